@@ -1,0 +1,141 @@
+using System.Diagnostics;
+
+namespace Ronda.Engine;
+
+/// <summary>The local clock, behind an interface so tests control it.</summary>
+public interface IClock
+{
+    DateTime Now { get; }
+}
+
+public sealed class SystemClock : IClock
+{
+    public DateTime Now => DateTime.Now;
+}
+
+/// <summary>Starts the system's opener for a web address.</summary>
+public interface IUrlOpener
+{
+    void Open(string url);
+}
+
+/// <summary>Runs xdg-open (or the platform's opener) with the address as one argument, never through a shell.</summary>
+public sealed class SystemUrlOpener : IUrlOpener
+{
+    public void Open(string url)
+    {
+        var psi = new ProcessStartInfo
+        {
+            FileName = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open",
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(url);
+        using var p = Process.Start(psi);
+    }
+}
+
+public enum NetworkReachability { NotReachable, ViaCarrierDataNetwork, ViaLocalAreaNetwork }
+
+/// <summary>Application-level services: frame-rate target, quit, links, reachability, data folder, files.</summary>
+public sealed class AppServices
+{
+    private readonly DevLog _log;
+
+    internal AppServices(string? dataFolder, DevLog log)
+    {
+        _log = log;
+        DataFolder = dataFolder ?? DefaultDataFolder();
+    }
+
+    public int TargetFrameRate { get; set; } = -1;
+    public bool QuitRequested { get; private set; }
+    public string DataFolder { get; }
+    public IClock Clock { get; set; } = new SystemClock();
+    public IUrlOpener UrlOpener { get; set; } = new SystemUrlOpener();
+    public NetworkReachability InternetReachability { get; set; } = NetworkReachability.ViaLocalAreaNetwork;
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised when the window gains (true) or loses (false) focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    public void Quit() => QuitRequested = true;
+
+    public void SetFocus(bool focused)
+    {
+        if (focused == HasFocus) return;
+        HasFocus = focused;
+        try { FocusChanged?.Invoke(focused); }
+        catch (Exception e) { _log.Error($"focus handler failed: {e}"); }
+    }
+
+    /// <summary>Opens an http or https address; anything else is refused and logged.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            _log.Warning($"refused to open \"{url}\": only http and https addresses are opened");
+            return false;
+        }
+        try
+        {
+            UrlOpener.Open(uri.AbsoluteUri);
+            _log.Info($"opened {uri.AbsoluteUri}");
+            return true;
+        }
+        catch (Exception e)
+        {
+            _log.Error($"could not open {uri.AbsoluteUri}: {e.Message}");
+            return false;
+        }
+    }
+
+    public string PathInData(string fileName) => Path.Combine(DataFolder, fileName);
+
+    public byte[]? ReadAllBytes(string path)
+    {
+        try { return File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log.Warning($"cannot read {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    public bool WriteAllBytes(string path, byte[] data)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            File.WriteAllBytes(path, data);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log.Error($"cannot write {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    public static string DefaultDataFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(xdg))
+            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(xdg, "ronda");
+    }
+}
+
+/// <summary>The six quality levels (0 lowest, 5 highest) the backend maps to what it draws.</summary>
+public sealed class GraphicsSettings
+{
+    public const int LevelCount = 6;
+    private int _level = 3;
+
+    public static readonly string[] LevelNames = { "Muito baixa", "Baixa", "Média", "Alta", "Muito alta", "Ultra" };
+
+    public int QualityLevel
+    {
+        get => _level;
+        set => _level = Math.Clamp(value, 0, LevelCount - 1);
+    }
+}

@@ -1,0 +1,61 @@
+namespace Ronda.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>The developer log: lines to a file in the data folder and to standard error, never on screen.</summary>
+public sealed class DevLog : IDisposable
+{
+    private readonly StreamWriter? _file;
+    private readonly bool _echo;
+    private readonly List<(LogLevel Level, string Text)> _recent = new();
+
+    public DevLog(string? filePath, bool echoToStderr = true)
+    {
+        _echo = echoToStderr;
+        if (filePath is null) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+            _file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[warning] log file {filePath} cannot be opened: {e.Message}");
+        }
+    }
+
+    /// <summary>Lines written so far (the last thousand), for tests and diagnostics.</summary>
+    public IReadOnlyList<(LogLevel Level, string Text)> Lines => _recent;
+
+    public int Count(LogLevel level)
+    {
+        int n = 0;
+        foreach (var l in _recent) if (l.Level == level) n++;
+        return n;
+    }
+
+    public bool Contains(string fragment)
+    {
+        foreach (var l in _recent) if (l.Text.Contains(fragment, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    public void Write(LogLevel level, string text)
+    {
+        lock (_recent)
+        {
+            if (_recent.Count >= 1000) _recent.RemoveAt(0);
+            _recent.Add((level, text));
+            var line = $"[{level.ToString().ToLowerInvariant()}] {text}";
+            if (_echo) Console.Error.WriteLine(line);
+            try { _file?.WriteLine(line); }
+            catch (IOException) { /* a full disk must not stop the game */ }
+        }
+    }
+
+    public void Dispose() => _file?.Dispose();
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+
+namespace Ronda.Engine;
+
+/// <summary>Keys the game and the backend know. Names follow the keyboard, not a platform.</summary>
+public enum Key
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    Space, Enter, Escape, Backspace, Tab, Delete, LeftShift, RightShift, LeftControl, RightControl, LeftAlt,
+    Up, Down, Left, Right, Home, End,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    KeypadPlus, KeypadMinus, KeypadEnter,
+    // Gamepad buttons come in as keys so the game reads one kind of input.
+    PadA, PadB, PadX, PadY, PadLeftBumper, PadRightBumper, PadStart, PadBack, PadUp, PadDown, PadLeft, PadRight,
+}
+
+public enum MouseButton { Left, Right, Middle }
+
+public readonly record struct Touch(int Id, Vector2 Position, TouchPhase Phase);
+public enum TouchPhase { Began, Moved, Stationary, Ended }
+
+/// <summary>
+/// Input for one frame: keys (down, held, up), named axes, mouse, touches, typed text, pointer lock.
+/// The backend or a test feeds it; the game reads it. Positions are in the 1280×720 reference screen.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _down = new bool[KeyCount];
+    private readonly bool[] _up = new bool[KeyCount];
+    private readonly bool[] _nextHeld = new bool[KeyCount];
+    private readonly bool[] _mouseHeld = new bool[3], _mouseDown = new bool[3], _mouseUp = new bool[3];
+    private readonly bool[] _nextMouse = new bool[3];
+    private readonly Dictionary<string, float> _padAxes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
+    private readonly System.Text.StringBuilder _typed = new();
+    private readonly System.Text.StringBuilder _nextTyped = new();
+    private Vector2 _nextMouseDelta;
+    private float _nextScroll;
+
+    public Vector2 MousePosition { get; private set; }
+    public Vector2 MouseDelta { get; private set; }
+    public float Scroll { get; private set; }
+    public bool PointerLocked { get; set; }
+    /// <summary>Text typed since the last frame.</summary>
+    public string TypedText { get; private set; } = "";
+    /// <summary>Keys that repeat while held (backspace in a text field).</summary>
+    public bool BackspaceRepeat { get; private set; }
+    private bool _nextBackspaceRepeat;
+
+    // ---- feeding (backend, scripts, tests) ------------------------------------------------------
+
+    public void SetKey(Key key, bool held) => _nextHeld[(int)key] = held;
+    public void SetMouseButton(MouseButton b, bool held) => _nextMouse[(int)b] = held;
+    public void SetMousePosition(Vector2 p) => MousePositionNext = p;
+    public void AddMouseDelta(Vector2 d) => _nextMouseDelta += d;
+    public void AddScroll(float s) => _nextScroll += s;
+    public void TypeText(string text) => _nextTyped.Append(text);
+    public void PressBackspaceRepeat() => _nextBackspaceRepeat = true;
+
+    /// <summary>A gamepad or on-screen axis value for a named axis, -1 to 1; 0 releases it.</summary>
+    public void SetPadAxis(string axis, float value) => _padAxes[axis] = Math.Clamp(value, -1f, 1f);
+
+    /// <summary>An axis held by an on-screen control (steering arrows); cleared by setting 0.</summary>
+    public void SetVirtualAxis(string axis, float value) => _virtualAxes[axis] = Math.Clamp(value, -1f, 1f);
+
+    private Vector2 MousePositionNext { get; set; }
+
+    /// <summary>Turns what was fed since the last frame into this frame's state.</summary>
+    internal void BeginFrameConsumers()
+    {
+        for (int i = 0; i < KeyCount; i++)
+        {
+            bool now = _nextHeld[i];
+            _down[i] = now && !_held[i];
+            _up[i] = !now && _held[i];
+            _held[i] = now;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            bool now = _nextMouse[i];
+            _mouseDown[i] = now && !_mouseHeld[i];
+            _mouseUp[i] = !now && _mouseHeld[i];
+            _mouseHeld[i] = now;
+        }
+        MousePosition = MousePositionNext;
+        MouseDelta = _nextMouseDelta;
+        _nextMouseDelta = Vector2.Zero;
+        Scroll = _nextScroll;
+        _nextScroll = 0;
+        if (_nextTyped.Length > 0 || TypedText.Length > 0)
+        {
+            TypedText = _nextTyped.ToString();
+            _nextTyped.Clear();
+        }
+        BackspaceRepeat = _nextBackspaceRepeat;
+        _nextBackspaceRepeat = false;
+    }
+
+    // ---- reading (game) ------------------------------------------------------------------------
+
+    public bool GetKey(Key k) => _held[(int)k];
+    public bool GetKeyDown(Key k) => _down[(int)k];
+    public bool GetKeyUp(Key k) => _up[(int)k];
+    public bool GetMouseButton(MouseButton b) => _mouseHeld[(int)b];
+    public bool GetMouseButtonDown(MouseButton b) => _mouseDown[(int)b];
+    public bool GetMouseButtonUp(MouseButton b) => _mouseUp[(int)b];
+
+    /// <summary>
+    /// Named axes: "Horizontal" (A/D, arrows, pad), "Vertical" (W/S, arrows, pad), "Mouse X",
+    /// "Mouse Y" (pointer movement), "Mouse ScrollWheel". Other names read pad or on-screen values.
+    /// </summary>
+    public float GetAxis(string name)
+    {
+        float v = name switch
+        {
+            "Horizontal" => Digital(Key.D, Key.Right, Key.A, Key.Left),
+            "Vertical" => Digital(Key.W, Key.Up, Key.S, Key.Down),
+            "Mouse X" => MouseDelta.X * 0.1f,
+            "Mouse Y" => -MouseDelta.Y * 0.1f,
+            "Mouse ScrollWheel" => Scroll * 0.1f,
+            _ => 0f,
+        };
+        if (_padAxes.TryGetValue(name, out var pad) && MathF.Abs(pad) > MathF.Abs(v)) v = pad;
+        if (_virtualAxes.TryGetValue(name, out var vir) && MathF.Abs(vir) > MathF.Abs(v)) v = vir;
+        return v;
+    }
+
+    private float Digital(Key pos, Key pos2, Key neg, Key neg2)
+    {
+        float v = 0;
+        if (GetKey(pos) || GetKey(pos2)) v += 1;
+        if (GetKey(neg) || GetKey(neg2)) v -= 1;
+        return v;
+    }
+
+    /// <summary>The mouse counts as one touch (id 0) while its left button is held.</summary>
+    public int TouchCount => _mouseHeld[0] || _mouseUp[0] ? 1 : 0;
+
+    public Touch GetTouch(int index)
+    {
+        if (index != 0 || TouchCount == 0) throw new ArgumentOutOfRangeException(nameof(index));
+        var phase = _mouseDown[0] ? TouchPhase.Began : _mouseUp[0] ? TouchPhase.Ended
+            : MouseDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
+        return new Touch(0, MousePosition, phase);
+    }
+}

@@ -1,0 +1,31 @@
+using Ronda.Engine;
+
+namespace Ronda.Game;
+
+/// <summary>What the command line tells the game.</summary>
+public sealed record GameOptions
+{
+    public bool NoAds { get; init; }
+    public bool Offline { get; init; }
+}
+
+/// <summary>Registers the game's scenes in build order and applies the start-up options.</summary>
+public static class GameBoot
+{
+    public const string StartupSceneName = "MenuInicial";
+
+    public static GameOptions Options { get; private set; } = new();
+
+    public static void Configure(World world, GameOptions options)
+    {
+        Options = options;
+        if (options.Offline) world.App.InternetReachability = NetworkReachability.NotReachable;
+        world.Scenes.Register(StartupSceneName, scenes.StartupScene.Build);
+    }
+
+    /// <summary>Process-wide game state goes back to how a fresh process starts; the headless host calls this between tests.</summary>
+    public static void ResetStatics()
+    {
+        Options = new GameOptions();
+    }
+}
