@@ -209,6 +209,7 @@ public sealed class World
     {
         Time.BeginFrame(unscaledDelta);
         Input.BeginFrameConsumers();
+        FlushDestroyed(); // what was destroyed between frames is gone before this one starts
         RunPendingStarts();
 
         // Physics: a fixed step of scaled time, at most 8 steps a frame, the rest dropped.
