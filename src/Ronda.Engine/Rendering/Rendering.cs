@@ -102,9 +102,17 @@ public sealed class Camera : Component
     /// <summary>The camera drawn to the screen: enabled, no target, highest depth.</summary>
     public static Camera? Main(World w)
     {
+        // Walks the objects instead of collecting a list: the backend asks every frame.
         Camera? best = null;
-        foreach (var c in w.FindObjectsOfType<Camera>())
-            if (c.Target is null && (best is null || c.Depth >= best.Depth)) best = c;
+        var objects = w.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ActiveInHierarchy) continue;
+            var comps = o.Components;
+            for (int j = 0; j < comps.Count; j++)
+                if (comps[j] is Camera { Enabled: true, Target: null } c && (best is null || c.Depth >= best.Depth)) best = c;
+        }
         return best;
     }
 }
