@@ -69,6 +69,8 @@ public class Button : Widget
     public void AddClick(Action a) => _onClick.Add(a);
     public void RemoveAllClicks() => _onClick.Clear();
     public int ClickHandlerCount => _onClick.Count;
+    /// <summary>Held controls (steering arrows, accelerator) act on press and release instead of click.</summary>
+    public bool HasPointerHandlers => PointerDown is not null || PointerUp is not null;
 
     public Color CurrentColor => !Interactable ? DisabledColor : Pressed ? PressedColor : Hovered ? HighlightColor : NormalColor;
 
