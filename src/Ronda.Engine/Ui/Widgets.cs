@@ -7,6 +7,8 @@ public class Image : Widget
 {
     public Color Color = Color.White;
     public Texture? Sprite;
+    /// <summary>A camera's render target shown in place of the sprite (mirrors, the minimap).</summary>
+    public Rendering.RenderTarget? RenderSource;
     public Rendering.Material? Material;
     /// <summary>0–1 of the width (or height) drawn, for bars and gauges.</summary>
     public float FillAmount = 1f;

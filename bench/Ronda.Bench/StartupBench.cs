@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Ronda.Bench;
+
+/// <summary>
+/// Start-up time: from process start to the first frame on screen, for the game and for a bare
+/// window beside it, run alternately several times; prints both medians and their ratio.
+/// </summary>
+internal sealed partial class StartupBench : IBenchCommand
+{
+    public const string BaselineCommand = "startup-baseline";
+    private const int DefaultRuns = 5;
+
+    [GeneratedRegex(@"first-frame-ms=(\d+)")]
+    private static partial Regex FirstFrame();
+
+    public string Name => "startup";
+    public string Summary => "process start to first frame, game against a bare window [RUNS]";
+
+    public int Run(string[] args)
+    {
+        int runs = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : DefaultRuns;
+        var here = AppContext.BaseDirectory;
+        var game = Path.Combine(here, "ronda.dll");
+        var bench = Path.Combine(here, "Ronda.Bench.dll");
+        var data = Directory.CreateTempSubdirectory("ronda-bench-");
+        try
+        {
+            var gameMs = new List<double>();
+            var baseMs = new List<double>();
+            // One untimed run of each warms the disk cache so the first timed run is not an outlier.
+            Time(bench, [BaselineCommand]);
+            Time(game, ["--report-first-frame", "--frames", "1", "--data-dir", data.FullName]);
+            for (int i = 0; i < runs; i++)
+            {
+                baseMs.Add(Time(bench, [BaselineCommand]) ?? double.NaN);
+                gameMs.Add(Time(game, ["--report-first-frame", "--frames", "1", "--data-dir", data.FullName]) ?? double.NaN);
+            }
+            if (gameMs.Exists(double.IsNaN) || baseMs.Exists(double.IsNaN))
+            {
+                Console.Error.WriteLine("startup: a run did not report its first frame (is there a display or xvfb-run?)");
+                return 1;
+            }
+            double g = Median(gameMs), b = Median(baseMs);
+            Console.WriteLine(FormattableString.Invariant($"startup: game first frame {g:F0} ms (runs: {string.Join(", ", gameMs)})"));
+            Console.WriteLine(FormattableString.Invariant($"startup: bare window first frame {b:F0} ms (runs: {string.Join(", ", baseMs)})"));
+            Console.WriteLine(FormattableString.Invariant($"startup: ratio game / bare window = {g / b:F2}"));
+            return 0;
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static double? Time(string dll, string[] args)
+    {
+        var psi = Display.Wrap("dotnet", [dll, .. args]);
+        psi.RedirectStandardError = true;
+        psi.RedirectStandardOutput = true;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        _ = stdout.Result;
+        var m = FirstFrame().Match(stderr);
+        return m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : null;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        int mid = sorted.Count / 2;
+        return sorted.Count % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+    }
+}
+
+/// <summary>Runs a window program on the display there is, or under xvfb-run when there is none.</summary>
+internal static class Display
+{
+    public static ProcessStartInfo Wrap(string program, string[] args)
+    {
+        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var psi = new ProcessStartInfo(hasDisplay ? program : "xvfb-run") { UseShellExecute = false };
+        if (!hasDisplay)
+        {
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", program }) psi.ArgumentList.Add(a);
+        }
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return psi;
+    }
+}

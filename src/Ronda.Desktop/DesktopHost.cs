@@ -1,0 +1,137 @@
+using Ronda.Desktop.Audio;
+using Ronda.Desktop.Input;
+using Ronda.Desktop.Rendering;
+using Ronda.Desktop.Ui;
+using Ronda.Engine;
+using Raylib_cs;
+
+namespace Ronda.Desktop;
+
+/// <summary>
+/// The game in a native window: each frame feeds the world's input, steps the world, plays its
+/// sounds and draws its scene and UI into an off-screen frame shown in the window.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>A longer frame (a hitch, a dragged window) counts as this long, so the game slows instead of jumping.</summary>
+    public const float MaxFrameSeconds = 0.25f;
+
+    private readonly World _world;
+    private readonly DesktopInput _input = new();
+    private readonly FrameTarget _frame = new();
+    private readonly TextureCache _textures = new();
+    private readonly FontSet _fonts;
+    private readonly UiRenderer _ui;
+    private readonly AudioOutput _audio;
+    private int _appliedFrameRate = int.MinValue;
+    private bool _everFocused;
+    private bool _disposed;
+
+    private DesktopHost(World world, FontSet fonts, AudioOutput audio)
+    {
+        _world = world;
+        _fonts = fonts;
+        _audio = audio;
+        _ui = new UiRenderer(fonts, _textures);
+        world.Ui.Measurer = fonts;
+    }
+
+    /// <summary>Opens the window and the sound device; null (with the reason logged) when no window can be opened.</summary>
+    public static DesktopHost? Open(World world, DesktopOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            world.Log.Error("cannot open a window (is there a display?); --headless runs without one");
+            return null;
+        }
+        Raylib.SetWindowMinSize(320, 180);
+        // Escape belongs to the game (it pauses); only the window's close button ends it.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return new DesktopHost(world, FontSet.Load(options.FontPath, world.Log), AudioOutput.Open(world.Log));
+    }
+
+    /// <summary>The window was closed or the game asked to quit.</summary>
+    public bool ShouldClose => Raylib.WindowShouldClose() || _world.App.QuitRequested;
+
+    /// <summary>The real duration of the last frame, at most <see cref="MaxFrameSeconds"/>.</summary>
+    public float RealFrameSeconds => Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+
+    public bool HasSound => _audio.Ready;
+
+    /// <summary>Runs one frame of <paramref name="seconds"/>; with <paramref name="liveInput"/> false the devices are not read (a script plays instead).</summary>
+    public void Frame(float seconds, bool liveInput)
+    {
+        var screen = new ReferenceScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Key presses seen here were polled at the end of the last frame.
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        bool screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
+        TrackFocus();
+
+        if (!screen.IsEmpty) _world.Ui.SetAspect(screen.PixelWidth, screen.PixelHeight);
+        if (liveInput) _input.Feed(_world.Input, screen);
+        _world.Step(seconds);
+        _input.ApplyPointerLock(_world.Input);
+        ApplyFrameRate();
+        _audio.Update(_world);
+
+        if (!screen.IsEmpty)
+        {
+            _frame.Fit(screen.PixelWidth, screen.PixelHeight);
+            Raylib.BeginTextureMode(_frame.Native);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            _ui.Draw(_world, screen);
+            Raylib.EndTextureMode();
+        }
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (!screen.IsEmpty) _frame.Present();
+        Raylib.EndDrawing();
+        _textures.Sweep(_world.Time.FrameCount);
+
+        if (screenshot) SaveScreenshot(ScreenshotFiles.Next(_world.App.DataFolder));
+    }
+
+    /// <summary>Writes the last drawn frame to a PNG; false (logged) when it could not.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        var error = _frame.SavePng(path);
+        if (error is null) { _world.Log.Info($"screenshot saved: {path}"); return true; }
+        _world.Log.Error($"screenshot {path} not saved: {error}");
+        return false;
+    }
+
+    private void TrackFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        // Without a window manager a window may never get focus; that is not a focus loss.
+        if (focused) _everFocused = true;
+        if (!_everFocused || focused == _world.App.HasFocus) return;
+        _world.App.SetFocus(focused);
+        if (!focused) _world.Store.Flush();
+    }
+
+    private void ApplyFrameRate()
+    {
+        int target = _world.App.TargetFrameRate;
+        if (target == _appliedFrameRate) return;
+        _appliedFrameRate = target;
+        // -1 and 999 both mean "as fast as it goes": no cap and no vertical sync.
+        bool uncapped = target <= 0 || target >= 999;
+        Raylib.SetTargetFPS(uncapped ? 0 : target);
+        if (uncapped) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _audio.Dispose();
+        _textures.Dispose();
+        _frame.Dispose();
+        _fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,11 @@
+namespace Ronda.Desktop;
+
+/// <summary>How the desktop window starts.</summary>
+public sealed record DesktopOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Ronda";
+    /// <summary>A TTF to draw the UI with instead of the system font.</summary>
+    public string? FontPath { get; init; }
+}

@@ -1,0 +1,123 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Ronda.Engine.Hosting;
+
+/// <summary>What one line of an input script does.</summary>
+public enum ScriptVerb { Press, Hold, Release, Click, Drag, Type, Screenshot, Quit }
+
+/// <summary>One parsed line: from its frame on, the verb with its key, points, text or file.</summary>
+public sealed record ScriptCommand(int Line, long Frame, ScriptVerb Verb)
+{
+    public Key Key { get; init; }
+    public Vector2 From { get; init; }
+    public Vector2 To { get; init; }
+    /// <summary>Typed text, or the screenshot's file.</summary>
+    public string Argument { get; init; } = "";
+}
+
+/// <summary>A line of an input script that cannot be read; the message names the line.</summary>
+public sealed class InputScriptException : Exception
+{
+    public InputScriptException(int line, string message) : base($"line {line}: {message}") => Line = line;
+
+    public InputScriptException() { }
+    public InputScriptException(string message) : base(message) { }
+    public InputScriptException(string message, Exception inner) : base(message, inner) { }
+
+    public int Line { get; }
+}
+
+/// <summary>
+/// Recorded input: one command a line, each starting with the frame it acts on ("120 press E",
+/// "200 click 640 360", "500 quit"); blank lines and lines starting with # are skipped.
+/// </summary>
+public sealed class InputScript
+{
+    private InputScript(List<ScriptCommand> commands) => Commands = commands;
+
+    /// <summary>The commands in frame order; lines for the same frame keep their order.</summary>
+    public IReadOnlyList<ScriptCommand> Commands { get; }
+
+    public static InputScript Parse(string text)
+    {
+        var commands = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].TrimEnd('\r').Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            commands.Add(ParseLine(i + 1, line));
+        }
+        // A stable sort: a script may list its lines in any order, same-frame lines run as written.
+        var ordered = commands.OrderBy(static c => c.Frame).ToList();
+        return new InputScript(ordered);
+    }
+
+    private static ScriptCommand ParseLine(int n, string line)
+    {
+        var (frameWord, rest) = NextWord(line);
+        if (!long.TryParse(frameWord, NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
+            throw new InputScriptException(n, $"\"{frameWord}\" is not a frame number (a whole number from 0)");
+        var (verbWord, args) = NextWord(rest);
+        if (verbWord.Length == 0) throw new InputScriptException(n, "a command is missing after the frame number");
+        switch (verbWord.ToLowerInvariant())
+        {
+            case "press": return new ScriptCommand(n, frame, ScriptVerb.Press) { Key = ParseKey(n, args) };
+            case "hold": return new ScriptCommand(n, frame, ScriptVerb.Hold) { Key = ParseKey(n, args) };
+            case "release": return new ScriptCommand(n, frame, ScriptVerb.Release) { Key = ParseKey(n, args) };
+            case "click":
+            {
+                var p = ParseNumbers(n, args, 2, "click needs a point: click X Y");
+                return new ScriptCommand(n, frame, ScriptVerb.Click) { From = new Vector2(p[0], p[1]), To = new Vector2(p[0], p[1]) };
+            }
+            case "drag":
+            {
+                var p = ParseNumbers(n, args, 4, "drag needs two points: drag X1 Y1 X2 Y2");
+                return new ScriptCommand(n, frame, ScriptVerb.Drag) { From = new Vector2(p[0], p[1]), To = new Vector2(p[2], p[3]) };
+            }
+            case "type":
+                if (args.Length == 0) throw new InputScriptException(n, "type needs the text to type");
+                return new ScriptCommand(n, frame, ScriptVerb.Type) { Argument = args };
+            case "screenshot":
+                if (args.Length == 0) throw new InputScriptException(n, "screenshot needs a file name");
+                return new ScriptCommand(n, frame, ScriptVerb.Screenshot) { Argument = args };
+            case "quit":
+                if (args.Length > 0) throw new InputScriptException(n, "quit takes nothing after it");
+                return new ScriptCommand(n, frame, ScriptVerb.Quit);
+            default:
+                throw new InputScriptException(n, $"unknown command \"{verbWord}\" (press, hold, release, click, drag, type, screenshot, quit)");
+        }
+    }
+
+    private static (string Word, string Remainder) NextWord(string s)
+    {
+        s = s.TrimStart();
+        int space = s.IndexOfAny([' ', '\t']);
+        return space < 0 ? (s, "") : (s[..space], s[(space + 1)..].Trim());
+    }
+
+    private static Key ParseKey(int n, string name)
+    {
+        if (name.Length == 0) throw new InputScriptException(n, "a key name is missing");
+        // Enum.TryParse also takes numbers; a script names its keys.
+        if (!char.IsLetter(name[0]) || !Enum.TryParse<Key>(name, ignoreCase: true, out var key) || key == Key.None)
+            throw new InputScriptException(n, $"unknown key \"{name}\"");
+        return key;
+    }
+
+    private static float[] ParseNumbers(int n, string args, int count, string usage)
+    {
+        var words = args.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length != count) throw new InputScriptException(n, usage);
+        var values = new float[count];
+        for (int i = 0; i < count; i++)
+        {
+            if (!float.TryParse(words[i], NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]) || !float.IsFinite(values[i]) || values[i] < 0)
+                throw new InputScriptException(n, $"\"{words[i]}\" is not a screen coordinate (a number from 0)");
+        }
+        return values;
+    }
+
+    public static InputScript Load(string path) => Parse(File.ReadAllText(path));
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Ronda.Engine.Hosting;
+
+/// <summary>
+/// Plays an input script into a world's input, frame by frame, the same way in a window and
+/// headless. A press or a click is down for its frame and up on the next; a drag presses at its
+/// first point, moves to the second over <see cref="DragFrames"/> frames and lets go on the next.
+/// </summary>
+public sealed class InputScriptPlayer
+{
+    public const int DragFrames = 10;
+
+    private enum Kind { KeyDown, KeyUp, Move, MouseDown, MouseUp, Type, Screenshot, Quit }
+
+    private readonly record struct Event(long Frame, Kind Kind, Key Key, Vector2 Point, string Text);
+
+    private readonly Event[] _input;
+    private readonly Event[] _after;
+    private readonly InputState _target;
+    private readonly Action<string> _screenshot;
+    private int _nextInput;
+    private int _nextAfter;
+
+    /// <param name="screenshot">Called after a frame with the file a "screenshot" line names.</param>
+    public InputScriptPlayer(InputScript script, InputState target, Action<string> screenshot)
+    {
+        _target = target;
+        _screenshot = screenshot;
+        var input = new List<Event>();
+        var after = new List<Event>();
+        foreach (var c in script.Commands) Expand(c, input, after);
+        // Stable: events of one frame keep the order of their lines.
+        _input = input.OrderBy(static e => e.Frame).ToArray();
+        _after = after.OrderBy(static e => e.Frame).ToArray();
+        long last = -1;
+        foreach (var e in _input) last = Math.Max(last, e.Frame);
+        foreach (var e in _after) last = Math.Max(last, e.Frame);
+        LastFrame = last;
+    }
+
+    /// <summary>The last frame anything happens on; -1 for an empty script.</summary>
+    public long LastFrame { get; }
+
+    private static void Expand(ScriptCommand c, List<Event> input, List<Event> after)
+    {
+        long f = c.Frame;
+        switch (c.Verb)
+        {
+            case ScriptVerb.Press:
+                input.Add(new Event(f, Kind.KeyDown, c.Key, default, ""));
+                input.Add(new Event(f + 1, Kind.KeyUp, c.Key, default, ""));
+                break;
+            case ScriptVerb.Hold: input.Add(new Event(f, Kind.KeyDown, c.Key, default, "")); break;
+            case ScriptVerb.Release: input.Add(new Event(f, Kind.KeyUp, c.Key, default, "")); break;
+            case ScriptVerb.Click:
+                input.Add(new Event(f, Kind.Move, Key.None, c.From, ""));
+                input.Add(new Event(f, Kind.MouseDown, Key.None, c.From, ""));
+                input.Add(new Event(f + 1, Kind.MouseUp, Key.None, c.From, ""));
+                break;
+            case ScriptVerb.Drag:
+                input.Add(new Event(f, Kind.Move, Key.None, c.From, ""));
+                input.Add(new Event(f, Kind.MouseDown, Key.None, c.From, ""));
+                for (int i = 1; i <= DragFrames; i++)
+                    input.Add(new Event(f + i, Kind.Move, Key.None, Vector2.Lerp(c.From, c.To, i / (float)DragFrames), ""));
+                input.Add(new Event(f + DragFrames + 1, Kind.MouseUp, Key.None, c.To, ""));
+                break;
+            case ScriptVerb.Type: input.Add(new Event(f, Kind.Type, Key.None, default, c.Argument)); break;
+            case ScriptVerb.Screenshot: after.Add(new Event(f, Kind.Screenshot, Key.None, default, c.Argument)); break;
+            case ScriptVerb.Quit: after.Add(new Event(f, Kind.Quit, Key.None, default, "")); break;
+        }
+    }
+
+    /// <summary>Feeds what the script does in this frame; call before the world steps it.</summary>
+    public void BeforeFrame(long frame)
+    {
+        while (_nextInput < _input.Length && _input[_nextInput].Frame <= frame)
+        {
+            var e = _input[_nextInput++];
+            switch (e.Kind)
+            {
+                case Kind.KeyDown: _target.SetKey(e.Key, true); break;
+                case Kind.KeyUp: _target.SetKey(e.Key, false); break;
+                case Kind.Move: _target.SetMousePosition(e.Point); break;
+                case Kind.MouseDown: _target.SetMouseButton(MouseButton.Left, true); break;
+                case Kind.MouseUp: _target.SetMouseButton(MouseButton.Left, false); break;
+                case Kind.Type: _target.TypeText(e.Text); break;
+            }
+        }
+    }
+
+    /// <summary>Takes the frame's screenshots; true when the script quits after this frame.</summary>
+    public bool AfterFrame(long frame)
+    {
+        bool quit = false;
+        while (_nextAfter < _after.Length && _after[_nextAfter].Frame <= frame)
+        {
+            var e = _after[_nextAfter++];
+            if (e.Kind == Kind.Screenshot) _screenshot(e.Text);
+            else quit = true;
+        }
+        return quit;
+    }
+}

@@ -1,0 +1,47 @@
+using Ronda.Desktop;
+using Ronda.Engine;
+using Ronda.Engine.Hosting;
+
+namespace Ronda;
+
+/// <summary>Where frames run: a window, or nowhere (headless).</summary>
+internal interface IFrameRunner : IDisposable
+{
+    bool ShouldClose { get; }
+    float RealFrameSeconds { get; }
+    void Frame(float seconds, bool liveInput);
+    bool SaveScreenshot(string path);
+}
+
+internal sealed class WindowRunner : IFrameRunner
+{
+    private readonly DesktopHost _host;
+
+    public WindowRunner(DesktopHost host) => _host = host;
+
+    public bool ShouldClose => _host.ShouldClose;
+    public float RealFrameSeconds => _host.RealFrameSeconds;
+    public void Frame(float seconds, bool liveInput) => _host.Frame(seconds, liveInput);
+    public bool SaveScreenshot(string path) => _host.SaveScreenshot(path);
+    public void Dispose() => _host.Dispose();
+}
+
+/// <summary>No window and no sound device: the world steps a fixed 1/60 s a frame.</summary>
+internal sealed class HeadlessRunner : IFrameRunner
+{
+    private readonly HeadlessHost _host;
+
+    public HeadlessRunner(World world) => _host = new HeadlessHost(world);
+
+    public bool ShouldClose => _host.World.App.QuitRequested;
+    public float RealFrameSeconds => HeadlessHost.DefaultFrame;
+    public void Frame(float seconds, bool liveInput) => _host.Step();
+
+    public bool SaveScreenshot(string path)
+    {
+        _host.World.Log.Warning($"no window in a headless run: screenshot {path} skipped");
+        return false;
+    }
+
+    public void Dispose() { }
+}

@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using Ronda.Engine;
+using Ronda.Engine.Hosting;
+
+namespace Ronda;
+
+/// <summary>Runs frames until the player or the game quits, the frame count is reached or the script ends.</summary>
+internal sealed class GameLoop
+{
+    public const float FixedFrame = 1f / 60f;
+
+    private readonly World _world;
+    private readonly IFrameRunner _runner;
+    private readonly LaunchOptions _options;
+    private readonly InputScriptPlayer? _script;
+
+    public GameLoop(World world, IFrameRunner runner, LaunchOptions options, InputScript? script)
+    {
+        _world = world;
+        _runner = runner;
+        _options = options;
+        if (script is not null) _script = new InputScriptPlayer(script, world.Input, path => runner.SaveScreenshot(path));
+    }
+
+    /// <summary>Runs to the end; false when a screenshot asked for on the command line could not be saved.</summary>
+    public bool Run()
+    {
+        long frame = 0;
+        while (!_runner.ShouldClose)
+        {
+            _script?.BeforeFrame(frame);
+            _runner.Frame(_options.FixedStep ? FixedFrame : _runner.RealFrameSeconds, liveInput: _script is null);
+            if (frame == 0 && _options.ReportFirstFrame) ReportFirstFrame();
+            bool quit = _script?.AfterFrame(frame) ?? false;
+            frame++;
+            if (_options.Frames is int n && frame >= n)
+                return _options.Screenshot is not { } shot || _runner.SaveScreenshot(shot);
+            if (quit) break;
+            // A headless script without a quit line ends after its last line.
+            if (_options.Headless && _options.Frames is null && _script is not null && frame > _script.LastFrame) break;
+        }
+        return true;
+    }
+
+    private static void ReportFirstFrame()
+    {
+        using var self = Process.GetCurrentProcess();
+        var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        Console.Error.WriteLine(FormattableString.Invariant($"first-frame-ms={ms:F0}"));
+    }
+}

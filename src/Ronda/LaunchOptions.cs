@@ -1,0 +1,24 @@
+namespace Ronda;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public string? Scene { get; init; }
+    public bool NoAds { get; init; }
+    public bool Offline { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? InputScript { get; init; }
+    public bool Headless { get; init; }
+    public bool PrintSave { get; init; }
+    public string? FontPath { get; init; }
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
+    public bool ReportFirstFrame { get; init; }
+    public bool Help { get; init; }
+
+    /// <summary>Scripted and counted runs step a fixed 1/60 s, so they play the same in a window and headless.</summary>
+    public bool FixedStep => Headless || Frames is not null || InputScript is not null;
+}

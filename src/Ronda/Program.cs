@@ -1,0 +1,88 @@
+using Ronda;
+using Ronda.Desktop;
+using Ronda.Engine;
+using Ronda.Engine.Hosting;
+using Ronda.Game;
+
+var (options, error) = CommandLine.Parse(args);
+if (options is null)
+{
+    Console.Error.WriteLine($"ronda: {error}");
+    Console.Error.WriteLine("ronda --help lists the options.");
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+var dataFolder = Path.GetFullPath(options.DataDir ?? AppServices.DefaultDataFolder());
+try { Directory.CreateDirectory(dataFolder); }
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+{
+    Console.Error.WriteLine($"ronda: cannot use the data folder {dataFolder}: {e.Message}");
+    return 2;
+}
+
+InputScript? script = null;
+if (options.InputScript is not null)
+{
+    try { script = InputScript.Load(options.InputScript); }
+    catch (InputScriptException e)
+    {
+        Console.Error.WriteLine($"ronda: {options.InputScript}: {e.Message}");
+        return 2;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"ronda: cannot read {options.InputScript}: {e.Message}");
+        return 2;
+    }
+}
+
+using var log = new DevLog(Path.Combine(dataFolder, "ronda.log"), echoToStderr: true);
+var store = new KeyValueStore(Path.Combine(dataFolder, "save.json"), log);
+if (options.PrintSave)
+{
+    SavePrinter.Print(store, Console.Out);
+    return 0;
+}
+
+int seed = options.Seed ?? Random.Shared.Next();
+var world = new World(new WorldOptions { Seed = seed, DataFolder = dataFolder, Log = log, Store = store });
+GameBoot.Configure(world, new GameOptions { NoAds = options.NoAds, Offline = options.Offline });
+if (options.Scene is not null && !world.Scenes.Exists(options.Scene))
+{
+    var names = string.Join(", ", Enumerable.Range(0, world.Scenes.Count).Select(world.Scenes.NameOf));
+    Console.Error.WriteLine($"ronda: there is no scene \"{options.Scene}\"; the scenes are: {names}");
+    return 2;
+}
+log.Info($"ronda starting: seed {seed}, data in {dataFolder}");
+
+IFrameRunner? runner = options.Headless
+    ? new HeadlessRunner(world)
+    : DesktopHost.Open(world, new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, FontPath = options.FontPath }) is { } host
+        ? new WindowRunner(host)
+        : null;
+if (runner is null) return 1;
+
+int exitCode = 0;
+try
+{
+    if (options.Scene is not null) world.Scenes.LoadNow(options.Scene);
+    else world.Scenes.LoadNow(0);
+    if (!new GameLoop(world, runner, options, script).Run()) exitCode = 1;
+}
+catch (Exception e)
+{
+    // The game's own faults are caught per component; this is the backend failing. Keep the save.
+    log.Error($"the game stopped on an unexpected error: {e}");
+    exitCode = 1;
+}
+finally
+{
+    world.Shutdown();
+    runner.Dispose();
+}
+return exitCode;
