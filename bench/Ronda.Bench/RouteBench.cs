@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using Ronda.Engine;
+using Ronda.Game.navigation;
+using Ronda.Game.Tests;
+
+namespace Ronda.Bench;
+
+/// <summary>
+/// Route search on street grids of 1k, 10k and 100k crossings: the heap search beside the reference
+/// list search, on the same queries in the same run, as a ratio. The list search is time-boxed, so
+/// on the big grids it runs fewer queries; both are reported per query.
+/// </summary>
+public sealed class RouteBench : IBenchCommand
+{
+    public string Name => "route";
+    public string Summary => "route search: heap search against the reference list search, street grids of 1k/10k/100k nodes [--queries N] [--list-seconds S]";
+
+    public int Run(string[] args)
+    {
+        int queries = IntArg(args, "--queries", 400);
+        double listSeconds = IntArg(args, "--list-seconds", 20);
+        Console.WriteLine($"route search, {queries} queries per graph (reference list search time-boxed to {listSeconds} s per graph)");
+        Console.WriteLine($"{"graph",-22} {"nodes",7} {"heap µs/q",10} {"list µs/q",10} {"list q",7} {"ratio",8} {"extra B/search",15} {"same routes",12}");
+        foreach (var (name, points) in Graphs())
+            Measure(name, points, queries, listSeconds);
+        return 0;
+    }
+
+    internal static IEnumerable<(string Name, Point[] Points)> Graphs()
+    {
+        yield return ("grid 1k", RouteTestGraphs.StreetGridOf(1_000));
+        yield return ("grid 10k", RouteTestGraphs.StreetGridOf(10_000));
+        yield return ("grid 10k weighted", RouteTestGraphs.StreetGridOf(10_000, weighted: true));
+        yield return ("grid 100k", RouteTestGraphs.StreetGridOf(100_000));
+    }
+
+    internal static void Measure(string name, Point[] points, int queries, double listSeconds)
+    {
+        var heapNodes = RoadGraph.Build(points, out _);
+        var listNodes = RoadGraph.Build(points, out _);
+        var random = new RandomService(4242);
+        var pairs = new (int From, int To)[queries];
+        for (int i = 0; i < queries; i++) pairs[i] = (random.Range(0, points.Length), random.Range(0, points.Length));
+
+        var search = new RouteSearch();
+        search.Prepare(heapNodes.Length);
+        var routes = new List<Ponto>?[queries];
+        // Passes over the same queries until the code has been optimised and the timing settles;
+        // the fastest pass counts, as the one least disturbed by the machine.
+        double heapMicros = double.MaxValue;
+        long extraBytes = long.MaxValue;
+        var total = Stopwatch.StartNew();
+        var clock = new Stopwatch();
+        for (int pass = 0; pass < 3 || total.Elapsed.TotalSeconds < 1.5; pass++)
+        {
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
+            for (int i = 0; i < queries; i++) routes[i] = search.Find(heapNodes[pairs[i].From], heapNodes[pairs[i].To]);
+            clock.Stop();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            long routeBytes = 0;
+            foreach (var r in routes) if (r is not null) routeBytes += 32 + 24 + 8L * r.Count; // the list object and its one array
+            heapMicros = Math.Min(heapMicros, clock.Elapsed.TotalMicroseconds / queries);
+            extraBytes = Math.Min(extraBytes, allocated - routeBytes);
+        }
+
+        var reference = new RouteReferenceSearch();
+        reference.Find(listNodes, listNodes[pairs[0].From], listNodes[pairs[0].To]);
+        int listDone = 0;
+        bool same = true;
+        clock.Restart();
+        while (listDone < queries && clock.Elapsed.TotalSeconds < listSeconds)
+        {
+            var (a, b) = pairs[listDone];
+            var expected = reference.Find(listNodes, listNodes[a], listNodes[b]);
+            same &= SameRoute(listNodes, expected, heapNodes, routes[listDone]);
+            listDone++;
+        }
+        clock.Stop();
+        double listMicros = clock.Elapsed.TotalMicroseconds / listDone;
+
+        Console.WriteLine($"{name,-22} {points.Length,7} {heapMicros,10:F1} {listMicros,10:F1} {listDone,7} {listMicros / heapMicros,7:F0}× {extraBytes / (double)queries,15:F1} {(same ? "yes" : "NO"),12}");
+    }
+
+    private static bool SameRoute(Ponto[] listNodes, List<Ponto>? expected, Ponto[] heapNodes, List<Ponto>? actual)
+    {
+        if (expected is null || actual is null) return expected is null && actual is null;
+        if (expected.Count != actual.Count) return false;
+        for (int i = 0; i < expected.Count; i++)
+            if (Array.IndexOf(listNodes, expected[i]) != Array.IndexOf(heapNodes, actual[i])) return false;
+        return true;
+    }
+
+    internal static int IntArg(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) && v > 0 ? v : fallback;
+    }
+}
