@@ -27,5 +27,6 @@ public static class GameBoot
     public static void ResetStatics()
     {
         Options = new GameOptions();
+        navigation.LigarGPS.instance = null;
     }
 }

@@ -6,8 +6,8 @@ namespace Ronda.Game.navigation;
 public sealed class AtivarGPS : Component
 {
     /// <summary>The object being guided, normally the player.</summary>
-    public SceneObject? player;
-    public GPS? gps;
+    public SceneObject player = null!;
+    public GPS gps = null!;
 
     public void LigarGPS(SceneObject? destino)
     {

@@ -5,8 +5,8 @@ namespace Ronda.Game.navigation;
 /// <summary>Turns the map icons to face the minimap camera every frame.</summary>
 public sealed class BillBoardIcones : Component
 {
-    public Transform?[] icones = [];
-    public Transform? cameraMinimapa;
+    public Transform[] icones = [];
+    public Transform cameraMinimapa = null!;
 
     protected override void OnFrame() => GirarIcones();
 

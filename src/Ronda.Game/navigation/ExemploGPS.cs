@@ -8,9 +8,9 @@ public sealed class ExemploGPS : Component
 {
     public const float Espera = 2f;
 
-    public SceneObject? origem;
-    public SceneObject? destino;
-    public GPS? gps;
+    public SceneObject origem = null!;
+    public SceneObject destino = null!;
+    public GPS gps = null!;
 
     // First active comes once per component: enabling it again later schedules nothing more.
     protected override void OnFirstActive() => StartSequence(LigarDepois(), "LoadGPS");

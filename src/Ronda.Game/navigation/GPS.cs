@@ -12,9 +12,9 @@ namespace Ronda.Game.navigation;
 public sealed class GPS : Component
 {
     /// <summary>The object the player's map icon follows.</summary>
-    public Transform? playerReal;
+    public Transform playerReal = null!;
     /// <summary>The player's icon on the map.</summary>
-    public Transform? playerIcone;
+    public Transform playerIcone = null!;
     /// <summary>The stored graph, one record per waypoint child.</summary>
     public Point[] points = [];
     /// <summary>The destination counts as reached closer than this.</summary>

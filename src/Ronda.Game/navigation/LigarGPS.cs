@@ -8,9 +8,9 @@ public sealed class LigarGPS : Component
     /// <summary>The one live switch, or null.</summary>
     public static LigarGPS? instance;
 
-    public SceneObject? origem;
-    public SceneObject? destino;
-    public GPS? gps;
+    public SceneObject origem = null!;
+    public SceneObject destino = null!;
+    public GPS gps = null!;
 
     protected override void OnCreated()
     {

@@ -15,7 +15,7 @@ public sealed class RouteDrawer : Component
     public const float LarguraMinima = 0.1f;
     public const float LarguraMaxima = 30f;
 
-    public Material? materialLinha;
+    public Material materialLinha = null!;
     /// <summary>Width of both lines in world units.</summary>
     public float larguraLinha = 2f;
     /// <summary>The route line.</summary>
