@@ -1,4 +1,6 @@
 using Ronda.Engine;
+using Ronda.Game.ads;
+using Ronda.Game.state;
 
 namespace Ronda.Game;
 
@@ -18,8 +20,11 @@ public static class GameBoot
 
     public static void Configure(World world, GameOptions options)
     {
+        ArgumentNullException.ThrowIfNull(world);
         Options = options;
         if (options.Offline) world.App.InternetReachability = NetworkReachability.NotReachable;
+        // Every change of the balance is stored here, wherever in the game it happens.
+        DataGame.UseStore(world.Store);
         world.Scenes.Register(StartupSceneName, scenes.StartupScene.Build);
     }
 
@@ -28,5 +33,7 @@ public static class GameBoot
     {
         Options = new GameOptions();
         navigation.LigarGPS.instance = null;
+        DataGame.ResetAll();
+        AdManager.Dev = null;
     }
 }
