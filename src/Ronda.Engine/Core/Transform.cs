@@ -9,6 +9,7 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private long _stamp;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -18,9 +19,26 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
+
+    /// <summary>
+    /// Rises whenever this transform or one of its parents moves, so the physics can tell a moved
+    /// collider from a still one without recomputing every pose each step.
+    /// </summary>
+    internal long PoseStamp
+    {
+        get
+        {
+            long s = _stamp;
+            for (var p = Parent; p is not null; p = p.Parent)
+                if (p._stamp > s) s = p._stamp;
+            return s;
+        }
+    }
+
+    private void Touch() => _stamp = Object.World.NextPoseStamp();
 
     /// <summary>Local rotation as Euler angles in degrees (pitch X, yaw Y, roll Z; applied Z, X, Y).</summary>
     public Vector3 LocalEulerAngles
@@ -38,7 +56,7 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
@@ -107,6 +125,7 @@ public sealed class Transform
             Position = pos;
             Rotation = rot;
         }
+        Touch();
         Object.HierarchyChanged();
     }
 

@@ -16,6 +16,7 @@ public sealed class World
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _destroyComponentQueue = new();
     private long _nextId;
+    private long _poseStamp;
     private float _physicsAccumulator;
     private bool _loadingScene;
     private readonly List<Component> _createdDuringLoad = new();
@@ -54,6 +55,7 @@ public sealed class World
     public int ActiveComponentCount => _active.Count;
 
     internal long NextObjectId() => ++_nextId;
+    internal long NextPoseStamp() => ++_poseStamp;
 
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
