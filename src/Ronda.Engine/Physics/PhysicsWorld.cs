@@ -173,7 +173,8 @@ public sealed class PhysicsWorld
         _triggers.DeliverPendingExits();
         ReadBodies(dt);
         RefreshColliders();
-        for (int i = 0; i < _wheels.Count; i++) _wheels[i].Step(dt);
+        for (int i = 0; i < _wheels.Count; i++) _wheels[i].Sense(dt);
+        for (int i = 0; i < _wheels.Count; i++) _wheels[i].Push();
         _solver.Clear();
         FindPairs(dt);
         _solver.Solve(SolverIterations);

@@ -32,6 +32,8 @@ public sealed class WheelCollider : Component
     private WheelHit _hit;
     private float _hitDistance;
     private float _spinDegrees;
+    // This step's pushes, applied once every wheel has read the same body velocities.
+    private Vector3 _lift, _liftAt, _grip, _gripAt;
 
     public float Radius = 0.35f;
     /// <summary>Travel of the suspension below the mount, metres.</summary>
@@ -80,16 +82,19 @@ public sealed class WheelCollider : Component
         if (_body is { IsSleeping: true } b) b.WakeUp();
     }
 
-    internal void Step(float dt)
+    /// <summary>Reads the ground and the body's motion and works out this step's pushes.</summary>
+    internal void Sense(float dt)
     {
+        _lift = _grip = Vector3.Zero;
         if (_body is null || _body.Index < 0 || !IsUnder(_body)) Bind(Object.GetComponentInParent<Rigidbody>());
         var rb = _body;
-        if (rb is null || rb.Index < 0 || rb.IsKinematic || rb.IsSleeping)
+        if (rb is null || rb.Index < 0)
         {
             _grounded = false;
             Rpm = 0;
             return;
         }
+        if (rb.IsSleeping) { Rpm = 0; return; } // still where it was: the last contact holds
         var up = Vector3.Transform(Vector3.UnitY, rb.Rotation);
         var mount = Transform.Position;
         float length = SuspensionDistance + Radius;
@@ -104,9 +109,18 @@ public sealed class WheelCollider : Component
         _hitDistance = ray.Distance;
         var pointVelocity = rb.GetPointVelocity(ray.Point);
 
+        if (rb.IsKinematic)
+        {
+            // A parked body: the wheel rests on the ground for drawing, and pushes nothing.
+            Rpm = 0;
+            _hit = new WheelHit { Point = ray.Point, Normal = ray.Normal, Collider = ray.Collider };
+            return;
+        }
+
         float compression = length - ray.Distance;
         float load = MathF.Max(0, Spring * compression - Damper * Vector3.Dot(pointVelocity, up));
-        rb.ApplyImpulse(up * (load * dt), ray.Point);
+        _lift = up * (load * dt);
+        _liftAt = ray.Point;
 
         var n = ray.Normal;
         var heading = Vector3.Transform(Vector3.UnitZ, rb.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, _steer * MathUtil.Deg2Rad));
@@ -130,8 +144,8 @@ public sealed class WheelCollider : Component
         else if (used > 1) { along /= used; sideways /= used; }
 
         // Tyre forces act at the height of the centre of mass, so cornering cannot roll the car over.
-        var at = ray.Point + up * Vector3.Dot(rb.Position - ray.Point, up);
-        rb.ApplyImpulse((forward * along + side * sideways) * dt, at);
+        _gripAt = ray.Point + up * Vector3.Dot(rb.Position - ray.Point, up);
+        _grip = (forward * along + side * sideways) * dt;
 
         Rpm = vf / (2 * MathF.PI * Radius) * 60f;
         _spinDegrees = MathUtil.Wrap360(_spinDegrees + Rpm * 6f * dt);
@@ -139,6 +153,13 @@ public sealed class WheelCollider : Component
         {
             Point = ray.Point, Normal = n, Collider = ray.Collider, Force = load, ForwardSlip = vf, SidewaysSlip = vs,
         };
+    }
+
+    internal void Push()
+    {
+        if (_body is null || (_lift == Vector3.Zero && _grip == Vector3.Zero)) return;
+        _body.ApplyImpulse(_lift, _liftAt);
+        _body.ApplyImpulse(_grip, _gripAt);
     }
 
     private bool IsUnder(Rigidbody rb)
