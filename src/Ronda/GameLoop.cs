@@ -26,6 +26,12 @@ internal sealed class GameLoop
     public bool Run()
     {
         long frame = 0;
+        try { return RunFrames(ref frame); }
+        finally { _world.Log.Info($"stopped after {frame} frames"); }
+    }
+
+    private bool RunFrames(ref long frame)
+    {
         while (!_runner.ShouldClose)
         {
             _script?.BeforeFrame(frame);

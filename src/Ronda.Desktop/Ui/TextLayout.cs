@@ -14,6 +14,8 @@ internal struct GlyphRun
 {
     public int Start;
     public int Count;
+    /// <summary>The line it is on, from 0.</summary>
+    public int Line;
     /// <summary>Top left of the run, relative to the text's rectangle, in reference units.</summary>
     public float X;
     public float Y;
@@ -134,8 +136,9 @@ internal sealed class TextLayout
         RunCount = 0;
         var (hx, vy) = Factors(style.Align);
         float y = (box.Y - Size.Y) * vy;
-        foreach (var line in _lines)
+        for (int n = 0; n < _lines.Count; n++)
         {
+            var line = _lines[n];
             float x = (box.X - line.Width) * hx;
             for (int i = line.Start; i < line.End;)
             {
@@ -147,7 +150,7 @@ internal sealed class TextLayout
                 float baselineShift = (line.MaxSize - size) * 0.8f;
                 AddRun(new GlyphRun
                 {
-                    Start = i, Count = j - i, X = x, Y = y + (line.Height - line.MaxSize) / 2 + baselineShift,
+                    Start = i, Count = j - i, Line = n, X = x, Y = y + (line.Height - line.MaxSize) / 2 + baselineShift,
                     Size = size, Bold = first.Bold, Color = first.Color,
                 });
                 x += Width(i, j, scale, m);

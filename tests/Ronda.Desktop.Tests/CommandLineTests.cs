@@ -1,0 +1,92 @@
+using Ronda.Engine;
+
+namespace Ronda.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--frobnicate", "unknown option \"--frobnicate\"")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--seed abc", "--seed needs a whole number")]
+    [InlineData("--frames 0", "--frames needs a number of frames from 1")]
+    [InlineData("--frames -3", "--frames needs a number of frames from 1, not \"-3\"")]
+    [InlineData("--screenshot x.png", "--screenshot needs --frames")]
+    [InlineData("--headless", "--headless needs --frames N or --input-script")]
+    [InlineData("--headless --frames 5 --screenshot x.png", "--screenshot needs a window")]
+    [InlineData("--window 1280", "--window needs WIDTHxHEIGHT")]
+    [InlineData("--window 10x10", "--window needs WIDTHxHEIGHT")]
+    [InlineData("--font no-such-font.ttf", "--font: no file")]
+    [InlineData("--input-script no-such-script.txt", "--input-script: no file")]
+    [InlineData("--headless --frames 2 --scene NoSuchScene", "there is no scene \"NoSuchScene\"")]
+    public void A_bad_argument_stops_with_a_clear_message_and_exit_code_2(string args, string message)
+    {
+        using var data = new TempData();
+        var r = RondaProcess.Run([.. args.Split(' '), "--data-dir", data.Path]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Err, StringComparison.Ordinal);
+        Assert.False(File.Exists(data.File("save.json")), "a refused start must not touch the save");
+    }
+
+    [Theory]
+    [InlineData("0 jump", "line 1: unknown command \"jump\"")]
+    [InlineData("# start\n10 press E\n20 click 1 x", "line 3: \"x\" is not a screen coordinate")]
+    public void A_bad_input_script_names_its_line_and_exits_2(string script, string message)
+    {
+        using var data = new TempData();
+        File.WriteAllText(data.File("script.txt"), script);
+        var r = RondaProcess.Run("--headless", "--input-script", data.File("script.txt"), "--data-dir", data.Path);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var r = RondaProcess.Run("--help");
+        Assert.Equal(0, r.ExitCode);
+        foreach (var flag in new[] { "--data-dir", "--seed", "--scene", "--no-ads", "--offline", "--frames", "--screenshot", "--input-script", "--headless", "--print-save", "--font" })
+            Assert.Contains(flag, r.Out, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Print_save_lists_every_key_sorted_with_its_type_and_value()
+    {
+        using var data = new TempData();
+        var store = new KeyValueStore(data.File("save.json"), new DevLog(null, echoToStderr: false));
+        store.SetFloat("Dinheiro", 1500.5f);
+        store.SetInt("Carro1", 1);
+        store.SetString("PlayerName", "João \"Zé\" da Silva");
+        store.Flush();
+
+        var r = RondaProcess.Run("--print-save", "--data-dir", data.Path);
+        Assert.Equal(0, r.ExitCode);
+        var lines = r.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["Carro1 int 1", "Dinheiro float 1500.5", "PlayerName text \"João \\\"Zé\\\" da Silva\""], lines);
+    }
+
+    [Fact]
+    public void A_headless_run_plays_its_frames_writes_the_log_and_keeps_the_save()
+    {
+        using var data = new TempData();
+        var store = new KeyValueStore(data.File("save.json"), new DevLog(null, echoToStderr: false));
+        store.SetString("PlayerName", "Fulano");
+        store.Flush();
+
+        var r = RondaProcess.Run("--headless", "--frames", "30", "--seed", "7", "--data-dir", data.Path);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("seed 7", File.ReadAllText(data.File("ronda.log")), StringComparison.Ordinal);
+        var after = new KeyValueStore(data.File("save.json"), new DevLog(null, echoToStderr: false));
+        Assert.Equal("Fulano", after.GetString("PlayerName"));
+    }
+
+    [Fact]
+    public void A_headless_script_quits_where_it_says()
+    {
+        using var data = new TempData();
+        File.WriteAllText(data.File("script.txt"), "5 press Escape\n12 quit\n900 press E\n");
+        var r = RondaProcess.Run("--headless", "--input-script", data.File("script.txt"), "--data-dir", data.Path, "--report-first-frame");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("stopped after 13 frames", r.Err, StringComparison.Ordinal);
+        Assert.Contains("first-frame-ms=", r.Err, StringComparison.Ordinal);
+    }
+}

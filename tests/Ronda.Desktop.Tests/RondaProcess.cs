@@ -1,0 +1,79 @@
+using System.Diagnostics;
+
+namespace Ronda.Desktop.Tests;
+
+/// <summary>Runs the built program as a player would start it, in a fresh data folder.</summary>
+internal static class RondaProcess
+{
+    public sealed record Result(int ExitCode, string Out, string Err);
+
+    private static readonly string Program = Path.Combine(AppContext.BaseDirectory, "ronda.dll");
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static bool HasXvfbRun => (Environment.GetEnvironmentVariable("PATH") ?? "")
+        .Split(Path.PathSeparator).Any(dir => File.Exists(Path.Combine(dir, "xvfb-run")));
+
+    public static Result Run(params string[] args) => Start(window: false, args);
+
+    /// <summary>Runs with a display: the one there is, or a virtual one started for it.</summary>
+    public static Result RunWindowed(params string[] args) => Start(window: true, args);
+
+    private static Result Start(bool window, string[] args)
+    {
+        bool wrap = window && !HasDisplay;
+        var psi = new ProcessStartInfo(wrap ? "xvfb-run" : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        // Big enough for any window size the tests ask for.
+        if (wrap) foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1200x24", "dotnet" }) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add(Program);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.StandardInput.Close();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"ronda {string.Join(' ', args)} did not finish");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+}
+
+/// <summary>A test that opens a real window; skipped, saying why, only where no display can be had.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!RondaProcess.HasDisplay && !RondaProcess.HasXvfbRun)
+            Skip = "no DISPLAY and no xvfb-run: install xvfb (see .ci/run) to run the window tests";
+    }
+}
+
+/// <summary>A table of window tests; skipped like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!RondaProcess.HasDisplay && !RondaProcess.HasXvfbRun)
+            Skip = "no DISPLAY and no xvfb-run: install xvfb (see .ci/run) to run the window tests";
+    }
+}
+
+/// <summary>A temporary data folder, deleted afterwards.</summary>
+internal sealed class TempData : IDisposable
+{
+    public TempData() => Path = Directory.CreateTempSubdirectory("ronda-test-").FullName;
+
+    public string Path { get; }
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose() => Directory.Delete(Path, recursive: true);
+}
