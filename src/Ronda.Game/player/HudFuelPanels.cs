@@ -1,0 +1,48 @@
+using System.Numerics;
+using Ronda.Engine;
+using Ronda.Engine.Ui;
+using Ronda.Game.Ui;
+
+namespace Ronda.Game.player;
+
+/// <summary>The filling station's panel, its result message, and the empty-tank offer.</summary>
+public static class HudFuelPanels
+{
+    public sealed record Station(Canvas Canvas, Button FillUp, Text FuelText, Text CostText, Text FilledUpText);
+
+    public sealed record Emergency(Canvas Canvas, Button FillUp);
+
+    public static Station BuildStation(World world, string name)
+    {
+        var canvas = UiFactory.AddCanvas(world, "CanvasPosto" + name, 30);
+        var panel = UiFactory.AddPanel(canvas.Transform, "Painel", UiFactory.Center, new Vector2(0, 40), new Vector2(560, 250), Palette.Panel);
+        UiFactory.AddLabel(panel.Transform, "Titulo", "POSTO DE COMBUSTÍVEL", 26, UiFactory.Top, new Vector2(0, 14), new Vector2(520, 34), bold: true,
+            color: Palette.Gold);
+        var fuel = UiFactory.AddLabel(panel.Transform, "Gasolina", "", 22, UiFactory.Top, new Vector2(0, 62), new Vector2(520, 30));
+        var cost = UiFactory.AddLabel(panel.Transform, "Valor", "", 22, UiFactory.Top, new Vector2(0, 98), new Vector2(520, 30));
+        var fill = HudLayout.KeyButton(panel.Transform, "Abastecer", "ABASTECER", "G", UiFactory.Bottom, new Vector2(0, -20), new Vector2(260, 76),
+            HudLayout.Accelerator, 26);
+        canvas.Object.SetActive(false);
+
+        // The result stays up after the panel closes, in a strip of its own.
+        var message = UiFactory.AddCanvas(world, "CanvasAbastecido" + name, 31);
+        var strip = UiFactory.AddPanel(message.Transform, "Mensagem", UiFactory.Top, new Vector2(0, UiFactory.TopStrip + 180), new Vector2(760, 100),
+            HudLayout.Dark, pivot: new Vector2(0.5f, 0));
+        var filled = UiFactory.AddLabel(strip.Transform, "Texto", "", 22, UiFactory.Center, Vector2.Zero, new Vector2(730, 90));
+        filled.Object.SetActive(false);
+        return new Station(canvas, fill, fuel, cost, filled);
+    }
+
+    public static Emergency BuildEmergency(World world)
+    {
+        var canvas = UiFactory.AddCanvas(world, "CanvasEmergencia", 32);
+        var panel = UiFactory.AddPanel(canvas.Transform, "Painel", UiFactory.Center, Vector2.Zero, new Vector2(600, 270), Palette.Panel);
+        UiFactory.AddLabel(panel.Transform, "Titulo", "TANQUE VAZIO!", 30, UiFactory.Top, new Vector2(0, 14), new Vector2(560, 40), bold: true,
+            color: Palette.SirenRed);
+        UiFactory.AddLabel(panel.Transform, "Oferta", "A viatura ficou sem combustível. Abasteça meio tanque agora; o valor é cobrado mesmo sem saldo.", 22, UiFactory.Top, new Vector2(0, 64), new Vector2(560, 80));
+        var fill = HudLayout.KeyButton(panel.Transform, "AbastecerEmergencia", "MEIO TANQUE", "G", UiFactory.Bottom, new Vector2(0, -20),
+            new Vector2(300, 76), Palette.SirenRed, 26);
+        canvas.Object.SetActive(false);
+        return new Emergency(canvas, fill);
+    }
+}
