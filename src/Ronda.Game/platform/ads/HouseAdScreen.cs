@@ -74,6 +74,8 @@ public sealed class HouseAdScreen : Component
     public void Close()
     {
         if (IsDestroyed || Object.IsDestroyed) return;
+        // Gone from the screen at once; the objects go at the end of the frame.
+        Object.SetActive(false);
         World.Destroy(Object);
         _closed?.Invoke();
         _closed = null;
