@@ -28,6 +28,7 @@ public sealed class KeyValueStore
 {
     public const int FormatVersion = 1;
     public const double FlushInterval = 1.0;
+    public const long MaxFileBytes = 4 * 1024 * 1024;
 
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
@@ -185,6 +186,13 @@ public sealed class KeyValueStore
         return ms.ToArray();
     }
 
+    /// <summary>JSON numbers past the float range read as infinity; the store never writes one.</summary>
+    private static float FiniteSingle(JsonElement v, string key)
+    {
+        var f = v.GetSingle();
+        return float.IsFinite(f) ? f : throw new FormatException($"{key} is out of range");
+    }
+
     private static string Checksum(byte[] entries) => Convert.ToHexString(SHA256.HashData(entries));
 
     private void Load()
@@ -217,6 +225,8 @@ public sealed class KeyValueStore
         try
         {
             if (!File.Exists(path)) return false;
+            // A save is a few kilobytes: anything huge is not ours, and must not be read whole.
+            if (new FileInfo(path).Length > MaxFileBytes) { error = "file too large"; return false; }
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -241,14 +251,16 @@ public sealed class KeyValueStore
                 values[p.Name] = t switch
                 {
                     "i" => new StoredValue(StoredType.Int, v.GetInt32(), 0, null),
-                    "f" => new StoredValue(StoredType.Float, 0, v.GetSingle(), null),
+                    "f" => new StoredValue(StoredType.Float, 0, FiniteSingle(v, p.Name), null),
                     "s" => new StoredValue(StoredType.Text, 0, 0, v.GetString() ?? ""),
                     _ => throw new FormatException($"unknown type \"{t}\" for {p.Name}"),
                 };
             }
+            var generation = root.GetProperty("generation").GetInt64();
+            // Nothing is taken from a file until all of it has been read.
             _values.Clear();
             foreach (var kv in values) _values[kv.Key] = kv.Value;
-            Generation = root.GetProperty("generation").GetInt64();
+            Generation = generation;
             return true;
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or OverflowException)
