@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ronda.Engine;
+using Ronda.Engine.Hosting;
+using Ronda.Game;
+
+namespace Ronda.Bench;
+
+/// <summary>
+/// The start-up scene stepped headless beside an empty world in the same run: time and bytes
+/// allocated per steady frame, after the adverts have loaded and the texts have settled. Each
+/// frame also walks the widget draw list, as the window's renderer does.
+/// </summary>
+public sealed class StartupSceneBench : IBenchCommand
+{
+    private const int WarmupFrames = 600;
+    private const int Frames = 3000;
+    private const int Rounds = 7;
+
+    public string Name => "startup-scene";
+    public string Summary => "main menu frame cost and bytes per frame, beside an empty world";
+
+    public int Run(string[] args)
+    {
+        var empty = Measure(() => new HeadlessHost(new World()));
+        var menu = Measure(() =>
+        {
+            GameBoot.ResetStatics();
+            var world = new World();
+            GameBoot.Configure(world, new GameOptions());
+            world.Scenes.LoadNow(0);
+            return new HeadlessHost(world);
+        });
+        var ic = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(ic, "empty world    {0,9:F2} µs/frame {1,8:F1} B/frame", empty.Micros, empty.Bytes));
+        Console.WriteLine(string.Format(ic, "startup scene  {0,9:F2} µs/frame {1,8:F1} B/frame", menu.Micros, menu.Bytes));
+        Console.WriteLine(string.Format(ic, "ratio          {0,9:F1} x time", menu.Micros / Math.Max(empty.Micros, 1e-3)));
+        return 0;
+    }
+
+    /// <summary>The median of several rounds, each timed and counted over the same frames.</summary>
+    private static (double Micros, double Bytes) Measure(Func<HeadlessHost> make)
+    {
+        var host = make();
+        Step(host, WarmupFrames);
+        var micros = new List<double>();
+        var bytes = new List<double>();
+        for (int r = 0; r < Rounds; r++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            Step(host, Frames);
+            sw.Stop();
+            bytes.Add((GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames);
+            micros.Add(sw.Elapsed.TotalMicroseconds / Frames);
+        }
+        micros.Sort();
+        bytes.Sort();
+        return (micros[Rounds / 2], bytes[Rounds / 2]);
+    }
+
+    private static void Step(HeadlessHost host, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            host.Step();
+            _ = host.World.Ui.DrawList.Count;
+        }
+    }
+}
