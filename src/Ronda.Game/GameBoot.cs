@@ -26,6 +26,7 @@ public static class GameBoot
         // Every change of the balance is stored here, wherever in the game it happens.
         DataGame.UseStore(world.Store);
         world.Scenes.Register(StartupSceneName, scenes.StartupScene.Build);
+        world.Scenes.Register(scenes.CityScene.Name, scenes.CityScene.Build);
     }
 
     /// <summary>Process-wide game state goes back to how a fresh process starts; the headless host calls this between tests.</summary>
