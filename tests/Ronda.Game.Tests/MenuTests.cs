@@ -8,8 +8,7 @@ namespace Ronda.Game.Tests;
 public class MenuTests
 {
     private static StartupTestHost WithCity(GameOptions? options = null) =>
-        StartupTestHost.Start(options ?? new GameOptions { NoAds = true }, beforeLoad: w => w.Scenes.Register("Cidade", world =>
-            world.CreateObject("Rua")));
+        StartupTestHost.Start(options ?? new GameOptions { NoAds = true });
 
     [Fact]
     public void The_menu_reads_in_portuguese_with_every_accent()
@@ -23,8 +22,8 @@ public class MenuTests
         Assert.Contains("SAIR", texts);
         Assert.Contains("Usar", texts);
         Assert.Contains(texts, t => t.StartsWith("PRÓXIMO NÍVEL: ", StringComparison.Ordinal));
-        // No city in this build: no way into it.
-        Assert.Null(game.Host.FindButton("JOGAR"));
+        // The city is in this build: the way into it shows.
+        Assert.NotNull(game.Host.FindButton("JOGAR"));
     }
 
     [Fact]
@@ -50,7 +49,7 @@ public class MenuTests
         Assert.True(game.Host.SeesText("CARREGANDO..."));
         game.Host.StepSeconds(0.2f);
         Assert.Equal("Cidade", game.World.Scenes.ActiveName);
-        Assert.NotNull(game.World.Find("Rua"));
+        Assert.NotNull(game.World.FindObjectOfType<city.City>());
         // The store object and the gate came along.
         Assert.Single(game.World.FindAllWithTag("DATA"));
     }
