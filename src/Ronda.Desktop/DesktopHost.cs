@@ -23,6 +23,8 @@ public sealed class DesktopHost : IDisposable
     private readonly FontSet _fonts;
     private readonly UiRenderer _ui;
     private readonly AudioOutput _audio;
+    private readonly SceneRenderer _scene;
+    private readonly WorldLabels _labels;
     private int _appliedFrameRate = int.MinValue;
     private bool _everFocused;
     private bool _disposed;
@@ -33,6 +35,8 @@ public sealed class DesktopHost : IDisposable
         _fonts = fonts;
         _audio = audio;
         _ui = new UiRenderer(fonts, _textures);
+        _scene = new SceneRenderer(_textures, world.Log);
+        _labels = new WorldLabels(fonts);
         world.Ui.Measurer = fonts;
     }
 
@@ -80,8 +84,16 @@ public sealed class DesktopHost : IDisposable
         if (!screen.IsEmpty)
         {
             _frame.Fit(screen.PixelWidth, screen.PixelHeight);
+            // Texture passes cannot nest: camera targets first, then the main view, then the frame.
+            _scene.RenderTargets(_world);
+            bool world3D = _scene.RenderMain(_world, screen.PixelWidth, screen.PixelHeight, out var camera);
             Raylib.BeginTextureMode(_frame.Native);
             Raylib.ClearBackground(Raylib_cs.Color.Black);
+            if (world3D)
+            {
+                _scene.PresentMain(screen.PixelWidth, screen.PixelHeight);
+                _labels.Draw(_world, camera!, screen.PixelWidth, screen.PixelHeight);
+            }
             _ui.Draw(_world, screen);
             Raylib.EndTextureMode();
         }
@@ -129,6 +141,7 @@ public sealed class DesktopHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         _audio.Dispose();
+        _scene.Dispose();
         _textures.Dispose();
         _frame.Dispose();
         _fonts.Dispose();

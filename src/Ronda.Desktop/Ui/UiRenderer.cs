@@ -10,7 +10,7 @@ using NativeColor = Raylib_cs.Color;
 namespace Ronda.Desktop.Ui;
 
 /// <summary>Draws the world's visible widgets, in draw order, from the reference screen onto the window.</summary>
-internal sealed unsafe class UiRenderer
+internal sealed class UiRenderer
 {
     private const int CornerSegments = 8;
     private const float ButtonRoundness = 0.25f;
@@ -160,23 +160,8 @@ internal sealed unsafe class UiRenderer
         Raylib.EndScissorMode();
     }
 
-    private void DrawLayout(TextLayout layout, Vector2 origin, ReferenceScreen screen, Color color)
-    {
-        fixed (int* codepoints = layout.Codepoints)
-        {
-            foreach (ref readonly var run in layout.Runs)
-            {
-                var face = _fonts.Face(run.Bold);
-                float size = run.Size * screen.Scale;
-                var pos = screen.ToPixels(origin + new Vector2(run.X, run.Y));
-                var c = run.Color is { } rc ? rc.WithAlpha((byte)(rc.A * color.A / 255)) : color;
-                Raylib.DrawTextCodepoints(face.Native, codepoints + run.Start, run.Count, pos, size, face.Spacing * size, Native(c));
-                // No bold face: thicken by drawing again a hair to the right.
-                if (run.Bold && _fonts.Bold is null)
-                    Raylib.DrawTextCodepoints(face.Native, codepoints + run.Start, run.Count, pos + new Vector2(MathF.Max(1, size / 28), 0), size, face.Spacing * size, Native(c));
-            }
-        }
-    }
+    private void DrawLayout(TextLayout layout, Vector2 origin, ReferenceScreen screen, Color color) =>
+        TextPainter.Draw(_fonts, layout, screen.ToPixels(origin), screen.Scale, color);
 
     private static NativeColor Native(Color c, float alpha = 1) => new(c.R, c.G, c.B, (byte)(c.A * alpha));
 }

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineCamera = Ronda.Engine.Rendering.Camera;
+
+namespace Ronda.Desktop.Rendering;
+
+/// <summary>One camera's view for one pass, in drawing space, with the draw distance the quality level allows.</summary>
+internal readonly struct CameraView
+{
+    public CameraView(EngineCamera camera, float aspect, QualityProfile quality)
+    {
+        var t = camera.Transform;
+        Position = DrawingSpace.Point(t.Position);
+        Forward = DrawingSpace.Point(t.Forward);
+        Up = DrawingSpace.Point(t.Up);
+        Aspect = aspect > 0 ? aspect : 1;
+        Orthographic = camera.Orthographic;
+        FieldOfView = Math.Clamp(camera.FieldOfView, 1, 179);
+        OrthographicSize = MathF.Max(0.01f, camera.OrthographicSize);
+        Near = MathF.Max(0.01f, camera.Near);
+        // A map seen from above is never cut by distance; a perspective view stops at the quality's draw distance.
+        DrawDistance = Orthographic ? float.PositiveInfinity : MathF.Min(camera.Far, quality.DrawDistance);
+        Far = MathF.Max(Near + 0.01f, Orthographic ? camera.Far : DrawDistance);
+    }
+
+    public Vector3 Position { get; }
+    public Vector3 Forward { get; }
+    public Vector3 Up { get; }
+    public float Aspect { get; }
+    public bool Orthographic { get; }
+    public float FieldOfView { get; }
+    public float OrthographicSize { get; }
+    public float Near { get; }
+    public float Far { get; }
+    public float DrawDistance { get; }
+
+    public Camera3D Native => new(Position, Position + Forward, Up, Orthographic ? OrthographicSize * 2 : FieldOfView,
+        Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+
+    /// <summary>The projection with this camera's own near and far planes, as the native library takes it.</summary>
+    public Matrix4x4 NativeProjection => Orthographic
+        ? Raymath.MatrixOrtho(-OrthographicSize * Aspect, OrthographicSize * Aspect, -OrthographicSize, OrthographicSize, Near, Far)
+        : Raymath.MatrixPerspective(FieldOfView * MathF.PI / 180, Aspect, Near, Far);
+
+    /// <summary>Where a drawing-space point lands on a screen of the given size, and how many pixels one world unit there takes; null behind the camera.</summary>
+    public (Vector2 Pixel, float PixelsPerUnit)? Project(Vector3 point, float width, float height)
+    {
+        var view = Matrix4x4.CreateLookAt(Position, Position + Forward, Up);
+        var proj = Orthographic
+            ? Matrix4x4.CreateOrthographic(OrthographicSize * 2 * Aspect, OrthographicSize * 2, Near, Far)
+            : Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathF.PI / 180, Aspect, Near, Far);
+        var clip = Vector4.Transform(new Vector4(point, 1), view * proj);
+        if (clip.W <= 1e-4f || clip.Z < -clip.W || clip.Z > clip.W) return null;
+        var ndc = new Vector2(clip.X / clip.W, clip.Y / clip.W);
+        float perUnit = Orthographic ? height / (OrthographicSize * 2) : height / (2 * MathF.Tan(FieldOfView * MathF.PI / 360) * clip.W);
+        return (new Vector2((ndc.X + 1) / 2 * width, (1 - ndc.Y) / 2 * height), perUnit);
+    }
+}

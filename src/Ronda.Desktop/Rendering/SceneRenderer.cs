@@ -1,0 +1,212 @@
+using System.Numerics;
+using Ronda.Engine;
+using Ronda.Engine.Rendering;
+using Raylib_cs;
+using Color = Ronda.Engine.Ui.Color;
+using EngineCamera = Ronda.Engine.Rendering.Camera;
+using Material = Raylib_cs.Material;
+
+namespace Ronda.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D world: every active mesh renderer seen by a camera, lit by the sun and fogged with
+/// distance, and the flat line ribbons; cameras with a target render into it, the main camera into
+/// an off-screen picture at the quality level's resolution that is then stretched over the window.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(0.35f, -1f, 0.25f));
+
+    private readonly LitShader _shader = new();
+    private readonly GpuMeshes _meshes = new();
+    private readonly TextureCache _textures;
+    private readonly LineRibbons _lines = new();
+    private readonly List<RenderTexture2D> _targets = new();
+    private Material _material;
+    private RenderTexture2D _main;
+    private long _frame;
+
+    public SceneRenderer(TextureCache textures, DevLog log)
+    {
+        _textures = textures;
+        _material = Raylib.LoadMaterialDefault();
+        if (_shader.IsValid) _material.Shader = _shader.Native;
+        else log.Warning("the lighting shader did not compile; the world is drawn unlit");
+    }
+
+    public int MeshUploads => _meshes.UploadCount;
+    public int DrawnRenderers { get; private set; }
+
+    /// <summary>Renders the cameras that have a target: every frame, or when asked with render on demand.</summary>
+    public void RenderTargets(World world)
+    {
+        var quality = QualityProfile.For(world.Graphics.QualityLevel);
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ActiveInHierarchy) continue;
+            var comps = o.Components;
+            for (int j = 0; j < comps.Count; j++)
+            {
+                if (comps[j] is not EngineCamera { Enabled: true, Target: { } target } cam) continue;
+                if (cam.RenderOnDemand && !cam.RenderRequested) continue;
+                var rt = TargetOf(target);
+                Raylib.BeginTextureMode(rt);
+                Pass(world, cam, target.Width, target.Height, quality);
+                Raylib.EndTextureMode();
+                target.RenderCount++;
+                cam.ConsumeRenderRequest();
+            }
+        }
+    }
+
+    private RenderTexture2D TargetOf(RenderTarget target)
+    {
+        if (target.BackendHandle is TargetTexture t) return t.Native;
+        var rt = Raylib.LoadRenderTexture(Math.Max(1, target.Width), Math.Max(1, target.Height));
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
+        target.BackendHandle = new TargetTexture(rt);
+        _targets.Add(rt);
+        return rt;
+    }
+
+    /// <summary>Draws the main camera's view off screen; false when the scene has no camera (menus).</summary>
+    public bool RenderMain(World world, int width, int height, out EngineCamera? camera)
+    {
+        camera = EngineCamera.Main(world);
+        if (camera is null) return false;
+        var quality = QualityProfile.For(world.Graphics.QualityLevel);
+        int w = Math.Max(1, (int)(width * quality.RenderScale)), h = Math.Max(1, (int)(height * quality.RenderScale));
+        if (_main.Id == 0 || _main.Texture.Width != w || _main.Texture.Height != h)
+        {
+            if (_main.Id != 0) Raylib.UnloadRenderTexture(_main);
+            _main = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_main.Texture, TextureFilter.Bilinear);
+            // Stretching must not wrap the bottom row onto the top edge.
+            Raylib.SetTextureWrap(_main.Texture, TextureWrap.Clamp);
+        }
+        Raylib.BeginTextureMode(_main);
+        Pass(world, camera, w, h, quality);
+        Raylib.EndTextureMode();
+        return true;
+    }
+
+    /// <summary>Stretches the main view over the window; bilinear filtering blends a supersampled view down.</summary>
+    public void PresentMain(int width, int height)
+    {
+        var src = new Rectangle(0, 0, _main.Texture.Width, -_main.Texture.Height);
+        Raylib.DrawTexturePro(_main.Texture, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+    }
+
+    private void Pass(World world, EngineCamera cam, int width, int height, QualityProfile quality)
+    {
+        _frame = world.Time.FrameCount;
+        var view = new CameraView(cam, width / (float)height, quality);
+        var sky = cam.BackgroundColor;
+        Raylib.ClearBackground(Native(sky));
+        if (cam.Clear == CameraClear.Sky)
+            Raylib.DrawRectangleGradientV(0, 0, width, height, Native(Shade(sky, 0.8f)), Native(Color.Lerp(sky, Color.White, 0.45f)));
+
+        Raylib.BeginMode3D(view.Native);
+        Rlgl.SetMatrixProjection(view.NativeProjection);
+        // Meshes are built in code with either winding; both sides are drawn and lit.
+        Rlgl.DisableBackfaceCulling();
+        SetLight(world, view, quality, Color.Lerp(sky, Color.White, 0.45f));
+        DrawnRenderers = 0;
+        DrawRenderers(world, cam, view, transparent: false);
+        DrawRenderers(world, cam, view, transparent: true);
+        _lines.Draw(world, cam);
+        // The ribbons are batched: draw them while culling is still off.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    private void SetLight(World world, CameraView view, QualityProfile quality, Color horizon)
+    {
+        var sunDir = DrawingSpace.Point(DefaultSun);
+        var sunColor = new Vector3(0.75f);
+        if (Sun(world) is { } light)
+        {
+            sunDir = DrawingSpace.Point(light.Transform.Forward);
+            sunColor = new Vector3(light.Color.R, light.Color.G, light.Color.B) / 255f * MathF.Max(0, light.Intensity) * 0.75f;
+        }
+        float fogEnd = float.IsFinite(view.DrawDistance) ? view.DrawDistance : 1e9f;
+        _shader.SetScene(Vector3.Normalize(sunDir), sunColor, new Vector3(0.38f, 0.4f, 0.45f), quality.Shading, view.Position,
+            new Vector3(horizon.R, horizon.G, horizon.B) / 255f, new Vector2(fogEnd * QualityProfile.FogStart, fogEnd));
+    }
+
+    /// <summary>The first active directional light, found without allocating.</summary>
+    private static Light? Sun(World world)
+    {
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (!objects[i].ActiveInHierarchy) continue;
+            var comps = objects[i].Components;
+            for (int j = 0; j < comps.Count; j++)
+                if (comps[j] is Light { Enabled: true, Kind: LightKind.Directional } l) return l;
+        }
+        return null;
+    }
+
+    private void DrawRenderers(World world, EngineCamera cam, in CameraView view, bool transparent)
+    {
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ActiveInHierarchy || !cam.SeesLayer(o.Layer)) continue;
+            var comps = o.Components;
+            for (int j = 0; j < comps.Count; j++)
+            {
+                if (comps[j] is not MeshRenderer { Enabled: true, Mesh: { } mesh } r) continue;
+                var m = r.Material;
+                byte alpha = m?.Color.A ?? 255;
+                if ((alpha < 255) != transparent) continue;
+                DrawMesh(o.Transform, mesh, m, view);
+            }
+        }
+    }
+
+    private void DrawMesh(Engine.Transform t, Engine.Rendering.Mesh mesh, Engine.Rendering.Material? m, in CameraView view)
+    {
+        var world = t.LocalToWorld;
+        if (float.IsFinite(view.DrawDistance))
+        {
+            // Beyond the draw distance, the whole mesh is skipped (the fog has hidden it by then).
+            var centre = DrawingSpace.Point(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) / 2, world));
+            var scale = t.LossyScale;
+            float radius = ((mesh.BoundsMax - mesh.BoundsMin) / 2 * new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z))).Length();
+            if (Vector3.Distance(centre, view.Position) - radius > view.DrawDistance) return;
+        }
+        if (!_meshes.TryGet(mesh, out var native)) return;
+        var color = m?.Color ?? Color.White;
+        var texture = m?.Texture is { } tex ? _textures.Get(tex, _frame) : WhiteTexture;
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = Native(color);
+        map->Texture = texture;
+        var e = m?.Emission ?? Color.Clear;
+        _shader.SetSurface(m?.Unlit ?? false, new Vector4(e.R, e.G, e.B, e.A) / 255f);
+        Raylib.DrawMesh(native, _material, DrawingSpace.Model(world));
+        DrawnRenderers++;
+    }
+
+    private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    private static Color Shade(Color c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
+
+    private static Raylib_cs.Color Native(Color c) => new(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        foreach (var rt in _targets) Raylib.UnloadRenderTexture(rt);
+        _targets.Clear();
+        if (_main.Id != 0) Raylib.UnloadRenderTexture(_main);
+        // The material's shader is the lit shader, unloaded on its own; the default material's maps stay with the library.
+        _shader.Dispose();
+    }
+}
