@@ -104,6 +104,29 @@ public class CityBuilderTests
         }
     }
 
+    [Fact]
+    public void Rays_meet_the_ground_roads_block_tops_rooftops_and_the_slope()
+    {
+        var (world, city) = Built.Value;
+        var map = city.Map;
+        new HeadlessHost(world).Step(3);
+        float Down(Vector3 p) =>
+            world.Physics.Raycast(new Vector3(p.X, 150, p.Z), -Vector3.UnitY, 300, out var hit) ? hit.Point.Y : float.NaN;
+
+        Assert.Equal(0, Down(city.Site("Patrulha1")), 2);
+        Assert.Equal(CityMap.KerbHeight, Down(map.CellCentre(22, 56)), 2);
+        foreach (int row in new[] { 2, 10, 18 })
+        {
+            var p = map.CellCentre(24, row);
+            Assert.Equal(map.HillHeight(p.Z), Down(p), 1);
+        }
+        var tower = map.Lots.First(l => l.Kind == '9');
+        var top = (map.CellCentre(tower.Col, tower.Row) + map.CellCentre(tower.LastCol, tower.LastRow)) * 0.5f;
+        Assert.True(Down(top) >= BuildingBuilder.Storeys('9') * BuildingBuilder.StoreyHeight);
+        // Off the hill, past the walls, the ground still holds.
+        Assert.Equal(0, Down(new Vector3(-20, 0, 400)), 2);
+    }
+
     public static TheoryData<string, string> Signs => new()
     {
         { "DELEGACIA", "Delegacia" }, { "POSTO", "Posto1" }, { "POSTO", "Posto2" },

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ronda.Engine;
+using Ronda.Engine.Physics;
 using Ronda.Engine.Rendering;
 using Ronda.Engine.Ui;
 
@@ -52,7 +53,35 @@ public static class CityBuilder
         sun.Color = new Color(255, 244, 226);
         sun.Intensity = 1f;
 
+        AddColliders(world, root, g.Solids);
         city.Set(map, LaneGraph.Build(map, world.Log), sun, renderers, g.Solids);
         return city;
+    }
+
+    /// <summary>
+    /// The solids as static box colliders: the upright ones of a group share one object at the
+    /// origin (a collider per box), a tilted one gets an object turned like it.
+    /// </summary>
+    private static void AddColliders(World world, SceneObject root, IEnumerable<CityBox> solids)
+    {
+        var groups = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        foreach (var box in solids)
+        {
+            BoxCollider collider;
+            if (box.Rotation == Quaternion.Identity)
+            {
+                if (!groups.TryGetValue(box.Group, out var holder))
+                    groups[box.Group] = holder = world.CreateObject(box.Group, root.Transform);
+                collider = holder.AddComponent<BoxCollider>();
+                collider.Center = box.Centre;
+            }
+            else
+            {
+                var o = world.CreateObject(box.Group, box.Centre, root.Transform);
+                o.Transform.LocalRotation = box.Rotation;
+                collider = o.AddComponent<BoxCollider>();
+            }
+            collider.Size = box.Size;
+        }
     }
 }
