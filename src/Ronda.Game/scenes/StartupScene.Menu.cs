@@ -11,7 +11,9 @@ namespace Ronda.Game.scenes;
 public static partial class StartupScene
 {
     private const float ColumnOffset = 250f;
-    private static readonly Vector2 BigButton = new(400, 68);
+    private static readonly Vector2 BigButton = new(400, 60);
+    private const float ContentTop = 276f;
+    private const float ButtonStep = 72f;
 
     /// <summary>The main menu: title, the big buttons, the rank panel, the money and the outside links.</summary>
     private static Button[] BuildMainMenu(World world, Menu menu, PauseMenu pause, SceneObject settingsPanel, SceneChangeWithLoading toCity)
@@ -20,12 +22,12 @@ public static partial class StartupScene
         var root = canvas.Transform;
         UiFactory.AddBackdrop(root, "Fundo", Palette.Night);
         // A light bar under the title, blue and red like the patrol car's.
-        var bar = UiFactory.AddPanel(root, "Giroflex", UiFactory.Top, new(-110, 236), new(220, 8), Palette.PoliceBlueLight, new(0.5f, 0.5f));
+        var bar = UiFactory.AddPanel(root, "Giroflex", UiFactory.Top, new(-110, 204), new(220, 8), Palette.PoliceBlueLight, new(0.5f, 0.5f));
         bar.Roundness = 1;
-        var red = UiFactory.AddPanel(root, "GiroflexVermelho", UiFactory.Top, new(110, 236), new(220, 8), Palette.SirenRed, new(0.5f, 0.5f));
+        var red = UiFactory.AddPanel(root, "GiroflexVermelho", UiFactory.Top, new(110, 204), new(220, 8), Palette.SirenRed, new(0.5f, 0.5f));
         red.Roundness = 1;
-        UiFactory.AddLabel(root, "Titulo", "RONDA", 112, UiFactory.Top, new(0, 150), new(720, 120), bold: true, pivot: UiFactory.Center);
-        UiFactory.AddLabel(root, "Subtitulo", "Patrulha policial na cidade", 28, UiFactory.Top, new(0, 266), new(720, 36), color: Palette.MutedText, pivot: UiFactory.Center);
+        UiFactory.AddLabel(root, "Titulo", "RONDA", 112, UiFactory.Top, new(0, 132), new(720, 116), bold: true, pivot: UiFactory.Center);
+        UiFactory.AddLabel(root, "Subtitulo", "Patrulha policial na cidade", 28, UiFactory.Top, new(0, 236), new(720, 36), color: Palette.MutedText, pivot: UiFactory.Center);
 
         var money = BuildMoneyDisplay(root);
         BuildButtons(root, pause, settingsPanel, toCity, money);
@@ -36,17 +38,17 @@ public static partial class StartupScene
     private static void BuildButtons(Transform root, PauseMenu pause, SceneObject settingsPanel, SceneChangeWithLoading toCity, Dinheiro money)
     {
         var world = root.Object.World;
-        float y = 320;
+        float y = ContentTop;
         // The city is built separately: the button is there once its scene is in the build.
         if (world.Scenes.Exists(CitySceneName))
         {
             UiFactory.AddButton(root, "Jogar", "JOGAR", UiFactory.Top, new(-ColumnOffset, y), BigButton, toCity.Iniciar, 34, Palette.PoliceBlue, UiFactory.Top);
-            y += 84;
+            y += ButtonStep;
         }
         UiFactory.AddButton(root, "Configuracoes", "CONFIGURAÇÕES", UiFactory.Top, new(-ColumnOffset, y), BigButton, () => settingsPanel.SetActive(true), 30, pivot: UiFactory.Top);
-        y += 84;
+        y += ButtonStep;
         BuildBonusButton(root, new Vector2(-ColumnOffset, y), money);
-        y += 84;
+        y += ButtonStep;
         UiFactory.AddButton(root, "Sair", "SAIR", UiFactory.Top, new(-ColumnOffset, y), BigButton, pause.QuitGame, 30, Palette.SirenRed, UiFactory.Top);
     }
 
@@ -69,24 +71,25 @@ public static partial class StartupScene
 
     private static void BuildRankPanel(Transform root)
     {
-        var card = UiFactory.AddPanel(root, "Patente", UiFactory.Top, new(ColumnOffset, 320), new(440, 320), pivot: UiFactory.Top);
+        var card = UiFactory.AddPanel(root, "Patente", UiFactory.Top, new(ColumnOffset, ContentTop), new(440, 276), pivot: UiFactory.Top);
         var t = card.Transform;
         var level = card.Object.AddComponent<LevelSystem>();
-        level.levelText = UiFactory.AddLabel(t, "PatenteTexto", "PATENTE: SOLDADO", 32, UiFactory.Top, new(0, 50), new(400, 44), color: Palette.Gold, rich: true, bold: true);
-        level.xpAtual = UiFactory.AddLabel(t, "XpAtual", "XP ATUAL: 0", 24, UiFactory.Top, new(0, 104), new(400, 34), rich: true);
-        var slider = UiFactory.AddSlider(t, "Progresso", UiFactory.Top, new(0, 150), new(380, 22), interactable: false, pivot: UiFactory.Top);
+        level.levelText = UiFactory.AddLabel(t, "PatenteTexto", "PATENTE: SOLDADO", 32, UiFactory.Top, new(0, 44), new(400, 44), color: Palette.Gold, rich: true, bold: true);
+        level.xpAtual = UiFactory.AddLabel(t, "XpAtual", "XP ATUAL: 0", 24, UiFactory.Top, new(0, 96), new(400, 34), rich: true);
+        var slider = UiFactory.AddSlider(t, "Progresso", UiFactory.Top, new(0, 132), new(380, 22), interactable: false, pivot: UiFactory.Top);
         slider.FillColor = Palette.Gold;
         level.levelSlider = slider;
         // The next-threshold line is the slider's own text, under the bar.
         UiFactory.AddLabel(slider.Transform, "ProximoNivel", "PRÓXIMO NÍVEL: 100 XP", 20, UiFactory.Bottom, new(0, 22), new(380, 28), color: Palette.MutedText, rich: true);
-        level.moneyValueText = UiFactory.AddLabel(t, "SeuDinheiro", "SEU DINHEIRO: R$ 0", 24, UiFactory.Top, new(0, 246), new(400, 34), rich: true);
+        level.moneyValueText = UiFactory.AddLabel(t, "SeuDinheiro", "SEU DINHEIRO: R$ 0", 24, UiFactory.Top, new(0, 226), new(400, 34), rich: true);
     }
 
     private static Dinheiro BuildMoneyDisplay(Transform root)
     {
         var panel = UiFactory.AddPanel(root, "Dinheiro", UiFactory.TopRight, new(-24, UiFactory.TopStrip + 12), new(280, 52), pivot: UiFactory.TopRight);
         var display = panel.Object.AddComponent<Dinheiro>();
-        display.MoneyUI = UiFactory.AddLabel(panel.Transform, "Valor", "", 30, UiFactory.Center, default, new(260, 44), TextAlign.Right, Palette.Gold, rich: true, bold: true);
+        UiFactory.AddLabel(panel.Transform, "Saldo", "SALDO", 18, new(0, 0.5f), new(16, 0), new(80, 30), TextAlign.Left, Palette.MutedText, bold: true, pivot: new(0, 0.5f));
+        display.MoneyUI = UiFactory.AddLabel(panel.Transform, "Valor", "", 30, new(1, 0.5f), new(-14, 0), new(180, 44), TextAlign.Right, Palette.Gold, rich: true, bold: true, pivot: new(1, 0.5f));
         return display;
     }
 
@@ -94,7 +97,7 @@ public static partial class StartupScene
     {
         var row = root.Object.World.CreateObject("Canal", root);
         row.AddComponent<DesbloquearCanal>();
-        UiFactory.AddLabel(root, "Acompanhe", "Acompanhe a RONDA", 20, UiFactory.Bottom, new(0, -92), new(400, 28), color: Palette.MutedText);
+        UiFactory.AddLabel(root, "Acompanhe", "Acompanhe a RONDA", 20, UiFactory.Bottom, new(0, -118), new(400, 28), color: Palette.MutedText);
         (string Label, Action Open)[] links =
         [
             ("Instagram", menu.OpenInstagram),
@@ -106,7 +109,7 @@ public static partial class StartupScene
         for (int i = 0; i < links.Length; i++)
         {
             float x = (i - (links.Length - 1) / 2f) * 210f;
-            buttons[i] = UiFactory.AddButton(row.Transform, "Link" + links[i].Label, links[i].Label, UiFactory.Bottom, new(x, -28), new(190, 50), links[i].Open, 24, pivot: UiFactory.Bottom);
+            buttons[i] = UiFactory.AddButton(row.Transform, "Link" + links[i].Label, links[i].Label, UiFactory.Bottom, new(x, -40), new(190, 50), links[i].Open, 24, pivot: UiFactory.Bottom);
         }
         return buttons;
     }

@@ -102,9 +102,9 @@ public static partial class StartupScene
         var canvas = UiFactory.AddCanvas(world, "CanvasPausa", 90);
         UiFactory.AddBackdrop(canvas.Transform, "Sombra", Palette.Shade);
         var card = UiFactory.AddPanel(canvas.Transform, "Pausa", UiFactory.Center, new(0, 30), new(480, 340), pivot: UiFactory.Center);
-        UiFactory.AddLabel(card.Transform, "Titulo", "PAUSADO", 48, UiFactory.Top, new(0, 60), new(420, 64), bold: true);
-        UiFactory.AddButton(card.Transform, "Continuar", "Continuar", UiFactory.Top, new(0, 130), new(340, 64), pause.Resume, 30, Palette.PoliceBlue, UiFactory.Top);
-        UiFactory.AddButton(card.Transform, "Sair", "Sair do jogo", UiFactory.Top, new(0, 220), new(340, 64), pause.QuitGame, 30, Palette.SirenRed, UiFactory.Top);
+        UiFactory.AddLabel(card.Transform, "Titulo", "PAUSADO", 48, UiFactory.Top, new(0, 36), new(420, 64), bold: true);
+        UiFactory.AddButton(card.Transform, "Continuar", "Continuar", UiFactory.Top, new(0, 140), new(340, 64), pause.Resume, 30, Palette.PoliceBlue, UiFactory.Top);
+        UiFactory.AddButton(card.Transform, "Sair", "Sair do jogo", UiFactory.Top, new(0, 232), new(340, 64), pause.QuitGame, 30, Palette.SirenRed, UiFactory.Top);
         canvas.Object.SetActive(false);
         return canvas.Object;
     }

@@ -39,11 +39,11 @@ public sealed class HouseAdScreen : Component
             _countTexts[i] = (rewarded ? "Recompensa em " : "Fechar em ") + i.ToString(CultureInfo.InvariantCulture) + "s";
 
         var root = Transform;
-        UiFactory.AddBackdrop(root, "Fundo", new Color(6, 10, 20, 235));
-        var card = UiFactory.AddPanel(root, "Cartao", UiFactory.Center, new(0, 20), new(760, 460), Palette.Panel, UiFactory.Center);
-        var band = UiFactory.AddPanel(card.Transform, "Faixa", UiFactory.Top, new(0, 0), new(760, 12), rewarded ? Palette.Gold : Palette.PoliceBlue, UiFactory.Top);
-        band.Roundness = 0;
-        UiFactory.AddLabel(card.Transform, "Selo", rewarded ? "ANÚNCIO PREMIADO" : "ANÚNCIO", 18, UiFactory.Top, new(0, 36), new(400, 26), color: Palette.Gold, bold: true);
+        UiFactory.AddBackdrop(root, "Fundo", new Color(6, 10, 20, 240));
+        var card = UiFactory.AddPanel(root, "Cartao", UiFactory.Center, new(0, 20), new(760, 460), Palette.Panel with { A = 255 }, UiFactory.Center);
+        var tag = UiFactory.AddPanel(card.Transform, "Selo", UiFactory.Top, new(0, 24), new(rewarded ? 240 : 130, 30), rewarded ? Palette.Gold : Palette.PoliceBlueLight, UiFactory.Top);
+        tag.Roundness = 0.5f;
+        UiFactory.AddLabel(tag.Transform, "SeloTexto", rewarded ? "ANÚNCIO PREMIADO" : "ANÚNCIO", 17, UiFactory.Center, default, new(230, 26), color: Palette.Night, bold: true);
         UiFactory.AddLabel(card.Transform, "Titulo", ad.Headline, 44, UiFactory.Top, new(0, 110), new(700, 60), bold: true);
         UiFactory.AddLabel(card.Transform, "Texto", ad.Body, 24, UiFactory.Top, new(0, 200), new(660, 90), color: Palette.MutedText);
         _countdown = UiFactory.AddLabel(card.Transform, "Contagem", _countTexts[whole], 22, UiFactory.Bottom, new(0, -110), new(500, 30), color: Palette.MutedText);
