@@ -55,6 +55,27 @@ public class MenuTests
     }
 
     [Fact]
+    public void With_every_button_present_nothing_on_the_menu_overlaps_a_button()
+    {
+        using var game = WithCity();
+        var buttons = game.World.Ui.DrawList.OfType<Button>().ToList();
+        Assert.Equal(8, buttons.Count);
+        var others = game.World.Ui.DrawList.Where(w => w is Button || w.Object.Name is "Patente" or "Acompanhe" or "Titulo" or "Subtitulo" or "Dinheiro").ToList();
+        var screen = game.World.Ui.ScreenRect;
+        foreach (var b in buttons)
+        {
+            var r = b.Rect;
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= screen.Right && r.Bottom <= screen.Bottom, b.Object.Name);
+            foreach (var o in others)
+            {
+                if (o == b) continue;
+                var q = o.Rect;
+                Assert.False(r.X < q.Right && q.X < r.Right && r.Y < q.Bottom && q.Y < r.Bottom, $"{b.Object.Name} overlaps {o.Object.Name}");
+            }
+        }
+    }
+
+    [Fact]
     public void A_second_loading_screen_during_the_first_ends_with_the_first()
     {
         using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
