@@ -147,6 +147,19 @@ public class StateSaveFileTests
     }
 
     [Fact]
+    public void Losing_the_window_focus_writes_the_last_change_at_once()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("save.json");
+        var log = NewLog();
+        using var game = StartupTestHost.Start(store: Open(path, log), log: log);
+        game.Host.StepSeconds(2);
+        DataGame.Result = 321;
+        game.World.App.SetFocus(false);
+        Assert.Equal(321f, Open(path, NewLog()).GetFloat("Dinheiro"));
+    }
+
+    [Fact]
     public void Killing_the_game_in_the_middle_of_writes_always_leaves_a_whole_generation()
     {
         using var folder = new TempFolder();

@@ -36,6 +36,8 @@ public sealed class World
         Ui = new UiSystem(this);
         Physics = new Physics.PhysicsWorld(this);
         Graphics = new GraphicsSettings();
+        // A game sent to the background may never come back: what changed goes to disk now.
+        App.FocusChanged += focused => { if (!focused) Store.Flush(); };
     }
 
     public GameTime Time { get; }
