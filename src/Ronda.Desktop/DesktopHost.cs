@@ -65,6 +65,9 @@ public sealed class DesktopHost : IDisposable
 
     public bool HasSound => _audio.Ready;
 
+    /// <summary>Meshes sent to the GPU so far; each goes once, however often it is drawn.</summary>
+    internal int MeshUploads => _scene.MeshUploads;
+
     /// <summary>Runs one frame of <paramref name="seconds"/>; with <paramref name="liveInput"/> false the devices are not read (a script plays instead).</summary>
     public void Frame(float seconds, bool liveInput)
     {

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Ronda.Engine;
+using Ronda.Engine.Rendering;
+using Ronda.Engine.Ui;
+using SixLabors.ImageSharp;
+using SixLabors.ImageSharp.PixelFormats;
+using Color = Ronda.Engine.Ui.Color;
+using Image = SixLabors.ImageSharp.Image;
+using UiImage = Ronda.Engine.Ui.Image;
+
+namespace Ronda.Desktop.Tests;
+
+/// <summary>A real window in this process, drawing a small world of coloured boxes seen by a camera looking down +Z.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class SceneDrawingTests
+{
+    private static readonly Color Ground = new(90, 140, 80);
+
+    private sealed class Boxes : IDisposable
+    {
+        public readonly World World;
+        public readonly DesktopHost Host;
+        public readonly Mesh Cube = MakeCube();
+        private readonly TempData _data = new();
+
+        public Boxes(int quality = 3)
+        {
+            World = new World(new WorldOptions { DataFolder = _data.Path });
+            World.Graphics.QualityLevel = quality;
+            Host = DesktopHost.Open(World, new DesktopOptions())!;
+            Assert.NotNull(Host);
+            World.CreateObject("camera", new Vector3(0, 2, 0)).AddComponent<Camera>();
+            Box(new Vector3(0, -0.05f, 200), new Vector3(400, 0.1f, 420), Ground);
+        }
+
+        public SceneObject Box(Vector3 at, Vector3 size, Color color)
+        {
+            var o = World.CreateObject("box", at);
+            o.Transform.LocalScale = size;
+            var r = o.AddComponent<MeshRenderer>();
+            r.Mesh = Cube;
+            r.Material = new Material(color);
+            return o;
+        }
+
+        public void Frames(int n)
+        {
+            for (int i = 0; i < n; i++) Host.Frame(1 / 60f, liveInput: false);
+        }
+
+        public Image<Rgba32> Shot()
+        {
+            var path = _data.File($"shot-{World.Time.FrameCount}.png");
+            Assert.True(Host.SaveScreenshot(path));
+            return Image.Load<Rgba32>(path);
+        }
+
+        public void Dispose()
+        {
+            World.Shutdown();
+            Host.Dispose();
+            _data.Dispose();
+        }
+
+        private static Mesh MakeCube()
+        {
+            var v = new List<Vector3>(); var n = new List<Vector3>(); var uv = new List<Vector2>(); var c = new List<Color>(); var idx = new List<int>();
+            foreach (var d in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
+            {
+                var a = MathF.Abs(d.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+                var b = Vector3.Cross(d, a);
+                int s = v.Count;
+                foreach (var (x, y) in new[] { (-1, -1), (1, -1), (1, 1), (-1, 1) })
+                {
+                    v.Add((d + a * x + b * y) * 0.5f);
+                    n.Add(d);
+                    uv.Add(new Vector2((x + 1) / 2f, (y + 1) / 2f));
+                    c.Add(Color.White);
+                }
+                idx.AddRange([s, s + 1, s + 2, s, s + 2, s + 3]);
+            }
+            return new Mesh(v.ToArray(), n.ToArray(), uv.ToArray(), c.ToArray(), idx.ToArray());
+        }
+    }
+
+    /// <summary>Pixels whose strongest channel is the given one by a clear margin, and their mean position.</summary>
+    private static (int Count, Vector2 Mean) Where(Image<Rgba32> shot, Func<Rgba32, bool> match, Rectangle? area = null)
+    {
+        var r = area ?? new Rectangle(0, 0, shot.Width, shot.Height);
+        int count = 0;
+        var sum = Vector2.Zero;
+        for (int y = r.Top; y < r.Bottom; y++)
+            for (int x = r.Left; x < r.Right; x++)
+                if (match(shot[x, y])) { count++; sum += new Vector2(x, y); }
+        return (count, count > 0 ? sum / count : Vector2.Zero);
+    }
+
+    private static bool Reddish(Rgba32 p) => p.R > 120 && p.R > p.G * 2 && p.R > p.B * 2;
+    private static bool Bluish(Rgba32 p) => p.B > 120 && p.B > p.R * 2 && p.B > p.G * 1.5;
+    private static bool Yellowish(Rgba32 p) => p.R > 80 && p.G > p.R * 0.6 && p.G < p.R * 1.1 && p.B < p.G * 0.45;
+
+    [InProcessWindowFact]
+    public void Looking_down_plus_z_puts_plus_x_on_the_right_and_up_at_the_top()
+    {
+        using var s = new Boxes();
+        s.Box(new Vector3(3, 1, 10), Vector3.One * 2, Color.Red);
+        s.Box(new Vector3(-3, 1, 10), Vector3.One * 2, Color.Blue);
+        s.Box(new Vector3(0, 6, 10), Vector3.One * 2, Color.Yellow);
+        s.Frames(3);
+        using var shot = s.Shot();
+        var red = Where(shot, Reddish);
+        var blue = Where(shot, Bluish);
+        var yellow = Where(shot, Yellowish);
+        Assert.True(red.Count > 1000 && blue.Count > 1000 && yellow.Count > 1000, $"red {red.Count}, blue {blue.Count}, yellow {yellow.Count}");
+        Assert.True(red.Mean.X > 640 + 100, $"+X box at x {red.Mean.X}");
+        Assert.True(blue.Mean.X < 640 - 100, $"-X box at x {blue.Mean.X}");
+        Assert.True(yellow.Mean.Y < red.Mean.Y - 100, $"high box at y {yellow.Mean.Y}, low box at {red.Mean.Y}");
+    }
+
+    [InProcessWindowFact]
+    public void A_higher_quality_level_draws_further()
+    {
+        int Visible(int quality)
+        {
+            using var s = new Boxes(quality);
+            s.Box(new Vector3(0, 20, 300), new Vector3(60, 40, 10), Color.Yellow);
+            s.Frames(3);
+            using var shot = s.Shot();
+            return Where(shot, Yellowish).Count;
+        }
+        Assert.Equal(0, Visible(0));      // 300 ahead is past the lowest level's draw distance
+        Assert.True(Visible(5) > 200);    // the highest level still shows it
+    }
+
+    [InProcessWindowFact]
+    public void A_camera_on_demand_renders_its_target_when_asked_and_an_image_shows_it()
+    {
+        using var s = new Boxes();
+        var map = s.World.CreateObject("minimap", new Vector3(0, 60, 10));
+        map.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        var cam = map.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = 20;
+        cam.Target = new RenderTarget(128, 128);
+        cam.RenderOnDemand = true;
+        s.Box(new Vector3(0, 1, 10), new Vector3(8, 2, 8), Color.Red);
+        var canvas = s.World.CreateObject("hud");
+        canvas.AddComponent<Canvas>();
+        var img = s.World.CreateObject("mapa", canvas.Transform).AddComponent<UiImage>();
+        img.Place(Vector2.Zero, new Vector2(20, 20), new Vector2(200, 200), Vector2.Zero);
+        img.RenderSource = cam.Target;
+
+        s.Frames(5);
+        Assert.Equal(0, cam.Target.RenderCount);
+        cam.Render();
+        s.Frames(5);
+        Assert.Equal(1, cam.Target.RenderCount);
+        Assert.False(cam.RenderRequested);
+
+        using var shot = s.Shot();
+        // The image's middle shows the red box seen from above, its corners the ground.
+        var middle = Where(shot, Reddish, new Rectangle(100, 100, 40, 40));
+        Assert.True(middle.Count > 1200, $"{middle.Count} red pixels in the map's middle");
+        var corner = shot[30, 30];
+        Assert.True(corner.G > corner.R && corner.G > corner.B, $"map corner {corner}");
+    }
+
+    [InProcessWindowFact]
+    public void A_mesh_is_uploaded_once_and_steady_frames_allocate_nothing()
+    {
+        using var s = new Boxes();
+        for (int i = 0; i < 5; i++) s.Box(new Vector3(i * 3 - 6, 1, 12), Vector3.One, Color.Red);
+        var line = s.World.CreateObject("rota").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(0, 0.05f, 3), new Vector3(0, 0.05f, 9), new Vector3(4, 0.05f, 12)]);
+        s.World.CreateObject("placa", new Vector3(0, 3, 12)).AddComponent<WorldText>().Text = "Delegacia";
+        var canvas = s.World.CreateObject("hud");
+        canvas.AddComponent<Canvas>();
+        var money = s.World.CreateObject("dinheiro", canvas.Transform).AddComponent<Text>();
+        money.Place(new Vector2(0, 0), new Vector2(20, 20), new Vector2(400, 40), Vector2.Zero);
+        money.Value = "R$ 1.500 · SOLDADO";
+        var button = s.World.CreateObject("pausa", canvas.Transform).AddComponent<Button>();
+        button.Place(new Vector2(1, 0), new Vector2(-20, 20), new Vector2(120, 50), new Vector2(1, 0));
+
+        s.Frames(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Frames(60);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 60;
+        Assert.Equal(0, perFrame);
+        Assert.Equal(1, s.Host.MeshUploads);
+    }
+}
