@@ -35,8 +35,12 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     public static AudioOutput Open(DevLog log)
     {
-        Raylib.InitAudioDevice();
-        bool ready = Raylib.IsAudioDeviceReady();
+        bool ready = false;
+        if (SoundDevices.MayExist())
+        {
+            Raylib.InitAudioDevice();
+            ready = Raylib.IsAudioDeviceReady();
+        }
         if (!ready) log.Warning("no sound device: the game plays silently");
         return new AudioOutput(ready);
     }
