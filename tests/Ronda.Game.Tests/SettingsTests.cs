@@ -21,6 +21,13 @@ public class SettingsTests
         using var game = OpenSettings(new KeyValueStore(null, new DevLog(null, false)));
         foreach (var name in GraphicsSettings.LevelNames) Assert.NotNull(game.Host.FindButton(name));
         Assert.Equal(new[] { "Muito baixa", "Baixa", "Média", "Alta", "Muito alta", "Ultra" }, GraphicsSettings.LevelNames);
+        // The level in use is the marked one.
+        var chosen = game.Find<QualityChoice>().Chosen;
+        Assert.Equal(chosen, game.Button(GraphicsSettings.LevelNames[game.World.Graphics.QualityLevel]).NormalColor);
+        game.Click("Ultra");
+        game.Host.Step();
+        Assert.Equal(chosen, game.Button("Ultra").NormalColor);
+        Assert.Single(GraphicsSettings.LevelNames, n => game.Button(n).NormalColor == chosen);
         game.Click("Voltar");
         game.Host.Step();
         Assert.Null(game.Host.FindButton("Ultra"));

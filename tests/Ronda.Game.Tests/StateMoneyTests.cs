@@ -67,6 +67,22 @@ public class StateMoneyTests
         Assert.Equal(40f, DataGame.Result);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_balance_that_is_not_a_number_is_refused_and_the_last_good_one_stays(float bad)
+    {
+        using var game = StartupTestHost.Start();
+        DataGame.Result = 250;
+        DataGame.Result = bad;
+        game.Host.Step(3);
+        Assert.Equal(250f, DataGame.Result);
+        Assert.Equal(250f, game.World.Store.GetFloat("Dinheiro"));
+        Assert.Equal(MoneyFormat.Format(250), game.Find<Dinheiro>().MoneyUI!.Value);
+        Assert.Equal(1, game.Log.Count(LogLevel.Warning));
+    }
+
     [Fact]
     public void Rewards_add_their_amounts_at_once()
     {

@@ -9,7 +9,6 @@ public static class Palette
 {
     public static readonly Color Night = new(12, 18, 34);
     public static readonly Color Panel = new(22, 32, 56, 240);
-    public static readonly Color PanelEdge = new(48, 70, 118);
     public static readonly Color PoliceBlue = new(30, 90, 200);
     public static readonly Color PoliceBlueLight = new(60, 125, 235);
     public static readonly Color SirenRed = new(200, 40, 48);

@@ -23,7 +23,8 @@ public sealed class AdManager : Component
     public BannerView? bannerAd { get; private set; }
     public InterstitialAd? interstitialAd { get; private set; }
     public RewardedAd? rewardedAd { get; private set; }
-    public FullScreenAd? appOpenAd { get; private set; }
+    /// <summary>The app-open slot: nothing fills it, so the shows at start-up and on return do nothing.</summary>
+    public InterstitialAd? appOpenAd { get; private set; }
     public readonly TimeSpan APPOPEN_TIMEOUT = TimeSpan.FromHours(4);
     public DateTime appOpenExpireTime = DateTime.MinValue;
     public bool useBanner;
@@ -176,12 +177,7 @@ public sealed class AdManager : Component
 
     public void ShowAppOpenAd()
     {
-        if (!IsAppOpenAdAvailable()) return;
-        switch (appOpenAd)
-        {
-            case InterstitialAd i: i.Show(); break;
-            case RewardedAd r: r.Show(static _ => { }); break;
-        }
+        if (IsAppOpenAdAvailable()) appOpenAd!.Show();
     }
 
     public void DestroyAppOpenAd()

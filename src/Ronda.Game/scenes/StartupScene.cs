@@ -80,14 +80,16 @@ public static partial class StartupScene
         var t = card.Transform;
         UiFactory.AddLabel(t, "Titulo", "CONFIGURAÇÕES", 40, UiFactory.Top, new(0, 44), new(600, 54), bold: true);
         UiFactory.AddLabel(t, "Qualidade", "Qualidade gráfica", 24, UiFactory.Top, new(0, 104), new(600, 32), color: Palette.MutedText);
-        for (int level = 0; level < GraphicsSettings.LevelCount; level++)
+        var levels = new Button[GraphicsSettings.LevelCount];
+        for (int level = 0; level < levels.Length; level++)
         {
             int chosen = level;
             var x = (level % 3 - 1) * 200f;
             var y = 160f + level / 3 * 66f;
-            UiFactory.AddButton(t, "Qualidade" + level, GraphicsSettings.LevelNames[level], UiFactory.Top, new(x, y), new(184, 54),
+            levels[level] = UiFactory.AddButton(t, "Qualidade" + level, GraphicsSettings.LevelNames[level], UiFactory.Top, new(x, y), new(184, 54),
                 () => graphics.ForLevel(chosen), 24, pivot: UiFactory.Top);
         }
+        card.Object.AddComponent<QualityChoice>().Buttons = levels;
         UiFactory.AddLabel(t, "VolumeTexto", "Volume", 24, UiFactory.Top, new(0, 314), new(600, 32), color: Palette.MutedText);
         var volume = UiFactory.AddSlider(t, "Volume", UiFactory.Top, new(0, 356), new(480, 28), pivot: UiFactory.Top);
         volume.SetValueWithoutNotify(world.Audio.MasterVolume);

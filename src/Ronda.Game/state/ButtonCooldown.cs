@@ -18,8 +18,6 @@ public sealed class ButtonCooldown : Component
     // "0s" … "10s", made once so the count allocates nothing per frame.
     private static readonly string[] SecondsTexts = Enumerable.Range(0, 11).Select(static i => i.ToString(CultureInfo.InvariantCulture) + "s").ToArray();
 
-    public bool IsCoolingDown => isCooldown;
-
     protected override void OnFirstActive()
     {
         button = GetComponent<Button>();

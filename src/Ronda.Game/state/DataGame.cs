@@ -25,13 +25,15 @@ public sealed class DataGame : Component
     /// <summary>
     /// The money balance in reais; it may go below zero. Every change is stored under "Dinheiro"
     /// at once, so money earned where no money display runs is not lost on the next load pass.
+    /// A balance that is not a number (an overflow, a division by zero) is refused: the last good
+    /// one stays, and the store logs the refusal.
     /// </summary>
     public static float Result
     {
         get => _result;
         set
         {
-            _result = value;
+            if (float.IsFinite(value)) _result = value;
             Store?.SetFloat(MoneyKey, value);
         }
     }

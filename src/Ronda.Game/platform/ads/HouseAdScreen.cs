@@ -24,8 +24,6 @@ public sealed class HouseAdScreen : Component
     private string[] _countTexts = [];
 
     public bool Rewarded => _rewarded;
-    public bool Earned => _rewarded && _done;
-    public Button? CloseButton => _close;
 
     internal void Setup(HouseAd ad, bool rewarded, float seconds, Action<Reward>? onEarned, Action closed)
     {
