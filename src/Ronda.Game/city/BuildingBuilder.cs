@@ -39,7 +39,7 @@ public static class BuildingBuilder
             float y0 = CityMap.KerbHeight;
             float height = storeys * StoreyHeight;
             var facade = g.Random.Pick(lot.Col, lot.Row, 10, CityPalette.Facades);
-            Body(g, f, y0, height, facade, CityPalette.Roof);
+            Body(g, f, y0, height, facade, g.Random.Pick(lot.Col, lot.Row, 17, CityPalette.Roofs));
             Windows(g, f, y0, storeys, lot, shopFronts: storeys >= 2 && g.Random.Value(lot.Col, lot.Row, 11) < 0.6f);
             if (storeys <= 2 && g.Random.Value(lot.Col, lot.Row, 12) < 0.7f)
                 GableRoof(g.At(f.Centre(0)), f, y0 + height, 1.8f, CityPalette.Tile);
@@ -183,12 +183,12 @@ public static class BuildingBuilder
     private static void RoofTop(CityGeometry g, Footprint f, float y, Lot lot)
     {
         var b = g.At(f.Centre(0));
-        var ring = f.Inset(0.3f);
-        b.AddBox(new Vector3(f.X0, y, f.Z0), new Vector3(f.X1, y + 0.8f, f.Z1), CityPalette.Wall, CityPalette.Roof, BoxFaces.Sides);
-        b.AddFloor(f.X0, ring.Z1, f.X1, f.Z1, y + 0.8f, CityPalette.Wall);
-        b.AddFloor(f.X0, f.Z0, f.X1, ring.Z0, y + 0.8f, CityPalette.Wall);
-        b.AddFloor(f.X0, ring.Z0, ring.X0, ring.Z1, y + 0.8f, CityPalette.Wall);
-        b.AddFloor(ring.X1, ring.Z0, f.X1, ring.Z1, y + 0.8f, CityPalette.Wall);
+        // A parapet of four walls, solid so it reads from inside the roof as well as from the street.
+        const float wall = 0.3f, rise = 0.8f;
+        b.AddBox(new Vector3(f.X0, y, f.Z1 - wall), new Vector3(f.X1, y + rise, f.Z1), CityPalette.Wall, BoxFaces.Top | BoxFaces.Sides);
+        b.AddBox(new Vector3(f.X0, y, f.Z0), new Vector3(f.X1, y + rise, f.Z0 + wall), CityPalette.Wall, BoxFaces.Top | BoxFaces.Sides);
+        b.AddBox(new Vector3(f.X0, y, f.Z0 + wall), new Vector3(f.X0 + wall, y + rise, f.Z1 - wall), CityPalette.Wall, BoxFaces.Top | BoxFaces.Sides);
+        b.AddBox(new Vector3(f.X1 - wall, y, f.Z0 + wall), new Vector3(f.X1, y + rise, f.Z1 - wall), CityPalette.Wall, BoxFaces.Top | BoxFaces.Sides);
         if (f.Width < 6 || f.Depth < 6) return;
         float cx = g.Random.Range(lot.Col, lot.Row, 15, f.X0 + 2, f.X1 - 4);
         float cz = g.Random.Range(lot.Col, lot.Row, 16, f.Z0 + 2, f.Z1 - 4);

@@ -35,7 +35,7 @@ public sealed class CityMap
     public const float KerbHeight = 0.15f;
 
     /// <summary>Rise of the favela hill per metre going north.</summary>
-    public const float HillSlope = 0.12f;
+    public const float HillSlope = 0.15f;
 
     /// <summary>Every site the game looks up by name; a map without one of them is refused.</summary>
     public static readonly IReadOnlyList<string> RequiredSites =

@@ -38,6 +38,12 @@ public static class CityPalette
     public static readonly Color White = new(240, 240, 236);
     public static readonly Color BarnRed = new(160, 40, 32);
 
+    /// <summary>Flat roofs: concrete, tar, weathered light grey and a few painted ones.</summary>
+    public static readonly Color[] Roofs =
+    [
+        new(120, 118, 114), new(92, 92, 94), new(150, 148, 142), new(170, 160, 140), new(110, 104, 96), new(140, 150, 150),
+    ];
+
     /// <summary>Facades of city buildings.</summary>
     public static readonly Color[] Facades =
     [

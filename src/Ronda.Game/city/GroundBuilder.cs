@@ -49,7 +49,9 @@ public static class GroundBuilder
     private static void ParkingBays(CityGeometry g, int c, int r, Vector3 centre, float h)
     {
         var map = g.Map;
-        bool roadNorthSouth = map.IsRoad(c, r - 1) || map.IsRoad(c, r + 1);
+        // Bays open onto the nearest road; a lot two cells deep takes it from the row beyond.
+        bool roadNorthSouth = map.IsRoad(c, r - 1) || map.IsRoad(c, r + 1)
+            || (!map.IsRoad(c - 1, r) && !map.IsRoad(c + 1, r) && (map.IsRoad(c, r - 2) || map.IsRoad(c, r + 2)));
         var b = g.At(centre);
         for (float t = -h + 1.25f; t < h; t += 2.5f)
         {

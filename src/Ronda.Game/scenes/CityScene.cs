@@ -23,9 +23,10 @@ public static class CityScene
         }
         else world.Log.Error("Cidade: the city map could not be read; the scene has no city");
 
-        var cameraObject = world.CreateObject("Main Camera", look + new Vector3(-18, 14, -22));
+        // From across the street, looking back at the station and the lot where the officer starts.
+        var cameraObject = world.CreateObject("Main Camera", look + new Vector3(-28, 8, 10));
         cameraObject.Tag = "MainCamera";
-        cameraObject.Transform.LookAt(look + new Vector3(0, 1, 8));
+        cameraObject.Transform.LookAt(look + new Vector3(6, 1, -6));
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60;
         camera.Far = 1200;
