@@ -63,10 +63,11 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The real duration of the last frame, at most <see cref="MaxFrameSeconds"/>.</summary>
     public float RealFrameSeconds => Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
 
-    public bool HasSound => _audio.Ready;
-
     /// <summary>Meshes sent to the GPU so far; each goes once, however often it is drawn.</summary>
     internal int MeshUploads => _scene.MeshUploads;
+
+    /// <summary>Pictures sent to the GPU so far: on first draw and when their pixels changed.</summary>
+    internal int TextureUploads => _textures.UploadCount;
 
     /// <summary>Runs one frame of <paramref name="seconds"/>; with <paramref name="liveInput"/> false the devices are not read (a script plays instead).</summary>
     public void Frame(float seconds, bool liveInput)

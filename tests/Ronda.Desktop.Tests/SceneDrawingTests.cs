@@ -166,6 +166,33 @@ public sealed class SceneDrawingTests
     }
 
     [InProcessWindowFact]
+    public void A_picture_is_uploaded_on_first_draw_and_again_only_when_it_changed()
+    {
+        using var s = new Boxes();
+        var picture = new Texture(4, 4);
+        void Paint(Color c)
+        {
+            for (int y = 0; y < 4; y++) for (int x = 0; x < 4; x++) picture.SetPixel(x, y, c);
+            picture.MarkChanged();
+        }
+        Paint(Color.Red);
+        var canvas = s.World.CreateObject("hud");
+        canvas.AddComponent<Canvas>();
+        var img = s.World.CreateObject("perfil", canvas.Transform).AddComponent<UiImage>();
+        img.Place(Vector2.Zero, new Vector2(20, 20), new Vector2(100, 100), Vector2.Zero);
+        img.Sprite = picture;
+
+        s.Frames(5);
+        Assert.Equal(1, s.Host.TextureUploads);
+        using (var shot = s.Shot()) Assert.True(Reddish(shot[70, 70]), $"{shot[70, 70]}");
+
+        Paint(Color.Blue);
+        s.Frames(5);
+        Assert.Equal(2, s.Host.TextureUploads);
+        using (var shot = s.Shot()) Assert.True(Bluish(shot[70, 70]), $"{shot[70, 70]}");
+    }
+
+    [InProcessWindowFact]
     public void A_mesh_is_uploaded_once_and_steady_frames_allocate_nothing()
     {
         using var s = new Boxes();

@@ -31,8 +31,6 @@ internal sealed unsafe class AudioOutput : IDisposable
     /// <summary>False when there is no sound device: the game runs silently.</summary>
     public bool Ready { get; }
 
-    public int VoiceCount => _voices.Count;
-
     public static AudioOutput Open(DevLog log)
     {
         bool ready = false;

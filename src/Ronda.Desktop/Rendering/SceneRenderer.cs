@@ -35,7 +35,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     public int MeshUploads => _meshes.UploadCount;
-    public int DrawnRenderers { get; private set; }
 
     /// <summary>Renders the cameras that have a target: every frame, or when asked with render on demand.</summary>
     public void RenderTargets(World world)
@@ -114,7 +113,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Meshes are built in code with either winding; both sides are drawn and lit.
         Rlgl.DisableBackfaceCulling();
         SetLight(world, view, quality, Color.Lerp(sky, Color.White, 0.45f));
-        DrawnRenderers = 0;
         DrawRenderers(world, cam, view, transparent: false);
         DrawRenderers(world, cam, view, transparent: true);
         _lines.Draw(world, cam);
@@ -191,7 +189,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var e = m?.Emission ?? Color.Clear;
         _shader.SetSurface(m?.Unlit ?? false, new Vector4(e.R, e.G, e.B, e.A) / 255f);
         Raylib.DrawMesh(native, _material, DrawingSpace.Model(world));
-        DrawnRenderers++;
     }
 
     private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

@@ -23,8 +23,6 @@ internal sealed class TextCache
     private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> _stale = new();
 
-    public int Count => _entries.Count;
-
     /// <summary>
     /// The layout of <paramref name="text"/> for <paramref name="owner"/>; <paramref name="version"/>
     /// is the widget's change counter (a text's Version), so an unchanged text is never re-read.

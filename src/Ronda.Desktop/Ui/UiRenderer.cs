@@ -26,8 +26,6 @@ internal sealed class UiRenderer
         _textures = textures;
     }
 
-    public int CachedTextCount => _texts.Count;
-
     public void Draw(World world, ReferenceScreen screen)
     {
         long frame = world.Time.FrameCount;

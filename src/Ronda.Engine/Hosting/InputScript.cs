@@ -21,10 +21,6 @@ public sealed class InputScriptException : Exception
 {
     public InputScriptException(int line, string message) : base($"line {line}: {message}") => Line = line;
 
-    public InputScriptException() { }
-    public InputScriptException(string message) : base(message) { }
-    public InputScriptException(string message, Exception inner) : base(message, inner) { }
-
     public int Line { get; }
 }
 
