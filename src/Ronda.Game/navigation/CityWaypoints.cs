@@ -1,0 +1,63 @@
+using System.Numerics;
+using Ronda.Game.city;
+
+namespace Ronda.Game.navigation;
+
+/// <summary>
+/// The GPS's waypoints over the city: one on each road cell, on the street's centre line, with an
+/// edge wherever a lane leads from one cell into the next. A two-way street thus lists each end as
+/// the other's neighbour, a one-way avenue only the way it runs, and a crossing is one waypoint
+/// joined to every street it lets a car turn into.
+/// </summary>
+/// <remarks>
+/// The lane graph itself has a node per lane and direction, a few metres apart across the street;
+/// a route check that takes the nearest node for the player's place would then, in a crossing,
+/// find the lane of the other direction ahead of the car and send the route back the way it came.
+/// One waypoint per cell keeps the nearest waypoint the cell the car is in.
+/// </remarks>
+public static class CityWaypoints
+{
+    public static (Vector3[] Positions, int[][] Neighbours) FromLanes(LaneGraph lanes)
+    {
+        var cellIndex = new Dictionary<(int, int), int>();
+        var waypointOf = new int[lanes.Count];
+        var sums = new List<Vector3>();
+        var counts = new List<int>();
+        for (int i = 0; i < lanes.Count; i++)
+        {
+            var cell = lanes.CellOf(i);
+            if (!cellIndex.TryGetValue(cell, out int w))
+            {
+                w = cellIndex[cell] = sums.Count;
+                sums.Add(Vector3.Zero);
+                counts.Add(0);
+            }
+            waypointOf[i] = w;
+            sums[w] += lanes.Positions[i];
+            counts[w]++;
+        }
+
+        var links = new List<int>[sums.Count];
+        for (int w = 0; w < links.Length; w++) links[w] = new List<int>(4);
+        for (int i = 0; i < lanes.Count; i++)
+        {
+            int from = waypointOf[i];
+            foreach (int j in lanes.Neighbours[i])
+            {
+                int to = waypointOf[j];
+                // A turn within a cell (a street's dead end) is no road between waypoints.
+                if (to != from && !links[from].Contains(to)) links[from].Add(to);
+            }
+        }
+
+        var positions = new Vector3[sums.Count];
+        var neighbours = new int[sums.Count][];
+        for (int w = 0; w < positions.Length; w++)
+        {
+            // The lanes of a cell lie symmetric about its centre line: their mean is on it.
+            positions[w] = sums[w] / counts[w];
+            neighbours[w] = links[w].ToArray();
+        }
+        return (positions, neighbours);
+    }
+}

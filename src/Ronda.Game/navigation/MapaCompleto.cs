@@ -1,0 +1,44 @@
+using Ronda.Engine;
+using Ronda.Engine.Rendering;
+
+namespace Ronda.Game.navigation;
+
+/// <summary>The full-screen city map: M or the HUD's "MAPA" button opens it, M or "FECHAR" closes it.</summary>
+public sealed class MapaCompleto : Component
+{
+    public SceneObject painel = null!;
+    /// <summary>The camera over the whole city that the map shows.</summary>
+    public Camera camera = null!;
+    /// <summary>Seconds of real time between two pictures while the map is open, so the player's arrow moves on it.</summary>
+    public float intervalo = 0.25f;
+
+    private float _espera;
+
+    public bool Aberto => painel is not null && painel.ActiveSelf;
+
+    protected override void OnFrame()
+    {
+        // A text box being typed into keeps its letters.
+        if (Input.GetKeyDown(Key.M) && World.Ui.FocusedField is null) Alternar();
+        if (!Aberto) return;
+        _espera -= Time.UnscaledDeltaTime;
+        if (_espera > 0) return;
+        _espera = intervalo;
+        camera?.Render();
+    }
+
+    public void Abrir()
+    {
+        if (painel is null) return;
+        painel.SetActive(true);
+        _espera = intervalo;
+        camera?.Render();
+    }
+
+    public void Fechar() => painel?.SetActive(false);
+
+    public void Alternar()
+    {
+        if (Aberto) Fechar(); else Abrir();
+    }
+}
