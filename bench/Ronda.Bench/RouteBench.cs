@@ -1,19 +1,20 @@
 using System.Diagnostics;
 using Ronda.Engine;
+using Ronda.Game.city;
 using Ronda.Game.navigation;
 using Ronda.Game.Tests;
 
 namespace Ronda.Bench;
 
 /// <summary>
-/// Route search on street grids of 1k, 10k and 100k crossings: the heap search beside the reference
+/// Route search on the city's graph and on street grids of 1k, 10k and 100k crossings: the heap search beside the reference
 /// list search, on the same queries in the same run, as a ratio. The list search is time-boxed, so
 /// on the big grids it runs fewer queries; both are reported per query.
 /// </summary>
 public sealed class RouteBench : IBenchCommand
 {
     public string Name => "route";
-    public string Summary => "route search: heap search against the reference list search, street grids of 1k/10k/100k nodes [--queries N] [--list-seconds S]";
+    public string Summary => "route search: heap search against the reference list search, the city and street grids of 1k/10k/100k nodes [--queries N] [--list-seconds S]";
 
     public int Run(string[] args)
     {
@@ -28,6 +29,14 @@ public sealed class RouteBench : IBenchCommand
 
     internal static IEnumerable<(string Name, Point[] Points)> Graphs()
     {
+        var log = new DevLog(null, echoToStderr: true);
+        if (CityMap.LoadDefault(log) is { } map)
+        {
+            var lanes = LaneGraph.Build(map, log);
+            var (positions, neighbours) = CityWaypoints.FromLanes(map, lanes);
+            yield return ("city (GPS waypoints)", positions.Select((p, i) => new Point { position = p, neighbours = neighbours[i] }).ToArray());
+            yield return ("city lanes", lanes.Positions.Select((p, i) => new Point { position = p, neighbours = lanes.Neighbours[i] }).ToArray());
+        }
         yield return ("grid 1k", RouteTestGraphs.StreetGridOf(1_000));
         yield return ("grid 10k", RouteTestGraphs.StreetGridOf(10_000));
         yield return ("grid 10k weighted", RouteTestGraphs.StreetGridOf(10_000, weighted: true));

@@ -12,6 +12,7 @@ public class RouteSearchDifferentialTests
         { "random-sparse", 4 }, { "random-sparse", 5 },
         { "random-lattice", 6 }, { "random-lattice", 7 },
         { "grid", 8 }, { "grid-weighted", 9 }, { "grid-cut", 10 },
+        { "city", 11 }, { "city-lanes", 12 },
     };
 
     [Theory]
@@ -48,8 +49,19 @@ public class RouteSearchDifferentialTests
         "grid" => RouteTestGraphs.StreetGrid(24, 17),
         "grid-weighted" => RouteTestGraphs.StreetGrid(20, 20, weighted: true, seed: seed),
         "grid-cut" => Cut(RouteTestGraphs.StreetGrid(15, 15), 7 * 15 + 7, 3 * 15 + 12),
+        "city" => City(lanes: false),
+        "city-lanes" => City(lanes: true),
         _ => throw new ArgumentException(family),
     };
+
+    private static Point[] City(bool lanes)
+    {
+        var map = Ronda.Game.city.CityMap.LoadDefault(new DevLog(null, echoToStderr: false))!;
+        var graph = Ronda.Game.city.LaneGraph.Build(map);
+        if (lanes) return graph.Positions.Select((p, i) => new Point { position = p, neighbours = graph.Neighbours[i] }).ToArray();
+        var (positions, neighbours) = CityWaypoints.FromLanes(map, graph);
+        return positions.Select((p, i) => new Point { position = p, neighbours = neighbours[i] }).ToArray();
+    }
 
     /// <summary>Removes every edge into the given crossings: they can be left but never reached.</summary>
     private static Point[] Cut(Point[] points, params int[] cut)

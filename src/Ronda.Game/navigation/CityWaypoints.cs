@@ -17,27 +17,23 @@ namespace Ronda.Game.navigation;
 /// </remarks>
 public static class CityWaypoints
 {
-    public static (Vector3[] Positions, int[][] Neighbours) FromLanes(LaneGraph lanes)
+    public static (Vector3[] Positions, int[][] Neighbours) FromLanes(CityMap map, LaneGraph lanes)
     {
         var cellIndex = new Dictionary<(int, int), int>();
         var waypointOf = new int[lanes.Count];
-        var sums = new List<Vector3>();
-        var counts = new List<int>();
+        var cells = new List<(int Col, int Row)>();
         for (int i = 0; i < lanes.Count; i++)
         {
             var cell = lanes.CellOf(i);
             if (!cellIndex.TryGetValue(cell, out int w))
             {
-                w = cellIndex[cell] = sums.Count;
-                sums.Add(Vector3.Zero);
-                counts.Add(0);
+                w = cellIndex[cell] = cells.Count;
+                cells.Add(cell);
             }
             waypointOf[i] = w;
-            sums[w] += lanes.Positions[i];
-            counts[w]++;
         }
 
-        var links = new List<int>[sums.Count];
+        var links = new List<int>[cells.Count];
         for (int w = 0; w < links.Length; w++) links[w] = new List<int>(4);
         for (int i = 0; i < lanes.Count; i++)
         {
@@ -50,12 +46,11 @@ public static class CityWaypoints
             }
         }
 
-        var positions = new Vector3[sums.Count];
-        var neighbours = new int[sums.Count][];
+        var positions = new Vector3[cells.Count];
+        var neighbours = new int[cells.Count][];
         for (int w = 0; w < positions.Length; w++)
         {
-            // The lanes of a cell lie symmetric about its centre line: their mean is on it.
-            positions[w] = sums[w] / counts[w];
+            positions[w] = map.CellCentre(cells[w].Col, cells[w].Row);
             neighbours[w] = links[w].ToArray();
         }
         return (positions, neighbours);

@@ -53,7 +53,7 @@ public static class GpsSceneSetup
 
     public static GpsCena Install(World world, CityMap map, LaneGraph lanes, SceneObject jogador)
     {
-        var ruas = CityWaypoints.FromLanes(lanes);
+        var ruas = CityWaypoints.FromLanes(map, lanes);
         var gps = CriarGps(world, ruas, jogador);
 
         var camMini = CriarCamera(world, "CameraMinimapa", 256, 80f, ~(1 << CamadaIconesMapa));
