@@ -73,9 +73,10 @@ public class PhysicsBodyTests
         var body = DynamicBox(w, "Car", new Vector3(0, 2, 0), new Vector3(1.8f, 1.2f, 4.4f), 1500);
         body.UseGravity = false;
         body.Velocity = new Vector3(0, 0, speed);
-        Run(w, 2f, frame);
-        Assert.True(body.Transform.Position.Z < 10f, $"ended at z {body.Transform.Position.Z}");
-        Assert.True(body.Velocity.Z < 1f);
+        Run(w, MathF.Max(2f, 2 * frame), frame);
+        // Stopped with its nose on the wall's face (z 9.9), neither through it nor thrown back.
+        Assert.InRange(body.Transform.Position.Z, 7.5f, 7.75f);
+        Assert.True(MathF.Abs(body.Velocity.Z) < 1f);
     }
 
     [Fact]

@@ -239,6 +239,23 @@ public sealed class VehicleTests
         Assert.True(d.Car.Transform.Position.Y > 0.05f, "up on the kerb");
     }
 
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(200f)]
+    public void A_car_driven_into_a_building_stops_at_its_wall_on_its_wheels(float kmh)
+    {
+        var d = new Drive();
+        var building = d.World.CreateObject("Predio", new Vector3(0, 8, 70));
+        building.AddComponent<BoxCollider>().Size = new Vector3(30, 16, 30);
+        d.Car.Body!.Velocity = d.Car.Transform.Forward * (kmh / 3.6f);
+        d.Host.Hold(Key.W);
+        d.Host.StepSeconds(4f);
+        float nose = d.Car.Transform.Position.Z + 2.25f;
+        Assert.InRange(nose, 54.5f, 55.05f);       // the wall's face is at z 55
+        Assert.True(d.Car.Speed < 5f, $"speed {d.Car.Speed}");
+        Assert.True(d.Upright > 0.95f);
+    }
+
     [Fact]
     public void The_police_car_has_its_light_bar_wheels_and_an_inactive_camera_rig()
     {

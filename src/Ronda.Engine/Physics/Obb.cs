@@ -18,6 +18,17 @@ public readonly struct Obb
         Half = half;
     }
 
+    private Obb(Vector3 center, Vector3 x, Vector3 y, Vector3 z, Vector3 half)
+    {
+        Center = center;
+        AxisX = x;
+        AxisY = y;
+        AxisZ = z;
+        Half = half;
+    }
+
+    public Obb Translated(Vector3 offset) => new(Center + offset, AxisX, AxisY, AxisZ, Half);
+
     public Vector3 Axis(int i) => i == 0 ? AxisX : i == 1 ? AxisY : AxisZ;
     public float HalfOn(int i) => i == 0 ? Half.X : i == 1 ? Half.Y : Half.Z;
 
@@ -83,17 +94,16 @@ public readonly struct Obb
         MathF.Abs(Vector3.Dot(t, axis)) > Radius(axis) + b.Radius(axis);
 
     /// <summary>
-    /// Slab test of a ray against the box grown by <paramref name="inflate"/> on every side.
-    /// Returns the entry distance and the outward normal of the face entered; a ray starting
-    /// inside reports no hit, so a body already touching a wall is left to the contact solver.
+    /// Slab test of a ray (unit direction) against the box: the entry distance and the outward
+    /// normal of the face entered. A ray starting inside reports no hit.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, float inflate, out float distance, out Vector3 normal)
+    public bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal)
     {
         distance = 0;
         normal = default;
         var o = ToLocal(origin);
         var d = DirToLocal(dir);
-        var h = Half + new Vector3(inflate);
+        var h = Half;
         float tMin = 0, tMax = maxDistance;
         int axis = -1;
         float sign = 0;

@@ -389,29 +389,63 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Stops a fast body at the first static box its centre would cross this step, so a hitch or a
-    /// car at full speed never passes through a building between two steps.
+    /// Moves a fast body in pieces no longer than its thickness against the static boxes it did not
+    /// already touch, and stops it just before the first one it would enter: a hitch or a car at
+    /// full speed never passes through a building between two steps, nor sinks deep into one.
     /// </summary>
     private void SweepAgainstStatics(Rigidbody rb, ref Vector3 move, ref Vector3 v, float reach)
     {
-        float length = move.Length();
-        var dir = move / length;
-        var from = rb.Position;
-        var to = from + move;
-        var pad = new Vector3(reach);
-        _found.Clear();
-        _grid.Query(Vector3.Min(from, to) - pad, Vector3.Max(from, to) + pad, ++_queryMark, _found);
-        float best = length;
-        Vector3 normal = default;
-        foreach (var c in _found)
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var c in rb.Colliders)
         {
             if (c.IsTrigger) continue;
-            if (c.Box.Raycast(from, dir, best, reach, out float d, out var n) && d < best) { best = d; normal = n; }
+            min = Vector3.Min(min, c.Min);
+            max = Vector3.Max(max, c.Max);
         }
-        if (best >= length) return;
-        move = dir * MathF.Max(0, best - 0.01f);
-        float into = Vector3.Dot(v, normal);
-        if (into < 0) v -= normal * into;
+        _found.Clear();
+        _grid.Query(Vector3.Min(min, min + move), Vector3.Max(max, max + move), ++_queryMark, _found);
+        for (int i = _found.Count - 1; i >= 0; i--)
+            if (_found[i].IsTrigger || BodyMeets(rb, Vector3.Zero, _found[i]) is not null) _found.RemoveAt(i);
+        if (_found.Count == 0) return;
+
+        int pieces = (int)MathF.Ceiling(move.Length() / reach);
+        for (int k = 1; k <= pieces; k++)
+        {
+            float t = (float)k / pieces;
+            if (FirstMet(rb, move * t) is null) continue;
+            // Narrow down to the last clear offset between the previous piece and this one.
+            float clear = (float)(k - 1) / pieces, blocked = t;
+            for (int i = 0; i < 6; i++)
+            {
+                float mid = (clear + blocked) * 0.5f;
+                if (FirstMet(rb, move * mid) is null) clear = mid; else blocked = mid;
+            }
+            var hit = FirstMet(rb, move * blocked)!;
+            var mine = BodyMeets(rb, move * blocked, hit)!;
+            if (BoxContacts.Collide(mine.Box.Translated(move * blocked), hit.Box, ref _manifold))
+            {
+                float into = Vector3.Dot(v, _manifold.Normal);
+                if (into > 0) v -= _manifold.Normal * into;
+            }
+            move *= clear;
+            return;
+        }
+    }
+
+    private Collider? FirstMet(Rigidbody rb, Vector3 offset)
+    {
+        foreach (var s in _found)
+            if (BodyMeets(rb, offset, s) is not null) return s;
+        return null;
+    }
+
+    /// <summary>The body's solid collider that overlaps <paramref name="other"/> when moved by the offset, if any.</summary>
+    private static Collider? BodyMeets(Rigidbody rb, Vector3 offset, Collider other)
+    {
+        foreach (var c in rb.Colliders)
+            if (!c.IsTrigger && c.Box.Translated(offset).Overlaps(other.Box)) return c;
+        return null;
     }
 
     // ---- queries ----------------------------------------------------------------------------
@@ -438,7 +472,7 @@ public sealed class PhysicsWorld
         {
             if (!Accepts(c, layerMask, hitTriggers, ignore)) continue;
             if (!RayMeetsBounds(origin, dir, best, c.Min, c.Max)) continue;
-            if (c.Box.Raycast(origin, dir, best, 0, out float d, out var n) && d < best)
+            if (c.Box.Raycast(origin, dir, best, out float d, out var n) && d < best)
             { best = d; bestCollider = c; bestNormal = n; }
         }
 
@@ -454,7 +488,7 @@ public sealed class PhysicsWorld
             foreach (var c in _found)
             {
                 if (!Accepts(c, layerMask, hitTriggers, ignore)) continue;
-                if (c.Box.Raycast(origin, dir, best, 0, out float d, out var n) && d < best)
+                if (c.Box.Raycast(origin, dir, best, out float d, out var n) && d < best)
                 { best = d; bestCollider = c; bestNormal = n; }
             }
             if (best <= stop) break;
