@@ -161,3 +161,28 @@ public class CityBuilderTests
         GameBoot.ResetStatics();
     }
 }
+
+public class CitySmallMapTests
+{
+    [Fact]
+    public void Every_kind_of_cell_builds_on_a_small_map_with_its_solids()
+    {
+        var text = CityMapTests.Small(
+        [
+            "VVxV......",
+            "xVVV.fffC.",
+            "====+====.",
+            "11p==PPg=.",
+            "11F==BMO=:",
+            "tt.=+===+:",
+        ]);
+        var world = new World();
+        var city = CityBuilder.Build(world, CityMap.Parse(text));
+        Assert.NotEmpty(city.Renderers);
+        Assert.Equal(0, world.Log.Count(LogLevel.Error));
+        Assert.True(city.Lanes.Count > 0);
+        foreach (var group in new[] { BuildingBuilder.SolidGroup, BlockBuilder.SolidGroup, FavelaBuilder.HillGroup, FavelaBuilder.SolidGroup, FarmBuilder.SolidGroup, BoundaryBuilder.SolidGroup, GroundBuilder.SolidGroup })
+            Assert.Contains(city.Solids, s => s.Group == group);
+        Assert.Contains(world.FindObjectsOfType<WorldText>(), t => t.Text == "POSTO");
+    }
+}
