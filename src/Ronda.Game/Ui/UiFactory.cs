@@ -92,6 +92,10 @@ public static class UiFactory
         return button;
     }
 
+    /// <summary>
+    /// A slider; with <paramref name="interactable"/> false it is a gauge (progress, fuel): no handle
+    /// and no pointer, but drawn in full colour, since it is not a switched-off control.
+    /// </summary>
     public static Slider AddSlider(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
         float min = 0, float max = 1, bool interactable = true, Vector2? pivot = null)
     {
@@ -99,7 +103,7 @@ public static class UiFactory
         slider.Place(anchor, position, size, pivot);
         slider.MinValue = min;
         slider.MaxValue = max;
-        slider.Interactable = interactable;
+        slider.RaycastTarget = interactable;
         slider.ShowHandle = interactable;
         return slider;
     }
