@@ -1,0 +1,90 @@
+using System.Numerics;
+using Ronda.Engine;
+using Ronda.Engine.Rendering;
+using Ronda.Engine.Ui;
+
+namespace Ronda.Game.platform.traffic;
+
+/// <summary>
+/// Builds traffic car objects and dresses them as one model in one paint. Meshes and materials are
+/// made once per model and paint and shared, so re-dressing a car from the pool costs nothing.
+/// </summary>
+internal sealed class TrafficCarFactory
+{
+    private readonly World _world;
+    private readonly Transform _parent;
+    private readonly Dictionary<TrafficCarModel, (Mesh Body, Mesh Glass, Mesh Wheels)> _meshes = new();
+    private readonly Material[] _paints;
+    private readonly Material _busPaint = new(TrafficCarModel.BusPaint);
+    private readonly Material _glass = new(new Color(28, 36, 46));
+    private readonly Material _tyre = new(new Color(22, 22, 22));
+    private int _built;
+
+    public TrafficCarFactory(World world, Transform parent)
+    {
+        _world = world;
+        _parent = parent;
+        _paints = new Material[TrafficCarModel.Paints.Length];
+        for (int i = 0; i < _paints.Length; i++) _paints[i] = new Material(TrafficCarModel.Paints[i]);
+        foreach (var (model, _) in TrafficCarModel.Mix) _meshes[model] = BuildMeshes(model);
+    }
+
+    public int PaintCount => _paints.Length;
+
+    public TrafficCar Build()
+    {
+        var root = _world.CreateObject($"Carro {++_built}", _parent);
+        root.Tag = TrafficCar.CarTag;
+        var car = root.AddComponent<TrafficCar>();
+        car.BodyRenderer = Part(root, "Carroceria");
+        car.GlassRenderer = Part(root, "Vidros");
+        car.WheelRenderer = Part(root, "Rodas");
+        car.GlassRenderer.Material = _glass;
+        car.WheelRenderer.Material = _tyre;
+
+        var stop = _world.CreateObject(TrafficCar.StopObjectName, root.Transform);
+        stop.Tag = TrafficCar.StopObjectName;
+        car.StopObject = stop;
+        return car;
+    }
+
+    /// <summary>Gives the car a model's shape and a paint (ignored by models with their own livery).</summary>
+    public void Dress(TrafficCar car, TrafficCarModel model, int paint)
+    {
+        car.Model = model;
+        var (body, glass, wheels) = _meshes[model];
+        car.BodyRenderer.Mesh = body;
+        car.BodyRenderer.Material = model.Painted ? _paints[Math.Clamp(paint, 0, _paints.Length - 1)] : _busPaint;
+        car.GlassRenderer.Mesh = glass;
+        car.WheelRenderer.Mesh = wheels;
+    }
+
+    private MeshRenderer Part(SceneObject root, string name) =>
+        _world.CreateObject(name, root.Transform).AddComponent<MeshRenderer>();
+
+    private static (Mesh, Mesh, Mesh) BuildMeshes(TrafficCarModel m)
+    {
+        float bottom = m.WheelRadius * 0.8f;
+        float bodyTop = bottom + m.BodyHeight;
+        var cabinCentre = new Vector3(0, bodyTop + m.CabinHeight / 2, m.CabinOffset);
+        var cabinSize = new Vector3(m.Width * 0.9f, m.CabinHeight, m.CabinLength);
+
+        var body = new TrafficMeshBuilder()
+            .Box(new Vector3(0, bottom + m.BodyHeight / 2, 0), new Vector3(m.Width, m.BodyHeight, m.Length))
+            .Box(cabinCentre, cabinSize)
+            .Build(m.Name + " carroceria");
+        // A dark band around the cabin, a little proud of it, reads as the windows.
+        var glass = new TrafficMeshBuilder()
+            .Box(cabinCentre + new Vector3(0, m.CabinHeight * 0.05f, 0),
+                new Vector3(cabinSize.X + 0.04f, m.CabinHeight * 0.6f, cabinSize.Z + 0.04f))
+            .Build(m.Name + " vidros");
+
+        float axle = m.Length / 2 - MathF.Max(m.WheelRadius * 1.7f, m.Length * 0.17f);
+        float side = m.Width / 2 - 0.12f;
+        var wheels = new TrafficMeshBuilder();
+        foreach (var x in new[] { -side, side })
+        foreach (var z in new[] { -axle, axle })
+            wheels.Wheel(new Vector3(x, m.WheelRadius, z), m.WheelRadius, 0.24f);
+        return (body, glass, wheels.Build(m.Name + " rodas"));
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Ronda.Engine;
+
+namespace Ronda.Game.platform.traffic;
+
+/// <summary>
+/// The city's traffic: keeps about <see cref="TargetCarCount"/> cars driving the lanes around a
+/// centre (the camera it is given, else the player), spawning and removing them out of sight.
+/// Switched off, nothing is spawned or driven: the cars stand where they are.
+/// </summary>
+public sealed class TrafficSystem : Component
+{
+    public TrafficLanes? Lanes;
+    /// <summary>The player's vehicle or the officer on foot: cars brake for it, and spawn around it without a camera.</summary>
+    public Transform? Player;
+    public int TargetCarCount = 60;
+    /// <summary>Cars appear between <see cref="MinSpawnDistance"/> and this distance of the centre.</summary>
+    public float SpawnRadius = 160f;
+    /// <summary>Cars farther than this from the centre are taken away.</summary>
+    public float DespawnRadius = 210f;
+    public float MinSpawnDistance = 70f;
+    public int SpawnsPerStep = 2;
+    /// <summary>A car standing this long out of sight (a jam, a dead end) is taken away.</summary>
+    public float StuckSeconds = 30f;
+
+    private TrafficPopulation? _population;
+    private TrafficDriver? _driver;
+    private TrafficObstacles? _obstacles;
+
+    /// <summary>The transform cars are spawned and removed around, once set.</summary>
+    public Transform? Centre { get; private set; }
+
+    /// <summary>The cars on the road now, in no particular order.</summary>
+    public IReadOnlyList<TrafficCar> Cars => _population?.OnRoad ?? (IReadOnlyList<TrafficCar>)Array.Empty<TrafficCar>();
+
+    /// <summary>From now on cars are placed and removed by their distance from this transform.</summary>
+    public void SetCamera(Transform centre) => Centre = centre;
+
+    /// <summary>Takes every car within the sphere off the road at once.</summary>
+    public void ClearTrafficInSphere(Vector3 centre, float radius)
+    {
+        if (_population is null || !(radius >= 0)) return;
+        _population.Clear(centre, radius);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (!EnsureBuilt()) return;
+        var centre = Centre is { Object.IsDestroyed: false } c ? c : Player is { Object.IsDestroyed: false } p ? p : null;
+        if (centre is not null) _population!.Step(centre.Position, Player, this);
+        _obstacles!.Player = Player;
+        _driver!.Step(_population!.OnRoad, _obstacles, Time.FixedDeltaTime);
+        var cars = _population.OnRoad;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            car.Transform.Position = car.Position;
+            car.Transform.Rotation = MathUtil.LookRotation(car.Heading, Vector3.UnitY);
+        }
+    }
+
+    private bool EnsureBuilt()
+    {
+        // The lanes are the city's and set once, when the scene is built.
+        if (_population is not null) return true;
+        if (Lanes is null) return false;
+        var carsParent = World.CreateObject("CarrosTrafego", Transform).Transform;
+        var crossings = new TrafficCrossings(Lanes.CrossingCount);
+        _driver = new TrafficDriver(Lanes, crossings, Random);
+        _obstacles = new TrafficObstacles();
+        _population = new TrafficPopulation(Lanes, crossings, _driver, new TrafficCarFactory(World, carsParent), Random);
+        return true;
+    }
+}
