@@ -45,6 +45,7 @@ internal sealed class TrafficDriver
 
     public void Step(List<TrafficCar> cars, TrafficObstacles obstacles, float dt)
     {
+        _crossings.Tick();
         for (int i = 0; i < cars.Count; i++)
         {
             var car = cars[i];
@@ -121,13 +122,13 @@ internal sealed class TrafficDriver
     private float CrossingFree(TrafficCar car, int seg)
     {
         int crossing = _lanes.CrossingOf(_lanes.To(seg));
-        if (crossing < 0 || crossing == _lanes.CrossingOf(_lanes.From(seg)) || _crossings.Holds(car, crossing))
+        if (crossing < 0 || crossing == _lanes.CrossingOf(_lanes.From(seg)) || TrafficCrossings.Holds(car, crossing))
             return float.MaxValue;
         float toLine = _lanes.StopAt(seg) - car.Distance - car.HalfLength;
         if (toLine < -car.HalfLength) return float.MaxValue; // already in: going on is safer than standing inside
         float askAt = car.Speed * car.Speed / (2 * Braking) + 4f;
         if (toLine > askAt) return float.MaxValue;
-        return _crossings.TryEnter(crossing, car) ? float.MaxValue : toLine;
+        return _crossings.TryEnter(crossing, car, seg) ? float.MaxValue : toLine;
     }
 
     private void ReleasePassedCrossings(TrafficCar car)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ronda.Game.city;
 
 namespace Ronda.Game.platform.traffic;
 
@@ -26,13 +27,15 @@ public sealed class TrafficLanes
     private readonly float[] _segClearAt;  // distance along a segment where it leaves its start crossing
 
     /// <summary>
-    /// Builds from node positions and, per node, the nodes its lane leads to. Links to a missing
-    /// node, to itself or of zero length are left out, so a bad graph drives less but never crashes.
+    /// Builds from node positions, per node the nodes its lane leads to, and which nodes lie inside
+    /// a crossing. Links to a missing node, to itself or of zero length are left out, so a bad graph
+    /// drives less but never crashes.
     /// </summary>
-    public TrafficLanes(IReadOnlyList<Vector3> positions, IReadOnlyList<IReadOnlyList<int>> neighbours)
+    public TrafficLanes(IReadOnlyList<Vector3> positions, IReadOnlyList<IReadOnlyList<int>> neighbours, IReadOnlyList<bool> atCrossing)
     {
         ArgumentNullException.ThrowIfNull(positions);
         ArgumentNullException.ThrowIfNull(neighbours);
+        ArgumentNullException.ThrowIfNull(atCrossing);
         int n = positions.Count;
         _nodes = new Vector3[n];
         for (int i = 0; i < n; i++) _nodes[i] = positions[i];
@@ -40,7 +43,6 @@ public sealed class TrafficLanes
         var from = new List<int>();
         var to = new List<int>();
         _outFirst = new int[n + 1];
-        var inCount = new int[n];
         for (int i = 0; i < n; i++)
         {
             _outFirst[i] = from.Count;
@@ -51,7 +53,6 @@ public sealed class TrafficLanes
                 if (HasSegment(from, to, _outFirst[i], i, j)) continue;
                 from.Add(i);
                 to.Add(j);
-                inCount[j]++;
             }
         }
         _outFirst[n] = from.Count;
@@ -67,7 +68,7 @@ public sealed class TrafficLanes
         }
 
         _nodeCrossing = new int[n];
-        (_crossingCentre, _crossingRadius) = FindCrossings(inCount);
+        (_crossingCentre, _crossingRadius) = FindCrossings(atCrossing);
         _segStopAt = new float[_segFrom.Length];
         _segClearAt = new float[_segFrom.Length];
         for (int s = 0; s < _segFrom.Length; s++)
@@ -75,6 +76,12 @@ public sealed class TrafficLanes
             _segStopAt[s] = CircleCrossing(s, _nodeCrossing[_segTo[s]], entering: true);
             _segClearAt[s] = CircleCrossing(s, _nodeCrossing[_segFrom[s]], entering: false);
         }
+    }
+
+    public static TrafficLanes From(LaneGraph graph)
+    {
+        ArgumentNullException.ThrowIfNull(graph);
+        return new TrafficLanes(graph.Positions, graph.Neighbours, graph.AtCrossing);
     }
 
     public int NodeCount => _nodes.Length;
@@ -119,13 +126,13 @@ public sealed class TrafficLanes
         return false;
     }
 
-    private (Vector3[] Centres, float[] Radii) FindCrossings(int[] inCount)
+    private (Vector3[] Centres, float[] Radii) FindCrossings(IReadOnlyList<bool> atCrossing)
     {
-        // A node where lanes split or join is part of a crossing; such nodes close together are one crossing.
+        // Crossing nodes close together are one crossing (an avenue's crossing spans several cells).
         int n = _nodes.Length;
         var parent = new int[n];
         for (int i = 0; i < n; i++) parent[i] = i;
-        bool IsJunction(int i) => inCount[i] > 1 || OutCount(i) > 1;
+        bool IsJunction(int i) => i < atCrossing.Count && atCrossing[i];
         int Root(int i) { while (parent[i] != i) i = parent[i] = parent[parent[i]]; return i; }
         for (int i = 0; i < n; i++)
         {
