@@ -1,4 +1,6 @@
 using System.Numerics;
+using Ronda.Engine;
+using Ronda.Engine.Physics;
 using Ronda.Game.platform.traffic;
 
 namespace Ronda.Game.Tests;
@@ -16,6 +18,7 @@ public sealed class TrafficDrivingTests
         var f = realCity ? TrafficFixture.RealCity(cars) : TrafficFixture.SmallCity(cars);
         var offRoad = new List<string>();
         var touching = new List<string>();
+        var tooClose = new List<string>();
         var start = new Dictionary<TrafficCar, Vector3>();
         float driven = 0;
         f.Run(Minute, () =>
@@ -28,14 +31,152 @@ public sealed class TrafficDrivingTests
                 if (!f.Map.TryCellAt(p, out int col, out int row) || !f.Map.IsRoad(col, row))
                     offRoad.Add($"{car.Object.Name} at {p}");
                 for (int j = i + 1; j < list.Count; j++)
-                    if (TrafficFixture.Overlap(car, list[j])) touching.Add($"{car.Object.Name} and {list[j].Object.Name} at {p}");
+                {
+                    var other = list[j];
+                    if (TrafficFixture.Overlap(car, other)) touching.Add($"{car.Object.Name} and {other.Object.Name} at {p}");
+                    // One behind the other on a lane: bumper to bumper they keep a gap.
+                    if (car.Segment == other.Segment
+                        && MathF.Abs(car.Distance - other.Distance) - car.HalfLength - other.HalfLength < 1.5f)
+                        tooClose.Add($"{car.Object.Name} and {other.Object.Name} at {p}");
+                }
                 driven += car.Speed / 60f;
             }
         });
         Assert.Empty(offRoad.Take(5));
         Assert.Empty(touching.Take(5));
+        Assert.Empty(tooClose.Take(5));
         Assert.Equal(cars, f.Traffic.Cars.Count);
         // They drove, rather than standing in a jam: on average more than 200 m each.
         Assert.True(driven / cars > 200, $"{driven / cars} m per car");
+    }
+
+    public enum Blocker { Body, PlayerTransform, Officer }
+
+    [Theory]
+    [InlineData(Blocker.Body)]
+    [InlineData(Blocker.PlayerTransform)]
+    [InlineData(Blocker.Officer)]
+    public void A_car_stops_short_of_what_stands_in_its_lane_and_goes_on_once_it_is_gone(Blocker kind)
+    {
+        var f = TrafficFixture.SmallCity(1);
+        f.Host.Step(2);
+        var car = Assert.Single(f.Traffic.Cars);
+        // Twenty metres ahead along the car's lanes, wherever they lead.
+        var blockAt = AheadOnLane(f, car, 20f);
+        var blocker = f.World.CreateObject("Obstaculo", blockAt);
+        switch (kind)
+        {
+            case Blocker.Body:
+                blocker.AddComponent<Rigidbody>().IsKinematic = true;
+                blocker.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 1.5f, 1.5f);
+                break;
+            case Blocker.PlayerTransform:
+                blocker.Tag = "Player";
+                f.Traffic.Player = blocker.Transform;
+                break;
+            case Blocker.Officer:
+                blocker.Tag = "Personagem";
+                var c = blocker.AddComponent<BoxCollider>();
+                c.Size = new Vector3(0.6f, 1.8f, 0.6f);
+                c.Center = new Vector3(0, 0.9f, 0);
+                break;
+        }
+        f.Host.Step(60 * 15);
+        Assert.Equal(0, car.Speed);
+        float nose = TrafficFixture.FlatDistance(car.Transform.Position, blockAt) - car.HalfLength;
+        Assert.InRange(nose, 0.5f, 6f);
+
+        f.World.Destroy(blocker);
+        f.Host.Step(60 * 3);
+        Assert.True(car.Speed > 2, $"speed {car.Speed}");
+    }
+
+    [Fact]
+    public void Cars_appear_out_of_sight_within_the_spawn_radius_and_vanish_beyond_the_despawn_radius()
+    {
+        var f = TrafficFixture.RealCity(40);
+        var traffic = f.Traffic;
+        var badSpawns = new List<string>();
+        var tooFar = new List<string>();
+        f.Host.Step(2);
+        Assert.Equal(40, traffic.Cars.Count);
+        var last = traffic.Cars.ToDictionary(c => c, c => c.Transform.Position);
+        int arrivals = 0;
+        // The centre drives off along the city: cars come and go around it. A pooled car may go
+        // and come back within one step, so an arrival is a car new on the road or one that jumped.
+        var start = f.Centre.Position;
+        for (int i = 0; i < 60 * 40; i++)
+        {
+            f.Centre.Position = start + new Vector3(0, 0, -8f * i / 60f);
+            f.Host.Step();
+            var now = new Dictionary<TrafficCar, Vector3>();
+            foreach (var car in traffic.Cars)
+            {
+                var p = car.Transform.Position;
+                now[car] = p;
+                float d = TrafficFixture.FlatDistance(p, f.Centre.Position);
+                if (!last.TryGetValue(car, out var before) || Vector3.Distance(before, p) > 5)
+                {
+                    arrivals++;
+                    if (d < traffic.MinSpawnDistance - 1 || d > traffic.SpawnRadius + 1) badSpawns.Add($"{car.Object.Name} at {d}");
+                }
+                if (d > traffic.DespawnRadius + 1) tooFar.Add($"{car.Object.Name} at {d}");
+            }
+            last = now;
+        }
+        Assert.Empty(badSpawns.Take(5));
+        Assert.Empty(tooFar.Take(5));
+        Assert.True(arrivals >= 30, $"only {arrivals} cars came");
+        Assert.Equal(40, traffic.Cars.Count);
+    }
+
+    [Fact]
+    public void Clearing_a_sphere_takes_every_car_in_it_away_at_once_and_leaves_the_rest()
+    {
+        var f = TrafficFixture.RealCity(60);
+        f.Host.Step(60);
+        var centre = f.Centre.Position;
+        var outside = f.Traffic.Cars.Where(c => Vector3.Distance(c.Transform.Position, centre) > 100.5f).ToList();
+        var inside = f.Traffic.Cars.Where(c => Vector3.Distance(c.Transform.Position, centre) <= 100f).ToList();
+        Assert.NotEmpty(inside);
+        Assert.NotEmpty(outside);
+
+        f.Traffic.ClearTrafficInSphere(centre, 100f);
+        Assert.DoesNotContain(f.Traffic.Cars, c => Vector3.Distance(c.Transform.Position, centre) <= 100f);
+        Assert.All(inside, c => Assert.False(c.Object.ActiveInHierarchy));
+        Assert.All(outside, c => Assert.Contains(c, f.Traffic.Cars));
+
+        f.Traffic.ClearTrafficInSphere(centre, float.NaN);
+        f.Traffic.ClearTrafficInSphere(centre, -5);
+        Assert.All(outside, c => Assert.Contains(c, f.Traffic.Cars));
+    }
+
+    [Fact]
+    public void Switched_off_traffic_stands_still_and_spawns_nothing_and_drives_on_when_switched_on()
+    {
+        var f = TrafficFixture.RealCity(60);
+        f.Host.Step(120);
+        f.Traffic.ClearTrafficInSphere(f.Centre.Position, 60);
+        int count = f.Traffic.Cars.Count;
+        var poses = f.Traffic.Cars.ToDictionary(c => c, c => c.Transform.Position);
+        Assert.Contains(f.Traffic.Cars, c => c.Speed > 1);
+
+        f.Traffic.Enabled = false;
+        f.Host.Step(300);
+        Assert.Equal(count, f.Traffic.Cars.Count);
+        Assert.All(f.Traffic.Cars, c => Assert.Equal(poses[c], c.Transform.Position));
+
+        f.Traffic.Enabled = true;
+        f.Host.Step(300);
+        Assert.Equal(60, f.Traffic.Cars.Count);
+        Assert.Contains(poses.Keys, c => c.OnRoad && Vector3.Distance(poses[c], c.Transform.Position) > 5);
+    }
+
+    /// <summary>The point a distance ahead of a car along the lanes it has chosen.</summary>
+    private static Vector3 AheadOnLane(TrafficFixture f, TrafficCar car, float metres)
+    {
+        float left = f.Lanes.Length(car.Segment) - car.Distance;
+        if (metres <= left) return f.Lanes.PointOn(car.Segment, car.Distance + metres);
+        return f.Lanes.PointOn(car.NextSegment, MathF.Min(metres - left, f.Lanes.Length(car.NextSegment)));
     }
 }

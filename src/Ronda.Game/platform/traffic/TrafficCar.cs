@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ronda.Engine;
+using Ronda.Engine.Physics;
 using Ronda.Engine.Rendering;
 
 namespace Ronda.Game.platform.traffic;
@@ -15,6 +16,11 @@ public sealed class TrafficCar : Component
 
     /// <summary>The child that carries the car's stop volume and, in the city, its stop system.</summary>
     public SceneObject StopObject { get; internal set; } = null!;
+    /// <summary>The trigger volume on <see cref="StopObject"/>, a little larger than the car.</summary>
+    public BoxCollider StopVolume { get; internal set; } = null!;
+    /// <summary>Kinematic while the traffic drives it: moved to its lane position every physics step.</summary>
+    public Rigidbody Body { get; internal set; } = null!;
+    public BoxCollider Collider { get; internal set; } = null!;
     public TrafficCarModel Model { get; internal set; } = TrafficCarModel.Sedan;
     /// <summary>Metres per second along its lane.</summary>
     public float Speed { get; internal set; }

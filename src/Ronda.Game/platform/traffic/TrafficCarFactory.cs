@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ronda.Engine;
+using Ronda.Engine.Physics;
 using Ronda.Engine.Rendering;
 using Ronda.Engine.Ui;
 
@@ -20,6 +21,9 @@ internal sealed class TrafficCarFactory
     private readonly Material _tyre = new(new Color(22, 22, 22));
     private int _built;
 
+    /// <summary>How far around the car its stop volume reaches, so the police car can stop beside or behind it.</summary>
+    public const float StopVolumeMargin = 1.5f;
+
     public TrafficCarFactory(World world, Transform parent)
     {
         _world = world;
@@ -36,6 +40,10 @@ internal sealed class TrafficCarFactory
         var root = _world.CreateObject($"Carro {++_built}", _parent);
         root.Tag = TrafficCar.CarTag;
         var car = root.AddComponent<TrafficCar>();
+        car.Body = root.AddComponent<Rigidbody>();
+        car.Body.IsKinematic = true;
+        car.Body.UseGravity = false;
+        car.Collider = root.AddComponent<BoxCollider>();
         car.BodyRenderer = Part(root, "Carroceria");
         car.GlassRenderer = Part(root, "Vidros");
         car.WheelRenderer = Part(root, "Rodas");
@@ -45,6 +53,8 @@ internal sealed class TrafficCarFactory
         var stop = _world.CreateObject(TrafficCar.StopObjectName, root.Transform);
         stop.Tag = TrafficCar.StopObjectName;
         car.StopObject = stop;
+        car.StopVolume = stop.AddComponent<BoxCollider>();
+        car.StopVolume.IsTrigger = true;
         return car;
     }
 
@@ -57,6 +67,10 @@ internal sealed class TrafficCarFactory
         car.BodyRenderer.Material = model.Painted ? _paints[Math.Clamp(paint, 0, _paints.Length - 1)] : _busPaint;
         car.GlassRenderer.Mesh = glass;
         car.WheelRenderer.Mesh = wheels;
+        car.Collider.Size = model.ColliderSize;
+        car.Collider.Center = model.ColliderCenter;
+        car.StopVolume.Size = model.ColliderSize + new Vector3(2 * StopVolumeMargin, 1, 2 * StopVolumeMargin);
+        car.StopVolume.Center = model.ColliderCenter;
     }
 
     private MeshRenderer Part(SceneObject root, string name) =>

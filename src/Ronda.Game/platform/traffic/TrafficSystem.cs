@@ -54,8 +54,11 @@ public sealed class TrafficSystem : Component
         for (int i = 0; i < cars.Count; i++)
         {
             var car = cars[i];
-            car.Transform.Position = car.Position;
-            car.Transform.Rotation = MathUtil.LookRotation(car.Heading, Vector3.UnitY);
+            if (car.Held) continue;
+            // The game may have let go of a yielding car's body; driving it is ours again.
+            if (!car.Body.IsKinematic) car.Body.IsKinematic = true;
+            car.Body.MovePosition(car.Position);
+            car.Body.MoveRotation(MathUtil.LookRotation(car.Heading, Vector3.UnitY));
         }
     }
 
@@ -67,7 +70,7 @@ public sealed class TrafficSystem : Component
         var carsParent = World.CreateObject("CarrosTrafego", Transform).Transform;
         var crossings = new TrafficCrossings(Lanes.CrossingCount);
         _driver = new TrafficDriver(Lanes, crossings, Random);
-        _obstacles = new TrafficObstacles();
+        _obstacles = new TrafficObstacles(World.Physics);
         _population = new TrafficPopulation(Lanes, crossings, _driver, new TrafficCarFactory(World, carsParent), Random);
         return true;
     }
