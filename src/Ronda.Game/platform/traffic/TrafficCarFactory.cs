@@ -12,6 +12,9 @@ namespace Ronda.Game.platform.traffic;
 /// </summary>
 internal sealed class TrafficCarFactory
 {
+    /// <summary>How far around the car its stop volume reaches, so the police car can stop beside or behind it.</summary>
+    public const float StopVolumeMargin = 1.5f;
+
     private readonly World _world;
     private readonly Transform _parent;
     private readonly Dictionary<TrafficCarModel, (Mesh Body, Mesh Glass, Mesh Wheels)> _meshes = new();
@@ -20,9 +23,6 @@ internal sealed class TrafficCarFactory
     private readonly Material _glass = new(new Color(28, 36, 46));
     private readonly Material _tyre = new(new Color(22, 22, 22));
     private int _built;
-
-    /// <summary>How far around the car its stop volume reaches, so the police car can stop beside or behind it.</summary>
-    public const float StopVolumeMargin = 1.5f;
 
     public TrafficCarFactory(World world, Transform parent)
     {
@@ -83,22 +83,28 @@ internal sealed class TrafficCarFactory
         var cabinCentre = new Vector3(0, bodyTop + m.CabinHeight / 2, m.CabinOffset);
         var cabinSize = new Vector3(m.Width * 0.9f, m.CabinHeight, m.CabinLength);
 
-        var body = new TrafficMeshBuilder()
-            .Box(new Vector3(0, bottom + m.BodyHeight / 2, 0), new Vector3(m.Width, m.BodyHeight, m.Length))
-            .Box(cabinCentre, cabinSize)
-            .Build(m.Name + " carroceria");
+        // White vertices: the material's colour paints the car.
+        var body = new MeshBuilder();
+        body.AddBox(new Vector3(0, bottom + m.BodyHeight / 2, 0), Quaternion.Identity, new Vector3(m.Width, m.BodyHeight, m.Length), Color.White);
+        body.AddBox(cabinCentre, Quaternion.Identity, cabinSize, Color.White);
         // A dark band around the cabin, a little proud of it, reads as the windows.
-        var glass = new TrafficMeshBuilder()
-            .Box(cabinCentre + new Vector3(0, m.CabinHeight * 0.05f, 0),
-                new Vector3(cabinSize.X + 0.04f, m.CabinHeight * 0.6f, cabinSize.Z + 0.04f))
-            .Build(m.Name + " vidros");
+        var glass = new MeshBuilder();
+        glass.AddBox(cabinCentre + new Vector3(0, m.CabinHeight * 0.05f, 0), Quaternion.Identity,
+            new Vector3(cabinSize.X + 0.04f, m.CabinHeight * 0.6f, cabinSize.Z + 0.04f), Color.White);
 
+        // Each wheel is two square slabs a quarter turn apart about the axle: round enough from the street.
         float axle = m.Length / 2 - MathF.Max(m.WheelRadius * 1.7f, m.Length * 0.17f);
         float side = m.Width / 2 - 0.12f;
-        var wheels = new TrafficMeshBuilder();
+        var wheelSize = new Vector3(0.24f, 2 * m.WheelRadius * 0.92f, 2 * m.WheelRadius * 0.92f);
+        var eighth = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4);
+        var wheels = new MeshBuilder();
         foreach (var x in new[] { -side, side })
         foreach (var z in new[] { -axle, axle })
-            wheels.Wheel(new Vector3(x, m.WheelRadius, z), m.WheelRadius, 0.24f);
-        return (body, glass, wheels.Build(m.Name + " rodas"));
+        {
+            var centre = new Vector3(x, m.WheelRadius, z);
+            wheels.AddBox(centre, Quaternion.Identity, wheelSize, Color.White);
+            wheels.AddBox(centre, eighth, wheelSize, Color.White);
+        }
+        return (body.ToMesh(m.Name + " carroceria"), glass.ToMesh(m.Name + " vidros"), wheels.ToMesh(m.Name + " rodas"));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ronda.Engine;
+using Ronda.Engine.Rendering;
 
 namespace Ronda.Game.platform.traffic;
 
@@ -43,11 +44,17 @@ public sealed class TrafficSystem : Component
         _population.Clear(centre, radius);
     }
 
+    protected override void OnFirstActive()
+    {
+        // Without a camera or player given, the scene's camera stands in; the street is full from the first frame.
+        if (Centre is null && Player is null) Centre = Camera.Main(World)?.Transform;
+        if (EnsureBuilt()) Populate();
+    }
+
     protected override void OnPhysicsStep()
     {
         if (!EnsureBuilt()) return;
-        var centre = Centre is { Object.IsDestroyed: false } c ? c : Player is { Object.IsDestroyed: false } p ? p : null;
-        if (centre is not null) _population!.Step(centre.Position, Player, this);
+        Populate();
         _obstacles!.Player = Player;
         _driver!.Step(_population!.OnRoad, _obstacles, Time.FixedDeltaTime);
         var cars = _population.OnRoad;
@@ -60,6 +67,12 @@ public sealed class TrafficSystem : Component
             car.Body.MovePosition(car.Position);
             car.Body.MoveRotation(MathUtil.LookRotation(car.Heading, Vector3.UnitY));
         }
+    }
+
+    private void Populate()
+    {
+        var centre = Centre is { Object.IsDestroyed: false } c ? c : Player is { Object.IsDestroyed: false } p ? p : null;
+        if (centre is not null) _population!.Step(centre.Position, Player, this);
     }
 
     private bool EnsureBuilt()
