@@ -45,6 +45,25 @@ public class PhysicsCharacterTests
     }
 
     [Fact]
+    public void Standing_still_on_the_ground_stays_grounded_and_in_the_air_does_not()
+    {
+        var (w, cc, walker) = Officer(new Vector3(0, 3, 0), Vector3.Zero);
+        Run(w, 2f);
+        walker.Enabled = false;
+        for (int i = 0; i < 5; i++)
+        {
+            cc.Move(Vector3.Zero);
+            Assert.True(cc.IsGrounded);
+        }
+        cc.Transform.Position = new Vector3(0, 1, 0);
+        cc.Move(Vector3.Zero);
+        Assert.False(cc.IsGrounded);
+        cc.Transform.Position = Vector3.Zero;
+        cc.Move(new Vector3(0, 0.5f, 0));
+        Assert.False(cc.IsGrounded, "rising off the ground is not standing on it");
+    }
+
+    [Fact]
     public void Walking_into_a_wall_at_an_angle_slides_along_it()
     {
         var (w, cc, _) = Officer(Vector3.Zero, new Vector3(2, 0, 4));

@@ -98,6 +98,22 @@ public class PhysicsWheelTests
     }
 
     [Fact]
+    public void Wheels_stand_on_boxes_but_never_on_a_character()
+    {
+        var (w, car) = Flat();
+        var officer = w.CreateObject("Officer", new Vector3(-0.8f, 0, 1.4f));
+        // Lying low under the wheel's mount, where a box of his size would lift the car.
+        var body = officer.AddComponent<CharacterController>();
+        body.Radius = 0.25f;
+        body.Height = 0.5f;
+        body.Center = new Vector3(0, 0.25f, 0);
+        Run(w, 1f);
+        Assert.True(car.UprightDot > 0.999f);
+        car.Wheels[0].GetGroundHit(out var hit);
+        Assert.Equal("Ground", hit.Collider.Object.Name);
+    }
+
+    [Fact]
     public void A_wheel_in_the_air_is_not_grounded_and_gives_no_grip()
     {
         var w = new World();

@@ -19,6 +19,7 @@ public enum CollisionFlags
 public sealed class CharacterController : Collider
 {
     private const int PushIterations = 4;
+    private const float GroundProbe = 0.05f;
     private readonly List<Collider> _near = new();
 
     private Vector3 _center;
@@ -61,6 +62,9 @@ public sealed class CharacterController : Collider
             pos += step;
             flags |= PushOut(ref pos, step);
         }
+        // Standing on the ground with no downward motion still counts as grounded.
+        if ((flags & CollisionFlags.Below) == 0 && motion.Y <= 0 && GroundWithin(pos, GroundProbe))
+            flags |= CollisionFlags.Below;
         Transform.Position = pos;
         float dt = Time.DeltaTime;
         Velocity = dt > 0 ? (pos - start) / dt : Vector3.Zero;
@@ -113,6 +117,21 @@ public sealed class CharacterController : Collider
             if (!pushed) break;
         }
         return flags;
+    }
+
+    private bool GroundWithin(Vector3 pos, float depth)
+    {
+        float groundCos = MathF.Cos(SlopeLimit * MathUtil.Deg2Rad);
+        float half = MathF.Max(Height * 0.5f - Radius, 0);
+        var center = pos + Center - Vector3.UnitY * depth;
+        foreach (var c in _near)
+        {
+            Closest(c.Box, center - Vector3.UnitY * half, center + Vector3.UnitY * half, out var p, out var q);
+            var gap = p - q;
+            float dist = gap.Length();
+            if (dist < Radius && dist > 1e-5f && gap.Y / dist >= groundCos) return true;
+        }
+        return false;
     }
 
     /// <summary>Closest points of a segment and a box, by alternating projection (both are convex).</summary>

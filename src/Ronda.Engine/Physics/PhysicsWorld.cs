@@ -541,9 +541,11 @@ public sealed class PhysicsWorld
         return true;
     }
 
+    // A query made for a body (its wheels) sees neither the body itself nor people: a car does not
+    // climb onto the officer, as contacts do not push him either.
     private static bool Accepts(Collider c, int layerMask, bool hitTriggers, Rigidbody? ignore) =>
         (layerMask & (1 << c.Object.Layer)) != 0 && (hitTriggers || !c.IsTrigger)
-        && (ignore is null || c.AttachedRigidbody != ignore);
+        && (ignore is null || (c.AttachedRigidbody != ignore && c is not CharacterController));
 
     /// <summary>Colliders meeting the sphere, into <paramref name="results"/> (cleared first); returns their number.</summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers,
