@@ -43,18 +43,21 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window and the sound device; null (with the reason logged) when no window can be opened.</summary>
     public static DesktopHost? Open(World world, DesktopOptions options)
     {
+        // Finding and rasterising the fonts needs no window: it runs while the window opens.
+        var fonts = Task.Run(() => FontSet.Prepare(options.FontPath));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
+            fonts.Result.Dispose();
             world.Log.Error("cannot open a window (is there a display?); --headless runs without one");
             return null;
         }
         Raylib.SetWindowMinSize(320, 180);
         // Escape belongs to the game (it pauses); only the window's close button ends it.
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new DesktopHost(world, FontSet.Load(options.FontPath, world.Log), AudioOutput.Open(world.Log));
+        return new DesktopHost(world, FontSet.Upload(fonts.Result, world.Log), AudioOutput.Open(world.Log));
     }
 
     /// <summary>The window was closed or the game asked to quit.</summary>

@@ -127,6 +127,20 @@ public sealed class WindowTests
     }
 
     [WindowFact]
+    public void A_font_file_that_is_not_a_font_gives_one_warning_and_the_built_in_font()
+    {
+        using var data = new TempData();
+        var bad = data.File("fonte.ttf");
+        File.WriteAllText(bad, "not a font at all");
+        var shot = data.File("shot.png");
+        var r = RondaProcess.RunWindowed("--frames", "10", "--font", bad, "--screenshot", shot, "--data-dir", data.Path);
+        Assert.True(r.ExitCode == 0, r.Err);
+        Assert.Single(r.Err.Split('\n'), line => line.Contains("[warning]", StringComparison.Ordinal) && line.Contains("built-in font", StringComparison.Ordinal));
+        using var image = Image.Load<Rgba32>(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+    }
+
+    [WindowFact]
     public void A_script_takes_its_screenshots_in_a_window_and_quits()
     {
         using var data = new TempData();

@@ -33,24 +33,43 @@ internal sealed class FontSet : ITextMeasurer, IGlyphMetrics, IDisposable
         return new Vector2(MathF.Max(widest, line), lines * fontSize * TextLayout.LineHeight);
     }
 
+    /// <summary>What fonts were found and rasterised before the window opened.</summary>
+    public sealed record Prepared(string? RegularPath, PreparedFace? Regular, string? Problem, string? BoldPath, PreparedFace? Bold) : IDisposable
+    {
+        public void Dispose()
+        {
+            Regular?.Dispose();
+            Bold?.Dispose();
+        }
+    }
+
     /// <summary>
-    /// Loads the fonts: <paramref name="overridePath"/> when given, otherwise what fontconfig finds.
-    /// With none, one warning and the built-in font.
+    /// Finds and rasterises the fonts, without a window: <paramref name="overridePath"/> when given,
+    /// otherwise what fontconfig finds.
     /// </summary>
-    public static FontSet Load(string? overridePath, DevLog log)
+    public static Prepared Prepare(string? overridePath)
     {
         string? regularPath = overridePath, boldPath = null;
         if (regularPath is null) (regularPath, boldPath) = FontLocator.Find();
-        var regular = regularPath is null ? null : UiFont.Load(regularPath);
-        if (regular is null)
+        var (regular, problem) = regularPath is null ? (null, null) : PreparedFace.Prepare(regularPath);
+        var bold = regular is null || boldPath is null ? null : PreparedFace.Prepare(boldPath).Face;
+        return new Prepared(regularPath, regular, problem, boldPath, bold);
+    }
+
+    /// <summary>Puts the prepared fonts on the GPU; with none, one warning and the built-in font.</summary>
+    public static FontSet Upload(Prepared fonts, DevLog log)
+    {
+        if (fonts.Regular is null)
         {
-            log.Warning(regularPath is null
+            log.Warning(fonts.RegularPath is null
                 ? $"no system font found (fontconfig has no \"{FontLocator.Family}\"); using the built-in font, which lacks some accents"
-                : $"font {regularPath} cannot be loaded; using the built-in font, which lacks some accents");
+                : $"font {fonts.RegularPath} cannot be used ({fonts.Problem}); using the built-in font, which lacks some accents");
+            fonts.Dispose();
             return new FontSet(UiFont.Builtin(), null);
         }
-        var bold = boldPath is null ? null : UiFont.Load(boldPath);
-        log.Info($"ui font: {regularPath}" + (bold is null ? "" : $", bold: {boldPath}"));
+        var regular = UiFont.Upload(fonts.Regular);
+        var bold = fonts.Bold is null ? null : UiFont.Upload(fonts.Bold);
+        log.Info($"ui font: {fonts.RegularPath}" + (bold is null ? "" : $", bold: {fonts.BoldPath}"));
         return new FontSet(regular, bold);
     }
 

@@ -57,16 +57,17 @@ internal sealed unsafe class UiFont : IDisposable
         return list.ToArray();
     }
 
-    /// <summary>Loads a TTF; null when the file is not a font the loader can read.</summary>
-    public static UiFont? Load(string path)
+    /// <summary>Puts a prepared face on the GPU; the font takes over its glyph tables.</summary>
+    public static UiFont Upload(PreparedFace face)
     {
-        var codepoints = PortugueseCodepoints();
-        var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-            return null;
-        // Mipmaps with trilinear filtering keep small text smooth when the large atlas is scaled down.
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        var texture = Raylib.LoadTextureFromImage(face.Atlas);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        var font = new Font
+        {
+            BaseSize = AtlasSize, GlyphCount = face.Count, GlyphPadding = PreparedFace.GlyphPadding,
+            Texture = texture, Recs = face.Recs, Glyphs = face.Glyphs,
+        };
+        face.Handover();
         return new UiFont(font, owned: true, spacing: 0);
     }
 
