@@ -26,10 +26,15 @@ public static class HudFuelPanels
 
         // The result stays up after the panel closes, in a strip of its own.
         var message = UiFactory.AddCanvas(world, "CanvasAbastecido" + name, 31);
+        // The strip and its text are one object: the station shows and hides them together.
         var strip = UiFactory.AddPanel(message.Transform, "Mensagem", UiFactory.Top, new Vector2(0, UiFactory.TopStrip + 180), new Vector2(760, 100),
             HudLayout.Dark, pivot: new Vector2(0.5f, 0));
-        var filled = UiFactory.AddLabel(strip.Transform, "Texto", "", 22, UiFactory.Center, Vector2.Zero, new Vector2(730, 90));
-        filled.Object.SetActive(false);
+        var filled = strip.Object.AddComponent<Text>();
+        filled.Place(UiFactory.Top, strip.Position + new Vector2(0, 6), strip.Size - new Vector2(24, 12), new Vector2(0.5f, 0));
+        filled.FontSize = 22;
+        filled.Color = Palette.Text;
+        filled.BestFit = true;
+        strip.Object.SetActive(false);
         return new Station(canvas, fill, fuel, cost, filled);
     }
 

@@ -56,7 +56,7 @@ public sealed class HudLayout
             TextAlign.Left, Palette.MutedText, bold: true);
         var fuelLow = UiFactory.AddPanel(dash.Transform, "Reserva", UiFactory.TopLeft, new Vector2(160, 88), new Vector2(56, 20), Brake);
         UiFactory.AddLabel(fuelLow.Transform, "Texto", "RES", 14, UiFactory.Center, Vector2.Zero, new Vector2(56, 20), bold: true);
-        fuelLow.Enabled = false;
+        fuelLow.Object.SetActive(false);
         var fuel = UiFactory.AddSlider(dash.Transform, "Combustivel", UiFactory.TopLeft, new Vector2(14, 116), new Vector2(202, 18), interactable: false);
         fuel.FillColor = Palette.Gold;
         fuel.RaycastTarget = false;

@@ -21,6 +21,7 @@ public static class CityScene
             var city = CityBuilder.Build(world, map);
             look = city.Site("SpawnJogador");
             platform.traffic.TrafficSceneSetup.Install(world, city);
+            player.PlayerSceneSetup.Install(world, city);
         }
         else world.Log.Error("Cidade: the city map could not be read; the scene has no city");
 

@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ronda.Engine;
+using Ronda.Engine.Hosting;
+using Ronda.Game;
+
+namespace Ronda.Bench;
+
+/// <summary>
+/// The city's frame cost: the "Cidade" scene stepped headless at 60 frames a second with its
+/// traffic, against an empty world stepped the same way. After a warm-up it reports microseconds
+/// and bytes allocated per frame for both, and the ratio of their frame times.
+/// </summary>
+internal sealed class CityBench : IBenchCommand
+{
+    private const int WarmupFrames = 600;
+    private const int DefaultFrames = 3000;
+
+    public string Name => "city";
+    public string Summary => "city scene frame cost and allocations with its traffic, against an empty world [FRAMES]";
+
+    public int Run(string[] args)
+    {
+        int frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : DefaultFrames;
+        var data = Directory.CreateTempSubdirectory("ronda-bench-");
+        try
+        {
+            var empty = Measure(new World(new WorldOptions { DataFolder = data.FullName }), frames);
+            var city = Measure(CityWorld(data.FullName), frames);
+            Console.WriteLine(FormattableString.Invariant($"city: empty world {empty.Us:F1} us/frame, {empty.Bytes / frames:F2} B/frame ({empty.Bytes} B in {frames} frames)"));
+            Console.WriteLine(FormattableString.Invariant($"city: city scene {city.Us:F1} us/frame, {city.Bytes / frames:F2} B/frame ({city.Bytes} B in {frames} frames; {city.Note})"));
+            Console.WriteLine(FormattableString.Invariant($"city: ratio city / empty = {city.Us / Math.Max(empty.Us, 0.001):F1}"));
+            Console.WriteLine(city.Us < 2000 && city.Bytes == 0 ? "city: within the aim (< 2 ms, 0 B a frame)" : "city: OUTSIDE the aim (< 2 ms, 0 B a frame)");
+            return 0;
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static World CityWorld(string dataFolder)
+    {
+        GameBoot.ResetStatics();
+        var world = new World(new WorldOptions { DataFolder = dataFolder });
+        GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
+        world.Scenes.LoadNow("Cidade");
+        return world;
+    }
+
+    private static (double Us, long Bytes, string Note) Measure(World world, int frames)
+    {
+        var host = new HeadlessHost(world);
+        host.Step(WarmupFrames);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var watch = new Stopwatch(); // made before the count starts: it is the only allocation here
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        watch.Start();
+        host.Step(frames);
+        watch.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        string note = FormattableString.Invariant($"{world.Objects.Count} objects, {world.Physics.BodyCount} bodies, {world.Physics.ColliderCount} colliders");
+        return (watch.Elapsed.TotalMicroseconds / frames, bytes, note);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Ronda.Engine;
+using Ronda.Engine.Hosting;
+using Ronda.Engine.Ui;
+using Ronda.Game.city;
+using Ronda.Game.player;
+using Ronda.Game.platform.vehicle;
+
+namespace Ronda.Game.Tests;
+
+/// <summary>The city scene played headless, with the player's pieces at hand.</summary>
+internal sealed class PlayerCityFixture
+{
+    public readonly World World;
+    public readonly HeadlessHost Host;
+    public readonly Vehicle_Base Car;
+    public readonly City City;
+
+    public PlayerCityFixture()
+    {
+        GameBoot.ResetStatics();
+        World = new World(new WorldOptions { DataFolder = Path.Combine(Path.GetTempPath(), "ronda-test-" + Guid.NewGuid().ToString("N")) });
+        GameBoot.Configure(World, new GameOptions { NoAds = true, Offline = true });
+        World.Scenes.LoadNow("Cidade");
+        Host = new HeadlessHost(World);
+        Host.Step(10);
+        Car = World.FindObjectOfType<Vehicle_Base>()!;
+        City = World.FindObjectOfType<City>()!;
+    }
+
+    public VehicleController Controller => Car.vexaCarController;
+    public Transform Officer => Car.PersonagemExterior.Transform;
+    public Transform Vehicle => Car.vexaCarController.Transform;
+
+    public Button? Visible(string label) => Host.FindButton(label);
+
+    /// <summary>Turns the officer towards a point and walks there until the condition holds.</summary>
+    public bool WalkTowards(Vector3 target, Func<bool> until, int maxFrames = 900)
+    {
+        var d = target - Officer.Position;
+        Officer.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(d.X, d.Z));
+        Host.Hold(Key.W);
+        bool ok = Host.StepUntil(until, maxFrames);
+        Host.Release(Key.W);
+        Host.Step();
+        return ok;
+    }
+
+    public void Enter()
+    {
+        Assert.True(WalkTowards(Vehicle.Position, () => Visible("ENTRAR NA VIATURA") is not null));
+        Assert.True(Host.ClickButton("ENTRAR NA VIATURA"));
+        Host.Step();
+    }
+
+    /// <summary>Puts the car somewhere at once, standing still, as a tow truck would.</summary>
+    public void Place(Vector3 position, float yawDegrees = 0)
+    {
+        var t = Vehicle;
+        t.Position = position;
+        t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathUtil.Deg2Rad);
+        if (Controller.Body is { } b)
+        {
+            b.Velocity = Vector3.Zero;
+            b.AngularVelocity = Vector3.Zero;
+        }
+    }
+}
