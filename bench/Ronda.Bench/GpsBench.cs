@@ -1,75 +1,68 @@
 using System.Diagnostics;
-using System.Numerics;
-using Ronda.Game.navigation;
 using Ronda.Game.Tests;
 
 namespace Ronda.Bench;
 
 /// <summary>
-/// The GPS in the city: frame cost while a car drives a long route with the GPS on (route checks,
-/// waypoint passing, the lines), against the same drive with the GPS off, in the same run. A third
-/// drive keeps the car off its route so that every check re-routes: the worst case.
+/// The GPS in the built city: a car drives a long route while the GPS is switched on and off in
+/// turns of half a second, in the same world, so that both sides of the ratio see the same streets,
+/// the same caches and the same slow spells of the machine. "On its route" follows the route the
+/// GPS shows (route checks and waypoint passing); "off its route" drives away from where the GPS
+/// points, so that the checks re-route whenever the rule lets them: the worst case.
 /// </summary>
 public sealed class GpsBench : IBenchCommand
 {
-    public string Name => "gps";
-    public string Summary => "GPS in the city: frame cost with the GPS on (and re-routing at every check) against the GPS off [--frames N]";
+    private const int Block = 30;
 
-    private enum Mode { Off, On, Rerouting }
+    public string Name => "gps";
+    public string Summary => "GPS in the city: frame cost with the GPS on (on its route, and re-routing) against the GPS off [--frames N]";
 
     public int Run(string[] args)
     {
-        int frames = RouteBench.IntArg(args, "--frames", 3000);
-        var results = new Dictionary<Mode, (double Micros, double Bytes, int Reroutes)>();
-        // Rounds in turn, so a slow spell of the machine hits every mode alike; the best round counts.
-        for (int round = 0; round < 6; round++)
-            foreach (var mode in Enum.GetValues<Mode>())
-            {
-                var r = Drive(mode, frames);
-                if (round == 0) continue; // warm-up
-                if (!results.TryGetValue(mode, out var best) || r.Micros < best.Micros) results[mode] = r;
-            }
-        var off = results[Mode.Off];
-        Console.WriteLine($"GPS in the city (stand-in car driving a long route, up to {frames} frames of 1/60 s, best of 5 rounds)");
-        Console.WriteLine($"{"mode",-22} {"µs/frame",10} {"vs off",8} {"B/frame",9} {"re-routes",10}");
-        foreach (var (mode, r) in results)
-            Console.WriteLine($"{Label(mode),-22} {r.Micros,10:F2} {r.Micros / off.Micros,7:F2}× {r.Bytes,9:F1} {r.Reroutes,10}");
-        Console.WriteLine($"GPS work per frame: {results[Mode.On].Micros - off.Micros:F2} µs on a route, {results[Mode.Rerouting].Micros - off.Micros:F2} µs re-routing at every check");
+        int frames = RouteBench.IntArg(args, "--frames", 3600);
+        Console.WriteLine($"GPS in the city: {frames} frames of 1/60 s per drive, GPS on and off in turns of {Block} frames, median of 3 drives");
+        Console.WriteLine($"{"drive",-24} {"off µs/frame",13} {"on µs/frame",12} {"ratio",7} {"GPS µs/frame",13} {"on B/frame",11} {"re-routes",10}");
+        foreach (bool offRoute in new[] { false, true })
+        {
+            Drive(offRoute, 600); // warm-up
+            var median = Enumerable.Range(0, 3).Select(_ => Drive(offRoute, frames)).OrderBy(r => r.On - r.Off).ElementAt(1);
+            Console.WriteLine($"{(offRoute ? "off its route" : "on its route"),-24} {median.Off,13:F2} {median.On,12:F2} {median.On / median.Off,6:F3}× {median.On - median.Off,13:F2} {median.Bytes,11:F1} {median.Reroutes,10}");
+        }
         return 0;
     }
 
-    private static string Label(Mode m) => m switch { Mode.Off => "GPS off", Mode.On => "GPS on, on its route", _ => "GPS on, off its route" };
-
-    private static (double Micros, double Bytes, int Reroutes) Drive(Mode mode, int frames)
+    private static (double Off, double On, double Bytes, int Reroutes) Drive(bool offRoute, int frames)
     {
         var f = GpsCityFixture.Create("Posto1");
         var farm = f.Cena.Icones["IconeFazenda"];
         f.Cena.Ativador.LigarGPS(farm);
         var path = f.Gps.rota.Select(p => p.posicao).ToArray();
-        if (mode == Mode.Off) f.Gps.DesligarGPS();
-        if (mode == Mode.Rerouting)
-        {
-            // Aimed at the station, while the car drives towards the farm: the waypoint ahead is never the route's.
-            f.Cena.Ativador.LigarGPS(f.Cena.IconeDelegacia);
-        }
-        int reroutes = 0, next = 0;
-        var route = f.Gps.rota;
-        // The scene's building garbage goes now, not in the middle of the timing.
+        // Off its route: the GPS is aimed at the station while the car drives on towards the farm.
+        var target = offRoute ? f.Cena.IconeDelegacia : farm;
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        var clock = new Stopwatch();
+
+        var clock = new[] { new Stopwatch(), new Stopwatch() };
+        var counted = new int[2];
         long bytes = 0;
-        int driven = 0;
-        for (; driven < frames && next < path.Length; driven++)
+        int reroutes = 0, next = 0;
+        for (int frame = 0; frame < frames; frame++)
         {
+            int on = frame / Block % 2;
+            if (frame % Block == 0)
+            {
+                if (on == 1) f.Cena.Ativador.LigarGPS(target); else f.Gps.DesligarGPS();
+            }
+            if (next >= path.Length) next = 0; // the far end: round again from the start
+            var route = f.Gps.rota;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            clock.Start();
+            clock[on].Start();
             if (f.DriveTowards(path[next], 14f)) next++;
-            clock.Stop();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            if (!ReferenceEquals(route, f.Gps.rota)) { reroutes++; route = f.Gps.rota; }
-            if (mode == Mode.Rerouting && !f.Gps.gpsAtivado) f.Cena.Ativador.LigarGPS(f.Cena.IconeDelegacia);
+            clock[on].Stop();
+            if (on == 1) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (on == 1 && !ReferenceEquals(route, f.Gps.rota)) reroutes++;
+            counted[on]++;
         }
-        return (clock.Elapsed.TotalMicroseconds / Math.Max(1, driven), bytes / (double)Math.Max(1, driven), reroutes);
+        return (clock[0].Elapsed.TotalMicroseconds / counted[0], clock[1].Elapsed.TotalMicroseconds / counted[1], bytes / (double)counted[1], reroutes);
     }
 }

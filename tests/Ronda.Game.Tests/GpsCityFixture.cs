@@ -6,7 +6,7 @@ using Ronda.Game.navigation;
 
 namespace Ronda.Game.Tests;
 
-/// <summary>The real city with the GPS installed and a stand-in car that the test drives along lanes.</summary>
+/// <summary>The real city with the GPS installed and a stand-in car that the test moves along the streets.</summary>
 public sealed class GpsCityFixture
 {
     private GpsCityFixture() { }
@@ -24,14 +24,15 @@ public sealed class GpsCityFixture
         GameBoot.ResetStatics();
         var f = new GpsCityFixture { World = new World() };
         f.Map = CityMap.LoadDefault(f.World.Log) ?? throw new InvalidOperationException("no city map next to the tests");
-        f.Lanes = LaneGraph.Build(f.Map);
         f.World.Scenes.Register("CidadeGps", w =>
         {
+            var city = CityBuilder.Build(w, f.Map);
+            f.Lanes = city.Lanes;
             int start = f.Lanes.Nearest(f.Map.Site(startSite));
             f.Car = w.CreateObject("Viatura", f.Lanes.Positions[start]);
             f.Car.Tag = "Player";
             f.Car.Transform.LocalRotation = MathUtil.LookRotation(f.Lanes.Directions[start], Vector3.UnitY);
-            f.Cena = GpsSceneSetup.Install(w, f.Map, f.Lanes, f.Car);
+            f.Cena = GpsSceneSetup.Install(w, city, f.Car);
         });
         f.World.Scenes.LoadNow("CidadeGps");
         f.Host = new HeadlessHost(f.World);

@@ -3,6 +3,7 @@ using Ronda.Engine;
 using Ronda.Engine.Rendering;
 using Ronda.Engine.Ui;
 using Ronda.Game.city;
+using Ronda.Game.Ui;
 
 namespace Ronda.Game.navigation;
 
@@ -20,7 +21,7 @@ public sealed record GpsCena(
 /// <summary>
 /// Puts the GPS into the city scene the way a level designer would: the waypoints laid along the
 /// city's streets, the route lines, the map icons of the police station, the filling stations and the
-/// mission sites, the minimap in the HUD's top right corner with its "MAPA" button, and the
+/// mission sites, the minimap in the HUD's left column with its "MAPA" button, and the
 /// full-screen map.
 /// </summary>
 public static class GpsSceneSetup
@@ -51,9 +52,14 @@ public static class GpsSceneSetup
         ("Fazenda", "IconeFazenda", MapIconArt.Missao, true),
     ];
 
-    public static GpsCena Install(World world, CityMap map, LaneGraph lanes, SceneObject jogador)
+    /// <summary>
+    /// Called by the city scene once the city and the player's car are built: the car is what the
+    /// GPS guides and what its icon and the minimap follow.
+    /// </summary>
+    public static GpsCena Install(World world, City city, SceneObject jogador)
     {
-        var ruas = CityWaypoints.FromLanes(map, lanes);
+        var map = city.Map;
+        var ruas = CityWaypoints.FromLanes(map, city.Lanes);
         var gps = CriarGps(world, ruas, jogador);
 
         var camMini = CriarCamera(world, "CameraMinimapa", 256, 80f, ~(1 << CamadaIconesMapa));
@@ -96,6 +102,11 @@ public static class GpsSceneSetup
 
         var mapa = CriarMapaCompleto(world, gps, camMapa, jogador, [.. icones.Values], marcador);
         var display = CriarMinimapa(world, camMini, jogador.Transform, mapa);
+
+        // The icons float high over the city for the two map cameras; the scene's other cameras
+        // (the player's views, the mirrors) leave them out.
+        foreach (var cam in world.FindObjectsOfType<Camera>(includeInactive: true))
+            if (cam != camMini && cam != camMapa) cam.CullingMask &= ~MascaraSoMapas;
 
         return new GpsCena(gps, ativador, delegacia, d ?? jogador, icones, display, mapa, camMini);
     }
@@ -195,7 +206,8 @@ public static class GpsSceneSetup
         var canvas = world.CreateObject("CanvasGPS").AddComponent<Canvas>();
         canvas.SortOrder = 5;
         var moldura = world.CreateObject("MapaGPS", canvas.Transform).AddComponent<Image>();
-        moldura.Place(new Vector2(1, 0), new Vector2(-16, 84), new Vector2(216, 216));
+        // Top left, under the dashboard and above the steering arrows.
+        moldura.Place(new Vector2(0, 0), new Vector2(20, UiFactory.TopStrip + 174), new Vector2(216, 216));
         moldura.Color = new Color(16, 20, 28, 230);
         moldura.Roundness = 0.06f;
         var minimapa = moldura.Object.AddComponent<Minimapa>();
@@ -207,7 +219,7 @@ public static class GpsSceneSetup
         imagem.RenderSource = camera.Target;
 
         var botao = world.CreateObject("BotaoMapa", moldura.Transform).AddComponent<Button>();
-        botao.Place(new Vector2(1, 1), new Vector2(0, 8), new Vector2(110, 40), new Vector2(1, 0));
+        botao.Place(new Vector2(0, 1), new Vector2(0, 8), new Vector2(216, 44), new Vector2(0, 0));
         botao.AddClick(mapa.Abrir);
         Rotulo(world, botao.Transform, "MAPA", 22, bold: true);
         return moldura.Object;
