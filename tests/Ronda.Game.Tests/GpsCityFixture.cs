@@ -19,7 +19,7 @@ public sealed class GpsCityFixture
     public SceneObject Car { get; private set; } = null!;
     public GPS Gps => Cena.Gps;
 
-    public static GpsCityFixture Create(string startSite = "Posto1")
+    public static GpsCityFixture Create(string startSite = "Posto1", Action<World>? more = null)
     {
         GameBoot.ResetStatics();
         var f = new GpsCityFixture { World = new World() };
@@ -33,6 +33,7 @@ public sealed class GpsCityFixture
             f.Car.Tag = "Player";
             f.Car.Transform.LocalRotation = MathUtil.LookRotation(f.Lanes.Directions[start], Vector3.UnitY);
             f.Cena = GpsSceneSetup.Install(w, city, f.Car);
+            more?.Invoke(w);
         });
         f.World.Scenes.LoadNow("CidadeGps");
         f.Host = new HeadlessHost(f.World);

@@ -15,7 +15,7 @@ public class GpsMapTests
         f.Host.Step();
         var cam = f.Cena.CameraMinimapa;
         var car = f.Car.Transform.Position;
-        Assert.Equal(new Vector3(car.X, car.Y + 200, car.Z), cam.Transform.Position);
+        Assert.Equal(new Vector3(car.X, car.Y + GpsSceneSetup.AlturaCameras, car.Z), cam.Transform.Position);
         Assert.True(Vector3.Distance(-Vector3.UnitY, cam.Transform.Forward) < 1e-5f);
         Assert.True(cam.RenderRequested);
         Assert.True(cam.SeesLayer(RouteDrawer.CamadaLinhas));
@@ -24,8 +24,32 @@ public class GpsMapTests
         var shown = f.World.Ui.DrawList.OfType<Image>().Where(i => i.RenderSource == cam.Target);
         Assert.Single(shown);
         Assert.True(f.Host.SeesText("MAPA"));
-        // The icon of the player sits where the car is; the station's icon faces the minimap camera.
         Assert.Equal(car, f.Gps.playerIcone.Position);
+    }
+
+    [Fact]
+    public void Map_icons_face_the_camera_that_shows_them_and_no_other_camera_draws_them()
+    {
+        Engine.Rendering.Camera street = null!;
+        var f = GpsCityFixture.Create(more: w =>
+        {
+            // Built after the GPS, as the scene's own camera is.
+            street = w.CreateObject("Main Camera", new Vector3(300, 8, 600)).AddComponent<Engine.Rendering.Camera>();
+        });
+        f.Host.Step();
+        Assert.False(street.SeesLayer(GpsSceneSetup.CamadaIconesMinimapa));
+        Assert.False(street.SeesLayer(GpsSceneSetup.CamadaIconesMapa));
+        Assert.True(street.SeesLayer(RouteDrawer.CamadaLinhas));
+        Assert.True(f.Cena.Mapa.camera.SeesLayer(GpsSceneSetup.CamadaIconesMapa));
+
+        var station = f.Cena.IconeDelegacia.Transform;
+        Assert.Equal(2, station.ChildCount);
+        foreach (var symbol in station.Children)
+        {
+            var cam = symbol.Object.Layer == GpsSceneSetup.CamadaIconesMapa ? f.Cena.Mapa.camera : f.Cena.CameraMinimapa;
+            var towards = Vector3.Normalize(cam.Transform.Position - symbol.Position);
+            Assert.True(Vector3.Distance(towards, symbol.Forward) < 1e-4f, $"{symbol.Object.Layer}: {symbol.Forward} vs {towards}");
+        }
     }
 
     [Fact]

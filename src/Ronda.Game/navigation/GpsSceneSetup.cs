@@ -37,6 +37,11 @@ public static class GpsSceneSetup
     public const float AlturaAutomatica = 0.3f;
     /// <summary>The icons float above the tallest buildings, so the top-down cameras always see them.</summary>
     public const float AlturaIcones = 80f;
+    /// <summary>
+    /// The map cameras look down from this high: their pictures are orthographic, so the height
+    /// changes nothing but how little the icons, which face the camera, lean away from it.
+    /// </summary>
+    public const float AlturaCameras = 2000f;
     /// <summary>A destination icon is kept within this distance of its nearest street, so a car can arrive there.</summary>
     public const float AlcanceDaRua = 15f;
 
@@ -65,9 +70,10 @@ public static class GpsSceneSetup
         var camMini = CriarCamera(world, "CameraMinimapa", 256, 80f, ~(1 << CamadaIconesMapa));
         var size = map.SizeMetres;
         var camMapa = CriarCamera(world, "CameraMapa", 768, MathF.Max(size.X, size.Y) / 2 + 20f, ~(1 << CamadaIconesMinimapa));
-        camMapa.Transform.Position = new Vector3(size.X / 2, 300f, size.Y / 2);
+        camMapa.Transform.Position = new Vector3(size.X / 2, AlturaCameras, size.Y / 2);
 
         var simbolos = new List<Transform>();
+        var simbolosMapa = new List<Transform>();
         var icones = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var (site, nome, cor, pulsa) in Locais)
         {
@@ -78,17 +84,22 @@ public static class GpsSceneSetup
             }
             var icone = world.CreateObject(nome, PertoDaRua(p, ruas.Positions));
             Simbolo(world, icone, MapIconArt.Disco(cor), 14f, CamadaIconesMinimapa, pulsa, simbolos);
-            Simbolo(world, icone, MapIconArt.Disco(cor), 34f, CamadaIconesMapa, pulsa, simbolos);
+            Simbolo(world, icone, MapIconArt.Disco(cor), 34f, CamadaIconesMapa, pulsa, simbolosMapa);
             icones[nome] = icone;
         }
         var marcador = world.CreateObject("DestinoMapa");
         Simbolo(world, marcador, MapIconArt.Disco(MapIconArt.Destino), 14f, CamadaIconesMinimapa, true, simbolos);
-        Simbolo(world, marcador, MapIconArt.Disco(MapIconArt.Destino), 34f, CamadaIconesMapa, true, simbolos);
+        Simbolo(world, marcador, MapIconArt.Disco(MapIconArt.Destino), 34f, CamadaIconesMapa, true, simbolosMapa);
         marcador.SetActive(false);
 
-        var billboard = world.CreateObject("IconesGPS").AddComponent<BillBoardIcones>();
+        // Each set of icons faces the camera that shows it.
+        var iconesGps = world.CreateObject("IconesGPS");
+        var billboard = iconesGps.AddComponent<BillBoardIcones>();
         billboard.cameraMinimapa = camMini.Transform;
         billboard.icones = simbolos.ToArray();
+        var billboardMapa = iconesGps.AddComponent<BillBoardIcones>();
+        billboardMapa.cameraMinimapa = camMapa.Transform;
+        billboardMapa.icones = simbolosMapa.ToArray();
 
         var ativador = world.CreateObject("AtivarGPS").AddComponent<AtivarGPS>();
         ativador.player = jogador;
@@ -103,10 +114,9 @@ public static class GpsSceneSetup
         var mapa = CriarMapaCompleto(world, gps, camMapa, jogador, [.. icones.Values], marcador);
         var display = CriarMinimapa(world, camMini, jogador.Transform, mapa);
 
-        // The icons float high over the city for the two map cameras; the scene's other cameras
-        // (the player's views, the mirrors) leave them out.
-        foreach (var cam in world.FindObjectsOfType<Camera>(includeInactive: true))
-            if (cam != camMini && cam != camMapa) cam.CullingMask &= ~MascaraSoMapas;
+        var soNosMapas = world.CreateObject("IconesSoNosMapas").AddComponent<IconesSoNosMapas>();
+        soNosMapas.camerasDosMapas = [camMini, camMapa];
+        soNosMapas.camadas = MascaraSoMapas;
 
         return new GpsCena(gps, ativador, delegacia, d ?? jogador, icones, display, mapa, camMini);
     }
@@ -156,13 +166,13 @@ public static class GpsSceneSetup
 
     private static Camera CriarCamera(World world, string nome, int resolucao, float meiaAltura, int mascara)
     {
-        var o = world.CreateObject(nome, new Vector3(0, 200f, 0));
+        var o = world.CreateObject(nome, new Vector3(0, AlturaCameras, 0));
         o.Transform.LocalEulerAngles = new Vector3(90, 0, 0); // straight down, north at the top of the picture
         var cam = o.AddComponent<Camera>();
         cam.Orthographic = true;
         cam.OrthographicSize = meiaAltura;
         cam.Near = 1f;
-        cam.Far = 600f;
+        cam.Far = AlturaCameras + 100f;
         cam.CullingMask = mascara;
         cam.Clear = CameraClear.SolidColor;
         cam.BackgroundColor = new Color(34, 52, 38);
@@ -213,6 +223,7 @@ public static class GpsSceneSetup
         var minimapa = moldura.Object.AddComponent<Minimapa>();
         minimapa.camera = camera;
         minimapa.alvo = jogador;
+        minimapa.altura = AlturaCameras;
 
         var imagem = world.CreateObject("Minimapa", moldura.Transform).AddComponent<Image>();
         imagem.Stretch(6, 6, 6, 6);

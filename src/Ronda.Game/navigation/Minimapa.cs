@@ -13,7 +13,7 @@ public sealed class Minimapa : Component
     public Camera camera = null!;
     /// <summary>What the map is centred on: the player.</summary>
     public Transform alvo = null!;
-    public float altura = 200f;
+    public float altura = 2000f;
     /// <summary>Seconds of real time between two pictures.</summary>
     public float intervalo = 0.05f;
 
