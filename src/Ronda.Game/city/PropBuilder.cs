@@ -20,6 +20,7 @@ public static class PropBuilder
                 if (CityMap.IsBlockChar(k)) Sidewalk(g, c, r, centre, h);
                 if (k == 'g') Park(g, c, r, centre, h);
                 if (k == 't') Woods(g, c, r, centre, h);
+                if (k == 'p') LotEdge(g, c, r, centre, h);
             }
     }
 
@@ -53,6 +54,22 @@ public static class PropBuilder
         }
         if (g.Random.Value(c, r, 28) < 0.35f)
             Bench(g.At(centre), centre + new Vector3(0, y, 0), g.Random.Value(c, r, 29) < 0.5f ? Vector3.UnitX : Vector3.UnitZ);
+    }
+
+    /// <summary>Trees in planters along the back of a paved lot, where it meets a building's block.</summary>
+    private static void LotEdge(CityGeometry g, int c, int r, Vector3 centre, float h)
+    {
+        if ((c + r) % 2 != 0) return;
+        for (int side = 0; side < 4; side++)
+        {
+            var (dc, dr) = BuildingBuilder.Sides[side];
+            // Not before the workshop's doors, the bank's steps or the market's glass front.
+            if (g.Map.At(c + dc, r + dr) is not ((>= '1' and <= '9') or 'P' or 'g')) continue;
+            var spot = centre + new Vector3(dc, 0, -dr) * (h - 1f);
+            g.At(spot).AddBox(spot - new Vector3(0.7f, 0, 0.7f), spot + new Vector3(0.7f, 0.5f, 0.7f), CityPalette.Kerb, CityPalette.Soil);
+            g.Solid(BuildingBuilder.SolidGroup, spot - new Vector3(0.7f, 0, 0.7f), spot + new Vector3(0.7f, 3f, 0.7f));
+            Tree(g, spot + new Vector3(0, 0.5f, 0), c * 4 + side, r + 500);
+        }
     }
 
     private static void Woods(CityGeometry g, int c, int r, Vector3 centre, float h)
