@@ -256,6 +256,25 @@ public sealed class VehicleTests
         Assert.True(d.Upright > 0.95f);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 180f)]       // on its roof
+    [InlineData(30f, 0f, 180f)]      // on its roof, heading 30
+    public void A_car_turned_over_is_set_back_on_its_wheels_keeping_its_heading(float yaw, float pitch, float roll)
+    {
+        var d = new Drive(yaw);
+        d.Car.Transform.Rotation = MathUtil.FromEuler(new Vector3(pitch, yaw, roll));
+        d.Car.Transform.Position += new Vector3(0, 1.5f, 0);
+        d.Host.StepSeconds(3f);
+        Assert.True(d.Upright < 0.5f, $"it lies there, up {d.Upright}");
+        d.Car.SetUpright();
+        d.Host.StepSeconds(2f);
+        Assert.True(d.Upright > 0.99f);
+        Assert.Equal(yaw, MathUtil.Wrap360(d.Heading), 0);
+        Assert.All(new[] { d.Car.FrontLeft, d.Car.FrontRight, d.Car.RearLeft, d.Car.RearRight }, w => Assert.True(w!.IsGrounded));
+        d.Hold(Key.W, 2f);
+        Assert.True(d.Car.Speed > 15f);
+    }
+
     [Fact]
     public void The_police_car_has_its_light_bar_wheels_and_an_inactive_camera_rig()
     {

@@ -41,6 +41,9 @@ public sealed class VehicleController : Component
     public float FuelPerSecondIdle = 0.004f;
     public float FuelPerSecondThrottle = 0.04f;
 
+    /// <summary>How far <see cref="SetUpright"/> lifts the car before it drops onto its wheels.</summary>
+    public float UprightLift = 1f;
+
     private readonly DrivingInput _input = new();
     private Rigidbody? _body;
     private bool _handbrakeButton;
@@ -67,6 +70,23 @@ public sealed class VehicleController : Component
         if (!EngineRunning) return;
         EngineRunning = false;
         MotorKilled = true;
+    }
+
+    /// <summary>
+    /// Puts a car that lies on its side or roof back on its wheels where it is: heading kept, a
+    /// little above the ground, at rest.
+    /// </summary>
+    public void SetUpright()
+    {
+        var forward = Transform.Forward;
+        var flat = new Vector3(forward.X, 0, forward.Z);
+        if (flat.LengthSquared() < 1e-6f) flat = new Vector3(Transform.Up.X, 0, Transform.Up.Z);
+        if (flat.LengthSquared() < 1e-6f) flat = Vector3.UnitZ;
+        Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
+        Transform.Position += new Vector3(0, UprightLift, 0);
+        if (_body is null) return;
+        _body.Velocity = Vector3.Zero;
+        _body.AngularVelocity = Vector3.Zero;
     }
 
     /// <summary>The on-screen handbrake button, held or released.</summary>
