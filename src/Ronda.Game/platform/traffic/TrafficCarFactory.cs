@@ -44,9 +44,10 @@ internal sealed class TrafficCarFactory
         car.Body.IsKinematic = true;
         car.Body.UseGravity = false;
         car.Collider = root.AddComponent<BoxCollider>();
-        car.BodyRenderer = Part(root, "Carroceria");
-        car.GlassRenderer = Part(root, "Vidros");
-        car.WheelRenderer = Part(root, "Rodas");
+        // All three parts on the car's own object: fewer objects for every walk over the scene.
+        car.BodyRenderer = root.AddComponent<MeshRenderer>();
+        car.GlassRenderer = root.AddComponent<MeshRenderer>();
+        car.WheelRenderer = root.AddComponent<MeshRenderer>();
         car.GlassRenderer.Material = _glass;
         car.WheelRenderer.Material = _tyre;
 
@@ -72,9 +73,6 @@ internal sealed class TrafficCarFactory
         car.StopVolume.Size = model.ColliderSize + new Vector3(2 * StopVolumeMargin, 1, 2 * StopVolumeMargin);
         car.StopVolume.Center = model.ColliderCenter;
     }
-
-    private MeshRenderer Part(SceneObject root, string name) =>
-        _world.CreateObject(name, root.Transform).AddComponent<MeshRenderer>();
 
     private static (Mesh, Mesh, Mesh) BuildMeshes(TrafficCarModel m)
     {

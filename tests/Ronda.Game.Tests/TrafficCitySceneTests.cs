@@ -1,0 +1,59 @@
+using System.Numerics;
+using Ronda.Engine;
+using Ronda.Engine.Hosting;
+using Ronda.Engine.Physics;
+using Ronda.Game.city;
+using Ronda.Game.platform.traffic;
+
+namespace Ronda.Game.Tests;
+
+/// <summary>The city scene as the game loads it, with its traffic.</summary>
+public sealed class TrafficCitySceneTests
+{
+    [Fact]
+    public void The_city_fills_with_traffic_that_drives_its_streets_clear_of_buildings_and_of_each_other()
+    {
+        GameBoot.ResetStatics();
+        var world = new World();
+        GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
+        world.Scenes.LoadNow(scenes.CityScene.Name);
+        var host = new HeadlessHost(world);
+        var traffic = world.FindObjectOfType<TrafficSystem>();
+        Assert.NotNull(traffic);
+        var city = world.FindObjectOfType<City>()!;
+        host.Step();
+        Assert.Equal(traffic.TargetCarCount, traffic.Cars.Count);
+
+        var faults = new List<string>();
+        var hits = new List<Collider>();
+        float driven = 0;
+        for (int frame = 0; frame < 60 * 30; frame++)
+        {
+            host.Step();
+            var cars = traffic.Cars;
+            for (int i = 0; i < cars.Count; i++)
+            {
+                var car = cars[i];
+                driven += car.Speed / 60f;
+                if (frame % 30 != 0) continue;
+                var p = car.Transform.Position;
+                if (!city.Map.TryCellAt(p, out int col, out int row) || !city.Map.IsRoad(col, row)) faults.Add($"{car.Object.Name} off the road at {p}");
+                // Inside its own box, a car meets nothing solid that stands still: no building, no kerb, no other car.
+                world.Physics.OverlapBox(car.Collider.WorldBox.Center, car.Collider.WorldBox.Half * 0.9f, car.Transform.Rotation, hits);
+                foreach (var h in hits)
+                    if (h != car.Collider) faults.Add($"{car.Object.Name} at {p} meets {h.Object.Name}");
+            }
+        }
+        Assert.Empty(faults.Take(5));
+        Assert.True(driven / traffic.Cars.Count > 100, $"{driven / traffic.Cars.Count} m per car in 30 s");
+        Assert.Equal(0, world.Log.Count(LogLevel.Error));
+
+        // Every car carries its stop object, found by the tag the stop system looks for.
+        var stops = world.FindAllWithTag(TrafficCar.StopObjectName);
+        Assert.Equal(traffic.Cars.Count, stops.Count);
+        Assert.All(traffic.Cars, c => Assert.Same(c.Transform, c.StopObject.Transform.Parent));
+        Assert.All(traffic.Cars, c => Assert.Same(c.Body, c.Collider.AttachedRigidbody));
+        Assert.All(traffic.Cars, c => Assert.Equal(TrafficCar.CarTag, c.Collider.Object.Tag));
+        GameBoot.ResetStatics();
+    }
+}
