@@ -1,5 +1,18 @@
 #!/usr/bin/env bash
-# Builds everything (warnings are errors) and runs every test project.
+# Builds everything (warnings are errors) and runs every test project, then prints one closing
+# line with the totals over all of them.
 set -euo pipefail
 cd "$(dirname "$0")"
-dotnet test Ronda.slnx -c Release
+log="$(mktemp)"
+trap 'rm -f "$log"' EXIT
+set +e
+dotnet test Ronda.slnx -c Release 2>&1 | tee "$log"
+status=${PIPESTATUS[0]}
+set -e
+summary() { grep -oE "$1: +[0-9]+" "$log" | awk '{s += $2} END {print s + 0}'; }
+passed=$(summary Passed)
+failed=$(summary Failed)
+skipped=$(summary Skipped)
+if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi # a build error runs no test
+echo "tests: $passed passed, $failed failed, $skipped skipped"
+exit "$status"
