@@ -9,15 +9,13 @@ public static class BlockBuilder
     public const float SidewalkWidth = 3f;
     public const string SolidGroup = "Quarteiroes";
 
-    private static readonly (int DCol, int DRow)[] Sides = [(0, -1), (1, 0), (0, 1), (-1, 0)];
-
     /// <summary>Is the neighbour a paved surface at road level, so the block gets a sidewalk on that side?</summary>
     public static bool SidewalkToward(char neighbour) => CityMap.IsRoadChar(neighbour) || neighbour is 'p' or 'F';
 
     /// <summary>Widths of the sidewalk on each side of a cell (north, east, south, west).</summary>
     public static (float N, float E, float S, float W) Margins(CityMap map, int c, int r)
     {
-        float M(int s) => SidewalkToward(map.At(c + Sides[s].DCol, r + Sides[s].DRow)) ? SidewalkWidth : 0;
+        float M(int s) => SidewalkToward(map.At(c + CityMap.Sides[s].DCol, r + CityMap.Sides[s].DRow)) ? SidewalkWidth : 0;
         return (M(0), M(1), M(2), M(3));
     }
 
@@ -51,7 +49,7 @@ public static class BlockBuilder
     {
         bool Drop(int s)
         {
-            char k = map.At(c + Sides[s].DCol, r + Sides[s].DRow);
+            char k = map.At(c + CityMap.Sides[s].DCol, r + CityMap.Sides[s].DRow);
             return !CityMap.IsBlockChar(k) && !CityMap.IsFavelaChar(k);
         }
         var faces = BoxFaces.None;

@@ -25,9 +25,6 @@ public static class BuildingBuilder
         '1' => 1, '2' => 2, '3' => 3, '4' => 4, '5' => 6, '6' => 8, '7' => 11, '8' => 14, _ => 18,
     };
 
-    /// <summary>Sides in the order north, east, south, west, as face directions and grid steps.</summary>
-    internal static readonly (int DCol, int DRow)[] Sides = [(0, -1), (1, 0), (0, 1), (-1, 0)];
-
     public static void Add(CityGeometry g)
     {
         foreach (var lot in g.Map.Lots)
@@ -61,7 +58,7 @@ public static class BuildingBuilder
     /// <summary>Does this side of the lot look onto a road or a paved lot?</summary>
     public static bool FacesStreet(CityMap map, Lot lot, int side)
     {
-        var (dc, dr) = Sides[side];
+        var (dc, dr) = CityMap.Sides[side];
         int c0 = dc == 0 ? lot.Col : dc > 0 ? lot.LastCol + 1 : lot.Col - 1;
         int r0 = dr == 0 ? lot.Row : dr > 0 ? lot.LastRow + 1 : lot.Row - 1;
         int n = dc == 0 ? lot.Cols : lot.Rows;
@@ -75,7 +72,7 @@ public static class BuildingBuilder
     {
         for (int side = 0; side < 4; side++)
         {
-            var (dc, dr) = Sides[side];
+            var (dc, dr) = CityMap.Sides[side];
             int c = dc == 0 ? (lot.Col + lot.LastCol) / 2 : dc > 0 ? lot.LastCol + 1 : lot.Col - 1;
             int r = dr == 0 ? (lot.Row + lot.LastRow) / 2 : dr > 0 ? lot.LastRow + 1 : lot.Row - 1;
             if (map.At(c, r) == 'p') return side;

@@ -60,6 +60,9 @@ public sealed class CityMap
         Hill = hill;
     }
 
+    /// <summary>Grid steps to a cell's neighbours in the order north, east, south, west (rows grow southwards).</summary>
+    public static readonly (int DCol, int DRow)[] Sides = [(0, -1), (1, 0), (0, 1), (-1, 0)];
+
     public int Cols => _cells.GetLength(0);
     public int Rows => _cells.GetLength(1);
     public float CellSize { get; }

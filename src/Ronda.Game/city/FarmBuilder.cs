@@ -56,7 +56,7 @@ public static class FarmBuilder
                 if (map.At(c, r) != 'f') continue;
                 for (int side = 0; side < 4; side++)
                 {
-                    var (dc, dr) = BuildingBuilder.Sides[side];
+                    var (dc, dr) = CityMap.Sides[side];
                     char n = map.At(c + dc, r + dr);
                     if (n == 'f' || n == ' ') continue;
                     var key = dr != 0 ? (true, map.Rows - r - (dr < 0 ? 0 : 1)) : (false, c + (dc > 0 ? 1 : 0));

@@ -157,7 +157,7 @@ public static class LandmarkBuilder
                 {
                     var (x, y) = todo.Pop();
                     c0 = Math.Min(c0, x); c1 = Math.Max(c1, x); r0 = Math.Min(r0, y); r1 = Math.Max(r1, y);
-                    foreach (var (dx, dy) in BuildingBuilder.Sides)
+                    foreach (var (dx, dy) in CityMap.Sides)
                         if (map.At(x + dx, y + dy) == kind && !seen[x + dx, y + dy])
                         {
                             seen[x + dx, y + dy] = true;

@@ -55,7 +55,7 @@ public sealed class LaneGraph
     }
 
     // Directions in node order: north, east, south, west. Row numbers grow southwards.
-    private static readonly (int DCol, int DRow)[] Steps = [(0, -1), (1, 0), (0, 1), (-1, 0)];
+    private static readonly (int DCol, int DRow)[] Steps = CityMap.Sides;
     private static readonly Vector3[] Headings = [Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitZ, -Vector3.UnitX];
     private static int Right(int d) => (d + 1) & 3;
     private static int Left(int d) => (d + 3) & 3;

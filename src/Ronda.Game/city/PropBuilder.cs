@@ -32,7 +32,7 @@ public static class PropBuilder
         var map = g.Map;
         for (int side = 0; side < 4; side++)
         {
-            var (dc, dr) = BuildingBuilder.Sides[side];
+            var (dc, dr) = CityMap.Sides[side];
             char road = map.At(c + dc, r + dr);
             if (!CityMap.IsRoadChar(road)) continue;
             var toRoad = new Vector3(dc, 0, -dr);
@@ -72,7 +72,7 @@ public static class PropBuilder
         if ((c + r) % 2 != 0) return;
         for (int side = 0; side < 4; side++)
         {
-            var (dc, dr) = BuildingBuilder.Sides[side];
+            var (dc, dr) = CityMap.Sides[side];
             // Not before the workshop's doors, the bank's steps or the market's glass front.
             if (g.Map.At(c + dc, r + dr) is not ((>= '1' and <= '9') or 'P' or 'g')) continue;
             var spot = centre + new Vector3(dc, 0, -dr) * (h - 1f);

@@ -11,9 +11,6 @@ public static class RoadBuilder
     private const float LineWidth = 0.15f;
     private const float EdgeInset = 0.5f;
 
-    // Cell sides in the order north, east, south, west; rows grow southwards.
-    private static readonly (int DCol, int DRow)[] Sides = [(0, -1), (1, 0), (0, 1), (-1, 0)];
-
     public static void Add(CityGeometry g)
     {
         var map = g.Map;
@@ -50,7 +47,7 @@ public static class RoadBuilder
     {
         for (int s = 0; s < 4; s++)
         {
-            var (dc, dr) = Sides[s];
+            var (dc, dr) = CityMap.Sides[s];
             if (map.IsRoad(c + dc, r + dr)) continue;
             var normal = new Vector3(dc, 0, -dr);
             var along = new Vector3(-normal.Z, 0, normal.X);
@@ -78,7 +75,7 @@ public static class RoadBuilder
     {
         for (int s = 0; s < 4; s++)
         {
-            var (dc, dr) = Sides[s];
+            var (dc, dr) = CityMap.Sides[s];
             char n = map.At(c + dc, r + dr);
             bool opposite = (k, n) is ('>', '<') or ('<', '>') or ('^', 'v') or ('v', '^');
             if (!opposite) continue;
@@ -95,7 +92,7 @@ public static class RoadBuilder
         if (map.At(c, r) == '+') return;
         for (int s = 0; s < 4; s++)
         {
-            var (dc, dr) = Sides[s];
+            var (dc, dr) = CityMap.Sides[s];
             if (map.At(c + dc, r + dr) != '+') continue;
             var toward = new Vector3(dc, 0, -dr);
             var across = new Vector3(-toward.Z, 0, toward.X);
