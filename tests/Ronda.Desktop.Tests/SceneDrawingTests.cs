@@ -20,7 +20,7 @@ public sealed class SceneDrawingTests
     {
         public readonly World World;
         public readonly DesktopHost Host;
-        public readonly Mesh Cube = MakeCube();
+        public readonly Mesh Cube = Primitives.Cube();
         private readonly TempData _data = new();
 
         public Boxes(int quality = 3)
@@ -33,12 +33,14 @@ public sealed class SceneDrawingTests
             Box(new Vector3(0, -0.05f, 200), new Vector3(400, 0.1f, 420), Ground);
         }
 
-        public SceneObject Box(Vector3 at, Vector3 size, Color color)
+        public SceneObject Box(Vector3 at, Vector3 size, Color color) => Place(Cube, at, size, color);
+
+        public SceneObject Place(Mesh mesh, Vector3 at, Vector3 size, Color color)
         {
-            var o = World.CreateObject("box", at);
+            var o = World.CreateObject(mesh.Name, at);
             o.Transform.LocalScale = size;
             var r = o.AddComponent<MeshRenderer>();
-            r.Mesh = Cube;
+            r.Mesh = mesh;
             r.Material = new Material(color);
             return o;
         }
@@ -60,26 +62,6 @@ public sealed class SceneDrawingTests
             World.Shutdown();
             Host.Dispose();
             _data.Dispose();
-        }
-
-        private static Mesh MakeCube()
-        {
-            var v = new List<Vector3>(); var n = new List<Vector3>(); var uv = new List<Vector2>(); var c = new List<Color>(); var idx = new List<int>();
-            foreach (var d in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
-            {
-                var a = MathF.Abs(d.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
-                var b = Vector3.Cross(d, a);
-                int s = v.Count;
-                foreach (var (x, y) in new[] { (-1, -1), (1, -1), (1, 1), (-1, 1) })
-                {
-                    v.Add((d + a * x + b * y) * 0.5f);
-                    n.Add(d);
-                    uv.Add(new Vector2((x + 1) / 2f, (y + 1) / 2f));
-                    c.Add(Color.White);
-                }
-                idx.AddRange([s, s + 1, s + 2, s, s + 2, s + 3]);
-            }
-            return new Mesh(v.ToArray(), n.ToArray(), uv.ToArray(), c.ToArray(), idx.ToArray());
         }
     }
 
@@ -115,6 +97,19 @@ public sealed class SceneDrawingTests
         Assert.True(red.Mean.X > 640 + 100, $"+X box at x {red.Mean.X}");
         Assert.True(blue.Mean.X < 640 - 100, $"-X box at x {blue.Mean.X}");
         Assert.True(yellow.Mean.Y < red.Mean.Y - 100, $"high box at y {yellow.Mean.Y}, low box at {red.Mean.Y}");
+    }
+
+    [InProcessWindowFact]
+    public void A_face_is_drawn_from_its_front_and_not_from_behind()
+    {
+        using var s = new Boxes();
+        // Two planes facing up: one under the camera's eye line, seen from above; one over it, seen from below.
+        s.Place(Primitives.Plane(), new Vector3(-4, 1, 10), new Vector3(3, 1, 3), Color.Red);
+        s.Place(Primitives.Plane(), new Vector3(4, 3, 10), new Vector3(3, 1, 3), Color.Blue);
+        s.Frames(3);
+        using var shot = s.Shot();
+        Assert.True(Where(shot, Reddish).Count > 500, "the plane seen from its front is missing");
+        Assert.Equal(0, Where(shot, Bluish).Count);
     }
 
     [InProcessWindowFact]

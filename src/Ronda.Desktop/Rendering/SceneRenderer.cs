@@ -15,6 +15,8 @@ namespace Ronda.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    private const int CullFront = 0;
+    private const int CullBack = 1;
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(0.35f, -1f, 0.25f));
 
     private readonly LitShader _shader = new();
@@ -110,11 +112,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.BeginMode3D(view.Native);
         Rlgl.SetMatrixProjection(view.NativeProjection);
-        // Meshes are built in code with either winding; both sides are drawn and lit.
-        Rlgl.DisableBackfaceCulling();
+        // Engine faces wind clockwise seen from their front. The mirrored view shows the same picture,
+        // so fronts stay clockwise on screen, where the library takes counter-clockwise as front:
+        // culling "front" faces drops the engine's backs. Line ribbons have no front and are not culled.
+        Rlgl.SetCullFace(CullFront);
         SetLight(world, view, quality, Color.Lerp(sky, Color.White, 0.45f));
         DrawRenderers(world, cam, view, transparent: false);
         DrawRenderers(world, cam, view, transparent: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableBackfaceCulling();
         _lines.Draw(world, cam);
         // The ribbons are batched: draw them while culling is still off.
         Rlgl.DrawRenderBatchActive();
