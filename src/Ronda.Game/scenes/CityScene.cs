@@ -21,7 +21,8 @@ public static class CityScene
             var city = CityBuilder.Build(world, map);
             look = city.Site("SpawnJogador");
             platform.traffic.TrafficSceneSetup.Install(world, city);
-            player.PlayerSceneSetup.Install(world, city);
+            var viatura = player.PlayerSceneSetup.Install(world, city);
+            navigation.GpsSceneSetup.Install(world, city, viatura.Object);
         }
         else world.Log.Error("Cidade: the city map could not be read; the scene has no city");
 
