@@ -3,13 +3,15 @@ using System.Globalization;
 using Ronda.Engine;
 using Ronda.Engine.Hosting;
 using Ronda.Game;
+using Ronda.Game.platform.traffic;
 
 namespace Ronda.Bench;
 
 /// <summary>
 /// The city's frame cost: the "Cidade" scene stepped headless at 60 frames a second with its
-/// traffic, against an empty world stepped the same way. After a warm-up it reports microseconds
-/// and bytes allocated per frame for both, and the ratio of their frame times.
+/// traffic (60 cars), against an empty world stepped the same way, and once more with the traffic
+/// switched off. After a warm-up it reports microseconds and bytes allocated per frame for each,
+/// and the ratio of the city's frame time to the empty world's.
 /// </summary>
 internal sealed class CityBench : IBenchCommand
 {
@@ -27,8 +29,13 @@ internal sealed class CityBench : IBenchCommand
         {
             var empty = Measure(new World(new WorldOptions { DataFolder = data.FullName }), frames);
             var city = Measure(CityWorld(data.FullName), frames);
-            Console.WriteLine(FormattableString.Invariant($"city: empty world {empty.Us:F1} us/frame, {empty.Bytes / frames:F2} B/frame ({empty.Bytes} B in {frames} frames)"));
-            Console.WriteLine(FormattableString.Invariant($"city: city scene {city.Us:F1} us/frame, {city.Bytes / frames:F2} B/frame ({city.Bytes} B in {frames} frames; {city.Note})"));
+            // The same scene with its traffic switched off tells the traffic's share from the rest.
+            var still = CityWorld(data.FullName);
+            foreach (var t in still.FindObjectsOfType<TrafficSystem>()) t.Enabled = false;
+            var noTraffic = Measure(still, frames);
+            Console.WriteLine(FormattableString.Invariant($"city: empty world {empty.Us:F1} us/frame, {empty.Bytes / (double)frames:F2} B/frame ({empty.Bytes} B in {frames} frames)"));
+            Console.WriteLine(FormattableString.Invariant($"city: city scene {city.Us:F1} us/frame, {city.Bytes / (double)frames:F2} B/frame ({city.Bytes} B in {frames} frames; {city.Note})"));
+            Console.WriteLine(FormattableString.Invariant($"city: without traffic {noTraffic.Us:F1} us/frame, {noTraffic.Bytes / (double)frames:F2} B/frame ({noTraffic.Bytes} B in {frames} frames)"));
             Console.WriteLine(FormattableString.Invariant($"city: ratio city / empty = {city.Us / Math.Max(empty.Us, 0.001):F1}"));
             Console.WriteLine(city.Us < 2000 && city.Bytes == 0 ? "city: within the aim (< 2 ms, 0 B a frame)" : "city: OUTSIDE the aim (< 2 ms, 0 B a frame)");
             return 0;
@@ -60,7 +67,9 @@ internal sealed class CityBench : IBenchCommand
         host.Step(frames);
         watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        string note = FormattableString.Invariant($"{world.Objects.Count} objects, {world.Physics.BodyCount} bodies, {world.Physics.ColliderCount} colliders");
+        int cars = 0;
+        foreach (var t in world.FindObjectsOfType<TrafficSystem>(includeInactive: true)) cars += t.Cars.Count;
+        string note = FormattableString.Invariant($"{cars} traffic cars, {world.Objects.Count} objects, {world.Physics.BodyCount} bodies, {world.Physics.ColliderCount} colliders");
         return (watch.Elapsed.TotalMicroseconds / frames, bytes, note);
     }
 }

@@ -74,3 +74,24 @@ public sealed class CameraOrbitTests
         Assert.Equal(57f, cam.FieldOfView, 2);
     }
 }
+
+public sealed class CameraFieldOfViewTests
+{
+    [Fact]
+    public void The_view_slider_sets_how_wide_the_chase_camera_sees_at_rest()
+    {
+        var f = new PlayerCityFixture();
+        f.Enter();
+        var slider = f.World.Find("CampoDeVisao")!.GetComponent<Engine.Ui.Slider>()!;
+        var camera = f.Car.VexaCamera.GetComponent<Engine.Rendering.Camera>()!;
+        var r = slider.Rect;
+        f.Host.ClickAt(new System.Numerics.Vector2(r.Right - 1, r.Y + r.Height / 2));
+        f.Host.Step(2);
+        Assert.True(slider.Value > 84f);
+        Assert.InRange(camera.FieldOfView, slider.Value, slider.Value + 0.5f); // the slider sets the narrowest, at rest
+        f.Host.ClickAt(new System.Numerics.Vector2(r.X + 1, r.Y + r.Height / 2));
+        f.Host.Step(2);
+        Assert.True(slider.Value < 46f);
+        Assert.InRange(camera.FieldOfView, slider.Value, slider.Value + 0.5f); // the slider sets the narrowest, at rest
+    }
+}

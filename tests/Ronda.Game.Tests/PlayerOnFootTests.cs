@@ -104,3 +104,29 @@ public sealed class PlayerOnFootTests
         Assert.Null(world.Find("PersonagemExterior"));
     }
 }
+
+public sealed class PlayerPauseTests
+{
+    [Fact]
+    public void The_pause_button_stops_the_game_frees_the_pointer_and_continue_goes_on()
+    {
+        var f = new PlayerCityFixture();
+        f.Host.Press(Key.Escape); // on foot: the pointer is held for looking, so the key pauses
+        Assert.Equal(0f, f.World.Time.TimeScale);
+        f.Host.Step();
+        Assert.False(f.World.Input.PointerLocked);
+        Assert.True(f.Host.ClickButton("Continuar"));
+        f.Host.Step();
+        Assert.Equal(1f, f.World.Time.TimeScale);
+        Assert.True(f.World.Input.PointerLocked);
+
+        f.Enter();
+        Assert.True(f.Host.ClickButton("PAUSA"));
+        Assert.Equal(0f, f.World.Time.TimeScale);
+        Assert.True(f.Host.SeesText("PAUSADO"));
+        Assert.True(f.Host.ClickButton("Menu inicial"));
+        f.Host.Step(2);
+        Assert.Equal(0, f.World.Scenes.ActiveIndex);
+        Assert.Equal(1f, f.World.Time.TimeScale);
+    }
+}

@@ -159,4 +159,26 @@ public sealed class PlayerVehicleTests
         f.Car.AtivaDesativaPersonagem();
         Assert.False(seated.ActiveSelf);
     }
+
+    [Fact]
+    public void Switching_the_traffic_off_clears_a_300_unit_sphere_once_and_switching_it_on_brings_cars_back()
+    {
+        var f = new PlayerCityFixture();
+        var traffic = f.Car.Traffic!;
+        f.Host.Step(120);
+        Assert.NotEmpty(traffic.Cars);
+        var centre = f.Car.player.Position;
+        f.Car.DesativaTraffic();
+        f.Host.Step();
+        Assert.False(traffic.Enabled);
+        Assert.DoesNotContain(traffic.Cars, c => !c.IsDestroyed && Vector3.Distance(c.Transform.Position, centre) < 300f);
+        int left = traffic.Cars.Count;
+        f.Car.DesativaTraffic(); // already off: nothing more happens
+        f.Host.Step(60);
+        Assert.Equal(left, traffic.Cars.Count);
+
+        f.Car.AtivaTraffic();
+        Assert.True(traffic.Enabled);
+        Assert.True(f.Host.StepUntil(() => traffic.Cars.Count > left, 600));
+    }
 }

@@ -44,6 +44,10 @@ public sealed class FPSController : Component
 
     protected override void OnFrame()
     {
+        // While the game is paused the pointer is free for the pause panel and the officer stands still.
+        bool paused = Time.TimeScale == 0;
+        LockCursor(!paused);
+        if (paused) return;
         HandleMovementInput();
         HandleMouseLook();
         HandleResetCheck();

@@ -31,7 +31,7 @@ public sealed class HudLayout
     public required SceneObject PanelSetas;
     public required Button SetaEsquerda, SetaDireita, Acelerador, Freio, FreioDeMao;
     public required Button Buzina, Sirene, Farol, Camera, StartEngine, Pause, SairDoVeiculoo, Desvirar;
-    public required Text EngineLabel;
+    public required Slider FieldOfView;
 
     // Light bar panel.
     public required Canvas CanvasGiroflex;
@@ -75,6 +75,13 @@ public sealed class HudLayout
         var exit = Top("EnterExit", "SAIR", "F");
         var upright = Top("Desvirar", "DESVIRAR", "U", 132);
 
+        // Under the buttons: how wide the chase camera sees.
+        var fovPanel = UiFactory.AddPanel(root, "PainelZoom", UiFactory.TopRight, new Vector2(-20, UiFactory.TopStrip + 86), new Vector2(300, 40), Dark);
+        UiFactory.AddLabel(fovPanel.Transform, "Rotulo", "VISÃO", 16, UiFactory.TopLeft, new Vector2(10, 9), new Vector2(60, 22), TextAlign.Left,
+            Palette.MutedText, bold: true);
+        var fov = UiFactory.AddSlider(fovPanel.Transform, "CampoDeVisao", UiFactory.TopLeft, new Vector2(76, 12), new Vector2(210, 16), 45, 85);
+        fov.Value = 60;
+
         // Bottom left: steering arrows.
         var arrows = world.CreateObject("PanelSetas", root);
         var arrowsPanel = arrows.AddComponent<Widget>();
@@ -111,7 +118,7 @@ public sealed class HudLayout
             CanvasVexa = drive, SpeedText = speed, FuelGauge = fuel, FuelLow = fuelLow, PanelSetas = arrows,
             SetaEsquerda = left, SetaDireita = right, Acelerador = accel, Freio = brake, FreioDeMao = handbrake,
             Buzina = horn, Sirene = siren, Farol = lamps, Camera = camera, StartEngine = engine, Pause = pause,
-            SairDoVeiculoo = exit, Desvirar = upright, EngineLabel = engine.Object.GetComponentInChildren<Text>()!,
+            SairDoVeiculoo = exit, Desvirar = upright, FieldOfView = fov,
             CanvasGiroflex = giro, LigaGiroflexComSirene = withSiren, LigaGiroflexSemSirene = lightsOnly, DesligaLigaGiroflex = off,
             CanvasPersonagem = foot, EntrarDoVeiculo = enter,
         };

@@ -9,7 +9,6 @@ using Ronda.Game.platform.sound;
 using Ronda.Game.platform.traffic;
 using Ronda.Game.platform.vehicle;
 using Ronda.Game.police;
-using Ronda.Game.settings;
 using Ronda.Game.Ui;
 
 namespace Ronda.Game.player;
@@ -121,6 +120,9 @@ public static class PlayerSceneSetup
         var horn = hud.Buzina.Object.AddComponent<HornTutorial>();
         horn.hornSound = CarSounds(world, car);
         var mirrors = Mirrors(world, carObject.Transform, rig.Transform);
+        var fov = hud.CanvasVexa.Object.AddComponent<ControlFOV>();
+        fov.VexaCamera = rig.GetComponent<VehicleCamera>()!;
+        fov.FOV = hud.FieldOfView;
         var view = rig.AddComponent<VehicleViewSwitch>();
         view.rig = rig.GetComponent<VehicleCamera>();
         view.seatedOfficer = seated;
@@ -253,7 +255,7 @@ public static class PlayerSceneSetup
         upright.map = city.Map;
         upright.button = hud.Desvirar;
 
-        hud.Pause.AddClick(() => world.FindObjectOfType<PauseMenu>()?.Pause());
+        hud.Pause.AddClick(HudPause.Ensure(world).Pause);
     }
 
     private static void Hold(Button b, string axis, float value)
