@@ -34,6 +34,24 @@ public class PhysicsBodyTests
         Assert.True(box.Transform.Position.X > 0.3f);
     }
 
+    [Theory]
+    [InlineData("destroy")]
+    [InlineData("disable")]
+    [InlineData("move")]
+    public void A_sleeping_box_falls_when_what_it_rests_on_goes_away(string how)
+    {
+        var w = new World();
+        var table = StaticBox(w, "Table", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 2));
+        var box = DynamicBox(w, "Box", new Vector3(0, 1.5f, 0), Vector3.One);
+        Run(w, 2f);
+        Assert.True(box.IsSleeping);
+        if (how == "destroy") w.Destroy(table.Object);
+        else if (how == "disable") table.Enabled = false;
+        else table.Transform.Position = new Vector3(10, 0.5f, 0);
+        Run(w, 1f);
+        Assert.True(box.Transform.Position.Y < 0, $"box at {box.Transform.Position.Y}");
+    }
+
     [Fact]
     public void A_tipped_box_lands_on_a_face()
     {

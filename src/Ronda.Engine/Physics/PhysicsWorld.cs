@@ -74,6 +74,7 @@ public sealed class PhysicsWorld
     internal void Unregister(Collider c)
     {
         if (c.Id < 0) return;
+        if (!c.IsTrigger) WakeAround(c);
         _triggers.Remove(c);
         if (c.Indexed) _grid.Remove(c);
         if (c.Moving) { _moving.Remove(c); c.Moving = false; }
@@ -154,6 +155,23 @@ public sealed class PhysicsWorld
         c.Refresh();
         if (c.Indexed) { _grid.Remove(c); _grid.Insert(c); }
         if (c.AttachedRigidbody is { } rb) rb.InertiaDirty = true;
+    }
+
+    /// <summary>Bodies asleep on or against a box that goes away or moves must notice.</summary>
+    private void WakeAround(Collider gone)
+    {
+        const float margin = 0.05f;
+        foreach (var rb in _bodies)
+        {
+            if (!rb.IsSleeping || rb == gone.AttachedRigidbody) continue;
+            foreach (var c in rb.Colliders)
+            {
+                if (c.Max.X + margin < gone.Min.X || c.Min.X - margin > gone.Max.X || c.Max.Y + margin < gone.Min.Y
+                    || c.Min.Y - margin > gone.Max.Y || c.Max.Z + margin < gone.Min.Z || c.Min.Z - margin > gone.Max.Z) continue;
+                rb.WakeUp();
+                break;
+            }
+        }
     }
 
     private void MakeMoving(Collider c)
@@ -271,7 +289,9 @@ public sealed class PhysicsWorld
             }
             else if (moved)
             {
+                if (!c.IsTrigger) WakeAround(c);
                 c.Refresh();
+                if (!c.IsTrigger) WakeAround(c);
                 MakeMoving(c);
             }
         }
