@@ -113,6 +113,19 @@ public class GpsMapTests
     }
 
     [Fact]
+    public void On_foot_with_the_pointer_held_for_looking_the_open_map_frees_it_and_closing_gives_it_back()
+    {
+        var f = GpsCityFixture.Create();
+        f.World.Input.PointerLocked = true;
+        f.Host.Press(Key.M);
+        Assert.False(f.World.Input.PointerLocked);
+        f.Host.ClickAt(OnMap(f, f.Cena.Icones["IconePosto2"].Transform.Position));
+        Assert.True(f.Gps.gpsAtivado);
+        Assert.False(f.Cena.Mapa.Aberto);
+        Assert.True(f.World.Input.PointerLocked);
+    }
+
+    [Fact]
     public void A_click_beside_the_map_guides_nowhere()
     {
         var f = GpsCityFixture.Create();

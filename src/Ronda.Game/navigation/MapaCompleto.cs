@@ -13,6 +13,7 @@ public sealed class MapaCompleto : Component
     public float intervalo = 0.25f;
 
     private float _espera;
+    private bool _ponteiroPreso;
 
     public bool Aberto => painel is not null && painel.ActiveSelf;
 
@@ -29,13 +30,22 @@ public sealed class MapaCompleto : Component
 
     public void Abrir()
     {
-        if (painel is null) return;
+        if (painel is null || Aberto) return;
         painel.SetActive(true);
+        // On foot the pointer is held for looking round; the map needs it free to be clicked.
+        _ponteiroPreso = Input.PointerLocked;
+        Input.PointerLocked = false;
         _espera = intervalo;
         camera?.Render();
     }
 
-    public void Fechar() => painel?.SetActive(false);
+    public void Fechar()
+    {
+        if (!Aberto) return;
+        painel.SetActive(false);
+        if (_ponteiroPreso) Input.PointerLocked = true;
+        _ponteiroPreso = false;
+    }
 
     public void Alternar()
     {
