@@ -32,6 +32,7 @@ public sealed class WindowTests
     private static World SceneAsLaidOut(int width, int height, TempData data)
     {
         var world = new World(new WorldOptions { Seed = Seed, DataFolder = Path.Combine(data.Path, "headless") });
+        GameBoot.ResetStatics();
         GameBoot.Configure(world, new GameOptions());
         world.Ui.SetAspect(width, height);
         world.Scenes.LoadNow(0);
@@ -127,6 +128,21 @@ public sealed class WindowTests
     }
 
     [WindowFact]
+    public void The_city_scene_is_drawn_in_3d()
+    {
+        using var data = new TempData();
+        var shot = data.File("cidade.png");
+        var r = RondaProcess.RunWindowed("--scene", Ronda.Game.scenes.CityScene.Name, "--frames", "20", "--seed", "2", "--screenshot", shot, "--data-dir", data.Path);
+        Assert.True(r.ExitCode == 0, r.Err);
+        using var image = Image.Load<Rgba32>(shot);
+        // Lit, fogged, filtered 3D shows many shades; a failed pass leaves a flat clear colour.
+        var shades = new HashSet<Rgba32>();
+        for (int y = 0; y < image.Height; y += 3)
+            for (int x = 0; x < image.Width; x += 3) shades.Add(image[x, y]);
+        Assert.True(shades.Count > 200, $"only {shades.Count} shades");
+    }
+
+    [WindowFact]
     public void A_font_file_that_is_not_a_font_gives_one_warning_and_the_built_in_font()
     {
         using var data = new TempData();
@@ -138,6 +154,29 @@ public sealed class WindowTests
         Assert.Single(r.Err.Split('\n'), line => line.Contains("[warning]", StringComparison.Ordinal) && line.Contains("built-in font", StringComparison.Ordinal));
         using var image = Image.Load<Rgba32>(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
+    }
+
+    [WindowFact]
+    public void A_script_with_a_seed_plays_the_same_game_in_a_window_and_headless()
+    {
+        using var data = new TempData();
+        // E and T are the game's keys that change the balance in every build; the save follows it.
+        var click = data.File("keys.txt");
+        File.WriteAllText(click, "30 press E\n40 hold T\n45 release T\n100 quit\n");
+        var idle = data.File("idle.txt");
+        File.WriteAllText(idle, "100 quit\n");
+        string Played(string script, string where, bool window)
+        {
+            var dir = Path.Combine(data.Path, where);
+            string[] args = ["--input-script", script, "--seed", "11", "--data-dir", dir];
+            var r = window ? RondaProcess.RunWindowed(args) : RondaProcess.Run(["--headless", .. args]);
+            Assert.True(r.ExitCode == 0, r.Err);
+            return RondaProcess.Run("--print-save", "--data-dir", dir).Out;
+        }
+        var headless = Played(click, "headless", window: false);
+        var windowed = Played(click, "window", window: true);
+        Assert.NotEqual(Played(idle, "idle", window: false), headless);
+        Assert.Equal(headless, windowed);
     }
 
     [WindowFact]
