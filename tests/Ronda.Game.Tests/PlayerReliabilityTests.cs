@@ -63,21 +63,27 @@ public sealed class PlayerReliabilityTests
         Assert.True(f.Vehicle.Position.Z < p.Z - 3f, "the car could not back away from the wall");
     }
 
-    [Fact]
-    public void The_upright_button_puts_a_car_on_its_roof_back_on_its_wheels_on_the_road()
+    [Theory]
+    [InlineData(false)] // on its roof on the station's lot
+    [InlineData(true)]  // wedged inside a building
+    public void The_upright_button_puts_a_stuck_car_back_on_its_wheels_where_it_can_drive(bool inBuilding)
     {
         var f = new PlayerCityFixture();
         f.Enter();
         var at = f.Vehicle.Position;
+        if (inBuilding) at = BuildingAhead(f, at).Centre with { Y = 0.2f };
         f.Vehicle.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI); // on its roof
         f.Vehicle.Position = at + new Vector3(0, 1f, 0);
-        f.Host.Step(60);
+        f.Host.Step(inBuilding ? 1 : 60);
         Assert.True(f.Vehicle.Up.Y < 0);
         Assert.True(f.Host.ClickButton("DESVIRAR"));
         f.Host.Step(60);
         Assert.True(f.Vehicle.Up.Y > 0.95f);
-        Assert.True(f.City.Map.TryCellAt(f.Vehicle.Position, out int c, out int r));
+        var p = f.Vehicle.Position;
+        Assert.True(f.City.Map.TryCellAt(p, out int c, out int r));
         Assert.True(f.City.Map.IsRoad(c, r) || f.City.Map.At(c, r) is 'p' or 'F');
+        foreach (var b in f.City.Solids)
+            if (b.Group == "Predios") Assert.False(Inside(b, p + Vector3.UnitY), $"inside a building at {p}");
         f.Host.Hold(Key.W);
         Assert.True(f.Host.StepUntil(() => f.Controller.Speed > 10f, 240));
     }

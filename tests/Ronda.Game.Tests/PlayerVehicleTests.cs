@@ -31,9 +31,13 @@ public sealed class PlayerVehicleTests
         Assert.Same(f.Vehicle, car.Traffic.Centre);
         Assert.NotNull(f.Visible("SAIR"));
 
+        var motor = f.Vehicle.Find("Motor")!.Object.GetComponent<Engine.Audio.AudioSource>()!;
+        Assert.True(motor.IsPlaying);
+        float idle = motor.Pitch;
         f.Host.Hold(Key.W);
         Assert.True(f.Host.StepUntil(() => f.Controller.Speed > 20f, 300));
         f.Host.Release(Key.W);
+        Assert.True(motor.Pitch > idle + 0.2f); // the motor sings higher with the speed
         var shown = f.World.Find("Velocidade")!.GetComponent<Engine.Ui.Text>()!;
         Assert.Equal(((int)MathF.Round(f.Controller.Speed)).ToString(System.Globalization.CultureInfo.InvariantCulture), shown.Value);
         Assert.Contains(shown.Value, f.Host.VisibleTexts());
@@ -52,6 +56,8 @@ public sealed class PlayerVehicleTests
         Assert.True(car.RbViatura.IsKinematic);
         Assert.False(f.Controller.EngineRunning);
         Assert.False(car.VexaCamera.ActiveInHierarchy);
+        f.Host.Step();
+        Assert.False(motor.IsPlaying);
         // The motor-off sound is played once and the flag is consumed.
         Assert.False(f.Controller.MotorKilled);
         Assert.Single(f.World.Objects, o => o.Name == "AudioSourceObject");

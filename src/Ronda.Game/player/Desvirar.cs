@@ -8,7 +8,7 @@ namespace Ronda.Game.player;
 
 /// <summary>
 /// The way back for a vehicle stuck on its roof, on its side, wedged in a corner or off the
-/// streets: its button sets the vehicle back on its wheels on the nearest road, still, facing
+/// streets: its button sets the vehicle back on its wheels on the nearest road or paved lot, still, facing
 /// the way it faced.
 /// </summary>
 public sealed class Desvirar : Component
@@ -27,23 +27,15 @@ public sealed class Desvirar : Component
         if (vehicle is null) return;
         var t = vehicle.Transform;
         var at = map is null ? t.Position : NearestRoad(map, t.Position);
-        float ground = map?.GroundHeight(at) ?? at.Y;
-        var f = t.Forward;
-        float yaw = MathF.Atan2(f.X, f.Z);
-        if (vehicle.Body is { } body)
-        {
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
-        t.Position = new Vector3(at.X, ground + 0.3f, at.Z);
-        t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        t.Position = new Vector3(at.X, map?.GroundHeight(at) ?? at.Y, at.Z);
+        vehicle.SetUpright();
     }
 
     /// <summary>The centre of the road cell nearest to a point, or the point itself when it is on a road.</summary>
     public static Vector3 NearestRoad(CityMap map, Vector3 p)
     {
         if (!map.TryCellAt(p, out int col, out int row)) return p;
-        if (map.IsRoad(col, row)) return p;
+        if (Drivable(map, col, row)) return p;
         for (int r = 1; r <= SearchCells; r++)
         {
             float best = float.MaxValue;
@@ -51,7 +43,7 @@ public sealed class Desvirar : Component
             for (int dc = -r; dc <= r; dc++)
                 for (int dr = -r; dr <= r; dr++)
                 {
-                    if (Math.Max(Math.Abs(dc), Math.Abs(dr)) != r || !map.IsRoad(col + dc, row + dr)) continue;
+                    if (Math.Max(Math.Abs(dc), Math.Abs(dr)) != r || !Drivable(map, col + dc, row + dr)) continue;
                     var c = map.CellCentre(col + dc, row + dr);
                     float d = Vector3.DistanceSquared(new Vector3(c.X, 0, c.Z), new Vector3(p.X, 0, p.Z));
                     if (d < best) { best = d; found = c; }
@@ -60,4 +52,7 @@ public sealed class Desvirar : Component
         }
         return p;
     }
+
+    /// <summary>Roads, and the paved lots and forecourts at road level.</summary>
+    private static bool Drivable(CityMap map, int col, int row) => map.IsRoad(col, row) || map.At(col, row) is 'p' or 'F';
 }
