@@ -29,18 +29,48 @@ internal sealed class LineRibbons
         var points = line.Points;
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        for (int k = 0; k + 1 < points.Count; k++)
+        var a = At(line, points[0]);
+        var (aLeft, aRight) = Edges(line, 0, half);
+        for (int k = 1; k < points.Count; k++)
         {
-            var a = At(line, points[k]);
-            var b = At(line, points[k + 1]);
-            var along = new Vector2(b.X - a.X, b.Z - a.Z);
-            if (along.LengthSquared() < 1e-10f) continue;
-            along = Vector2.Normalize(along);
-            var side = new Vector3(-along.Y, 0, along.X) * half;
-            Vertex(a - side); Vertex(a + side); Vertex(b + side);
-            Vertex(a - side); Vertex(b + side); Vertex(b - side);
+            var b = At(line, points[k]);
+            var (bLeft, bRight) = Edges(line, k, half);
+            if (new Vector2(b.X - a.X, b.Z - a.Z).LengthSquared() > 1e-10f)
+            {
+                Vertex(a + aLeft); Vertex(a + aRight); Vertex(b + bRight);
+                Vertex(a + aLeft); Vertex(b + bRight); Vertex(b + bLeft);
+            }
+            (a, aLeft, aRight) = (b, bLeft, bRight);
         }
         Rlgl.End();
+    }
+
+    /// <summary>
+    /// Offsets across the ribbon at point k, mitred at a bend so neighbouring segments meet
+    /// without a gap; a sharp bend's mitre is capped at twice the half width.
+    /// </summary>
+    internal static (Vector3 Left, Vector3 Right) Edges(LineRenderer line, int k, float half)
+    {
+        var points = line.Points;
+        var before = k > 0 ? Flat(At(line, points[k]) - At(line, points[k - 1])) : Vector2.Zero;
+        var after = k + 1 < points.Count ? Flat(At(line, points[k + 1]) - At(line, points[k])) : Vector2.Zero;
+        var tangent = before + after;
+        if (tangent.LengthSquared() < 1e-10f) tangent = after != Vector2.Zero ? after : before;
+        if (tangent.LengthSquared() < 1e-10f) return (Vector3.Zero, Vector3.Zero);
+        tangent = Vector2.Normalize(tangent);
+        // To the right of the heading, in the engine's frame (+X is right of +Z).
+        var normal = new Vector2(tangent.Y, -tangent.X);
+        var segment = after != Vector2.Zero ? after : before;
+        float cos = MathF.Abs(Vector2.Dot(normal, new Vector2(segment.Y, -segment.X)));
+        float length = MathF.Min(half / MathF.Max(cos, 1e-3f), half * 2);
+        var side = new Vector3(normal.X, 0, normal.Y) * length;
+        return (-side, side);
+    }
+
+    private static Vector2 Flat(Vector3 d)
+    {
+        var v = new Vector2(d.X, d.Z);
+        return v.LengthSquared() < 1e-10f ? Vector2.Zero : Vector2.Normalize(v);
     }
 
     private static Vector3 At(LineRenderer line, Vector3 p) => line.UseWorldSpace ? p : line.Transform.TransformPoint(p);
