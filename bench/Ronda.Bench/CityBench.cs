@@ -4,6 +4,7 @@ using Ronda.Engine;
 using Ronda.Engine.Hosting;
 using Ronda.Game;
 using Ronda.Game.platform.traffic;
+using Ronda.Game.player;
 
 namespace Ronda.Bench;
 
@@ -33,9 +34,19 @@ internal sealed class CityBench : IBenchCommand
             var still = CityWorld(data.FullName);
             foreach (var t in still.FindObjectsOfType<TrafficSystem>()) t.Enabled = false;
             var noTraffic = Measure(still, frames);
+            // At the wheel with the light bar and siren on, circling on the station's lot: the
+            // player's side while it drives, the traffic off again.
+            var driving = CityWorld(data.FullName);
+            foreach (var t in driving.FindObjectsOfType<TrafficSystem>()) t.Enabled = false;
+            var car = driving.FindObjectOfType<Vehicle_Base>()!;
+            car.EntrarNoVeiculo();
+            car.GiroflexSirene();
+            driving.CreateObject("Piloto").AddComponent<Cruise>().Car = car.vexaCarController;
+            var drive = Measure(driving, frames);
             Console.WriteLine(FormattableString.Invariant($"city: empty world {empty.Us:F1} us/frame, {empty.Bytes / (double)frames:F2} B/frame ({empty.Bytes} B in {frames} frames)"));
             Console.WriteLine(FormattableString.Invariant($"city: city scene {city.Us:F1} us/frame, {city.Bytes / (double)frames:F2} B/frame ({city.Bytes} B in {frames} frames; {city.Note})"));
             Console.WriteLine(FormattableString.Invariant($"city: without traffic {noTraffic.Us:F1} us/frame, {noTraffic.Bytes / (double)frames:F2} B/frame ({noTraffic.Bytes} B in {frames} frames)"));
+            Console.WriteLine(FormattableString.Invariant($"city: driving, siren on, traffic off {drive.Us:F1} us/frame, {drive.Bytes / (double)frames:F2} B/frame ({drive.Bytes} B in {frames} frames; {car.vexaCarController.Speed:F0} km/h)"));
             Console.WriteLine(FormattableString.Invariant($"city: ratio city / empty = {city.Us / Math.Max(empty.Us, 0.001):F1}"));
             Console.WriteLine(city.Us < 2000 && city.Bytes == 0 ? "city: within the aim (< 2 ms, 0 B a frame)" : "city: OUTSIDE the aim (< 2 ms, 0 B a frame)");
             return 0;
@@ -71,5 +82,18 @@ internal sealed class CityBench : IBenchCommand
         foreach (var t in world.FindObjectsOfType<TrafficSystem>(includeInactive: true)) cars += t.Cars.Count;
         string note = FormattableString.Invariant($"{cars} traffic cars, {world.Objects.Count} objects, {world.Physics.BodyCount} bodies, {world.Physics.ColliderCount} colliders");
         return (watch.Elapsed.TotalMicroseconds / frames, bytes, note);
+    }
+}
+
+/// <summary>Holds the wheel over and keeps about 25 km/h, so the car circles on the lot for as long as the run lasts.</summary>
+internal sealed class Cruise : Component
+{
+    public Ronda.Game.platform.vehicle.VehicleController? Car;
+
+    protected override void OnFrame()
+    {
+        if (Car is null) return;
+        Input.SetVirtualAxis("Horizontal", 1f);
+        Input.SetVirtualAxis("Vertical", Car.Speed < 25f ? 0.6f : 0f);
     }
 }
