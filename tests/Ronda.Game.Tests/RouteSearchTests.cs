@@ -13,6 +13,7 @@ public class RouteSearchDifferentialTests
         { "random-lattice", 6 }, { "random-lattice", 7 },
         { "grid", 8 }, { "grid-weighted", 9 }, { "grid-cut", 10 },
         { "city", 11 }, { "city-lanes", 12 },
+        { "random-huge", 13 },
     };
 
     [Theory]
@@ -49,10 +50,19 @@ public class RouteSearchDifferentialTests
         "grid" => RouteTestGraphs.StreetGrid(24, 17),
         "grid-weighted" => RouteTestGraphs.StreetGrid(20, 20, weighted: true, seed: seed),
         "grid-cut" => Cut(RouteTestGraphs.StreetGrid(15, 15), 7 * 15 + 7, 3 * 15 + 12),
+        // Far beyond the extent the costs are meant for: squared distances saturate and sums wrap
+        // round. Both searches must still agree, and end.
+        "random-huge" => Scaled(RouteTestGraphs.Random(300, seed), 2000f),
         "city" => City(lanes: false),
         "city-lanes" => City(lanes: true),
         _ => throw new ArgumentException(family),
     };
+
+    private static Point[] Scaled(Point[] points, float factor)
+    {
+        foreach (var p in points) p.position *= factor;
+        return points;
+    }
 
     private static Point[] City(bool lanes)
     {
