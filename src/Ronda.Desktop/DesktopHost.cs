@@ -24,7 +24,6 @@ public sealed class DesktopHost : IDisposable
     private readonly UiRenderer _ui;
     private readonly AudioOutput _audio;
     private readonly SceneRenderer _scene;
-    private readonly WorldLabels _labels;
     private int _appliedFrameRate = int.MinValue;
     private bool _everFocused;
     private bool _disposed;
@@ -35,8 +34,7 @@ public sealed class DesktopHost : IDisposable
         _fonts = fonts;
         _audio = audio;
         _ui = new UiRenderer(fonts, _textures);
-        _scene = new SceneRenderer(_textures, world.Log);
-        _labels = new WorldLabels(fonts);
+        _scene = new SceneRenderer(_textures, fonts, world.Log);
         world.Ui.Measurer = fonts;
     }
 
@@ -93,14 +91,10 @@ public sealed class DesktopHost : IDisposable
             _frame.Fit(screen.PixelWidth, screen.PixelHeight);
             // Texture passes cannot nest: camera targets first, then the main view, then the frame.
             _scene.RenderTargets(_world);
-            bool world3D = _scene.RenderMain(_world, screen.PixelWidth, screen.PixelHeight, out var camera);
+            bool world3D = _scene.RenderMain(_world, screen.PixelWidth, screen.PixelHeight);
             Raylib.BeginTextureMode(_frame.Native);
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            if (world3D)
-            {
-                _scene.PresentMain(screen.PixelWidth, screen.PixelHeight);
-                _labels.Draw(_world, camera!, screen.PixelWidth, screen.PixelHeight);
-            }
+            if (world3D) _scene.PresentMain(screen.PixelWidth, screen.PixelHeight);
             _ui.Draw(_world, screen);
             Raylib.EndTextureMode();
         }

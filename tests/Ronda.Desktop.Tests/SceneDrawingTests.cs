@@ -113,6 +113,24 @@ public sealed class SceneDrawingTests
     }
 
     [InProcessWindowFact]
+    public void A_world_label_faces_the_camera_and_hides_behind_what_stands_in_front()
+    {
+        int WhitePixels(bool wall)
+        {
+            using var s = new Boxes();
+            var label = s.World.CreateObject("placa", new Vector3(0, 2, 20)).AddComponent<WorldText>();
+            label.Text = "DELEGACIA";
+            label.Size = 1.5f;
+            if (wall) s.Box(new Vector3(0, 2, 12), new Vector3(8, 4, 1), Color.Red);
+            s.Frames(3);
+            using var shot = s.Shot();
+            return Where(shot, p => p.R > 235 && p.G > 235 && p.B > 235).Count;
+        }
+        Assert.True(WhitePixels(wall: false) > 300, "the label is not drawn");
+        Assert.Equal(0, WhitePixels(wall: true));
+    }
+
+    [InProcessWindowFact]
     public void A_higher_quality_level_draws_further()
     {
         int Visible(int quality)

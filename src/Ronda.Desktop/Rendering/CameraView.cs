@@ -41,18 +41,4 @@ internal readonly struct CameraView
     public Matrix4x4 NativeProjection => Orthographic
         ? Raymath.MatrixOrtho(-OrthographicSize * Aspect, OrthographicSize * Aspect, -OrthographicSize, OrthographicSize, Near, Far)
         : Raymath.MatrixPerspective(FieldOfView * MathF.PI / 180, Aspect, Near, Far);
-
-    /// <summary>Where a drawing-space point lands on a screen of the given size, and how many pixels one world unit there takes; null behind the camera.</summary>
-    public (Vector2 Pixel, float PixelsPerUnit)? Project(Vector3 point, float width, float height)
-    {
-        var view = Matrix4x4.CreateLookAt(Position, Position + Forward, Up);
-        var proj = Orthographic
-            ? Matrix4x4.CreateOrthographic(OrthographicSize * 2 * Aspect, OrthographicSize * 2, Near, Far)
-            : Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathF.PI / 180, Aspect, Near, Far);
-        var clip = Vector4.Transform(new Vector4(point, 1), view * proj);
-        if (clip.W <= 1e-4f || clip.Z < -clip.W || clip.Z > clip.W) return null;
-        var ndc = new Vector2(clip.X / clip.W, clip.Y / clip.W);
-        float perUnit = Orthographic ? height / (OrthographicSize * 2) : height / (2 * MathF.Tan(FieldOfView * MathF.PI / 360) * clip.W);
-        return (new Vector2((ndc.X + 1) / 2 * width, (1 - ndc.Y) / 2 * height), perUnit);
-    }
 }

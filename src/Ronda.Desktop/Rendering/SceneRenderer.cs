@@ -23,14 +23,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshes _meshes = new();
     private readonly TextureCache _textures;
     private readonly LineRibbons _lines = new();
+    private readonly WorldLabels _labels;
     private readonly List<RenderTexture2D> _targets = new();
     private Material _material;
     private RenderTexture2D _main;
     private long _frame;
 
-    public SceneRenderer(TextureCache textures, DevLog log)
+    public SceneRenderer(TextureCache textures, Ui.FontSet fonts, DevLog log)
     {
         _textures = textures;
+        _labels = new WorldLabels(fonts);
         _material = Raylib.LoadMaterialDefault();
         if (_shader.IsValid) _material.Shader = _shader.Native;
         else log.Warning("the lighting shader did not compile; the world is drawn unlit");
@@ -74,9 +76,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws the main camera's view off screen; false when the scene has no camera (menus).</summary>
-    public bool RenderMain(World world, int width, int height, out EngineCamera? camera)
+    public bool RenderMain(World world, int width, int height)
     {
-        camera = EngineCamera.Main(world);
+        var camera = EngineCamera.Main(world);
         if (camera is null) return false;
         var quality = QualityProfile.For(world.Graphics.QualityLevel);
         int w = Math.Max(1, (int)(width * quality.RenderScale)), h = Math.Max(1, (int)(height * quality.RenderScale));
@@ -123,7 +125,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableBackfaceCulling();
         _lines.Draw(world, cam);
-        // The ribbons are batched: draw them while culling is still off.
+        // Labels last: they blend over what is behind them and hide behind what is in front.
+        _labels.Draw(world, cam, DrawingSpace.Point(cam.Transform.Right), DrawingSpace.Point(cam.Transform.Up));
+        // Ribbons and labels are batched: draw them while culling is still off.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();

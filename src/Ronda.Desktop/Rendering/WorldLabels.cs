@@ -3,14 +3,19 @@ using Ronda.Desktop.Ui;
 using Ronda.Engine;
 using Ronda.Engine.Rendering;
 using Ronda.Engine.Ui;
+using Raylib_cs;
 using EngineCamera = Ronda.Engine.Rendering.Camera;
 
 namespace Ronda.Desktop.Rendering;
 
-/// <summary>World-space texts drawn as billboards: always facing the viewer, sized by their distance.</summary>
-internal sealed class WorldLabels
+/// <summary>
+/// World-space texts as billboards: glyph quads in the 3D pass, turned to face the camera and
+/// hidden behind what stands in front of them. <see cref="WorldText.Size"/> is the letters' height
+/// in world units.
+/// </summary>
+internal sealed unsafe class WorldLabels
 {
-    /// <summary>Labels are laid out at this size and scaled when drawn, so distance alone never re-lays them out.</summary>
+    /// <summary>Labels are laid out at this size and scaled into the world, so distance never re-lays them out.</summary>
     private const float LayoutSize = 64;
 
     private readonly FontSet _fonts;
@@ -18,9 +23,9 @@ internal sealed class WorldLabels
 
     public WorldLabels(FontSet fonts) => _fonts = fonts;
 
-    public void Draw(World world, EngineCamera camera, int width, int height)
+    /// <summary>Draws inside a 3D pass; <paramref name="right"/> and <paramref name="up"/> are the camera's, in drawing space.</summary>
+    public void Draw(World world, EngineCamera camera, Vector3 right, Vector3 up)
     {
-        var view = new CameraView(camera, width / (float)height, QualityProfile.For(world.Graphics.QualityLevel));
         long frame = world.Time.FrameCount;
         var objects = world.Objects;
         for (int i = 0; i < objects.Count; i++)
@@ -30,17 +35,60 @@ internal sealed class WorldLabels
             var comps = o.Components;
             for (int j = 0; j < comps.Count; j++)
             {
-                if (comps[j] is not WorldText { Enabled: true } label || label.Text.Length == 0 || label.Color.A == 0) continue;
-                var at = view.Project(DrawingSpace.Point(o.Transform.Position), width, height);
-                if (at is not var (pixel, perUnit)) continue;
-                float scale = label.Size * perUnit / LayoutSize;
-                if (scale * LayoutSize < 2) continue; // too far to read
+                if (comps[j] is not WorldText { Enabled: true } label || label.Text.Length == 0 || label.Color.A == 0 || label.Size <= 0) continue;
                 var style = new TextStyle(LayoutSize, TextAlign.Center, Rich: false, Wrap: false, Bold: true, BestFit: false);
+                // Laid out centred on a zero-size box: the runs sit around the label's position.
                 var layout = _texts.Get(label, label.Text, 0, style, Vector2.Zero, _fonts, frame);
-                // Laid out centred on a zero-size box: the runs sit around the projected point.
-                TextPainter.Draw(_fonts, layout, pixel, scale, label.Color);
+                float unit = label.Size / LayoutSize;
+                Billboard(layout, DrawingSpace.Point(o.Transform.Position), right * unit, up * unit, label.Color);
             }
         }
         _texts.Sweep(frame);
+    }
+
+    private void Billboard(TextLayout layout, Vector3 anchor, Vector3 right, Vector3 up, Ronda.Engine.Ui.Color color)
+    {
+        var codepoints = layout.Codepoints;
+        foreach (ref readonly var run in layout.Runs)
+        {
+            var face = _fonts.Face(run.Bold);
+            var font = face.Native;
+            float scale = run.Size / font.BaseSize;
+            float pad = font.GlyphPadding;
+            float texW = font.Texture.Width, texH = font.Texture.Height;
+            float pen = run.X;
+            Rlgl.SetTexture(font.Texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            for (int k = run.Start; k < run.Start + run.Count; k++)
+            {
+                int cp = codepoints[k];
+                int g = face.GlyphIndex(cp);
+                var rec = font.Recs[g];
+                var glyph = font.Glyphs[g];
+                if (cp != ' ' && rec.Width > 0)
+                {
+                    float x0 = pen + (glyph.OffsetX - pad) * scale, y0 = run.Y + (glyph.OffsetY - pad) * scale;
+                    float x1 = x0 + (rec.Width + 2 * pad) * scale, y1 = y0 + (rec.Height + 2 * pad) * scale;
+                    float u0 = (rec.X - pad) / texW, v0 = (rec.Y - pad) / texH;
+                    float u1 = (rec.X + rec.Width + pad) / texW, v1 = (rec.Y + rec.Height + pad) / texH;
+                    Corner(anchor, right, up, x0, y0, u0, v0);
+                    Corner(anchor, right, up, x0, y1, u0, v1);
+                    Corner(anchor, right, up, x1, y1, u1, v1);
+                    Corner(anchor, right, up, x1, y0, u1, v0);
+                }
+                pen += _fonts.Advance(cp, run.Bold) * run.Size;
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    /// <summary>A layout point (x right, y down) placed on the billboard's plane.</summary>
+    private static void Corner(Vector3 anchor, Vector3 right, Vector3 up, float x, float y, float u, float v)
+    {
+        var p = anchor + right * x - up * y;
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 }

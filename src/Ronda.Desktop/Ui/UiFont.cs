@@ -13,6 +13,8 @@ internal sealed unsafe class UiFont : IDisposable
 
     private readonly float[] _latin = new float[0x250];
     private readonly Dictionary<int, float> _other = new();
+    private readonly Dictionary<int, int> _index = new();
+    private readonly int _fallbackIndex;
     private readonly float _fallback;
     private readonly bool _owned;
 
@@ -28,7 +30,9 @@ internal sealed unsafe class UiFont : IDisposable
             float advance = (g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width) * scale;
             if (g.Value >= 0 && g.Value < _latin.Length) _latin[g.Value] = advance;
             else _other[g.Value] = advance;
+            _index.TryAdd(g.Value, i);
         }
+        _fallbackIndex = _index.GetValueOrDefault('?');
         // A character the font lacks is drawn as its '?' glyph, so it measures as one.
         _fallback = _latin['?'] > 0 ? _latin['?'] : 0.5f;
         for (int i = 32; i < _latin.Length; i++) if (_latin[i] == 0) _latin[i] = _fallback;
@@ -42,6 +46,9 @@ internal sealed unsafe class UiFont : IDisposable
     /// <summary>Advance of one code point at font size 1.</summary>
     public float Advance(int codepoint) =>
         (uint)codepoint < (uint)_latin.Length ? _latin[codepoint] : _other.TryGetValue(codepoint, out var a) ? a : _fallback;
+
+    /// <summary>Where a code point's glyph is in the font's tables; a missing one is drawn as '?'.</summary>
+    public int GlyphIndex(int codepoint) => _index.TryGetValue(codepoint, out var i) ? i : _fallbackIndex;
 
     /// <summary>The code points Portuguese text needs: Latin-1, Latin Extended-A, typographic marks.</summary>
     public static int[] PortugueseCodepoints()
