@@ -94,4 +94,22 @@ public sealed class PlayerHudTests
         host.Step();
         Assert.Equal(0f, world.Input.GetAxis("Vertical"));
     }
+
+    [Fact]
+    public void The_station_panel_and_its_result_message_leave_the_driving_controls_and_each_other_clear()
+    {
+        var (world, _, hud) = Build(panels: true);
+        var panel = world.Find("CanvasPosto1")!.Transform.Find("Painel")!.Object.GetComponent<Image>()!.Rect;
+        var message = world.Find("CanvasAbastecido1")!.Transform.Find("Mensagem")!.Object.GetComponent<Image>()!.Rect;
+        Assert.False(Overlap(panel, message));
+        var buttons = new List<Button>();
+        hud.CanvasVexa.Object.GetComponentsInChildren(buttons);
+        foreach (var b in buttons)
+        {
+            Assert.False(Overlap(panel, b.Rect), $"the station panel covers {b.Object.Name}");
+            Assert.False(Overlap(message, b.Rect), $"the fill message covers {b.Object.Name}");
+        }
+    }
+
+    private static bool Overlap(UiRect a, UiRect c) => a.X < c.Right && c.X < a.Right && a.Y < c.Bottom && c.Y < a.Bottom;
 }

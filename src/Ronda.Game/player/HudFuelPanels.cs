@@ -14,12 +14,14 @@ public static class HudFuelPanels
 
     public static Station BuildStation(World world, string name)
     {
+        // Left of the vehicle's switches and clear of the pedals, the result message right under it.
         var canvas = UiFactory.AddCanvas(world, "CanvasPosto" + name, 30);
-        var panel = UiFactory.AddPanel(canvas.Transform, "Painel", UiFactory.Center, new Vector2(0, 40), new Vector2(560, 250), Palette.Panel);
-        UiFactory.AddLabel(panel.Transform, "Titulo", "POSTO DE COMBUSTÍVEL", 26, UiFactory.Top, new Vector2(0, 14), new Vector2(520, 34), bold: true,
+        var panel = UiFactory.AddPanel(canvas.Transform, "Painel", UiFactory.Top, new Vector2(-50, 200), new Vector2(460, 250), Palette.Panel,
+            pivot: UiFactory.Top);
+        UiFactory.AddLabel(panel.Transform, "Titulo", "POSTO DE COMBUSTÍVEL", 24, UiFactory.Top, new Vector2(0, 14), new Vector2(430, 32), bold: true,
             color: Palette.Gold);
-        var fuel = UiFactory.AddLabel(panel.Transform, "Gasolina", "", 22, UiFactory.Top, new Vector2(0, 62), new Vector2(520, 30));
-        var cost = UiFactory.AddLabel(panel.Transform, "Valor", "", 22, UiFactory.Top, new Vector2(0, 98), new Vector2(520, 30));
+        var fuel = UiFactory.AddLabel(panel.Transform, "Gasolina", "", 20, UiFactory.Top, new Vector2(0, 60), new Vector2(430, 28));
+        var cost = UiFactory.AddLabel(panel.Transform, "Valor", "", 20, UiFactory.Top, new Vector2(0, 94), new Vector2(430, 28));
         var fill = HudLayout.KeyButton(panel.Transform, "Abastecer", "ABASTECER", "G", UiFactory.Bottom, new Vector2(0, -20), new Vector2(260, 76),
             HudLayout.Accelerator, 26);
         canvas.Object.SetActive(false);
@@ -27,11 +29,11 @@ public static class HudFuelPanels
         // The result stays up after the panel closes, in a strip of its own.
         var message = UiFactory.AddCanvas(world, "CanvasAbastecido" + name, 31);
         // The strip and its text are one object: the station shows and hides them together.
-        var strip = UiFactory.AddPanel(message.Transform, "Mensagem", UiFactory.Top, new Vector2(0, UiFactory.TopStrip + 180), new Vector2(760, 100),
-            HudLayout.Dark, pivot: new Vector2(0.5f, 0));
+        var strip = UiFactory.AddPanel(message.Transform, "Mensagem", UiFactory.Top, new Vector2(-50, 458), new Vector2(460, 130),
+            HudLayout.Dark, pivot: UiFactory.Top);
         var filled = strip.Object.AddComponent<Text>();
-        filled.Place(UiFactory.Top, strip.Position + new Vector2(0, 6), strip.Size - new Vector2(24, 12), new Vector2(0.5f, 0));
-        filled.FontSize = 22;
+        filled.Place(UiFactory.Top, strip.Position + new Vector2(0, 8), strip.Size - new Vector2(24, 16), UiFactory.Top);
+        filled.FontSize = 20;
         filled.Color = Palette.Text;
         filled.BestFit = true;
         strip.Object.SetActive(false);
