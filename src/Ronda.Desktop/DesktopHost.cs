@@ -41,6 +41,11 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window and the sound device; null (with the reason logged) when no window can be opened.</summary>
     public static DesktopHost? Open(World world, DesktopOptions options)
     {
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            world.Log.Error($"cannot open a window: {problem}; --headless runs without one");
+            return null;
+        }
         // Finding and rasterising the fonts needs no window: it runs while the window opens.
         var fonts = Task.Run(() => FontSet.Prepare(options.FontPath));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -49,7 +54,7 @@ public sealed class DesktopHost : IDisposable
         if (!Raylib.IsWindowReady())
         {
             fonts.Result.Dispose();
-            world.Log.Error("cannot open a window (is there a display?); --headless runs without one");
+            world.Log.Error("cannot open a window; --headless runs without one");
             return null;
         }
         Raylib.SetWindowMinSize(320, 180);

@@ -39,6 +39,19 @@ public sealed class CommandLineTests
         Assert.Contains(message, r.Err, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":99173", "does not answer")]
+    public void Without_a_display_a_window_run_says_so_and_fails_without_crashing(string? display, string reason)
+    {
+        using var data = new TempData();
+        var r = RondaProcess.RunOnDisplay(display, "--frames", "5", "--data-dir", data.Path);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("cannot open a window: ", r.Err, StringComparison.Ordinal);
+        Assert.Contains(reason, r.Err, StringComparison.Ordinal);
+        Assert.Contains("--headless", r.Err, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Help_lists_every_option()
     {

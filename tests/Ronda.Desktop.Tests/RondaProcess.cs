@@ -16,10 +16,13 @@ internal static class RondaProcess
 
     public static Result Run(params string[] args) => Start(window: false, args);
 
+    /// <summary>Runs with DISPLAY set to <paramref name="display"/>, or unset when null.</summary>
+    public static Result RunOnDisplay(string? display, params string[] args) => Start(window: false, args, display, setDisplay: true);
+
     /// <summary>Runs with a display: the one there is, or a virtual one started for it.</summary>
     public static Result RunWindowed(params string[] args) => Start(window: true, args);
 
-    private static Result Start(bool window, string[] args)
+    private static Result Start(bool window, string[] args, string? display = null, bool setDisplay = false)
     {
         bool wrap = window && !HasDisplay;
         var psi = new ProcessStartInfo(wrap ? "xvfb-run" : "dotnet")
@@ -31,6 +34,11 @@ internal static class RondaProcess
         };
         // Big enough for any window size the tests ask for.
         if (wrap) foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1200x24", "dotnet" }) psi.ArgumentList.Add(a);
+        if (setDisplay)
+        {
+            if (display is null) psi.Environment.Remove("DISPLAY");
+            else psi.Environment["DISPLAY"] = display;
+        }
         psi.ArgumentList.Add(Program);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
