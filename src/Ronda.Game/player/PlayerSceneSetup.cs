@@ -136,9 +136,14 @@ public static class PlayerSceneSetup
         var emergency = Emergency(world);
         Keys(world, hud, stations, emergency);
 
-        var origin = carObject.AddComponent<FloatingOrigin>();
-        origin.threshold = OriginThreshold;
-        origin.objects = [city.Transform, carObject.Transform, officer.Transform, .. Roots(world, city, carObject, officer.Object)];
+        // The world shifts back with whichever the player is: the car, or the officer on foot.
+        Transform[] shifted = [city.Transform, carObject.Transform, officer.Transform, .. Roots(world, city, carObject, officer.Object)];
+        foreach (var tracked in new[] { carObject, officer.Object })
+        {
+            var origin = tracked.AddComponent<FloatingOrigin>();
+            origin.threshold = OriginThreshold;
+            origin.objects = shifted;
+        }
         return vb;
     }
 
