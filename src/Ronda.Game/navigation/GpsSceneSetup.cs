@@ -75,14 +75,10 @@ public static class GpsSceneSetup
         var simbolos = new List<Transform>();
         var simbolosMapa = new List<Transform>();
         var icones = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        // Every one of these sites is one the city map must have.
         foreach (var (site, nome, cor, pulsa) in Locais)
         {
-            if (!map.TryGetSite(site, out var p))
-            {
-                world.Log.Warning($"GPS: the city has no site {site}; it gets no map icon");
-                continue;
-            }
-            var icone = world.CreateObject(nome, PertoDaRua(p, ruas.Positions));
+            var icone = world.CreateObject(nome, PertoDaRua(map.Site(site), ruas.Positions));
             Simbolo(world, icone, MapIconArt.Disco(cor), 14f, CamadaIconesMinimapa, pulsa, simbolos);
             Simbolo(world, icone, MapIconArt.Disco(cor), 34f, CamadaIconesMapa, pulsa, simbolosMapa);
             icones[nome] = icone;
@@ -107,7 +103,8 @@ public static class GpsSceneSetup
 
         var delegacia = world.CreateObject("GPSDelegacia").AddComponent<ExemploGPS>();
         delegacia.origem = jogador;
-        delegacia.destino = icones.TryGetValue("IconeDelegacia", out var d) ? d : jogador;
+        var iconeDelegacia = icones["IconeDelegacia"];
+        delegacia.destino = iconeDelegacia;
         delegacia.gps = gps;
         delegacia.Enabled = false; // the arrest enables it
 
@@ -118,7 +115,7 @@ public static class GpsSceneSetup
         soNosMapas.camerasDosMapas = [camMini, camMapa];
         soNosMapas.camadas = MascaraSoMapas;
 
-        return new GpsCena(gps, ativador, delegacia, d ?? jogador, icones, display, mapa, camMini);
+        return new GpsCena(gps, ativador, delegacia, iconeDelegacia, icones, display, mapa, camMini);
     }
 
     private static GPS CriarGps(World world, (Vector3[] Positions, int[][] Neighbours) ruas, SceneObject jogador)
