@@ -94,6 +94,12 @@ public sealed class PlayerVehicleTests
         Assert.Equal(lights, redLit);
         Assert.Equal(lights, blueLit);
         Assert.Equal(siren, f.Car.AudGiroflex.IsPlaying);
+
+        // The panel left open goes with the driving controls when the officer gets out.
+        Assert.True(f.Host.ClickButton("GIROFLEX"));
+        f.Host.Press(Key.F);
+        Assert.Null(f.Visible(mode));
+        Assert.Equal(lights, f.Car.ObjGiroflex.ActiveSelf); // the parked car keeps its lights as they were
     }
 
     [Fact]

@@ -98,7 +98,8 @@ public sealed class HudLayout
         var lamps = KeyButton(root, "Farol", "FAROL", "J", BottomRight, new Vector2(-314, -250), new Vector2(140, 80), Drive, 20);
 
         // Light bar modes, a small panel over the switches.
-        var giro = UiFactory.AddCanvas(world, "CanvasGiroflex", 20);
+        // Under the driving canvas, so it never outlives the drive it belongs to.
+        var giro = UiFactory.AddCanvas(world, "CanvasGiroflex", 20, root);
         var giroPanel = UiFactory.AddPanel(giro.Transform, "Painel", BottomRight, new Vector2(-30, -346), new Vector2(330, 250), Palette.Panel);
         UiFactory.AddLabel(giroPanel.Transform, "Titulo", "GIROFLEX", 22, UiFactory.Top, new Vector2(0, 10), new Vector2(300, 30), bold: true);
         var withSiren = KeyButton(giroPanel.Transform, "LigaGiroflexComSirene", "LUZES E SIRENE", "1", UiFactory.Top, new Vector2(0, 48), new Vector2(290, 56), Palette.SirenRed, 20);
