@@ -83,9 +83,10 @@ public readonly struct Obb
         for (int i = 0; i < 3; i++)
             for (int j = 0; j < 3; j++)
             {
+                // Both sides of the test scale with the axis, so it needs no normalising.
                 var axis = Vector3.Cross(Axis(i), b.Axis(j));
                 if (axis.LengthSquared() < 1e-8f) continue;
-                if (Separated(b, Vector3.Normalize(axis), t)) return false;
+                if (Separated(b, axis, t)) return false;
             }
         return true;
     }

@@ -10,7 +10,7 @@ internal sealed class StaticGrid
 {
     public const float CellSize = 16f;
     private const int MaxCellsPerCollider = 64;
-    private readonly Dictionary<long, List<Collider>> _cells = new();
+    private readonly Dictionary<long, List<Collider>> _cells = new(new CellKeys());
     private readonly List<Collider> _big = new();
 
     public int Count { get; private set; }
@@ -84,4 +84,14 @@ internal sealed class StaticGrid
     }
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+
+    /// <summary>
+    /// The default hash of a long folds its halves with xor, so cell (x, z) would share a bucket
+    /// with every cell whose x ^ z is the same: whole diagonals of the city in one chain.
+    /// </summary>
+    private sealed class CellKeys : IEqualityComparer<long>
+    {
+        public bool Equals(long a, long b) => a == b;
+        public int GetHashCode(long key) => (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15)) >> 32);
+    }
 }
