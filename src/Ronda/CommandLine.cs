@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ronda.Engine;
 
 namespace Ronda;
 
@@ -21,7 +22,10 @@ internal static class CommandLine
           --print-save          print every stored key with its type and value, then exit
           --font PATH           draw the interface with this TTF font
           --window WxH          window size in pixels (default 1280x720)
+          --quality N           start at graphics quality level N, 0 (lowest) to 5 (highest)
           --report-first-frame  print first-frame-ms=N to standard error once the first frame is shown
+          --report-frame-times  with --frames: print the mean and median frame time after a
+                                warm-up to standard error, as frame-times frames=N mean-ms=X median-ms=Y
           --help                show this text
         """;
 
@@ -45,7 +49,8 @@ internal static class CommandLine
                 case "--headless": o = o with { Headless = true }; break;
                 case "--print-save": o = o with { PrintSave = true }; break;
                 case "--report-first-frame": o = o with { ReportFirstFrame = true }; break;
-                case "--data-dir" or "--scene" or "--screenshot" or "--input-script" or "--font" or "--seed" or "--frames" or "--window":
+                case "--report-frame-times": o = o with { ReportFrameTimes = true }; break;
+                case "--data-dir" or "--scene" or "--screenshot" or "--input-script" or "--font" or "--seed" or "--frames" or "--window" or "--quality":
                 {
                     var v = Value();
                     if (v is null || v.Length == 0) return (null, $"{arg} needs a value");
@@ -78,6 +83,10 @@ internal static class CommandLine
                 return int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0
                     ? (o with { Frames = frames }, null)
                     : (null, $"--frames needs a number of frames from 1, not \"{v}\"");
+            case "--quality":
+                return int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var level) && level < GraphicsSettings.LevelCount
+                    ? (o with { Quality = level }, null)
+                    : (null, $"--quality needs a level from 0 to {GraphicsSettings.LevelCount - 1}, not \"{v}\"");
             default:
             {
                 var parts = v.Split('x', 'X');
@@ -97,6 +106,8 @@ internal static class CommandLine
         if (o.Screenshot is not null && o.Frames is null) return (null, "--screenshot needs --frames N: it saves the picture after the last frame");
         if (o.Screenshot is not null && o.Headless) return (null, "--screenshot needs a window; leave out --headless");
         if (o.Headless && o.Frames is null && o.InputScript is null) return (null, "--headless needs --frames N or --input-script FILE to know when to stop");
+        if (o.ReportFrameTimes && !(o.Frames > FrameTimes.WarmupFrames))
+            return (null, $"--report-frame-times needs --frames N above {FrameTimes.WarmupFrames}: the first {FrameTimes.WarmupFrames} frames are a warm-up");
         if (o.FontPath is not null && !File.Exists(o.FontPath)) return (null, $"--font: no file {o.FontPath}");
         if (o.InputScript is not null && !File.Exists(o.InputScript)) return (null, $"--input-script: no file {o.InputScript}");
         return (o, null);

@@ -13,6 +13,7 @@ internal sealed class GameLoop
     private readonly IFrameRunner _runner;
     private readonly LaunchOptions _options;
     private readonly InputScriptPlayer? _script;
+    private readonly FrameTimes? _times;
 
     public GameLoop(World world, IFrameRunner runner, LaunchOptions options, InputScript? script)
     {
@@ -20,13 +21,19 @@ internal sealed class GameLoop
         _runner = runner;
         _options = options;
         if (script is not null) _script = new InputScriptPlayer(script, world.Input, path => runner.SaveScreenshot(path));
+        if (options.ReportFrameTimes) _times = new FrameTimes();
     }
 
     /// <summary>Runs to the end; false when a screenshot asked for on the command line could not be saved.</summary>
     public bool Run()
     {
         long frame = 0;
-        try { return RunFrames(ref frame); }
+        try
+        {
+            bool ok = RunFrames(ref frame);
+            if (_times is not null) Console.Error.WriteLine(_times.Report());
+            return ok;
+        }
         finally { _world.Log.Info($"stopped after {frame} frames"); }
     }
 
@@ -35,7 +42,9 @@ internal sealed class GameLoop
         while (!_runner.ShouldClose)
         {
             _script?.BeforeFrame(frame);
+            long start = Stopwatch.GetTimestamp();
             _runner.Frame(_options.FixedStep ? FixedFrame : _runner.RealFrameSeconds, liveInput: _script is null);
+            _times?.Add(frame, Stopwatch.GetElapsedTime(start));
             if (frame == 0 && _options.ReportFirstFrame) ReportFirstFrame();
             bool quit = _script?.AfterFrame(frame) ?? false;
             frame++;

@@ -16,7 +16,9 @@ internal sealed record LaunchOptions
     public string? FontPath { get; init; }
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
+    public int? Quality { get; init; }
     public bool ReportFirstFrame { get; init; }
+    public bool ReportFrameTimes { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Scripted and counted runs step a fixed 1/60 s, so they play the same in a window and headless.</summary>

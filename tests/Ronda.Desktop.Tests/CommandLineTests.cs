@@ -15,6 +15,10 @@ public sealed class CommandLineTests
     [InlineData("--headless --frames 5 --screenshot x.png", "--screenshot needs a window")]
     [InlineData("--window 1280", "--window needs WIDTHxHEIGHT")]
     [InlineData("--window 10x10", "--window needs WIDTHxHEIGHT")]
+    [InlineData("--quality 6", "--quality needs a level from 0 to 5, not \"6\"")]
+    [InlineData("--quality -1", "--quality needs a level from 0 to 5, not \"-1\"")]
+    [InlineData("--report-frame-times", "--report-frame-times needs --frames N above 60")]
+    [InlineData("--report-frame-times --frames 60", "--report-frame-times needs --frames N above 60")]
     [InlineData("--font no-such-font.ttf", "--font: no file")]
     [InlineData("--input-script no-such-script.txt", "--input-script: no file")]
     [InlineData("--headless --frames 2 --scene NoSuchScene", "there is no scene \"NoSuchScene\"")]
@@ -53,11 +57,20 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Frame_times_cover_the_frames_after_the_warm_up()
+    {
+        using var data = new TempData();
+        var r = RondaProcess.Run("--headless", "--frames", "63", "--report-frame-times", "--data-dir", data.Path);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Matches(@"frame-times frames=3 mean-ms=\d+\.\d{3} median-ms=\d+\.\d{3}", r.Err);
+    }
+
+    [Fact]
     public void Help_lists_every_option()
     {
         var r = RondaProcess.Run("--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var flag in new[] { "--data-dir", "--seed", "--scene", "--no-ads", "--offline", "--frames", "--screenshot", "--input-script", "--headless", "--print-save", "--font" })
+        foreach (var flag in new[] { "--data-dir", "--seed", "--scene", "--no-ads", "--offline", "--frames", "--screenshot", "--input-script", "--headless", "--print-save", "--font", "--quality", "--report-frame-times" })
             Assert.Contains(flag, r.Out, StringComparison.Ordinal);
     }
 

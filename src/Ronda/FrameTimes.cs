@@ -1,0 +1,28 @@
+using System.Globalization;
+
+namespace Ronda;
+
+/// <summary>
+/// The wall time of each frame after a warm-up (first uploads, first fills), reported as one line
+/// a benchmark can read: <c>frame-times frames=N mean-ms=X median-ms=Y</c>.
+/// </summary>
+internal sealed class FrameTimes
+{
+    public const int WarmupFrames = 60;
+
+    private readonly List<double> _ms = new();
+
+    public void Add(long frame, TimeSpan elapsed)
+    {
+        if (frame >= WarmupFrames) _ms.Add(elapsed.TotalMilliseconds);
+    }
+
+    public string Report()
+    {
+        var sorted = _ms.Order().ToList();
+        int mid = sorted.Count / 2;
+        double median = sorted.Count == 0 ? double.NaN : sorted.Count % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+        double mean = sorted.Count == 0 ? double.NaN : sorted.Average();
+        return string.Format(CultureInfo.InvariantCulture, "frame-times frames={0} mean-ms={1:F3} median-ms={2:F3}", sorted.Count, mean, median);
+    }
+}
