@@ -20,6 +20,8 @@ namespace Ronda.Bench;
 /// </summary>
 internal sealed unsafe class DrawBaseline : IBenchCommand
 {
+    private const int CullFront = 0;
+
     public string Name => DrawBench.BaselineCommand;
     public string Summary => "(run by draw) the city's meshes drawn by a bare Raylib loop [FRAMES]";
 
@@ -53,8 +55,9 @@ internal sealed unsafe class DrawBaseline : IBenchCommand
             Raylib.BeginDrawing();
             Raylib.ClearBackground(sky);
             Raylib.BeginMode3D(view);
-            // The city's meshes are wound either way; the game draws both sides, and so must this.
-            Rlgl.DisableBackfaceCulling();
+            // As in the game: the mirrored view leaves the engine's fronts clockwise on screen, so
+            // culling the library's "front" (counter-clockwise) faces drops the engine's backs.
+            Rlgl.SetCullFace(CullFront);
             foreach (var (mesh, model, color) in meshes)
             {
                 albedo->Color = color;
