@@ -67,6 +67,26 @@ public static class BuildingBuilder
         return false;
     }
 
+    /// <summary>
+    /// Storeys of this side that its neighbour hides: the neighbouring buildings stand a metre away,
+    /// so windows below their roofs would never be seen (and make half the city's vertices).
+    /// </summary>
+    public static int HiddenStoreys(CityMap map, Lot lot, int side)
+    {
+        if (FacesStreet(map, lot, side)) return 0;
+        var (dc, dr) = CityMap.Sides[side];
+        int c0 = dc == 0 ? lot.Col : dc > 0 ? lot.LastCol + 1 : lot.Col - 1;
+        int r0 = dr == 0 ? lot.Row : dr > 0 ? lot.LastRow + 1 : lot.Row - 1;
+        int n = dc == 0 ? lot.Cols : lot.Rows;
+        int hidden = int.MaxValue;
+        for (int i = 0; i < n; i++)
+        {
+            char k = map.At(c0 + (dc == 0 ? i : 0), r0 + (dr == 0 ? i : 0));
+            hidden = Math.Min(hidden, k is >= '1' and <= '9' ? Storeys(k) : 0);
+        }
+        return hidden == int.MaxValue ? 0 : hidden;
+    }
+
     /// <summary>The side of a lot that looks onto a paved lot, else onto a road (north, east, south, west).</summary>
     public static int FrontSide(CityMap map, Lot lot)
     {
@@ -135,7 +155,7 @@ public static class BuildingBuilder
             float pitch = face.Length / cols;
             float w = Math.Min(1.6f, pitch * 0.55f);
             bool shop = shopFronts && FacesStreet(g.Map, lot, side);
-            for (int s = shop ? 1 : 0; s < storeys; s++)
+            for (int s = Math.Max(shop ? 1 : 0, HiddenStoreys(g.Map, lot, side)); s < storeys; s++)
                 for (int i = 0; i < cols; i++)
                 {
                     var glass = g.Random.Value(lot.Col * 31 + side, s * 97 + i, 13) < 0.18f ? CityPalette.GlassLit : CityPalette.Glass;

@@ -22,7 +22,11 @@ public sealed class CityGeometry
 {
     public const float ChunkSize = 200f;
 
-    private readonly Dictionary<(int, int), MeshBuilder> _chunks = new();
+    // A chunk moves on to a fresh builder well before the mesh limit, so no mesh needs splitting
+    // afterwards; the margin is more than any one part adds through a builder it was handed.
+    private const int RolloverVertices = MeshBuilder.MaxVerticesPerMesh - 16000;
+
+    private readonly Dictionary<(int, int), List<MeshBuilder>> _chunks = new();
     private readonly MeshBuilder _outside = new();
 
     public CityGeometry(CityMap map)
@@ -42,8 +46,9 @@ public sealed class CityGeometry
         var size = Map.SizeMetres;
         if (p.X < 0 || p.Z < 0 || p.X >= size.X || p.Z >= size.Y) return _outside;
         var key = ((int)(p.X / ChunkSize), (int)(p.Z / ChunkSize));
-        if (!_chunks.TryGetValue(key, out var b)) _chunks[key] = b = new MeshBuilder();
-        return b;
+        if (!_chunks.TryGetValue(key, out var list)) _chunks[key] = list = [new MeshBuilder()];
+        if (list[^1].VertexCount > RolloverVertices) list.Add(new MeshBuilder());
+        return list[^1];
     }
 
     public MeshBuilder At(float x, float z) => At(new Vector3(x, 0, z));
@@ -54,8 +59,9 @@ public sealed class CityGeometry
     public List<Mesh> Meshes()
     {
         var list = new List<Mesh>();
-        foreach (var ((cx, cz), b) in _chunks.OrderBy(k => k.Key.Item2).ThenBy(k => k.Key.Item1))
-            list.AddRange(b.ToMeshes($"cidade {cx},{cz}"));
+        foreach (var ((cx, cz), builders) in _chunks.OrderBy(k => k.Key.Item2).ThenBy(k => k.Key.Item1))
+            for (int i = 0; i < builders.Count; i++)
+                list.AddRange(builders[i].ToMeshes(builders.Count == 1 ? $"cidade {cx},{cz}" : $"cidade {cx},{cz} #{i}"));
         list.AddRange(_outside.ToMeshes("arredores"));
         return list;
     }

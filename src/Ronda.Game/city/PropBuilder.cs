@@ -89,8 +89,19 @@ public static class PropBuilder
         {
             float x = centre.X + g.Random.Range(c, r, 31 + i, -h + 1, h - 1);
             float z = centre.Z + g.Random.Range(c, r, 34 + i, -h + 1, h - 1);
-            Tree(g, new Vector3(x, 0, z), c * 3 + i, r);
+            WoodsTree(g, new Vector3(x, 0, z), c * 3 + i, r);
         }
+    }
+
+    /// <summary>A tree of the woods, seen mostly from afar: a plain trunk and one crown.</summary>
+    private static void WoodsTree(CityGeometry g, Vector3 at, int a, int b)
+    {
+        var mb = g.At(at);
+        float scale = g.Random.Range(a, b, 40, 0.9f, 1.5f);
+        float trunk = 2.6f * scale;
+        mb.AddBox(at - new Vector3(0.18f, 0, 0.18f) * scale, at + new Vector3(0.18f * scale, trunk + 0.5f, 0.18f * scale), CityPalette.Trunk, BoxFaces.Sides);
+        var leaves = g.Random.Value(a, b, 42) < 0.5f ? CityPalette.Leaves : CityPalette.LeavesLight;
+        mb.AddBox(at + new Vector3(0, trunk + 1.6f * scale, 0), MathUtil.FromEuler(new Vector3(35, g.Random.Range(a, b, 41, 0, 90), 30)), new Vector3(3f) * scale, leaves);
     }
 
     /// <summary>A broad-leaved tree: a trunk and a crown of two tilted boxes.</summary>
@@ -99,7 +110,7 @@ public static class PropBuilder
         var mb = g.At(at);
         float scale = g.Random.Range(a, b, 40, 0.8f, 1.35f);
         float trunk = 2.4f * scale;
-        mb.AddCylinder(at, 0.18f * scale, trunk + 0.5f, 5, CityPalette.Trunk);
+        mb.AddBox(at - new Vector3(0.18f, 0, 0.18f) * scale, at + new Vector3(0.18f * scale, trunk + 0.5f, 0.18f * scale), CityPalette.Trunk, BoxFaces.Sides);
         float spin = g.Random.Range(a, b, 41, 0, 90);
         var crown = at + new Vector3(0, trunk + 1.5f * scale, 0);
         var leaves = g.Random.Value(a, b, 42) < 0.5f ? CityPalette.Leaves : CityPalette.LeavesLight;
@@ -110,7 +121,7 @@ public static class PropBuilder
     /// <summary>A street lamp on the kerb, its arm reaching over the road.</summary>
     public static void LampPost(MeshBuilder b, Vector3 at, Vector3 toRoad)
     {
-        b.AddCylinder(at, 0.1f, 7.2f, 6, CityPalette.Metal);
+        b.AddBox(at - new Vector3(0.1f, 0, 0.1f), at + new Vector3(0.1f, 7.2f, 0.1f), CityPalette.Metal, BoxFaces.Sides | BoxFaces.Top);
         var yaw = MathUtil.LookRotation(toRoad, Vector3.UnitY);
         b.AddBox(at + new Vector3(0, 7.1f, 0) + toRoad * 0.9f, yaw, new Vector3(0.12f, 0.12f, 1.8f), CityPalette.Metal);
         b.AddBox(at + new Vector3(0, 6.95f, 0) + toRoad * 1.7f, yaw, new Vector3(0.4f, 0.2f, 0.7f), CityPalette.Lamp);
