@@ -63,7 +63,10 @@ public class PhysicsTriggerTests
         Assert.Equal(1, s.ZoneLog.Count("exit Car"));
     }
 
-    public static TheoryData<string> Removals => new() { "disable collider", "deactivate object", "destroy object", "disable trigger" };
+    public static TheoryData<string> Removals => new()
+    {
+        "disable collider", "deactivate object", "destroy object", "disable trigger", "destroy trigger",
+    };
 
     [Theory]
     [MemberData(nameof(Removals))]
@@ -80,12 +83,34 @@ public class PhysicsTriggerTests
             case "deactivate object": s.Car.Object.SetActive(false); break;
             case "destroy object": s.World.Destroy(s.Car.Object); break;
             case "disable trigger": s.Zone.Enabled = false; break;
+            case "destroy trigger": s.World.Destroy(s.Zone.Object); break;
         }
         s.World.Step(0.02f);
         s.World.Step(0.02f);
-        Assert.Equal("exit Car", s.ZoneLog.Lines[^1]);
-        Assert.Equal(1, s.ZoneLog.Count("exit Car"));
-        if (how is "disable collider" or "disable trigger") Assert.Equal("exit Zone", s.CarLog.Lines[^1]);
+        if (how != "destroy trigger")
+        {
+            Assert.Equal("exit Car", s.ZoneLog.Lines[^1]);
+            Assert.Equal(1, s.ZoneLog.Count("exit Car"));
+        }
+        if (how is "disable collider" or "disable trigger" or "destroy trigger")
+        {
+            Assert.Equal("exit Zone", s.CarLog.Lines[^1]);
+            Assert.Equal(1, s.CarLog.Count("exit Zone"));
+        }
+    }
+
+    [Theory]
+    [InlineData(0.02f, 1)]
+    [InlineData(0.1f, 5)]
+    [InlineData(5f, 8)]          // a hitch: the loop runs at most 8 steps
+    public void Stay_comes_once_per_physics_step_whatever_the_frame(float frame, int perFrame)
+    {
+        var s = new Scene();
+        s.DriveTo(10);
+        s.DriveTo(10);
+        int before = s.ZoneLog.Count("stay Car");
+        s.World.Step(frame);
+        Assert.Equal(perFrame, s.ZoneLog.Count("stay Car") - before);
     }
 
     [Fact]
