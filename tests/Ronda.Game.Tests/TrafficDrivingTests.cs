@@ -10,16 +10,18 @@ public sealed class TrafficDrivingTests
 {
     private const int Minute = 60 * 60;
 
+    // The seeds of the real city put cars at its avenue crossings, several nodes deep, early on.
     [Theory]
-    [InlineData(false, 30)]
-    [InlineData(true, 60)]
-    public void For_a_minute_every_car_stays_on_the_road_and_none_touches_another(bool realCity, int cars)
+    [InlineData(false, 40, 7)]
+    [InlineData(true, 60, 1)]
+    [InlineData(true, 60, 3)]
+    [InlineData(true, 60, 6)]
+    public void For_a_minute_every_car_stays_on_the_road_and_none_touches_another(bool realCity, int cars, int seed)
     {
-        var f = realCity ? TrafficFixture.RealCity(cars) : TrafficFixture.SmallCity(cars);
+        var f = realCity ? TrafficFixture.RealCity(cars, seed) : TrafficFixture.SmallCity(cars, seed);
         var offRoad = new List<string>();
         var touching = new List<string>();
         var tooClose = new List<string>();
-        var start = new Dictionary<TrafficCar, Vector3>();
         float driven = 0;
         f.Run(Minute, () =>
         {

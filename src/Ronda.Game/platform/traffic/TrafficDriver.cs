@@ -13,7 +13,7 @@ internal sealed class TrafficDriver
     public float Acceleration = 2.5f;      // m/s²
     public float Braking = 6f;             // m/s², the deceleration distances are planned with
     public float MinGap = 2.5f;            // metres kept bumper to bumper
-    public float TurnRadius = 6f;          // corners are rounded over this distance on each side
+    public const float TurnRadius = 6f;    // corners are rounded over this distance on each side
     public float TurnSpeed = 4.5f;         // m/s through a right-angle corner
     public float PlayerHalfWidth = 1.3f;   // room the player's vehicle or the officer takes sideways
     public float PlayerHalfLength = 2.6f;
@@ -37,7 +37,7 @@ internal sealed class TrafficDriver
         car.EntryRadius = 0;
         car.EntryDirection = _lanes.Direction(segment);
         car.NextSegment = ChooseNext(segment);
-        car.ExitRadius = CornerRadius(segment, car.NextSegment);
+        car.ExitRadius = CornerRadius(_lanes, segment, car.NextSegment);
         car.Speed = 0;
         car.StoppedSeconds = 0;
         UpdatePose(car);
@@ -128,7 +128,7 @@ internal sealed class TrafficDriver
         if (toLine < -car.HalfLength) return float.MaxValue; // already in: going on is safer than standing inside
         float askAt = car.Speed * car.Speed / (2 * Braking) + 4f;
         if (toLine > askAt) return float.MaxValue;
-        return _crossings.TryEnter(crossing, car, seg) ? float.MaxValue : toLine;
+        return _crossings.TryEnter(crossing, car, seg, car.NextSegment) ? float.MaxValue : toLine;
     }
 
     private void ReleasePassedCrossings(TrafficCar car)
@@ -173,7 +173,7 @@ internal sealed class TrafficDriver
             car.EntryRadius = car.ExitRadius;
             car.Segment = car.NextSegment;
             car.NextSegment = ChooseNext(car.Segment);
-            car.ExitRadius = CornerRadius(car.Segment, car.NextSegment);
+            car.ExitRadius = CornerRadius(_lanes, car.Segment, car.NextSegment);
         }
     }
 
@@ -196,11 +196,12 @@ internal sealed class TrafficDriver
         return first;
     }
 
-    private float CornerRadius(int segment, int next)
+    /// <summary>How far before and after a node the corner from one segment into the next is rounded.</summary>
+    internal static float CornerRadius(TrafficLanes lanes, int segment, int next)
     {
         if (next < 0) return 0;
-        if (Vector3.Dot(_lanes.Direction(segment), _lanes.Direction(next)) > 0.995f) return 0;
-        return MathF.Min(TurnRadius, MathF.Min(_lanes.Length(segment), _lanes.Length(next)) / 2);
+        if (Vector3.Dot(lanes.Direction(segment), lanes.Direction(next)) > 0.995f) return 0;
+        return MathF.Min(TurnRadius, MathF.Min(lanes.Length(segment), lanes.Length(next)) / 2);
     }
 
     /// <summary>Position and heading from the lane position; corners follow a curve through the node.</summary>
@@ -230,9 +231,15 @@ internal sealed class TrafficDriver
 
     private static void Curve(Vector3 p0, Vector3 p1, Vector3 p2, float t, TrafficCar car)
     {
+        car.Position = Bezier(p0, p1, p2, t);
         float u = 1 - t;
-        car.Position = u * u * p0 + 2 * u * t * p1 + t * t * p2;
         var tangent = 2 * u * (p1 - p0) + 2 * t * (p2 - p1);
         if (tangent.LengthSquared() > 1e-8f) car.Heading = Vector3.Normalize(tangent);
+    }
+
+    internal static Vector3 Bezier(Vector3 p0, Vector3 p1, Vector3 p2, float t)
+    {
+        float u = 1 - t;
+        return u * u * p0 + 2 * u * t * p1 + t * t * p2;
     }
 }

@@ -85,6 +85,8 @@ internal sealed class TrafficPopulation
     {
         var model = PickModel();
         int seg = _random.Range(0, _lanes.SegmentCount);
+        int crossing = _lanes.CrossingOf(_lanes.From(seg));
+        if (crossing >= 0 && crossing == _lanes.CrossingOf(_lanes.To(seg))) return false; // never inside a crossing
         float half = model.Length / 2;
         float from = _lanes.ClearAt(seg) + half + 1, to = _lanes.StopAt(seg) - half - 1;
         if (to < from) return false;

@@ -81,7 +81,7 @@ public sealed class TrafficSystem : Component
         if (_population is not null) return true;
         if (Lanes is null) return false;
         var carsParent = World.CreateObject("CarrosTrafego", Transform).Transform;
-        var crossings = new TrafficCrossings(Lanes.CrossingCount);
+        var crossings = new TrafficCrossings(Lanes);
         _driver = new TrafficDriver(Lanes, crossings, Random);
         _obstacles = new TrafficObstacles(World.Physics);
         _population = new TrafficPopulation(Lanes, crossings, _driver, new TrafficCarFactory(World, carsParent), Random);
