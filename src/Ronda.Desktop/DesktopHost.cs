@@ -41,11 +41,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window and the sound device; null (with the reason logged) when no window can be opened.</summary>
     public static DesktopHost? Open(World world, DesktopOptions options)
     {
-        if (DisplayProbe.Problem() is { } problem)
+        var (probe, problem) = DisplayProbe.Connect();
+        if (probe is null)
         {
             world.Log.Error($"cannot open a window: {problem}; --headless runs without one");
             return null;
         }
+        using var held = probe;
         // Finding and rasterising the fonts needs no window: it runs while the window opens.
         var fonts = Task.Run(() => FontSet.Prepare(options.FontPath));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

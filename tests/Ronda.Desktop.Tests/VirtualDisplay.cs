@@ -5,8 +5,7 @@ namespace Ronda.Desktop.Tests;
 
 /// <summary>
 /// The display the in-process window tests draw on: the one there is, or an Xvfb started for
-/// them (and stopped after) when there is none. The window library reads DISPLAY from the
-/// process's own environment, so it is set there.
+/// them (and stopped after) when there is none.
 /// </summary>
 public sealed partial class VirtualDisplay : IDisposable
 {
@@ -17,14 +16,16 @@ public sealed partial class VirtualDisplay : IDisposable
         if (RondaProcess.HasDisplay || !HasXvfb) return;
         var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // -displayfd writes the number of the display it found free.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1200x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        // -noreset: each test closes its window, and a server that resets then refuses the next one.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1200x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
         _xvfb = Process.Start(psi)!;
         _xvfb.ErrorDataReceived += (_, _) => { };
         _xvfb.BeginErrorReadLine();
         var number = _xvfb.StandardOutput.ReadLine();
         if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("Xvfb did not start");
+        // Only the native environment, which the window library reads: the programs other tests
+        // start keep getting their own virtual display from xvfb-run, which outlives this one.
         _ = SetEnv("DISPLAY", ":" + number.Trim(), 1);
-        Environment.SetEnvironmentVariable("DISPLAY", ":" + number.Trim());
     }
 
     public static bool HasXvfb => (Environment.GetEnvironmentVariable("PATH") ?? "")
