@@ -134,6 +134,7 @@ public class CityMapTests
         { "\ngrid\n=\n", 2, "no closing `end`" },
         { "grid\n22.\n222\nend\n", 3, "do not form a rectangle" },
         { "grid\nVVx\nV.x\nend\n", 3, "breaks the favela's rectangle" },
+        { "cell 100\n\ngrid\n" + new string('=', 201) + "\nend\n", 3, "a side may be at most 20000 m" },
     };
 
     [Theory]

@@ -44,6 +44,9 @@ public sealed class CityMap
         "Banco", "Mercado", "Favela", "Fazenda", "Blitz1", "Patrulha1",
     ];
 
+    /// <summary>Longest side of the map: route costs are squared distances held in 32-bit integers.</summary>
+    public const float MaxSideMetres = 20000;
+
     private const string Known = "=:><^v+pF123456789PBMOgVxfCH.t";
 
     private readonly char[,] _cells;
@@ -213,6 +216,8 @@ public sealed class CityMap
 
         int cols = grid[0].Text.Length;
         if (cols == 0) throw new CityMapException(grid[0].Line, "empty grid row");
+        if (Math.Max(cols, grid.Count) * cellSize > MaxSideMetres)
+            throw new CityMapException(gridStart, $"the grid is {cols}×{grid.Count} cells of {cellSize} m; a side may be at most {MaxSideMetres} m");
         var cells = new char[cols, grid.Count];
         for (int r = 0; r < grid.Count; r++)
         {
