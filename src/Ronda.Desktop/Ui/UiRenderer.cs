@@ -142,15 +142,17 @@ internal sealed class UiRenderer
         var inner = new Vector2(MathF.Max(0, rect.Width - 2 * FieldPadding), rect.Height);
         var style = new TextStyle(f.FontSize, TextAlign.Left, Rich: false, Wrap: false, Bold: false, BestFit: false);
         var layout = _texts.Get(f, shown, 0, style, inner, _fonts, frame);
+        // Measured with its trailing spaces (a layout leaves them out), so the caret follows a typed space.
+        float typedWidth = placeholder ? 0 : _fonts.Measure(f.Text, f.FontSize).X;
         // A text longer than the box scrolls so its end, where the caret is, stays in view.
-        float scroll = placeholder ? 0 : MathF.Min(0, inner.X - layout.Size.X);
+        float scroll = MathF.Min(0, inner.X - typedWidth);
         var origin = new Vector2(rect.X + FieldPadding + scroll, rect.Y);
 
         Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
         if (shown.Length > 0) DrawLayout(layout, origin, screen, placeholder ? f.TextColor.WithAlpha((byte)(f.TextColor.A * 0.45f)) : f.TextColor);
         if (f.Focused && (long)(time * 2) % 2 == 0)
         {
-            float x = rect.X + FieldPadding + (placeholder ? 0 : scroll + layout.Size.X) + 1;
+            float x = rect.X + FieldPadding + scroll + typedWidth + 1;
             float h = f.FontSize * 1.1f;
             var top = screen.ToPixels(new Vector2(x, rect.Y + (rect.Height - h) / 2));
             Raylib.DrawRectangleV(top, new Vector2(MathF.Max(1, screen.Scale * 2), h * screen.Scale), Native(f.TextColor));
