@@ -174,6 +174,18 @@ public sealed class TrafficDrivingTests
         Assert.Contains(poses.Keys, c => c.OnRoad && Vector3.Distance(poses[c], c.Transform.Position) > 5);
     }
 
+    [Fact]
+    public void Steady_driving_allocates_nothing()
+    {
+        // The whole small city in range: no car comes or goes, they only drive, queue and cross.
+        var f = TrafficFixture.SmallCity(30);
+        f.Host.Step(600);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.Step(600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(30, f.Traffic.Cars.Count);
+    }
+
     /// <summary>The point a distance ahead of a car along the lanes it has chosen.</summary>
     private static Vector3 AheadOnLane(TrafficFixture f, TrafficCar car, float metres)
     {

@@ -33,7 +33,9 @@ public sealed class TrafficLaneTests
         // 0→1 once (no doubles, no self-link, none out of range), 1→2 left out (zero length), 1→3, 3→0.
         Assert.Equal(3, lanes.SegmentCount);
         Assert.Equal(0, lanes.CrossingCount);
-        Assert.Equal(-1, lanes.SegmentBetween(1, 2));
+        Assert.Equal(1, lanes.OutCount(0));
+        Assert.Equal(3, lanes.To(lanes.FirstOut(1)));
+        Assert.Equal(0, lanes.OutCount(2));
     }
 
     public enum Way { Straight, Right, Left }

@@ -84,7 +84,6 @@ public sealed class TrafficLanes
         return new TrafficLanes(graph.Positions, graph.Neighbours, graph.AtCrossing);
     }
 
-    public int NodeCount => _nodes.Length;
     public int SegmentCount => _segFrom.Length;
     public int CrossingCount => _crossingCentre.Length;
 
@@ -110,14 +109,6 @@ public sealed class TrafficLanes
     /// <summary>The point at a distance along a segment, clamped to it.</summary>
     public Vector3 PointOn(int segment, float distance) =>
         _nodes[_segFrom[segment]] + _segDir[segment] * Math.Clamp(distance, 0, _segLength[segment]);
-
-    /// <summary>The segment from one node to another, or -1.</summary>
-    public int SegmentBetween(int from, int to)
-    {
-        for (int s = _outFirst[from]; s < _outFirst[from + 1]; s++)
-            if (_segTo[s] == to) return s;
-        return -1;
-    }
 
     private static bool HasSegment(List<int> from, List<int> to, int first, int i, int j)
     {

@@ -34,7 +34,6 @@ internal sealed class TrafficPopulation
     }
 
     public readonly List<TrafficCar> OnRoad = new();
-    public int PoolSize => OnRoad.Count + _free.Count;
 
     /// <summary>Takes away far and stuck cars, then spawns toward the target.</summary>
     public void Step(Vector3 centre, Transform? player, TrafficSystem settings)
