@@ -83,7 +83,8 @@ internal sealed class LitShader : IDisposable
 
     public Shader Native { get; }
 
-    public bool IsValid => Raylib.IsShaderValid(Native);
+    /// <summary>False when it did not compile: the library then hands back its default shader.</summary>
+    public bool IsValid => Raylib.IsShaderValid(Native) && Native.Id != Rlgl.GetShaderIdDefault();
 
     /// <summary>Light, view and fog for one camera's pass; directions and positions in drawing space.</summary>
     public void SetScene(Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, float shading, Vector3 view, Vector3 fogColor, Vector2 fogRange)
