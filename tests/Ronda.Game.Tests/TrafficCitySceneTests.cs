@@ -56,4 +56,38 @@ public sealed class TrafficCitySceneTests
         Assert.All(traffic.Cars, c => Assert.Equal(TrafficCar.CarTag, c.Collider.Object.Tag));
         GameBoot.ResetStatics();
     }
+
+    [Fact]
+    public void With_the_siren_on_the_car_ahead_of_the_police_car_stands_until_the_siren_stops()
+    {
+        GameBoot.ResetStatics();
+        var world = new World();
+        GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
+        world.Scenes.LoadNow(scenes.CityScene.Name);
+        var host = new HeadlessHost(world);
+        var traffic = world.FindObjectOfType<TrafficSystem>()!;
+        var police = world.FindObjectOfType<player.Vehicle_Base>()!;
+        host.Step(120);
+
+        // A car on open road with room ahead of it; the police car pulls up behind it, same lane, same way.
+        var lanes = traffic.Lanes!;
+        bool Open(int node) => lanes.CrossingOf(node) < 0;
+        var car = traffic.Cars.First(c => c.Speed > 3 && c.NextSegment >= 0 && Open(lanes.From(c.Segment)) && Open(lanes.To(c.Segment))
+            && Open(lanes.To(c.NextSegment)));
+        var policeCar = police.Object.Transform;
+        policeCar.Position = car.Transform.Position - car.Transform.Forward * 9f;
+        policeCar.Rotation = car.Transform.Rotation;
+        police.GiroflexSirene();
+        host.Step(3);
+        Assert.True(car.Held);
+        var stoppedAt = car.Transform.Position;
+        host.Step(120);
+        Assert.Equal(stoppedAt, car.Transform.Position);
+
+        police.GiroflexDesliga();
+        host.Step(120);
+        Assert.False(car.Held);
+        Assert.True(Vector3.Distance(stoppedAt, car.Transform.Position) > 5, "the car did not drive on");
+        GameBoot.ResetStatics();
+    }
 }
