@@ -112,6 +112,21 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
+    public void Laying_a_text_out_again_in_a_resized_box_allocates_nothing()
+    {
+        // A panel that grows or shrinks re-lays its texts out every frame of the animation.
+        var layout = new TextLayout();
+        var metrics = new HalfWidth();
+        const string text = "<b>GANHOU:</b> <color=#40FF40>R$ 250</color> <size=30>XP 750</size> pela abordagem";
+        var style = new TextStyle(24, TextAlign.Center, Rich: true, Wrap: true, Bold: false, BestFit: true);
+        layout.Build(text, style, new Vector2(200, 80), metrics);
+        layout.Build(text, style, new Vector2(400, 80), metrics);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) layout.Build(text, style, new Vector2(200 + i * 10, 80), metrics);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void An_unchanged_text_is_not_laid_out_again()
     {
         var cache = new TextCache();

@@ -12,11 +12,12 @@ internal readonly record struct StyledChar(int Codepoint, float Size, bool Bold,
 /// </summary>
 internal static class RichText
 {
-    public static void Parse(string text, float size, bool bold, bool rich, List<StyledChar> into)
+    /// <summary>Fills <paramref name="into"/>; the stacks are the caller's, kept so a re-layout allocates nothing.</summary>
+    public static void Parse(string text, float size, bool bold, bool rich, List<StyledChar> into, Stack<Color> colors, Stack<float> sizes)
     {
         into.Clear();
-        var colors = new Stack<Color>();
-        var sizes = new Stack<float>();
+        colors.Clear();
+        sizes.Clear();
         int boldDepth = 0;
         for (int i = 0; i < text.Length;)
         {
@@ -24,12 +25,12 @@ internal static class RichText
             {
                 bool applied = tag switch
                 {
-                    "b" => ++boldDepth > 0,
-                    "/b" => boldDepth > 0 && --boldDepth >= 0,
-                    "color" => Color.FromHex(arg) is { } c && Push(colors, c),
-                    "/color" => colors.TryPop(out _),
-                    "size" => float.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && s < 1000 && Push(sizes, s),
-                    "/size" => sizes.TryPop(out _),
+                    Tag.Bold => ++boldDepth > 0,
+                    Tag.EndBold => boldDepth > 0 && --boldDepth >= 0,
+                    Tag.Color => Color.FromHex(arg) is { } c && Push(colors, c),
+                    Tag.EndColor => colors.TryPop(out _),
+                    Tag.Size => float.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && s < 1000 && Push(sizes, s),
+                    Tag.EndSize => sizes.TryPop(out _),
                     _ => false,
                 };
                 if (applied) { i = end; continue; }
@@ -40,22 +41,36 @@ internal static class RichText
         }
     }
 
+    private enum Tag { Unknown, Bold, EndBold, Color, EndColor, Size, EndSize }
+
     private static bool Push<T>(Stack<T> stack, T value)
     {
         stack.Push(value);
         return true;
     }
 
-    private static bool TryTag(string text, int start, out int end, out string tag, out string arg)
+    /// <summary>Reads "&lt;name&gt;" or "&lt;name=arg&gt;" at <paramref name="start"/>, without allocating.</summary>
+    private static bool TryTag(string text, int start, out int end, out Tag tag, out ReadOnlySpan<char> arg)
     {
         end = text.IndexOf('>', start + 1);
-        tag = arg = "";
+        tag = Tag.Unknown;
+        arg = default;
         if (end < 0 || end - start > 24) return false;
         var inner = text.AsSpan(start + 1, end - start - 1);
         end++;
         int eq = inner.IndexOf('=');
-        tag = (eq < 0 ? inner : inner[..eq]).ToString().ToLowerInvariant();
-        arg = eq < 0 ? "" : inner[(eq + 1)..].ToString().Trim('"');
+        var name = eq < 0 ? inner : inner[..eq];
+        arg = eq < 0 ? default : inner[(eq + 1)..].Trim('"');
+        tag = name switch
+        {
+            _ when name.Equals("b", StringComparison.OrdinalIgnoreCase) => Tag.Bold,
+            _ when name.Equals("/b", StringComparison.OrdinalIgnoreCase) => Tag.EndBold,
+            _ when name.Equals("color", StringComparison.OrdinalIgnoreCase) => Tag.Color,
+            _ when name.Equals("/color", StringComparison.OrdinalIgnoreCase) => Tag.EndColor,
+            _ when name.Equals("size", StringComparison.OrdinalIgnoreCase) => Tag.Size,
+            _ when name.Equals("/size", StringComparison.OrdinalIgnoreCase) => Tag.EndSize,
+            _ => Tag.Unknown,
+        };
         return true;
     }
 

@@ -39,6 +39,8 @@ internal sealed class TextLayout
     public const float MinFitScale = 0.3f;
 
     private readonly List<StyledChar> _chars = new();
+    private readonly Stack<Color> _colors = new();
+    private readonly Stack<float> _sizes = new();
     private readonly List<(int Start, int End, float Width, float Height, float MaxSize)> _lines = new();
     private int[] _codepoints = new int[16];
     private GlyphRun[] _runs = new GlyphRun[4];
@@ -53,7 +55,7 @@ internal sealed class TextLayout
 
     public void Build(string text, in TextStyle style, Vector2 box, IGlyphMetrics metrics)
     {
-        RichText.Parse(text, style.FontSize, style.Bold, style.Rich, _chars);
+        RichText.Parse(text, style.FontSize, style.Bold, style.Rich, _chars, _colors, _sizes);
         float scale = 1;
         LayOut(scale, style.Wrap, box.X, metrics);
         if (style.BestFit)
