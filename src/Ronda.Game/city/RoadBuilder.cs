@@ -52,7 +52,7 @@ public static class RoadBuilder
             var normal = new Vector3(dc, 0, -dr);
             var along = new Vector3(-normal.Z, 0, normal.X);
             var mid = centre + normal * (h - EdgeInset);
-            // Stop short of a neighbouring crossing's mouth so lines do not run across side streets.
+            // Run on into the next road cell along the side; at a corner stop where the other side's line begins.
             float from = map.IsRoad(c - (int)along.X, r + (int)along.Z) ? h : h - EdgeInset;
             float to = map.IsRoad(c + (int)along.X, r - (int)along.Z) ? h : h - EdgeInset;
             Strip(b, mid - along * from, mid + along * to, LineWidth, CityPalette.LineWhite);
