@@ -174,6 +174,36 @@ public sealed class TrafficDrivingTests
         Assert.Contains(poses.Keys, c => c.OnRoad && Vector3.Distance(poses[c], c.Transform.Position) > 5);
     }
 
+    private sealed class Fitted : Component { }
+
+    [Fact]
+    public void Each_car_is_fitted_once_when_it_is_made_and_a_failing_fitter_keeps_nothing_off_the_road()
+    {
+        var f = TrafficFixture.SmallCity(10);
+        var fitted = new List<(TrafficCar Car, bool OnRoad)>();
+        f.Traffic.CarBuilt += car =>
+        {
+            fitted.Add((car, car.OnRoad));
+            car.StopObject.AddComponent<Fitted>();
+        };
+        f.Host.Step(2);
+        Assert.Equal(10, fitted.Count);
+        Assert.All(fitted, x => Assert.False(x.OnRoad));
+        Assert.All(f.Traffic.Cars, c => Assert.NotNull(c.StopObject.GetComponent<Fitted>()));
+
+        // Taken away and back again: the same cars, not fitted twice.
+        f.Traffic.ClearTrafficInSphere(f.Centre.Position, 1000);
+        f.Host.Step(30);
+        Assert.Equal(10, f.Traffic.Cars.Count);
+        Assert.Equal(10, fitted.Count);
+
+        f.Traffic.CarBuilt += _ => throw new InvalidOperationException("no canvas");
+        f.Traffic.TargetCarCount = 12;
+        f.Host.Step(30);
+        Assert.Equal(12, f.Traffic.Cars.Count);
+        Assert.True(f.World.Log.Contains("no canvas"));
+    }
+
     [Fact]
     public void Steady_driving_allocates_nothing()
     {

@@ -19,12 +19,15 @@ internal sealed class TrafficPopulation
     private readonly TrafficDriver _driver;
     private readonly TrafficCarFactory _factory;
     private readonly RandomService _random;
+    private readonly Action<TrafficCar> _built;
     private readonly List<TrafficCar> _free = new();
     private readonly int _mixWeight;
     private bool _filled;
 
-    public TrafficPopulation(TrafficLanes lanes, TrafficCrossings crossings, TrafficDriver driver, TrafficCarFactory factory, RandomService random)
+    public TrafficPopulation(TrafficLanes lanes, TrafficCrossings crossings, TrafficDriver driver, TrafficCarFactory factory,
+        RandomService random, Action<TrafficCar> built)
     {
+        _built = built;
         _lanes = lanes;
         _crossings = crossings;
         _driver = driver;
@@ -121,7 +124,12 @@ internal sealed class TrafficPopulation
 
     private TrafficCar TakeFromPool()
     {
-        if (_free.Count == 0) return _factory.Build();
+        if (_free.Count == 0)
+        {
+            var built = _factory.Build();
+            _built(built);
+            return built;
+        }
         var car = _free[^1];
         _free.RemoveAt(_free.Count - 1);
         return car;

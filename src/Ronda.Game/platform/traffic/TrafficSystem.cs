@@ -28,6 +28,12 @@ public sealed class TrafficSystem : Component
     private TrafficDriver? _driver;
     private TrafficObstacles? _obstacles;
 
+    /// <summary>
+    /// A car object was made (cars are kept and reused, so once per car): the place to fit its stop
+    /// object. It comes before the car first drives.
+    /// </summary>
+    public event Action<TrafficCar>? CarBuilt;
+
     /// <summary>The transform cars are spawned and removed around, once set.</summary>
     public Transform? Centre { get; private set; }
 
@@ -75,6 +81,12 @@ public sealed class TrafficSystem : Component
         if (centre is not null) _population!.Step(centre.Position, Player, this);
     }
 
+    private void Built(TrafficCar car)
+    {
+        try { CarBuilt?.Invoke(car); }
+        catch (Exception e) { Log.Error($"traffic: fitting {car.Object.Name} failed: {e}"); }
+    }
+
     private bool EnsureBuilt()
     {
         // The lanes are the city's and set once, when the scene is built.
@@ -84,7 +96,7 @@ public sealed class TrafficSystem : Component
         var crossings = new TrafficCrossings(Lanes);
         _driver = new TrafficDriver(Lanes, crossings, Random);
         _obstacles = new TrafficObstacles(World.Physics);
-        _population = new TrafficPopulation(Lanes, crossings, _driver, new TrafficCarFactory(World, carsParent), Random);
+        _population = new TrafficPopulation(Lanes, crossings, _driver, new TrafficCarFactory(World, carsParent), Random, Built);
         return true;
     }
 }
