@@ -87,11 +87,11 @@ public sealed class TrafficLaneTests
         var (a2, n2) = Into(lanes, k, -Vector3.UnitZ, south);
         var first = new TrafficCar();
         var second = new TrafficCar();
-        Assert.True(crossings.TryEnter(k, first, a1, n1));
-        Assert.Equal(together, crossings.TryEnter(k, second, a2, n2));
+        Assert.True(crossings.TryEnter(k, first, a1, n1, -1));
+        Assert.Equal(together, crossings.TryEnter(k, second, a2, n2, -1));
         crossings.Leave(first, k);
         crossings.Tick();
-        Assert.True(crossings.TryEnter(k, second, a2, n2));
+        Assert.True(crossings.TryEnter(k, second, a2, n2, -1));
     }
 
     [Fact]
@@ -104,15 +104,15 @@ public sealed class TrafficLaneTests
         var (east, eastOn) = Into(lanes, k, Vector3.UnitX, Way.Straight);
         var (south, southOn) = Into(lanes, k, -Vector3.UnitZ, Way.Straight);
         TrafficCar inside = new(), crossing = new(), oncoming = new(), follower = new();
-        Assert.True(crossings.TryEnter(k, inside, north, northOn));
-        Assert.False(crossings.TryEnter(k, crossing, east, eastOn));
+        Assert.True(crossings.TryEnter(k, inside, north, northOn, -1));
+        Assert.False(crossings.TryEnter(k, crossing, east, eastOn, -1));
         // Going straight on would fit beside the first car, but the crossing car waits already.
-        Assert.False(crossings.TryEnter(k, oncoming, south, southOn));
-        Assert.False(crossings.TryEnter(k, follower, north, northOn));
+        Assert.False(crossings.TryEnter(k, oncoming, south, southOn, -1));
+        Assert.False(crossings.TryEnter(k, follower, north, northOn, -1));
         crossings.Leave(inside, k);
         crossings.Tick();
-        Assert.False(crossings.TryEnter(k, oncoming, south, southOn));
-        Assert.True(crossings.TryEnter(k, crossing, east, eastOn));
+        Assert.False(crossings.TryEnter(k, oncoming, south, southOn, -1));
+        Assert.True(crossings.TryEnter(k, crossing, east, eastOn, -1));
         Assert.Equal(k, crossing.CrossingA);
     }
 }

@@ -31,6 +31,7 @@ public sealed class TrafficCar : Component
 
     // Where on the lanes: the segment driven, the one chosen after it, and the distance along it.
     internal int Segment = -1, NextSegment = -1;
+    internal int AfterSegment = -1; // chosen ahead where the next segment stays inside a crossing
     internal float Distance;
     // The corner rounded at each end of the segment: its radius and the direction it came from.
     internal float EntryRadius, ExitRadius;

@@ -5,16 +5,16 @@ namespace Ronda.Game.platform.traffic;
 /// <summary>
 /// Who may be inside each crossing, so cars never meet in it. A car going in asks first; it may
 /// when every car inside either drives its very way ahead of it or takes a way that stays clear of
-/// its own (oncoming traffic going straight on, say). Where a way through is not known when asking
-/// (a crossing several nodes deep), the car goes in alone. Once a car has to wait, no one else goes
-/// in until it has had its turn.
+/// its own (oncoming traffic going straight on, say). A way through is known for up to two segments
+/// inside the crossing; a car whose way goes deeper goes in alone. Once a car has to wait, no one
+/// else goes in until it has had its turn.
 /// </summary>
 internal sealed class TrafficCrossings
 {
     public const int MaxInside = 6;
     /// <summary>Two ways through a crossing whose centre lines come closer than this may not be driven at once.</summary>
     public const float Clearance = 3.6f;
-    private const float SampleStep = 0.5f;
+    private const float SampleStep = 0.75f;
     private const float TailRoom = 6f; // a car holds its crossing until its tail is out: up to half a bus past the exit
 
     private readonly TrafficLanes _lanes;
@@ -24,7 +24,9 @@ internal sealed class TrafficCrossings
     private readonly long[] _waiterAsked;
     private long _step;
 
-    // A way through: the movement from an approach segment into one of the segments leaving its end node.
+    // A way through: from an approach segment, one segment on, and one more while that one ends inside.
+    // Numbered per approach: (way on) * _stride for a way leaving at once, plus 1 + (way after) for one going deeper.
+    private readonly int _stride;
     private readonly int[] _moveBase;           // per segment: its first movement in its crossing, -1 when not an approach
     private readonly int[] _conflictBase, _moveCount;
     private readonly bool[] _known;             // per crossing and movement: the way leaves the crossing at the next node
@@ -43,12 +45,15 @@ internal sealed class TrafficCrossings
         _moveBase = new int[lanes.SegmentCount];
         _moveCount = new int[n];
         Array.Fill(_moveBase, -1);
+        int maxOut = 0;
+        for (int node = 0; node < lanes.NodeCount; node++) maxOut = Math.Max(maxOut, lanes.OutCount(node));
+        _stride = 1 + maxOut;
         for (int a = 0; a < lanes.SegmentCount; a++)
         {
             int k = lanes.CrossingOf(lanes.To(a));
             if (k < 0 || lanes.CrossingOf(lanes.From(a)) == k) continue;
             _moveBase[a] = _moveCount[k];
-            _moveCount[k] += lanes.OutCount(lanes.To(a));
+            _moveCount[k] += lanes.OutCount(lanes.To(a)) * _stride;
         }
         _conflictBase = new int[n];
         int total = 0, knownTotal = 0;
@@ -71,13 +76,13 @@ internal sealed class TrafficCrossings
 
     public static bool Holds(TrafficCar car, int crossing) => crossing >= 0 && (car.CrossingA == crossing || car.CrossingB == crossing);
 
-    /// <summary>May the car, coming in by <paramref name="approach"/> and going on by <paramref name="next"/>, go into the crossing now?</summary>
-    public bool TryEnter(int crossing, TrafficCar car, int approach, int next)
+    /// <summary>May the car, coming in by <paramref name="approach"/> and going on by <paramref name="next"/> (and <paramref name="after"/>), go in now?</summary>
+    public bool TryEnter(int crossing, TrafficCar car, int approach, int next, int after)
     {
         if (Holds(car, crossing)) return true;
         var waiter = _waiter[crossing];
         if (waiter is not null && _waiterAsked[crossing] < _step - 1) waiter = _waiter[crossing] = null;
-        int move = MoveOf(crossing, approach, next);
+        int move = MoveOf(crossing, approach, next, after);
         int free = -1;
         bool clear = car.CrossingB < 0 && (waiter is null || waiter == car);
         for (int i = crossing * MaxInside, end = i + MaxInside; i < end && clear; i++)
@@ -117,12 +122,17 @@ internal sealed class TrafficCrossings
         Leave(car, car.CrossingA);
     }
 
-    /// <summary>The movement's number in its crossing, or −1 where the way through is not known yet (a crossing several nodes deep).</summary>
-    private int MoveOf(int crossing, int approach, int next)
+    /// <summary>The movement's number in its crossing, or −1 where the way through is not known (it goes deeper).</summary>
+    private int MoveOf(int crossing, int approach, int next, int after)
     {
         int first = _moveBase[approach];
         if (first < 0 || next < 0) return -1;
-        int move = first + (next - _lanes.FirstOut(_lanes.To(approach)));
+        int move = first + (next - _lanes.FirstOut(_lanes.To(approach))) * _stride;
+        if (_lanes.CrossingOf(_lanes.To(next)) == crossing)
+        {
+            if (after < 0 || _lanes.From(after) != _lanes.To(next)) return -1;
+            move += 1 + after - _lanes.FirstOut(_lanes.To(next));
+        }
         return _known[_knownBase[crossing] + move] ? move : -1;
     }
 
@@ -137,37 +147,55 @@ internal sealed class TrafficCrossings
             for (int j = 0; j < _lanes.OutCount(node); j++)
             {
                 int n = _lanes.FirstOut(node) + j;
-                if (_lanes.CrossingOf(_lanes.To(n)) == k) continue; // goes deeper in: not known from here
-                _known[_knownBase[k] + _moveBase[a] + j] = true;
-                paths[(k, _moveBase[a] + j)] = SamplePath(a, n);
+                int move = _moveBase[a] + j * _stride;
+                if (_lanes.CrossingOf(_lanes.To(n)) != k)
+                {
+                    _known[_knownBase[k] + move] = true;
+                    paths[(k, move)] = SamplePath(a, n, -1);
+                    continue;
+                }
+                int inner = _lanes.To(n);
+                for (int i = 0; i < _lanes.OutCount(inner); i++)
+                {
+                    int m = _lanes.FirstOut(inner) + i;
+                    if (_lanes.CrossingOf(_lanes.To(m)) == k) continue; // deeper still: not known
+                    _known[_knownBase[k] + move + 1 + i] = true;
+                    paths[(k, move + 1 + i)] = SamplePath(a, n, m);
+                }
             }
         }
         foreach (var ((k, m1), p1) in paths)
             for (int m2 = 0; m2 < _moveCount[k]; m2++)
             {
-                bool conflict = !paths.TryGetValue((k, m2), out var p2) || Closer(p1, p2, Clearance);
-                _conflicts[_conflictBase[k] + m1 * _moveCount[k] + m2] = conflict;
+                int at = _conflictBase[k] + m1 * _moveCount[k] + m2;
+                if (m2 < m1 && paths.ContainsKey((k, m2))) { _conflicts[at] = _conflicts[_conflictBase[k] + m2 * _moveCount[k] + m1]; continue; }
+                _conflicts[at] = !paths.TryGetValue((k, m2), out var p2) || Closer(p1, p2, Clearance);
             }
     }
 
-    /// <summary>Where a car's centre goes from the stop line through the corner to where its tail is out.</summary>
-    private List<Vector3> SamplePath(int a, int n)
+    /// <summary>Where a car's centre goes from the stop line through the corners to where its tail is out.</summary>
+    private List<Vector3> SamplePath(int a, int n, int m)
     {
         var points = new List<Vector3>();
-        float la = _lanes.Length(a), ln = _lanes.Length(n);
-        float r = TrafficDriver.CornerRadius(_lanes, a, n);
-        var node = _lanes.Node(_lanes.To(a));
-        var p0 = node - _lanes.Direction(a) * r;
-        var p2 = node + _lanes.Direction(n) * r;
-        float end = la + MathF.Min(ln, _lanes.ClearAt(n) + TailRoom);
-        for (float s = _lanes.StopAt(a); s <= end; s += SampleStep)
+        int last = m >= 0 ? m : n;
+        float ra = TrafficDriver.CornerRadius(_lanes, a, n);
+        float rn = m >= 0 ? TrafficDriver.CornerRadius(_lanes, n, m) : 0;
+        Add(points, a, _lanes.StopAt(a), _lanes.Length(a), 0, default, n, ra);
+        if (m < 0)
         {
-            if (r > 0 && s > la - r && s < la + r)
-                points.Add(TrafficDriver.Bezier(p0, node, p2, (s - (la - r)) / (2 * r)));
-            else
-                points.Add(s <= la ? _lanes.PointOn(a, s) : _lanes.PointOn(n, s - la));
+            Add(points, n, 0, MathF.Min(_lanes.Length(n), _lanes.ClearAt(n) + TailRoom), ra, _lanes.Direction(a), -1, 0);
+            return points;
         }
+        Add(points, n, 0, _lanes.Length(n), ra, _lanes.Direction(a), m, rn);
+        Add(points, last, 0, MathF.Min(_lanes.Length(m), _lanes.ClearAt(m) + TailRoom), rn, _lanes.Direction(n), -1, 0);
         return points;
+    }
+
+    private void Add(List<Vector3> points, int seg, float from, float to, float entryRadius, Vector3 entryDirection, int next, float exitRadius)
+    {
+        for (float s = from; s < to; s += SampleStep)
+            points.Add(TrafficDriver.PointOn(_lanes, seg, s, entryRadius, entryDirection, next, exitRadius, out _));
+        points.Add(TrafficDriver.PointOn(_lanes, seg, to, entryRadius, entryDirection, next, exitRadius, out _));
     }
 
     private static bool Closer(List<Vector3> a, List<Vector3> b, float distance)

@@ -37,6 +37,7 @@ internal sealed class TrafficDriver
         car.EntryRadius = 0;
         car.EntryDirection = _lanes.Direction(segment);
         car.NextSegment = ChooseNext(segment);
+        car.AfterSegment = PlanAfter(car.NextSegment);
         car.ExitRadius = CornerRadius(_lanes, segment, car.NextSegment);
         car.Speed = 0;
         car.StoppedSeconds = 0;
@@ -128,7 +129,7 @@ internal sealed class TrafficDriver
         if (toLine < -car.HalfLength) return float.MaxValue; // already in: going on is safer than standing inside
         float askAt = car.Speed * car.Speed / (2 * Braking) + 4f;
         if (toLine > askAt) return float.MaxValue;
-        return _crossings.TryEnter(crossing, car, seg, car.NextSegment) ? float.MaxValue : toLine;
+        return _crossings.TryEnter(crossing, car, seg, car.NextSegment, car.AfterSegment) ? float.MaxValue : toLine;
     }
 
     private void ReleasePassedCrossings(TrafficCar car)
@@ -172,9 +173,21 @@ internal sealed class TrafficDriver
             car.EntryDirection = _lanes.Direction(car.Segment);
             car.EntryRadius = car.ExitRadius;
             car.Segment = car.NextSegment;
-            car.NextSegment = ChooseNext(car.Segment);
+            car.NextSegment = car.AfterSegment >= 0 ? car.AfterSegment : ChooseNext(car.Segment);
+            car.AfterSegment = PlanAfter(car.NextSegment);
             car.ExitRadius = CornerRadius(_lanes, car.Segment, car.NextSegment);
         }
+    }
+
+    /// <summary>
+    /// Inside a crossing several nodes deep the way on is chosen one segment early, so the car can
+    /// tell the crossing its whole way through when it asks to go in.
+    /// </summary>
+    private int PlanAfter(int next)
+    {
+        if (next < 0) return -1;
+        int crossing = _lanes.CrossingOf(_lanes.To(next));
+        return crossing >= 0 && crossing == _lanes.CrossingOf(_lanes.From(next)) ? ChooseNext(next) : -1;
     }
 
     /// <summary>A random way on from the segment's end, turning back only where nothing else leads on.</summary>
@@ -207,39 +220,38 @@ internal sealed class TrafficDriver
     /// <summary>Position and heading from the lane position; corners follow a curve through the node.</summary>
     internal void UpdatePose(TrafficCar car)
     {
-        int seg = car.Segment;
-        float length = _lanes.Length(seg), s = car.Distance;
-        var dir = _lanes.Direction(seg);
-        if (car.ExitRadius > 0 && s > length - car.ExitRadius)
-        {
-            float r = car.ExitRadius;
-            var node = _lanes.Node(_lanes.To(seg));
-            Curve(node - dir * r, node, node + _lanes.Direction(car.NextSegment) * r, (s - (length - r)) / (2 * r), car);
-        }
-        else if (car.EntryRadius > 0 && s < car.EntryRadius)
-        {
-            float r = car.EntryRadius;
-            var node = _lanes.Node(_lanes.From(seg));
-            Curve(node - car.EntryDirection * r, node, node + dir * r, 0.5f + s / (2 * r), car);
-        }
-        else
-        {
-            car.Position = _lanes.PointOn(seg, s);
-            car.Heading = dir;
-        }
+        car.Position = PointOn(_lanes, car.Segment, car.Distance, car.EntryRadius, car.EntryDirection, car.NextSegment, car.ExitRadius, out var heading);
+        if (heading.LengthSquared() > 1e-8f) car.Heading = Vector3.Normalize(heading);
     }
 
-    private static void Curve(Vector3 p0, Vector3 p1, Vector3 p2, float t, TrafficCar car)
+    /// <summary>
+    /// The point a distance along a segment whose corners are rounded: into it over
+    /// <paramref name="entryRadius"/> from <paramref name="entryDirection"/>, out of it over
+    /// <paramref name="exitRadius"/> into <paramref name="next"/>. The heading is not normalised.
+    /// </summary>
+    internal static Vector3 PointOn(TrafficLanes lanes, int seg, float s, float entryRadius, Vector3 entryDirection,
+        int next, float exitRadius, out Vector3 heading)
     {
-        car.Position = Bezier(p0, p1, p2, t);
-        float u = 1 - t;
-        var tangent = 2 * u * (p1 - p0) + 2 * t * (p2 - p1);
-        if (tangent.LengthSquared() > 1e-8f) car.Heading = Vector3.Normalize(tangent);
+        float length = lanes.Length(seg);
+        var dir = lanes.Direction(seg);
+        if (exitRadius > 0 && s > length - exitRadius)
+        {
+            var node = lanes.Node(lanes.To(seg));
+            return Curve(node - dir * exitRadius, node, node + lanes.Direction(next) * exitRadius, (s - (length - exitRadius)) / (2 * exitRadius), out heading);
+        }
+        if (entryRadius > 0 && s < entryRadius)
+        {
+            var node = lanes.Node(lanes.From(seg));
+            return Curve(node - entryDirection * entryRadius, node, node + dir * entryRadius, 0.5f + s / (2 * entryRadius), out heading);
+        }
+        heading = dir;
+        return lanes.PointOn(seg, s);
     }
 
-    internal static Vector3 Bezier(Vector3 p0, Vector3 p1, Vector3 p2, float t)
+    private static Vector3 Curve(Vector3 p0, Vector3 p1, Vector3 p2, float t, out Vector3 tangent)
     {
         float u = 1 - t;
+        tangent = 2 * u * (p1 - p0) + 2 * t * (p2 - p1);
         return u * u * p0 + 2 * u * t * p1 + t * t * p2;
     }
 }

@@ -84,6 +84,7 @@ public sealed class TrafficLanes
         return new TrafficLanes(graph.Positions, graph.Neighbours, graph.AtCrossing);
     }
 
+    public int NodeCount => _nodes.Length;
     public int SegmentCount => _segFrom.Length;
     public int CrossingCount => _crossingCentre.Length;
 
