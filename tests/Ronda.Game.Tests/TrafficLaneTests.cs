@@ -95,7 +95,7 @@ public sealed class TrafficLaneTests
     }
 
     [Fact]
-    public void Crossing_traffic_waits_and_once_a_car_waits_no_one_else_slips_in_before_it()
+    public void Crossing_traffic_waits_and_no_way_across_the_waiting_car_slips_in_before_it()
     {
         var lanes = SmallCity();
         var crossings = new TrafficCrossings(lanes);
@@ -106,7 +106,7 @@ public sealed class TrafficLaneTests
         TrafficCar inside = new(), crossing = new(), oncoming = new(), follower = new();
         Assert.True(crossings.TryEnter(k, inside, north, northOn, -1));
         Assert.False(crossings.TryEnter(k, crossing, east, eastOn, -1));
-        // Going straight on would fit beside the first car, but the crossing car waits already.
+        // Going straight on would fit beside the first car, but it would cross the way of the car waiting already.
         Assert.False(crossings.TryEnter(k, oncoming, south, southOn, -1));
         Assert.False(crossings.TryEnter(k, follower, north, northOn, -1));
         crossings.Leave(inside, k);

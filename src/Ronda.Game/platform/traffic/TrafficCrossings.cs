@@ -6,8 +6,8 @@ namespace Ronda.Game.platform.traffic;
 /// Who may be inside each crossing, so cars never meet in it. A car going in asks first; it may
 /// when every car inside either drives its very way ahead of it or takes a way that stays clear of
 /// its own (oncoming traffic going straight on, say). A way through is known for up to two segments
-/// inside the crossing; a car whose way goes deeper goes in alone. Once a car has to wait, no one
-/// else goes in until it has had its turn.
+/// inside the crossing; a car whose way goes deeper goes in alone. Once a car has to wait, others
+/// go in only on ways clear of the waiting car's, so it gets its turn.
 /// </summary>
 internal sealed class TrafficCrossings
 {
@@ -20,7 +20,8 @@ internal sealed class TrafficCrossings
     private readonly TrafficLanes _lanes;
     private readonly TrafficCar?[] _inside;     // MaxInside slots per crossing
     private readonly int[] _insideApproach, _insideMove; // how each came in and goes through
-    private readonly TrafficCar?[] _waiter;     // the car that has waited longest
+    private readonly TrafficCar?[] _waiter;     // the car that has waited longest, and its way
+    private readonly int[] _waiterApproach, _waiterMove;
     private readonly long[] _waiterAsked;
     private long _step;
 
@@ -41,6 +42,8 @@ internal sealed class TrafficCrossings
         _insideApproach = new int[n * MaxInside];
         _insideMove = new int[n * MaxInside];
         _waiter = new TrafficCar?[n];
+        _waiterApproach = new int[n];
+        _waiterMove = new int[n];
         _waiterAsked = new long[n];
         _moveBase = new int[lanes.SegmentCount];
         _moveCount = new int[n];
@@ -83,18 +86,23 @@ internal sealed class TrafficCrossings
         var waiter = _waiter[crossing];
         if (waiter is not null && _waiterAsked[crossing] < _step - 1) waiter = _waiter[crossing] = null;
         int move = MoveOf(crossing, approach, next, after);
+        // Whoever waits first keeps its turn: others go ahead only on ways that do not hold it up.
+        bool clear = car.CrossingB < 0
+            && (waiter is null || waiter == car || Compatible(crossing, approach, move, _waiterApproach[crossing], _waiterMove[crossing]));
         int free = -1;
-        bool clear = car.CrossingB < 0 && (waiter is null || waiter == car);
         for (int i = crossing * MaxInside, end = i + MaxInside; i < end && clear; i++)
         {
             if (_inside[i] is null) { if (free < 0) free = i; continue; }
-            if (move < 0 || _insideMove[i] < 0) clear = false; // a way not known yet: alone
-            else if (_insideApproach[i] == approach) clear = _insideMove[i] == move; // following the car ahead on its way
-            else clear = !_conflicts[_conflictBase[crossing] + move * _moveCount[crossing] + _insideMove[i]];
+            clear = Compatible(crossing, approach, move, _insideApproach[i], _insideMove[i]);
         }
         if (!clear || free < 0)
         {
-            _waiter[crossing] ??= car;
+            if (waiter is null)
+            {
+                _waiter[crossing] = car;
+                _waiterApproach[crossing] = approach;
+                _waiterMove[crossing] = move;
+            }
             if (_waiter[crossing] == car) _waiterAsked[crossing] = _step;
             return false;
         }
@@ -105,6 +113,14 @@ internal sealed class TrafficCrossings
         if (car.CrossingA < 0) car.CrossingA = crossing;
         else car.CrossingB = crossing;
         return true;
+    }
+
+    /// <summary>May two cars drive these ways through the crossing at once?</summary>
+    private bool Compatible(int crossing, int approach, int move, int otherApproach, int otherMove)
+    {
+        if (move < 0 || otherMove < 0) return false; // a way not known: alone
+        if (approach == otherApproach) return move == otherMove; // one behind the other on the same way
+        return !_conflicts[_conflictBase[crossing] + move * _moveCount[crossing] + otherMove];
     }
 
     public void Leave(TrafficCar car, int crossing)
