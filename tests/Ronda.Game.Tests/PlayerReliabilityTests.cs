@@ -1,3 +1,5 @@
+using Ronda.Game.platform.traffic;
+using Ronda.Game.navigation;
 using System.Numerics;
 using Ronda.Engine;
 using Ronda.Game.city;
@@ -123,5 +125,43 @@ public sealed class PlayerReliabilityTests
         f.Host.Press(Key.F);
         f.Host.Step(3);
         Assert.NotNull(f.Visible("ENTRAR NA VIATURA"));
+    }
+
+    [Fact]
+    public void After_the_world_shifts_traffic_keeps_to_its_streets_and_the_gps_routes_from_where_the_car_is()
+    {
+        var f = new PlayerCityFixture();
+        var origin = f.Vehicle.Object.GetComponent<FloatingOrigin>()!;
+        var traffic = f.World.FindObjectOfType<TrafficSystem>()!;
+        var gps = f.World.FindObjectOfType<GPS>()!;
+        var station = f.World.Find("IconeDelegacia") ?? throw new InvalidOperationException("no station icon");
+        var cityBefore = f.City.Transform.Position;
+        f.Enter();
+        origin.threshold = 100f;
+        f.Host.Step(2);
+        origin.threshold = 1e6f;
+        var shift = f.City.Transform.Position - cityBefore;
+        Assert.True(shift.Length() > 100f);
+
+        // Cars drive on over the shifted streets: each stays on a road cell of the moved city.
+        f.Host.Step(300);
+        Assert.True(traffic.Cars.Count > 20);
+        float moving = 0;
+        foreach (var car in traffic.Cars)
+        {
+            var local = car.Transform.Position - shift;
+            Assert.True(f.City.Map.TryCellAt(local, out int c, out int r) && (f.City.Map.IsRoad(c, r) || f.City.Map.At(c, r) is 'p' or 'F'),
+                $"{car.Object.Name} left the streets at {local}");
+            if (car.Speed > 1) moving++;
+        }
+        Assert.True(moving > traffic.Cars.Count / 3f, $"only {moving} of {traffic.Cars.Count} cars move");
+
+        // The GPS finds its way from where the car now stands: the first waypoint is close by.
+        gps.LigarGPS(f.Vehicle.Object, station);
+        f.Host.Step(2);
+        Assert.True(gps.gpsAtivado);
+        Assert.NotEmpty(gps.rota);
+        Assert.True(Vector3.Distance(gps.rota[0].posicao, f.Vehicle.Position) < 30f, $"route starts {Vector3.Distance(gps.rota[0].posicao, f.Vehicle.Position)} m away");
+        Assert.True(Vector3.Distance(gps.rota[^1].posicao, station.Transform.Position) < 30f);
     }
 }

@@ -60,9 +60,11 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        // Index loops: a foreach over the read-only list would allocate an enumerator each call.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.Object.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].Object.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -72,8 +74,9 @@ public sealed class SceneObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(into);
-        foreach (var child in Transform.Children)
-            child.Object.GetComponentsInChildren(into, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].Object.GetComponentsInChildren(into, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -106,8 +109,9 @@ public sealed class SceneObject
             for (int i = 0; i < _components.Count; i++)
                 World.ActivationChanged(_components[i]);
         }
-        foreach (var child in Transform.Children)
-            child.Object.HierarchyChanged();
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].Object.HierarchyChanged();
     }
 
     public override string ToString() => Name;

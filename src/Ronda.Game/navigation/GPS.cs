@@ -9,7 +9,7 @@ namespace Ronda.Game.navigation;
 /// active) and, while on, keeps a route from the guided object to the destination: it drops the
 /// waypoints the player passes, re-routes when he leaves the route and switches off on arrival.
 /// </summary>
-public sealed class GPS : Component
+public sealed class GPS : Component, player.IOriginShiftListener
 {
     /// <summary>The object the player's map icon follows.</summary>
     public Transform playerReal = null!;
@@ -102,6 +102,13 @@ public sealed class GPS : Component
     }
 
     public Ponto FindNearestPoint(Vector3 position) => RoadGraph.Nearest(pontos, position);
+
+    /// <summary>The world moved back towards the origin: the waypoints move with it and the route is redrawn.</summary>
+    public void OnOriginShifted(Vector3 offset)
+    {
+        foreach (var p in pontos) p.posicao += offset;
+        if (gpsAtivado) MostrarRota();
+    }
 
     /// <summary>Draws the current route; a route of one waypoint leaves the line as it was.</summary>
     public void MostrarRota()

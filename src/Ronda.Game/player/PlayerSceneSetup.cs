@@ -137,27 +137,24 @@ public static class PlayerSceneSetup
         Keys(world, hud, stations, emergency);
 
         // The world shifts back with whichever the player is: the car, or the officer on foot.
-        Transform[] shifted = [city.Transform, carObject.Transform, officer.Transform, .. Roots(world, city, carObject, officer.Object)];
         foreach (var tracked in new[] { carObject, officer.Object })
-        {
-            var origin = tracked.AddComponent<FloatingOrigin>();
-            origin.threshold = OriginThreshold;
-            origin.objects = shifted;
-        }
+            tracked.AddComponent<FloatingOrigin>().threshold = OriginThreshold;
+        ShiftWithWholeScene(world);
         return vb;
     }
 
-    /// <summary>Every other root object of the scene so far, so a shift moves the whole world together.</summary>
-    private static List<Transform> Roots(World world, City city, SceneObject car, SceneObject officer)
+    /// <summary>
+    /// Gives every floating origin of the scene all its root objects but the screens, so a shift
+    /// moves the whole world together. Called again once the scene's last objects are in place.
+    /// </summary>
+    public static void ShiftWithWholeScene(World world)
     {
-        var list = new List<Transform>();
+        var roots = new List<Transform>();
         foreach (var o in world.Objects)
-        {
-            if (o.Transform.Parent is not null || o == city.Object || o == car || o == officer) continue;
-            if (o.GetComponent<Canvas>() is not null) continue;
-            list.Add(o.Transform);
-        }
-        return list;
+            if (o.Transform.Parent is null && o.GetComponent<Canvas>() is null) roots.Add(o.Transform);
+        var all = roots.ToArray();
+        foreach (var origin in world.FindObjectsOfType<FloatingOrigin>(includeInactive: true))
+            origin.objects = all;
     }
 
     private static CharacterController BuildOfficer(World world, Vector3 spawn, HudLayout hud, out SceneObject playable, out BoxCollider stop)

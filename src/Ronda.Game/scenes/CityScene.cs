@@ -34,5 +34,6 @@ public static class CityScene
         camera.FieldOfView = 60;
         camera.Far = 1200;
         camera.BackgroundColor = Sky;
+        if (map is not null) player.PlayerSceneSetup.ShiftWithWholeScene(world);
     }
 }

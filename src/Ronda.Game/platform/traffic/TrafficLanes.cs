@@ -89,6 +89,13 @@ public sealed class TrafficLanes
     public int CrossingCount => _crossingCentre.Length;
 
     public Vector3 Node(int node) => _nodes[node];
+
+    /// <summary>Moves every lane with the world when the origin shifts; directions and lengths stay.</summary>
+    public void Shift(Vector3 offset)
+    {
+        for (int i = 0; i < _nodes.Length; i++) _nodes[i] += offset;
+        for (int i = 0; i < _crossingCentre.Length; i++) _crossingCentre[i] += offset;
+    }
     public int From(int segment) => _segFrom[segment];
     public int To(int segment) => _segTo[segment];
     public float Length(int segment) => _segLength[segment];

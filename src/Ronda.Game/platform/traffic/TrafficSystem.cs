@@ -9,7 +9,7 @@ namespace Ronda.Game.platform.traffic;
 /// centre (the camera it is given, else the player), spawning and removing them out of sight.
 /// Switched off, nothing is spawned or driven: the cars stand where they are.
 /// </summary>
-public sealed class TrafficSystem : Component
+public sealed class TrafficSystem : Component, player.IOriginShiftListener
 {
     public TrafficLanes? Lanes;
     /// <summary>The player's vehicle or the officer on foot: cars brake for it, and spawn around it without a camera.</summary>
@@ -48,6 +48,18 @@ public sealed class TrafficSystem : Component
     {
         if (_population is null || !(radius >= 0)) return;
         _population.Clear(centre, radius);
+    }
+
+    /// <summary>The world moved back towards the origin: lanes and cars move with it.</summary>
+    public void OnOriginShifted(Vector3 offset)
+    {
+        Lanes?.Shift(offset);
+        if (_population is null) return;
+        foreach (var car in _population.OnRoad)
+        {
+            car.Position += offset;
+            car.Transform.Position = car.Position;
+        }
     }
 
     protected override void OnFirstActive()
