@@ -145,4 +145,21 @@ public class GpsMapTests
         var c = cam.Transform.Position;
         return new Vector2(r.X + ((p.X - c.X) / half + 1) / 2 * r.Width, r.Y + (1 - (p.Z - c.Z) / half) / 2 * r.Height);
     }
+
+    [Fact]
+    public void The_full_map_puts_the_advert_banner_away_while_it_is_open()
+    {
+        using var game = StartupTestHost.Start();
+        Assert.True(game.Host.ClickButton("JOGAR"));
+        Assert.True(game.Host.StepUntil(() => game.World.Scenes.ActiveName == "Cidade", 600));
+        Assert.True(game.Host.StepUntil(() => ads.AdManager.Dev!.bannerAd is { IsVisible: true }, 600));
+        var banner = ads.AdManager.Dev!.bannerAd!;
+
+        game.Host.Press(Key.M);
+        Assert.True(game.Host.SeesText("MAPA DA CIDADE"));
+        Assert.False(banner.IsVisible);
+        Assert.True(game.Host.ClickButton("FECHAR"));
+        game.Host.Step();
+        Assert.True(banner.IsVisible);
+    }
 }

@@ -37,6 +37,8 @@ public sealed class MapaCompleto : Component
         Input.PointerLocked = false;
         _espera = intervalo;
         camera?.Render();
+        // The banner would sit over the map's title; it comes back when the map closes.
+        ads.AdManager.Dev?.HideBanner(true);
     }
 
     public void Fechar()
@@ -45,6 +47,7 @@ public sealed class MapaCompleto : Component
         painel.SetActive(false);
         if (_ponteiroPreso) Input.PointerLocked = true;
         _ponteiroPreso = false;
+        ads.AdManager.Dev?.HideBanner(false);
     }
 
     public void Alternar()
