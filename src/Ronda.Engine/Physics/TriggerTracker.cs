@@ -10,8 +10,11 @@ internal sealed class TriggerTracker
 
     private readonly World _world;
     private readonly Func<int, Collider?> _byId;
-    private HashSet<long> _established = new();
-    private HashSet<long> _current = new();
+    // Sized for a city's worth of pairs up front: the two sets swap every step, so growing them
+    // later would allocate in play, once in each of two steps.
+    private const int ExpectedPairs = 1024;
+    private HashSet<long> _established = new(ExpectedPairs);
+    private HashSet<long> _current = new(ExpectedPairs);
     private readonly List<long> _currentList = new();
     private readonly List<bool> _currentIsNew = new();
     private readonly List<long> _scratch = new();
