@@ -97,7 +97,7 @@ public sealed class GpsBench : IBenchCommand
         to.Y = 0;
         float step = Speed * HeadlessHost.DefaultFrame;
         if (to.LengthSquared() < 1e-6f) return true;
-        car.Rotation = MathUtil.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
+        car.Rotation = MathUtil.LookRotation(Vector3.Normalize(to), MathUtil.Up);
         bool arrived = to.Length() <= step;
         car.Position += arrived ? to : Vector3.Normalize(to) * step;
         return arrived;

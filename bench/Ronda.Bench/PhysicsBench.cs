@@ -117,7 +117,7 @@ public sealed class PhysicsBench : IBenchCommand
             Angle += 8f / Radius * Time.FixedDeltaTime;
             var at = Center + new Vector3(MathF.Cos(Angle), 0, MathF.Sin(Angle)) * Radius;
             _body!.MovePosition(at);
-            _body.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, -Angle));
+            _body.MoveRotation(Quaternion.CreateFromAxisAngle(MathUtil.Up, -Angle));
         }
     }
 }

@@ -28,7 +28,7 @@ public sealed class LineRibbonTests
         var (_, right) = LineRibbons.Edges(Line((0, 0), (0, 10), (10, 10)), 1, half: 1);
         Assert.Equal(MathF.Sqrt(2), right.Length(), 4);
         Assert.Equal(0, right.Y);
-        var incoming = Vector2.UnitY;
+        var incoming = new Vector2(0, 1);
         var outgoing = Vector2.UnitX;
         // Measured across each segment, the offset is exactly the half width.
         Assert.Equal(1, MathF.Abs(Vector2.Dot(new Vector2(right.X, right.Z), new Vector2(incoming.Y, -incoming.X))), 4);

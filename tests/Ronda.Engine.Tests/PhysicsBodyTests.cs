@@ -17,7 +17,7 @@ public class PhysicsBodyTests
         Run(w, 3f);
         Assert.InRange(box.Transform.Position.Y, 0.45f, 0.52f);
         Assert.True(box.Velocity.Length() < 0.1f);
-        Assert.True(Vector3.Dot(box.Transform.Up, Vector3.UnitY) > 0.999f, "a flat landing does not tip it");
+        Assert.True(Vector3.Dot(box.Transform.Up, MathUtil.Up) > 0.999f, "a flat landing does not tip it");
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public class PhysicsBodyTests
         Run(w, 0.5f);
         box.AddForceAtPosition(new Vector3(300, 0, 0), box.Transform.Position + new Vector3(0, 0.9f, 0), ForceMode.Impulse);
         Run(w, 1f);
-        Assert.True(Vector3.Dot(box.Transform.Up, Vector3.UnitY) > 0.999f);
+        Assert.True(Vector3.Dot(box.Transform.Up, MathUtil.Up) > 0.999f);
         Assert.True(box.Transform.Position.X > 1f);
     }
 

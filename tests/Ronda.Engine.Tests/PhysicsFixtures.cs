@@ -39,7 +39,7 @@ internal static class PhysicsFixtures
     public static TestCar Car(World w, Vector3 position, float yawDegrees = 0)
     {
         var root = w.CreateObject("Car", position);
-        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathUtil.Deg2Rad);
+        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, yawDegrees * MathUtil.Deg2Rad);
         var body = root.AddComponent<BoxCollider>();
         body.Center = new Vector3(0, 0.95f, 0);
         body.Size = new Vector3(1.8f, 0.9f, 4.4f);
@@ -63,7 +63,7 @@ internal sealed record TestCar(Rigidbody Body, WheelCollider[] Wheels)
     public Vector3 Forward => Body.Transform.Forward;
     public float ForwardSpeed => Vector3.Dot(Body.Velocity, Forward);
     public float HeadingDegrees => MathUtil.Wrap360(MathF.Atan2(Forward.X, Forward.Z) * MathUtil.Rad2Deg);
-    public float UprightDot => Vector3.Dot(Body.Transform.Up, Vector3.UnitY);
+    public float UprightDot => Vector3.Dot(Body.Transform.Up, MathUtil.Up);
 
     public void Drive(float motor, float brake = 0, float steer = 0)
     {

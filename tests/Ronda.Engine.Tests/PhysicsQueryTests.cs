@@ -46,7 +46,7 @@ public class PhysicsQueryTests
         Assert.True(w.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 100, out var h));
         Assert.Equal(car, h.Rigidbody);
         Assert.Equal(3f, h.Distance, 3);
-        Assert.True(w.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, float.PositiveInfinity, out h));
+        Assert.True(w.Physics.Raycast(new Vector3(0, 10, 0), -MathUtil.Up, float.PositiveInfinity, out h));
         Assert.Equal("Ground", h.Collider.Object.Name);
     }
 
@@ -66,7 +66,7 @@ public class PhysicsQueryTests
     {
         var w = new World();
         var box = StaticBox(w, "Box", new Vector3(0, 0, 10), new Vector3(2, 2, 2));
-        box.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
+        box.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI / 4);
         w.Step(0.02f);
         Assert.True(w.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100, out var h));
         Assert.Equal(10 - MathF.Sqrt(2), h.Distance, 3);

@@ -111,7 +111,7 @@ public class CityBuilderTests
         var map = city.Map;
         new HeadlessHost(world).Step(3);
         float Down(Vector3 p) =>
-            world.Physics.Raycast(new Vector3(p.X, 150, p.Z), -Vector3.UnitY, 300, out var hit) ? hit.Point.Y : float.NaN;
+            world.Physics.Raycast(new Vector3(p.X, 150, p.Z), -MathUtil.Up, 300, out var hit) ? hit.Point.Y : float.NaN;
 
         Assert.Equal(0, Down(city.Site("Patrulha1")), 2);
         Assert.Equal(CityMap.KerbHeight, Down(map.CellCentre(22, 56)), 2);

@@ -49,13 +49,13 @@ public class CityMeshBuilderTests
     {
         var b = new MeshBuilder();
         b.AddFloor(0, 0, 2, 1, 0.5f, Color.Red);
-        Assert.All(b.ToMesh().Normals, n => Assert.Equal(Vector3.UnitY, n));
+        Assert.All(b.ToMesh().Normals, n => Assert.Equal(MathUtil.Up, n));
 
         var box = new MeshBuilder();
         box.AddBox(Vector3.Zero, Vector3.One, Color.Red, Color.Green, BoxFaces.Top | BoxFaces.East);
         var mesh = box.ToMesh();
         Assert.Equal(8, mesh.Vertices.Length);
-        Assert.Equal([Vector3.UnitY, Vector3.UnitX], mesh.Normals.Distinct().ToArray());
+        Assert.Equal([MathUtil.Up, Vector3.UnitX], mesh.Normals.Distinct().ToArray());
         Assert.Equal(Color.Green, mesh.Colors[0]);
         Assert.Equal(Color.Red, mesh.Colors[4]);
     }

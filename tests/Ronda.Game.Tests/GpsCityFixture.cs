@@ -31,7 +31,7 @@ public sealed class GpsCityFixture
             int start = f.Lanes.Nearest(f.Map.Site(startSite));
             f.Car = w.CreateObject("Viatura", f.Lanes.Positions[start]);
             f.Car.Tag = "Player";
-            f.Car.Transform.LocalRotation = MathUtil.LookRotation(f.Lanes.Directions[start], Vector3.UnitY);
+            f.Car.Transform.LocalRotation = MathUtil.LookRotation(f.Lanes.Directions[start], MathUtil.Up);
             f.Cena = GpsSceneSetup.Install(w, city, f.Car);
             more?.Invoke(w);
         });
@@ -51,7 +51,7 @@ public sealed class GpsCityFixture
         bool arrived = to.Length() <= step;
         if (to.LengthSquared() > 1e-6f)
         {
-            t.LocalRotation = MathUtil.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
+            t.LocalRotation = MathUtil.LookRotation(Vector3.Normalize(to), MathUtil.Up);
             t.Position += arrived ? to : Vector3.Normalize(to) * step;
         }
         Host.Step();

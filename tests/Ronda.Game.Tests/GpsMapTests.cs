@@ -16,7 +16,7 @@ public class GpsMapTests
         var cam = f.Cena.CameraMinimapa;
         var car = f.Car.Transform.Position;
         Assert.Equal(new Vector3(car.X, car.Y + GpsSceneSetup.AlturaCameras, car.Z), cam.Transform.Position);
-        Assert.True(Vector3.Distance(-Vector3.UnitY, cam.Transform.Forward) < 1e-5f);
+        Assert.True(Vector3.Distance(-MathUtil.Up, cam.Transform.Forward) < 1e-5f);
         Assert.True(cam.RenderRequested);
         Assert.True(cam.SeesLayer(RouteDrawer.CamadaLinhas));
         Assert.True(cam.SeesLayer(GpsSceneSetup.CamadaIconesMinimapa));

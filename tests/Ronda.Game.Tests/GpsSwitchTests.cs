@@ -18,7 +18,7 @@ public class RouteDrawerTests
             Assert.Equal(RouteDrawer.CamadaLinhas, line.Object.Layer);
             Assert.Equal(18, line.Object.Layer);
             // Turned 90 degrees about X: its Z axis points straight down, so the line lies in the street's plane.
-            Assert.True(Vector3.Distance(-Vector3.UnitY, line.Transform.Forward) < 1e-5f, $"{line.Transform.Forward}");
+            Assert.True(Vector3.Distance(-MathUtil.Up, line.Transform.Forward) < 1e-5f, $"{line.Transform.Forward}");
             Assert.True(Vector3.Distance(Vector3.UnitX, line.Transform.Right) < 1e-5f, $"{line.Transform.Right}");
             Assert.Equal(2f, line.Width);
             Assert.Equal(Color.Blue, line.Color);
@@ -45,8 +45,8 @@ public class RouteDrawerTests
         var f = GpsFixture.Create();
         f.Drawer.DesenharRota(new[] { Vector3.One, Vector3.UnitX, Vector3.UnitZ });
         Assert.Equal(new[] { Vector3.One, Vector3.UnitX, Vector3.UnitZ }, f.Drawer.line!.Points);
-        f.Drawer.DesenharRota(new[] { Vector3.UnitY });
-        Assert.Equal(new[] { Vector3.UnitY }, f.Drawer.line!.Points);
+        f.Drawer.DesenharRota(new[] { MathUtil.Up });
+        Assert.Equal(new[] { MathUtil.Up }, f.Drawer.line!.Points);
     }
 }
 

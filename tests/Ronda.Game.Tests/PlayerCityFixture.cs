@@ -38,7 +38,7 @@ internal sealed class PlayerCityFixture
     public bool WalkTowards(Vector3 target, Func<bool> until, int maxFrames = 900)
     {
         var d = target - Officer.Position;
-        Officer.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(d.X, d.Z));
+        Officer.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.Atan2(d.X, d.Z));
         Host.Hold(Key.W);
         bool ok = Host.StepUntil(until, maxFrames);
         Host.Release(Key.W);
@@ -58,7 +58,7 @@ internal sealed class PlayerCityFixture
     {
         var t = Vehicle;
         t.Position = position;
-        t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathUtil.Deg2Rad);
+        t.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, yawDegrees * MathUtil.Deg2Rad);
         if (Controller.Body is { } b)
         {
             b.Velocity = Vector3.Zero;

@@ -53,11 +53,11 @@ public sealed class PlayerReliabilityTests
         f.Host.Release(Key.W);
 
         var p = f.Vehicle.Position;
-        Assert.False(Inside(wall, p + Vector3.UnitY), $"the car ended inside the building at {p}");
+        Assert.False(Inside(wall, p + MathUtil.Up), $"the car ended inside the building at {p}");
         Assert.True(p.Z < face + 0.5f, $"the car went through the wall's face at z {face}: {p}");
         Assert.True(p.Z > face - 6f, $"the car never reached the wall at z {face}: {p}");
         foreach (var b in f.City.Solids)
-            if (b.Group == "Predios") Assert.False(Inside(b, p + Vector3.UnitY), $"inside a building at {p}");
+            if (b.Group == "Predios") Assert.False(Inside(b, p + MathUtil.Up), $"inside a building at {p}");
 
         f.Host.Hold(Key.S);
         f.Host.StepSeconds(3f);
@@ -85,7 +85,7 @@ public sealed class PlayerReliabilityTests
         Assert.True(f.City.Map.TryCellAt(p, out int c, out int r));
         Assert.True(f.City.Map.IsRoad(c, r) || f.City.Map.At(c, r) is 'p' or 'F');
         foreach (var b in f.City.Solids)
-            if (b.Group == "Predios") Assert.False(Inside(b, p + Vector3.UnitY), $"inside a building at {p}");
+            if (b.Group == "Predios") Assert.False(Inside(b, p + MathUtil.Up), $"inside a building at {p}");
         f.Host.Hold(Key.W);
         Assert.True(f.Host.StepUntil(() => f.Controller.Speed > 10f, 240));
     }

@@ -27,7 +27,7 @@ public sealed class VehicleTests
         }
 
         public float Heading => MathUtil.Wrap180(MathF.Atan2(Car.Transform.Forward.X, Car.Transform.Forward.Z) * MathUtil.Rad2Deg);
-        public float Upright => Vector3.Dot(Car.Transform.Up, Vector3.UnitY);
+        public float Upright => Vector3.Dot(Car.Transform.Up, MathUtil.Up);
 
         public void Hold(Key key, float seconds)
         {

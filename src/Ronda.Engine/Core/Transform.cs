@@ -70,7 +70,7 @@ public sealed class Transform
     // Forward is +Z, up is +Y, right is +X: a left-handed convention where yaw turns +Z toward +X.
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(MathUtil.Up, Rotation);
 
     public Matrix4x4 LocalToWorld
     {
@@ -106,7 +106,7 @@ public sealed class Transform
     {
         var dir = target - Position;
         if (dir.LengthSquared() < 1e-10f) return;
-        Rotation = MathUtil.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
+        Rotation = MathUtil.LookRotation(Vector3.Normalize(dir), MathUtil.Up);
     }
 
     /// <summary>Re-parents, keeping the world pose unless <paramref name="keepWorld"/> is false.</summary>

@@ -86,7 +86,7 @@ public sealed class CharacterController : Collider
             {
                 var box = c.Box;
                 var center = pos + Center;
-                Closest(box, center - Vector3.UnitY * half, center + Vector3.UnitY * half, out var p, out var q);
+                Closest(box, center - MathUtil.Up * half, center + MathUtil.Up * half, out var p, out var q);
                 var gap = p - q;
                 float dist = gap.Length();
                 if (dist >= Radius) continue;
@@ -100,7 +100,7 @@ public sealed class CharacterController : Collider
                 else
                 {
                     float feet = pos.Y + Center.Y - Height * 0.5f;
-                    float rise = box.Center.Y + box.Radius(Vector3.UnitY) - feet;
+                    float rise = box.Center.Y + box.Radius(MathUtil.Up) - feet;
                     bool walking = step.X * normal.X + step.Z * normal.Z < 0;
                     if (walking && rise > 0 && rise <= StepOffset)
                     {
@@ -123,10 +123,10 @@ public sealed class CharacterController : Collider
     {
         float groundCos = MathF.Cos(SlopeLimit * MathUtil.Deg2Rad);
         float half = MathF.Max(Height * 0.5f - Radius, 0);
-        var center = pos + Center - Vector3.UnitY * depth;
+        var center = pos + Center - MathUtil.Up * depth;
         foreach (var c in _near)
         {
-            Closest(c.Box, center - Vector3.UnitY * half, center + Vector3.UnitY * half, out var p, out var q);
+            Closest(c.Box, center - MathUtil.Up * half, center + MathUtil.Up * half, out var p, out var q);
             var gap = p - q;
             float dist = gap.Length();
             if (dist < Radius && dist > 1e-5f && gap.Y / dist >= groundCos) return true;
@@ -154,7 +154,7 @@ public sealed class CharacterController : Collider
     {
         var l = box.ToLocal(p);
         float best = float.MaxValue;
-        normal = Vector3.UnitY;
+        normal = MathUtil.Up;
         for (int i = 0; i < 3; i++)
         {
             float li = i == 0 ? l.X : i == 1 ? l.Y : l.Z;

@@ -30,7 +30,7 @@ internal sealed class ContactSolver
     public void Add(Rigidbody? a, Rigidbody? b, in Manifold m, float friction, float dt)
     {
         var n = m.Normal;
-        var t1 = MathF.Abs(n.Y) < 0.9f ? Vector3.Cross(n, Vector3.UnitY) : Vector3.Cross(n, Vector3.UnitX);
+        var t1 = MathF.Abs(n.Y) < 0.9f ? Vector3.Cross(n, MathUtil.Up) : Vector3.Cross(n, Vector3.UnitX);
         t1 = Vector3.Normalize(t1);
         var t2 = Vector3.Cross(n, t1);
         for (int i = 0; i < m.Count; i++)

@@ -13,7 +13,7 @@ public readonly struct Obb
     {
         Center = center;
         AxisX = Vector3.Transform(Vector3.UnitX, rotation);
-        AxisY = Vector3.Transform(Vector3.UnitY, rotation);
+        AxisY = Vector3.Transform(MathUtil.Up, rotation);
         AxisZ = Vector3.Transform(Vector3.UnitZ, rotation);
         Half = half;
     }
@@ -51,7 +51,7 @@ public readonly struct Obb
 
     public void Bounds(out Vector3 min, out Vector3 max)
     {
-        var e = new Vector3(Radius(Vector3.UnitX), Radius(Vector3.UnitY), Radius(Vector3.UnitZ));
+        var e = new Vector3(Radius(Vector3.UnitX), Radius(MathUtil.Up), Radius(Vector3.UnitZ));
         min = Center - e;
         max = Center + e;
     }

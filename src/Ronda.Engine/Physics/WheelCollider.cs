@@ -70,10 +70,10 @@ public sealed class WheelCollider : Component
     public void GetWorldPose(out Vector3 position, out Quaternion rotation)
     {
         var bodyRotation = _body?.Transform.Rotation ?? Transform.Rotation;
-        var up = Vector3.Transform(Vector3.UnitY, bodyRotation);
+        var up = Vector3.Transform(MathUtil.Up, bodyRotation);
         float drop = _grounded ? _hitDistance - Radius : SuspensionDistance;
         position = Transform.Position - up * drop;
-        rotation = bodyRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, _steer * MathUtil.Deg2Rad)
+        rotation = bodyRotation * Quaternion.CreateFromAxisAngle(MathUtil.Up, _steer * MathUtil.Deg2Rad)
             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spinDegrees * MathUtil.Deg2Rad);
     }
 
@@ -95,7 +95,7 @@ public sealed class WheelCollider : Component
             return;
         }
         if (rb.IsSleeping) { Rpm = 0; return; } // still where it was: the last contact holds
-        var up = Vector3.Transform(Vector3.UnitY, rb.Rotation);
+        var up = Vector3.Transform(MathUtil.Up, rb.Rotation);
         var mount = Transform.Position;
         float length = SuspensionDistance + Radius;
         if (!World.Physics.Raycast(mount, -up, length, LayerMask, false, rb, out var ray))
@@ -123,7 +123,7 @@ public sealed class WheelCollider : Component
         _liftAt = ray.Point;
 
         var n = ray.Normal;
-        var heading = Vector3.Transform(Vector3.UnitZ, rb.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, _steer * MathUtil.Deg2Rad));
+        var heading = Vector3.Transform(Vector3.UnitZ, rb.Rotation * Quaternion.CreateFromAxisAngle(MathUtil.Up, _steer * MathUtil.Deg2Rad));
         var forward = heading - n * Vector3.Dot(heading, n);
         if (forward.LengthSquared() < 1e-6f) forward = heading;
         forward = Vector3.Normalize(forward);

@@ -137,7 +137,7 @@ public sealed class MeshBuilder
     {
         var n = Vector3.Cross(p1 - p0, p2 - p0);
         float len = n.Length();
-        return len > 1e-12f ? n / len : Vector3.UnitY;
+        return len > 1e-12f ? n / len : MathUtil.Up;
     }
 
     /// <summary>The collected triangles as one mesh; throws when they exceed what one mesh may hold.</summary>

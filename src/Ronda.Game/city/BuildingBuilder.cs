@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ronda.Engine;
 using Ronda.Engine.Rendering;
 using Ronda.Engine.Ui;
 
@@ -122,9 +123,9 @@ public static class BuildingBuilder
     /// <summary>A flat panel on a face: u along the face, v up, both from the face's bottom-left corner.</summary>
     public static void Panel(MeshBuilder b, (Vector3 Origin, Vector3 Right, Vector3 Out, float Length) face, float u, float v, float w, float h, Color color, float proud = 0.04f)
     {
-        var p = face.Origin + face.Right * u + Vector3.UnitY * v + face.Out * proud;
+        var p = face.Origin + face.Right * u + MathUtil.Up * v + face.Out * proud;
         var right = face.Right * w;
-        var up = Vector3.UnitY * h;
+        var up = MathUtil.Up * h;
         b.AddQuad(p + up, p + right + up, p + right, p, color);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ronda.Engine;
 using Ronda.Engine.Rendering;
 using Ronda.Engine.Ui;
 
@@ -37,7 +38,7 @@ public static class LandmarkBuilder
     }
 
     private static void Sign(CityGeometry g, (Vector3 Origin, Vector3 Right, Vector3 Out, float Length) face, float height, string text, Color color) =>
-        g.Signs.Add(new CitySign(text, face.Origin + face.Right * (face.Length * 0.5f) + face.Out * 0.6f + Vector3.UnitY * height, SignSize, color));
+        g.Signs.Add(new CitySign(text, face.Origin + face.Right * (face.Length * 0.5f) + face.Out * 0.6f + MathUtil.Up * height, SignSize, color));
 
     private static void PoliceStation(CityGeometry g, Lot lot)
     {
@@ -51,7 +52,7 @@ public static class LandmarkBuilder
             BuildingBuilder.Panel(b, BuildingBuilder.Face(f, side, y0), 0, storey - 0.35f, BuildingBuilder.Face(f, side, y0).Length, 0.7f, CityPalette.PoliceBlue, 0.07f);
         float mid = face.Length * 0.5f;
         BuildingBuilder.Panel(b, face, mid - 1.6f, 0, 3.2f, 2.6f, Door, 0.08f);
-        var canopyCentre = face.Origin + face.Right * mid + face.Out * 1.2f + Vector3.UnitY * 3f;
+        var canopyCentre = face.Origin + face.Right * mid + face.Out * 1.2f + MathUtil.Up * 3f;
         var canopySize = Vector3.Abs(face.Right * 5.5f) + Vector3.Abs(face.Out * 2.4f) + new Vector3(0, 0.3f, 0);
         b.AddBox(canopyCentre, Quaternion.Identity, canopySize, CityPalette.PoliceBlue);
         var pole = face.Origin + face.Right * (face.Length - 1) + face.Out * 2.2f;

@@ -122,7 +122,7 @@ public static class PropBuilder
     public static void LampPost(MeshBuilder b, Vector3 at, Vector3 toRoad)
     {
         b.AddBox(at - new Vector3(0.1f, 0, 0.1f), at + new Vector3(0.1f, 7.2f, 0.1f), CityPalette.Metal, BoxFaces.Sides | BoxFaces.Top);
-        var yaw = MathUtil.LookRotation(toRoad, Vector3.UnitY);
+        var yaw = MathUtil.LookRotation(toRoad, MathUtil.Up);
         b.AddBox(at + new Vector3(0, 7.1f, 0) + toRoad * 0.9f, yaw, new Vector3(0.12f, 0.12f, 1.8f), CityPalette.Metal);
         b.AddBox(at + new Vector3(0, 6.95f, 0) + toRoad * 1.7f, yaw, new Vector3(0.4f, 0.2f, 0.7f), CityPalette.Lamp);
     }
@@ -130,7 +130,7 @@ public static class PropBuilder
     /// <summary>A bus shelter facing the road: roof, glass back, posts and a seat.</summary>
     public static void BusStop(MeshBuilder b, Vector3 at, Vector3 toRoad)
     {
-        var yaw = MathUtil.LookRotation(toRoad, Vector3.UnitY);
+        var yaw = MathUtil.LookRotation(toRoad, MathUtil.Up);
         Vector3 P(float across, float up, float out_) => at + Vector3.Transform(new Vector3(across, up, out_), yaw);
         b.AddBox(P(0, 2.6f, 0.1f), yaw, new Vector3(3.4f, 0.12f, 1.7f), CityPalette.Metal);
         b.AddBox(P(0, 1.4f, -0.65f), yaw, new Vector3(3.2f, 2.2f, 0.06f), CityPalette.GlassLit);
@@ -142,7 +142,7 @@ public static class PropBuilder
 
     public static void Bench(MeshBuilder b, Vector3 at, Vector3 facing)
     {
-        var yaw = MathUtil.LookRotation(facing, Vector3.UnitY);
+        var yaw = MathUtil.LookRotation(facing, MathUtil.Up);
         Vector3 P(float across, float up, float out_) => at + Vector3.Transform(new Vector3(across, up, out_), yaw);
         b.AddBox(P(0, 0.45f, 0), yaw, new Vector3(1.8f, 0.08f, 0.5f), CityPalette.Wood);
         b.AddBox(P(0, 0.8f, -0.25f), yaw, new Vector3(1.8f, 0.4f, 0.06f), CityPalette.Wood);

@@ -123,7 +123,7 @@ public sealed class GPS : Component, player.IOriginShiftListener
         {
             playerIcone.Position = playerReal.Position - Transform.Position;
             var forward = playerReal.Forward;
-            if (forward.LengthSquared() > 1e-10f) playerIcone.Rotation = MathUtil.LookRotation(forward, Vector3.UnitY);
+            if (forward.LengthSquared() > 1e-10f) playerIcone.Rotation = MathUtil.LookRotation(forward, MathUtil.Up);
         }
 
         if (!gpsAtivado || rota.Count == 0 || origemT is null || destinoT is null) return;

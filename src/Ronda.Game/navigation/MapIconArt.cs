@@ -66,7 +66,7 @@ public static class MapIconArt
         Vector3[] v = upright
             ? [new(-h, h, 0), new(h, h, 0), new(h, -h, 0), new(-h, -h, 0)]
             : [new(-h, 0, h), new(h, 0, h), new(h, 0, -h), new(-h, 0, -h)];
-        var n = upright ? Vector3.UnitZ : Vector3.UnitY;
+        var n = upright ? Vector3.UnitZ : MathUtil.Up;
         return new Mesh(
             v,
             [n, n, n, n],

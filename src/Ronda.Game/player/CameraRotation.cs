@@ -31,7 +31,7 @@ public sealed class CameraRotation : Component
         var centre = target.Position;
         if (a != 0)
         {
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a * MathUtil.Deg2Rad);
+            var turn = Quaternion.CreateFromAxisAngle(MathUtil.Up, a * MathUtil.Deg2Rad);
             Transform.Position = centre + Vector3.Transform(Transform.Position - centre, turn);
             Transform.Rotation = turn * Transform.Rotation;
         }

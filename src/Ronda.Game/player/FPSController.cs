@@ -70,7 +70,7 @@ public sealed class FPSController : Component
         if (playerCamera is not null)
             playerCamera.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, rotationX * MathUtil.Deg2Rad);
         float turn = Input.GetAxis("Mouse X") * lookSpeedX;
-        if (turn != 0) Transform.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathUtil.Deg2Rad);
+        if (turn != 0) Transform.Rotation *= Quaternion.CreateFromAxisAngle(MathUtil.Up, turn * MathUtil.Deg2Rad);
     }
 
     private void HandleResetCheck()

@@ -161,7 +161,7 @@ public static class PlayerSceneSetup
     {
         var root = world.CreateObject("PersonagemExterior", spawn);
         // Facing the parked car, with the street beyond it.
-        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 65 * MathUtil.Deg2Rad);
+        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, 65 * MathUtil.Deg2Rad);
         root.Tag = OfficerTag;
         var capsule = root.AddComponent<CharacterController>();
         capsule.Height = 1.8f;
@@ -221,7 +221,7 @@ public static class PlayerSceneSetup
         cam.Depth = PlayerCameraDepth + 1;
         var orbit = camera.AddComponent<CameraRotation>();
         orbit.target = car;
-        camera.Transform.LookAt(car.Position + Vector3.UnitY);
+        camera.Transform.LookAt(car.Position + MathUtil.Up);
         camera.SetActive(false);
         return ask.Object;
     }
@@ -308,7 +308,7 @@ public static class PlayerSceneSetup
             bool passenger = i == 1;
             var mirror = world.CreateObject(passenger ? "RetrovisorDireito" : "RetrovisorEsquerdo", new Vector3(passenger ? 1f : -1f, 1.3f, 1.4f), car);
             var camObject = world.CreateObject("Camera", new Vector3(0, 0, -0.05f), mirror.Transform);
-            camObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            camObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI);
             var cam = camObject.AddComponent<Camera>();
             cam.Target = new RenderTarget(320, 180);
             cam.RenderOnDemand = true;

@@ -17,7 +17,7 @@ public sealed class RotateObject : Component
         var around = axis switch
         {
             Axis.X => Vector3.UnitX,
-            Axis.Y => Vector3.UnitY,
+            Axis.Y => MathUtil.Up,
             Axis.Z => Vector3.UnitZ,
             _ => Vector3.Zero, // a value outside the three turns nothing
         };

@@ -28,8 +28,8 @@ internal sealed class TrafficObstacles
         float free = PlayerAhead(car, right, look, playerHalfWidth, playerHalfLength);
         var front = car.Position + car.Heading * (car.HalfLength + 0.1f);
         var half = new Vector3(car.Model.Width / 2 + 0.2f, (ProbeTop - ProbeBottom) / 2, look / 2);
-        var centre = front + car.Heading * (look / 2) + Vector3.UnitY * ((ProbeTop + ProbeBottom) / 2);
-        var rotation = MathUtil.LookRotation(car.Heading, Vector3.UnitY);
+        var centre = front + car.Heading * (look / 2) + MathUtil.Up * ((ProbeTop + ProbeBottom) / 2);
+        var rotation = MathUtil.LookRotation(car.Heading, MathUtil.Up);
         _physics.OverlapBox(centre, half, rotation, _found);
         for (int i = 0; i < _found.Count; i++)
         {

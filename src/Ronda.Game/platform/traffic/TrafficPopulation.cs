@@ -107,7 +107,7 @@ internal sealed class TrafficPopulation
         car.SlotIndex = OnRoad.Count;
         OnRoad.Add(car);
         car.Transform.Position = car.Position;
-        car.Transform.Rotation = MathUtil.LookRotation(car.Heading, Vector3.UnitY);
+        car.Transform.Rotation = MathUtil.LookRotation(car.Heading, MathUtil.Up);
         car.Object.SetActive(true);
         return true;
     }

@@ -83,7 +83,7 @@ public sealed class TrafficSystem : Component, player.IOriginShiftListener
             // The game may have let go of a yielding car's body; driving it is ours again.
             if (!car.Body.IsKinematic) car.Body.IsKinematic = true;
             car.Body.MovePosition(car.Position);
-            car.Body.MoveRotation(MathUtil.LookRotation(car.Heading, Vector3.UnitY));
+            car.Body.MoveRotation(MathUtil.LookRotation(car.Heading, MathUtil.Up));
         }
     }
 

@@ -32,7 +32,7 @@ public static class PoliceCarFactory
         var trimColor = trim ?? Trim;
         var root = world.CreateObject("Viatura", position);
         root.Tag = "Player";
-        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathUtil.Deg2Rad);
+        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, yawDegrees * MathUtil.Deg2Rad);
 
         // Low-slung hull clear of a kerb, and a cabin on top; the mass sits low so it corners flat.
         var hull = root.AddComponent<BoxCollider>();

@@ -51,9 +51,9 @@ public sealed class VehicleCamera : Component
         float k = 1 - MathF.Exp(-Follow * Time.DeltaTime);
         bool snap = _heading == Vector3.Zero;
         _heading = snap ? flat : Vector3.Normalize(Vector3.Lerp(_heading, flat, k) + flat * 1e-4f);
-        var target = car.Position - _heading * Distance + Vector3.UnitY * Height;
+        var target = car.Position - _heading * Distance + MathUtil.Up * Height;
         Transform.Position = snap ? target : Vector3.Lerp(Transform.Position, target, k);
-        Transform.LookAt(car.Position + Vector3.UnitY * LookHeight);
+        Transform.LookAt(car.Position + MathUtil.Up * LookHeight);
         if (_camera is not null)
             _camera.FieldOfView = FieldOfView + SpeedWidening * MathUtil.Clamp01(Vehicle.Speed / MathF.Max(WideAtSpeed, 1));
     }

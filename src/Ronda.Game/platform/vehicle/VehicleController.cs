@@ -82,7 +82,7 @@ public sealed class VehicleController : Component
         var flat = new Vector3(forward.X, 0, forward.Z);
         if (flat.LengthSquared() < 1e-6f) flat = new Vector3(Transform.Up.X, 0, Transform.Up.Z);
         if (flat.LengthSquared() < 1e-6f) flat = Vector3.UnitZ;
-        Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
+        Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(flat), MathUtil.Up);
         Transform.Position += new Vector3(0, UprightLift, 0);
         if (_body is null) return;
         _body.Velocity = Vector3.Zero;
