@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -64,18 +63,11 @@ internal sealed partial class DrawBench : IBenchCommand
     /// <summary>Runs one window process to its end and reads its frame-times line; null (with its output) when it gave none.</summary>
     private static Result? Measure(string mode, string dll, string[] args)
     {
-        var psi = Display.Wrap("dotnet", [dll, .. args]);
-        psi.RedirectStandardError = true;
-        psi.RedirectStandardOutput = true;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        _ = stdout.Result;
+        var (exitCode, stderr) = Display.Run(dll, args);
         var m = FrameTimesLine().Match(stderr);
-        if (p.ExitCode != 0 || !m.Success)
+        if (exitCode != 0 || !m.Success)
         {
-            Console.Error.WriteLine($"draw: {mode} gave no frame times (exit code {p.ExitCode}; is there a display or xvfb-run?)");
+            Console.Error.WriteLine($"draw: {mode} gave no frame times (exit code {exitCode}; is there a display or xvfb-run?)");
             Console.Error.WriteLine(stderr);
             return null;
         }

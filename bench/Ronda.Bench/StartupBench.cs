@@ -57,14 +57,7 @@ internal sealed partial class StartupBench : IBenchCommand
 
     private static double? Time(string dll, string[] args)
     {
-        var psi = Display.Wrap("dotnet", [dll, .. args]);
-        psi.RedirectStandardError = true;
-        psi.RedirectStandardOutput = true;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        _ = stdout.Result;
+        var (_, stderr) = Display.Run(dll, args);
         var m = FirstFrame().Match(stderr);
         return m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : null;
     }
@@ -90,5 +83,19 @@ internal static class Display
         }
         foreach (var a in args) psi.ArgumentList.Add(a);
         return psi;
+    }
+
+    /// <summary>Runs a .NET program to its end on the display; its exit code and what it wrote to standard error.</summary>
+    public static (int ExitCode, string Stderr) Run(string dll, string[] args)
+    {
+        var psi = Wrap("dotnet", [dll, .. args]);
+        psi.RedirectStandardError = true;
+        psi.RedirectStandardOutput = true;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync(); // drained so a chatty child never blocks
+        var stderr = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        _ = stdout.Result;
+        return (p.ExitCode, stderr);
     }
 }

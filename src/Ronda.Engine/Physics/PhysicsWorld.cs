@@ -597,20 +597,24 @@ public sealed class PhysicsWorld
     /// <summary>Candidates whose bounds meet the box, into the shared scratch list.</summary>
     private void Gather(Vector3 min, Vector3 max, int layerMask, bool hitTriggers)
     {
-        _found.Clear();
-        _grid.Query(min, max, ++_queryMark, _found);
-        foreach (var c in _moving)
-        {
-            if (c.Max.X < min.X || c.Min.X > max.X || c.Max.Y < min.Y || c.Min.Y > max.Y
-                || c.Max.Z < min.Z || c.Min.Z > max.Z) continue;
-            _found.Add(c);
-        }
+        CollectInBounds(min, max, _found);
         for (int i = _found.Count - 1; i >= 0; i--)
             if (!Accepts(_found[i], layerMask, hitTriggers, null)) _found.RemoveAt(i);
     }
 
     /// <summary>Solid boxes (not characters) whose bounds meet the box, skipping <paramref name="self"/>'s object tree.</summary>
     internal void GatherSolids(Vector3 min, Vector3 max, Collider self, List<Collider> into)
+    {
+        CollectInBounds(min, max, into);
+        for (int i = into.Count - 1; i >= 0; i--)
+        {
+            var c = into[i];
+            if (c.IsTrigger || c == self || c is CharacterController || IsUnder(c.Transform, self.Transform)) into.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Every collider, resting or moving, whose bounds meet the box; the list is cleared first.</summary>
+    private void CollectInBounds(Vector3 min, Vector3 max, List<Collider> into)
     {
         into.Clear();
         _grid.Query(min, max, ++_queryMark, into);
@@ -619,11 +623,6 @@ public sealed class PhysicsWorld
             if (c.Max.X < min.X || c.Min.X > max.X || c.Max.Y < min.Y || c.Min.Y > max.Y
                 || c.Max.Z < min.Z || c.Min.Z > max.Z) continue;
             into.Add(c);
-        }
-        for (int i = into.Count - 1; i >= 0; i--)
-        {
-            var c = into[i];
-            if (c.IsTrigger || c == self || c is CharacterController || IsUnder(c.Transform, self.Transform)) into.RemoveAt(i);
         }
     }
 
