@@ -3,8 +3,8 @@ using System.Globalization;
 using Ronda.Engine;
 using Ronda.Engine.Hosting;
 using Ronda.Game;
-using Ronda.Game.platform.traffic;
-using Ronda.Game.player;
+using Ronda.Game.Platform.Traffic;
+using Ronda.Game.Player;
 
 namespace Ronda.Bench;
 
@@ -88,7 +88,7 @@ internal sealed class CityBench : IBenchCommand
 /// <summary>Holds the wheel over and keeps about 25 km/h, so the car circles on the lot for as long as the run lasts.</summary>
 internal sealed class Cruise : Component
 {
-    public Ronda.Game.platform.vehicle.VehicleController? Car;
+    public Ronda.Game.Platform.Vehicle.VehicleController? Car;
 
     protected override void OnFrame()
     {

@@ -5,7 +5,7 @@ using Ronda.Engine;
 using Ronda.Engine.Hosting;
 using Ronda.Engine.Rendering;
 using Ronda.Game;
-using Ronda.Game.scenes;
+using Ronda.Game.Scenes;
 using Raylib_cs;
 using EngineCamera = Ronda.Engine.Rendering.Camera;
 using EngineMesh = Ronda.Engine.Rendering.Mesh;

@@ -3,8 +3,8 @@ using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Hosting;
 using Ronda.Game;
-using Ronda.Game.navigation;
-using Ronda.Game.player;
+using Ronda.Game.Navigation;
+using Ronda.Game.Player;
 
 namespace Ronda.Bench;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Ronda.Engine;
-using Ronda.Game.city;
-using Ronda.Game.navigation;
+using Ronda.Game.City;
+using Ronda.Game.Navigation;
 using Ronda.Game.Tests;
 
 namespace Ronda.Bench;

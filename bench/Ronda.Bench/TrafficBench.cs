@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Ronda.Engine;
 using Ronda.Game;
-using Ronda.Game.platform.traffic;
+using Ronda.Game.Platform.Traffic;
 
 namespace Ronda.Bench;
 
@@ -39,7 +39,7 @@ public sealed class TrafficBench : IBenchCommand
         GameBoot.ResetStatics();
         var world = new World(new WorldOptions { Seed = 2024 });
         GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
-        world.Scenes.LoadNow(Game.scenes.CityScene.Name);
+        world.Scenes.LoadNow(Game.Scenes.CityScene.Name);
         var system = world.FindObjectOfType<TrafficSystem>()
             ?? throw new InvalidOperationException("the city scene has no traffic");
         if (!traffic)

@@ -1,6 +1,7 @@
 using Ronda.Engine;
-using Ronda.Game.ads;
-using Ronda.Game.state;
+using Ronda.Game.Ads;
+using Ronda.Game.Menu;
+using Ronda.Game.State;
 
 namespace Ronda.Game;
 
@@ -25,15 +26,15 @@ public static class GameBoot
         if (options.Offline) world.App.InternetReachability = NetworkReachability.NotReachable;
         // Every change of the balance is stored here, wherever in the game it happens.
         DataGame.UseStore(world.Store);
-        world.Scenes.Register(StartupSceneName, scenes.StartupScene.Build);
-        world.Scenes.Register(scenes.CityScene.Name, scenes.CityScene.Build);
+        world.Scenes.Register(StartupSceneName, Scenes.StartupScene.Build);
+        world.Scenes.Register(Scenes.CityScene.Name, Scenes.CityScene.Build);
     }
 
     /// <summary>Process-wide game state goes back to how a fresh process starts; the headless host calls this between tests.</summary>
     public static void ResetStatics()
     {
         Options = new GameOptions();
-        navigation.LigarGPS.instance = null;
+        Navigation.LigarGPS.instance = null;
         DataGame.ResetAll();
         AdManager.Dev = null;
     }

@@ -132,7 +132,7 @@ public sealed class WindowTests
     {
         using var data = new TempData();
         var shot = data.File("cidade.png");
-        var r = RondaProcess.RunWindowed("--scene", Ronda.Game.scenes.CityScene.Name, "--frames", "20", "--seed", "2", "--screenshot", shot, "--data-dir", data.Path);
+        var r = RondaProcess.RunWindowed("--scene", Ronda.Game.Scenes.CityScene.Name, "--frames", "20", "--seed", "2", "--screenshot", shot, "--data-dir", data.Path);
         Assert.True(r.ExitCode == 0, r.Err);
         using var image = Image.Load<Rgba32>(shot);
         // Lit, fogged, filtered 3D shows many shades; a failed pass leaves a flat clear colour.

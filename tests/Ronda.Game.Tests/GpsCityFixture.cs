@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Hosting;
-using Ronda.Game.city;
-using Ronda.Game.navigation;
+using Ronda.Game.City;
+using Ronda.Game.Navigation;
 
 namespace Ronda.Game.Tests;
 

@@ -3,7 +3,7 @@ using Ronda.Engine;
 using Ronda.Engine.Hosting;
 using Ronda.Engine.Rendering;
 using Ronda.Engine.Ui;
-using Ronda.Game.navigation;
+using Ronda.Game.Navigation;
 
 namespace Ronda.Game.Tests;
 

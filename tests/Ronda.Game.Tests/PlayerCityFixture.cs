@@ -2,9 +2,9 @@ using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Hosting;
 using Ronda.Engine.Ui;
-using Ronda.Game.city;
-using Ronda.Game.player;
-using Ronda.Game.platform.vehicle;
+using Ronda.Game.City;
+using Ronda.Game.Player;
+using Ronda.Game.Platform.Vehicle;
 
 namespace Ronda.Game.Tests;
 
@@ -14,7 +14,7 @@ internal sealed class PlayerCityFixture
     public readonly World World;
     public readonly HeadlessHost Host;
     public readonly Vehicle_Base Car;
-    public readonly City City;
+    public readonly CityRoot City;
 
     public PlayerCityFixture()
     {
@@ -25,7 +25,7 @@ internal sealed class PlayerCityFixture
         Host = new HeadlessHost(World);
         Host.Step(10);
         Car = World.FindObjectOfType<Vehicle_Base>()!;
-        City = World.FindObjectOfType<City>()!;
+        City = World.FindObjectOfType<CityRoot>()!;
     }
 
     public VehicleController Controller => Car.vexaCarController;

@@ -1,4 +1,4 @@
-using Ronda.Game.navigation;
+using Ronda.Game.Navigation;
 
 namespace Ronda.Game.Tests;
 

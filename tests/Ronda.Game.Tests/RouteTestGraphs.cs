@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ronda.Engine;
-using Ronda.Game.navigation;
+using Ronda.Game.Navigation;
 
 namespace Ronda.Game.Tests;
 

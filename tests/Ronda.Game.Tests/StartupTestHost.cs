@@ -1,8 +1,8 @@
 using Ronda.Engine;
 using Ronda.Engine.Hosting;
 using Ronda.Engine.Ui;
-using Ronda.Game.ads;
-using Ronda.Game.platform.ads;
+using Ronda.Game.Ads;
+using Ronda.Game.Platform.Ads;
 
 namespace Ronda.Game.Tests;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Hosting;
-using Ronda.Game.city;
-using Ronda.Game.platform.traffic;
+using Ronda.Game.City;
+using Ronda.Game.Platform.Traffic;
 
 namespace Ronda.Game.Tests;
 
@@ -30,7 +30,7 @@ internal sealed class TrafficFixture
         "+====+====+====+",
     ];
 
-    private static readonly Lazy<CityMap> RealMap = new(() => CityMap.Parse(File.ReadAllText(CityMapTests.RealMapPath)));
+    private static readonly Lazy<CityMap> RealMap = new(() => CityMap.Parse(File.ReadAllText(City.CityMapTests.RealMapPath)));
 
     public TrafficFixture(CityMap map, int cars, int seed = 7)
     {
@@ -47,7 +47,7 @@ internal sealed class TrafficFixture
 
     public static TrafficFixture SmallCity(int cars, int seed = 7)
     {
-        var f = new TrafficFixture(CityMap.Parse(CityMapTests.Small(Blocks)), cars, seed);
+        var f = new TrafficFixture(CityMap.Parse(City.CityMapTests.Small(Blocks)), cars, seed);
         // The whole small city is in range, and cars may appear anywhere on it.
         f.Traffic.SpawnRadius = 200;
         f.Traffic.DespawnRadius = 250;

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Ronda.Engine;
+using Ronda.Engine.Physics;
+using Ronda.Engine.Rendering;
+using Ronda.Engine.Ui;
+
+namespace Ronda.Game.City;
+
+/// <summary>Builds the static city of a map into a world: its merged meshes, signs, sun and the <see cref="CityRoot"/> that holds them.</summary>
+public static class CityBuilder
+{
+    /// <summary>Direction of the afternoon sun as Euler angles (pitch down, yaw).</summary>
+    public static readonly Vector3 SunAngles = new(52, 35, 0);
+
+    public static CityRoot Build(World world, CityMap map)
+    {
+        var g = new CityGeometry(map);
+        GroundBuilder.Add(g);
+        RoadBuilder.Add(g);
+        BlockBuilder.Add(g);
+        BuildingBuilder.Add(g);
+        LandmarkBuilder.Add(g);
+        PropBuilder.Add(g);
+        FavelaBuilder.Add(g);
+        FarmBuilder.Add(g);
+        BoundaryBuilder.Add(g);
+
+        var root = world.CreateObject("Cidade");
+        var city = root.AddComponent<CityRoot>();
+        // One white material: the colours live in the vertices, so the whole city shares it.
+        var material = new Material(Color.White);
+        var renderers = new List<MeshRenderer>();
+        foreach (var mesh in g.Meshes())
+        {
+            var o = world.CreateObject($"Malha {mesh.Name}", root.Transform);
+            var r = o.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.Material = material;
+            renderers.Add(r);
+        }
+        foreach (var sign in g.Signs)
+        {
+            var o = world.CreateObject($"Placa {sign.Text}", sign.Position, root.Transform);
+            var t = o.AddComponent<WorldText>();
+            t.Text = sign.Text;
+            t.Size = sign.Size;
+            t.Color = sign.Color;
+        }
+        var sunObject = world.CreateObject("Sol", root.Transform);
+        sunObject.Transform.LocalEulerAngles = SunAngles;
+        var sun = sunObject.AddComponent<Light>();
+        sun.Kind = LightKind.Directional;
+        sun.Color = new Color(255, 244, 226);
+        sun.Intensity = 1f;
+
+        AddColliders(world, root, g.Solids);
+        city.Set(map, LaneGraph.Build(map, world.Log), sun, renderers, g.Solids);
+        return city;
+    }
+
+    /// <summary>
+    /// The solids as static box colliders: the upright ones of a group share one object at the
+    /// origin (a collider per box), a tilted one gets an object turned like it.
+    /// </summary>
+    private static void AddColliders(World world, SceneObject root, IEnumerable<CityBox> solids)
+    {
+        var groups = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        foreach (var box in solids)
+        {
+            BoxCollider collider;
+            if (box.Rotation == Quaternion.Identity)
+            {
+                if (!groups.TryGetValue(box.Group, out var holder))
+                    groups[box.Group] = holder = world.CreateObject(box.Group, root.Transform);
+                collider = holder.AddComponent<BoxCollider>();
+                collider.Center = box.Centre;
+            }
+            else
+            {
+                var o = world.CreateObject(box.Group, box.Centre, root.Transform);
+                o.Transform.LocalRotation = box.Rotation;
+                collider = o.AddComponent<BoxCollider>();
+            }
+            collider.Size = box.Size;
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Ronda.Engine.Rendering;
+using Ronda.Engine.Ui;
+
+namespace Ronda.Game.City;
+
+/// <summary>A solid box of the static city: a building, a wall, a kerbed block, the hill.</summary>
+public readonly record struct CityBox(string Group, Vector3 Centre, Vector3 Size, Quaternion Rotation)
+{
+    public static CityBox Between(string group, Vector3 min, Vector3 max) =>
+        new(group, (min + max) * 0.5f, max - min, Quaternion.Identity);
+}
+
+/// <summary>A sign in the world: a text over a landmark.</summary>
+public readonly record struct CitySign(string Text, Vector3 Position, float Size, Color Color);
+
+/// <summary>
+/// What the parts of the city add to: triangles sorted into square chunks by where they stand (so
+/// the backend can leave far chunks out), the solid boxes and the signs.
+/// </summary>
+public sealed class CityGeometry
+{
+    public const float ChunkSize = 200f;
+
+    // A chunk moves on to a fresh builder well before the mesh limit, so no mesh needs splitting
+    // afterwards; the margin is more than any one part adds through a builder it was handed.
+    private const int RolloverVertices = MeshBuilder.MaxVerticesPerMesh - 16000;
+
+    private readonly Dictionary<(int, int), List<MeshBuilder>> _chunks = new();
+    private readonly MeshBuilder _outside = new();
+
+    public CityGeometry(CityMap map)
+    {
+        Map = map;
+        Random = new CityRandom(map.Seed);
+    }
+
+    public CityMap Map { get; }
+    public CityRandom Random { get; }
+    public List<CityBox> Solids { get; } = new();
+    public List<CitySign> Signs { get; } = new();
+
+    /// <summary>The builder of the chunk a point stands in; points off the map go to one outside builder.</summary>
+    public MeshBuilder At(Vector3 p)
+    {
+        var size = Map.SizeMetres;
+        if (p.X < 0 || p.Z < 0 || p.X >= size.X || p.Z >= size.Y) return _outside;
+        var key = ((int)(p.X / ChunkSize), (int)(p.Z / ChunkSize));
+        if (!_chunks.TryGetValue(key, out var list)) _chunks[key] = list = [new MeshBuilder()];
+        if (list[^1].VertexCount > RolloverVertices) list.Add(new MeshBuilder());
+        return list[^1];
+    }
+
+    public MeshBuilder At(float x, float z) => At(new Vector3(x, 0, z));
+
+    public void Solid(string group, Vector3 min, Vector3 max) => Solids.Add(CityBox.Between(group, min, max));
+
+    /// <summary>Every chunk's meshes, west to east then south to north, and the outside last.</summary>
+    public List<Mesh> Meshes()
+    {
+        var list = new List<Mesh>();
+        foreach (var ((cx, cz), builders) in _chunks.OrderBy(k => k.Key.Item2).ThenBy(k => k.Key.Item1))
+            for (int i = 0; i < builders.Count; i++)
+                list.AddRange(builders[i].ToMeshes(builders.Count == 1 ? $"cidade {cx},{cz}" : $"cidade {cx},{cz} #{i}"));
+        list.AddRange(_outside.ToMeshes("arredores"));
+        return list;
+    }
+}
+
+/// <summary>
+/// Draws that depend only on the map's seed and a place, so the city looks the same every run and
+/// one building's looks do not shift when another part of the map changes.
+/// </summary>
+public sealed class CityRandom
+{
+    private readonly uint _seed;
+
+    public CityRandom(int seed) => _seed = (uint)seed;
+
+    /// <summary>A float in [0, 1) for this place and purpose.</summary>
+    public float Value(int a, int b, int salt)
+    {
+        uint h = _seed * 0x9E3779B1u;
+        h ^= (uint)a * 0x85EBCA77u;
+        h = (h << 13 | h >> 19) * 5 + 0xE6546B64u;
+        h ^= (uint)b * 0xC2B2AE3Du;
+        h = (h << 13 | h >> 19) * 5 + 0xE6546B64u;
+        h ^= (uint)salt * 0x27D4EB2Fu;
+        h ^= h >> 16; h *= 0x85EBCA6Bu; h ^= h >> 13; h *= 0xC2B2AE35u; h ^= h >> 16;
+        return (h >> 8) * (1f / 16777216f);
+    }
+
+    public float Range(int a, int b, int salt, float min, float max) => min + (max - min) * Value(a, b, salt);
+
+    public int Pick(int a, int b, int salt, int count) => Math.Min(count - 1, (int)(Value(a, b, salt) * count));
+
+    public T Pick<T>(int a, int b, int salt, IReadOnlyList<T> items) => items[Pick(a, b, salt, items.Count)];
+}

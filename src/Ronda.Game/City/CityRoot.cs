@@ -1,0 +1,40 @@
+using System.Numerics;
+using Ronda.Engine;
+using Ronda.Engine.Rendering;
+
+namespace Ronda.Game.City;
+
+/// <summary>
+/// The built city, on its root scene object: the map, the lane graph, the named sites and what was
+/// built. Other parts of a scene find it with <c>World.FindObjectOfType&lt;CityRoot&gt;()</c>.
+/// </summary>
+public sealed class CityRoot : Component
+{
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<CityBox> _solids = new();
+
+    public CityMap Map { get; private set; } = null!;
+    public LaneGraph Lanes { get; private set; } = null!;
+    public Light Sun { get; private set; } = null!;
+    /// <summary>The merged meshes of the static city.</summary>
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    /// <summary>The solid boxes of the static city (buildings, walls, kerbed blocks, the hill, the ground).</summary>
+    public IReadOnlyList<CityBox> Solids => _solids;
+
+    internal void Set(CityMap map, LaneGraph lanes, Light sun, IEnumerable<MeshRenderer> renderers, IEnumerable<CityBox> solids)
+    {
+        Map = map;
+        Lanes = lanes;
+        Sun = sun;
+        _renderers.AddRange(renderers);
+        _solids.AddRange(solids);
+    }
+
+    /// <summary>A named site's position on its ground; see <see cref="CityMap.Site"/>.</summary>
+    public Vector3 Site(string name) => Map.Site(name);
+
+    public bool TryGetSite(string name, out Vector3 position) => Map.TryGetSite(name, out position);
+
+    /// <summary>Height of the walkable ground at a position.</summary>
+    public float GroundHeight(Vector3 p) => Map.GroundHeight(p);
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Ronda.Engine;
+using Ronda.Engine.Rendering;
+using Ronda.Engine.Ui;
+
+namespace Ronda.Game.City;
+
+/// <summary>Street furniture and greenery: lamp posts and trees along the sidewalks, bus stops by the avenues, park benches, woods.</summary>
+public static class PropBuilder
+{
+    /// <summary>Solids of the bus shelters on the sidewalks.</summary>
+    public const string SolidGroup = "Postes";
+
+    public static void Add(CityGeometry g)
+    {
+        var map = g.Map;
+        float h = map.CellSize * 0.5f;
+        for (int r = 0; r < map.Rows; r++)
+            for (int c = 0; c < map.Cols; c++)
+            {
+                char k = map.At(c, r);
+                var centre = map.CellCentre(c, r);
+                if (CityMap.IsBlockChar(k)) Sidewalk(g, c, r, centre, h);
+                if (k == 'g') Park(g, c, r, centre, h);
+                if (k == 't') Woods(g, c, r, centre, h);
+                if (k == 'p') LotEdge(g, c, r, centre, h);
+            }
+    }
+
+    private static void Sidewalk(CityGeometry g, int c, int r, Vector3 centre, float h)
+    {
+        var map = g.Map;
+        for (int side = 0; side < 4; side++)
+        {
+            var (dc, dr) = CityMap.Sides[side];
+            char road = map.At(c + dc, r + dr);
+            if (!CityMap.IsRoadChar(road)) continue;
+            var toRoad = new Vector3(dc, 0, -dr);
+            var spot = centre + toRoad * (h - 0.8f) + new Vector3(0, CityMap.KerbHeight, 0);
+            float v = g.Random.Value(c * 4 + side, r, 20);
+            if (CityMap.IsOneWayChar(road) && v < 0.1f)
+            {
+                var shelter = centre + toRoad * (h - 1.8f) + new Vector3(0, CityMap.KerbHeight, 0);
+                BusStop(g.At(spot), shelter, toRoad);
+                var half = Vector3.Abs(new Vector3(-toRoad.Z, 0, toRoad.X)) * 1.7f + Vector3.Abs(toRoad) * 0.85f;
+                g.Solid(SolidGroup, shelter - half + toRoad * 0.1f, shelter + half + toRoad * 0.1f + new Vector3(0, 2.7f, 0));
+            }
+            // Trunks and posts get no solids: some two thousand more static colliders added about 15% to the scene's frame cost.
+            else if (v < 0.45f) Tree(g, spot, c * 4 + side, r);
+            else if (v < 0.75f) LampPost(g.At(spot), spot, toRoad);
+        }
+    }
+
+    private static void Park(CityGeometry g, int c, int r, Vector3 centre, float h)
+    {
+        float y = CityMap.KerbHeight;
+        var (n, e, s, w) = BlockBuilder.Margins(g.Map, c, r);
+        int trees = 1 + g.Random.Pick(c, r, 21, 2);
+        for (int i = 0; i < trees; i++)
+        {
+            float x = g.Random.Range(c, r, 22 + i, centre.X - h + w + 1, centre.X + h - e - 1);
+            float z = g.Random.Range(c, r, 25 + i, centre.Z - h + s + 1, centre.Z + h - n - 1);
+            Tree(g, new Vector3(x, y, z), c * 3 + i, r);
+        }
+        if (g.Random.Value(c, r, 28) < 0.35f)
+            Bench(g.At(centre), centre + new Vector3(0, y, 0), g.Random.Value(c, r, 29) < 0.5f ? Vector3.UnitX : Vector3.UnitZ);
+    }
+
+    /// <summary>Trees in planters along the back of a paved lot, where it meets a building's block.</summary>
+    private static void LotEdge(CityGeometry g, int c, int r, Vector3 centre, float h)
+    {
+        if ((c + r) % 2 != 0) return;
+        for (int side = 0; side < 4; side++)
+        {
+            var (dc, dr) = CityMap.Sides[side];
+            // Not before the workshop's doors, the bank's steps or the market's glass front.
+            if (g.Map.At(c + dc, r + dr) is not ((>= '1' and <= '9') or 'P' or 'g')) continue;
+            var spot = centre + new Vector3(dc, 0, -dr) * (h - 1f);
+            g.At(spot).AddBox(spot - new Vector3(0.7f, 0, 0.7f), spot + new Vector3(0.7f, 0.5f, 0.7f), CityPalette.Kerb, CityPalette.Soil);
+            g.Solid(BuildingBuilder.SolidGroup, spot - new Vector3(0.7f, 0, 0.7f), spot + new Vector3(0.7f, 3f, 0.7f));
+            Tree(g, spot + new Vector3(0, 0.5f, 0), c * 4 + side, r + 500);
+        }
+    }
+
+    private static void Woods(CityGeometry g, int c, int r, Vector3 centre, float h)
+    {
+        int trees = g.Random.Pick(c, r, 30, 3);
+        for (int i = 0; i < trees; i++)
+        {
+            float x = centre.X + g.Random.Range(c, r, 31 + i, -h + 1, h - 1);
+            float z = centre.Z + g.Random.Range(c, r, 34 + i, -h + 1, h - 1);
+            WoodsTree(g, new Vector3(x, 0, z), c * 3 + i, r);
+        }
+    }
+
+    /// <summary>A tree of the woods, seen mostly from afar: a plain trunk and one crown.</summary>
+    private static void WoodsTree(CityGeometry g, Vector3 at, int a, int b)
+    {
+        var mb = g.At(at);
+        float scale = g.Random.Range(a, b, 40, 0.9f, 1.5f);
+        float trunk = 2.6f * scale;
+        mb.AddBox(at - new Vector3(0.18f, 0, 0.18f) * scale, at + new Vector3(0.18f * scale, trunk + 0.5f, 0.18f * scale), CityPalette.Trunk, BoxFaces.Sides);
+        var leaves = g.Random.Value(a, b, 42) < 0.5f ? CityPalette.Leaves : CityPalette.LeavesLight;
+        mb.AddBox(at + new Vector3(0, trunk + 1.6f * scale, 0), MathUtil.FromEuler(new Vector3(35, g.Random.Range(a, b, 41, 0, 90), 30)), new Vector3(3f) * scale, leaves);
+    }
+
+    /// <summary>A broad-leaved tree: a trunk and a crown of two tilted boxes.</summary>
+    public static void Tree(CityGeometry g, Vector3 at, int a, int b)
+    {
+        var mb = g.At(at);
+        float scale = g.Random.Range(a, b, 40, 0.8f, 1.35f);
+        float trunk = 2.4f * scale;
+        mb.AddBox(at - new Vector3(0.18f, 0, 0.18f) * scale, at + new Vector3(0.18f * scale, trunk + 0.5f, 0.18f * scale), CityPalette.Trunk, BoxFaces.Sides);
+        float spin = g.Random.Range(a, b, 41, 0, 90);
+        var crown = at + new Vector3(0, trunk + 1.5f * scale, 0);
+        var leaves = g.Random.Value(a, b, 42) < 0.5f ? CityPalette.Leaves : CityPalette.LeavesLight;
+        mb.AddBox(crown, MathUtil.FromEuler(new Vector3(35, spin, 30)), new Vector3(2.6f) * scale, leaves);
+        mb.AddBox(crown + new Vector3(0, 0.6f * scale, 0), MathUtil.FromEuler(new Vector3(-25, spin + 40, 20)), new Vector3(2.1f) * scale, CityPalette.LeavesLight);
+    }
+
+    /// <summary>A street lamp on the kerb, its arm reaching over the road.</summary>
+    public static void LampPost(MeshBuilder b, Vector3 at, Vector3 toRoad)
+    {
+        b.AddBox(at - new Vector3(0.1f, 0, 0.1f), at + new Vector3(0.1f, 7.2f, 0.1f), CityPalette.Metal, BoxFaces.Sides | BoxFaces.Top);
+        var yaw = MathUtil.LookRotation(toRoad, MathUtil.Up);
+        b.AddBox(at + new Vector3(0, 7.1f, 0) + toRoad * 0.9f, yaw, new Vector3(0.12f, 0.12f, 1.8f), CityPalette.Metal);
+        b.AddBox(at + new Vector3(0, 6.95f, 0) + toRoad * 1.7f, yaw, new Vector3(0.4f, 0.2f, 0.7f), CityPalette.Lamp);
+    }
+
+    /// <summary>A bus shelter facing the road: roof, glass back, posts and a seat.</summary>
+    public static void BusStop(MeshBuilder b, Vector3 at, Vector3 toRoad)
+    {
+        var yaw = MathUtil.LookRotation(toRoad, MathUtil.Up);
+        Vector3 P(float across, float up, float out_) => at + Vector3.Transform(new Vector3(across, up, out_), yaw);
+        b.AddBox(P(0, 2.6f, 0.1f), yaw, new Vector3(3.4f, 0.12f, 1.7f), CityPalette.Metal);
+        b.AddBox(P(0, 1.4f, -0.65f), yaw, new Vector3(3.2f, 2.2f, 0.06f), CityPalette.GlassLit);
+        b.AddBox(P(-1.6f, 1.3f, -0.65f), yaw, new Vector3(0.1f, 2.6f, 0.1f), CityPalette.Metal);
+        b.AddBox(P(1.6f, 1.3f, -0.65f), yaw, new Vector3(0.1f, 2.6f, 0.1f), CityPalette.Metal);
+        b.AddBox(P(0, 0.45f, -0.35f), yaw, new Vector3(2.4f, 0.08f, 0.45f), CityPalette.Wood);
+        b.AddBox(P(1.2f, 2.2f, 0.8f), yaw, new Vector3(0.7f, 0.45f, 0.05f), new Color(250, 200, 40));
+    }
+
+    public static void Bench(MeshBuilder b, Vector3 at, Vector3 facing)
+    {
+        var yaw = MathUtil.LookRotation(facing, MathUtil.Up);
+        Vector3 P(float across, float up, float out_) => at + Vector3.Transform(new Vector3(across, up, out_), yaw);
+        b.AddBox(P(0, 0.45f, 0), yaw, new Vector3(1.8f, 0.08f, 0.5f), CityPalette.Wood);
+        b.AddBox(P(0, 0.8f, -0.25f), yaw, new Vector3(1.8f, 0.4f, 0.06f), CityPalette.Wood);
+        b.AddBox(P(-0.75f, 0.22f, 0), yaw, new Vector3(0.08f, 0.45f, 0.45f), CityPalette.Metal);
+        b.AddBox(P(0.75f, 0.22f, 0), yaw, new Vector3(0.08f, 0.45f, 0.45f), CityPalette.Metal);
+    }
+}

@@ -1,0 +1,57 @@
+using Ronda.Engine;
+using Ronda.Engine.Rendering;
+
+namespace Ronda.Game.Navigation;
+
+/// <summary>The full-screen city map: M or the HUD's "MAPA" button opens it, M or "FECHAR" closes it.</summary>
+public sealed class MapaCompleto : Component
+{
+    public SceneObject painel = null!;
+    /// <summary>The camera over the whole city that the map shows.</summary>
+    public Camera camera = null!;
+    /// <summary>Seconds of real time between two pictures while the map is open, so the player's arrow moves on it.</summary>
+    public float intervalo = 0.25f;
+
+    private float _espera;
+    private bool _ponteiroPreso;
+
+    public bool Aberto => painel is not null && painel.ActiveSelf;
+
+    protected override void OnFrame()
+    {
+        // A text box being typed into keeps its letters.
+        if (Input.GetKeyDown(Key.M) && World.Ui.FocusedField is null) Alternar();
+        if (!Aberto) return;
+        _espera -= Time.UnscaledDeltaTime;
+        if (_espera > 0) return;
+        _espera = intervalo;
+        camera?.Render();
+    }
+
+    public void Abrir()
+    {
+        if (painel is null || Aberto) return;
+        painel.SetActive(true);
+        // On foot the pointer is held for looking round; the map needs it free to be clicked.
+        _ponteiroPreso = Input.PointerLocked;
+        Input.PointerLocked = false;
+        _espera = intervalo;
+        camera?.Render();
+        // The banner would sit over the map's title; it comes back when the map closes.
+        Ads.AdManager.Dev?.HideBanner(true);
+    }
+
+    public void Fechar()
+    {
+        if (!Aberto) return;
+        painel.SetActive(false);
+        if (_ponteiroPreso) Input.PointerLocked = true;
+        _ponteiroPreso = false;
+        Ads.AdManager.Dev?.HideBanner(false);
+    }
+
+    public void Alternar()
+    {
+        if (Aberto) Fechar(); else Abrir();
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Ronda.Engine;
+using Ronda.Engine.Physics;
+using Ronda.Engine.Rendering;
+
+namespace Ronda.Game.Platform.Traffic;
+
+/// <summary>
+/// One traffic car: what it is, where it is on its lane and how fast it goes. The traffic system
+/// drives it; the game may hold it still (a car yielding to the siren) and release it again.
+/// </summary>
+public sealed class TrafficCar : Component
+{
+    public const string CarTag = "TrafficCar";
+    public const string StopObjectName = "SistemaDeAbordagem";
+
+    /// <summary>The child that carries the car's stop volume and, in the city, its stop system.</summary>
+    public SceneObject StopObject { get; internal set; } = null!;
+    /// <summary>The trigger volume on <see cref="StopObject"/>, a little larger than the car.</summary>
+    public BoxCollider StopVolume { get; internal set; } = null!;
+    /// <summary>Kinematic while the traffic drives it: moved to its lane position every physics step.</summary>
+    public Rigidbody Body { get; internal set; } = null!;
+    public BoxCollider Collider { get; internal set; } = null!;
+    public TrafficCarModel Model { get; internal set; } = TrafficCarModel.Sedan;
+    /// <summary>Metres per second along its lane.</summary>
+    public float Speed { get; internal set; }
+    /// <summary>Held by the game: it stands where it is, keeping its place on the lane, until released.</summary>
+    public bool Held { get; set; }
+
+    internal MeshRenderer BodyRenderer = null!, GlassRenderer = null!, WheelRenderer = null!;
+
+    // Where on the lanes: the segment driven, the one chosen after it, and the distance along it.
+    internal int Segment = -1, NextSegment = -1;
+    internal int AfterSegment = -1; // chosen ahead where the next segment stays inside a crossing
+    internal float Distance;
+    // The corner rounded at each end of the segment: its radius and the direction it came from.
+    internal float EntryRadius, ExitRadius;
+    internal Vector3 EntryDirection;
+    internal float Cruise;
+    internal Vector3 Position, Heading = Vector3.UnitZ;
+    internal int CrossingA = -1, CrossingB = -1;   // crossings this car holds
+    internal float StoppedSeconds;
+    internal int SlotIndex = -1;                  // place in the system's list of cars on the road
+
+    public bool OnRoad => SlotIndex >= 0;
+    public float HalfLength => Model.Length / 2;
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Ronda.Engine;
+using Ronda.Engine.Physics;
+using Ronda.Engine.Rendering;
+using Ronda.Engine.Ui;
+
+namespace Ronda.Game.Platform.Traffic;
+
+/// <summary>
+/// Builds traffic car objects and dresses them as one model in one paint. Meshes and materials are
+/// made once per model and paint and shared, so re-dressing a car from the pool costs nothing.
+/// </summary>
+internal sealed class TrafficCarFactory
+{
+    /// <summary>How far around the car its stop volume reaches, so the police car can stop beside or behind it.</summary>
+    public const float StopVolumeMargin = 1.5f;
+
+    private readonly World _world;
+    private readonly Transform _parent;
+    private readonly Dictionary<TrafficCarModel, (Mesh Body, Mesh Glass, Mesh Wheels)> _meshes = new();
+    private readonly Material[] _paints;
+    private readonly Material _busPaint = new(TrafficCarModel.BusPaint);
+    private readonly Material _glass = new(new Color(28, 36, 46));
+    private readonly Material _tyre = new(new Color(22, 22, 22));
+    private int _built;
+
+    public TrafficCarFactory(World world, Transform parent)
+    {
+        _world = world;
+        _parent = parent;
+        _paints = new Material[TrafficCarModel.Paints.Length];
+        for (int i = 0; i < _paints.Length; i++) _paints[i] = new Material(TrafficCarModel.Paints[i]);
+        foreach (var (model, _) in TrafficCarModel.Mix) _meshes[model] = BuildMeshes(model);
+    }
+
+    public int PaintCount => _paints.Length;
+
+    public TrafficCar Build()
+    {
+        var root = _world.CreateObject($"Carro {++_built}", _parent);
+        root.Tag = TrafficCar.CarTag;
+        var car = root.AddComponent<TrafficCar>();
+        car.Body = root.AddComponent<Rigidbody>();
+        car.Body.IsKinematic = true;
+        car.Body.UseGravity = false;
+        car.Collider = root.AddComponent<BoxCollider>();
+        // All three parts on the car's own object: fewer objects for every walk over the scene.
+        car.BodyRenderer = root.AddComponent<MeshRenderer>();
+        car.GlassRenderer = root.AddComponent<MeshRenderer>();
+        car.WheelRenderer = root.AddComponent<MeshRenderer>();
+        car.GlassRenderer.Material = _glass;
+        car.WheelRenderer.Material = _tyre;
+
+        var stop = _world.CreateObject(TrafficCar.StopObjectName, root.Transform);
+        stop.Tag = TrafficCar.StopObjectName;
+        car.StopObject = stop;
+        car.StopVolume = stop.AddComponent<BoxCollider>();
+        car.StopVolume.IsTrigger = true;
+        return car;
+    }
+
+    /// <summary>Gives the car a model's shape and a paint (ignored by models with their own livery).</summary>
+    public void Dress(TrafficCar car, TrafficCarModel model, int paint)
+    {
+        car.Model = model;
+        var (body, glass, wheels) = _meshes[model];
+        car.BodyRenderer.Mesh = body;
+        car.BodyRenderer.Material = model.Painted ? _paints[Math.Clamp(paint, 0, _paints.Length - 1)] : _busPaint;
+        car.GlassRenderer.Mesh = glass;
+        car.WheelRenderer.Mesh = wheels;
+        car.Collider.Size = model.ColliderSize;
+        car.Collider.Center = model.ColliderCenter;
+        car.StopVolume.Size = model.ColliderSize + new Vector3(2 * StopVolumeMargin, 1, 2 * StopVolumeMargin);
+        car.StopVolume.Center = model.ColliderCenter;
+    }
+
+    private static (Mesh, Mesh, Mesh) BuildMeshes(TrafficCarModel m)
+    {
+        float bottom = m.WheelRadius * 0.8f;
+        float bodyTop = bottom + m.BodyHeight;
+        var cabinCentre = new Vector3(0, bodyTop + m.CabinHeight / 2, m.CabinOffset);
+        var cabinSize = new Vector3(m.Width * 0.9f, m.CabinHeight, m.CabinLength);
+
+        // White vertices: the material's colour paints the car.
+        var body = new MeshBuilder();
+        body.AddBox(new Vector3(0, bottom + m.BodyHeight / 2, 0), Quaternion.Identity, new Vector3(m.Width, m.BodyHeight, m.Length), Color.White);
+        body.AddBox(cabinCentre, Quaternion.Identity, cabinSize, Color.White);
+        // A dark band around the cabin, a little proud of it, reads as the windows.
+        var glass = new MeshBuilder();
+        glass.AddBox(cabinCentre + new Vector3(0, m.CabinHeight * 0.05f, 0), Quaternion.Identity,
+            new Vector3(cabinSize.X + 0.04f, m.CabinHeight * 0.6f, cabinSize.Z + 0.04f), Color.White);
+
+        // Each wheel is two square slabs a quarter turn apart about the axle: round enough from the street.
+        float axle = m.Length / 2 - MathF.Max(m.WheelRadius * 1.7f, m.Length * 0.17f);
+        float side = m.Width / 2 - 0.12f;
+        var wheelSize = new Vector3(0.24f, 2 * m.WheelRadius * 0.92f, 2 * m.WheelRadius * 0.92f);
+        var eighth = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4);
+        var wheels = new MeshBuilder();
+        foreach (var x in new[] { -side, side })
+        foreach (var z in new[] { -axle, axle })
+        {
+            var centre = new Vector3(x, m.WheelRadius, z);
+            wheels.AddBox(centre, Quaternion.Identity, wheelSize, Color.White);
+            wheels.AddBox(centre, eighth, wheelSize, Color.White);
+        }
+        return (body.ToMesh(m.Name + " carroceria"), glass.ToMesh(m.Name + " vidros"), wheels.ToMesh(m.Name + " rodas"));
+    }
+}

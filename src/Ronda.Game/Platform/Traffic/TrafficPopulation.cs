@@ -1,0 +1,154 @@
+using System.Numerics;
+using Ronda.Engine;
+
+namespace Ronda.Game.Platform.Traffic;
+
+/// <summary>
+/// Which cars are on the road: tops them up to the target count out of sight around a centre, takes
+/// away the ones that drove too far off (or stand stuck out of sight), and keeps the rest in a pool
+/// so steady play builds nothing.
+/// </summary>
+internal sealed class TrafficPopulation
+{
+    private const int TriesPerSpawn = 12;
+    private const int InitialTriesPerSpawn = 60;
+    private const float InitialClearance = 20f; // the first fill may come closer: nobody saw the street before
+
+    private readonly TrafficLanes _lanes;
+    private readonly TrafficCrossings _crossings;
+    private readonly TrafficDriver _driver;
+    private readonly TrafficCarFactory _factory;
+    private readonly RandomService _random;
+    private readonly Action<TrafficCar> _built;
+    private readonly List<TrafficCar> _free = new();
+    private readonly int _mixWeight;
+    private bool _filled;
+
+    public TrafficPopulation(TrafficLanes lanes, TrafficCrossings crossings, TrafficDriver driver, TrafficCarFactory factory,
+        RandomService random, Action<TrafficCar> built)
+    {
+        _built = built;
+        _lanes = lanes;
+        _crossings = crossings;
+        _driver = driver;
+        _factory = factory;
+        _random = random;
+        foreach (var (_, w) in TrafficCarModel.Mix) _mixWeight += w;
+    }
+
+    public readonly List<TrafficCar> OnRoad = new();
+
+    /// <summary>Takes away far and stuck cars, then spawns toward the target.</summary>
+    public void Step(Vector3 centre, Transform? player, TrafficSystem settings)
+    {
+        float despawn2 = settings.DespawnRadius * settings.DespawnRadius;
+        float minSpawn2 = settings.MinSpawnDistance * settings.MinSpawnDistance;
+        for (int i = OnRoad.Count - 1; i >= 0; i--)
+        {
+            var car = OnRoad[i];
+            float d2 = FlatDistanceSquared(car.Position, centre);
+            bool stuck = car.StoppedSeconds > settings.StuckSeconds && !car.Held;
+            if (d2 > despawn2 || (stuck && d2 > minSpawn2)) Remove(car);
+        }
+
+        int target = Math.Max(0, settings.TargetCarCount);
+        int budget = _filled ? settings.SpawnsPerStep : target;
+        int tries = budget * (_filled ? TriesPerSpawn : InitialTriesPerSpawn);
+        float near = _filled ? settings.MinSpawnDistance : InitialClearance;
+        while (OnRoad.Count < target && budget > 0 && tries-- > 0 && _lanes.SegmentCount > 0)
+            if (TrySpawn(centre, player, near, settings.SpawnRadius)) budget--;
+        _filled = true;
+    }
+
+    /// <summary>Takes every car whose centre lies in the sphere off the road at once.</summary>
+    public void Clear(Vector3 centre, float radius)
+    {
+        float r2 = radius * radius;
+        for (int i = OnRoad.Count - 1; i >= 0; i--)
+            if (Vector3.DistanceSquared(OnRoad[i].Position, centre) <= r2) Remove(OnRoad[i]);
+    }
+
+    public void Remove(TrafficCar car)
+    {
+        int slot = car.SlotIndex;
+        if (slot < 0) return;
+        int last = OnRoad.Count - 1;
+        OnRoad[slot] = OnRoad[last];
+        OnRoad[slot].SlotIndex = slot;
+        OnRoad.RemoveAt(last);
+        car.SlotIndex = -1;
+        _crossings.LeaveAll(car);
+        car.Held = false;
+        car.Object.SetActive(false);
+        _free.Add(car);
+    }
+
+    private bool TrySpawn(Vector3 centre, Transform? player, float near, float far)
+    {
+        var model = PickModel();
+        int seg = _random.Range(0, _lanes.SegmentCount);
+        int crossing = _lanes.CrossingOf(_lanes.From(seg));
+        if (crossing >= 0 && crossing == _lanes.CrossingOf(_lanes.To(seg))) return false; // never inside a crossing
+        float half = model.Length / 2;
+        float from = _lanes.ClearAt(seg) + half + 1, to = _lanes.StopAt(seg) - half - 1;
+        if (to < from) return false;
+        float s = _random.Range(from, to);
+        var p = _lanes.PointOn(seg, s);
+        float d2 = FlatDistanceSquared(p, centre);
+        if (d2 < near * near || d2 > far * far) return false;
+        if (player is not null && FlatDistanceSquared(p, player.Position) < near * near) return false;
+        if (!HasRoom(p, model)) return false;
+
+        var car = TakeFromPool();
+        _factory.Dress(car, model, _random.Range(0, _factory.PaintCount));
+        car.Cruise = model.CruiseSpeed * _random.Range(0.85f, 1.15f);
+        car.Held = false;
+        _driver.Place(car, seg, s);
+        car.SlotIndex = OnRoad.Count;
+        OnRoad.Add(car);
+        car.Transform.Position = car.Position;
+        car.Transform.Rotation = MathUtil.LookRotation(car.Heading, MathUtil.Up);
+        car.Object.SetActive(true);
+        return true;
+    }
+
+    private bool HasRoom(Vector3 p, TrafficCarModel model)
+    {
+        foreach (var other in OnRoad)
+        {
+            float room = (model.Length + other.Model.Length) / 2 + 2 * _driver.MinGap;
+            if (Vector3.DistanceSquared(p, other.Position) < room * room) return false;
+        }
+        return true;
+    }
+
+    private TrafficCar TakeFromPool()
+    {
+        if (_free.Count == 0)
+        {
+            var built = _factory.Build();
+            _built(built);
+            return built;
+        }
+        var car = _free[^1];
+        _free.RemoveAt(_free.Count - 1);
+        return car;
+    }
+
+    private TrafficCarModel PickModel()
+    {
+        int pick = _random.Range(0, _mixWeight);
+        foreach (var (model, w) in TrafficCarModel.Mix)
+        {
+            if (pick < w) return model;
+            pick -= w;
+        }
+        return TrafficCarModel.Sedan;
+    }
+
+    private static float FlatDistanceSquared(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return dx * dx + dz * dz;
+    }
+}

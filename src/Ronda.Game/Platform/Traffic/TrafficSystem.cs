@@ -1,0 +1,114 @@
+using System.Numerics;
+using Ronda.Engine;
+using Ronda.Engine.Rendering;
+
+namespace Ronda.Game.Platform.Traffic;
+
+/// <summary>
+/// The city's traffic: keeps about <see cref="TargetCarCount"/> cars driving the lanes around a
+/// centre (the camera it is given, else the player), spawning and removing them out of sight.
+/// Switched off, nothing is spawned or driven: the cars stand where they are.
+/// </summary>
+public sealed class TrafficSystem : Component, Player.IOriginShiftListener
+{
+    public TrafficLanes? Lanes;
+    /// <summary>The player's vehicle or the officer on foot: cars brake for it, and spawn around it without a camera.</summary>
+    public Transform? Player;
+    public int TargetCarCount = 60;
+    /// <summary>Cars appear between <see cref="MinSpawnDistance"/> and this distance of the centre.</summary>
+    public float SpawnRadius = 160f;
+    /// <summary>Cars farther than this from the centre are taken away.</summary>
+    public float DespawnRadius = 210f;
+    public float MinSpawnDistance = 70f;
+    public int SpawnsPerStep = 2;
+    /// <summary>A car standing this long out of sight (a jam, a dead end) is taken away.</summary>
+    public float StuckSeconds = 30f;
+
+    private TrafficPopulation? _population;
+    private TrafficDriver? _driver;
+    private TrafficObstacles? _obstacles;
+
+    /// <summary>
+    /// A car object was made (cars are kept and reused, so once per car): the place to fit its stop
+    /// object. It comes before the car first drives.
+    /// </summary>
+    public event Action<TrafficCar>? CarBuilt;
+
+    /// <summary>The transform cars are spawned and removed around, once set.</summary>
+    public Transform? Centre { get; private set; }
+
+    /// <summary>The cars on the road now, in no particular order.</summary>
+    public IReadOnlyList<TrafficCar> Cars => _population?.OnRoad ?? (IReadOnlyList<TrafficCar>)Array.Empty<TrafficCar>();
+
+    /// <summary>From now on cars are placed and removed by their distance from this transform.</summary>
+    public void SetCamera(Transform centre) => Centre = centre;
+
+    /// <summary>Takes every car within the sphere off the road at once.</summary>
+    public void ClearTrafficInSphere(Vector3 centre, float radius)
+    {
+        if (_population is null || !(radius >= 0)) return;
+        _population.Clear(centre, radius);
+    }
+
+    /// <summary>The world moved back towards the origin: lanes and cars move with it.</summary>
+    public void OnOriginShifted(Vector3 offset)
+    {
+        Lanes?.Shift(offset);
+        if (_population is null) return;
+        foreach (var car in _population.OnRoad)
+        {
+            car.Position += offset;
+            car.Transform.Position = car.Position;
+        }
+    }
+
+    protected override void OnFirstActive()
+    {
+        // Without a camera or player given, the scene's camera stands in; the street is full from the first frame.
+        if (Centre is null && Player is null) Centre = Camera.Main(World)?.Transform;
+        if (EnsureBuilt()) Populate();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (!EnsureBuilt()) return;
+        Populate();
+        _obstacles!.Player = Player;
+        _driver!.Step(_population!.OnRoad, _obstacles, Time.FixedDeltaTime);
+        var cars = _population.OnRoad;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            if (car.Held) continue;
+            // The game may have let go of a yielding car's body; driving it is ours again.
+            if (!car.Body.IsKinematic) car.Body.IsKinematic = true;
+            car.Body.MovePosition(car.Position);
+            car.Body.MoveRotation(MathUtil.LookRotation(car.Heading, MathUtil.Up));
+        }
+    }
+
+    private void Populate()
+    {
+        var centre = Centre is { Object.IsDestroyed: false } c ? c : Player is { Object.IsDestroyed: false } p ? p : null;
+        if (centre is not null) _population!.Step(centre.Position, Player, this);
+    }
+
+    private void Built(TrafficCar car)
+    {
+        try { CarBuilt?.Invoke(car); }
+        catch (Exception e) { Log.Error($"traffic: fitting {car.Object.Name} failed: {e}"); }
+    }
+
+    private bool EnsureBuilt()
+    {
+        // The lanes are the city's and set once, when the scene is built.
+        if (_population is not null) return true;
+        if (Lanes is null) return false;
+        var carsParent = World.CreateObject("CarrosTrafego", Transform).Transform;
+        var crossings = new TrafficCrossings(Lanes);
+        _driver = new TrafficDriver(Lanes, crossings, Random);
+        _obstacles = new TrafficObstacles(World.Physics);
+        _population = new TrafficPopulation(Lanes, crossings, _driver, new TrafficCarFactory(World, carsParent), Random, Built);
+        return true;
+    }
+}

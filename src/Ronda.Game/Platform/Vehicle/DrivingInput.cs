@@ -1,0 +1,48 @@
+using Ronda.Engine;
+
+namespace Ronda.Game.Platform.Vehicle;
+
+/// <summary>
+/// One frame's wishes of the driver, from keyboard, gamepad and the on-screen controls alike:
+/// accelerate and slow down (0 to 1 each), steering (−1 left to 1 right) and the handbrake.
+/// Held buttons and keys steer through a ramp set by the touch settings; an analogue stick
+/// steers directly, scaled by the tilt gain.
+/// </summary>
+public sealed class DrivingInput
+{
+    /// <summary>Steering travel per second at sensitivity or gravity 1.</summary>
+    public const float SteerRate = 3f;
+
+    public float Accelerate { get; private set; }
+    public float SlowDown { get; private set; }
+    public float Steer { get; private set; }
+    public bool Handbrake { get; private set; }
+
+    public void Read(InputState input, VehicleControlSettings settings, bool handbrakeButton, float dt)
+    {
+        float vertical = input.GetAxis("Vertical");
+        float right = MathF.Max(input.GetAxis("RightTrigger"), input.GetKey(Key.PadRightBumper) ? 1 : 0);
+        float left = MathF.Max(input.GetAxis("LeftTrigger"), input.GetKey(Key.PadLeftBumper) ? 1 : 0);
+        Accelerate = Math.Clamp(MathF.Max(vertical, right), 0, 1);
+        SlowDown = Math.Clamp(MathF.Max(-vertical, left), 0, 1);
+        Handbrake = handbrakeButton || input.GetKey(Key.Space);
+
+        float wanted = input.GetAxis("Horizontal");
+        bool analogue = wanted != 0 && MathF.Abs(wanted) < 1;
+        if (analogue)
+        {
+            Steer = Math.Clamp(wanted * settings.gyroSensitivity, -1, 1);
+            return;
+        }
+        // Towards the held side at the sensitivity; back to the centre (or across it) at the gravity.
+        bool returning = wanted == 0 || MathF.Sign(wanted) != MathF.Sign(Steer) && Steer != 0;
+        float rate = SteerRate * MathF.Max(returning ? settings.UIButtonGravity : settings.UIButtonSensitivity, 0.01f);
+        Steer = MathUtil.MoveTowards(Steer, wanted == 0 ? 0 : wanted, rate * dt);
+    }
+
+    public void Clear()
+    {
+        Accelerate = SlowDown = Steer = 0;
+        Handbrake = false;
+    }
+}

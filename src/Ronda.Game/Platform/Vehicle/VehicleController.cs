@@ -1,0 +1,164 @@
+using System.Numerics;
+using Ronda.Engine;
+using Ronda.Engine.Physics;
+
+namespace Ronda.Game.Platform.Vehicle;
+
+/// <summary>
+/// A car on four wheel colliders: the motor on and off, throttle, brakes, handbrake and steering
+/// from the driver's input, a speed reading and a fuel tank. Only the car with
+/// <see cref="InputEnabled"/> reads input. Steering narrows as speed grows; an empty tank stops
+/// the motor and keeps it from starting.
+/// </summary>
+public sealed class VehicleController : Component
+{
+    public WheelCollider? FrontLeft, FrontRight, RearLeft, RearRight;
+    /// <summary>Drawn wheels, posed every frame where their wheel colliders are.</summary>
+    public Transform? FrontLeftVisual, FrontRightVisual, RearLeftVisual, RearRightVisual;
+    public VehicleControlSettings Settings = new();
+
+    public bool InputEnabled;
+    /// <summary>Raised whenever a running motor stops; whoever reacts to it clears it.</summary>
+    public bool MotorKilled;
+
+    /// <summary>Newton metres on each rear wheel at full throttle.</summary>
+    public float MaxMotorTorque = 1600f;
+    public float MaxBrakeTorque = 3000f;
+    public float HandbrakeTorque = 5000f;
+    /// <summary>Braking of a running motor with the throttle released.</summary>
+    public float EngineBrakeTorque = 120f;
+    public float MaxSpeed = 190f;
+    public float MaxReverseSpeed = 35f;
+    /// <summary>Steering lock at rest and at <see cref="SteerFadeSpeed"/> km/h and above, degrees.</summary>
+    public float MaxSteerAngle = 35f;
+    public float SteerAngleAtSpeed = 8f;
+    public float SteerFadeSpeed = 140f;
+
+    /// <summary>Litres.</summary>
+    public float FuelCapacity = 50f;
+    public float FuelLevel = 50f;
+    /// <summary>Litres per second with the motor idling, and the extra at full throttle.</summary>
+    public float FuelPerSecondIdle = 0.004f;
+    public float FuelPerSecondThrottle = 0.04f;
+
+    /// <summary>How far <see cref="SetUpright"/> lifts the car before it drops onto its wheels.</summary>
+    public float UprightLift = 1f;
+
+    private readonly DrivingInput _input = new();
+    private Rigidbody? _body;
+    private bool _handbrakeButton;
+
+    public bool EngineRunning { get; private set; }
+    /// <summary>Ground speed in km/h, never negative.</summary>
+    public float Speed => _body is null ? 0 : _body.Velocity.Length() * 3.6f;
+    /// <summary>Speed along the car's nose in km/h, negative when reversing.</summary>
+    public float ForwardSpeed => _body is null ? 0 : Vector3.Dot(_body.Velocity, Transform.Forward) * 3.6f;
+    public float Throttle { get; private set; }
+    public float BrakeInput { get; private set; }
+    public float SteerInput => _input.Steer;
+    public bool HandbrakeOn => _input.Handbrake;
+    public Rigidbody? Body => _body;
+
+    public void StartEngine()
+    {
+        if (FuelLevel <= 0) return;
+        EngineRunning = true;
+    }
+
+    public void KillEngine()
+    {
+        if (!EngineRunning) return;
+        EngineRunning = false;
+        MotorKilled = true;
+    }
+
+    /// <summary>
+    /// Puts a car that lies on its side or roof back on its wheels where it is: heading kept, a
+    /// little above the ground, at rest.
+    /// </summary>
+    public void SetUpright()
+    {
+        var forward = Transform.Forward;
+        var flat = new Vector3(forward.X, 0, forward.Z);
+        if (flat.LengthSquared() < 1e-6f) flat = new Vector3(Transform.Up.X, 0, Transform.Up.Z);
+        if (flat.LengthSquared() < 1e-6f) flat = Vector3.UnitZ;
+        Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(flat), MathUtil.Up);
+        Transform.Position += new Vector3(0, UprightLift, 0);
+        if (_body is null) return;
+        _body.Velocity = Vector3.Zero;
+        _body.AngularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>The on-screen handbrake button, held or released.</summary>
+    public void SetHandbrake(bool on) => _handbrakeButton = on;
+
+    protected override void OnCreated() => _body = GetComponent<Rigidbody>();
+
+    protected override void OnFrame()
+    {
+        if (InputEnabled) _input.Read(Input, Settings, _handbrakeButton, Time.DeltaTime);
+        else _input.Clear();
+        PoseWheel(FrontLeft, FrontLeftVisual);
+        PoseWheel(FrontRight, FrontRightVisual);
+        PoseWheel(RearLeft, RearLeftVisual);
+        PoseWheel(RearRight, RearRightVisual);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        _body ??= GetComponent<Rigidbody>();
+        float forward = ForwardSpeed;
+        float throttle = 0, brake = 0;
+        // Pressing against the direction of travel brakes; from a stand it drives that way.
+        if (_input.Accelerate > 0)
+        {
+            if (forward < -1) brake = _input.Accelerate; else throttle = _input.Accelerate;
+        }
+        if (_input.SlowDown > 0)
+        {
+            if (forward > 1) brake = MathF.Max(brake, _input.SlowDown); else if (throttle == 0) throttle = -_input.SlowDown;
+        }
+        if (!EngineRunning) throttle = 0;
+        if (throttle > 0 && forward >= MaxSpeed) throttle = 0;
+        if (throttle < 0 && -forward >= MaxReverseSpeed) throttle = 0;
+        Throttle = throttle;
+        BrakeInput = brake;
+
+        float motor = throttle * MaxMotorTorque;
+        float footBrake = brake * MaxBrakeTorque + (EngineRunning && throttle == 0 ? EngineBrakeTorque : 0);
+        float rearBrake = _input.Handbrake ? MathF.Max(footBrake, HandbrakeTorque) : footBrake;
+        float fade = MathUtil.Clamp01(MathF.Abs(forward) / MathF.Max(SteerFadeSpeed, 1));
+        float steer = _input.Steer * MathUtil.Lerp(MaxSteerAngle, SteerAngleAtSpeed, fade);
+
+        SetWheel(FrontLeft, 0, footBrake, steer);
+        SetWheel(FrontRight, 0, footBrake, steer);
+        SetWheel(RearLeft, motor, rearBrake, 0);
+        SetWheel(RearRight, motor, rearBrake, 0);
+        BurnFuel(MathF.Abs(throttle), Time.FixedDeltaTime);
+    }
+
+    private void BurnFuel(float throttle, float dt)
+    {
+        if (!EngineRunning) return;
+        FuelLevel -= (FuelPerSecondIdle + FuelPerSecondThrottle * throttle) * dt;
+        if (FuelLevel > 0) return;
+        FuelLevel = 0;
+        KillEngine();
+    }
+
+    private static void SetWheel(WheelCollider? wheel, float motor, float brake, float steer)
+    {
+        if (wheel is null) return;
+        wheel.MotorTorque = motor;
+        wheel.BrakeTorque = brake;
+        wheel.SteerAngle = steer;
+    }
+
+    private static void PoseWheel(WheelCollider? wheel, Transform? visual)
+    {
+        if (wheel is null || visual is null) return;
+        wheel.GetWorldPose(out var position, out var rotation);
+        visual.Position = position;
+        visual.Rotation = rotation;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Ronda.Engine;
+using Ronda.Engine.Physics;
+using Ronda.Engine.Rendering;
+
+namespace Ronda.Game.Player;
+
+/// <summary>
+/// The officer on foot: walks with the movement axes, turns the body with the mouse's horizontal
+/// movement and tilts the camera with its vertical movement within limits, falls under gravity,
+/// and R reloads the first scene.
+/// </summary>
+public sealed class FPSController : Component
+{
+    public float walkingSpeed = 3f;
+    public float gravity = 8f;
+    public float lookSpeedX = 2f;
+    public float lookSpeedY = 2f;
+    public float upperLookLimit = 80f;
+    public float lowerLookLimit = 80f;
+    public Camera? playerCamera;
+    public CharacterController? characterController;
+    public Vector3 forward;
+    public Vector3 right;
+    public Vector3 moveDirection;
+    public Vector2 currentInput;
+    public float rotationX;
+
+    protected override void OnCreated() => CacheComponents();
+
+    // The pointer is held for mouse look only while the officer walks: at the wheel the driving
+    // controls must be clickable again.
+    protected override void OnEnabled() => LockCursor(true);
+
+    protected override void OnDisabled() => LockCursor(false);
+
+    public void LockCursor(bool locked) => Input.PointerLocked = locked;
+
+    public void CacheComponents()
+    {
+        playerCamera = GetComponentInChildren<Camera>(includeInactive: true);
+        characterController = GetComponent<CharacterController>();
+    }
+
+    protected override void OnFrame()
+    {
+        // While the game is paused the pointer is free for the pause panel and the officer stands still.
+        bool paused = Time.TimeScale == 0;
+        LockCursor(!paused);
+        if (paused) return;
+        HandleMovementInput();
+        HandleMouseLook();
+        HandleResetCheck();
+        ApplyFinalMovements();
+    }
+
+    private void HandleMovementInput()
+    {
+        forward = Transform.Forward;
+        right = Transform.Right;
+        currentInput = new Vector2(walkingSpeed * Input.GetAxis("Vertical"), walkingSpeed * Input.GetAxis("Horizontal"));
+        var planar = forward * currentInput.X + right * currentInput.Y;
+        moveDirection = new Vector3(planar.X, moveDirection.Y, planar.Z);
+    }
+
+    private void HandleMouseLook()
+    {
+        rotationX -= Input.GetAxis("Mouse Y") * lookSpeedY;
+        rotationX = Math.Clamp(rotationX, -upperLookLimit, lowerLookLimit);
+        if (playerCamera is not null)
+            playerCamera.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, rotationX * MathUtil.Deg2Rad);
+        float turn = Input.GetAxis("Mouse X") * lookSpeedX;
+        if (turn != 0) Transform.Rotation *= Quaternion.CreateFromAxisAngle(MathUtil.Up, turn * MathUtil.Deg2Rad);
+    }
+
+    private void HandleResetCheck()
+    {
+        if (Input.GetKeyDown(Key.R)) World.Scenes.Load(0);
+    }
+
+    private void ApplyFinalMovements()
+    {
+        if (characterController is null) return;
+        if (!characterController.IsGrounded) moveDirection.Y -= gravity * Time.DeltaTime;
+        characterController.Move(moveDirection * Time.DeltaTime);
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Ronda.Engine;
+using Ronda.Engine.Ui;
+using Ronda.Game.Ads;
+using Ronda.Game.Platform.Ads;
+using Ronda.Game.Settings;
+using Ronda.Game.Menu;
+using Ronda.Game.State;
+using Ronda.Game.Ui;
+
+namespace Ronda.Game.Scenes;
+
+/// <summary>
+/// The start-up scene, build index 0: the game store, the advertising manager, the connection
+/// gate and the main menu with its rank panel, settings, pause and loading screens.
+/// </summary>
+public static partial class StartupScene
+{
+    public const string CitySceneName = "Cidade";
+
+    public static void Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.CreateObject("ApllicationSet").AddComponent<ApllicationSet>();
+
+        var data = world.CreateObject("DataGame");
+        data.Tag = DataGame.Tag;
+        data.AddComponent<DataGame>();
+
+        var adObject = world.CreateObject("AdManager");
+        var network = adObject.AddComponent<HouseAdNetwork>();
+        var ads = new AdManager { Network = network, useBanner = true, disableAds = GameBoot.Options.NoAds };
+        adObject.AddComponent(ads);
+
+        var menuObject = world.CreateObject("Menu");
+        var menu = menuObject.AddComponent<Menu.Menu>();
+        var graphics = menuObject.AddComponent<graficos>();
+        var pause = menuObject.AddComponent<PauseMenu>();
+
+        var loading = BuildLoadingScreen(world);
+        var fakeLoad = menuObject.AddComponent<FakeLoad>();
+        fakeLoad.CanvasLoad = loading;
+        var toCity = menuObject.AddComponent<SceneChangeWithLoading>();
+        toCity.Loading = fakeLoad;
+        toCity.Menu = menu;
+        toCity.SceneName = CitySceneName;
+
+        var settingsPanel = BuildSettings(world, graphics, pause);
+        pause.pauseMenuUI = BuildPause(world, pause);
+        var links = BuildMainMenu(world, menu, pause, settingsPanel, toCity);
+
+        // The outside links need the internet; the gate is its own root object, as it outlives the menu.
+        var gate = world.CreateObject("ConexaoLinks").AddComponent<CheckConnection>();
+        gate.Botoes = links;
+    }
+
+    private static SceneObject BuildLoadingScreen(World world)
+    {
+        var canvas = UiFactory.AddCanvas(world, "CanvasLoad", 80);
+        UiFactory.AddBackdrop(canvas.Transform, "Fundo", Palette.Night);
+        UiFactory.AddLabel(canvas.Transform, "Titulo", "RONDA", 72, UiFactory.Center, new(0, -120), new(600, 90), bold: true);
+        UiFactory.AddLabel(canvas.Transform, "Carregando", "CARREGANDO...", 34, UiFactory.Center, new(0, -30), new(600, 48), color: Palette.Gold, bold: true);
+        var bar = UiFactory.AddSlider(canvas.Transform, "Barra", UiFactory.Center, new(0, 30), new(640, 24), interactable: false);
+        bar.FillColor = Palette.PoliceBlueLight;
+        var fill = canvas.Object.AddComponent<SlideFill>();
+        fill.slider = bar;
+        // Full when the screen goes, not a second after it came.
+        fill.fillSpeed = 1f / FakeLoad.Seconds;
+        UiFactory.AddLabel(canvas.Transform, "Dica", "Dica: ligue a sirene para abrir caminho no trânsito.", 22, UiFactory.Center, new(0, 100), new(900, 32), color: Palette.MutedText);
+        canvas.Object.SetActive(false);
+        return canvas.Object;
+    }
+
+    private static SceneObject BuildSettings(World world, graficos graphics, PauseMenu pause)
+    {
+        var canvas = UiFactory.AddCanvas(world, "CanvasConfiguracoes", 10);
+        UiFactory.AddBackdrop(canvas.Transform, "Sombra", Palette.Shade);
+        var card = UiFactory.AddPanel(canvas.Transform, "Configuracoes", UiFactory.Center, new(0, 30), new(660, 500), pivot: UiFactory.Center);
+        // The first visit to the settings is where an interstitial fits.
+        card.Object.AddComponent<ControlAd>().interStart = true;
+        var t = card.Transform;
+        UiFactory.AddLabel(t, "Titulo", "CONFIGURAÇÕES", 40, UiFactory.Top, new(0, 44), new(600, 54), bold: true);
+        UiFactory.AddLabel(t, "Qualidade", "Qualidade gráfica", 24, UiFactory.Top, new(0, 104), new(600, 32), color: Palette.MutedText);
+        var levels = new Button[GraphicsSettings.LevelCount];
+        for (int level = 0; level < levels.Length; level++)
+        {
+            int chosen = level;
+            var x = (level % 3 - 1) * 200f;
+            var y = 160f + level / 3 * 66f;
+            levels[level] = UiFactory.AddButton(t, "Qualidade" + level, GraphicsSettings.LevelNames[level], UiFactory.Top, new(x, y), new(184, 54),
+                () => graphics.ForLevel(chosen), 24, pivot: UiFactory.Top);
+        }
+        card.Object.AddComponent<QualityChoice>().Buttons = levels;
+        UiFactory.AddLabel(t, "VolumeTexto", "Volume", 24, UiFactory.Top, new(0, 314), new(600, 32), color: Palette.MutedText);
+        var volume = UiFactory.AddSlider(t, "Volume", UiFactory.Top, new(0, 356), new(480, 28), pivot: UiFactory.Top);
+        volume.SetValueWithoutNotify(world.Audio.MasterVolume);
+        volume.ValueChanged += pause.SetVolume;
+        UiFactory.AddButton(t, "Voltar", "Voltar", UiFactory.Bottom, new(0, -24), new(260, 58), () => canvas.Object.SetActive(false), 28, Palette.PoliceBlue, UiFactory.Bottom);
+        canvas.Object.SetActive(false);
+        return canvas.Object;
+    }
+
+    private static SceneObject BuildPause(World world, PauseMenu pause)
+    {
+        var canvas = UiFactory.AddCanvas(world, "CanvasPausa", 90);
+        UiFactory.AddBackdrop(canvas.Transform, "Sombra", Palette.Shade);
+        var card = UiFactory.AddPanel(canvas.Transform, "Pausa", UiFactory.Center, new(0, 30), new(480, 340), pivot: UiFactory.Center);
+        UiFactory.AddLabel(card.Transform, "Titulo", "PAUSADO", 48, UiFactory.Top, new(0, 36), new(420, 64), bold: true);
+        UiFactory.AddButton(card.Transform, "Continuar", "Continuar", UiFactory.Top, new(0, 140), new(340, 64), pause.Resume, 30, Palette.PoliceBlue, UiFactory.Top);
+        UiFactory.AddButton(card.Transform, "Sair", "Sair do jogo", UiFactory.Top, new(0, 232), new(340, 64), pause.QuitGame, 30, Palette.SirenRed, UiFactory.Top);
+        canvas.Object.SetActive(false);
+        return canvas.Object;
+    }
+}

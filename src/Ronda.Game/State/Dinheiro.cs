@@ -1,0 +1,31 @@
+using Ronda.Engine;
+using Ronda.Engine.Ui;
+
+namespace Ronda.Game.State;
+
+/// <summary>The money display of the game screens; it also offers the fixed rewards.</summary>
+public sealed class Dinheiro : Component
+{
+    public Text? MoneyUI;
+
+    private readonly MoneyText _text = new();
+
+    protected override void OnFrame() => MoneyDisplay.Run(this, MoneyUI, _text, earn: 20, spend: 10);
+
+    public void BonusPlayer() => DataGame.Result += 5000;
+    public void XPFoguin() => DataGame.Result += 500000;
+    public void XPEntrega() => DataGame.Result += 10;
+}
+
+/// <summary>What every money display does each frame: show, store, then the test keys.</summary>
+internal static class MoneyDisplay
+{
+    public static void Run(Component display, Text? ui, MoneyText text, float earn, float spend)
+    {
+        if (ui is not null) ui.Value = text.For(DataGame.Result);
+        // Unchanged values cost nothing in the store; the balance is also stored wherever it changes.
+        display.World.Store.SetFloat(DataGame.MoneyKey, DataGame.Result);
+        if (display.World.Input.GetKeyDown(Key.E)) DataGame.Result += earn;
+        if (display.World.Input.GetKeyDown(Key.T)) DataGame.Result -= spend;
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Ronda.Engine.Physics;
+using static Ronda.Engine.Tests.PhysicsFixtures;
+
+namespace Ronda.Engine.Tests.Physics;
+
+public class PhysicsQueryTests
+{
+    private static World Street()
+    {
+        var w = new World();
+        Ground(w);
+        StaticBox(w, "Near", new Vector3(0, 2, 20), new Vector3(10, 4, 2), layer: 3);
+        StaticBox(w, "Far", new Vector3(0, 2, 60), new Vector3(10, 4, 2), layer: 5);
+        var zone = StaticBox(w, "Zone", new Vector3(0, 2, 10), new Vector3(10, 4, 2));
+        zone.IsTrigger = true;
+        return w;
+    }
+
+    [Theory]
+    [InlineData(PhysicsWorld.AllLayers, false, "Near", 19f)]
+    [InlineData(PhysicsWorld.AllLayers, true, "Zone", 9f)]
+    [InlineData(~(1 << 3), false, "Far", 59f)]
+    [InlineData(1 << 5, false, "Far", 59f)]
+    [InlineData(1 << 7, false, null, 0f)]
+    public void A_ray_reports_the_first_hit_its_mask_and_trigger_choice_allow(int mask, bool triggers, string? name, float distance)
+    {
+        var w = Street();
+        bool hit = w.Physics.Raycast(new Vector3(0, 2, 0), Vector3.UnitZ, 500, mask, out var h, triggers);
+        Assert.Equal(name is not null, hit);
+        if (name is null) return;
+        Assert.Equal(name, h.Collider.Object.Name);
+        Assert.Equal(distance, h.Distance, 3);
+        Assert.Equal(-Vector3.UnitZ, h.Normal);
+        Assert.Equal(new Vector3(0, 2, distance), h.Point);
+    }
+
+    [Fact]
+    public void A_ray_stops_at_its_length_and_sees_moving_bodies()
+    {
+        var w = Street();
+        Assert.False(w.Physics.Raycast(new Vector3(0, 2, 0), Vector3.UnitZ, 18.9f, out _));
+        var car = DynamicBox(w, "Car", new Vector3(0, 1, 5), new Vector3(2, 2, 4));
+        car.IsKinematic = true;
+        w.Step(0.02f);
+        Assert.True(w.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 100, out var h));
+        Assert.Equal(car, h.Rigidbody);
+        Assert.Equal(3f, h.Distance, 3);
+        Assert.True(w.Physics.Raycast(new Vector3(0, 10, 0), -MathUtil.Up, float.PositiveInfinity, out h));
+        Assert.Equal("Ground", h.Collider.Object.Name);
+    }
+
+    [Fact]
+    public void A_ray_across_many_grid_cells_finds_a_box_far_away()
+    {
+        var w = new World();
+        for (int i = 0; i < 50; i++) StaticBox(w, $"Block{i}", new Vector3(i * 30, 5, 40), new Vector3(10, 10, 10));
+        StaticBox(w, "Target", new Vector3(900, 5, 0), new Vector3(4, 10, 4));
+        Assert.True(w.Physics.Raycast(new Vector3(0, 5, 0), Vector3.UnitX, 2000, out var h));
+        Assert.Equal("Target", h.Collider.Object.Name);
+        Assert.Equal(898f, h.Distance, 2);
+    }
+
+    [Fact]
+    public void A_ray_hits_a_rotated_box_on_its_slanted_face()
+    {
+        var w = new World();
+        var box = StaticBox(w, "Box", new Vector3(0, 0, 10), new Vector3(2, 2, 2));
+        box.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI / 4);
+        w.Step(0.02f);
+        Assert.True(w.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100, out var h));
+        Assert.Equal(10 - MathF.Sqrt(2), h.Distance, 3);
+    }
+
+    [Fact]
+    public void Overlap_queries_fill_the_callers_list_and_honour_mask_and_triggers()
+    {
+        var w = Street();
+        var found = new List<Collider> { null! };
+        int n = w.Physics.OverlapSphere(new Vector3(0, 2, 15), 5.5f, found);
+        Assert.Equal(new[] { "Ground", "Near" }, found.Select(c => c.Object.Name).Order());
+        Assert.Equal(2, n);
+        w.Physics.OverlapSphere(new Vector3(0, 2, 15), 5.5f, found, hitTriggers: true);
+        Assert.Equal(new[] { "Ground", "Near", "Zone" }, found.Select(c => c.Object.Name).Order());
+        w.Physics.OverlapSphere(new Vector3(0, 2, 15), 5.5f, found, layerMask: 1 << 5, hitTriggers: true);
+        Assert.Empty(found);
+        w.Physics.OverlapBox(new Vector3(0, 2, 40), new Vector3(1, 1, 19.5f), Quaternion.Identity, found);
+        Assert.Equal(new[] { "Far", "Near" }, found.Select(c => c.Object.Name).Order());
+        w.Physics.OverlapBox(new Vector3(0, 2, 40), new Vector3(1, 1, 18.5f), Quaternion.Identity, found);
+        Assert.Empty(found);
+    }
+
+    [Fact]
+    public void A_moved_static_box_is_found_where_it_went()
+    {
+        var w = Street();
+        var near = w.Find("Near")!;
+        near.Transform.Position = new Vector3(100, 2, 100);
+        w.Step(0.02f);
+        Assert.True(w.Physics.Raycast(new Vector3(0, 2, 0), Vector3.UnitZ, 500, 1 << 3, out _) == false);
+        Assert.True(w.Physics.Raycast(new Vector3(100, 2, 0), Vector3.UnitZ, 500, 1 << 3, out var h));
+        Assert.Equal(99f, h.Distance, 3);
+        for (int i = 0; i < 5; i++) w.Step(0.02f);   // back in the grid once it has rested
+        Assert.True(w.Physics.Raycast(new Vector3(100, 2, 0), Vector3.UnitZ, 500, 1 << 3, out h));
+        Assert.Equal(99f, h.Distance, 3);
+    }
+}

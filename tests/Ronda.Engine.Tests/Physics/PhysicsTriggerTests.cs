@@ -1,0 +1,173 @@
+using System.Numerics;
+using Ronda.Engine.Physics;
+using static Ronda.Engine.Tests.PhysicsFixtures;
+
+namespace Ronda.Engine.Tests.Physics;
+
+public class PhysicsTriggerTests
+{
+    /// <summary>Writes down every trigger notification its object gets.</summary>
+    private sealed class TriggerLog : Component
+    {
+        public readonly List<string> Lines = new();
+        protected internal override void OnTriggerEntered(Collider other) => Lines.Add("enter " + other.Object.Name);
+        protected internal override void OnTriggerStayed(Collider other) => Lines.Add("stay " + other.Object.Name);
+        protected internal override void OnTriggerExited(Collider other) => Lines.Add("exit " + other.Object.Name);
+        public int Count(string line) => Lines.Count(l => l == line);
+    }
+
+    private sealed class Scene
+    {
+        public readonly World World = new();
+        public readonly BoxCollider Zone;
+        public readonly TriggerLog ZoneLog;
+        public readonly Rigidbody Car;
+        public readonly BoxCollider CarCollider;
+        public readonly TriggerLog CarLog;
+
+        public Scene()
+        {
+            Zone = StaticBox(World, "Zone", new Vector3(0, 1, 10), new Vector3(4, 2, 4));
+            Zone.IsTrigger = true;
+            ZoneLog = Zone.Object.AddComponent<TriggerLog>();
+            Car = DynamicBox(World, "Car", new Vector3(0, 1, 0), new Vector3(1.8f, 1.4f, 4));
+            Car.IsKinematic = true;
+            CarCollider = Car.GetComponent<BoxCollider>()!;
+            CarLog = Car.Object.AddComponent<TriggerLog>();
+        }
+
+        public void DriveTo(float z)
+        {
+            Car.MovePosition(new Vector3(0, 1, z));
+            World.Step(0.02f);
+        }
+    }
+
+    [Fact]
+    public void Both_objects_hear_enter_stay_every_step_and_exit_with_the_other_collider()
+    {
+        var s = new Scene();
+        s.DriveTo(0);
+        s.DriveTo(6);                        // moved this step, seen overlapping at the next
+        s.DriveTo(8);
+        Assert.Equal(new[] { "enter Car" }, s.ZoneLog.Lines);
+        Assert.Equal(new[] { "enter Zone" }, s.CarLog.Lines);
+        for (int i = 0; i < 5; i++) s.DriveTo(10);
+        Assert.Equal(5, s.ZoneLog.Count("stay Car"));
+        Assert.Equal(5, s.CarLog.Count("stay Zone"));
+        s.DriveTo(30);
+        s.DriveTo(30);
+        Assert.Equal("exit Car", s.ZoneLog.Lines[^1]);
+        Assert.Equal("exit Zone", s.CarLog.Lines[^1]);
+        Assert.Equal(1, s.ZoneLog.Count("enter Car"));
+        Assert.Equal(1, s.ZoneLog.Count("exit Car"));
+    }
+
+    public static TheoryData<string> Removals => new()
+    {
+        "disable collider", "deactivate object", "destroy object", "disable trigger", "destroy trigger",
+    };
+
+    [Theory]
+    [MemberData(nameof(Removals))]
+    public void Taking_a_collider_away_inside_the_volume_ends_the_contact_with_an_exit(string how)
+    {
+        var s = new Scene();
+        s.DriveTo(10);
+        s.DriveTo(10);
+        s.DriveTo(10);
+        Assert.Equal(1, s.ZoneLog.Count("enter Car"));
+        switch (how)
+        {
+            case "disable collider": s.CarCollider.Enabled = false; break;
+            case "deactivate object": s.Car.Object.SetActive(false); break;
+            case "destroy object": s.World.Destroy(s.Car.Object); break;
+            case "disable trigger": s.Zone.Enabled = false; break;
+            case "destroy trigger": s.World.Destroy(s.Zone.Object); break;
+        }
+        s.World.Step(0.02f);
+        s.World.Step(0.02f);
+        if (how != "destroy trigger")
+        {
+            Assert.Equal("exit Car", s.ZoneLog.Lines[^1]);
+            Assert.Equal(1, s.ZoneLog.Count("exit Car"));
+        }
+        if (how is "disable collider" or "disable trigger" or "destroy trigger")
+        {
+            Assert.Equal("exit Zone", s.CarLog.Lines[^1]);
+            Assert.Equal(1, s.CarLog.Count("exit Zone"));
+        }
+    }
+
+    [Theory]
+    [InlineData(0.02f, 1)]
+    [InlineData(0.1f, 5)]
+    [InlineData(5f, 8)]          // a hitch: the loop runs at most 8 steps
+    public void Stay_comes_once_per_physics_step_whatever_the_frame(float frame, int perFrame)
+    {
+        var s = new Scene();
+        s.DriveTo(10);
+        s.DriveTo(10);
+        int before = s.ZoneLog.Count("stay Car");
+        s.World.Step(frame);
+        Assert.Equal(perFrame, s.ZoneLog.Count("stay Car") - before);
+    }
+
+    [Fact]
+    public void A_collider_enabled_again_inside_the_volume_enters_again()
+    {
+        var s = new Scene();
+        s.DriveTo(10);
+        s.DriveTo(10);
+        s.CarCollider.Enabled = false;
+        s.DriveTo(10);
+        s.CarCollider.Enabled = true;
+        s.DriveTo(10);
+        s.DriveTo(10);
+        Assert.Equal(2, s.ZoneLog.Count("enter Car"));
+        Assert.Equal(1, s.ZoneLog.Count("exit Car"));
+    }
+
+    [Fact]
+    public void A_scripted_collider_without_a_body_triggers_a_static_volume_and_stays_while_standing_still()
+    {
+        var s = new Scene();
+        var walker = StaticBox(s.World, "Walker", new Vector3(0, 1, 30), new Vector3(0.5f, 1.8f, 0.5f));
+        s.World.Step(0.02f);
+        walker.Transform.Position = new Vector3(0, 1, 10);
+        for (int i = 0; i < 10; i++) s.World.Step(0.02f);
+        Assert.Equal(1, s.ZoneLog.Count("enter Walker"));
+        Assert.Equal(0, s.ZoneLog.Count("exit Walker"));
+        Assert.True(s.ZoneLog.Count("stay Walker") >= 8);
+    }
+
+    [Fact]
+    public void A_falling_body_enters_a_trigger_on_a_child_of_a_static_object()
+    {
+        var w = new World();
+        Ground(w);
+        var zone = StaticBox(w, "Zone", new Vector3(0, 1, 0), new Vector3(3, 2, 3));
+        zone.IsTrigger = true;
+        var log = zone.Object.AddComponent<TriggerLog>();
+        DynamicBox(w, "Box", new Vector3(0, 6, 0), Vector3.One);
+        Run(w, 2f);
+        Assert.Equal(1, log.Count("enter Box"));
+        Assert.Equal(0, log.Count("exit Box"));
+        Assert.Equal("stay Box", log.Lines[^1]);
+    }
+
+    [Fact]
+    public void Colliders_of_one_body_never_trigger_each_other()
+    {
+        var w = new World();
+        var rb = DynamicBox(w, "Car", Vector3.Zero, Vector3.One);
+        rb.UseGravity = false;
+        var child = w.CreateObject("Stop", rb.Transform);
+        var stop = child.AddComponent<BoxCollider>();
+        stop.IsTrigger = true;
+        var log = child.AddComponent<TriggerLog>();
+        Run(w, 0.2f);
+        Assert.Empty(log.Lines);
+        Assert.Equal(rb, stop.AttachedRigidbody);
+    }
+}

@@ -1,0 +1,324 @@
+using Ronda.Engine;
+using Ronda.Engine.Ui;
+using Ronda.Game.Ads;
+using Ronda.Game.Platform.Ads;
+using Ronda.Game.Menu;
+using Ronda.Game.State;
+
+namespace Ronda.Game.Tests.Ads;
+
+/// <summary>The advertising manager over the house ad network, played from the start-up scene.</summary>
+public class AdsTests
+{
+    private const float LoadTime = 1.6f; // the network's 1.5 s and a frame
+
+    private static StartupTestHost Loaded(Action<World>? beforeLoad = null)
+    {
+        var game = StartupTestHost.Start(beforeLoad: beforeLoad);
+        game.Host.StepSeconds(LoadTime);
+        return game;
+    }
+
+    private static int NotReadyLines(StartupTestHost game) =>
+        game.Log.Lines.Count(l => l.Level == LogLevel.Error && l.Text == "Interstitial ad is not ready yet.");
+
+    [Fact]
+    public void With_adverts_off_nothing_loads_or_shows_and_rewards_come_at_once()
+    {
+        using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
+        var ads = AdManager.Dev!;
+        Assert.True(ads.disableAds);
+        game.Host.StepSeconds(2);
+        Assert.False(game.Network.Initialized);
+        Assert.Equal(0, game.Network.BannersCreated);
+        Assert.Equal(0, game.Network.InterstitialLoadsRequested + game.Network.RewardedLoadsRequested);
+
+        ads.ShowInterstitial();
+        ads.HideBanner(false);
+        game.Host.StepSeconds(2);
+        Assert.Equal(0, game.Network.InterstitialLoadsRequested);
+        Assert.Equal(0, NotReadyLines(game));
+
+        int granted = 0;
+        ads.ShowRewardedAd(() => granted++);
+        Assert.Equal(1, granted);
+        game.World.App.SetFocus(false);
+        game.World.App.SetFocus(true);
+        game.Host.Step();
+        Assert.Null(game.Network.Showing);
+        // The bonus button grants through the same path.
+        game.Click("BÔNUS R$ 5.000");
+        Assert.Equal(5000f, DataGame.Result);
+    }
+
+    [Fact]
+    public void Start_up_loads_both_adverts_and_a_banner_that_leaves_every_menu_button_free()
+    {
+        using var game = Loaded();
+        var ads = AdManager.Dev!;
+        Assert.True(game.Network.Initialized);
+        Assert.Equal(1, game.Network.RewardedLoadsRequested);
+        Assert.Equal(1, game.Network.InterstitialLoadsRequested);
+        Assert.True(ads.interstitialAd!.CanShowAd());
+        Assert.True(ads.rewardedAd!.CanShowAd());
+        var banner = ads.bannerAd!;
+        Assert.True(banner.IsVisible);
+        Assert.InRange(banner.Rect.Y, 0, banner.Rect.Bottom);
+        Assert.InRange(banner.Rect.Bottom, 0, Ui.UiFactory.TopStrip);
+        Assert.True(game.Host.VisibleTexts().Exists(t => HouseAds.Banners.Any(b => b.Headline == t)));
+
+        var covered = new List<string>();
+        void Check()
+        {
+            foreach (var w in game.World.Ui.DrawList)
+                if (w is Button b && Overlaps(b.Rect, banner.Rect)) covered.Add(b.Object.Name);
+        }
+        Check();
+        game.Click("CONFIGURAÇÕES");
+        game.Host.Step();
+        game.Network.Showing?.Close(); // the settings' first visit brings an interstitial
+        game.Host.Step();
+        Check();
+        game.Click("Voltar");
+        game.Host.Press(Key.Escape);
+        Check();
+        Assert.Empty(covered);
+    }
+
+    private static bool Overlaps(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    [Fact]
+    public void An_interstitial_not_ready_is_logged_and_reloaded_one_second_of_game_time_later()
+    {
+        using var game = StartupTestHost.Start();
+        var ads = AdManager.Dev!;
+        ads.ShowInterstitial(); // still loading
+        Assert.Equal(1, NotReadyLines(game));
+        Assert.Null(game.Network.Showing);
+
+        game.World.Time.TimeScale = 0;
+        game.Host.StepSeconds(3);
+        Assert.Equal(1, game.Network.InterstitialLoadsRequested);
+        game.World.Time.TimeScale = 1;
+        game.Host.StepSeconds(0.9f);
+        Assert.Equal(1, game.Network.InterstitialLoadsRequested);
+        game.Host.StepSeconds(0.2f);
+        Assert.Equal(2, game.Network.InterstitialLoadsRequested);
+    }
+
+    [Fact]
+    public void An_interstitial_closes_only_after_its_countdown_which_runs_while_the_game_is_paused()
+    {
+        using var game = Loaded();
+        var ads = AdManager.Dev!;
+        game.World.Time.TimeScale = 0;
+        ads.ShowInterstitial();
+        game.Host.Step();
+        var screen = game.Network.Showing!;
+        Assert.False(screen.Rewarded);
+        Assert.True(game.Host.SeesText("Fechar em 3s"));
+        Assert.Null(game.Host.FindButton("Fechar"));
+        // The advert covers the menu.
+        Assert.False(game.Host.Click(game.Button("SAIR")));
+
+        game.Host.StepSeconds(3.05f);
+        game.Click("Fechar");
+        game.Host.Step();
+        Assert.Null(game.Network.Showing);
+        Assert.True(game.Host.Click(game.Button("SAIR")));
+    }
+
+    [Fact]
+    public void Two_interstitial_requests_in_a_second_each_show_or_log_and_each_queue_a_reload()
+    {
+        using var game = Loaded();
+        var ads = AdManager.Dev!;
+        ads.ShowInterstitial();
+        ads.ShowInterstitial(); // the first is on screen
+        Assert.NotNull(game.Network.Showing);
+        Assert.Equal(1, NotReadyLines(game));
+        game.Host.StepSeconds(1.05f);
+        Assert.Equal(3, game.Network.InterstitialLoadsRequested);
+        // Both reloads land; one advert is held, ready for the next request.
+        game.Host.StepSeconds(LoadTime);
+        game.Network.Showing!.Close();
+        game.Host.Step();
+        Assert.True(ads.interstitialAd!.CanShowAd());
+    }
+
+    [Fact]
+    public void The_bonus_advert_pays_only_once_watched_to_the_end()
+    {
+        using var game = Loaded();
+        game.Click("BÔNUS R$ 5.000");
+        var screen = game.Network.Showing!;
+        Assert.True(screen.Rewarded);
+        game.Host.StepSeconds(4.9f);
+        Assert.Equal(0f, DataGame.Result);
+        game.Host.StepSeconds(0.2f);
+        Assert.Equal(5000f, DataGame.Result);
+        Assert.True(game.Host.SeesText("Recompensa garantida!"));
+        game.Click("Fechar");
+        game.Host.StepSeconds(10);
+        Assert.Equal(5000f, DataGame.Result);
+        // A new rewarded advert was asked for once the reward was earned.
+        Assert.Equal(2, game.Network.RewardedLoadsRequested);
+        Assert.True(AdManager.Dev!.rewardedAd!.CanShowAd());
+    }
+
+    [Fact]
+    public void Closing_a_rewarded_advert_early_grants_nothing_and_the_next_request_gets_a_new_one()
+    {
+        using var game = Loaded();
+        var ads = AdManager.Dev!;
+        int granted = 0;
+        ads.ShowRewardedAd(() => granted++);
+        game.Host.StepSeconds(2);
+        game.Click("Fechar");
+        game.Host.StepSeconds(10);
+        Assert.Equal(0, granted);
+        Assert.Equal(1, game.Network.RewardedLoadsRequested);
+
+        ads.ShowRewardedAd(() => granted++); // the used one cannot show again: a new one is asked for
+        Assert.Null(game.Network.Showing);
+        Assert.Equal(2, game.Network.RewardedLoadsRequested);
+        game.Host.StepSeconds(LoadTime);
+        ads.ShowRewardedAd(() => granted++);
+        game.Host.StepSeconds(5.1f);
+        Assert.Equal(1, granted);
+    }
+
+    [Fact]
+    public void A_rewarded_advert_that_failed_to_load_is_asked_for_again_on_the_next_request()
+    {
+        using var game = StartupTestHost.Start();
+        game.Network.FailureRate = 1;
+        game.Host.StepSeconds(LoadTime);
+        Assert.True(game.Log.Contains("RewardedAd failed to load no fill for ronda-casa-premiado"));
+        Assert.True(game.Log.Contains("InterstitialAd failed to load no fill for ronda-casa-intersticial"));
+        var ads = AdManager.Dev!;
+        int granted = 0;
+        int linesBefore = game.Log.Lines.Count;
+
+        ads.ShowRewardedAd(() => granted++);
+        ads.ShowRewardedAd(() => granted++); // one load in flight is enough
+        Assert.Equal(0, granted);
+        Assert.Null(game.Network.Showing);
+        Assert.Equal(linesBefore, game.Log.Lines.Count);
+        Assert.Equal(2, game.Network.RewardedLoadsRequested);
+
+        game.Network.FailureRate = 0;
+        game.Host.StepSeconds(LoadTime);
+        ads.ShowRewardedAd(() => granted++);
+        game.Host.StepSeconds(5.1f);
+        Assert.Equal(1, granted);
+    }
+
+    [Fact]
+    public void A_second_manager_from_a_reloaded_scene_removes_itself()
+    {
+        using var game = Loaded();
+        var first = AdManager.Dev!;
+        game.World.Scenes.LoadNow(0);
+        game.Host.Step();
+        Assert.Same(first, AdManager.Dev);
+        Assert.False(first.IsDestroyed);
+        Assert.Single(game.World.FindObjectsOfType<AdManager>(includeInactive: true));
+        Assert.Single(game.World.FindObjectsOfType<HouseAdNetwork>(includeInactive: true));
+        // The copy asked for nothing.
+        Assert.Equal(1, game.Network.RewardedLoadsRequested);
+    }
+
+    [Fact]
+    public void The_banner_is_made_again_only_for_a_scene_with_another_build_index()
+    {
+        using var game = Loaded(w => w.Scenes.Register("Outra", _ => { }));
+        var network = game.Network;
+        Assert.Equal(1, network.BannersCreated);
+        game.World.Scenes.LoadNow(0); // index 0 as the manager remembers: nothing new
+        Assert.Equal(1, network.BannersCreated);
+        game.World.Scenes.LoadNow("Outra");
+        Assert.Equal(2, network.BannersCreated);
+        var second = AdManager.Dev!.bannerAd!;
+        game.World.Scenes.LoadNow("Outra");
+        Assert.Equal(2, network.BannersCreated);
+        Assert.Same(second, AdManager.Dev.bannerAd);
+        game.World.Scenes.LoadNow(0);
+        Assert.Equal(3, network.BannersCreated);
+        Assert.True(second.IsDestroyed);
+        game.Host.StepSeconds(LoadTime);
+        Assert.Single(game.World.FindObjectsOfType<Canvas>(), c => c.Object.Name == "Banner");
+    }
+
+    [Fact]
+    public void Banner_hide_and_show_and_the_advert_buttons_of_a_screen()
+    {
+        using var game = Loaded();
+        var control = game.World.CreateObject("Anuncios").AddComponent<ControlAd>();
+        var banner = AdManager.Dev!.bannerAd!;
+        control.HideBanner();
+        Assert.False(banner.IsVisible);
+        control.ShowBanner();
+        Assert.True(banner.IsVisible);
+
+        control.PremioCaller();
+        Assert.True(game.Network.Showing!.Rewarded);
+        game.Host.StepSeconds(5.1f);
+        Assert.Equal(0f, DataGame.Result);
+        Assert.Equal(2, game.Network.RewardedLoadsRequested);
+        game.Click("Fechar");
+        control.InterCaller();
+        Assert.False(game.Network.Showing!.Rewarded);
+    }
+
+    [Fact]
+    public void The_settings_first_visit_shows_an_interstitial_once()
+    {
+        using var game = Loaded();
+        game.Click("CONFIGURAÇÕES");
+        game.Host.Step();
+        Assert.NotNull(game.Network.Showing);
+        game.Host.StepSeconds(3.1f);
+        game.Click("Fechar");
+        game.Click("Voltar");
+        game.Host.StepSeconds(LoadTime);
+        game.Click("CONFIGURAÇÕES");
+        game.Host.Step();
+        Assert.Null(game.Network.Showing);
+    }
+
+    [Fact]
+    public void Window_focus_reports_app_states_and_an_empty_app_open_slot_shows_nothing()
+    {
+        using var game = Loaded();
+        var states = new List<AppState>();
+        game.Network.AppStateChanged += states.Add;
+        game.World.App.SetFocus(false);
+        game.World.App.SetFocus(true);
+        game.Host.Step();
+        Assert.Equal(new[] { AppState.Background, AppState.Foreground }, states);
+        Assert.False(AdManager.Dev!.IsAppOpenAdAvailable());
+        Assert.Null(game.Network.Showing);
+    }
+
+    [Fact]
+    public void The_ad_inspector_reports_back_in_the_log()
+    {
+        using var game = Loaded();
+        AdManager.Dev!.OpenAdInspector();
+        Assert.True(game.Log.Contains("Opening Ad inspector."));
+        Assert.True(game.Log.Contains("Ad inspector failed to open with error: the house network has no ad inspector"));
+    }
+
+    [Fact]
+    public void Without_a_manager_every_request_does_nothing()
+    {
+        using var game = StartupTestHost.Start(load: false);
+        var control = game.World.CreateObject("Anuncios").AddComponent<ControlAd>();
+        control.interStart = true;
+        game.Host.Step();
+        control.PremioCaller();
+        control.HideBanner();
+        Assert.Empty(game.Log.Lines);
+    }
+}

@@ -1,0 +1,131 @@
+using Ronda.Engine;
+using Ronda.Engine.Ui;
+using Ronda.Game.Menu;
+using Ronda.Game.State;
+
+namespace Ronda.Game.Tests.State;
+
+/// <summary>Experience from money and the police ranks, as the rank panel of the main menu shows them.</summary>
+public class StateLevelTests
+{
+    private static (StartupTestHost Game, LevelSystem Level) Menu(KeyValueStore? store = null)
+    {
+        var game = StartupTestHost.Start(store: store);
+        return (game, game.Find<LevelSystem>());
+    }
+
+    [Fact]
+    public void Fresh_install_shows_the_lowest_rank_and_the_first_goal()
+    {
+        using var culture = new CultureSwap("pt-BR");
+        var (game, level) = Menu();
+        using var _ = game;
+        game.Host.Step();
+        Assert.Equal(0, level.currentResult);
+        Assert.Equal("PATENTE: SOLDADO", level.levelText!.Value);
+        Assert.Equal("XP ATUAL: 0", level.xpAtual!.Value);
+        Assert.Equal("PRÓXIMO NÍVEL: 100 XP", game.TextNamed("ProximoNivel").Value);
+        Assert.Equal("SEU DINHEIRO: R$ 0", level.moneyValueText!.Value);
+        Assert.Equal(100f, level.levelSlider!.MaxValue);
+        Assert.Equal(0f, level.levelSlider.Value);
+        Assert.Equal(0, game.World.Store.GetInt("currentLevel", -1));
+    }
+
+    [Theory]
+    [InlineData(0.25f, 2)]   // 1.5 rounds to 2
+    [InlineData(0.75f, 4)]   // 4.5 rounds to 4
+    [InlineData(-0.5f, -3)]  // a negative balance gives negative money experience, which never lowers it
+    [InlineData(1000f, 6000)]
+    [InlineData(0.0833333f, 0)]
+    public void Money_to_experience_is_six_times_rounded_half_to_even(float money, int xp) =>
+        Assert.Equal(xp, LevelSystem.MoneyToXp(money));
+
+    [Fact]
+    public void Experience_follows_the_highest_balance_and_never_goes_down()
+    {
+        var (game, level) = Menu();
+        using var _ = game;
+        DataGame.Result = 1000;
+        game.Host.Step();
+        Assert.Equal(6000, level.currentResult);
+        DataGame.Result = 0;
+        game.Host.Step();
+        Assert.Equal(6000, level.currentResult);
+        DataGame.Result = -50;
+        game.Host.Step();
+        Assert.Equal(6000, level.currentResult);
+        DataGame.Result = 999;
+        game.Host.Step();
+        Assert.Equal(6000, level.currentResult);
+        DataGame.Result = 1001;
+        game.Host.Step();
+        Assert.Equal(6006, level.currentResult);
+        Assert.Equal(6006, game.World.Store.GetInt("currentLevel"));
+    }
+
+    [Theory]
+    [InlineData(99, "SOLDADO", "PRÓXIMO NÍVEL: 100 XP", 100)]
+    [InlineData(100, "CABO", "PRÓXIMO NÍVEL: 150 XP", 150)]
+    [InlineData(150, "SARGENTO", "PRÓXIMO NÍVEL: 200 XP", 200)]
+    [InlineData(249, "TENTENTE", "PRÓXIMO NÍVEL: 250 XP", 250)]
+    [InlineData(250, "CAPITÃO", "PRÓXIMO NÍVEL: 500 XP", 500)]
+    [InlineData(999, "MAJOR", "PRÓXIMO NÍVEL: 1000 XP", 1000)]
+    [InlineData(1000, "CORONEL", "NÍVEL MÁXIMO", 1000)]
+    [InlineData(3000000, "CORONEL", "NÍVEL MÁXIMO", 1000)]
+    public void Thresholds_are_inclusive_and_the_top_rank_says_so(int storedXp, string rank, string nextLine, int sliderMax)
+    {
+        var store = new KeyValueStore(null, new DevLog(null, false));
+        store.SetInt("currentLevel", storedXp);
+        var (game, level) = Menu(store);
+        using var _ = game;
+        game.Host.Step();
+        Assert.Equal("PATENTE: " + rank, level.levelText!.Value);
+        Assert.Equal(rank, level.CurrentLevelName);
+        Assert.Equal(nextLine, game.TextNamed("ProximoNivel").Value);
+        Assert.Equal(sliderMax, level.levelSlider!.MaxValue);
+        Assert.Equal(Math.Min(storedXp, sliderMax), level.levelSlider.Value);
+        // A stored experience above six times the balance stays.
+        Assert.Equal(storedXp, level.currentResult);
+        Assert.Equal("XP ATUAL: " + storedXp, level.xpAtual!.Value);
+    }
+
+    [Fact]
+    public void The_biggest_reward_reaches_the_top_rank_through_the_panel()
+    {
+        var (game, level) = Menu();
+        using var _ = game;
+        game.Find<Dinheiro>().XPFoguin();
+        game.Host.Step();
+        Assert.Equal(3000000, level.currentResult);
+        Assert.True(game.Host.SeesText("PATENTE: CORONEL"));
+        Assert.True(game.Host.SeesText("NÍVEL MÁXIMO"));
+    }
+
+    [Fact]
+    public void Scene_thresholds_replace_the_defaults()
+    {
+        var (game, level) = Menu();
+        using var _ = game;
+        level.caboResult = 10;
+        level.sargentoResult = 20;
+        DataGame.Result = 2; // 12 XP
+        game.Host.Step();
+        Assert.Equal("PATENTE: CABO", level.levelText!.Value);
+        Assert.Equal("PRÓXIMO NÍVEL: 20 XP", game.TextNamed("ProximoNivel").Value);
+    }
+
+    [Fact]
+    public void Texts_are_made_again_only_when_their_values_change()
+    {
+        var (game, level) = Menu();
+        using var _ = game;
+        game.Host.Step(3);
+        var texts = new[] { level.levelText!, level.xpAtual!, level.moneyValueText!, game.TextNamed("ProximoNivel") };
+        var versions = texts.Select(t => t.Version).ToArray();
+        game.Host.Step(30);
+        Assert.Equal(versions, texts.Select(t => t.Version));
+        DataGame.Result = 50; // 300 XP: all four lines change
+        game.Host.Step();
+        Assert.All(texts.Zip(versions), p => Assert.True(p.First.Version > p.Second, p.First.Object.Name));
+    }
+}

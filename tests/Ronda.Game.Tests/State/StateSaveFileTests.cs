@@ -1,0 +1,192 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+using System.Text;
+using Ronda.Engine;
+using Ronda.Game.Menu;
+using Ronda.Game.State;
+
+namespace Ronda.Game.Tests.State;
+
+/// <summary>The save file under crashes, damage and every-frame writes.</summary>
+public class StateSaveFileTests
+{
+    private static KeyValueStore Open(string path, DevLog log) => new(path, log);
+
+    private static DevLog NewLog() => new(null, echoToStderr: false);
+
+    /// <summary>A save file as the store writes it, with the entries given and a checksum that matches them.</summary>
+    private static string SaveFile(string entries, int format = 1) =>
+        $"{{\"format\":{format},\"generation\":3,\"checksum\":\"{Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(entries)))}\",\"entries\":{entries}}}";
+
+    private const string GoodEntries = "{\"Dinheiro\":{\"t\":\"f\",\"v\":500},\"currentLevel\":{\"t\":\"i\",\"v\":3000}}";
+
+    public static TheoryData<string, string> BadFiles() => new()
+    {
+        { "truncated", SaveFile(GoodEntries)[..40] },
+        { "empty", "" },
+        { "not json", "\u0001\u00ff garbage" },
+        { "not an object", "[1,2,3]" },
+        { "newer format", SaveFile(GoodEntries, format: 2) },
+        { "edited by hand", SaveFile(GoodEntries).Replace("500", "900000", StringComparison.Ordinal) },
+        { "text where a number goes", SaveFile("{\"Dinheiro\":{\"t\":\"f\",\"v\":\"muito\"}}") },
+        { "fraction for an integer", SaveFile("{\"currentLevel\":{\"t\":\"i\",\"v\":2.5}}") },
+        { "unknown value type", SaveFile("{\"Dinheiro\":{\"t\":\"x\",\"v\":1}}") },
+        { "number past the float range", SaveFile("{\"Dinheiro\":{\"t\":\"f\",\"v\":1e40}}") },
+        { "entry that is not an object", SaveFile("{\"Dinheiro\":7}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_save_is_set_aside_with_one_error_line_and_play_starts_from_defaults(string what, string content)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("save.json");
+        File.WriteAllText(path, content);
+        var log = NewLog();
+        using var game = StartupTestHost.Start(store: Open(path, log), log: log);
+        game.Host.Step(2);
+
+        Assert.True(1 == log.Count(LogLevel.Error), what);
+        Assert.True(log.Contains("save file is damaged"), what);
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, "save.json.damaged-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal(0f, DataGame.Result);
+        Assert.Equal(0, game.Find<LevelSystem>().currentResult);
+        Assert.True(game.Host.SeesText("PATENTE: SOLDADO"));
+        // The defaults are a sound save again.
+        var reread = Open(path, NewLog());
+        Assert.Equal(0f, reread.GetFloat("Dinheiro", -1));
+    }
+
+    [Fact]
+    public void A_bad_save_with_a_sound_backup_comes_back_from_the_backup()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("save.json");
+        File.WriteAllText(path + ".bak", SaveFile(GoodEntries));
+        File.WriteAllText(path, SaveFile(GoodEntries)[..60]);
+        var log = NewLog();
+        using var game = StartupTestHost.Start(store: Open(path, log), log: log);
+        game.Host.Step(2);
+
+        Assert.Equal(1, log.Count(LogLevel.Error));
+        Assert.True(log.Contains("restored the previous save from its backup"));
+        Assert.Single(Directory.GetFiles(folder.Path, "save.json.damaged-*"));
+        Assert.Equal(500f, DataGame.Result);
+        Assert.Equal(3000, game.Find<LevelSystem>().currentResult);
+        Assert.Equal(500f, Open(path, NewLog()).GetFloat("Dinheiro"));
+    }
+
+    [Fact]
+    public void A_balance_stored_as_text_starts_at_zero_and_is_stored_as_a_number_again()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("save.json");
+        File.WriteAllText(path, SaveFile("{\"Dinheiro\":{\"t\":\"s\",\"v\":\"mil\"}}"));
+        var log = NewLog();
+        using var game = StartupTestHost.Start(store: Open(path, log), log: log);
+        game.Host.Step(2);
+        Assert.Equal(0f, DataGame.Result);
+        Assert.Equal(StoredType.Float, game.World.Store.Entries.Single(e => e.Key == "Dinheiro").Value.Type);
+        Assert.Equal(0, log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Showing_an_unchanged_balance_every_frame_touches_no_disk()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("save.json");
+        var log = NewLog();
+        using var game = StartupTestHost.Start(store: Open(path, log), log: log);
+        game.Host.StepSeconds(2); // the first-run defaults reach the disk
+        Assert.False(game.World.Store.IsDirty);
+        int writes = game.World.Store.WriteCount;
+        game.Host.StepSeconds(10);
+        Assert.Equal(writes, game.World.Store.WriteCount);
+    }
+
+    [Fact]
+    public void A_change_reaches_the_disk_within_about_a_second_and_a_stream_of_changes_at_most_once_a_second()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("save.json");
+        var log = NewLog();
+        using var game = StartupTestHost.Start(store: Open(path, log), log: log);
+        game.Host.StepSeconds(2);
+
+        DataGame.Result = 77;
+        int frames = 0;
+        while (Open(path, NewLog()).GetFloat("Dinheiro") != 77f && frames < 600)
+        {
+            game.Host.Step();
+            frames++;
+        }
+        Assert.InRange(frames * game.Host.FrameSeconds, 0, 1.1f);
+
+        int writes = game.World.Store.WriteCount;
+        for (int i = 0; i < 300; i++) // five seconds of a balance that changes every frame
+        {
+            DataGame.Result += 1;
+            game.Host.Step();
+        }
+        Assert.InRange(game.World.Store.WriteCount - writes, 4, 6);
+    }
+
+    [Fact]
+    public void Quitting_writes_the_last_change()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("save.json");
+        var log = NewLog();
+        using (var game = StartupTestHost.Start(store: Open(path, log), log: log))
+        {
+            game.Host.StepSeconds(2);
+            game.Find<Dinheiro>().BonusPlayer();
+            game.World.Shutdown();
+        }
+        Assert.Equal(5000f, Open(path, NewLog()).GetFloat("Dinheiro"));
+    }
+
+    [Fact]
+    public void Losing_the_window_focus_writes_the_last_change_at_once()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("save.json");
+        var log = NewLog();
+        using var game = StartupTestHost.Start(store: Open(path, log), log: log);
+        game.Host.StepSeconds(2);
+        DataGame.Result = 321;
+        game.World.App.SetFocus(false);
+        Assert.Equal(321f, Open(path, NewLog()).GetFloat("Dinheiro"));
+    }
+
+    [Fact]
+    public void Killing_the_game_in_the_middle_of_writes_always_leaves_a_whole_generation()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("save.json");
+        var writer = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "StoreWriter.exe" : "StoreWriter");
+        var random = new Random(20261223);
+        int last = 0;
+        for (int round = 0; round < 30; round++)
+        {
+            using (var p = Process.Start(new ProcessStartInfo(writer) { ArgumentList = { path }, RedirectStandardOutput = true, RedirectStandardError = true })!)
+            {
+                // Killed only once it is writing, at a moment somewhere in its loop.
+                Assert.Equal("writing", p.StandardOutput.ReadLine());
+                Thread.Sleep(random.Next(0, 25));
+                p.Kill(); // SIGKILL
+                p.WaitForExit();
+            }
+            var log = NewLog();
+            var store = Open(path, log);
+            Assert.True(log.Lines.Count == 0, $"round {round}: {string.Join("; ", log.Lines)}");
+            int generation = store.GetInt("geracao");
+            Assert.True(generation > last, $"round {round}: generation {generation} after {last}");
+            Assert.Equal(generation * 10f, store.GetFloat("Dinheiro"));
+            Assert.EndsWith(generation.ToString(System.Globalization.CultureInfo.InvariantCulture), store.GetString("PlayerName"));
+            Assert.Equal(generation % 700 + generation.ToString(System.Globalization.CultureInfo.InvariantCulture).Length, store.GetString("PlayerName").Length);
+            last = generation;
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using Ronda.Engine;
+using Ronda.Game.Menu;
+using Ronda.Game.State;
+
+namespace Ronda.Game.Tests.State;
+
+/// <summary>The game store object: the load pass, defaults, duplicates, and the balance reaching the store.</summary>
+public class StateStoreTests
+{
+    private static readonly string[] FloatKeys =
+    [
+        "Suspension", "Dinheiro",
+        "Carro1", "Carro2", "Carro3", "Carro4", "Carro5", "Carro6", "Carro7", "Carro8",
+        "Carro9", "Carro10", "Carro11", "Carro12", "Carro13", "Carro14", "Carro15",
+        "SuspFixa", "SuspMedia", "SuspBaixa", "SuspOriginal", "UsarFixa", "UsarMedia", "UsarBaixa", "UsarOriginal",
+    ];
+
+    [Fact]
+    public void Fresh_install_stores_every_key_at_zero_with_its_type()
+    {
+        using var game = StartupTestHost.Start();
+        game.Host.Step();
+        var store = game.World.Store;
+        foreach (var key in FloatKeys)
+        {
+            Assert.True(store.Has(key), key);
+            Assert.Equal(0f, store.GetFloat(key, -1));
+        }
+        Assert.Equal(0, store.GetInt("WheelTransform", -1));
+        Assert.Equal(0, store.GetInt("SomObject", -1));
+        var types = store.Entries.ToDictionary(e => e.Key, e => e.Value.Type);
+        Assert.Equal(StoredType.Int, types["WheelTransform"]);
+        Assert.Equal(StoredType.Int, types["SomObject"]);
+        Assert.Equal(StoredType.Float, types["Dinheiro"]);
+        Assert.Equal(0f, DataGame.Result);
+    }
+
+    [Fact]
+    public void Stored_values_come_back_unchanged_and_are_not_rewritten()
+    {
+        var store = new KeyValueStore(null, new DevLog(null, false));
+        store.SetFloat("Dinheiro", 99.5f);
+        store.SetFloat("Carro3", 1f);
+        store.SetFloat("Suspension", -0.25f);
+        store.SetInt("WheelTransform", 7);
+        store.SetFloat("UsarBaixa", 42f);
+        using var game = StartupTestHost.Start(store: store);
+        Assert.Equal(99.5f, DataGame.Result);
+        Assert.Equal(1f, DataGame.Carro3Float);
+        Assert.False(DataGame.Carro3); // the shop derives it
+        Assert.Equal(-0.25f, DataGame.SuspensionRear);
+        Assert.Equal(-0.25f, DataGame.SuspensionFront);
+        Assert.Equal(7, DataGame.RodasIndex);
+        Assert.Equal(42f, DataGame.UsarBaixaFloat);
+        Assert.Equal(0f, DataGame.UsarMediaFloat);
+        Assert.Equal(99.5f, store.GetFloat("Dinheiro"));
+    }
+
+    [Fact]
+    public void The_store_object_is_tagged_survives_loads_and_a_second_copy_leaves_one()
+    {
+        using var game = StartupTestHost.Start();
+        game.Host.Step();
+        var first = Assert.Single(game.World.FindAllWithTag("DATA"));
+        Assert.NotNull(first.GetComponent<DataGame>());
+        DataGame.Result = 1234f;
+
+        // Loading the start-up scene again brings a second store object: exactly one remains.
+        game.World.Scenes.LoadNow(0);
+        game.Host.Step();
+        var left = Assert.Single(game.World.FindAllWithTag("DATA"));
+        Assert.True(left.SurvivesLoad);
+        Assert.Equal(1234f, DataGame.Result);
+        Assert.Equal(2, left.GetComponent<DataGame>()!.Datas.Length);
+    }
+
+    [Fact]
+    public void Money_earned_where_no_money_display_runs_survives_the_next_load_pass()
+    {
+        using var game = StartupTestHost.Start(beforeLoad: w => w.Scenes.Register("SemDinheiro", _ => { }));
+        game.Host.Step();
+        // A scene with no money display: a job pays there.
+        game.World.Scenes.LoadNow("SemDinheiro");
+        Assert.Empty(game.World.FindObjectsOfType<Dinheiro>());
+        DataGame.Result += 350f;
+        Assert.Equal(350f, game.World.Store.GetFloat("Dinheiro"));
+
+        // Back in the menu, its store object runs the load pass again.
+        game.World.Scenes.LoadNow(0);
+        game.Host.Step(2);
+        Assert.Equal(350f, DataGame.Result);
+        Assert.Contains(game.Host.VisibleTexts(), t => t.Contains("350", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Statics_start_clean_after_a_reset()
+    {
+        DataGame.Result = 10;
+        DataGame.Carro15Float = 1;
+        DataGame.SelectionIndexCar = 4;
+        GameBoot.ResetStatics();
+        Assert.Equal(0f, DataGame.Result);
+        Assert.Equal(0f, DataGame.Carro15Float);
+        Assert.Equal(0, DataGame.SelectionIndexCar);
+        Assert.Null(Game.Ads.AdManager.Dev);
+    }
+}
