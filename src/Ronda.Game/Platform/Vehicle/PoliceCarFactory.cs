@@ -7,7 +7,7 @@ using Ronda.Engine.Ui;
 namespace Ronda.Game.Platform.Vehicle;
 
 /// <summary>
-/// Assembles a drivable police car: a 1400 kg body on four wheel colliders with its controller, a
+/// Assembles a drivable police car: a body (1400 kg for the patrol car) on four wheel colliders with its controller, a
 /// boxy white-and-black body, wheels, and a light bar whose red and blue lamps are the children
 /// "LightRed" and "LightBlue" (off until something flashes them). Its camera rig is the child
 /// "VexaCamera", built inactive: whoever puts the player at the wheel switches it on. The motor is
@@ -25,7 +25,9 @@ public static class PoliceCarFactory
         ("RodaTraseiraEsquerda", -0.82f, -1.35f), ("RodaTraseiraDireita", 0.82f, -1.35f),
     };
 
-    public static VehicleController Build(World world, Vector3 position, float yawDegrees, Color? body = null, Color? trim = null)
+    /// <summary>Builds the car with <paramref name="tuning"/> (the patrol car's when none is given), its tank full.</summary>
+    public static VehicleController Build(World world, Vector3 position, float yawDegrees, Color? body = null, Color? trim = null,
+        VehicleTuning? tuning = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         var bodyColor = body ?? Body;
@@ -43,7 +45,6 @@ public static class PoliceCarFactory
         cabin.Center = new Vector3(0, 1.5f, -0.25f);
         cabin.Size = new Vector3(1.6f, 0.55f, 2.3f);
         var rb = root.AddComponent<Rigidbody>();
-        rb.Mass = 1400;
         rb.CenterOfMass = new Vector3(0, 0.55f, 0.05f);
         rb.AngularDrag = 0.1f;
 
@@ -88,6 +89,8 @@ public static class PoliceCarFactory
         controller.FrontRightVisual = visuals[1];
         controller.RearLeftVisual = visuals[2];
         controller.RearRightVisual = visuals[3];
+        controller.Apply(tuning ?? VehicleTuning.PatrolCar);
+        controller.FuelLevel = controller.FuelCapacity;
 
         var rig = world.CreateObject("VexaCamera", root.Transform);
         rig.SetActive(false);

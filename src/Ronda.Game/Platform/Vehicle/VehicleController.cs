@@ -89,6 +89,33 @@ public sealed class VehicleController : Component
         _body.AngularVelocity = Vector3.Zero;
     }
 
+    /// <summary>
+    /// Makes this car the given vehicle: its mass, motor, top speed, tyre grip and tank (a fuller
+    /// tank than the new one holds is cut to it). Call it once the wheels are fitted.
+    /// </summary>
+    public void Apply(VehicleTuning tuning)
+    {
+        ArgumentNullException.ThrowIfNull(tuning);
+        _body ??= GetComponent<Rigidbody>();
+        if (_body is not null && tuning.Mass > 0) _body.Mass = tuning.Mass;
+        MaxMotorTorque = MathF.Max(0, tuning.MotorTorque);
+        MaxSpeed = MathF.Max(0, tuning.TopSpeed);
+        FuelCapacity = MathF.Max(0, tuning.FuelTank);
+        FuelLevel = MathF.Min(FuelLevel, FuelCapacity);
+        float grip = MathF.Max(0, tuning.Grip);
+        SetGrip(FrontLeft, grip);
+        SetGrip(FrontRight, grip);
+        SetGrip(RearLeft, grip * VehicleTuning.RearGripShare);
+        SetGrip(RearRight, grip * VehicleTuning.RearGripShare);
+    }
+
+    private static void SetGrip(WheelCollider? wheel, float sideways)
+    {
+        if (wheel is null) return;
+        wheel.SidewaysGrip = sideways;
+        wheel.ForwardGrip = sideways * VehicleTuning.ForwardGripShare;
+    }
+
     /// <summary>The on-screen handbrake button, held or released.</summary>
     public void SetHandbrake(bool on) => _handbrakeButton = on;
 
