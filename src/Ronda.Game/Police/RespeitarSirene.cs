@@ -39,16 +39,16 @@ public sealed class RespeitarSirene : Component
     private static Rigidbody? TrafficBodyOf(Collider other) =>
         other.Object.Tag == TrafficCar.CarTag ? other.Object.GetComponent<Rigidbody>() : null;
 
-    // A traffic car is driven kinematically anyway, so its driver is told to hold it as well.
+    // A traffic car is driven kinematically anyway, so its driver is told to give way as well.
     private static void Freeze(Rigidbody body)
     {
         body.IsKinematic = true;
-        if (body.Object.GetComponent<TrafficCar>() is { } car) car.Held = true;
+        if (body.Object.GetComponent<TrafficCar>() is { } car) car.Yielding = true;
     }
 
     private static void Release(Rigidbody body)
     {
         body.IsKinematic = false;
-        if (body.Object.GetComponent<TrafficCar>() is { } car) car.Held = false;
+        if (body.Object.GetComponent<TrafficCar>() is { } car) car.Yielding = false;
     }
 }

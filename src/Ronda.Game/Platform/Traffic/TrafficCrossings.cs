@@ -123,6 +123,15 @@ internal sealed class TrafficCrossings
         return !_conflicts[_conflictBase[crossing] + move * _moveCount[crossing] + otherMove];
     }
 
+    /// <summary>How many cars inside the crossing, other than <paramref name="car"/>, will leave it by <paramref name="exit"/> and are not on it yet.</summary>
+    public int InsideBoundFor(int crossing, int exit, TrafficCar car)
+    {
+        int n = 0;
+        for (int i = crossing * MaxInside, end = i + MaxInside; i < end; i++)
+            if (_inside[i] is { } other && other != car && other.Segment != exit && (other.NextSegment == exit || other.AfterSegment == exit)) n++;
+        return n;
+    }
+
     public void Leave(TrafficCar car, int crossing)
     {
         if (!Holds(car, crossing)) return;
