@@ -11,6 +11,10 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
         Raycast(origin, direction, maxDistance, AllLayers, false, null, out hit);
 
+    /// <summary>First solid hit along the ray on any layer, skipping the colliders of <paramref name="ignore"/> and characters.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, Rigidbody ignore, out RaycastHit hit) =>
+        Raycast(origin, direction, maxDistance, AllLayers, false, ignore, out hit);
+
     /// <summary>First hit along the ray, skipping the colliders of <paramref name="ignore"/>.</summary>
     internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers,
         Rigidbody? ignore, out RaycastHit hit)
