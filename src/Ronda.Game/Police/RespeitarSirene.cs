@@ -16,7 +16,7 @@ public sealed class RespeitarSirene : Component
     protected override void OnTriggerEntered(Collider other)
     {
         if (TrafficBodyOf(other) is not { } body) return;
-        Freeze(body);
+        Freeze(body, VehicleOf(Transform));
         kinematicObjects.Add(body);
     }
 
@@ -40,15 +40,26 @@ public sealed class RespeitarSirene : Component
         other.Object.Tag == TrafficCar.CarTag ? other.Object.GetComponent<Rigidbody>() : null;
 
     // A traffic car is driven kinematically anyway, so its driver is told to give way as well.
-    private static void Freeze(Rigidbody body)
+    private static void Freeze(Rigidbody body, Transform? vehicle)
     {
         body.IsKinematic = true;
-        if (body.Object.GetComponent<TrafficCar>() is { } car) car.Yielding = true;
+        if (body.Object.GetComponent<TrafficCar>() is not { } car) return;
+        car.Yielding = true;
+        car.YieldingTo = vehicle;
+    }
+
+    /// <summary>The vehicle the volume rides on (the top of its object tree, with a body), if any.</summary>
+    private static Transform? VehicleOf(Transform t)
+    {
+        while (t.Parent is not null) t = t.Parent;
+        return t.Object.GetComponent<Rigidbody>() is not null ? t : null;
     }
 
     private static void Release(Rigidbody body)
     {
         body.IsKinematic = false;
-        if (body.Object.GetComponent<TrafficCar>() is { } car) car.Yielding = false;
+        if (body.Object.GetComponent<TrafficCar>() is not { } car) return;
+        car.Yielding = false;
+        car.YieldingTo = null;
     }
 }

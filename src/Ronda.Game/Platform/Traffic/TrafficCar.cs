@@ -28,9 +28,11 @@ public sealed class TrafficCar : Component
     public bool Held { get; set; }
     /// <summary>
     /// Gives way to the siren: it stands while the police car comes on, and drives on once the police
-    /// car has stood behind or beside it a moment, or when the police car crosses its way.
+    /// car has stood behind or beside it a moment; a car not going the police car's way drives on.
     /// </summary>
     public bool Yielding { get; set; }
+    /// <summary>The police car it gives way to, when known; else the player.</summary>
+    public Transform? YieldingTo { get; set; }
     /// <summary>Standing this step because the game holds it or it gives way.</summary>
     public bool Standing { get; internal set; }
 

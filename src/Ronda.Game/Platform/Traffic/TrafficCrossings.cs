@@ -79,12 +79,16 @@ internal sealed class TrafficCrossings
 
     public static bool Holds(TrafficCar car, int crossing) => crossing >= 0 && (car.CrossingA == crossing || car.CrossingB == crossing);
 
-    /// <summary>May the car, coming in by <paramref name="approach"/> and going on by <paramref name="next"/> (and <paramref name="after"/>), go in now?</summary>
-    public bool TryEnter(int crossing, TrafficCar car, int approach, int next, int after)
+    /// <summary>
+    /// May the car, coming in by <paramref name="approach"/> and going on by <paramref name="next"/>
+    /// (and <paramref name="after"/>), go in now? An <paramref name="urgent"/> car (one making way for
+    /// the siren) takes the waiting turn from whoever holds it.
+    /// </summary>
+    public bool TryEnter(int crossing, TrafficCar car, int approach, int next, int after, bool urgent = false)
     {
         if (Holds(car, crossing)) return true;
         var waiter = _waiter[crossing];
-        if (waiter is not null && _waiterAsked[crossing] < _step - 1) waiter = _waiter[crossing] = null;
+        if (waiter is not null && (_waiterAsked[crossing] < _step - 1 || (urgent && waiter != car))) waiter = _waiter[crossing] = null;
         int move = MoveOf(crossing, approach, next, after);
         // Whoever waits first keeps its turn: others go ahead only on ways that do not hold it up.
         bool clear = car.CrossingB < 0

@@ -18,9 +18,9 @@ internal sealed class TrafficDriver
     public float PlayerHalfWidth = 1.3f;   // room the player's vehicle or the officer takes sideways
     public float PlayerHalfLength = 2.6f;
     /// <summary>A car yielding to the siren drives on once the police car has stood this long behind or beside it.</summary>
-    public float GiveWaySeconds = 2.5f;
-    /// <summary>Below this the player counts as standing, m/s.</summary>
-    public float PlayerStandingSpeed = 1f;
+    public float GiveWaySeconds = 2.2f;
+    /// <summary>Below this the player counts as standing (stopped or crawling up behind), m/s.</summary>
+    public float PlayerStandingSpeed = 2.5f;
 
     private readonly TrafficLanes _lanes;
     private readonly TrafficCrossings _crossings;
@@ -85,8 +85,8 @@ internal sealed class TrafficDriver
     }
 
     /// <summary>
-    /// A car told to yield to the siren stands, unless the police car crosses its way (standing
-    /// across the police car's path helps nobody) or the police car has stood behind or beside it
+    /// A car told to yield to the siren stands, unless it does not go the police car's way (standing
+    /// across or against the police car's path helps nobody) or the police car has stood behind or beside it
     /// for <see cref="GiveWaySeconds"/>: then it drives on until it is told again.
     /// </summary>
     private bool Yields(TrafficCar car, TrafficObstacles obstacles, float dt)
@@ -97,8 +97,8 @@ internal sealed class TrafficDriver
             return false;
         }
         if (car.YieldSeconds >= GiveWaySeconds) return false;
-        if (!obstacles.PlayerSeen(out var player, out var playerHeading, out float playerSpeed)) return true;
-        if (MathF.Abs(Vector3.Dot(playerHeading, car.Heading)) < 0.5f) return false;
+        if (!obstacles.Seen(car.YieldingTo, out var player, out var playerHeading, out float playerSpeed)) return true;
+        if (Vector3.Dot(playerHeading, car.Heading) < 0.5f) return false;
         bool notAhead = Vector3.Dot(player - car.Position, car.Heading) <= car.HalfLength;
         car.YieldSeconds = playerSpeed < PlayerStandingSpeed && notAhead ? car.YieldSeconds + dt : 0;
         return car.YieldSeconds < GiveWaySeconds;
@@ -178,7 +178,8 @@ internal sealed class TrafficDriver
         float askAt = car.Speed * car.Speed / (2 * Braking) + 4f;
         if (toLine > askAt) return float.MaxValue;
         if (!RoomBeyond(car, crossing)) return toLine; // never into a crossing it could not leave: that is how jams lock
-        return _crossings.TryEnter(crossing, car, seg, car.NextSegment, car.AfterSegment) ? float.MaxValue : toLine;
+        // A car making way for the siren goes first, so the police car behind it is not held up at the crossing.
+        return _crossings.TryEnter(crossing, car, seg, car.NextSegment, car.AfterSegment, urgent: car.Yielding) ? float.MaxValue : toLine;
     }
 
     /// <summary>

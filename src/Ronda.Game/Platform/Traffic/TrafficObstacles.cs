@@ -43,6 +43,22 @@ internal sealed class TrafficObstacles
         _playerHeading = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
     }
 
+    /// <summary>
+    /// Where a vehicle is, its flat heading and speed (m/s): from its body when it has one, else as
+    /// tracked for the player; false when it is gone or inactive.
+    /// </summary>
+    public bool Seen(Transform? vehicle, out Vector3 position, out Vector3 heading, out float speed)
+    {
+        if (vehicle is null || vehicle == Player) return PlayerSeen(out position, out heading, out speed);
+        position = vehicle.Position;
+        var f = vehicle.Forward;
+        var flat = new Vector3(f.X, 0, f.Z);
+        heading = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+        var v = vehicle.Object.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
+        speed = new Vector2(v.X, v.Z).Length();
+        return !vehicle.Object.IsDestroyed && vehicle.Object.ActiveInHierarchy;
+    }
+
     /// <summary>Where the player is, its flat heading and speed (m/s); false without an active player.</summary>
     public bool PlayerSeen(out Vector3 position, out Vector3 heading, out float speed)
     {

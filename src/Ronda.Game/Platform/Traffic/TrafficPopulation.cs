@@ -84,6 +84,7 @@ internal sealed class TrafficPopulation
         _crossings.LeaveAll(car);
         car.Held = false;
         car.Yielding = false;
+        car.YieldingTo = null;
         car.Object.SetActive(false);
         _free.Add(car);
     }
@@ -109,6 +110,7 @@ internal sealed class TrafficPopulation
         car.Cruise = model.CruiseSpeed * _random.Range(0.85f, 1.15f);
         car.Held = false;
         car.Yielding = false;
+        car.YieldingTo = null;
         _driver.Place(car, seg, s);
         car.SlotIndex = OnRoad.Count;
         OnRoad.Add(car);
