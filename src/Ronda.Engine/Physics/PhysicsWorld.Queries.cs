@@ -157,12 +157,24 @@ public sealed partial class PhysicsWorld
     {
         into.Clear();
         _grid.Query(min, max, ++_queryMark, into);
-        foreach (var c in _moving)
+        int sorted = Math.Min(_sortedMoving, _moving.Count);
+        // First sorted collider whose Min.X may reach the box: no collider is wider than the span.
+        float from = min.X - _movingSpan - MovingSlack, to = max.X + MovingSlack;
+        int lo = 0, hi = sorted;
+        while (lo < hi)
         {
-            if (c.Max.X < min.X || c.Min.X > max.X || c.Max.Y < min.Y || c.Min.Y > max.Y
-                || c.Max.Z < min.Z || c.Min.Z > max.Z) continue;
-            into.Add(c);
+            int mid = (lo + hi) >> 1;
+            if (_moving[mid].Min.X < from) lo = mid + 1; else hi = mid;
         }
+        for (int i = lo; i < sorted && _moving[i].Min.X <= to; i++) AddIfMeets(_moving[i], min, max, into);
+        for (int i = sorted; i < _moving.Count; i++) AddIfMeets(_moving[i], min, max, into); // added since the sort
+    }
+
+    private static void AddIfMeets(Collider c, Vector3 min, Vector3 max, List<Collider> into)
+    {
+        if (c.Max.X < min.X || c.Min.X > max.X || c.Max.Y < min.Y || c.Min.Y > max.Y
+            || c.Max.Z < min.Z || c.Min.Z > max.Z) return;
+        into.Add(c);
     }
 
     private static bool IsUnder(Transform t, Transform root)

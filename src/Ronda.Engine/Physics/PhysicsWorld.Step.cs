@@ -103,7 +103,7 @@ public sealed partial class PhysicsWorld
                     && c.TriggerPairs == 0)
                 {
                     c.Moving = false;
-                    _moving.Remove(c);
+                    RemoveMoving(c);
                     _grid.Insert(c);
                 }
             }
@@ -127,6 +127,9 @@ public sealed partial class PhysicsWorld
             while (j >= 0 && _moving[j].Min.X > c.Min.X) { _moving[j + 1] = _moving[j]; j--; }
             _moving[j + 1] = c;
         }
+        _sortedMoving = _moving.Count;
+        _movingSpan = 0;
+        for (int i = 0; i < _moving.Count; i++) _movingSpan = MathF.Max(_movingSpan, _moving[i].Max.X - _moving[i].Min.X);
         for (int i = 0; i < _moving.Count; i++)
         {
             var a = _moving[i];

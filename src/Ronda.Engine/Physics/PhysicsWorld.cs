@@ -17,6 +17,11 @@ public sealed partial class PhysicsWorld
     private readonly Stack<int> _freeIds = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _moving = new();
+    // The moving colliders are sorted by Min.X once a step; between steps they move by at most one
+    // step's travel, so a query walks only the slice of x it covers (widened by MovingSlack).
+    private const float MovingSlack = 4f;
+    private int _sortedMoving;
+    private float _movingSpan;
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<WheelCollider> _wheels = new();
     private readonly List<Rigidbody2D> _bodies2D = new();
@@ -65,7 +70,7 @@ public sealed partial class PhysicsWorld
         if (!c.IsTrigger) WakeAround(c);
         _triggers.Remove(c);
         if (c.Indexed) _grid.Remove(c);
-        if (c.Moving) { _moving.Remove(c); c.Moving = false; }
+        if (c.Moving) { RemoveMoving(c); c.Moving = false; }
         if (c.AttachedRigidbody is { } rb) { rb.Colliders.Remove(c); rb.InertiaDirty = true; }
         c.AttachedRigidbody = null;
         _colliders.Remove(c);
@@ -160,6 +165,14 @@ public sealed partial class PhysicsWorld
                 break;
             }
         }
+    }
+
+    private void RemoveMoving(Collider c)
+    {
+        int i = _moving.IndexOf(c);
+        if (i < 0) return;
+        _moving.RemoveAt(i); // keeps the order of the rest
+        if (i < _sortedMoving) _sortedMoving--;
     }
 
     private void MakeMoving(Collider c)
