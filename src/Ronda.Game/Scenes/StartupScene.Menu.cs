@@ -33,6 +33,7 @@ public static partial class StartupScene
         var money = BuildMoneyDisplay(root);
         BuildButtons(root, pause, settingsPanel, toCity, money);
         BuildRankPanel(root);
+        BuildGarageButtons(root, menu);
         return BuildLinks(root, menu);
     }
 
@@ -68,6 +69,25 @@ public static partial class StartupScene
             if (AdManager.HasLive) AdManager.Dev!.ShowRewardedAd(dinheiro.BonusPlayer);
         });
         bonus.AddClick(cooldown.OnButtonClick);
+    }
+
+    /// <summary>Top left, across from the balance: the garage and the prize wheel, once their scenes are in the build.</summary>
+    private static void BuildGarageButtons(Transform root, Menu.Menu menu)
+    {
+        var keys = root.Object.World.CreateObject("TeclasMenu").AddComponent<Player.HudKeys>();
+        (string Scene, string Name, string Label, string Key, Engine.Key Press, float Y)[] entries =
+        [
+            (ShopScene.Name, "Garagem", "GARAGEM", "G", Engine.Key.G, UiFactory.TopStrip + 12),
+            (WheelScene.Name, "Roleta", "ROLETA", "R", Engine.Key.R, UiFactory.TopStrip + 78),
+        ];
+        foreach (var e in entries)
+        {
+            if (!root.Object.World.Scenes.Exists(e.Scene)) continue;
+            var b = Garage.GarageUi.KeyButton(root, e.Name, e.Label, e.Key, UiFactory.TopLeft, new(24, e.Y), new(230, 58), Palette.PoliceBlue, UiFactory.TopLeft, 28);
+            string scene = e.Scene;
+            b.AddClick(() => menu.ChangeScene(scene));
+            keys.bindings.Add(new(e.Press, b));
+        }
     }
 
     private static void BuildRankPanel(Transform root)
