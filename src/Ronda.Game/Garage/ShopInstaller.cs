@@ -16,7 +16,7 @@ namespace Ronda.Game.Garage;
 /// </summary>
 public static class ShopInstaller
 {
-    private static readonly Vector2 SheetSize = new(380, 420);
+    private static readonly Vector2 SheetSize = new(380, 320);
     private static readonly Vector2 ActionButton = new(340, 62);
     private const float SheetRight = -24, SheetTop = UiFactory.TopStrip + 84;
 
@@ -80,6 +80,7 @@ public static class ShopInstaller
         var confirmYes = new Button[vehicles.Length];
         var confirmNo = new Button[vehicles.Length];
         float actionY = SheetTop + SheetSize.Y + 76;
+        float startY = actionY - SheetTop;
         for (int i = 0; i < vehicles.Length; i++)
         {
             var v = vehicles[i];
@@ -101,8 +102,8 @@ public static class ShopInstaller
 
             buy[i] = GarageUi.KeyButton(root, "Comprar" + n, "COMPRAR", "Enter", UiFactory.TopRight, new(SheetRight - 20, actionY), ActionButton, GarageUi.Green, UiFactory.TopRight, 30);
             buy[i].AddClick(() => askPanel.SetActive(true));
-            // The start button sits in the vehicle's own sheet, so only the one on show can be seen.
-            start[i] = GarageUi.KeyButton(sheet.Transform, "Comecar" + n, "DIRIGIR", "Enter", UiFactory.Bottom, new(0, -18), new(SheetSize.X - 40, 62), Palette.PoliceBlue, UiFactory.Bottom, 30);
+            // The start button belongs to the vehicle's own sheet (drawn where the buy button is), so only the one on show can be seen.
+            start[i] = GarageUi.KeyButton(sheet.Transform, "Comecar" + n, "DIRIGIR", "Enter", UiFactory.TopRight, new(-20, startY), ActionButton, Palette.PoliceBlue, UiFactory.TopRight, 30);
             start[i].AddClick(() => drive(v));
             start[i].Object.SetActive(false);
         }
@@ -179,7 +180,7 @@ public static class ShopInstaller
         ];
         for (int r = 0; r < rows.Length; r++)
         {
-            float y = 100 + r * 38;
+            float y = 96 + r * 35;
             UiFactory.AddLabel(t, "Rotulo" + r, rows[r].Label, 21, UiFactory.TopLeft, new(20, y), new(200, 32), TextAlign.Left, Palette.MutedText);
             UiFactory.AddLabel(t, "Valor" + r, rows[r].Value, 22, UiFactory.TopRight, new(-20, y), new(150, 32), TextAlign.Right, bold: true, pivot: UiFactory.TopRight);
         }

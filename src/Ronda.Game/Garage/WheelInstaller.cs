@@ -36,9 +36,9 @@ public static class WheelInstaller
     public static Result Install(World world, Action toMenu)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var cameraObject = world.CreateObject("Main Camera", new Vector3(0, 0.4f, -12));
+        var cameraObject = world.CreateObject("Main Camera", new Vector3(0, 0.2f, -18));
         cameraObject.Tag = "MainCamera";
-        cameraObject.Transform.LookAt(new Vector3(0, 0.4f, 0));
+        cameraObject.Transform.LookAt(new Vector3(0, 0.2f, 0));
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 40;
         camera.Clear = CameraClear.SolidColor;
