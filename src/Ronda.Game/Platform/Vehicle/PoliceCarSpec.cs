@@ -68,7 +68,7 @@ public sealed record PoliceCarSpec
             cabin.Center = new Vector3(0, top + h / 2, -Length * 0.05f);
             cabin.Size = new Vector3(Width * 0.85f, h, Length * 0.5f);
         }
-        if (car.Body is { } body)
+        if (root.GetComponent<Rigidbody>() is { } body)
         {
             body.Mass = Mass;
             body.CenterOfMass = new Vector3(0, hullBottom, 0.05f);
