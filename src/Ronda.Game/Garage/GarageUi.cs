@@ -49,7 +49,7 @@ public static class GarageUi
     {
         var b = UiFactory.AddButton(parent, name, label, anchor, position, size, null, fontSize, color, pivot);
         b.Object.GetComponentInChildren<Text>(includeInactive: true)!.Stretch(8, 4, 8, 20);
-        UiFactory.AddLabel(b.Transform, "Tecla", key, 15, UiFactory.Bottom, new(0, -3), new(size.X - 10, 17), color: Palette.Text.WithAlpha(200), pivot: UiFactory.Bottom);
+        UiFactory.AddLabel(b.Transform, "Tecla", key, 15, UiFactory.Bottom, new(0, -3), new(size.X - 10, 17), color: Palette.MutedText, pivot: UiFactory.Bottom);
         return b;
     }
 
