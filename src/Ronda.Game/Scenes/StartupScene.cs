@@ -18,9 +18,10 @@ public static partial class StartupScene
 {
     public const string CitySceneName = "Cidade";
 
-    public static void Build(World world)
+    public static void Build(World world, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
         world.CreateObject("ApllicationSet").AddComponent<ApllicationSet>();
 
         var data = world.CreateObject("DataGame");
@@ -29,7 +30,7 @@ public static partial class StartupScene
 
         var adObject = world.CreateObject("AdManager");
         var network = adObject.AddComponent<HouseAdNetwork>();
-        var ads = new AdManager { Network = network, useBanner = true, disableAds = GameBoot.Options.NoAds };
+        var ads = new AdManager { Network = network, useBanner = true, disableAds = options.NoAds };
         adObject.AddComponent(ads);
 
         var menuObject = world.CreateObject("Menu");
