@@ -92,7 +92,7 @@ internal static class SaveFile
             w.WriteRawValue(entries, skipInputValidation: true);
             w.WriteEndObject();
         }
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.Read))
         {
             fs.Write(doc.GetBuffer(), 0, (int)doc.Length);
             fs.Flush(flushToDisk: true);
