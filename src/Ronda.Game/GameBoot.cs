@@ -9,6 +9,8 @@ public sealed record GameOptions
 {
     public bool NoAds { get; init; }
     public bool Offline { get; init; }
+    /// <summary>The menu's outside pages; none is set until the game has pages of its own.</summary>
+    public Menu.MenuLinks Links { get; init; } = new();
 }
 
 /// <summary>Loads the saved progress, registers the game's scenes in build order and applies the start-up options.</summary>

@@ -35,6 +35,7 @@ public static partial class StartupScene
 
         var menuObject = world.CreateObject("Menu");
         var menu = menuObject.AddComponent<Menu.Menu>();
+        menu.Links = options.Links;
         var graphics = menuObject.AddComponent<graficos>();
         var pause = menuObject.AddComponent<PauseMenu>();
 
@@ -51,6 +52,7 @@ public static partial class StartupScene
         var links = BuildMainMenu(world, menu, pause, settingsPanel, toCity);
 
         // The outside links need the internet; the gate is its own root object, as it outlives the menu.
+        if (links.Length == 0) return;
         var gate = world.CreateObject("ConexaoLinks").AddComponent<CheckConnection>();
         gate.Botoes = links;
     }
