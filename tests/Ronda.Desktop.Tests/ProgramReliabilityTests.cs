@@ -46,16 +46,23 @@ public sealed class ProgramReliabilityTests
     }
 
     [Theory]
-    [InlineData("--print-save")]
-    [InlineData("--headless --frames 30")]
-    public void A_pipe_at_the_saves_path_is_not_read_and_does_not_hang_the_start(string args)
+    [InlineData("pipe", "--print-save")]
+    [InlineData("pipe", "--headless --frames 30")]
+    [InlineData("folder", "--print-save")]
+    [InlineData("folder", "--headless --frames 600")]
+    public void Something_that_is_not_a_file_at_the_saves_path_is_not_read_left_in_place_and_does_not_hang_the_start(string what, string args)
     {
         using var data = new TempData();
-        MakePipe(data.File("save.json"));
+        var save = data.File("save.json");
+        if (what == "pipe") MakePipe(save);
+        else Directory.CreateDirectory(save);
         var r = RondaProcess.Run([.. args.Split(' '), "--data-dir", data.Path]);
         Assert.Equal(args == "--print-save" ? 1 : 0, r.ExitCode);
         Assert.Contains("cannot be read", r.Err, StringComparison.Ordinal);
-        Assert.True(File.Exists(data.File("save.json")) && new FileInfo(data.File("save.json")).Length == 0, "the pipe is left where it was");
+        // Said once, not once a frame or once a try.
+        Assert.Equal(1, r.Err.Split('\n').Count(l => l.StartsWith("[error]", StringComparison.Ordinal)));
+        if (what == "pipe") Assert.True(File.Exists(save) && new FileInfo(save).Length == 0, "the pipe is left where it was");
+        else Assert.True(Directory.Exists(save), "the folder is left where it was");
         Assert.Empty(Directory.GetFiles(data.Path, "*damaged*"));
     }
 

@@ -282,3 +282,19 @@ public class MenuTests
         Assert.True(game.Log.Contains("scene \"Garagem\" is not in the build"));
     }
 }
+
+/// <summary>The menu standing still costs no garbage: the bonus gate, the save notice and the panels allocate nothing a frame.</summary>
+public class MenuSteadyFrameTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_steady_menu_frame_allocates_nothing(bool noAds)
+    {
+        using var game = StartupTestHost.Start(new GameOptions { NoAds = noAds });
+        game.Host.StepSeconds(5); // adverts loaded, first texts laid out
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
