@@ -5,7 +5,7 @@ namespace Ronda.Engine;
 
 /// <summary>
 /// Reads a file only when it is a regular file. Opening a named pipe waits for a writer that may
-/// never come, so on Unix the file is opened without waiting and refused unless it can seek.
+/// never come, so on Linux the file is opened without waiting and refused unless it can seek.
 /// </summary>
 internal static partial class RegularFile
 {
@@ -29,7 +29,8 @@ internal static partial class RegularFile
 
     private static FileStream Open(string path)
     {
-        if (OperatingSystem.IsWindows()) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+        // The open flags below are Linux's; elsewhere the file is opened as usual.
+        if (!OperatingSystem.IsLinux()) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
         int fd = OpenNative(path, ReadOnly | NonBlocking | CloseOnExec);
         if (fd < 0)
         {

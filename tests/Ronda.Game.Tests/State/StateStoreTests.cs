@@ -130,6 +130,30 @@ public class StateBootLoadTests
     }
 
     [Fact]
+    public void Started_in_the_city_an_emergency_fill_up_is_paid_from_the_saved_balance()
+    {
+        GameBoot.ResetStatics();
+        try
+        {
+            var store = new KeyValueStore(null, new DevLog(null, false));
+            store.SetFloat("Dinheiro", 1000);
+            var world = new World(new WorldOptions { Store = store });
+            GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
+            world.Scenes.LoadNow("Cidade");
+            var host = new Engine.Hosting.HeadlessHost(world);
+            host.Step(10);
+            var emergency = world.FindObjectOfType<Game.Player.FuelEmergencyUI>()!;
+            emergency.targetVehicle!.FuelLevel = 0;
+            emergency.EmergencyFillUp();
+            host.Step();
+            float paid = emergency.targetVehicle.FuelCapacity * 0.5f * emergency.fuelCostPerLiter;
+            Assert.Equal(1000f - paid, store.GetFloat("Dinheiro"), 3);
+            Assert.True(store.GetFloat("Dinheiro") > 0);
+        }
+        finally { GameBoot.ResetStatics(); }
+    }
+
+    [Fact]
     public void Loading_the_menu_again_does_not_put_back_stored_values_over_changes_made_since()
     {
         using var game = StartupTestHost.Start();
