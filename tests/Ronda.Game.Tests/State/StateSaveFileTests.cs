@@ -15,7 +15,7 @@ public class StateSaveFileTests
     private static DevLog NewLog() => new(null, echoToStderr: false);
 
     /// <summary>A save file as the store writes it, with the entries given and a checksum that matches them.</summary>
-    private static string SaveFile(string entries, int format = 1) =>
+    internal static string SaveFile(string entries, int format = 1) =>
         $"{{\"format\":{format},\"generation\":3,\"checksum\":\"{Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(entries)))}\",\"entries\":{entries}}}";
 
     private const string GoodEntries = "{\"Dinheiro\":{\"t\":\"f\",\"v\":500},\"currentLevel\":{\"t\":\"i\",\"v\":3000}}";
@@ -194,9 +194,6 @@ public class StateSaveFileTests
 /// <summary>What the player is told about the save, in the game's own words.</summary>
 public class StateSaveNoticeTests
 {
-    private static string SaveFile(string entries) =>
-        $"{{\"format\":1,\"generation\":3,\"checksum\":\"{Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(entries)))}\",\"entries\":{entries}}}";
-
     [Fact]
     public void A_save_that_cannot_be_written_is_said_once_on_screen_and_logged_once()
     {
@@ -227,7 +224,7 @@ public class StateSaveNoticeTests
         using var folder = new TempFolder();
         var path = folder.File("save.json");
         File.WriteAllText(path, "{ damaged");
-        File.WriteAllText(path + ".bak", SaveFile("{\"Dinheiro\":{\"t\":\"f\",\"v\":500}}"));
+        File.WriteAllText(path + ".bak", StateSaveFileTests.SaveFile("{\"Dinheiro\":{\"t\":\"f\",\"v\":500}}"));
         var log = new DevLog(null, echoToStderr: false);
         using var game = StartupTestHost.Start(store: new KeyValueStore(path, log), log: log,
             beforeLoad: w => w.Scenes.Register("Outra", _ => { }), load: false);
