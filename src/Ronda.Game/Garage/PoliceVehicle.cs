@@ -89,6 +89,15 @@ public static class PoliceVehicles
         new("Gavião Interceptador", BodyStyle.Sedan, Interceptor, 4.9f, 1.86f, 1.40f, 0.35f, 2.90f, 1450, 260, 250, 1.40f, 62, 0, 500000, 2),
     ];
 
+    /// <summary>The vehicle of that model name, from either garage; none for an unknown name.</summary>
+    public static PoliceVehicle? Find(string? model)
+    {
+        if (model is null) return null;
+        foreach (var v in Shop) if (v.Model == model) return v;
+        foreach (var v in Rank) if (v.Model == model) return v;
+        return null;
+    }
+
     /// <summary>Prices of the fifteen shop slots; the last four have no vehicle on screen yet.</summary>
     public static float[] ShopPrices()
     {
@@ -101,11 +110,19 @@ public static class PoliceVehicles
 /// <summary>The vehicle the player last took from a garage: the city puts the player at its wheel.</summary>
 public static class GarageChoice
 {
-    /// <summary>Empty until a garage's start button is pressed; the city then builds its plain car.</summary>
-    public static PoliceVehicle? Chosen { get; set; }
+    /// <summary>The model chosen; empty until a garage's start button is pressed, and the city then builds its plain car.</summary>
+    public static string? ChosenModel;
+
+    public static PoliceVehicle? Chosen => PoliceVehicles.Find(ChosenModel);
 
     /// <summary>The car the city builds for the player.</summary>
     public static PoliceCarSpec? Car => Chosen?.Car;
 
-    internal static void Reset() => Chosen = null;
+    public static void Choose(PoliceVehicle vehicle)
+    {
+        ArgumentNullException.ThrowIfNull(vehicle);
+        ChosenModel = vehicle.Model;
+    }
+
+    internal static void Reset() => ChosenModel = null;
 }

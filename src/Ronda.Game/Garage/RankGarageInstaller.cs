@@ -75,7 +75,7 @@ public static class RankGarageInstaller
                 int viatura = i;
                 ads[i] = GarageUi.KeyButton(t, "Anuncio" + i, "DESBLOQUEAR COM ANÚNCIO", "G", UiFactory.Bottom, new(0, -90), new(SheetSize.X - 40, 56), GarageUi.Amber, UiFactory.Bottom, 22);
                 ads[i].AddClick(() => garage.UnlockCar(viatura));
-                ads[i].Object.AddComponent<RewardedAdButton>().button = ads[i];
+                ads[i].Object.AddComponent<AdReadyGate>().button = ads[i];
             }
             sheet.Object.SetActive(false);
             sheets[i] = sheet.Object;

@@ -117,7 +117,7 @@ public static class ShopInstaller
                 // The reward is the vehicle; it is granted even if the shop has closed meanwhile.
                 Ads.AdManager.Dev!.ShowRewardedAd(() => shop.Ganhar(n));
             });
-            var ready = b.Object.AddComponent<RewardedAdButton>();
+            var ready = b.Object.AddComponent<AdReadyGate>();
             ready.button = b;
             ready.gate = gates[k];
             gates[k].Botoes = [b];

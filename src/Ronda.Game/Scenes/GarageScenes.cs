@@ -48,7 +48,7 @@ internal static class GarageScenes
     /// <summary>The city, with the player at the wheel of <paramref name="vehicle"/>.</summary>
     public static void Drive(Menu.Menu menu, PoliceVehicle vehicle)
     {
-        GarageChoice.Chosen = vehicle;
+        GarageChoice.Choose(vehicle);
         menu.ChangeScene(CityScene.Name);
     }
 }

@@ -23,6 +23,7 @@ public class DriveChosenVehicleTests
         for (int i = 0; i < index; i++) g.Host.Press(Key.D);
         g.Host.Press(Key.Enter);
         AssertDriving(g, PoliceVehicles.Shop[index]);
+        Assert.Same(PoliceVehicles.Shop[index], GarageChoice.Chosen);
     }
 
     [Theory]
@@ -35,6 +36,7 @@ public class DriveChosenVehicleTests
         for (int i = 0; i < index; i++) g.Host.Press(Key.D);
         g.Host.Press(Key.Enter);
         AssertDriving(g, PoliceVehicles.Rank[index]);
+        Assert.Same(PoliceVehicles.Rank[index], GarageChoice.Chosen);
     }
 
     private static void AssertDriving(GarageTestGame g, PoliceVehicle v)

@@ -107,7 +107,7 @@ public class RankGarageTests
         using var g = RankGarage(0, new GameOptions());
         var garage = g.Game.Find<CarsSelectionXP>();
         var start = garage.Start(2)!;
-        Assert.True(g.Host.StepUntil(() => RewardedAdButton.Ready, 600));
+        Assert.True(g.Host.StepUntil(() => AdReadyGate.Ready, 600));
         garage.UnlockCar(2);
         g.World.Destroy(garage.Object);
         g.Host.StepSeconds(7);

@@ -9,13 +9,13 @@ namespace Ronda.Game.Garage;
 /// A button that shows a rewarded advert: usable only while a rewarded advert is ready and, when
 /// it has a connection gate, while that gate sees the internet. It must run after its gate.
 /// </summary>
-public sealed class RewardedAdButton : Component
+public sealed class AdReadyGate : Component
 {
     public Button? button;
     public CheckConnection? gate;
 
     /// <summary>A rewarded advert can be shown now (with adverts switched off the reward is granted at once).</summary>
-    public static bool Ready => AdManager.HasLive && (AdManager.Dev!.disableAds || AdManager.Dev.rewardedAd is { } ad && ad.CanShowAd());
+    public static bool Ready => AdManager.HasLive && AdManager.Dev!.RewardedReady;
 
     protected override void OnFrame()
     {
