@@ -166,14 +166,18 @@ public class ShopTests
         Assert.Equal(GameBoot.StartupSceneName, g.World.Scenes.ActiveName);
     }
 
-    [Fact]
-    public void Steady_shop_frames_allocate_nothing()
+    [Theory]
+    [InlineData("shop", Key.G, null)]
+    [InlineData("rank garage", Key.G, Key.P)]
+    [InlineData("spinning wheel", Key.R, Key.Space)]
+    public void Steady_garage_frames_allocate_nothing(string screen, Key menuKey, Key? then)
     {
-        using var g = Shop(5000);
+        using var g = new GarageTestGame().Start(menuKey, new GameOptions(), s => s.SetFloat("Dinheiro", 5000));
+        if (then is { } k) g.Host.Press(k);
         g.Host.Press(Key.D);
         g.Host.Step(120);
         long before = GC.GetAllocatedBytesForCurrentThread();
         g.Host.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(0 == GC.GetAllocatedBytesForCurrentThread() - before, screen);
     }
 }
