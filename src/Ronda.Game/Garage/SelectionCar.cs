@@ -141,6 +141,14 @@ public sealed class SelectionCar : Component
         }
     }
 
+    // The gates outlive scene loads and a switched-off gate never notices its buttons are gone:
+    // they belong to this screen and go with it.
+    protected override void OnDestroyed()
+    {
+        foreach (var gate in Conexao)
+            if (gate is { IsDestroyed: false }) World.Destroy(gate.Object);
+    }
+
     private static void SyncOwnedFlags()
     {
         if (DataGame.Carro1Float == 1) DataGame.Carro1 = true;

@@ -166,6 +166,23 @@ public class ShopTests
         Assert.Equal(GameBoot.StartupSceneName, g.World.Scenes.ActiveName);
     }
 
+    [Fact]
+    public void Leaving_the_shop_takes_its_connection_gates_along()
+    {
+        using var g = new GarageTestGame().Start(null);
+        int atMenu = g.World.FindObjectsOfType<CheckConnection>(includeInactive: true).Count;
+        for (int visit = 0; visit < 3; visit++)
+        {
+            g.Host.Press(Key.G);
+            g.Host.Step(2);
+            Assert.Equal(atMenu + SelectionCar.Offers, g.World.FindObjectsOfType<CheckConnection>(includeInactive: true).Count);
+            g.Host.Press(Key.Escape);
+            g.Host.Step(2);
+            Assert.Equal(GameBoot.StartupSceneName, g.World.Scenes.ActiveName);
+        }
+        Assert.Equal(atMenu, g.World.FindObjectsOfType<CheckConnection>(includeInactive: true).Count);
+    }
+
     [Theory]
     [InlineData("shop", Key.G, null)]
     [InlineData("rank garage", Key.G, Key.P)]
