@@ -7,7 +7,7 @@ using Ronda.Engine.Ui;
 namespace Ronda.Game.Platform.Vehicle;
 
 /// <summary>
-/// Assembles a drivable police car: a body (1400 kg for the patrol car) on four wheel colliders with its controller, a
+/// Assembles a drivable police car: a 1400 kg body on four wheel colliders with its controller, a
 /// boxy white-and-black body, wheels, and a light bar whose red and blue lamps are the children
 /// "LightRed" and "LightBlue" (off until something flashes them). Its camera rig is the child
 /// "VexaCamera", built inactive: whoever puts the player at the wheel switches it on. The motor is
@@ -27,9 +27,7 @@ public static class PoliceCarFactory
         ("RodaTraseiraEsquerda", -0.82f, -1.35f), ("RodaTraseiraDireita", 0.82f, -1.35f),
     };
 
-    /// <summary>Builds the car with <paramref name="tuning"/> (the patrol car's when none is given), its tank full.</summary>
-    public static VehicleController Build(World world, Vector3 position, float yawDegrees, Color? body = null, Color? trim = null,
-        VehicleTuning? tuning = null)
+    public static VehicleController Build(World world, Vector3 position, float yawDegrees, Color? body = null, Color? trim = null, PoliceCarSpec? spec = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         var bodyColor = body ?? Body;
@@ -49,6 +47,7 @@ public static class PoliceCarFactory
         // A painted body scrapes along a wall or a car it meets at an angle instead of sticking to it.
         hull.Friction = cabin.Friction = BodyFriction;
         var rb = root.AddComponent<Rigidbody>();
+        rb.Mass = 1400;
         rb.CenterOfMass = new Vector3(0, 0.55f, 0.05f);
         rb.AngularDrag = 0.1f;
 
@@ -93,13 +92,15 @@ public static class PoliceCarFactory
         controller.FrontRightVisual = visuals[1];
         controller.RearLeftVisual = visuals[2];
         controller.RearRightVisual = visuals[3];
-        controller.Apply(tuning ?? VehicleTuning.PatrolCar);
-        controller.FuelLevel = controller.FuelCapacity;
+        controller.SetTyreGrip(VehicleController.PatrolGrip);
 
         var rig = world.CreateObject("VexaCamera", root.Transform);
         rig.SetActive(false);
         rig.AddComponent<Camera>();
         rig.AddComponent<VehicleCamera>().Vehicle = controller;
+
+        // A chosen model: its own size, weight, motor, grip, tank and body over the plain car.
+        spec?.FitTo(controller);
         return controller;
     }
 

@@ -89,31 +89,28 @@ public sealed class VehicleController : Component
         _body.AngularVelocity = Vector3.Zero;
     }
 
-    /// <summary>
-    /// Makes this car the given vehicle: its mass, motor, top speed, tyre grip and tank (a fuller
-    /// tank than the new one holds is cut to it). Call it once the wheels are fitted.
-    /// </summary>
-    public void Apply(VehicleTuning tuning)
+    /// <summary>Sideways friction of the patrol car's front tyres: full lock at 60 km/h turns about 50 degrees a second.</summary>
+    public const float PatrolGrip = 1.75f;
+    /// <summary>Rear grip over front grip: a little understeer, never a spin from steering alone.</summary>
+    public const float RearGripShare = 1.08f;
+    /// <summary>Grip along the tyre (driving and braking) as a share of the sideways grip.</summary>
+    public const float ForwardGripShare = 0.7f;
+
+    /// <summary>Fits the tyres: <paramref name="sideways"/> at the front, a little more at the rear, less along them.</summary>
+    public void SetTyreGrip(float sideways)
     {
-        ArgumentNullException.ThrowIfNull(tuning);
-        _body ??= GetComponent<Rigidbody>();
-        if (_body is not null && tuning.Mass > 0) _body.Mass = tuning.Mass;
-        MaxMotorTorque = MathF.Max(0, tuning.MotorTorque);
-        MaxSpeed = MathF.Max(0, tuning.TopSpeed);
-        FuelCapacity = MathF.Max(0, tuning.FuelTank);
-        FuelLevel = MathF.Min(FuelLevel, FuelCapacity);
-        float grip = MathF.Max(0, tuning.Grip);
-        SetGrip(FrontLeft, grip);
-        SetGrip(FrontRight, grip);
-        SetGrip(RearLeft, grip * VehicleTuning.RearGripShare);
-        SetGrip(RearRight, grip * VehicleTuning.RearGripShare);
+        sideways = MathF.Max(0, sideways);
+        SetGrip(FrontLeft, sideways);
+        SetGrip(FrontRight, sideways);
+        SetGrip(RearLeft, sideways * RearGripShare);
+        SetGrip(RearRight, sideways * RearGripShare);
     }
 
     private static void SetGrip(WheelCollider? wheel, float sideways)
     {
         if (wheel is null) return;
         wheel.SidewaysGrip = sideways;
-        wheel.ForwardGrip = sideways * VehicleTuning.ForwardGripShare;
+        wheel.ForwardGrip = sideways * ForwardGripShare;
     }
 
     /// <summary>The on-screen handbrake button, held or released.</summary>
