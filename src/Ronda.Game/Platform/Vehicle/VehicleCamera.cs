@@ -34,6 +34,12 @@ public sealed class VehicleCamera : Component
     public float Clearance = 0.45f;
     /// <summary>Metres per second the camera glides back out once the way behind is clear.</summary>
     public float ReturnSpeed = 4f;
+    /// <summary>
+    /// Nearest the camera comes along its ray, clear of the car's own body; with less room than this
+    /// behind the car it rises over the roof instead and looks ahead of the car.
+    /// </summary>
+    public float MinDistance = 3f;
+    public Vector3 OverRoof = new(0, 2.6f, -1.2f);
     public bool InCarView;
     public Vector3 InCarOffset = new(-0.35f, 1.3f, 0.1f);
     public float InCarFieldOfView = 70f;
@@ -83,8 +89,22 @@ public sealed class VehicleCamera : Component
             clear = MathF.Max(0, hit.Distance - Clearance);
         // In at once before whatever is in the way; back out gently once it is gone.
         _reach = snap || clear < _reach ? clear : MathUtil.MoveTowards(_reach, clear, ReturnSpeed * dt);
-        Transform.Position = pivot + dir * MathF.Min(_reach, far);
-        Transform.LookAt(pivot);
+        if (_reach >= MinDistance || Vehicle.Body is not { } self)
+        {
+            Transform.Position = pivot + dir * MathF.Min(_reach, far);
+            Transform.LookAt(pivot);
+        }
+        else
+        {
+            // No room behind (a wall at the bumper): over the roof, still below whatever is above.
+            var up = car.Position + MathUtil.Up * OverRoof.Y + _heading * OverRoof.Z;
+            var toUp = up - pivot;
+            float upFar = toUp.Length();
+            var upDir = toUp / upFar;
+            float room = World.Physics.Raycast(pivot, upDir, upFar + Clearance, self, out var over) ? MathF.Max(0, over.Distance - Clearance) : upFar;
+            Transform.Position = pivot + upDir * room;
+            Transform.LookAt(pivot + _heading * 4f);
+        }
 
         // Sideways pull = yaw rate × speed; the view rolls into it, eased like the follow.
         float yawRate = Vehicle.Body?.AngularVelocity.Y ?? 0;

@@ -32,18 +32,19 @@ public sealed class VehicleCameraTests
 
         public Vector3 At => Camera.Transform.Position;
 
-        /// <summary>Solid boxes the camera's point lies in (the car's own aside).</summary>
+        /// <summary>Solid boxes the camera's point lies in, the car's own included.</summary>
         public List<string> Inside()
         {
             var found = new List<Collider>();
             World.Physics.OverlapSphere(At, 0.05f, found);
-            return found.Where(c => c.AttachedRigidbody != Car.Body).Select(c => c.Object.Name).ToList();
+            return found.Select(c => c.Object.Name).ToList();
         }
     }
 
-    public enum Behind { Wall, Bus, Trunk }
+    public enum Behind { Wall, Bus, Trunk, WallAtTheBumper }
 
     [Theory]
+    [InlineData(Behind.WallAtTheBumper)]
     [InlineData(Behind.Wall)]
     [InlineData(Behind.Bus)]
     [InlineData(Behind.Trunk)]
@@ -61,6 +62,7 @@ public sealed class VehicleCameraTests
                 o.Transform.Position = new Vector3(0, 1.65f, -9.5f);
                 o.AddComponent<Rigidbody>().IsKinematic = true;
                 break;
+            case Behind.WallAtTheBumper: box.Size = new Vector3(30, 8, 1); o.Transform.Position = new Vector3(0, 4, -2.9f); break;
             case Behind.Trunk: box.Size = new Vector3(1.4f, 3f, 1.4f); o.Transform.Position += new Vector3(0, 1.5f, -1f); break;
         }
         for (int i = 0; i < 60; i++)
@@ -70,6 +72,9 @@ public sealed class VehicleCameraTests
         }
         float pulled = -r.Car.Transform.InverseTransformPoint(r.At).Z;
         Assert.True(pulled < free - 1f, $"{what}: camera {pulled} m behind, free {free}");
+        // Never inside the car itself either: behind its bumper or over its roof.
+        var local = r.Car.Transform.InverseTransformPoint(r.At);
+        Assert.True(local.Z < -2.3f || local.Y > 2f, $"{what}: camera at {local} in the car's own space");
         Assert.True(r.World.Physics.Raycast(r.Car.Transform.Position + MathUtil.Up * 1.1f, r.At - (r.Car.Transform.Position + MathUtil.Up * 1.1f),
             Vector3.Distance(r.At, r.Car.Transform.Position + MathUtil.Up * 1.1f), r.Car.Body!, out _) == false, "the car stays in view");
 
