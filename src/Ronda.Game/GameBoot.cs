@@ -28,6 +28,7 @@ public static class GameBoot
         DataGame.UseStore(world.Store);
         world.Scenes.Register(StartupSceneName, Scenes.StartupScene.Build);
         world.Scenes.Register(Scenes.CityScene.Name, Scenes.CityScene.Build);
+        world.Scenes.Register(Scenes.ProfileScene.Name, Scenes.ProfileScene.Build);
     }
 
     /// <summary>Process-wide game state goes back to how a fresh process starts; the headless host calls this between tests.</summary>

@@ -49,6 +49,8 @@ internal sealed class LitShader : IDisposable
         uniform vec2 fogRange;
         uniform float unlit;
         uniform vec4 emission;
+        uniform float metallic;
+        uniform float gloss;
         out vec4 finalColor;
         void main()
         {
@@ -59,13 +61,20 @@ internal sealed class LitShader : IDisposable
             float sun = max(dot(n, -sunDirection), 0.0);
             // Lower quality flattens the light towards an even ambient.
             vec3 light = mix(ambient + sunColor * 0.5, ambient + sunColor * sun, shading);
-            vec3 lit = mix(base.rgb * light, base.rgb, unlit) + emission.rgb * emission.a;
+            // Finish: a metal darkens its diffuse and tints its highlight and the sky it reflects; gloss sharpens both.
+            vec3 toView = normalize(viewPosition - fragPosition);
+            float highlight = pow(max(dot(n, normalize(toView - sunDirection)), 0.0), mix(8.0, 160.0, gloss)) * gloss * (1.0 + 3.0 * gloss);
+            vec3 tint = mix(vec3(0.06), base.rgb, metallic);
+            float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0);
+            vec3 finish = tint * (sunColor * highlight * shading + fogColor * metallic * (0.35 + 0.65 * gloss) * (0.4 + rim));
+            vec3 shaded = base.rgb * light * (1.0 - 0.7 * metallic) + finish;
+            vec3 lit = mix(shaded, base.rgb, unlit) + emission.rgb * emission.a;
             float fog = clamp((distance(viewPosition, fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog), base.a);
         }
         """;
 
-    private readonly int _sunDirection, _sunColor, _ambient, _shading, _viewPosition, _fogColor, _fogRange, _unlit, _emission;
+    private readonly int _sunDirection, _sunColor, _ambient, _shading, _viewPosition, _fogColor, _fogRange, _unlit, _emission, _metallic, _gloss;
 
     public LitShader()
     {
@@ -79,6 +88,8 @@ internal sealed class LitShader : IDisposable
         _fogRange = Raylib.GetShaderLocation(Native, "fogRange");
         _unlit = Raylib.GetShaderLocation(Native, "unlit");
         _emission = Raylib.GetShaderLocation(Native, "emission");
+        _metallic = Raylib.GetShaderLocation(Native, "metallic");
+        _gloss = Raylib.GetShaderLocation(Native, "gloss");
     }
 
     public Shader Native { get; }
@@ -102,6 +113,13 @@ internal sealed class LitShader : IDisposable
     {
         Raylib.SetShaderValue(Native, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Native, _emission, emission, ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>How metallic and how glossy the surface is, 0 to 1 each; 0 and 0 is the plain lit look.</summary>
+    public void SetFinish(float metallic, float gloss)
+    {
+        Raylib.SetShaderValue(Native, _metallic, Math.Clamp(metallic, 0, 1), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Native, _gloss, Math.Clamp(gloss, 0, 1), ShaderUniformDataType.Float);
     }
 
     public void Dispose() => Raylib.UnloadShader(Native);
