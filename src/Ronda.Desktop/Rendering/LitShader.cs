@@ -61,13 +61,16 @@ internal sealed class LitShader : IDisposable
             float sun = max(dot(n, -sunDirection), 0.0);
             // Lower quality flattens the light towards an even ambient.
             vec3 light = mix(ambient + sunColor * 0.5, ambient + sunColor * sun, shading);
-            // Finish: a metal darkens its diffuse and tints its highlight and the sky it reflects; gloss sharpens both.
+            // Finish: a metal trades its diffuse for the world it mirrors (sky above the horizon, ground
+            // below), tinted by its own colour; gloss sharpens the sun's highlight and the mirrored horizon.
             vec3 toView = normalize(viewPosition - fragPosition);
-            float highlight = pow(max(dot(n, normalize(toView - sunDirection)), 0.0), mix(8.0, 160.0, gloss)) * gloss * (1.0 + 3.0 * gloss);
-            vec3 tint = mix(vec3(0.06), base.rgb, metallic);
-            float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0);
-            vec3 finish = tint * (sunColor * highlight * shading + fogColor * metallic * (0.35 + 0.65 * gloss) * (0.4 + rim));
-            vec3 shaded = base.rgb * light * (1.0 - 0.7 * metallic) + finish;
+            vec3 mirrored = reflect(-toView, n);
+            float horizonBand = smoothstep(-0.5 * (1.0 - gloss) - 0.02, 0.5 * (1.0 - gloss) + 0.02, mirrored.y);
+            vec3 world = mix(vec3(0.22, 0.21, 0.2), mix(fogColor, fogColor * vec3(0.55, 0.7, 1.0), clamp(mirrored.y, 0.0, 1.0)), horizonBand);
+            vec3 tint = mix(vec3(0.04), base.rgb, metallic);
+            float highlight = pow(max(dot(n, normalize(toView - sunDirection)), 0.0), mix(6.0, 200.0, gloss)) * (0.3 + 4.0 * gloss);
+            vec3 shaded = base.rgb * light * (1.0 - 0.85 * metallic) + tint * (world * (0.15 + 0.85 * metallic) * (0.3 + 0.7 * gloss)
+                + sunColor * highlight * shading) * step(0.001, metallic + gloss);
             vec3 lit = mix(shaded, base.rgb, unlit) + emission.rgb * emission.a;
             float fog = clamp((distance(viewPosition, fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog), base.a);

@@ -12,7 +12,7 @@ public static class ProfileWidgets
         Action? onClick, Color? color = null, float fontSize = 24)
     {
         var b = UiFactory.AddButton(parent, name, label, anchor, at, size, onClick, fontSize, color, anchor);
-        b.Object.GetComponentInChildren<Text>()!.Stretch(6, 4, 6, 18);
+        b.Object.GetComponentInChildren<Text>(includeInactive: true)!.Stretch(6, 4, 6, 18);
         UiFactory.AddLabel(b.Transform, "Tecla", key, 14, UiFactory.Bottom, new(0, -3), new(size.X - 8, 16), color: Palette.MutedText, pivot: new(0.5f, 1f));
         return b;
     }

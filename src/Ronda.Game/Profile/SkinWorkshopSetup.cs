@@ -28,7 +28,7 @@ public static class SkinWorkshopSetup
         var wheel = SteeringWheel(world, car);
         var picker = GalleryPickerScreen.Build(world);
 
-        var card = UiFactory.AddPanel(vehicle.CanvasSkins.Transform, "CartaoSkin", new(0, 0), new(20, UiFactory.TopStrip + 12), new(400, 470), Palette.Panel);
+        var card = UiFactory.AddPanel(vehicle.CanvasSkins.Transform, "CartaoSkin", new(0, 0), new(20, UiFactory.TopStrip + 12), new(400, 470), new Color(22, 32, 56));
         var t = card.Transform;
         UiFactory.AddLabel(t, "Titulo", "SKIN DA VIATURA", 28, UiFactory.Top, new(0, 16), new(360, 36), bold: true, color: Palette.Gold);
         var previewFrame = UiFactory.AddPanel(t, "Previa", UiFactory.Top, new(0, 62), new(240, 140), new Color(10, 14, 26), UiFactory.Top);
@@ -44,7 +44,7 @@ public static class SkinWorkshopSetup
         var galeria = world.CreateObject("GaleriaSkin").AddComponent<Galeria>();
         galeria.SkinMat = skin;
         galeria.SkinVolante = wheel;
-        galeria.SkinBtnText = pick.Object.GetComponentInChildren<Text>()!;
+        galeria.SkinBtnText = pick.Object.GetComponentInChildren<Text>(includeInactive: true)!;
         galeria.Metallic = metallic;
         galeria.Smoothness = gloss;
         galeria.ImageSkin = preview;

@@ -46,7 +46,7 @@ public static class GalleryPickerScreen
             int tile = i;
             float x = 100 + (i % GalleryPicker.Columns - 2) * 192, y = 136 + i / GalleryPicker.Columns * 140;
             var b = UiFactory.AddButton(t, "Arquivo" + i, "", UiFactory.Top, new(x, y), TileSize, () => picker.Activate(tile), 16, pivot: UiFactory.Top);
-            var name = b.Object.GetComponentInChildren<Text>()!;
+            var name = b.Object.GetComponentInChildren<Text>(includeInactive: true)!;
             name.Stretch(6, TileSize.Y - 30, 6, 4);
             name.Wrap = false;
             name.Bold = false;
@@ -74,7 +74,7 @@ public static class GalleryPickerScreen
     private static Button KeyButton(Transform parent, string name, string label, string key, Vector2 at, Vector2 size, Action onClick, Color? color)
     {
         var b = UiFactory.AddButton(parent, name, label, UiFactory.Top, at, size, onClick, 18, color, UiFactory.Top);
-        b.Object.GetComponentInChildren<Text>()!.Stretch(6, 4, 6, 18);
+        b.Object.GetComponentInChildren<Text>(includeInactive: true)!.Stretch(6, 4, 6, 18);
         UiFactory.AddLabel(b.Transform, "Tecla", key, 13, UiFactory.Bottom, new(0, -2), new(size.X - 8, 16), color: Palette.MutedText, pivot: new(0.5f, 1f));
         return b;
     }
