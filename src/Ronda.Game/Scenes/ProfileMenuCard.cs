@@ -6,24 +6,27 @@ using Ronda.Game.Ui;
 
 namespace Ronda.Game.Scenes;
 
-/// <summary>The main menu's profile line: the player's name as "NOME: …" and the button to the profile screen.</summary>
+/// <summary>
+/// The main menu's way to the profile: a button at the foot of the left column that reads
+/// "NOME: …" with the player's name, and goes to the profile screen.
+/// </summary>
 public static class ProfileMenuCard
 {
-    public static Button Build(Transform root, Menu.Menu menu, Vector2 at)
+    /// <summary>Narrow enough to stay clear of the centred lines at any window shape.</summary>
+    public static readonly Vector2 Size = new(220, 60);
+
+    public static Button Build(Transform root, Menu.Menu menu)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(menu);
-        // Top left, across from the balance.
-        var card = UiFactory.AddPanel(root, "CartaoPerfil", UiFactory.TopLeft, at, new(440, 60), pivot: UiFactory.TopLeft);
-        var label = UiFactory.AddLabel(card.Transform, "NomeJogador", PlayerNameController.Label(PlayerNameController.DefaultName), 22,
-            new(0, 0.5f), new(16, 0), new(290, 36), TextAlign.Left, bold: true, pivot: new(0, 0.5f));
+        var button = ProfileWidgets.KeyButton(root, "Perfil", PlayerNameController.Label(PlayerNameController.DefaultName), "P · PERFIL",
+            new(0, 1), new(24, -96), Size, () => menu.ChangeScene(ProfileScene.Name), Palette.PoliceBlue, 20);
+        var label = button.Object.GetComponentInChildren<Text>(includeInactive: true)!;
         label.Wrap = false;
-        var button = ProfileWidgets.KeyButton(card.Transform, "Perfil", "PERFIL", "P", new(1, 0.5f), new(-8, 0), new(120, 48),
-            () => menu.ChangeScene(ProfileScene.Name), Palette.PoliceBlue, 20);
-        var name = card.Object.AddComponent<PlayerNameController>();
+        var name = button.Object.AddComponent<PlayerNameController>();
         name.playerNameText = label;
         name.isNameSet = true;
-        var keys = card.Object.AddComponent<ScreenKeys>();
+        var keys = button.Object.AddComponent<ScreenKeys>();
         keys.bindings.Add((Key.P, button));
         return button;
     }

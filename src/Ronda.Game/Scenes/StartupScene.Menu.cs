@@ -33,7 +33,7 @@ public static partial class StartupScene
         var money = BuildMoneyDisplay(root);
         BuildButtons(root, pause, settingsPanel, toCity, money);
         BuildRankPanel(root);
-        ProfileMenuCard.Build(root, menu, new Vector2(24, UiFactory.TopStrip + 12));
+        ProfileMenuCard.Build(root, menu);
         return BuildLinks(root, menu);
     }
 

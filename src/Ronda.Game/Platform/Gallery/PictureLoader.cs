@@ -69,6 +69,12 @@ public static class PictureLoader
         return !pngOnly && (ext.Equals(".jpg", StringComparison.OrdinalIgnoreCase) || ext.Equals(".jpeg", StringComparison.OrdinalIgnoreCase));
     }
 
+    private static bool LeadsToAFile(FileInfo link)
+    {
+        try { return link.ResolveLinkTarget(returnFinalTarget: true) is FileInfo { Exists: true }; }
+        catch (IOException) { return false; }
+    }
+
     private static (byte[]? Data, PictureProblem Problem) Read(string path, bool pngOnly)
     {
         if (string.IsNullOrEmpty(path)) return (null, PictureProblem.NotFound);
@@ -78,6 +84,7 @@ public static class PictureLoader
         {
             var file = new FileInfo(path);
             // A link that loops or leads nowhere does not exist as a file.
+            if (file.LinkTarget is not null && !LeadsToAFile(file)) return (null, PictureProblem.NotFound);
             if (!file.Exists) return (null, PictureProblem.NotFound);
             // Devices and pipes report no length: refused before anything opens them.
             if (file.Length == 0) return (null, PictureProblem.Empty);
