@@ -34,7 +34,13 @@ internal sealed class ProfileGame : IDisposable
     /// <summary>Steps until the chooser has no picture on its way (decoding runs off the frame loop).</summary>
     public void Settle()
     {
-        Assert.True(Host.StepUntil(() => !Chooser.Busy, 600), "the picture never arrived");
+        for (int i = 0; i < 100 && Chooser.Busy; i++)
+        {
+            Assert.True(PictureLoader.WaitIdle(TimeSpan.FromSeconds(10)), "a picture load never ended");
+            Chooser.WaitForCopy();
+            Host.Step();
+        }
+        Assert.False(Chooser.Busy, "the picture never arrived");
         Host.Step();
     }
 

@@ -32,15 +32,38 @@ public static class PictureLoader
 {
     public const long MaxBytes = 16L * 1024 * 1024;
     private static readonly SemaphoreSlim OneAtATime = new(1, 1);
+    private static int _inFlight;
+
+    /// <summary>Loads started and not yet answered, in the whole process; a recorded run waits for them to stay repeatable.</summary>
+    public static int InFlight => Volatile.Read(ref _inFlight);
+
+    /// <summary>Blocks until no load is running, at most <paramref name="timeout"/>; for tools and tests, never the frame loop.</summary>
+    public static bool WaitIdle(TimeSpan timeout)
+    {
+        var until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        while (InFlight > 0)
+        {
+            if (System.Diagnostics.Stopwatch.GetTimestamp() > until) return false;
+            Thread.Sleep(1);
+        }
+        return true;
+    }
 
     /// <summary>Starts loading <paramref name="path"/>, scaled to <paramref name="maxSide"/> (0 keeps the size).</summary>
-    public static PictureJob Start(string path, int maxSide, bool pngOnly = false) =>
-        new(Task.Run(async () =>
+    public static PictureJob Start(string path, int maxSide, bool pngOnly = false)
+    {
+        Interlocked.Increment(ref _inFlight);
+        return new(Task.Run(async () =>
         {
             await OneAtATime.WaitAsync().ConfigureAwait(false);
             try { return Load(path, maxSide, pngOnly); }
-            finally { OneAtATime.Release(); }
+            finally
+            {
+                OneAtATime.Release();
+                Interlocked.Decrement(ref _inFlight);
+            }
         }));
+    }
 
     /// <summary>Loads on the calling thread; the worker's body.</summary>
     public static PictureResult Load(string path, int maxSide, bool pngOnly = false)
