@@ -71,6 +71,23 @@ public sealed class MobileControlSettingsTests
         Assert.Equal(1, log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.Contains("MobileControlSettings", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void The_police_car_in_the_city_drives_with_the_stored_values()
+    {
+        GameBoot.ResetStatics();
+        var store = new KeyValueStore(null, new DevLog(null, false));
+        store.SetFloat(MobileControlSettings.SensitivityKey, 2.5f);
+        store.SetFloat(MobileControlSettings.GravityKey, 40f);
+        store.SetFloat(MobileControlSettings.GyroKey, 3f);
+        var world = new World(new WorldOptions { DataFolder = Path.GetTempPath(), Store = store, Log = new DevLog(null, false) });
+        GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
+        world.Scenes.LoadNow("Cidade");
+        new Engine.Hosting.HeadlessHost(world).Step(2);
+        var car = world.FindObjectOfType<Player.Vehicle_Base>()!.vexaCarController.Settings;
+        Assert.Equal((2.5f, 10f, 3f), (car.UIButtonSensitivity, car.UIButtonGravity, car.gyroSensitivity));
+        GameBoot.ResetStatics();
+    }
+
     [Theory]
     [InlineData(1f, 0.25f, 0.25f)]
     [InlineData(2f, 0.25f, 0.5f)]
