@@ -83,7 +83,7 @@ public sealed class MobileControlSettingsTests
         GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
         world.Scenes.LoadNow("Cidade");
         new Engine.Hosting.HeadlessHost(world).Step(2);
-        var car = world.FindObjectOfType<Player.Vehicle_Base>()!.vexaCarController.Settings;
+        var car = world.FindObjectOfType<Game.Player.Vehicle_Base>()!.vexaCarController.Settings;
         Assert.Equal((2.5f, 10f, 3f), (car.UIButtonSensitivity, car.UIButtonGravity, car.gyroSensitivity));
         GameBoot.ResetStatics();
     }
