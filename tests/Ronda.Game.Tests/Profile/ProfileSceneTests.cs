@@ -59,6 +59,20 @@ public sealed class ProfileSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_stored_name_longer_than_the_box_is_cut_with_an_ellipsis_and_kept_as_stored()
+    {
+        var name = new string('A', 60) + "<size=300>";
+        using (var g = new ProfileGame(_data.Path))
+        {
+            g.Store.SetString(PlayerNameController.NameKey, name);
+            g.Store.Flush();
+        }
+        using var menu = new ProfileGame(_data.Path, GameBoot.StartupSceneName);
+        Assert.NotNull(menu.Host.FindButton("NOME: " + new string('A', PlayerNameController.MaxLength - 1) + "…"));
+        Assert.Equal(name, menu.Store.GetString(PlayerNameController.NameKey));
+    }
+
+    [Fact]
     public void With_no_stored_name_the_menu_reads_five_spaces_and_P_opens_the_profile()
     {
         using var menu = new ProfileGame(_data.Path, GameBoot.StartupSceneName);
