@@ -56,7 +56,7 @@ public static class SkinWorkshopSetup
 
         var keys = card.Object.AddComponent<ScreenKeys>();
         keys.picker = picker;
-        keys.bindings.Add((Key.K, pick));
+        keys.bindings.AddRange([(Key.K, pick), (Key.PadY, pick)]);
         return galeria;
     }
 

@@ -27,7 +27,7 @@ public static class ProfileMenuCard
         name.playerNameText = label;
         name.isNameSet = true;
         var keys = button.Object.AddComponent<ScreenKeys>();
-        keys.bindings.Add((Key.P, button));
+        keys.bindings.AddRange([(Key.P, button), (Key.PadY, button)]);
         return button;
     }
 }

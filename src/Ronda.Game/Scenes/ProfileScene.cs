@@ -71,6 +71,7 @@ public static class ProfileScene
 
         var keys = canvas.Object.AddComponent<ScreenKeys>();
         keys.picker = picker;
-        keys.bindings.AddRange([(Key.Left, left), (Key.Right, right), (Key.F2, gallery), (Key.Enter, save), (Key.Escape, back)]);
+        keys.bindings.AddRange([(Key.Left, left), (Key.Right, right), (Key.F2, gallery), (Key.Enter, save), (Key.Escape, back),
+            (Key.PadLeft, left), (Key.PadRight, right), (Key.PadY, gallery), (Key.PadB, back)]);
     }
 }

@@ -157,17 +157,19 @@ public sealed class GalleryPicker : Component
 
     private void Keys()
     {
-        if (Input.GetKeyDown(Key.Escape)) { Cancel(); return; }
-        if (Input.GetKeyDown(Key.Backspace)) Up();
+        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadB)) { Cancel(); return; }
+        if (Input.GetKeyDown(Key.Backspace) || Input.GetKeyDown(Key.PadBack)) Up();
         for (int i = 0; i < placeButtons.Length && i < 3; i++)
             if (Input.GetKeyDown(Key.Alpha1 + i)) OpenPlace(i);
-        if (Input.GetKeyDown(Key.Q)) TurnPage(-1);
-        if (Input.GetKeyDown(Key.E)) TurnPage(1);
+        if (Input.GetKeyDown(Key.Q) || Input.GetKeyDown(Key.PadLeftBumper)) TurnPage(-1);
+        if (Input.GetKeyDown(Key.E) || Input.GetKeyDown(Key.PadRightBumper)) TurnPage(1);
         if (Input.GetKeyDown(Key.H)) ToggleHidden();
-        int move = Input.GetKeyDown(Key.Right) ? 1 : Input.GetKeyDown(Key.Left) ? -1
-            : Input.GetKeyDown(Key.Down) ? Columns : Input.GetKeyDown(Key.Up) ? -Columns : 0;
+        int move = Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.PadRight) ? 1
+            : Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.PadLeft) ? -1
+            : Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.PadDown) ? Columns
+            : Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.PadUp) ? -Columns : 0;
         if (move != 0) Select(_selected + move);
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)) Activate(_selected);
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetKeyDown(Key.PadA)) Activate(_selected);
     }
 
     private void Select(int tile)
