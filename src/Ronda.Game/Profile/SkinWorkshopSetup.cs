@@ -23,8 +23,7 @@ public static class SkinWorkshopSetup
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(vehicle);
         var car = vehicle.vexaCarController.Transform;
-        var body = car.Find("Carroceria")?.Object.GetComponent<MeshRenderer>();
-        var skin = body?.Material ?? new Material(Color.White);
+        var skin = BodyMaterial(car) ?? new Material(Color.White);
         var wheel = SteeringWheel(world, car);
         var picker = GalleryPickerScreen.Build(world);
 
@@ -48,7 +47,8 @@ public static class SkinWorkshopSetup
         galeria.Metallic = metallic;
         galeria.Smoothness = gloss;
         galeria.ImageSkin = preview;
-        galeria.id = VehicleId;
+        // Each vehicle of the garage keeps its own skin; the car the game starts with is the "Viatura".
+        galeria.id = Garage.GarageChoice.ChosenModel ?? VehicleId;
         galeria.TamanhoMax = MaxSide;
         galeria.picker = picker;
         galeria.messageText = message;
@@ -58,6 +58,18 @@ public static class SkinWorkshopSetup
         keys.picker = picker;
         keys.bindings.AddRange([(Key.K, pick), (Key.PadY, pick)]);
         return galeria;
+    }
+
+    /// <summary>The material of the car's body: the part named for it that is drawn (a garage model draws its own over the plain one).</summary>
+    private static Material? BodyMaterial(Transform car)
+    {
+        var children = car.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var o = children[i].Object;
+            if (o.ActiveSelf && o.Name.StartsWith("Carroceria", StringComparison.Ordinal) && o.GetComponent<MeshRenderer>() is { Material: { } m }) return m;
+        }
+        return null;
     }
 
     private static Slider SliderRow(Transform t, string name, string title, float y)

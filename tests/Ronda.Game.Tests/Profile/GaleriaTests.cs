@@ -26,9 +26,10 @@ public sealed class GaleriaTests : IDisposable
         public readonly Vehicle_Base Car;
         public readonly Galeria Skin;
 
-        public City(string data, KeyValueStore store)
+        public City(string data, KeyValueStore store, Action? chooseVehicle = null)
         {
             GameBoot.ResetStatics();
+            chooseVehicle?.Invoke();
             World = new World(new WorldOptions { DataFolder = data, Store = store, Log = new DevLog(null, false) });
             GameBoot.Configure(World, new GameOptions { NoAds = true, Offline = true });
             World.Scenes.LoadNow("Cidade");
@@ -38,7 +39,8 @@ public sealed class GaleriaTests : IDisposable
             Skin = World.FindObjectOfType<Galeria>()!;
         }
 
-        public Material Body => Car.vexaCarController.Transform.Find("Carroceria")!.Object.GetComponent<MeshRenderer>()!.Material!;
+        public Material Body => Car.vexaCarController.Transform.Children
+            .Select(t => t.Object).First(o => o.ActiveSelf && o.Name.StartsWith("Carroceria", StringComparison.Ordinal)).GetComponent<MeshRenderer>()!.Material!;
 
         public void Settle()
         {
@@ -129,6 +131,23 @@ public sealed class GaleriaTests : IDisposable
         Assert.Equal(Galeria.FailurePrefix + path, city.Skin.SkinBtnText.Value);
         Assert.Equal("Não conseguiu carregar a imagem de " + path, city.Skin.SkinBtnText.Value);
         Assert.True(city.World.Log.Contains("Não conseguiu carregar a imagem de " + path));
+        GameBoot.ResetStatics();
+    }
+
+    [Fact]
+    public void A_garage_vehicle_wears_its_own_skin_on_its_own_body()
+    {
+        var store = new KeyValueStore(null, new DevLog(null, false));
+        var model = Game.Garage.PoliceVehicles.Shop[1];
+        store.SetString(model.Model + "SkinPath", FixtureSkin);
+        var city = new City(_data.Path, store, () => Game.Garage.GarageChoice.Choose(model));
+        city.Settle();
+        Assert.Equal(model.Model, city.Skin.id);
+        // The model's own body, not the plain one it was drawn over.
+        Assert.Same(city.Body, city.Skin.SkinMat);
+        Assert.DoesNotContain(city.Car.vexaCarController.Transform.Children, t => t.Object.ActiveSelf && t.Object.Name == "Carroceria");
+        Assert.NotNull(city.Body.Texture);
+        Assert.False(store.Has("ViaturaSkinPath"));
         GameBoot.ResetStatics();
     }
 
