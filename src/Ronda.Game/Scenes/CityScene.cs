@@ -20,7 +20,8 @@ public static class CityScene
         {
             var city = CityBuilder.Build(world, map);
             look = city.Site("SpawnJogador");
-            Platform.Traffic.TrafficSceneSetup.Install(world, city);
+            var traffic = Platform.Traffic.TrafficSceneSetup.Install(world, city);
+            Ambience.TrafficLightsInstaller.Install(world, city, traffic);
             var viatura = Player.PlayerSceneSetup.Install(world, city);
             Profile.SkinWorkshopSetup.Install(world, viatura);
             Settings.TouchSettingsPanel.InstallForVehicle(world, viatura.vexaCarController);

@@ -28,6 +28,10 @@ internal sealed class TrafficDriver
     private readonly TrafficIndex _index;
     private readonly List<TrafficCar> _near = new(64);
     private bool _behindSomething; // set by FreeDistance: what holds the car up is a car, the player or a body
+    private bool _atSignal;        // set by FreeDistance: a light holds the car at its line
+
+    /// <summary>The traffic lights cars obey; none: every crossing is first come, first through.</summary>
+    public TrafficSignals? Signals { get; set; }
 
     public TrafficDriver(TrafficLanes lanes, TrafficCrossings crossings, RandomService random, TrafficIndex index)
     {
@@ -151,9 +155,11 @@ internal sealed class TrafficDriver
 
         free = MathF.Min(free, obstacles.FreeAhead(car, right, look, PlayerHalfWidth, PlayerHalfLength));
         float rules = float.MaxValue;
+        _atSignal = false;
         if (!queued) rules = CrossingFree(car, seg);
         if (next < 0) rules = MathF.Min(rules, toEnd - car.HalfLength - 0.5f);
-        _behindSomething = free <= rules && free < float.MaxValue;
+        // Waiting at a red light is waiting, not being stuck.
+        _behindSomething = (free <= rules && free < float.MaxValue) || _atSignal;
         return MathF.Min(free, rules);
     }
 
@@ -171,9 +177,16 @@ internal sealed class TrafficDriver
     private float CrossingFree(TrafficCar car, int seg)
     {
         int crossing = _lanes.CrossingOf(_lanes.To(seg));
-        if (crossing < 0 || crossing == _lanes.CrossingOf(_lanes.From(seg)) || TrafficCrossings.Holds(car, crossing))
-            return float.MaxValue;
+        if (crossing < 0 || crossing == _lanes.CrossingOf(_lanes.From(seg))) return float.MaxValue;
         float toLine = _lanes.StopAt(seg) - car.Distance - car.HalfLength;
+        if (toLine >= -TrafficSignals.LineSlack && Signals is { } lights && lights.IsSignalled(crossing) && lights.Halts(seg, toLine, car.Speed, Braking))
+        {
+            // Waiting at the line it holds no place inside, so the crossing traffic has its green.
+            _crossings.Leave(car, crossing);
+            _atSignal = true;
+            return MathF.Max(0, toLine);
+        }
+        if (TrafficCrossings.Holds(car, crossing)) return float.MaxValue;
         if (toLine < -car.HalfLength) return float.MaxValue; // already in: going on is safer than standing inside
         float askAt = car.Speed * car.Speed / (2 * Braking) + 4f;
         if (toLine > askAt) return float.MaxValue;

@@ -24,6 +24,9 @@ public sealed class TrafficSystem : Component, Player.IOriginShiftListener
     /// <summary>A car standing this long with nothing ahead of it (a jam, a dead end) is taken away once out of sight.</summary>
     public float StuckSeconds = 20f;
 
+    /// <summary>The traffic lights the cars obey, stepped with the traffic; none: crossings without lights.</summary>
+    public TrafficSignals? Signals;
+
     private TrafficPopulation? _population;
     private TrafficDriver? _driver;
     private TrafficObstacles? _obstacles;
@@ -75,7 +78,9 @@ public sealed class TrafficSystem : Component, Player.IOriginShiftListener
         Populate();
         _obstacles!.Player = Player;
         _obstacles.TrackPlayer(Time.FixedDeltaTime);
-        _driver!.Step(_population!.OnRoad, _obstacles, Time.FixedDeltaTime);
+        Signals?.Advance(Time.FixedDeltaTime);
+        _driver!.Signals = Signals;
+        _driver.Step(_population!.OnRoad, _obstacles, Time.FixedDeltaTime);
         var cars = _population.OnRoad;
         for (int i = 0; i < cars.Count; i++)
         {
