@@ -11,6 +11,8 @@ public sealed record GameOptions
     public bool Offline { get; init; }
     /// <summary>The menu's outside pages; none is set until the game has pages of its own.</summary>
     public Menu.MenuLinks Links { get; init; } = new();
+    /// <summary>The hour of the day the city starts at; none: the morning.</summary>
+    public float? Hour { get; init; }
 }
 
 /// <summary>Loads the saved progress, registers the game's scenes in build order and applies the start-up options.</summary>
@@ -23,6 +25,7 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         if (options.Offline) world.App.InternetReachability = NetworkReachability.NotReachable;
+        Ambience.DayNightCycle.StartHour = options.Hour ?? Ambience.DayNightCycle.MorningHour;
         // Before any scene, whichever one the game starts in: no scene can write over the save
         // with a balance it never read.
         DataGame.LoadProgress(world.Store);
@@ -42,5 +45,6 @@ public static class GameBoot
         DataGame.ResetAll();
         AdManager.Dev = null;
         Garage.GarageChoice.Reset();
+        Ambience.DayNightCycle.StartHour = Ambience.DayNightCycle.MorningHour;
     }
 }

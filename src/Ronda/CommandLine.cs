@@ -38,6 +38,10 @@ internal static class CommandLine
             int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var level) && level < GraphicsSettings.LevelCount
                 ? Ok(o with { Quality = level })
                 : (null, $"--quality needs a level from 0 to {GraphicsSettings.LevelCount - 1}, not \"{Quote.Short(v)}\"")),
+        new("--hour", "H", "start the city at hour H of its day, 0 to 24 (default 8, the morning)", static (o, v) =>
+            float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var hour) && hour >= 0 && hour <= 24
+                ? Ok(o with { Hour = hour })
+                : (null, $"--hour needs an hour from 0 to 24, not \"{Quote.Short(v)}\"")),
         new("--report-first-frame", null, "print first-frame-ms=N to standard error once the first frame is shown", (o, _) => Ok(o with { ReportFirstFrame = true })),
         new("--report-frame-times", null, "with --frames: print the mean and median frame time after a\nwarm-up to standard error, as frame-times frames=N mean-ms=X median-ms=Y", (o, _) => Ok(o with { ReportFrameTimes = true })),
         new("--write-desktop-files", "DIR", "draw the game's icon and write a desktop entry for this build\ninto DIR, then exit (the published build does this itself)", (o, v) => Ok(o with { DesktopFilesDir = v })),

@@ -17,6 +17,7 @@ internal sealed record LaunchOptions
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
     public int? Quality { get; init; }
+    public float? Hour { get; init; }
     public bool ReportFirstFrame { get; init; }
     public bool ReportFrameTimes { get; init; }
     public string? DesktopFilesDir { get; init; }

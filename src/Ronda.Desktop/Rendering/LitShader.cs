@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Ronda.Desktop.Rendering;
 
 /// <summary>
-/// The one shader the world is drawn with: a directional sun (lambert) over an ambient term,
-/// per-vertex colours, the material's texture and colour, emission, and distance fog.
+/// The one shader the world is drawn with: a directional sun (lambert) over light from the sky and
+/// the ground, a few point lights, what glows at night, per-vertex colours, the material's texture and colour, emission, and distance fog.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -32,8 +32,12 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>Point lights one pass takes: the nearest to the camera.</summary>
+    public const int MaxPoints = 8;
+
     private const string Fragment = """
         #version 330
+        #define MAX_POINTS 8
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -42,8 +46,10 @@ internal sealed class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
-        uniform vec3 ambient;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
         uniform float shading;
+        uniform float nightGlow;
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
@@ -51,40 +57,66 @@ internal sealed class LitShader : IDisposable
         uniform vec4 emission;
         uniform float metallic;
         uniform float gloss;
+        uniform int pointCount;
+        uniform vec4 pointPlace[MAX_POINTS];
+        uniform vec3 pointColor[MAX_POINTS];
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // A vertex's alpha marks what glows at night: 1 nothing, 0.5 to 1 a lamp or lit window (the
+            // lower, the brighter), below 0.5 a pool of lamplight on the ground, unseen by day.
+            float mark = fragColor.a;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * vec4(fragColor.rgb, 1.0);
+            float fog = clamp((distance(viewPosition, fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            if (mark < 0.5)
+            {
+                finalColor = vec4(base.rgb, nightGlow * mark * 2.0 * (1.0 - fog) * base.a);
+                return;
+            }
             // Two-sided: a face is lit on the side the viewer sees, whatever its winding.
             vec3 n = normalize(fragNormal);
             if (dot(n, viewPosition - fragPosition) < 0.0) n = -n;
             float sun = max(dot(n, -sunDirection), 0.0);
+            // The sky lights what faces up, the ground throws its own colour back at what faces down.
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             // Lower quality flattens the light towards an even ambient.
             vec3 light = mix(ambient + sunColor * 0.5, ambient + sunColor * sun, shading);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPlace[i].xyz - fragPosition;
+                float dist = length(d);
+                float fall = clamp(1.0 - dist / pointPlace[i].w, 0.0, 1.0);
+                light += pointColor[i] * fall * fall * (0.25 + 0.75 * max(dot(n, d / max(dist, 0.001)), 0.0));
+            }
             // Finish: a metal trades its diffuse for the world it mirrors (sky above the horizon, ground
             // below), tinted by its own colour; gloss sharpens the sun's highlight and the mirrored horizon.
             vec3 toView = normalize(viewPosition - fragPosition);
             vec3 mirrored = reflect(-toView, n);
             float horizonBand = smoothstep(-0.5 * (1.0 - gloss) - 0.02, 0.5 * (1.0 - gloss) + 0.02, mirrored.y);
-            vec3 world = mix(vec3(0.22, 0.21, 0.2), mix(fogColor, fogColor * vec3(0.55, 0.7, 1.0), clamp(mirrored.y, 0.0, 1.0)), horizonBand);
+            vec3 world = mix(groundAmbient * 0.6, mix(fogColor, fogColor * vec3(0.55, 0.7, 1.0), clamp(mirrored.y, 0.0, 1.0)), horizonBand);
             vec3 tint = mix(vec3(0.04), base.rgb, metallic);
             float highlight = pow(max(dot(n, normalize(toView - sunDirection)), 0.0), mix(6.0, 200.0, gloss)) * (0.3 + 4.0 * gloss);
             vec3 shaded = base.rgb * light * (1.0 - 0.85 * metallic) + tint * (world * (0.15 + 0.85 * metallic) * (0.3 + 0.7 * gloss)
                 + sunColor * highlight * shading) * step(0.001, metallic + gloss);
             vec3 lit = mix(shaded, base.rgb, unlit) + emission.rgb * emission.a;
-            float fog = clamp((distance(viewPosition, fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            if (mark < 1.0) lit += mix(base.rgb, vec3(1.0, 0.8, 0.5), 0.6) * nightGlow * (1.0 - mark) * 2.4;
             finalColor = vec4(mix(lit, fogColor, fog), base.a);
         }
         """;
 
-    private readonly int _sunDirection, _sunColor, _ambient, _shading, _viewPosition, _fogColor, _fogRange, _unlit, _emission, _metallic, _gloss;
+    private readonly int _sunDirection, _sunColor, _skyAmbient, _groundAmbient, _nightGlow, _pointCount, _pointPlace, _pointColor, _shading, _viewPosition, _fogColor, _fogRange, _unlit, _emission, _metallic, _gloss;
 
     public LitShader()
     {
         Native = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         _sunDirection = Raylib.GetShaderLocation(Native, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(Native, "sunColor");
-        _ambient = Raylib.GetShaderLocation(Native, "ambient");
+        _skyAmbient = Raylib.GetShaderLocation(Native, "skyAmbient");
+        _groundAmbient = Raylib.GetShaderLocation(Native, "groundAmbient");
+        _nightGlow = Raylib.GetShaderLocation(Native, "nightGlow");
+        _pointCount = Raylib.GetShaderLocation(Native, "pointCount");
+        _pointPlace = Raylib.GetShaderLocation(Native, "pointPlace");
+        _pointColor = Raylib.GetShaderLocation(Native, "pointColor");
         _shading = Raylib.GetShaderLocation(Native, "shading");
         _viewPosition = Raylib.GetShaderLocation(Native, "viewPosition");
         _fogColor = Raylib.GetShaderLocation(Native, "fogColor");
@@ -101,15 +133,26 @@ internal sealed class LitShader : IDisposable
     public bool IsValid => Raylib.IsShaderValid(Native) && Native.Id != Rlgl.GetShaderIdDefault();
 
     /// <summary>Light, view and fog for one camera's pass; directions and positions in drawing space.</summary>
-    public void SetScene(Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, float shading, Vector3 view, Vector3 fogColor, Vector2 fogRange)
+    public void SetScene(in SceneLight light, float shading, Vector3 view, Vector2 fogRange)
     {
-        Raylib.SetShaderValue(Native, _sunDirection, sunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Native, _sunColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Native, _ambient, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Native, _sunDirection, light.SunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Native, _sunColor, light.SunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Native, _skyAmbient, light.SkyAmbient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Native, _groundAmbient, light.GroundAmbient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Native, _nightGlow, light.NightGlow, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Native, _shading, shading, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Native, _viewPosition, view, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Native, _fogColor, fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Native, _fogColor, light.FogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Native, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>The point lights of the pass: place and reach (x, y, z, range), colour times intensity.</summary>
+    public void SetPoints(Vector4[] places, Vector3[] colours, int count)
+    {
+        Raylib.SetShaderValue(Native, _pointCount, count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        Raylib.SetShaderValueV(Native, _pointPlace, places, ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(Native, _pointColor, colours, ShaderUniformDataType.Vec3, count);
     }
 
     public void SetSurface(bool unlit, Vector4 emission)

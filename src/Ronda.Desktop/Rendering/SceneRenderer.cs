@@ -17,12 +17,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
-    private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(0.35f, -1f, 0.25f));
 
     private readonly LitShader _shader = new();
     private readonly GpuMeshes _meshes = new();
     private readonly TextureCache _textures;
     private readonly LineRibbons _lines = new();
+    private readonly SceneLighting _lighting = new();
     private readonly WorldLabels _labels;
     private readonly List<RenderTexture2D> _targets = new();
     private Material _material;
@@ -107,10 +107,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _frame = world.Time.FrameCount;
         var view = new CameraView(cam, width / (float)height, quality);
-        var sky = cam.BackgroundColor;
-        Raylib.ClearBackground(Native(sky));
-        if (cam.Clear == CameraClear.Sky)
-            Raylib.DrawRectangleGradientV(0, 0, width, height, Native(Shade(sky, 0.8f)), Native(Color.Lerp(sky, Color.White, 0.45f)));
+        _lighting.Gather(world, view.Position, cam.BackgroundColor);
+        _lighting.ClearSky(cam, width, height);
 
         Raylib.BeginMode3D(view.Native);
         Rlgl.SetMatrixProjection(view.NativeProjection);
@@ -118,7 +116,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // so fronts stay clockwise on screen, where the library takes counter-clockwise as front:
         // culling "front" faces drops the engine's backs. Line ribbons have no front and are not culled.
         Rlgl.SetCullFace(CullFront);
-        SetLight(world, view, quality, Color.Lerp(sky, Color.White, 0.45f));
+        SetLight(view, quality);
         DrawRenderers(world, cam, view, transparent: false);
         DrawRenderers(world, cam, view, transparent: true);
         Rlgl.DrawRenderBatchActive();
@@ -133,32 +131,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void SetLight(World world, CameraView view, QualityProfile quality, Color horizon)
+    private void SetLight(in CameraView view, QualityProfile quality)
     {
-        var sunDir = DrawingSpace.Point(DefaultSun);
-        var sunColor = new Vector3(0.75f);
-        if (Sun(world) is { } light)
-        {
-            sunDir = DrawingSpace.Point(light.Transform.Forward);
-            sunColor = new Vector3(light.Color.R, light.Color.G, light.Color.B) / 255f * MathF.Max(0, light.Intensity) * 0.75f;
-        }
         float fogEnd = float.IsFinite(view.DrawDistance) ? view.DrawDistance : 1e9f;
-        _shader.SetScene(Vector3.Normalize(sunDir), sunColor, new Vector3(0.38f, 0.4f, 0.45f), quality.Shading, view.Position,
-            new Vector3(horizon.R, horizon.G, horizon.B) / 255f, new Vector2(fogEnd * QualityProfile.FogStart, fogEnd));
-    }
-
-    /// <summary>The first active directional light, found without allocating.</summary>
-    private static Light? Sun(World world)
-    {
-        var objects = world.Objects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            if (!objects[i].ActiveInHierarchy) continue;
-            var comps = objects[i].Components;
-            for (int j = 0; j < comps.Count; j++)
-                if (comps[j] is Light { Enabled: true, Kind: LightKind.Directional } l) return l;
-        }
-        return null;
+        _shader.SetScene(_lighting.Light, quality.Shading, view.Position, new Vector2(fogEnd * QualityProfile.FogStart, fogEnd));
+        _shader.SetPoints(_lighting.PointPlaces, _lighting.PointColours, _lighting.PointCount);
     }
 
     private void DrawRenderers(World world, EngineCamera cam, in CameraView view, bool transparent)
@@ -204,8 +181,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-
-    private static Color Shade(Color c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
 
     private static Raylib_cs.Color Native(Color c) => new(c.R, c.G, c.B, c.A);
 

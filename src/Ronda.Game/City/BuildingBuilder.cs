@@ -159,7 +159,9 @@ public static class BuildingBuilder
             for (int s = Math.Max(shop ? 1 : 0, HiddenStoreys(g.Map, lot, side)); s < storeys; s++)
                 for (int i = 0; i < cols; i++)
                 {
-                    var glass = g.Random.Value(lot.Col * 31 + side, s * 97 + i, 13) < 0.18f ? CityPalette.GlassLit : CityPalette.Glass;
+                    float pick = g.Random.Value(lot.Col * 31 + side, s * 97 + i, 13);
+                    // Some windows are lit by day, more at night, and many stay dark.
+                    var glass = pick < 0.18f ? CityPalette.GlassLitAtNight : pick < 0.45f ? CityPalette.GlassAtNight : CityPalette.Glass;
                     Panel(b, face, pitch * (i + 0.5f) - w * 0.5f, s * StoreyHeight + 0.9f, w, 1.5f, glass);
                 }
             if (shop)

@@ -38,6 +38,14 @@ public static class CityBuilder
             r.Material = material;
             renderers.Add(r);
         }
+        // Lamplight pools blend over the city: a colour not quite opaque puts them in the later pass.
+        var glow = new Material(new Color(255, 255, 255, 254));
+        foreach (var mesh in g.GlowMeshes())
+        {
+            var r = world.CreateObject($"Malha {mesh.Name}", root.Transform).AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.Material = glow;
+        }
         foreach (var sign in g.Signs)
         {
             var o = world.CreateObject($"Placa {sign.Text}", sign.Position, root.Transform);

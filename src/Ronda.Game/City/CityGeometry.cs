@@ -39,6 +39,8 @@ public sealed class CityGeometry
     public CityRandom Random { get; }
     public List<CityBox> Solids { get; } = new();
     public List<CitySign> Signs { get; } = new();
+    /// <summary>What only shows at night, laid over the city after it: the pools of lamplight.</summary>
+    public MeshBuilder Glow { get; } = new();
 
     /// <summary>The builder of the chunk a point stands in; points off the map go to one outside builder.</summary>
     public MeshBuilder At(Vector3 p)
@@ -55,7 +57,7 @@ public sealed class CityGeometry
 
     public void Solid(string group, Vector3 min, Vector3 max) => Solids.Add(CityBox.Between(group, min, max));
 
-    /// <summary>Every chunk's meshes, west to east then south to north, and the outside last.</summary>
+    /// <summary>Every chunk's meshes, west to east then south to north, and the outside last; walls baked darker towards their foot.</summary>
     public List<Mesh> Meshes()
     {
         var list = new List<Mesh>();
@@ -63,7 +65,31 @@ public sealed class CityGeometry
             for (int i = 0; i < builders.Count; i++)
                 list.AddRange(builders[i].ToMeshes(builders.Count == 1 ? $"cidade {cx},{cz}" : $"cidade {cx},{cz} #{i}"));
         list.AddRange(_outside.ToMeshes("arredores"));
+        foreach (var mesh in list) BakeShade(mesh);
         return list;
+    }
+
+    /// <summary>The pools of light, drawn after the city (they blend over it).</summary>
+    public List<Mesh> GlowMeshes() => Glow.VertexCount == 0 ? [] : Glow.ToMeshes("luz noturna");
+
+    /// <summary>
+    /// Shade baked into the colours: a wall darkens towards the ground it stands on, where the sky
+    /// reaches it least, so buildings sit on the street instead of floating over it.
+    /// </summary>
+    private void BakeShade(Mesh mesh)
+    {
+        var v = mesh.Vertices;
+        var n = mesh.Normals;
+        var c = mesh.Colors;
+        if (c.Length != v.Length || n.Length != v.Length) return;
+        for (int i = 0; i < v.Length; i++)
+        {
+            if (MathF.Abs(n[i].Y) > 0.5f) continue;
+            float above = v[i].Y - Map.GroundHeight(v[i]);
+            float k = 0.66f + 0.34f * Math.Clamp(above / 4f, 0, 1);
+            if (k >= 1) continue;
+            c[i] = new Color((byte)(c[i].R * k), (byte)(c[i].G * k), (byte)(c[i].B * k), c[i].A);
+        }
     }
 }
 

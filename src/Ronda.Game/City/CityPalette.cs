@@ -27,6 +27,12 @@ public static class CityPalette
     public static readonly Color LeavesLight = new(78, 146, 56);
     public static readonly Color Metal = new(70, 74, 80);
     public static readonly Color Lamp = new(250, 240, 200);
+    // A vertex alpha under 255 marks what glows at night: 128 to 254 a lamp or lit window (lower is
+    // brighter), under 128 a pool of light on the ground, unseen by day.
+    public static readonly Color LampAtNight = new(250, 236, 190, 140);
+    public static readonly Color LampPool = new(255, 206, 140, 70);
+    public static readonly Color GlassLitAtNight = new(120, 150, 175, 150);
+    public static readonly Color GlassAtNight = new(60, 84, 110, 175);
     public static readonly Color Wood = new(140, 100, 60);
     public static readonly Color Glass = new(60, 84, 110);
     public static readonly Color GlassLit = new(120, 150, 175);

@@ -78,7 +78,11 @@ public static class FavelaBuilder
         float bottom = map.HillHeight(f.Z0) - 0.4f;
         float floor = map.HillHeight(f.Z1);
         float top = floor + storeys * Storey;
-        var walls = rnd.Pick(c, r, 56, CityPalette.FavelaHouses);
+        // Bare brick at the foot of the hill, more and more houses painted bright further up.
+        float up = 1 - (r - g.Map.Hill!.Value.Row) / (float)Math.Max(1, g.Map.Hill.Value.Rows);
+        var walls = rnd.Value(c, r, 60) < 0.4f + 0.5f * up
+            ? CityPalette.FavelaHouses[4 + rnd.Pick(c, r, 56, CityPalette.FavelaHouses.Length - 4)]
+            : rnd.Pick(c, r, 56, CityPalette.FavelaHouses);
         var b = g.At(f.Centre(0));
         b.AddBox(new Vector3(f.X0, bottom, f.Z0), new Vector3(f.X1, top, f.Z1), walls, CityPalette.Roof, BoxFaces.Top | BoxFaces.Sides);
         g.Solid(SolidGroup, new Vector3(f.X0, bottom - 0.5f, f.Z0), new Vector3(f.X1, top, f.Z1));

@@ -47,7 +47,7 @@ public static class PropBuilder
             }
             // Trunks and posts get no solids: some two thousand more static colliders added about 15% to the scene's frame cost.
             else if (v < 0.45f) Tree(g, spot, c * 4 + side, r);
-            else if (v < 0.75f) LampPost(g.At(spot), spot, toRoad);
+            else if (v < 0.75f) LampPost(g.At(spot), spot, toRoad, g.Glow);
         }
     }
 
@@ -93,38 +93,94 @@ public static class PropBuilder
         }
     }
 
-    /// <summary>A tree of the woods, seen mostly from afar: a plain trunk and one crown.</summary>
+    /// <summary>A tree of the woods, seen mostly from afar: a plain trunk and one round crown.</summary>
     private static void WoodsTree(CityGeometry g, Vector3 at, int a, int b)
     {
         var mb = g.At(at);
         float scale = g.Random.Range(a, b, 40, 0.9f, 1.5f);
         float trunk = 2.6f * scale;
-        mb.AddBox(at - new Vector3(0.18f, 0, 0.18f) * scale, at + new Vector3(0.18f * scale, trunk + 0.5f, 0.18f * scale), CityPalette.Trunk, BoxFaces.Sides);
+        mb.AddCylinder(at, 0.2f * scale, trunk + 0.5f, 5, CityPalette.Trunk);
         var leaves = g.Random.Value(a, b, 42) < 0.5f ? CityPalette.Leaves : CityPalette.LeavesLight;
-        mb.AddBox(at + new Vector3(0, trunk + 1.6f * scale, 0), MathUtil.FromEuler(new Vector3(35, g.Random.Range(a, b, 41, 0, 90), 30)), new Vector3(3f) * scale, leaves);
+        Crown(mb, at + new Vector3(0, trunk + 1.4f * scale, 0), new Vector3(1.8f, 1.7f, 1.8f) * scale, leaves);
     }
 
-    /// <summary>A broad-leaved tree: a trunk and a crown of two tilted boxes.</summary>
+    /// <summary>A broad-leaved tree: a round trunk and a crown of two rounded clumps.</summary>
     public static void Tree(CityGeometry g, Vector3 at, int a, int b)
     {
         var mb = g.At(at);
         float scale = g.Random.Range(a, b, 40, 0.8f, 1.35f);
         float trunk = 2.4f * scale;
-        mb.AddBox(at - new Vector3(0.18f, 0, 0.18f) * scale, at + new Vector3(0.18f * scale, trunk + 0.5f, 0.18f * scale), CityPalette.Trunk, BoxFaces.Sides);
-        float spin = g.Random.Range(a, b, 41, 0, 90);
-        var crown = at + new Vector3(0, trunk + 1.5f * scale, 0);
+        mb.AddCylinder(at, 0.17f * scale, trunk + 0.6f, 6, CityPalette.Trunk);
+        float spin = g.Random.Range(a, b, 41, 0, MathF.Tau);
+        var crown = at + new Vector3(0, trunk + 1.3f * scale, 0);
         var leaves = g.Random.Value(a, b, 42) < 0.5f ? CityPalette.Leaves : CityPalette.LeavesLight;
-        mb.AddBox(crown, MathUtil.FromEuler(new Vector3(35, spin, 30)), new Vector3(2.6f) * scale, leaves);
-        mb.AddBox(crown + new Vector3(0, 0.6f * scale, 0), MathUtil.FromEuler(new Vector3(-25, spin + 40, 20)), new Vector3(2.1f) * scale, CityPalette.LeavesLight);
+        var aside = new Vector3(MathF.Cos(spin), 0, MathF.Sin(spin)) * 0.6f * scale;
+        Crown(mb, crown - aside, new Vector3(1.6f, 1.35f, 1.6f) * scale, leaves);
+        Crown(mb, crown + aside + new Vector3(0, 0.55f * scale, 0), new Vector3(1.2f, 1.05f, 1.2f) * scale, CityPalette.LeavesLight);
     }
 
-    /// <summary>A street lamp on the kerb, its arm reaching over the road.</summary>
-    public static void LampPost(MeshBuilder b, Vector3 at, Vector3 toRoad)
+    // An icosahedron: twenty faces read as a round, faceted crown at low cost.
+    private static readonly Vector3[] Ico = MakeIco();
+    private static readonly int[] IcoFaces =
+    [
+        0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11, 1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
+        3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9, 4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
+    ];
+
+    private static Vector3[] MakeIco()
     {
-        b.AddBox(at - new Vector3(0.1f, 0, 0.1f), at + new Vector3(0.1f, 7.2f, 0.1f), CityPalette.Metal, BoxFaces.Sides | BoxFaces.Top);
+        float t = (1 + MathF.Sqrt(5)) / 2;
+        Vector3[] v =
+        [
+            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0), new(0, -1, t), new(0, 1, t),
+            new(0, -1, -t), new(0, 1, -t), new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
+        ];
+        for (int i = 0; i < v.Length; i++) v[i] = Vector3.Normalize(v[i]);
+        return v;
+    }
+
+    /// <summary>A rounded crown (a stretched icosahedron), its faces turned outward; the underside a little darker.</summary>
+    public static void Crown(MeshBuilder b, Vector3 centre, Vector3 radii, Color leaves)
+    {
+        var under = new Color((byte)(leaves.R * 0.78f), (byte)(leaves.G * 0.78f), (byte)(leaves.B * 0.78f));
+        for (int f = 0; f < IcoFaces.Length; f += 3)
+        {
+            var p0 = centre + Ico[IcoFaces[f]] * radii;
+            var p1 = centre + Ico[IcoFaces[f + 1]] * radii;
+            var p2 = centre + Ico[IcoFaces[f + 2]] * radii;
+            var mid = (p0 + p1 + p2) / 3;
+            var colour = mid.Y < centre.Y - radii.Y * 0.3f ? under : leaves;
+            if (Vector3.Dot(MeshBuilder.FaceNormal(p0, p1, p2), mid - centre) < 0) (p1, p2) = (p2, p1);
+            b.AddTriangle(p0, p1, p2, colour);
+        }
+    }
+
+    /// <summary>A street lamp on the kerb, its arm reaching over the road; its head glows at night over a pool of light.</summary>
+    public static void LampPost(MeshBuilder b, Vector3 at, Vector3 toRoad, MeshBuilder? pools = null)
+    {
+        b.AddCylinder(at, 0.1f, 7.2f, 6, CityPalette.Metal);
         var yaw = MathUtil.LookRotation(toRoad, MathUtil.Up);
         b.AddBox(at + new Vector3(0, 7.1f, 0) + toRoad * 0.9f, yaw, new Vector3(0.12f, 0.12f, 1.8f), CityPalette.Metal);
-        b.AddBox(at + new Vector3(0, 6.95f, 0) + toRoad * 1.7f, yaw, new Vector3(0.4f, 0.2f, 0.7f), CityPalette.Lamp);
+        b.AddBox(at + new Vector3(0, 7.0f, 0) + toRoad * 1.7f, yaw, new Vector3(0.45f, 0.12f, 0.75f), CityPalette.Metal);
+        b.AddBox(at + new Vector3(0, 6.9f, 0) + toRoad * 1.7f, yaw, new Vector3(0.38f, 0.08f, 0.65f), CityPalette.LampAtNight);
+        if (pools is not null) Pool(pools, new Vector3(at.X, 0.06f, at.Z) + toRoad * 2.2f, 4.5f, CityPalette.LampPool);
+    }
+
+    /// <summary>A round pool of lamplight on the ground, seen only at night.</summary>
+    public static void Pool(MeshBuilder b, Vector3 centre, float radius, Color light)
+    {
+        const int sides = 10;
+        var rim = new Color(light.R, light.G, light.B, (byte)(light.A / 4));
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
+            var p0 = centre + new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)) * radius;
+            var p1 = centre + new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)) * radius;
+            int c = b.AddVertex(centre, MathUtil.Up, Vector2.Zero, light);
+            int v0 = b.AddVertex(p0, MathUtil.Up, Vector2.Zero, rim);
+            int v1 = b.AddVertex(p1, MathUtil.Up, Vector2.Zero, rim);
+            b.AddTriangle(c, v1, v0);
+        }
     }
 
     /// <summary>A bus shelter facing the road: roof, glass back, posts and a seat.</summary>

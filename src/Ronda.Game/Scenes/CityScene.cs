@@ -23,6 +23,7 @@ public static class CityScene
             var traffic = Platform.Traffic.TrafficSceneSetup.Install(world, city);
             Ambience.TrafficLightsInstaller.Install(world, city, traffic);
             var viatura = Player.PlayerSceneSetup.Install(world, city);
+            Ambience.AmbienceInstaller.Install(world, city, viatura.vexaCarController.Transform);
             Profile.SkinWorkshopSetup.Install(world, viatura);
             Settings.TouchSettingsPanel.InstallForVehicle(world, viatura.vexaCarController);
             Navigation.GpsSceneSetup.Install(world, city, viatura.Object);

@@ -1,0 +1,43 @@
+using Ronda.Engine;
+using Ronda.Engine.Rendering;
+using Ronda.Engine.Ui;
+using Ronda.Game.City;
+
+namespace Ronda.Game.Ambience;
+
+/// <summary>The city's light: the sky over it and the day passing, and the light bar's glow on the street around the police car.</summary>
+public static class AmbienceInstaller
+{
+    public const string ObjectName = "Ceu";
+    /// <summary>How far the light bar's red and blue reach over the street and the walls, metres.</summary>
+    public const float BarReach = 14f;
+
+    public static DayNightCycle Install(World world, CityRoot city, Transform? policeCar)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(city);
+        var o = world.CreateObject(ObjectName, city.Transform);
+        var sky = o.AddComponent<SkyLight>();
+        var day = o.AddComponent<DayNightCycle>();
+        day.sol = city.Sun;
+        day.ceu = sky;
+        if (policeCar is not null)
+        {
+            BarLight(policeCar.Find("LightRed"), new Color(255, 30, 20));
+            BarLight(policeCar.Find("LightBlue"), new Color(30, 70, 255));
+        }
+        day.Apply();
+        return day;
+    }
+
+    /// <summary>A lamp of the light bar lights what is around it while it flashes (the flash switches its object).</summary>
+    private static void BarLight(Transform? lamp, Color colour)
+    {
+        if (lamp is null) return;
+        var light = lamp.Object.AddComponent<Light>();
+        light.Kind = LightKind.Point;
+        light.Color = colour;
+        light.Range = BarReach;
+        light.Intensity = 1.6f;
+    }
+}
