@@ -25,7 +25,7 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         if (options.Offline) world.App.InternetReachability = NetworkReachability.NotReachable;
-        Ambience.DayNightCycle.StartHour = options.Hour ?? Ambience.DayNightCycle.MorningHour;
+        Ambience.DayNightCycle.HoursAfterMorning = options.Hour is float h ? h - Ambience.DayNightCycle.MorningHour : 0;
         // Before any scene, whichever one the game starts in: no scene can write over the save
         // with a balance it never read.
         DataGame.LoadProgress(world.Store);
@@ -45,6 +45,6 @@ public static class GameBoot
         DataGame.ResetAll();
         AdManager.Dev = null;
         Garage.GarageChoice.Reset();
-        Ambience.DayNightCycle.StartHour = Ambience.DayNightCycle.MorningHour;
+        Ambience.DayNightCycle.HoursAfterMorning = 0;
     }
 }

@@ -16,8 +16,8 @@ public sealed class DayNightCycle : Component
     public const float MorningHour = 8f;
     public const float Sunrise = 6f, Sunset = 18f;
 
-    /// <summary>The hour the next city starts at; the command line may set it (screenshots of the night).</summary>
-    public static float StartHour = MorningHour;
+    /// <summary>Hours past the morning the next city starts at, set from the command line (screenshots of the night).</summary>
+    public static float HoursAfterMorning;
 
     public Light sol = null!;
     public SkyLight ceu = null!;
@@ -40,7 +40,7 @@ public sealed class DayNightCycle : Component
 
     protected override void OnFirstActive()
     {
-        hora = ((StartHour % 24) + 24) % 24;
+        hora = (((MorningHour + HoursAfterMorning) % 24) + 24) % 24;
         Apply();
     }
 

@@ -20,8 +20,7 @@ public static class CityScene
         {
             var city = CityBuilder.Build(world, map);
             look = city.Site("SpawnJogador");
-            var traffic = Platform.Traffic.TrafficSceneSetup.Install(world, city);
-            Ambience.TrafficLightsInstaller.Install(world, city, traffic);
+            Platform.Traffic.TrafficSceneSetup.Install(world, city);
             var viatura = Player.PlayerSceneSetup.Install(world, city);
             Ambience.AmbienceInstaller.Install(world, city, viatura.vexaCarController.Transform);
             Profile.SkinWorkshopSetup.Install(world, viatura);
