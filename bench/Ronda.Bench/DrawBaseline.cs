@@ -40,7 +40,7 @@ internal sealed unsafe class DrawBaseline : IBenchCommand
         Raylib.InitWindow(DrawBench.Width, DrawBench.Height, "draw baseline");
         if (!Raylib.IsWindowReady()) return 1;
         var material = Raylib.LoadMaterialDefault();
-        var meshes = Renderers(world).Select(r => (Mesh: Upload(r.Mesh!), Model: Model(r.Transform.LocalToWorld), Color: Native(r.Material?.Color ?? Engine.Ui.Color.White)))
+        var meshes = Renderers(world).Select(r => (Mesh: Upload(r.Mesh!), Model: Model(r.Transform.LocalToWorld), Color: Native(r.Material?.Color ?? Engine.Color.White)))
             .Where(m => m.Mesh.VertexCount > 0).ToList();
         // The game draws its world mirrored in Z (left-handed to OpenGL's right-handed); so does this loop.
         var t = camera.Transform;
@@ -83,7 +83,7 @@ internal sealed unsafe class DrawBaseline : IBenchCommand
         }
     }
 
-    private static Color Native(Engine.Ui.Color c) => new(c.R, c.G, c.B, c.A);
+    private static Raylib_cs.Color Native(Engine.Color c) => new(c.R, c.G, c.B, c.A);
 
     private static Vector3 Mirror(Vector3 p) => new(p.X, p.Y, -p.Z);
 
@@ -108,7 +108,7 @@ internal sealed unsafe class DrawBaseline : IBenchCommand
             mesh.Vertices[i * 3] = v.X; mesh.Vertices[i * 3 + 1] = v.Y; mesh.Vertices[i * 3 + 2] = v.Z;
             if (s < m.Normals.Length) { var n = m.Normals[s]; mesh.Normals[i * 3] = n.X; mesh.Normals[i * 3 + 1] = n.Y; mesh.Normals[i * 3 + 2] = n.Z; }
             if (s < m.Uvs.Length) { var uv = m.Uvs[s]; mesh.TexCoords[i * 2] = uv.X; mesh.TexCoords[i * 2 + 1] = uv.Y; }
-            var c = s < m.Colors.Length ? m.Colors[s] : Engine.Ui.Color.White;
+            var c = s < m.Colors.Length ? m.Colors[s] : Engine.Color.White;
             mesh.Colors[i * 4] = c.R; mesh.Colors[i * 4 + 1] = c.G; mesh.Colors[i * 4 + 2] = c.B; mesh.Colors[i * 4 + 3] = c.A;
         }
         if (indexed)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Rendering;
 using Raylib_cs;
-using Color = Ronda.Engine.Ui.Color;
+using Color = Ronda.Engine.Color;
 using EngineCamera = Ronda.Engine.Rendering.Camera;
 using Material = Raylib_cs.Material;
 
@@ -44,23 +44,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void RenderTargets(World world)
     {
         var quality = QualityProfile.For(world.Graphics.QualityLevel);
-        var objects = world.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        var cameras = world.Rendering.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
         {
-            var o = objects[i];
-            if (!o.ActiveInHierarchy) continue;
-            var comps = o.Components;
-            for (int j = 0; j < comps.Count; j++)
-            {
-                if (comps[j] is not EngineCamera { Enabled: true, Target: { } target } cam) continue;
-                if (cam.RenderOnDemand && !cam.RenderRequested) continue;
-                var rt = TargetOf(target);
-                Raylib.BeginTextureMode(rt);
-                Pass(world, cam, target.Width, target.Height, quality);
-                Raylib.EndTextureMode();
-                target.RenderCount++;
-                cam.ConsumeRenderRequest();
-            }
+            if (cameras[i] is not { Target: { } target } cam) continue;
+            if (cam.RenderOnDemand && !cam.RenderRequested) continue;
+            var rt = TargetOf(target);
+            Raylib.BeginTextureMode(rt);
+            Pass(world, cam, target.Width, target.Height, quality);
+            Raylib.EndTextureMode();
+            target.RenderCount++;
+            cam.ConsumeRenderRequest();
         }
     }
 
@@ -78,7 +72,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the main camera's view off screen; false when the scene has no camera (menus).</summary>
     public bool RenderMain(World world, int width, int height)
     {
-        var camera = EngineCamera.Main(world);
+        var camera = world.Rendering.MainCamera;
         if (camera is null) return false;
         var quality = QualityProfile.For(world.Graphics.QualityLevel);
         int w = Math.Max(1, (int)(width * quality.RenderScale)), h = Math.Max(1, (int)(height * quality.RenderScale));
@@ -137,7 +131,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var sunDir = DrawingSpace.Point(DefaultSun);
         var sunColor = new Vector3(0.75f);
-        if (Sun(world) is { } light)
+        if (world.Rendering.Sun is { } light)
         {
             sunDir = DrawingSpace.Point(light.Transform.Forward);
             sunColor = new Vector3(light.Color.R, light.Color.G, light.Color.B) / 255f * MathF.Max(0, light.Intensity) * 0.75f;
@@ -147,36 +141,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             new Vector3(horizon.R, horizon.G, horizon.B) / 255f, new Vector2(fogEnd * QualityProfile.FogStart, fogEnd));
     }
 
-    /// <summary>The first active directional light, found without allocating.</summary>
-    private static Light? Sun(World world)
-    {
-        var objects = world.Objects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            if (!objects[i].ActiveInHierarchy) continue;
-            var comps = objects[i].Components;
-            for (int j = 0; j < comps.Count; j++)
-                if (comps[j] is Light { Enabled: true, Kind: LightKind.Directional } l) return l;
-        }
-        return null;
-    }
-
     private void DrawRenderers(World world, EngineCamera cam, in CameraView view, bool transparent)
     {
-        var objects = world.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        var meshes = world.Rendering.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
         {
-            var o = objects[i];
-            if (!o.ActiveInHierarchy || !cam.SeesLayer(o.Layer)) continue;
-            var comps = o.Components;
-            for (int j = 0; j < comps.Count; j++)
-            {
-                if (comps[j] is not MeshRenderer { Enabled: true, Mesh: { } mesh } r) continue;
-                var m = r.Material;
-                byte alpha = m?.Color.A ?? 255;
-                if ((alpha < 255) != transparent) continue;
-                DrawMesh(o.Transform, mesh, m, view);
-            }
+            var r = meshes[i];
+            if (r.Mesh is not { } mesh || !cam.SeesLayer(r.Object.Layer)) continue;
+            var m = r.Material;
+            byte alpha = m?.Color.A ?? 255;
+            if ((alpha < 255) != transparent) continue;
+            DrawMesh(r.Transform, mesh, m, view);
         }
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Color = Ronda.Engine.Ui.Color;
+using Color = Ronda.Engine.Color;
 
 namespace Ronda.Desktop.Ui;
 

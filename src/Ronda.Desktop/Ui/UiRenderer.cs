@@ -3,7 +3,7 @@ using Ronda.Desktop.Rendering;
 using Ronda.Engine;
 using Ronda.Engine.Ui;
 using Raylib_cs;
-using Color = Ronda.Engine.Ui.Color;
+using Color = Ronda.Engine.Color;
 using Image = Ronda.Engine.Ui.Image;
 using NativeColor = Raylib_cs.Color;
 

@@ -52,6 +52,8 @@ public sealed class World
     public UiSystem Ui { get; }
     public Physics.PhysicsWorld Physics { get; }
     public GraphicsSettings Graphics { get; }
+    /// <summary>What the renderer draws, listed as it is enabled and disabled.</summary>
+    public Rendering.RenderRegistry Rendering { get; } = new();
 
     public IReadOnlyList<SceneObject> Objects => _objects;
     public int ActiveComponentCount => _active.Count;
@@ -361,13 +363,4 @@ public sealed class World
         FlushDestroyed();
         Store.Flush();
     }
-}
-
-public sealed class WorldOptions
-{
-    public int Seed { get; init; } = 12345;
-    public string? DataFolder { get; init; }
-    public DevLog? Log { get; init; }
-    public KeyValueStore? Store { get; init; }
-    public IClock? Clock { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ronda.Engine;
 using Ronda.Engine.Rendering;
 using Ronda.Engine.Ui;
 

@@ -1,0 +1,11 @@
+using System.Reflection;
+
+namespace Ronda.Bench;
+
+/// <summary>A benchmark the program can run by name.</summary>
+public interface IBenchCommand
+{
+    string Name { get; }
+    string Summary { get; }
+    int Run(string[] args);
+}

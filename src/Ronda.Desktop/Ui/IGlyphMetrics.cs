@@ -1,0 +1,10 @@
+using System.Numerics;
+using Ronda.Engine.Ui;
+
+namespace Ronda.Desktop.Ui;
+
+/// <summary>Glyph advances at font size 1, spacing included.</summary>
+internal interface IGlyphMetrics
+{
+    float Advance(int codepoint, bool bold);
+}

@@ -1,0 +1,5 @@
+using System.Diagnostics;
+
+namespace Ronda.Engine;
+
+public enum NetworkReachability { NotReachable, ViaCarrierDataNetwork, ViaLocalAreaNetwork }

@@ -1,0 +1,8 @@
+using System.Diagnostics;
+
+namespace Ronda.Engine;
+
+public sealed class SystemClock : IClock
+{
+    public DateTime Now => DateTime.Now;
+}

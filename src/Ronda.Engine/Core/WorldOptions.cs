@@ -1,0 +1,14 @@
+using Ronda.Engine.Audio;
+using Ronda.Engine.Ui;
+using System.Numerics;
+
+namespace Ronda.Engine;
+
+public sealed class WorldOptions
+{
+    public int Seed { get; init; } = 12345;
+    public string? DataFolder { get; init; }
+    public DevLog? Log { get; init; }
+    public KeyValueStore? Store { get; init; }
+    public IClock? Clock { get; init; }
+}

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Ronda.Engine;
+
+public enum MouseButton { Left, Right, Middle }

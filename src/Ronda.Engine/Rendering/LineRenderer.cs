@@ -1,0 +1,22 @@
+using System.Numerics;
+using Ronda.Engine.Ui;
+
+namespace Ronda.Engine.Rendering;
+
+/// <summary>A line through points, laid flat (facing up) with a width; drawn on its object's layer.</summary>
+public sealed class LineRenderer : Component
+{
+    public readonly List<Vector3> Points = new();
+    public float Width = 1f;
+    public Color Color = Color.White;
+    public bool UseWorldSpace = true;
+
+    public void SetPositions(IReadOnlyList<Vector3> points)
+    {
+        Points.Clear();
+        for (int i = 0; i < points.Count; i++) Points.Add(points[i]);
+    }
+
+    protected internal override void OnEnabled() => World.Rendering.Lines.Add(this);
+    protected internal override void OnDisabled() => World.Rendering.Lines.Remove(this);
+}

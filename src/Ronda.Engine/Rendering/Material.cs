@@ -1,0 +1,23 @@
+using System.Numerics;
+using Ronda.Engine.Ui;
+
+namespace Ronda.Engine.Rendering;
+
+/// <summary>Colour, texture and named float properties of a surface.</summary>
+public sealed class Material
+{
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+
+    public Material(Color color) => Color = color;
+
+    public Color Color;
+    public Texture? Texture;
+    /// <summary>Light it gives off itself (light bars, windows at night); clear for none.</summary>
+    public Color Emission = Color.Clear;
+    /// <summary>Drawn without shading (icons, lines).</summary>
+    public bool Unlit;
+
+    public void SetFloat(string name, float v) => _floats[name] = v;
+    public float GetFloat(string name, float fallback = 0) => _floats.TryGetValue(name, out var v) ? v : fallback;
+    public bool HasFloat(string name) => _floats.ContainsKey(name);
+}

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Ronda.Engine.Ui;
+
+public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
