@@ -1,10 +1,4 @@
-using System.Diagnostics;
-using System.Globalization;
 using Ronda.Engine;
-using Ronda.Engine.Hosting;
-using Ronda.Game;
-using Ronda.Game.Platform.Traffic;
-using Ronda.Game.Player;
 
 namespace Ronda.Bench;
 

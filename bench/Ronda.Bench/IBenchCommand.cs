@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Ronda.Bench;
 
 /// <summary>A benchmark the program can run by name.</summary>

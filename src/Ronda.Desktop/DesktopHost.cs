@@ -69,7 +69,7 @@ public sealed class DesktopHost : IDisposable
     public bool ShouldClose => Raylib.WindowShouldClose() || _world.App.QuitRequested;
 
     /// <summary>The real duration of the last frame, at most <see cref="MaxFrameSeconds"/>.</summary>
-    public float RealFrameSeconds => Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+    public static float RealFrameSeconds => Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
 
     /// <summary>Meshes sent to the GPU so far; each goes once, however often it is drawn.</summary>
     internal int MeshUploads => _scene.MeshUploads;

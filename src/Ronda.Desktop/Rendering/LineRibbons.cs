@@ -7,9 +7,9 @@ using EngineCamera = Ronda.Engine.Rendering.Camera;
 namespace Ronda.Desktop.Rendering;
 
 /// <summary>Line renderers as flat ribbons facing up, their width across the ground.</summary>
-internal sealed class LineRibbons
+internal static class LineRibbons
 {
-    public void Draw(World world, EngineCamera cam)
+    public static void Draw(World world, EngineCamera cam)
     {
         var lines = world.Rendering.Lines;
         for (int i = 0; i < lines.Count; i++)

@@ -22,7 +22,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly GpuMeshes _meshes = new();
     private readonly TextureCache _textures;
-    private readonly LineRibbons _lines = new();
     private readonly WorldLabels _labels;
     private readonly List<RenderTexture2D> _targets = new();
     private Material _material;
@@ -118,7 +117,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableBackfaceCulling();
-        _lines.Draw(world, cam);
+        LineRibbons.Draw(world, cam);
         // Labels last: they blend over what is behind them and hide behind what is in front.
         _labels.Draw(world, cam, DrawingSpace.Point(cam.Transform.Right), DrawingSpace.Point(cam.Transform.Up));
         // Ribbons and labels are batched: draw them while culling is still off.

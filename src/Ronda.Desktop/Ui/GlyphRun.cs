@@ -1,6 +1,4 @@
-using System.Numerics;
 using Ronda.Engine;
-using Ronda.Engine.Ui;
 
 namespace Ronda.Desktop.Ui;
 

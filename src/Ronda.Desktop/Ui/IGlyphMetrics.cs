@@ -1,6 +1,3 @@
-using System.Numerics;
-using Ronda.Engine.Ui;
-
 namespace Ronda.Desktop.Ui;
 
 /// <summary>Glyph advances at font size 1, spacing included.</summary>

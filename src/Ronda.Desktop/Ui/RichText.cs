@@ -1,6 +1,5 @@
 using System.Globalization;
 using Ronda.Engine;
-using Ronda.Engine.Ui;
 
 namespace Ronda.Desktop.Ui;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ronda.Engine.Ui;
 
 namespace Ronda.Desktop.Ui;

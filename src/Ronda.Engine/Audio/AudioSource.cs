@@ -6,13 +6,13 @@ namespace Ronda.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    public AudioClip? Clip;
-    public bool Loop;
-    public float Volume = 1f;
-    public float Pitch = 1f;
-    public bool PlayOnEnable;
+    public AudioClip? Clip { get; set; }
+    public bool Loop { get; set; }
+    public float Volume { get; set; } = 1f;
+    public float Pitch { get; set; } = 1f;
+    public bool PlayOnEnable { get; set; }
     /// <summary>0 is flat (UI sounds), 1 fades with distance from the listener.</summary>
-    public float SpatialBlend;
+    public float SpatialBlend { get; set; }
 
     public bool IsPlaying { get; private set; }
     public bool IsPaused { get; private set; }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Ronda.Engine;
 
 /// <summary>Application-level services: frame-rate target, quit, links, reachability, data folder, files.</summary>

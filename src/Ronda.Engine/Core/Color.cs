@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Ronda.Engine;
 
 /// <summary>RGBA colour, 0–255 per channel.</summary>

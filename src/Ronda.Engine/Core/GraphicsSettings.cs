@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Ronda.Engine;
 
 /// <summary>The six quality levels (0 lowest, 5 highest) the backend maps to what it draws.</summary>

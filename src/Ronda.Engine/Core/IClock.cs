@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Ronda.Engine;
 
 /// <summary>The local clock, behind an interface so tests control it.</summary>

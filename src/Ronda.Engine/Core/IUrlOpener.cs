@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Ronda.Engine;
 
 /// <summary>Starts the system's opener for a web address.</summary>

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Ronda.Engine;
 
 public enum NetworkReachability { NotReachable, ViaCarrierDataNetwork, ViaLocalAreaNetwork }

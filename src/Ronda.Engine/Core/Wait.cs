@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Ronda.Engine;
 
 public static class Wait

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Ronda.Engine;
 
 /// <summary>What a timed sequence yields: scaled seconds, real seconds, a frame, or a condition.</summary>

@@ -79,6 +79,9 @@ public sealed class World
     /// <summary>Marks an object (and its children) to survive scene loads; only root objects can.</summary>
     public void SurviveLoads(SceneObject o)
     {
+        ArgumentNullException.ThrowIfNull(o);
+        // Another world's object would never be cleared or kept by this world's loads.
+        if (o.World != this) throw new ArgumentException("the object belongs to another world", nameof(o));
         if (o.Transform.Parent is not null) o.Transform.SetParent(null);
         o.SurvivesLoad = true;
     }

@@ -1,7 +1,3 @@
-using Ronda.Engine.Audio;
-using Ronda.Engine.Ui;
-using System.Numerics;
-
 namespace Ronda.Engine;
 
 public sealed class WorldOptions

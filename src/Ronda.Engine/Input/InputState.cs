@@ -17,7 +17,6 @@ public sealed class InputState
     private readonly bool[] _nextMouse = new bool[3];
     private readonly Dictionary<string, float> _padAxes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
-    private readonly System.Text.StringBuilder _typed = new();
     private readonly System.Text.StringBuilder _nextTyped = new();
     private Vector2 _nextMouseDelta;
     private float _nextScroll;

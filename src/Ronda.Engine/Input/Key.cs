@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Ronda.Engine;
 
 /// <summary>Keys the game and the backend know. Names follow the keyboard, not a platform.</summary>

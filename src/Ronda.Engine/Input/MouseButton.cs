@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Ronda.Engine;
 
 public enum MouseButton { Left, Right, Middle }

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Ronda.Engine.Ui;
-
 namespace Ronda.Engine.Rendering;
 
 public enum LightKind { Directional, Point }

@@ -1,15 +1,14 @@
 using System.Numerics;
-using Ronda.Engine.Ui;
 
 namespace Ronda.Engine.Rendering;
 
 /// <summary>A line through points, laid flat (facing up) with a width; drawn on its object's layer.</summary>
 public sealed class LineRenderer : Component
 {
-    public readonly List<Vector3> Points = new();
-    public float Width = 1f;
-    public Color Color = Color.White;
-    public bool UseWorldSpace = true;
+    public List<Vector3> Points { get; } = new();
+    public float Width { get; set; } = 1f;
+    public Color Color { get; set; } = Color.White;
+    public bool UseWorldSpace { get; set; } = true;
 
     public void SetPositions(IReadOnlyList<Vector3> points)
     {

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Ronda.Engine.Ui;
-
 namespace Ronda.Engine.Rendering;
 
 /// <summary>Colour, texture and named float properties of a surface.</summary>
@@ -10,12 +7,12 @@ public sealed class Material
 
     public Material(Color color) => Color = color;
 
-    public Color Color;
-    public Texture? Texture;
+    public Color Color { get; set; }
+    public Texture? Texture { get; set; }
     /// <summary>Light it gives off itself (light bars, windows at night); clear for none.</summary>
-    public Color Emission = Color.Clear;
+    public Color Emission { get; set; } = Color.Clear;
     /// <summary>Drawn without shading (icons, lines).</summary>
-    public bool Unlit;
+    public bool Unlit { get; set; }
 
     public void SetFloat(string name, float v) => _floats[name] = v;
     public float GetFloat(string name, float fallback = 0) => _floats.TryGetValue(name, out var v) ? v : fallback;

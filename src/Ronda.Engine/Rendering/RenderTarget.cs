@@ -1,6 +1,3 @@
-using System.Numerics;
-using Ronda.Engine.Ui;
-
 namespace Ronda.Engine.Rendering;
 
 /// <summary>A texture a camera renders into on demand (mirrors, the minimap).</summary>

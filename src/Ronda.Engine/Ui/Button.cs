@@ -1,16 +1,14 @@
-using System.Numerics;
-
 namespace Ronda.Engine.Ui;
 
 /// <summary>A clickable widget; click handlers run in the order they were added.</summary>
 public class Button : Widget
 {
     private readonly List<Action> _onClick = new();
-    public bool Interactable = true;
-    public Color NormalColor = new(40, 52, 74, 235);
-    public Color HighlightColor = new(62, 80, 112, 245);
-    public Color PressedColor = new(24, 32, 48, 255);
-    public Color DisabledColor = new(60, 60, 60, 160);
+    public bool Interactable { get; set; } = true;
+    public Color NormalColor { get; set; } = new(40, 52, 74, 235);
+    public Color HighlightColor { get; set; } = new(62, 80, 112, 245);
+    public Color PressedColor { get; set; } = new(24, 32, 48, 255);
+    public Color DisabledColor { get; set; } = new(60, 60, 60, 160);
     public event Action? PointerDown;
     public event Action? PointerUp;
     public bool Hovered { get; internal set; }

@@ -5,7 +5,7 @@ namespace Ronda.Engine.Ui;
 /// <summary>The root of a UI tree; canvases are drawn by sort order, higher on top.</summary>
 public sealed class Canvas : Widget
 {
-    public int SortOrder;
+    public int SortOrder { get; set; }
 
     public Canvas()
     {

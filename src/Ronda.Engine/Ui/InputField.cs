@@ -1,17 +1,15 @@
-using System.Numerics;
-
 namespace Ronda.Engine.Ui;
 
 /// <summary>A one-line text box; it takes typed text while focused.</summary>
 public class InputField : Widget
 {
     private string _text = "";
-    public string Placeholder = "";
-    public int CharacterLimit = 24;
-    public float FontSize = 24;
-    public Color TextColor = Color.White;
-    public Color BackColor = new(20, 24, 32, 230);
-    public bool Interactable = true;
+    public string Placeholder { get; set; } = "";
+    public int CharacterLimit { get; set; } = 24;
+    public float FontSize { get; set; } = 24;
+    public Color TextColor { get; set; } = Color.White;
+    public Color BackColor { get; set; } = new(20, 24, 32, 230);
+    public bool Interactable { get; set; } = true;
     public bool Focused { get; internal set; }
     public event Action<string>? ValueChanged;
     public event Action<string>? EndEdit;

@@ -6,14 +6,14 @@ namespace Ronda.Engine.Ui;
 public class Slider : Widget
 {
     private float _value;
-    public float MinValue;
-    public float MaxValue = 1;
-    public bool WholeNumbers;
-    public bool Interactable = true;
-    public Color BackColor = new(20, 24, 32, 220);
-    public Color FillColor = new(230, 180, 40);
-    public Color HandleColor = Color.White;
-    public bool ShowHandle = true;
+    public float MinValue { get; set; }
+    public float MaxValue { get; set; } = 1;
+    public bool WholeNumbers { get; set; }
+    public bool Interactable { get; set; } = true;
+    public Color BackColor { get; set; } = new(20, 24, 32, 220);
+    public Color FillColor { get; set; } = new(230, 180, 40);
+    public Color HandleColor { get; set; } = Color.White;
+    public bool ShowHandle { get; set; } = true;
     public event Action<float>? ValueChanged;
 
     public Slider() => RaycastTarget = true;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Ronda.Engine.Ui;
 
 public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }

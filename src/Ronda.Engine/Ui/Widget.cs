@@ -8,15 +8,15 @@ namespace Ronda.Engine.Ui;
 /// </summary>
 public class Widget : Component
 {
-    public Vector2 AnchorMin = new(0.5f, 0.5f);
-    public Vector2 AnchorMax = new(0.5f, 0.5f);
-    public Vector2 Pivot = new(0.5f, 0.5f);
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
     /// <summary>Offset of the pivot from the anchor point, in reference units (y down).</summary>
-    public Vector2 Position;
+    public Vector2 Position { get; set; }
     /// <summary>Size added to the anchors' span, in reference units.</summary>
-    public Vector2 Size = new(100, 30);
+    public Vector2 Size { get; set; } = new(100, 30);
     /// <summary>Whether the pointer can hit this widget (and so block what lies under it).</summary>
-    public bool RaycastTarget;
+    public bool RaycastTarget { get; set; }
 
     /// <summary>Places the widget at a fixed offset from one anchor point of its parent.</summary>
     public Widget Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)

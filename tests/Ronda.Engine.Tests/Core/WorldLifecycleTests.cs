@@ -107,6 +107,8 @@ public sealed class WorldLifecycleTests
         Assert.Equal([(0, "zero"), (1, "one")], loaded);
         world.Scenes.Load("nowhere");
         Assert.True(world.Log.Contains("\"nowhere\" is not in the build"));
+        // Another world's loads would never keep it: refused, not silently ignored.
+        Assert.Throws<ArgumentException>(() => world.SurviveLoads(new World().CreateObject("stranger")));
     }
 
     [Fact]
