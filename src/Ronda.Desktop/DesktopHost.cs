@@ -74,6 +74,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Meshes sent to the GPU so far; each goes once, however often it is drawn.</summary>
     internal int MeshUploads => _scene.MeshUploads;
 
+    /// <summary>Meshes drawn so far, over every camera's passes.</summary>
+    internal long MeshesDrawn => _scene.MeshesDrawn;
+
     /// <summary>Pictures sent to the GPU so far: on first draw and when their pixels changed.</summary>
     internal int TextureUploads => _textures.UploadCount;
 

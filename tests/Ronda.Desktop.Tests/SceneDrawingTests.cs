@@ -146,6 +146,24 @@ public sealed class SceneDrawingTests
     }
 
     [InProcessWindowFact]
+    public void Only_what_lies_in_the_view_is_drawn_and_a_box_at_the_edge_still_shows()
+    {
+        using var s = new Boxes();
+        s.Box(new Vector3(0, 1, -10), Vector3.One * 2, Color.Blue);    // behind the camera
+        s.Box(new Vector3(60, 1, 10), Vector3.One * 2, Color.Blue);    // far off to the right
+        s.Box(new Vector3(0, 40, 10), Vector3.One * 2, Color.Blue);    // high above the view
+        // Its centre is just outside the right edge of the 60° view, its left half inside.
+        s.Box(new Vector3(10 * MathF.Tan(MathF.PI / 6) * 16 / 9 + 0.5f, 2, 10), Vector3.One * 2, Color.Red);
+        s.Frames(1);
+        long before = s.Host.MeshesDrawn;
+        s.Frames(1);
+        Assert.Equal(2, s.Host.MeshesDrawn - before); // the ground and the box at the edge
+        using var shot = s.Shot();
+        Assert.True(Where(shot, Reddish).Count > 100, "the box at the edge of the view is missing");
+        Assert.Equal(0, Where(shot, Bluish).Count);
+    }
+
+    [InProcessWindowFact]
     public void A_camera_on_demand_renders_its_target_when_asked_and_an_image_shows_it()
     {
         using var s = new Boxes();

@@ -39,6 +39,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int MeshUploads => _meshes.UploadCount;
 
+    /// <summary>Meshes drawn in all passes so far; those outside a camera's view are not counted.</summary>
+    public long MeshesDrawn { get; private set; }
+
     /// <summary>Renders the cameras that have a target: every frame, or when asked with render on demand.</summary>
     public void RenderTargets(World world)
     {
@@ -112,8 +115,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // culling "front" faces drops the engine's backs. Line ribbons have no front and are not culled.
         Rlgl.SetCullFace(CullFront);
         SetLight(world, view, quality, Color.Lerp(sky, Color.White, 0.45f));
-        DrawRenderers(world, cam, view, transparent: false);
-        DrawRenderers(world, cam, view, transparent: true);
+        var frustum = new ViewFrustum(view);
+        DrawRenderers(world, cam, frustum, transparent: false);
+        DrawRenderers(world, cam, frustum, transparent: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableBackfaceCulling();
@@ -140,7 +144,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             new Vector3(horizon.R, horizon.G, horizon.B) / 255f, new Vector2(fogEnd * QualityProfile.FogStart, fogEnd));
     }
 
-    private void DrawRenderers(World world, EngineCamera cam, in CameraView view, bool transparent)
+    private void DrawRenderers(World world, EngineCamera cam, in ViewFrustum frustum, bool transparent)
     {
         var meshes = world.Rendering.Meshes;
         for (int i = 0; i < meshes.Count; i++)
@@ -150,21 +154,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var m = r.Material;
             byte alpha = m?.Color.A ?? 255;
             if ((alpha < 255) != transparent) continue;
-            DrawMesh(r.Transform, mesh, m, view);
+            DrawMesh(r.Transform, mesh, m, frustum);
         }
     }
 
-    private void DrawMesh(Engine.Transform t, Engine.Rendering.Mesh mesh, Engine.Rendering.Material? m, in CameraView view)
+    private void DrawMesh(Engine.Transform t, Engine.Rendering.Mesh mesh, Engine.Rendering.Material? m, in ViewFrustum frustum)
     {
         var world = t.LocalToWorld;
-        if (float.IsFinite(view.DrawDistance))
-        {
-            // Beyond the draw distance, the whole mesh is skipped (the fog has hidden it by then).
-            var centre = DrawingSpace.Point(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) / 2, world));
-            var scale = t.LossyScale;
-            float radius = ((mesh.BoundsMax - mesh.BoundsMin) / 2 * new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z))).Length();
-            if (Vector3.Distance(centre, view.Position) - radius > view.DrawDistance) return;
-        }
+        var centre = DrawingSpace.Point(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) / 2, world));
+        var scale = t.LossyScale;
+        float radius = ((mesh.BoundsMax - mesh.BoundsMin) / 2 * new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z))).Length();
+        if (!frustum.Sees(centre, radius)) return;
         if (!_meshes.TryGet(mesh, out var native)) return;
         var color = m?.Color ?? Color.White;
         var texture = m?.Texture is { } tex ? _textures.Get(tex, _frame) : WhiteTexture;
@@ -174,6 +174,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var e = m?.Emission ?? Color.Clear;
         _shader.SetSurface(m?.Unlit ?? false, new Vector4(e.R, e.G, e.B, e.A) / 255f);
         Raylib.DrawMesh(native, _material, DrawingSpace.Model(world));
+        MeshesDrawn++;
     }
 
     private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
