@@ -103,10 +103,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _frame = world.Time.FrameCount;
         var view = new CameraView(cam, width / (float)height, quality);
-        var sky = cam.BackgroundColor;
-        Raylib.ClearBackground(Native(sky));
-        if (cam.Clear == CameraClear.Sky)
-            Raylib.DrawRectangleGradientV(0, 0, width, height, Native(Shade(sky, 0.8f)), Native(Color.Lerp(sky, Color.White, 0.45f)));
+        ClearSky(cam, width, height);
 
         Raylib.BeginMode3D(view.Native);
         Rlgl.SetMatrixProjection(view.NativeProjection);
@@ -114,7 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // so fronts stay clockwise on screen, where the library takes counter-clockwise as front:
         // culling "front" faces drops the engine's backs. Line ribbons have no front and are not culled.
         Rlgl.SetCullFace(CullFront);
-        SetLight(world, view, quality, Color.Lerp(sky, Color.White, 0.45f));
+        SetLight(_shader, world, view, quality);
         var frustum = new ViewFrustum(view);
         DrawRenderers(world, cam, frustum, transparent: false);
         DrawRenderers(world, cam, frustum, transparent: true);
@@ -130,8 +127,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void SetLight(World world, CameraView view, QualityProfile quality, Color horizon)
+    /// <summary>The camera's background: its colour, and with a sky a gradient down to the horizon.</summary>
+    internal static void ClearSky(EngineCamera cam, int width, int height)
     {
+        var sky = cam.BackgroundColor;
+        Raylib.ClearBackground(Native(sky));
+        if (cam.Clear == CameraClear.Sky)
+            Raylib.DrawRectangleGradientV(0, 0, width, height, Native(Shade(sky, 0.8f)), Native(Horizon(sky)));
+    }
+
+    private static Color Horizon(Color sky) => Color.Lerp(sky, Color.White, 0.45f);
+
+    /// <summary>The sun, the ambient light and the fog of one camera's pass; the fog takes the horizon's colour.</summary>
+    internal static void SetLight(LitShader shader, World world, in CameraView view, QualityProfile quality)
+    {
+        var horizon = Horizon(view.Background);
         var sunDir = DrawingSpace.Point(DefaultSun);
         var sunColor = new Vector3(0.75f);
         if (world.Rendering.Sun is { } light)
@@ -140,7 +150,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             sunColor = new Vector3(light.Color.R, light.Color.G, light.Color.B) / 255f * MathF.Max(0, light.Intensity) * 0.75f;
         }
         float fogEnd = float.IsFinite(view.DrawDistance) ? view.DrawDistance : 1e9f;
-        _shader.SetScene(Vector3.Normalize(sunDir), sunColor, new Vector3(0.38f, 0.4f, 0.45f), quality.Shading, view.Position,
+        shader.SetScene(Vector3.Normalize(sunDir), sunColor, new Vector3(0.38f, 0.4f, 0.45f), quality.Shading, view.Position,
             new Vector3(horizon.R, horizon.G, horizon.B) / 255f, new Vector2(fogEnd * QualityProfile.FogStart, fogEnd));
     }
 
