@@ -29,6 +29,9 @@ public static class GameBoot
         SaveNotice.Install(world);
         world.Scenes.Register(StartupSceneName, w => Scenes.StartupScene.Build(w, options));
         world.Scenes.Register(Scenes.CityScene.Name, Scenes.CityScene.Build);
+        world.Scenes.Register(Scenes.ShopScene.Name, Scenes.ShopScene.Build);
+        world.Scenes.Register(Scenes.RankGarageScene.Name, Scenes.RankGarageScene.Build);
+        world.Scenes.Register(Scenes.WheelScene.Name, Scenes.WheelScene.Build);
     }
 
     /// <summary>Process-wide game state goes back to how a fresh process starts; the headless host calls this between tests.</summary>
@@ -37,5 +40,6 @@ public static class GameBoot
         Navigation.LigarGPS.instance = null;
         DataGame.ResetAll();
         AdManager.Dev = null;
+        Garage.GarageChoice.Reset();
     }
 }
