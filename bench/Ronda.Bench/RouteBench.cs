@@ -31,8 +31,9 @@ public sealed class RouteBench : IBenchCommand
 
     internal static IEnumerable<(string Name, Point[] Points)> Graphs()
     {
-        var log = new DevLog(null, echoToStderr: true);
-        if (CityMap.LoadDefault(log) is { } map)
+        var world = new World(new WorldOptions { Log = new DevLog(null, echoToStderr: true) });
+        var log = world.Log;
+        if (CityMap.LoadDefault(world) is { } map)
         {
             var lanes = LaneGraph.Build(map, log);
             var (positions, neighbours) = CityWaypoints.FromLanes(map, lanes);

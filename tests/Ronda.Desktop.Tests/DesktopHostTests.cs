@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ronda.Desktop;
 using Ronda.Engine;
 using Ronda.Engine.Ui;
 using SixLabors.ImageSharp;
@@ -9,7 +8,7 @@ using Image = SixLabors.ImageSharp.Image;
 
 namespace Ronda.Desktop.Tests;
 
-[Collection(WindowCollection.Name)]
+[Collection(WindowTestGroup.Name)]
 public sealed class DesktopHostTests
 {
     [InProcessWindowFact]

@@ -11,7 +11,7 @@ using UiImage = Ronda.Engine.Ui.Image;
 namespace Ronda.Desktop.Tests;
 
 /// <summary>A real window in this process, drawing a small world of coloured boxes seen by a camera looking down +Z.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowTestGroup.Name)]
 public sealed class SceneDrawingTests
 {
     private static readonly Color Ground = new(90, 140, 80);

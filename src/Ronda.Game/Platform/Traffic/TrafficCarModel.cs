@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ronda.Engine;
-using Ronda.Engine.Ui;
 
 namespace Ronda.Game.Platform.Traffic;
 
