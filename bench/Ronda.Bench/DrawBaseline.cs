@@ -24,7 +24,7 @@ internal sealed unsafe class DrawBaseline : IBenchCommand
     public string Name => DrawBench.BaselineCommand;
     public string Summary => "(run by draw) the game's main view of the city drawn by a bare Raylib loop [FRAMES] [--quality N]";
 
-    private readonly record struct Draw(Raylib_cs.Mesh Native, Matrix4x4 Model, Raylib_cs.Color Color, bool Unlit, Vector4 Emission);
+    private readonly record struct Draw(Raylib_cs.Mesh Native, Matrix4x4 Model, Raylib_cs.Color Color, bool Unlit, Vector4 Emission, float Metallic, float Gloss);
 
     public int Run(string[] args)
     {
@@ -71,6 +71,7 @@ internal sealed unsafe class DrawBaseline : IBenchCommand
             {
                 albedo->Color = d.Color;
                 shader.SetSurface(d.Unlit, d.Emission);
+                shader.SetFinish(d.Metallic, d.Gloss);
                 Raylib.DrawMesh(d.Native, material, d.Model);
             }
             Rlgl.DrawRenderBatchActive();
@@ -114,7 +115,7 @@ internal sealed unsafe class DrawBaseline : IBenchCommand
                 var c = m?.Color ?? Engine.Color.White;
                 var e = m?.Emission ?? Engine.Color.Clear;
                 draws.Add(new Draw(native, DrawingSpace.Model(localToWorld), new Raylib_cs.Color(c.R, c.G, c.B, c.A), m?.Unlit ?? false,
-                    new Vector4(e.R, e.G, e.B, e.A) / 255f));
+                    new Vector4(e.R, e.G, e.B, e.A) / 255f, m?.GetFloat(Engine.Rendering.Material.MetallicProperty) ?? 0, m?.GetFloat(Engine.Rendering.Material.GlossProperty) ?? 0));
             }
         }
         return draws;

@@ -64,7 +64,7 @@ internal sealed class UiRenderer
             {
                 case Image img:
                     look.Add(img.Color); look.Add(img.FillAmount); look.Add(img.FillVertical); look.Add(img.Roundness); look.Add(img.PreserveAspect);
-                    look.Add(img.Sprite is { } sprite ? RuntimeHelpers.GetHashCode(sprite) ^ sprite.Version : 0);
+                    look.Add((img.Sprite ?? img.Material?.Texture) is { } sprite ? RuntimeHelpers.GetHashCode(sprite) ^ sprite.Version : 0);
                     look.Add(img.RenderSource?.RenderCount ?? -1);
                     if (img.Object.GetComponent<Button>() is { } tint) { look.Add(tint.Interactable); look.Add(tint.Pressed); look.Add(tint.Hovered); }
                     break;
@@ -101,7 +101,7 @@ internal sealed class UiRenderer
             texture = target.Native.Texture;
             src = target.FlippedSource;
         }
-        else if (img.Sprite is { } sprite)
+        else if ((img.Sprite ?? img.Material?.Texture) is { } sprite)
         {
             texture = _textures.Get(sprite, frame);
             src = new Rectangle(0, 0, sprite.Width, sprite.Height);
