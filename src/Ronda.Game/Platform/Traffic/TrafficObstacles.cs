@@ -5,8 +5,8 @@ using Ronda.Engine.Physics;
 namespace Ronda.Game.Platform.Traffic;
 
 /// <summary>
-/// What else a traffic car must not drive into: the player (vehicle or officer) and any body in
-/// its lane ahead. Other traffic cars are left to the lane rules, and buildings to the lanes.
+/// What else a traffic car must not drive into: the player (vehicle or officer), people on a road
+/// crossing and any body in its lane ahead. Other traffic cars are left to the lane rules, and buildings to the lanes.
 /// </summary>
 internal sealed class TrafficObstacles
 {
@@ -21,11 +21,17 @@ internal sealed class TrafficObstacles
     public TrafficObstacles(PhysicsWorld physics) => _physics = physics;
 
     public Transform? Player;
+    /// <summary>People on foot in the road now (on a crossing).</summary>
+    public IReadOnlyList<Transform>? Walkers;
+    private const float WalkerHalfSize = 0.4f;
 
     /// <summary>Metres the car's front may go before it meets something in its way, looking this far.</summary>
     public float FreeAhead(TrafficCar car, Vector3 right, float look, float playerHalfWidth, float playerHalfLength)
     {
         float free = PlayerAhead(car, right, look, playerHalfWidth, playerHalfLength);
+        if (Walkers is { } walkers)
+            for (int i = 0; i < walkers.Count; i++)
+                free = MathF.Min(free, Ahead(car, right, look, walkers[i].Position, WalkerHalfSize, WalkerHalfSize));
         var front = car.Position + car.Heading * (car.HalfLength + 0.1f);
         var half = new Vector3(car.Model.Width / 2 + 0.2f, (ProbeTop - ProbeBottom) / 2, look / 2);
         var centre = front + car.Heading * (look / 2) + MathUtil.Up * ((ProbeTop + ProbeBottom) / 2);
@@ -46,7 +52,12 @@ internal sealed class TrafficObstacles
     private float PlayerAhead(TrafficCar car, Vector3 right, float look, float playerHalfWidth, float playerHalfLength)
     {
         if (Player is null || Player.Object.IsDestroyed || !Player.Object.ActiveInHierarchy) return float.MaxValue;
-        var rel = Player.Position - car.Position;
+        return Ahead(car, right, look, Player.Position, playerHalfWidth, playerHalfLength);
+    }
+
+    private static float Ahead(TrafficCar car, Vector3 right, float look, Vector3 position, float playerHalfWidth, float playerHalfLength)
+    {
+        var rel = position - car.Position;
         float along = Vector3.Dot(rel, car.Heading);
         if (along <= 0 || along > look + car.HalfLength + playerHalfLength) return float.MaxValue;
         if (MathF.Abs(Vector3.Dot(rel, right)) > car.Model.Width / 2 + playerHalfWidth) return float.MaxValue;
