@@ -20,10 +20,13 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
     /// <summary>Once the street is full, newcomers appear no nearer than this, out of the player's sight.</summary>
     public float MinSpawnDistance = 45f;
     public int SpawnsPerStep = 3;
-    /// <summary>A crossing starts only while no car is this near to it.</summary>
-    public float ClearDistance = 28f;
+    /// <summary>A crossing starts only while no car is this near to it, nor would come this near within <see cref="ClearSeconds"/>.</summary>
+    public float ClearDistance = 10f;
+    public float ClearSeconds = 2.5f;
     /// <summary>Room kept between a person and a car's body, in metres.</summary>
     public const float CarMargin = 0.7f;
+    /// <summary>How far ahead on a crossing a person makes sure no car is in the way, in metres.</summary>
+    public const float LookAhead = 0.8f;
     /// <summary>Seconds at the kerb before giving up on a busy crossing and walking on.</summary>
     public float MaxWait = 12f;
 
@@ -169,7 +172,7 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
         }
 
         float step = p.Speed * dt;
-        if (p.State == PedestrianState.Crossing && CarIn(PointAt(p, p.Along + step + 0.3f)) && !CarIn(p.Root.Position)) return;
+        if (p.State == PedestrianState.Crossing && CarIn(PointAt(p, p.Along + step + LookAhead)) && !CarIn(p.Root.Position)) return;
         p.Along += step;
         while (p.Along >= p.Length)
         {
@@ -245,7 +248,10 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
 
     private void Place(Pedestrian p) => p.Root.Position = PointAt(p, p.Along);
 
-    /// <summary>No traffic car within <see cref="ClearDistance"/> of the crossing from node a to node b.</summary>
+    /// <summary>
+    /// No traffic car on the crossing from node a to node b, and none heading for it that is near or
+    /// would be near within <see cref="ClearSeconds"/>; cars driving away from it do not count.
+    /// </summary>
     private bool CrossingClear(int a, int b)
     {
         if (Traffic is null) return true;
@@ -256,8 +262,16 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
         for (int i = 0; i < cars.Count; i++)
         {
             var car = cars[i];
-            float reach = ClearDistance + car.HalfLength;
-            if (FlatDistanceSquaredToSegment(car.Transform.Position, p0, p1) < reach * reach) return false;
+            var at = car.Transform.Position;
+            var nearest = NearestOnSegment(at, p0, p1);
+            float dx = nearest.X - at.X, dz = nearest.Z - at.Z;
+            float d2 = dx * dx + dz * dz;
+            float onIt = car.HalfLength + CarMargin + 1f;
+            if (d2 < onIt * onIt) return false;
+            var heading = car.Transform.Forward;
+            if (dx * heading.X + dz * heading.Z <= 0) continue; // behind it: driving away
+            float reach = ClearDistance + car.HalfLength + car.Speed * ClearSeconds;
+            if (d2 < reach * reach) return false;
         }
         return true;
     }
@@ -289,12 +303,11 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
         return dx * dx + dz * dz;
     }
 
-    private static float FlatDistanceSquaredToSegment(Vector3 p, Vector3 a, Vector3 b)
+    private static Vector3 NearestOnSegment(Vector3 p, Vector3 a, Vector3 b)
     {
         float abx = b.X - a.X, abz = b.Z - a.Z;
         float len2 = abx * abx + abz * abz;
         float t = len2 > 0 ? Math.Clamp(((p.X - a.X) * abx + (p.Z - a.Z) * abz) / len2, 0, 1) : 0;
-        float dx = a.X + abx * t - p.X, dz = a.Z + abz * t - p.Z;
-        return dx * dx + dz * dz;
+        return new Vector3(a.X + abx * t, p.Y, a.Z + abz * t);
     }
 }

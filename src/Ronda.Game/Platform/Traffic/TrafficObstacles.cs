@@ -23,7 +23,8 @@ internal sealed class TrafficObstacles
     public Transform? Player;
     /// <summary>People on foot in the road now (on a crossing).</summary>
     public IReadOnlyList<Transform>? Walkers;
-    private const float WalkerHalfSize = 0.4f;
+    // A person's room: his shoulders and an arm's length either side, and a step ahead and behind.
+    private const float WalkerHalfWidth = 0.9f, WalkerHalfLength = 0.4f;
 
     /// <summary>Metres the car's front may go before it meets something in its way, looking this far.</summary>
     public float FreeAhead(TrafficCar car, Vector3 right, float look, float playerHalfWidth, float playerHalfLength)
@@ -31,7 +32,7 @@ internal sealed class TrafficObstacles
         float free = PlayerAhead(car, right, look, playerHalfWidth, playerHalfLength);
         if (Walkers is { } walkers)
             for (int i = 0; i < walkers.Count; i++)
-                free = MathF.Min(free, Ahead(car, right, look, walkers[i].Position, WalkerHalfSize, WalkerHalfSize));
+                free = MathF.Min(free, Ahead(car, right, look, walkers[i].Position, WalkerHalfWidth, WalkerHalfLength + Margin));
         var front = car.Position + car.Heading * (car.HalfLength + 0.1f);
         var half = new Vector3(car.Model.Width / 2 + 0.2f, (ProbeTop - ProbeBottom) / 2, look / 2);
         var centre = front + car.Heading * (look / 2) + MathUtil.Up * ((ProbeTop + ProbeBottom) / 2);
