@@ -21,8 +21,11 @@ public static class FigureMeshes
     private static readonly Dictionary<FigureLook, Set> Cache = new();
     private static readonly object Gate = new();
 
-    /// <summary>The meshes of one look: body, arm and leg of a standing person, and the seated one.</summary>
-    public sealed record Set(Mesh Body, Mesh Arm, Mesh Leg, Mesh Seated);
+    /// <summary>
+    /// The meshes of one look: body, arm and leg of a standing person, the whole standing person in
+    /// one mesh (for afar, where a swing would not be seen), and the seated one.
+    /// </summary>
+    public sealed record Set(Mesh Body, Mesh Arm, Mesh Leg, Mesh Whole, Mesh Seated);
 
     public static Set For(FigureLook look)
     {
@@ -40,7 +43,14 @@ public static class FigureMeshes
         var arm = new MeshBuilder();
         AddArm(arm, look, Vector3.Zero, Quaternion.Identity);
         var leg = new MeshBuilder();
-        AddLeg(leg, look);
+        AddLeg(leg, look, Vector3.Zero);
+        var whole = new MeshBuilder();
+        AddTorsoAndHead(whole, look, Vector3.UnitY * HipHeight);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            AddArm(whole, look, new Vector3(side * ShoulderSide, ShoulderHeight, 0), Quaternion.Identity);
+            AddLeg(whole, look, new Vector3(side * HipSide, HipHeight, 0));
+        }
 
         // Seated: hips on the origin, thighs forward, shins down, hands forward on a wheel.
         var seated = new MeshBuilder();
@@ -53,7 +63,8 @@ public static class FigureMeshes
             AddArm(seated, look, new Vector3(side * ShoulderSide, ShoulderHeight - HipHeight, 0), reach);
         }
         string name = "Pessoa " + Cache.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return new Set(body.ToMesh(name + " corpo"), arm.ToMesh(name + " braco"), leg.ToMesh(name + " perna"), seated.ToMesh(name + " sentada"));
+        return new Set(body.ToMesh(name + " corpo"), arm.ToMesh(name + " braco"), leg.ToMesh(name + " perna"), whole.ToMesh(name + " inteira"),
+            seated.ToMesh(name + " sentada"));
     }
 
     /// <summary>Hips, torso, neck, head with hair or cap, from the hip line at <paramref name="hips"/> up.</summary>
@@ -90,10 +101,10 @@ public static class FigureMeshes
         b.AddBox(joint + Vector3.Transform(new Vector3(0, -0.6f, 0), swing), swing, new Vector3(0.09f, 0.09f, 0.1f), look.Skin);
     }
 
-    /// <summary>Trouser leg and shoe hanging from the hip joint at the origin.</summary>
-    private static void AddLeg(MeshBuilder b, FigureLook look)
+    /// <summary>Trouser leg and shoe hanging from the hip joint at <paramref name="joint"/>.</summary>
+    private static void AddLeg(MeshBuilder b, FigureLook look, Vector3 joint)
     {
-        b.AddBox(new Vector3(0, -0.4f, 0), Quaternion.Identity, new Vector3(0.16f, 0.8f, 0.18f), look.Trousers);
-        b.AddBox(new Vector3(0, -0.84f, 0.04f), Quaternion.Identity, new Vector3(0.17f, 0.08f, 0.27f), look.Shoes);
+        b.AddBox(joint + new Vector3(0, -0.4f, 0), Quaternion.Identity, new Vector3(0.16f, 0.8f, 0.18f), look.Trousers);
+        b.AddBox(joint + new Vector3(0, -0.84f, 0.04f), Quaternion.Identity, new Vector3(0.17f, 0.08f, 0.27f), look.Shoes);
     }
 }

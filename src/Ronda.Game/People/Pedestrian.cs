@@ -13,13 +13,15 @@ public enum PedestrianState
 /// <summary>One pooled pedestrian: its object and where it is on the sidewalk graph.</summary>
 public sealed class Pedestrian
 {
-    internal Pedestrian(Transform root, FigureAnimator animator)
+    internal Pedestrian(Transform root, Figure figure)
     {
         Root = root;
-        Animator = animator;
+        Figure = figure;
+        Animator = figure.GetComponent<FigureAnimator>()!;
     }
 
     public Transform Root { get; }
+    public Figure Figure { get; }
     public FigureAnimator Animator { get; }
     public PedestrianState State { get; internal set; }
     /// <summary>The graph nodes it walks from and to, and the edge between them.</summary>

@@ -20,6 +20,8 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
     /// <summary>Once the street is full, newcomers appear no nearer than this, out of the player's sight.</summary>
     public float MinSpawnDistance = 45f;
     public int SpawnsPerStep = 3;
+    /// <summary>Farther than this from the centre a person is drawn in one piece and not animated.</summary>
+    public float DetailDistance = 40f;
     /// <summary>A crossing starts only while no car is this near to it, nor would come this near within <see cref="ClearSeconds"/>.</summary>
     public float ClearDistance = 10f;
     public float ClearSeconds = 2.5f;
@@ -59,7 +61,7 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
             var root = World.CreateObject("Pedestre", parent);
             var figure = Figure.Build(World, "Figura", FigureLook.Townsperson(i * 7), root.Transform);
             root.SetActive(false);
-            var p = new Pedestrian(root.Transform, figure.GetComponent<FigureAnimator>()!);
+            var p = new Pedestrian(root.Transform, figure);
             _pool.Add(p);
             _free.Add(p);
         }
@@ -81,7 +83,14 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
         if (Graph is null || Graph.NodeCount == 0) return;
         Populate();
         float dt = Time.FixedDeltaTime;
-        for (int i = 0; i < _walking.Count; i++) Step(_walking[i], dt);
+        var centre = CentreNow();
+        float detail2 = DetailDistance * DetailDistance;
+        for (int i = 0; i < _walking.Count; i++)
+        {
+            var p = _walking[i];
+            Step(p, dt);
+            if (centre is { } c) p.Figure.SetDetailed(FlatDistanceSquared(p.Root.Position, c) < detail2);
+        }
     }
 
     private Vector3? CentreNow()

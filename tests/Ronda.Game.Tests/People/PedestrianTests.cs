@@ -50,10 +50,18 @@ public sealed class PedestrianTests
     }
 
     [Fact]
-    public void People_coming_and_going_around_the_officer_allocate_nothing()
+    public void People_near_are_jointed_and_far_in_one_piece_and_coming_and_going_they_allocate_nothing()
     {
         var f = new PlayerCityFixture();
         var people = f.World.FindObjectOfType<PedestrianSystem>()!;
+        // Filled around the start: near him they are jointed and animated; afar, one piece each.
+        var near = people.Walking.Where(p => Vector3.Distance(p.Root.Position with { Y = 0 }, f.Officer.Position with { Y = 0 }) < people.DetailDistance - 2).ToList();
+        var far = people.Walking.Where(p => Vector3.Distance(p.Root.Position with { Y = 0 }, f.Officer.Position with { Y = 0 }) > people.DetailDistance + 2).ToList();
+        Assert.NotEmpty(near);
+        Assert.NotEmpty(far);
+        Assert.All(near, p => Assert.True(p.Figure.Detailed && p.Animator.Enabled));
+        Assert.All(far, p => Assert.True(!p.Figure.Detailed && !p.Animator.Enabled));
+
         var spawn = f.Officer.Position;
         var station = f.City.Site("Posto2");
         // The traffic stands where it is: what comes and goes is the people alone.

@@ -6,7 +6,8 @@ namespace Ronda.Game.Platform.Traffic;
 
 /// <summary>
 /// What else a traffic car must not drive into: the player (vehicle or officer), people on a road
-/// crossing and any body in its lane ahead. Other traffic cars are left to the lane rules, and buildings to the lanes.
+/// crossing and any body in its lane ahead. Other traffic cars are left to the lane rules, and
+/// buildings to the lanes.
 /// </summary>
 internal sealed class TrafficObstacles
 {
@@ -56,12 +57,13 @@ internal sealed class TrafficObstacles
         return Ahead(car, right, look, Player.Position, playerHalfWidth, playerHalfLength);
     }
 
-    private static float Ahead(TrafficCar car, Vector3 right, float look, Vector3 position, float playerHalfWidth, float playerHalfLength)
+    /// <summary>Metres to go before something this size at a position, when it stands in the car's way ahead.</summary>
+    private static float Ahead(TrafficCar car, Vector3 right, float look, Vector3 position, float halfWidth, float halfLength)
     {
         var rel = position - car.Position;
         float along = Vector3.Dot(rel, car.Heading);
-        if (along <= 0 || along > look + car.HalfLength + playerHalfLength) return float.MaxValue;
-        if (MathF.Abs(Vector3.Dot(rel, right)) > car.Model.Width / 2 + playerHalfWidth) return float.MaxValue;
-        return along - car.HalfLength - playerHalfLength;
+        if (along <= 0 || along > look + car.HalfLength + halfLength) return float.MaxValue;
+        if (MathF.Abs(Vector3.Dot(rel, right)) > car.Model.Width / 2 + halfWidth) return float.MaxValue;
+        return along - car.HalfLength - halfLength;
     }
 }
