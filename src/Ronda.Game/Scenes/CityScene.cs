@@ -23,6 +23,8 @@ public static class CityScene
             Platform.Traffic.TrafficSceneSetup.Install(world, city);
             var viatura = Player.PlayerSceneSetup.Install(world, city);
             People.PeopleInstaller.Install(world, city, viatura, viatura.Traffic);
+            Profile.SkinWorkshopSetup.Install(world, viatura);
+            Settings.TouchSettingsPanel.InstallForVehicle(world, viatura.vexaCarController);
             Navigation.GpsSceneSetup.Install(world, city, viatura.Object);
         }
         else world.Log.Error("Cidade: the city map could not be read; the scene has no city");
