@@ -41,7 +41,7 @@ public sealed class HudLayout
     public required Canvas CanvasPersonagem;
     public required Button EntrarDoVeiculo;
 
-    public static HudLayout Build(World world)
+    public static HudLayout Build(World world, HudKeys keys)
     {
         var drive = UiFactory.AddCanvas(world, "CanvasVexa", 10);
         var root = drive.Transform;
@@ -63,17 +63,17 @@ public sealed class HudLayout
 
         // Top right: pause, camera, engine, leave the vehicle, put the vehicle back on its wheels.
         float x = -20;
-        Button Top(string name, string label, string key, float width = 118)
+        Button Top(string name, string label, HudControl control, float width = 118)
         {
-            var b = KeyButton(root, name, label, key, UiFactory.TopRight, new Vector2(x, UiFactory.TopStrip + 12), new Vector2(width, 64), Drive, 20);
+            var b = KeyButton(keys, control, root, name, label, UiFactory.TopRight, new Vector2(x, UiFactory.TopStrip + 12), new Vector2(width, 64), Drive, 20);
             x -= width + 10;
             return b;
         }
-        var pause = Top("Pause", "PAUSA", "Esc");
-        var camera = Top("Camera", "CÂMERA", "C");
-        var engine = Top("StartEngine", "MOTOR", "Q");
-        var exit = Top("EnterExit", "SAIR", "F");
-        var upright = Top("Desvirar", "DESVIRAR", "U", 132);
+        var pause = Top("Pause", "PAUSA", HudControls.Pausa);
+        var camera = Top("Camera", "CÂMERA", HudControls.Camera);
+        var engine = Top("StartEngine", "MOTOR", HudControls.Motor);
+        var exit = Top("EnterExit", "SAIR", HudControls.Sair);
+        var upright = Top("Desvirar", "DESVIRAR", HudControls.Desvirar, 132);
 
         // Under the buttons: how wide the chase camera sees.
         var fovPanel = UiFactory.AddPanel(root, "PainelZoom", UiFactory.TopRight, new Vector2(-20, UiFactory.TopStrip + 86), new Vector2(300, 40), Dark);
@@ -86,34 +86,34 @@ public sealed class HudLayout
         var arrows = world.CreateObject("PanelSetas", root);
         var arrowsPanel = arrows.AddComponent<Widget>();
         arrowsPanel.Stretch();
-        var left = KeyButton(arrows.Transform, "SetaEsquerda", "◀", "A", BottomLeft, new Vector2(30, -30), new Vector2(140, 140), Drive, 64);
-        var right = KeyButton(arrows.Transform, "SetaDireita", "▶", "D", BottomLeft, new Vector2(190, -30), new Vector2(140, 140), Drive, 64);
+        var left = KeyButton(keys, HudControls.Esquerda, arrows.Transform, "SetaEsquerda", "◀", BottomLeft, new Vector2(30, -30), new Vector2(140, 140), Drive, 64);
+        var right = KeyButton(keys, HudControls.Direita, arrows.Transform, "SetaDireita", "▶", BottomLeft, new Vector2(190, -30), new Vector2(140, 140), Drive, 64);
 
         // Bottom right: pedals, and the vehicle's switches above them.
-        var accel = KeyButton(root, "Acelerador", "ACELERAR", "W", BottomRight, new Vector2(-30, -30), new Vector2(128, 200), Accelerator, 20);
-        var brake = KeyButton(root, "Freio", "FREIO", "S", BottomRight, new Vector2(-172, -30), new Vector2(128, 150), Brake, 20);
-        var handbrake = KeyButton(root, "FreioDeMao", "FREIO DE MÃO", "Espaço", BottomRight, new Vector2(-314, -30), new Vector2(140, 96), Drive, 16);
-        var horn = KeyButton(root, "Buzina", "BUZINA", "H", BottomRight, new Vector2(-30, -250), new Vector2(128, 80), Drive, 20);
-        var siren = KeyButton(root, "Sirene", "GIROFLEX", "L", BottomRight, new Vector2(-172, -250), new Vector2(128, 80), Palette.SirenRed, 20);
-        var lamps = KeyButton(root, "Farol", "FAROL", "J", BottomRight, new Vector2(-314, -250), new Vector2(140, 80), Drive, 20);
+        var accel = KeyButton(keys, HudControls.Acelerar, root, "Acelerador", "ACELERAR", BottomRight, new Vector2(-30, -30), new Vector2(128, 200), Accelerator, 20);
+        var brake = KeyButton(keys, HudControls.Frear, root, "Freio", "FREIO", BottomRight, new Vector2(-172, -30), new Vector2(128, 150), Brake, 20);
+        var handbrake = KeyButton(keys, HudControls.FreioDeMao, root, "FreioDeMao", "FREIO DE MÃO", BottomRight, new Vector2(-314, -30), new Vector2(140, 96), Drive, 16);
+        var horn = KeyButton(keys, HudControls.Buzina, root, "Buzina", "BUZINA", BottomRight, new Vector2(-30, -250), new Vector2(128, 80), Drive, 20);
+        var siren = KeyButton(keys, HudControls.Giroflex, root, "Sirene", "GIROFLEX", BottomRight, new Vector2(-172, -250), new Vector2(128, 80), Palette.SirenRed, 20);
+        var lamps = KeyButton(keys, HudControls.Farol, root, "Farol", "FAROL", BottomRight, new Vector2(-314, -250), new Vector2(140, 80), Drive, 20);
 
         // Light bar modes, a small panel over the switches.
         // Under the driving canvas, so it never outlives the drive it belongs to.
         var giro = UiFactory.AddCanvas(world, "CanvasGiroflex", 20, root);
         var giroPanel = UiFactory.AddPanel(giro.Transform, "Painel", BottomRight, new Vector2(-30, -346), new Vector2(330, 250), Palette.Panel);
         UiFactory.AddLabel(giroPanel.Transform, "Titulo", "GIROFLEX", 22, UiFactory.Top, new Vector2(0, 10), new Vector2(300, 30), bold: true);
-        var withSiren = KeyButton(giroPanel.Transform, "LigaGiroflexComSirene", "LUZES E SIRENE", "1", UiFactory.Top, new Vector2(0, 48), new Vector2(290, 56), Palette.SirenRed, 20);
-        var lightsOnly = KeyButton(giroPanel.Transform, "LigaGiroflexSemSirene", "SÓ LUZES", "2", UiFactory.Top, new Vector2(0, 112), new Vector2(290, 56), Palette.PoliceBlue, 20);
-        var off = KeyButton(giroPanel.Transform, "DesligaLigaGiroflex", "DESLIGAR", "3", UiFactory.Top, new Vector2(0, 176), new Vector2(290, 56), Drive, 20);
+        var withSiren = KeyButton(keys, HudControls.LuzesESirene, giroPanel.Transform, "LigaGiroflexComSirene", "LUZES E SIRENE", UiFactory.Top, new Vector2(0, 48), new Vector2(290, 56), Palette.SirenRed, 20);
+        var lightsOnly = KeyButton(keys, HudControls.SoLuzes, giroPanel.Transform, "LigaGiroflexSemSirene", "SÓ LUZES", UiFactory.Top, new Vector2(0, 112), new Vector2(290, 56), Palette.PoliceBlue, 20);
+        var off = KeyButton(keys, HudControls.DesligarGiroflex, giroPanel.Transform, "DesligaLigaGiroflex", "DESLIGAR", UiFactory.Top, new Vector2(0, 176), new Vector2(290, 56), Drive, 20);
         giro.Object.SetActive(false);
 
         // On foot: the enter button, offered near the vehicle, and how to move.
         var foot = UiFactory.AddCanvas(world, "CanvasPersonagem", 10);
-        var enter = KeyButton(foot.Transform, "EntrarDoVeiculo", "ENTRAR NA VIATURA", "F", UiFactory.Bottom, new Vector2(0, -120), new Vector2(340, 80), Palette.PoliceBlue, 24);
+        var enter = KeyButton(keys, HudControls.Entrar, foot.Transform, "EntrarDoVeiculo", "ENTRAR NA VIATURA", UiFactory.Bottom, new Vector2(0, -120), new Vector2(340, 80), Palette.PoliceBlue, 24);
         enter.Object.SetActive(false);
-        var help = UiFactory.AddPanel(foot.Transform, "Ajuda", BottomLeft, new Vector2(20, -20), new Vector2(580, 40), Dark);
-        UiFactory.AddLabel(help.Transform, "Texto", "WASD andar · mouse olhar · Esc pausa · R recomeçar", 18, UiFactory.Center, Vector2.Zero,
-            new Vector2(560, 36));
+        var help = UiFactory.AddPanel(foot.Transform, "Ajuda", BottomLeft, new Vector2(20, -20), new Vector2(660, 40), Dark);
+        UiFactory.AddLabel(help.Transform, "Texto", "WASD andar · mouse olhar · M mapa · Esc pausa · R recomeçar", 18, UiFactory.Center, Vector2.Zero,
+            new Vector2(640, 36));
 
         return new HudLayout
         {
@@ -126,15 +126,23 @@ public sealed class HudLayout
         };
     }
 
-    /// <summary>A button with its label, and the keyboard key that does the same in small print at its foot.</summary>
-    public static Button KeyButton(Transform parent, string name, string label, string key, Vector2 anchor, Vector2 position, Vector2 size, Color color, float fontSize)
+    /// <summary>Colour of the key hints: light on the dark buttons, so they read at a glance.</summary>
+    public static readonly Color Hint = new(255, 226, 140);
+
+    /// <summary>
+    /// A button with its label and, at its foot, the key from the controls table that does the
+    /// same; the key reader is given the same key for it, unless another component answers it.
+    /// </summary>
+    public static Button KeyButton(HudKeys keys, HudControl control, Transform parent, string name, string label, Vector2 anchor, Vector2 position,
+        Vector2 size, Color color, float fontSize)
     {
         var b = UiFactory.AddButton(parent, name, label, anchor, position, size, fontSize: fontSize, color: color);
         var text = b.Object.GetComponentInChildren<Text>()!;
-        text.Stretch(6, 4, 6, 18);
-        var hint = UiFactory.AddLabel(b.Transform, "Tecla", key, 14, UiFactory.Bottom, new Vector2(0, -3), new Vector2(size.X - 8, 16),
-            color: Palette.MutedText);
+        text.Stretch(6, 4, 6, 22);
+        var hint = UiFactory.AddLabel(b.Transform, "Tecla", control.Hint, 17, UiFactory.Bottom, new Vector2(0, -3), new Vector2(size.X - 8, 20),
+            color: Hint, bold: true);
         hint.Pivot = new Vector2(0.5f, 1f);
+        keys.Bind(control, b);
         return b;
     }
 }

@@ -1,17 +1,16 @@
 using System.Numerics;
-using Ronda.Engine;
-using Ronda.Game.Settings;
+using Ronda.Game.Player;
+using Ronda.Game.Scenes;
 using Ronda.Game.Ui;
 
-namespace Ronda.Game.Player;
+namespace Ronda.Game.Settings;
 
-/// <summary>The city's pause panel: go on, back to the main menu, or quit.</summary>
-public static class HudPause
+/// <summary>The city's pause: Esc or the HUD's pause button, and a panel to go on, go back to the main menu, or quit.</summary>
+public static class PauseInstaller
 {
-    /// <summary>The scene's pause, made here with its panel when the scene has none yet.</summary>
-    public static PauseMenu Ensure(World world)
+    public static PauseMenu Install(CityContext city)
     {
-        if (world.FindObjectOfType<PauseMenu>(includeInactive: true) is { } existing) return existing;
+        var world = city.World;
         var pause = world.CreateObject("PauseMenu").AddComponent<PauseMenu>();
         var canvas = UiFactory.AddCanvas(world, "CanvasPausa", 90);
         UiFactory.AddBackdrop(canvas.Transform, "Sombra", Palette.Shade);
@@ -28,6 +27,8 @@ public static class HudPause
             Palette.SirenRed, UiFactory.Top);
         canvas.Object.SetActive(false);
         pause.pauseMenuUI = canvas.Object;
+        city.Hud.Pointer.NeedsPointer(canvas.Object);
+        city.Hud.Layout.Pause.AddClick(pause.Pause);
         return pause;
     }
 }
