@@ -11,6 +11,8 @@ public static class CityBuilder
 {
     /// <summary>Direction of the afternoon sun as Euler angles (pitch down, yaw).</summary>
     public static readonly Vector3 SunAngles = new(52, 35, 0);
+    /// <summary>Colliders for the trunks and posts around the player: more than stand within their reach anywhere in the city.</summary>
+    public const int StreetPostPool = 96;
 
     public static CityRoot Build(World world, CityMap map)
     {
@@ -53,8 +55,10 @@ public static class CityBuilder
         sun.Color = new Color(255, 244, 226);
         sun.Intensity = 1f;
 
-        AddColliders(world, root, g.Solids);
-        city.Set(map, LaneGraph.Build(map, world.Log), sun, renderers, g.Solids);
+        AddColliders(world, root, g.Solids.Where(static b => b.Group != PropBuilder.TrunkGroup));
+        var posts = world.CreateObject(PropBuilder.TrunkGroup, root.Transform).AddComponent<StreetPosts>();
+        posts.Set(g.Solids.Where(static b => b.Group == PropBuilder.TrunkGroup).ToList(), StreetPostPool);
+        city.Set(map, LaneGraph.Build(map, world.Log), sun, renderers, g.Solids, posts);
         return city;
     }
 

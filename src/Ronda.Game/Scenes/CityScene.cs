@@ -54,6 +54,7 @@ public static class CityScene
         WorkshopInstaller.Install(city);
         FuelInstaller.Install(city);
         city.Gps = GpsInstaller.Install(city);
+        StreetPostsInstaller.Install(city);
         OriginInstaller.Install(city);
     }
 }

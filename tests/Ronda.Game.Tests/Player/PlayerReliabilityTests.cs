@@ -226,6 +226,7 @@ public sealed class PlayerReliabilityTests
         f.Place(new Vector3(start.X, CityMap.KerbHeight + 0.3f, start.Z), MathF.Atan2(run.X, run.Z) * MathUtil.Rad2Deg);
         f.Controller.Body!.Velocity = run * (100f / 3.6f);
         f.Host.Step(90);
+        Assert.InRange(f.City.Posts.Solid, 1, CityBuilder.StreetPostPool - 1);
         float past = Vector3.Dot(f.Vehicle.Position - post.Centre, run);
         Assert.True(past < -0.5f, $"the car's centre ended {past:F1} m past the post at {post.Centre}");
     }
