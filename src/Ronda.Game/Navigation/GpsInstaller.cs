@@ -45,6 +45,8 @@ public static class GpsInstaller
     /// changes nothing but how little the icons, which face the camera, lean away from it.
     /// </summary>
     public const float AlturaCameras = 2000f;
+    /// <summary>The minimap's top on the reference screen: under the dashboard, above the steering arrows.</summary>
+    public const float MinimapaTopo = UiFactory.TopStrip + 210;
     /// <summary>A destination icon is kept within this distance of its nearest street, so a car can arrive there.</summary>
     public const float AlcanceDaRua = 15f;
 
@@ -230,7 +232,7 @@ public static class GpsInstaller
         canvas.SortOrder = 5;
         var moldura = world.CreateObject("MapaGPS", canvas.Transform).AddComponent<Image>();
         // Top left, under the dashboard and above the steering arrows.
-        moldura.Place(new Vector2(0, 0), new Vector2(20, UiFactory.TopStrip + 174), new Vector2(216, 216));
+        moldura.Place(new Vector2(0, 0), new Vector2(20, MinimapaTopo), new Vector2(216, 216));
         moldura.Color = new Color(16, 20, 28, 230);
         moldura.Roundness = 0.06f;
         var minimapa = moldura.Object.AddComponent<Minimapa>();

@@ -18,6 +18,9 @@ namespace Ronda.Game.Player;
 /// </summary>
 public static class CarFittingsInstaller
 {
+    /// <summary>The mirrors' pictures start this far down the reference screen, under the top buttons and the balance.</summary>
+    public const float MirrorTop = UiFactory.TopStrip + 140;
+
     public static Vehicle_Base Install(CityContext city)
     {
         var world = city.World;
@@ -95,7 +98,15 @@ public static class CarFittingsInstaller
         city.Traffic.Player = officer.Root.Transform;
         city.Traffic.SetCamera(officer.Root.Transform);
 
-        DriveControls(world, hud, car, city.City.Map);
+        var headlights = DriveControls(world, hud, car, city.City.Map);
+        var lampsOnDash = hud.CanvasVexa.Object.AddComponent<HudStateLamps>();
+        lampsOnDash.vehicle = car;
+        lampsOnDash.headlights = headlights;
+        lampsOnDash.lightBar = bar;
+        lampsOnDash.motor = hud.LampMotor;
+        lampsOnDash.farol = hud.LampFarol;
+        lampsOnDash.giroflex = hud.LampGiroflex;
+        lampsOnDash.motorOffNotice = hud.MotorOffNotice;
         var horn = hud.Buzina.Object.AddComponent<HornTutorial>();
         horn.hornSound = CarSounds(world, car);
         city.Hud.Keys.horn = horn;
@@ -107,10 +118,11 @@ public static class CarFittingsInstaller
         view.rig = rig.GetComponent<VehicleCamera>();
         view.seatedOfficer = seated;
         view.inCarOnly = mirrors;
+        view.view = rigCamera;
         return vb;
     }
 
-    private static void DriveControls(World world, HudLayout hud, VehicleController car, City.CityMap map)
+    private static HeadlightSwitch DriveControls(World world, HudLayout hud, VehicleController car, City.CityMap map)
     {
         var canvas = hud.CanvasVexa.Object;
         var speed = canvas.AddComponent<HudSpeedometer>();
@@ -140,6 +152,7 @@ public static class CarFittingsInstaller
         upright.vehicle = car;
         upright.map = map;
         upright.button = hud.Desvirar;
+        return headlights;
     }
 
     private static void Hold(Button b, string axis, float value)
@@ -181,7 +194,11 @@ public static class CarFittingsInstaller
         return PlayerParts.Sound(world, car.Transform, "Buzina", SynthClips.Horn(), loop: true);
     }
 
-    /// <summary>Two side mirrors whose cameras look back; their pictures show in the driver's view.</summary>
+    /// <summary>
+    /// Two side mirrors whose cameras look back; their pictures show in the driver's view, high in
+    /// the middle of the screen, clear of the minimap on the left, the buttons on the right and the
+    /// bonnet below.
+    /// </summary>
     private static SceneObject Mirrors(World world, Transform car, Transform view)
     {
         var canvas = UiFactory.AddCanvas(world, "CanvasRetrovisores", 5);
@@ -204,8 +221,8 @@ public static class CarFittingsInstaller
             r.valorCarona = 2;
             r.carona = passenger;
 
-            var frame = UiFactory.AddPanel(canvas.Transform, "Moldura", passenger ? new Vector2(1, 0.5f) : new Vector2(0, 0.5f),
-                new Vector2(passenger ? -16 : 16, -50), new Vector2(268, 156), HudLayout.Dark);
+            var frame = UiFactory.AddPanel(canvas.Transform, "Moldura", UiFactory.Top, new Vector2(passenger ? 130 : -130, MirrorTop),
+                new Vector2(240, 140), HudLayout.Dark, pivot: UiFactory.Top);
             var picture = world.CreateObject("Imagem", frame.Transform).AddComponent<Image>();
             picture.Stretch(6, 6, 6, 6);
             picture.RenderSource = cam.Target;

@@ -37,4 +37,12 @@ public static class HudControls
     public static readonly HudControl Direita = new(Key.D, "D", PressedByKey: false);
     public static readonly HudControl FreioDeMao = new(Key.Space, "Espaço", PressedByKey: false);
     public static readonly HudControl Recomecar = new(Key.R, "R", PressedByKey: false);
+    public static readonly HudControl ControlesNaTela = new(Key.K, "K");
+    public static readonly HudControl VolumeMenos = new(Key.Z, "Z");
+    public static readonly HudControl VolumeMais = new(Key.X, "X");
+    /// <summary>The six quality buttons of the pause panel, lowest first.</summary>
+    public static readonly HudControl[] Qualidade =
+    [
+        new(Key.Alpha1, "1"), new(Key.Alpha2, "2"), new(Key.Alpha3, "3"), new(Key.Alpha4, "4"), new(Key.Alpha5, "5"), new(Key.Alpha6, "6"),
+    ];
 }

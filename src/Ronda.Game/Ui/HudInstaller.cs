@@ -22,13 +22,13 @@ public static class HudInstaller
         return new CityHud(layout, pointer, keys, Money(world));
     }
 
-    /// <summary>The balance, top centre under the banner strip, on a canvas of its own that no HUD switch touches.</summary>
+    /// <summary>The balance, top left beside the dashboard, on a canvas of its own that no HUD switch touches.</summary>
     private static Engine.Ui.Text Money(World world)
     {
         var canvas = UiFactory.AddCanvas(world, "CanvasDinheiro", 12);
-        var panel = UiFactory.AddPanel(canvas.Transform, "Saldo", UiFactory.Top, new Vector2(0, UiFactory.TopStrip + 12), new Vector2(220, 44),
-            HudLayout.Dark, pivot: UiFactory.Top);
-        var text = UiFactory.AddLabel(panel.Transform, "Dinheiro", "", 26, UiFactory.Center, Vector2.Zero, new Vector2(204, 40), bold: true,
+        var panel = UiFactory.AddPanel(canvas.Transform, "Saldo", UiFactory.TopLeft, new Vector2(262, UiFactory.TopStrip + 12), new Vector2(210, 44),
+            HudLayout.Dark);
+        var text = UiFactory.AddLabel(panel.Transform, "Dinheiro", "", 26, UiFactory.Center, Vector2.Zero, new Vector2(194, 40), bold: true,
             color: Palette.Gold);
         text.RaycastTarget = false;
         panel.RaycastTarget = false;
