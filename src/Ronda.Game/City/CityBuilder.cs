@@ -17,15 +17,15 @@ public static class CityBuilder
     public static CityRoot Build(World world, CityMap map)
     {
         var g = new CityGeometry(map);
-        GroundBuilder.Add(g);
-        RoadBuilder.Add(g);
-        BlockBuilder.Add(g);
-        BuildingBuilder.Add(g);
-        LandmarkBuilder.Add(g);
-        PropBuilder.Add(g);
-        FavelaBuilder.Add(g);
-        FarmBuilder.Add(g);
-        BoundaryBuilder.Add(g);
+        GroundBuilder.Build(g);
+        RoadBuilder.Build(g);
+        BlockBuilder.Build(g);
+        BuildingBuilder.Build(g);
+        LandmarkBuilder.Build(g);
+        PropBuilder.Build(g);
+        FavelaBuilder.Build(g);
+        FarmBuilder.Build(g);
+        BoundaryBuilder.Build(g);
 
         var root = world.CreateObject("Cidade");
         var city = root.AddComponent<CityRoot>();

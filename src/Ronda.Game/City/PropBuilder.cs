@@ -13,7 +13,7 @@ public static class PropBuilder
     /// <summary>Solids of the tree trunks and lamp posts along the sidewalks, where a car can hit them.</summary>
     public const string TrunkGroup = "Troncos";
 
-    public static void Add(CityGeometry g)
+    public static void Build(CityGeometry g)
     {
         var map = g.Map;
         float h = map.CellSize * 0.5f;
