@@ -52,6 +52,8 @@ public static class CityScene
         city.Car = PoliceCarInstaller.Install(city);
         city.Vehicle = CarFittingsInstaller.Install(city);
         WorkshopInstaller.Install(city);
+        Profile.SkinWorkshopSetup.Install(city.World, city.Vehicle);
+        Settings.TouchSettingsPanel.InstallForVehicle(city.World, city.Car);
         FuelInstaller.Install(city);
         city.Gps = GpsInstaller.Install(city);
         StreetPostsInstaller.Install(city);

@@ -33,6 +33,7 @@ public static partial class StartupScene
         var money = BuildMoneyDisplay(root);
         BuildButtons(root, pause, settingsPanel, toCity, money);
         BuildRankPanel(root);
+        ProfileMenuCard.Build(root, menu);
         BuildGarageButtons(root, menu);
         return BuildLinks(root, menu);
     }

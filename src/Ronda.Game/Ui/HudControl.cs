@@ -37,7 +37,7 @@ public static class HudControls
     public static readonly HudControl Direita = new(Key.D, "D", PressedByKey: false);
     public static readonly HudControl FreioDeMao = new(Key.Space, "Espaço", PressedByKey: false);
     public static readonly HudControl Recomecar = new(Key.R, "R", PressedByKey: false);
-    public static readonly HudControl ControlesNaTela = new(Key.K, "K");
+    public static readonly HudControl ControlesNaTela = new(Key.V, "V");
     public static readonly HudControl VolumeMenos = new(Key.Z, "Z");
     public static readonly HudControl VolumeMais = new(Key.X, "X");
     /// <summary>The six quality buttons of the pause panel, lowest first.</summary>

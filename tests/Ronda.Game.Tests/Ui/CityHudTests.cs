@@ -36,7 +36,14 @@ public sealed class CityHudTests
         var table = typeof(HudControls).GetFields()
             .SelectMany(x => x.GetValue(null) switch { HudControl c => [c], HudControl[] many => many, _ => Array.Empty<HudControl>() }).ToList();
         int printed = 0;
-        foreach (var hint in f.World.Objects.Where(o => o.Name == "Tecla"))
+        // The city HUD's screens; the skin card and the picture picker keep key readers of their own.
+        string[] hud = ["CanvasVexa", "PersonagemExterior", "CanvasPausa", "CanvasPosto1", "CanvasPosto2", "CanvasEmergencia", "CanvasGPS", "CanvasMapa"];
+        static Transform Root(Transform t)
+        {
+            while (t.Parent is not null) t = t.Parent;
+            return t;
+        }
+        foreach (var hint in f.World.Objects.Where(o => o.Name == "Tecla" && hud.Contains(Root(o.Transform).Object.Name)))
         {
             var text = hint.GetComponent<Text>()!;
             var button = hint.Transform.Parent!.Object.GetComponent<Button>();
@@ -44,7 +51,7 @@ public sealed class CityHudTests
             var control = table.FirstOrDefault(c => c.Hint == text.Value);
             Assert.True(control is not null, $"{button!.Object.Name} prints {text.Value}, a key not in the table");
             if (control!.PressedByKey)
-                Assert.Contains(keys.bindings, b => b.Button == button && b.Key == control.Key);
+                Assert.True(keys.bindings.Exists(b => b.Button == button && b.Key == control.Key), $"{button!.Object.Name} prints {text.Value} but that key does not press it");
             Assert.True(text.FontSize >= 16, $"{button!.Object.Name}: its key is printed at {text.FontSize} px");
             printed++;
         }
@@ -95,7 +102,7 @@ public sealed class CityHudTests
         Assert.Equal(1, f.World.Store.GetInt(Ronda.Game.Settings.OnScreenControls.Key));
         // And back with its key, from the pause panel.
         f.Host.Press(Key.Escape);
-        f.Host.Press(Key.K);
+        f.Host.Press(Key.V);
         f.Host.Press(Key.Escape);
         Assert.Null(f.Visible("ACELERAR"));
         Assert.Equal(0, f.World.Store.GetInt(Ronda.Game.Settings.OnScreenControls.Key));
