@@ -62,10 +62,10 @@ public static class PauseInstaller
         steps.step = VolumeStep;
         var down = HudLayout.KeyButton(keys, HudControls.VolumeMenos, t, "VolumeMenos", "-", UiFactory.TopLeft, new Vector2(380, 322), new Vector2(76, 62),
             HudLayout.Drive, 30);
-        down.AddClick(() => steps.Step(-1));
+        down.AddClick(() => steps.Nudge(-1));
         var up = HudLayout.KeyButton(keys, HudControls.VolumeMais, t, "VolumeMais", "+", UiFactory.TopLeft, new Vector2(744, 322), new Vector2(76, 62),
             HudLayout.Drive, 30);
-        up.AddClick(() => steps.Step(1));
+        up.AddClick(() => steps.Nudge(1));
 
         var touch = HudLayout.KeyButton(keys, HudControls.ControlesNaTela, t, "ControlesNaTela", OnScreenControls.LabelOff, UiFactory.TopLeft,
             new Vector2(380, 410), new Vector2(440, 64), HudLayout.Drive, 22);
