@@ -1,15 +1,14 @@
 using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Rendering;
-using SixLabors.ImageSharp;
 using SixLabors.ImageSharp.PixelFormats;
-using Color = Ronda.Engine.Ui.Color;
+using Color = Ronda.Engine.Color;
 using Image = SixLabors.ImageSharp.Image;
 
 namespace Ronda.Desktop.Tests;
 
 /// <summary>The night on screen: a light bar's red and blue fall on the street around it, and lamp pools show only at night.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowTestGroup.Name)]
 public sealed class NightLightTests
 {
     private static (int Red, int Blue) Shot(bool barOn, float night)

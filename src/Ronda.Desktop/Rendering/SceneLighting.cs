@@ -2,7 +2,7 @@ using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Rendering;
 using Raylib_cs;
-using Color = Ronda.Engine.Ui.Color;
+using Color = Ronda.Engine.Color;
 using EngineCamera = Ronda.Engine.Rendering.Camera;
 
 namespace Ronda.Desktop.Rendering;
@@ -12,7 +12,7 @@ internal readonly record struct SceneLight(Vector3 SunDirection, Vector3 SunColo
     float NightGlow, Vector3 FogColor);
 
 /// <summary>
-/// Gathers a pass's light from the scene in one walk that allocates nothing: the sun, the sky light
+/// Gathers a pass's light from the scene without allocating: the sun, the sky light
 /// (ambient from above and below, the horizon, the night), and the point lights nearest the camera;
 /// and paints the sky behind the world: a gradient from the zenith to the horizon and a few clouds.
 /// </summary>
@@ -39,27 +39,15 @@ internal sealed class SceneLighting
     public Vector4[] PointPlaces => _places;
     public Vector3[] PointColours => _colours;
 
-    /// <summary>Walks the scene once for the sun, the sky light and the nearest point lights within their reach of the view.</summary>
+    /// <summary>The sun, the sky light and the nearest point lights within their reach of the view, from the scene's registry.</summary>
     public void Gather(World world, Vector3 view, Color background)
     {
-        Light? sun = null;
-        _sky = null;
+        _sky = world.Rendering.Sky;
         _count = 0;
-        var objects = world.Objects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            if (!objects[i].ActiveInHierarchy) continue;
-            var comps = objects[i].Components;
-            for (int j = 0; j < comps.Count; j++)
-            {
-                switch (comps[j])
-                {
-                    case Light { Enabled: true, Kind: LightKind.Directional } l when sun is null: sun = l; break;
-                    case Light { Enabled: true, Kind: LightKind.Point } p when p.Intensity > 0 && p.Range > 0: AddPoint(p, view); break;
-                    case SkyLight { Enabled: true } s when _sky is null: _sky = s; break;
-                }
-            }
-        }
+        var lights = world.Rendering.Lights;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i] is { Kind: LightKind.Point, Intensity: > 0, Range: > 0 } p) AddPoint(p, view);
+        var sun = world.Rendering.Sun;
         var sunDir = DrawingSpace.Point(DefaultSun);
         var sunColor = new Vector3(0.75f);
         if (sun is not null)

@@ -1,5 +1,3 @@
-using Ronda.Engine.Ui;
-
 namespace Ronda.Engine.Rendering;
 
 /// <summary>
@@ -9,16 +7,23 @@ namespace Ronda.Engine.Rendering;
 /// </summary>
 public sealed class SkyLight : Component
 {
-    public Color Sky = new(150, 170, 200);
-    public Color Ground = new(90, 84, 74);
+    public Color Sky { get; set; } = new(150, 170, 200);
+    public Color Ground { get; set; } = new(90, 84, 74);
     /// <summary>The sky straight up, behind every camera that shows the sky.</summary>
-    public Color Zenith = new(110, 170, 230);
+    public Color Zenith { get; set; } = new(110, 170, 230);
     /// <summary>The sky's colour at the horizon; the fog takes it too.</summary>
-    public Color Horizon = new(210, 220, 232);
-    public Color Clouds = new(250, 250, 250);
+    public Color Horizon { get; set; } = new(210, 220, 232);
+    public Color Clouds { get; set; } = new(250, 250, 250);
     /// <summary>0 for a clear sky to 1 for a full one.</summary>
-    public float CloudCover = 0.35f;
-    public float NightGlow;
+    public float CloudCover { get; set; } = 0.35f;
+    public float NightGlow { get; set; }
     /// <summary>Drifts the clouds: degrees turned so far.</summary>
-    public float CloudDrift;
+    public float CloudDrift { get; set; }
+
+    protected internal override void OnEnabled() => World.Rendering.Sky ??= this;
+
+    protected internal override void OnDisabled()
+    {
+        if (World.Rendering.Sky == this) World.Rendering.Sky = null;
+    }
 }

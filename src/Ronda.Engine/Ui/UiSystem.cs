@@ -2,17 +2,6 @@ using System.Numerics;
 
 namespace Ronda.Engine.Ui;
 
-/// <summary>Measures text as the backend's font will draw it; the headless default estimates.</summary>
-public interface ITextMeasurer
-{
-    Vector2 Measure(string text, float fontSize);
-}
-
-public sealed class EstimatedTextMeasurer : ITextMeasurer
-{
-    public Vector2 Measure(string text, float fontSize) => new(text.Length * fontSize * 0.56f, fontSize * 1.15f);
-}
-
 /// <summary>
 /// Canvases, draw order, hit-testing and pointer handling. Coordinates are the reference screen:
 /// 720 units high and as wide as the window's aspect makes it (1280 at 16:9).

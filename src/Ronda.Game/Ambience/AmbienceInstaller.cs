@@ -1,6 +1,5 @@
 using Ronda.Engine;
 using Ronda.Engine.Rendering;
-using Ronda.Engine.Ui;
 using Ronda.Game.City;
 
 namespace Ronda.Game.Ambience;

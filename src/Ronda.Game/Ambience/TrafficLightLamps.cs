@@ -1,6 +1,5 @@
 using Ronda.Engine;
 using Ronda.Engine.Rendering;
-using Ronda.Engine.Ui;
 using Ronda.Game.Platform.Traffic;
 
 namespace Ronda.Game.Ambience;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Rendering;
-using Ronda.Engine.Ui;
 using Ronda.Game.City;
 using Ronda.Game.Platform.Traffic;
 
@@ -18,10 +17,10 @@ public static class TrafficLightsInstaller
     private static readonly Color Post = new(44, 46, 50);
     private static readonly Color Head = new(24, 24, 26);
 
-    public static TrafficLightLamps? Install(World world, CityRoot city, TrafficSystem traffic)
+    public static TrafficLightLamps? Install(World world, CityMap map, Transform parent, TrafficSystem traffic)
     {
         ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(city);
+        ArgumentNullException.ThrowIfNull(map);
         ArgumentNullException.ThrowIfNull(traffic);
         if (traffic.Signals is not { } signals || traffic.Lanes is not { } lanes) return null;
         var posts = new MeshBuilder();
@@ -39,7 +38,7 @@ public static class TrafficLightsInstaller
             var line = lanes.PointOn(a, lanes.StopAt(a));
             var dir = lanes.Direction(a);
             var right = new Vector3(dir.Z, 0, -dir.X);
-            var foot = RoadEdge(city.Map, line, right) + new Vector3(0, CityMap.KerbHeight, 0);
+            var foot = RoadEdge(map, line, right) + new Vector3(0, CityMap.KerbHeight, 0);
             AddHead(posts, lampMeshes, group * 6 + axis * 3, foot, dir);
             // Across the lane at the stop line, seen from above.
             var m = markMeshes[group * 2 + axis];
@@ -49,7 +48,7 @@ public static class TrafficLightsInstaller
         }
         if (posts.VertexCount == 0) return null;
 
-        var root = world.CreateObject(ObjectName, city.Transform);
+        var root = world.CreateObject(ObjectName, parent);
         Renderer(world, root, "Postes", posts.ToMesh("semaforos"), new Material(Color.White));
         var lamps = root.AddComponent<TrafficLightLamps>();
         lamps.signals = signals;
@@ -66,7 +65,7 @@ public static class TrafficLightsInstaller
             lamps.marks[i] = new Material(Color.White) { Unlit = true };
             if (markMeshes[i].VertexCount == 0) continue;
             var o = Renderer(world, root, $"Marcas {i}", markMeshes[i].ToMesh($"marcas {i}"), lamps.marks[i]);
-            o.Layer = Navigation.GpsSceneSetup.CamadaIconesMinimapa;
+            o.Layer = Navigation.GpsInstaller.CamadaIconesMinimapa;
         }
         return lamps;
     }

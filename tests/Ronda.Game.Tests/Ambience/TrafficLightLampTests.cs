@@ -12,9 +12,7 @@ public sealed class TrafficLightLampTests
     {
         var f = TrafficFixture.RealCity(0);
         var signals = f.Traffic.Signals = new TrafficSignals(f.Lanes, c => AvenueCrossings.Has(f.Map, c));
-        var city = f.World.CreateObject("Cidade").AddComponent<CityRoot>();
-        city.Set(f.Map, LaneGraph.Build(f.Map), f.World.CreateObject("Sol").AddComponent<Engine.Rendering.Light>(), [], []);
-        var lamps = TrafficLightsInstaller.Install(f.World, city, f.Traffic);
+        var lamps = TrafficLightsInstaller.Install(f.World, f.Map, f.World.CreateObject("Cidade").Transform, f.Traffic);
         Assert.NotNull(lamps);
         int k = lamps.representative[0];
         var seen = new HashSet<SignalLight>();
