@@ -179,10 +179,10 @@ internal sealed class TrafficDriver
         int crossing = _lanes.CrossingOf(_lanes.To(seg));
         if (crossing < 0 || crossing == _lanes.CrossingOf(_lanes.From(seg))) return float.MaxValue;
         float toLine = _lanes.StopAt(seg) - car.Distance - car.HalfLength;
-        if (!car.Yielding && toLine >= -TrafficSignals.LineSlack && Signals is { } lights && lights.IsSignalled(crossing) && lights.Halts(seg, toLine, car.Speed, Braking))
+        if (car.Yielding) Signals?.GiveWayToSiren(crossing, Signals.AxisOf(seg));
+        if (toLine >= -TrafficSignals.LineSlack && Signals is { } lights && lights.IsSignalled(crossing) && lights.Halts(seg, toLine, car.Speed, Braking))
         {
-            // Waiting at the line it holds no place inside, so the crossing traffic has its green. A car
-            // making way for the siren is exempt: it goes on when the crossing is clear, so as not to hold the police car up.
+            // Waiting at the line it holds no place inside, so the crossing traffic has its green.
             _crossings.Leave(car, crossing);
             _atSignal = true;
             return MathF.Max(0, toLine);

@@ -9,7 +9,9 @@ public enum SignalLight { Green, Amber, Red }
 /// Traffic lights at some crossings: the ways in along one axis (east–west or north–south) get green,
 /// amber, then red while the other axis gets its turn, with a moment of red both ways between, so the
 /// last car through has left before the other way moves. Neighbouring crossings run half a cycle apart.
-/// A car stands at a red line; at amber it stops when it still can, else it goes on through.
+/// A car stands at a red line; at amber it stops when it still can, else it goes on through. A car
+/// making way for the siren turns its crossing green its way for a few seconds, so the queue ahead of
+/// the police car clears.
 /// </summary>
 public sealed class TrafficSignals
 {
@@ -24,7 +26,12 @@ public sealed class TrafficSignals
     private readonly bool[] _signalled;   // per crossing
     private readonly float[] _offset;     // per crossing: where in the cycle it starts
     private readonly byte[] _axis;        // per segment: 0 east–west, 1 north–south
-    private float _clock;
+    /// <summary>Seconds a crossing stays green for the way the siren comes from.</summary>
+    public const float SirenGreenSeconds = 8f;
+
+    private readonly sbyte[] _sirenAxis;  // per crossing: the axis held green for the siren, −1 none
+    private readonly float[] _sirenUntil;
+    private float _clock, _time;
 
     /// <summary>Lights at the crossings whose centre <paramref name="signalled"/> accepts.</summary>
     public TrafficSignals(TrafficLanes lanes, Func<Vector3, bool> signalled)
@@ -41,6 +48,9 @@ public sealed class TrafficSignals
             // Alternate by where the crossing stands, so a whole avenue never turns red at once.
             _offset[k] = ((int)MathF.Floor(c.X / 50f) + (int)MathF.Floor(c.Z / 50f)) % 2 == 0 ? 0 : CycleSeconds / 2;
         }
+        _sirenAxis = new sbyte[lanes.CrossingCount];
+        Array.Fill(_sirenAxis, (sbyte)-1);
+        _sirenUntil = new float[lanes.CrossingCount];
         _axis = new byte[lanes.SegmentCount];
         for (int s = 0; s < lanes.SegmentCount; s++)
         {
@@ -64,12 +74,24 @@ public sealed class TrafficSignals
     {
         if (!(seconds > 0)) return;
         _clock = (_clock + seconds) % CycleSeconds;
+        _time += seconds;
+    }
+
+    /// <summary>The siren comes along this axis: the crossing shows it green, and red the other way, for a while.</summary>
+    public void GiveWayToSiren(int crossing, int axis)
+    {
+        if (!IsSignalled(crossing)) return;
+        // Held by a siren the other way, it keeps that one until it runs out.
+        if (_sirenAxis[crossing] >= 0 && _sirenAxis[crossing] != axis && _time < _sirenUntil[crossing]) return;
+        _sirenAxis[crossing] = (sbyte)axis;
+        _sirenUntil[crossing] = _time + SirenGreenSeconds;
     }
 
     /// <summary>What the crossing shows to the ways in along an axis; green where it has no lights.</summary>
     public SignalLight LightOf(int crossing, int axis)
     {
         if (!IsSignalled(crossing)) return SignalLight.Green;
+        if (_sirenAxis[crossing] >= 0 && _time < _sirenUntil[crossing]) return _sirenAxis[crossing] == axis ? SignalLight.Green : SignalLight.Red;
         float t = (_clock + _offset[crossing]) % CycleSeconds;
         // The first half of the cycle is the east–west turn, the second the north–south one.
         if (axis != 0) t = (t + CycleSeconds / 2) % CycleSeconds;

@@ -61,4 +61,31 @@ public sealed class TrafficSignalTests
         int lit = Enumerable.Range(0, f.Lanes.CrossingCount).Count(signals.IsSignalled);
         Assert.InRange(lit, 10, f.Lanes.CrossingCount - 10);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_siren_turns_its_way_green_and_the_other_red_for_a_while_then_the_cycle_goes_on(int axis)
+    {
+        var f = TrafficFixture.RealCity(0);
+        var signals = new TrafficSignals(f.Lanes, c => AvenueCrossings.Has(f.Map, c));
+        var plain = new TrafficSignals(f.Lanes, c => AvenueCrossings.Has(f.Map, c));
+        int k = Enumerable.Range(0, f.Lanes.CrossingCount).First(signals.IsSignalled);
+        // Wait for the siren's way to be red, then let the siren come.
+        while (signals.LightOf(k, axis) != SignalLight.Red)
+        {
+            signals.Advance(0.5f);
+            plain.Advance(0.5f);
+        }
+        signals.GiveWayToSiren(k, axis);
+        signals.GiveWayToSiren(k, 1 - axis); // the other way asks too late: the first keeps it
+        Assert.Equal(SignalLight.Green, signals.LightOf(k, axis));
+        Assert.Equal(SignalLight.Red, signals.LightOf(k, 1 - axis));
+        signals.Advance(TrafficSignals.SirenGreenSeconds - 0.5f);
+        plain.Advance(TrafficSignals.SirenGreenSeconds - 0.5f);
+        Assert.Equal(SignalLight.Green, signals.LightOf(k, axis));
+        signals.Advance(1f);
+        plain.Advance(1f);
+        Assert.Equal((plain.LightOf(k, 0), plain.LightOf(k, 1)), (signals.LightOf(k, 0), signals.LightOf(k, 1)));
+    }
 }
