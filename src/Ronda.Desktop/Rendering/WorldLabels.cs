@@ -18,6 +18,9 @@ internal sealed unsafe class WorldLabels
     /// <summary>Labels are laid out at this size and scaled into the world, so distance never re-lays them out.</summary>
     private const float LayoutSize = 64;
 
+    /// <summary>A label is drawn up to this many times its height away.</summary>
+    public const float ReadableReach = 70f;
+
     private readonly FontSet _fonts;
     private readonly TextCache _texts = new();
 
@@ -29,10 +32,14 @@ internal sealed unsafe class WorldLabels
         long frame = world.Time.FrameCount;
         var labels = world.Rendering.Labels;
         var style = new TextStyle(LayoutSize, TextAlign.Center, Rich: false, Wrap: false, Bold: true, BestFit: false);
+        var eye = camera.Transform.Position;
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
             if (!camera.SeesLayer(label.Object.Layer) || label.Text.Length == 0 || label.Color.A == 0 || label.Size <= 0) continue;
+            // Seen in perspective, a label farther than it can be read is left out: a street of shop signs costs only its near ones.
+            float reach = label.Size * ReadableReach;
+            if (!camera.Orthographic && Vector3.DistanceSquared(label.Transform.Position, eye) > reach * reach) continue;
             // Laid out centred on a zero-size box: the runs sit around the label's position.
             var layout = _texts.Get(label, label.Text, 0, style, Vector2.Zero, _fonts, frame);
             float unit = label.Size / LayoutSize;

@@ -154,7 +154,8 @@ public static class BuildingBuilder
             if (cols < 1) continue;
             float pitch = face.Length / cols;
             float w = Math.Min(1.6f, pitch * 0.55f);
-            bool shop = shopFronts && FacesStreet(g.Map, lot, side);
+            // One shop a building, on its front.
+            bool shop = shopFronts && FacesStreet(g.Map, lot, side) && side == FrontSide(g.Map, lot);
             for (int s = Math.Max(shop ? 1 : 0, HiddenStoreys(g.Map, lot, side)); s < storeys; s++)
                 for (int i = 0; i < cols; i++)
                 {
@@ -163,12 +164,7 @@ public static class BuildingBuilder
                     var glass = pick < 0.18f ? CityPalette.GlassLitAtNight : pick < 0.45f ? CityPalette.GlassAtNight : CityPalette.Glass;
                     Panel(b, face, pitch * (i + 0.5f) - w * 0.5f, s * StoreyHeight + 0.9f, w, 1.5f, glass);
                 }
-            if (shop)
-            {
-                Panel(b, face, 0.5f, 0.3f, face.Length - 1f, 2.3f, CityPalette.Glass);
-                var awning = g.Random.Pick(lot.Col, side, 14, CityPalette.Facades);
-                Panel(b, face, 0.3f, 2.7f, face.Length - 0.6f, 0.45f, awning, 0.3f);
-            }
+            if (shop) ShopFront.Build(g, b, face, lot, side);
         }
     }
 

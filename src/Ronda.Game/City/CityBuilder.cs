@@ -22,6 +22,7 @@ public static class CityBuilder
         BuildingBuilder.Build(g);
         LandmarkBuilder.Build(g);
         PropBuilder.Build(g);
+        StreetSignBuilder.Build(g);
         FavelaBuilder.Build(g);
         FarmBuilder.Build(g);
         BoundaryBuilder.Build(g);
@@ -47,7 +48,9 @@ public static class CityBuilder
             r.Mesh = mesh;
             r.Material = glow;
         }
-        foreach (var sign in g.Signs)
+        // The landmarks' big signs stand on their own; the small street signs share a pool of labels near the camera.
+        world.CreateObject("Placas", root.Transform).AddComponent<NearbySigns>().Set(g.Signs.Where(static s => s.Size < 1f).ToList());
+        foreach (var sign in g.Signs.Where(static s => s.Size >= 1f))
         {
             var o = world.CreateObject($"Placa {sign.Text}", sign.Position, root.Transform);
             var t = o.AddComponent<WorldText>();
