@@ -33,16 +33,40 @@ public static class BlockBuilder
                 var b = g.At(centre);
                 float x0 = centre.X - h, x1 = centre.X + h, z0 = centre.Z - h, z1 = centre.Z + h;
                 var (n, e, s, w) = Margins(map, c, r);
-                var paving = (c + r) % 2 == 0 ? CityPalette.Sidewalk : CityPalette.SidewalkDark;
-                if (n > 0) b.AddFloor(x0, z1 - n, x1, z1, y, paving);
-                if (s > 0) b.AddFloor(x0, z0, x1, z0 + s, y, paving);
-                if (e > 0) b.AddFloor(x1 - e, z0 + s, x1, z1 - n, y, paving);
-                if (w > 0) b.AddFloor(x0, z0 + s, x0 + w, z1 - n, y, paving);
+                if (n > 0) Paving(b, x0, z1 - n, x1, z1, y, alongX: true, kerbHigh: true);
+                if (s > 0) Paving(b, x0, z0, x1, z0 + s, y, alongX: true, kerbHigh: false);
+                if (e > 0) Paving(b, x1 - e, z0 + s, x1, z1 - n, y, alongX: false, kerbHigh: true);
+                if (w > 0) Paving(b, x0, z0 + s, x0 + w, z1 - n, y, alongX: false, kerbHigh: false);
                 var inner = k == 'g' ? (g.Random.Value(c, r, 2) < 0.5f ? CityPalette.Grass : CityPalette.GrassDark) : CityPalette.Courtyard;
                 b.AddFloor(x0 + w, z0 + s, x1 - e, z1 - n, y, inner);
                 Kerbs(map, b, c, r, x0, z0, x1, z1, y);
             }
         AddSolids(g);
+    }
+
+    /// <summary>
+    /// A sidewalk strip in bands of light and dark paving across it, with a line of kerb stones along
+    /// the road's edge (on the strip's high side in <paramref name="kerbHigh"/>).
+    /// </summary>
+    private static void Paving(MeshBuilder b, float x0, float z0, float x1, float z1, float y, bool alongX, bool kerbHigh)
+    {
+        const float band = 2.5f, kerb = 0.3f;
+        float from = alongX ? x0 : z0, to = alongX ? x1 : z1;
+        float k0 = alongX ? z0 : x0, k1 = alongX ? z1 : x1;
+        // Leave room for the kerb stones on the road side.
+        float p0 = kerbHigh ? k0 : k0 + kerb, p1 = kerbHigh ? k1 - kerb : k1;
+        // Bands counted from the map's origin, so neighbouring strips run on in step.
+        for (float a = MathF.Floor(from / band) * band; a < to; a += band)
+        {
+            float lo = MathF.Max(a, from), hi = MathF.Min(a + band, to);
+            if (hi - lo < 0.01f) continue;
+            var colour = ((int)MathF.Round(a / band) & 1) == 0 ? CityPalette.Sidewalk : CityPalette.SidewalkDark;
+            if (alongX) b.AddFloor(lo, p0, hi, p1, y, colour);
+            else b.AddFloor(p0, lo, p1, hi, y, colour);
+        }
+        float s0 = kerbHigh ? k1 - kerb : k0, s1 = kerbHigh ? k1 : k0 + kerb;
+        if (alongX) b.AddFloor(from, s0, to, s1, y, CityPalette.Kerb);
+        else b.AddFloor(s0, from, s1, to, y, CityPalette.Kerb);
     }
 
     private static void Kerbs(CityMap map, MeshBuilder b, int c, int r, float x0, float z0, float x1, float z1, float y)
