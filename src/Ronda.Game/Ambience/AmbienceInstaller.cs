@@ -11,7 +11,7 @@ public static class AmbienceInstaller
     /// <summary>How far the light bar's red and blue reach over the street and the walls, metres.</summary>
     public const float BarReach = 14f;
 
-    public static DayNightCycle Install(World world, CityRoot city, Transform? policeCar)
+    public static DayNightCycle Install(World world, CityRoot city, Platform.Vehicle.VehicleController? policeCar)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(city);
@@ -20,10 +20,20 @@ public static class AmbienceInstaller
         var day = o.AddComponent<DayNightCycle>();
         day.sol = city.Sun;
         day.ceu = sky;
+        day.luzesNoturnas = city.NightRenderers;
         if (policeCar is not null)
         {
-            BarLight(policeCar.Find("LightRed"), new Color(255, 30, 20));
-            BarLight(policeCar.Find("LightBlue"), new Color(30, 70, 255));
+            BarLight(policeCar.Transform.Find("LightRed"), new Color(255, 30, 20));
+            BarLight(policeCar.Transform.Find("LightBlue"), new Color(30, 70, 255));
+            // The tyres' and the knocks' pools lie loose in the world, where they were laid.
+            var feel = world.CreateObject("EfeitosDirecao", city.Transform);
+            var skid = feel.AddComponent<SkidEffects>();
+            skid.carro = policeCar;
+            skid.Build(feel.Transform);
+            var knocks = feel.AddComponent<ImpactEffects>();
+            knocks.carro = policeCar;
+            knocks.baque = ImpactEffects.Thud();
+            knocks.Build(feel.Transform);
         }
         day.Apply();
         return day;

@@ -23,6 +23,8 @@ public sealed class DayNightCycle : Component
     /// <summary>The hour of the day, 0 to 24.</summary>
     public float hora = MorningHour;
     public float minutosPorDia = 24f;
+    /// <summary>Drawn only while something glows: the pools of lamplight.</summary>
+    public MeshRenderer[] luzesNoturnas = [];
 
     private static readonly Color SunNoon = new(255, 244, 226), SunLow = new(255, 150, 80), Moon = new(120, 140, 200);
     private static readonly Color ZenithDay = new(96, 160, 226), ZenithDusk = new(70, 80, 140), ZenithNight = new(8, 12, 28);
@@ -67,6 +69,9 @@ public sealed class DayNightCycle : Component
             sky.Clouds = Color.Lerp(Color.Lerp(CloudNight, CloudDay, Daylight), CloudDusk, dusk);
             sky.NightGlow = 1 - Smooth(0.02f, 0.3f, height);
             sky.CloudDrift = hora * 15f;
+            bool lit = sky.NightGlow > 0.01f;
+            for (int i = 0; i < luzesNoturnas.Length; i++)
+                if (luzesNoturnas[i].Enabled != lit) luzesNoturnas[i].Enabled = lit;
         }
         if (sol is null) return;
         if (Daylight > 0.02f)

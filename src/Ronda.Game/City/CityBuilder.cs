@@ -42,12 +42,15 @@ public static class CityBuilder
         }
         // Lamplight pools blend over the city: a colour not quite opaque puts them in the later pass.
         var glow = new Material(new Color(255, 255, 255, 254));
+        var night = new List<MeshRenderer>();
         foreach (var mesh in g.GlowMeshes())
         {
             var r = world.CreateObject($"Malha {mesh.Name}", root.Transform).AddComponent<MeshRenderer>();
             r.Mesh = mesh;
             r.Material = glow;
+            night.Add(r);
         }
+        city.NightRenderers = [.. night];
         // The landmarks' big signs stand on their own; the small street signs share a pool of labels near the camera.
         world.CreateObject("Placas", root.Transform).AddComponent<NearbySigns>().Set(g.Signs.Where(static s => s.Size < 1f).ToList());
         foreach (var sign in g.Signs.Where(static s => s.Size >= 1f))

@@ -39,8 +39,15 @@ public sealed class CityGeometry
     public CityRandom Random { get; }
     public List<CityBox> Solids { get; } = new();
     public List<CitySign> Signs { get; } = new();
-    /// <summary>What only shows at night, laid over the city after it: the pools of lamplight.</summary>
-    public MeshBuilder Glow { get; } = new();
+    private readonly Dictionary<(int, int), MeshBuilder> _glow = new();
+
+    /// <summary>The builder of what only shows at night (the pools of lamplight) in the chunk a point stands in.</summary>
+    public MeshBuilder GlowAt(Vector3 p)
+    {
+        var key = ((int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize));
+        if (!_glow.TryGetValue(key, out var b)) _glow[key] = b = new MeshBuilder();
+        return b;
+    }
 
     /// <summary>The builder of the chunk a point stands in; points off the map go to one outside builder.</summary>
     public MeshBuilder At(Vector3 p)
@@ -70,7 +77,13 @@ public sealed class CityGeometry
     }
 
     /// <summary>The pools of light, drawn after the city (they blend over it).</summary>
-    public List<Mesh> GlowMeshes() => Glow.VertexCount == 0 ? [] : Glow.ToMeshes("luz noturna");
+    public List<Mesh> GlowMeshes()
+    {
+        var list = new List<Mesh>();
+        foreach (var ((cx, cz), b) in _glow.OrderBy(k => k.Key.Item2).ThenBy(k => k.Key.Item1))
+            if (b.VertexCount > 0) list.AddRange(b.ToMeshes($"luz noturna {cx},{cz}"));
+        return list;
+    }
 
     /// <summary>
     /// Shade baked into the colours: a wall darkens towards the ground it stands on, where the sky

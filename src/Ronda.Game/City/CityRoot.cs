@@ -16,6 +16,8 @@ public sealed class CityRoot : Component
     public CityMap Map { get; private set; } = null!;
     public LaneGraph Lanes { get; private set; } = null!;
     public Light Sun { get; private set; } = null!;
+    /// <summary>What the city shows only at night (pools of lamplight): the day switches them off, so by day they cost nothing.</summary>
+    public MeshRenderer[] NightRenderers { get; internal set; } = [];
     /// <summary>The merged meshes of the static city.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     /// <summary>The solid boxes of the static city (buildings, walls, kerbed blocks, the hill, the ground, the trunks and posts).</summary>

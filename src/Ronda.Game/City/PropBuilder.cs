@@ -53,7 +53,7 @@ public static class PropBuilder
             }
             else if (v < 0.75f)
             {
-                LampPost(g.At(spot), spot, toRoad, g.Glow);
+                LampPost(g.At(spot), spot, toRoad, g.GlowAt(spot));
                 Post(g, spot, 0.15f);
             }
         }

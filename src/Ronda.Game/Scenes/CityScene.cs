@@ -51,7 +51,7 @@ public static class CityScene
         city.Officer = OfficerInstaller.Install(city);
         city.Car = PoliceCarInstaller.Install(city);
         city.Vehicle = CarFittingsInstaller.Install(city);
-        Ambience.AmbienceInstaller.Install(city.World, city.City, city.Car.Transform);
+        Ambience.AmbienceInstaller.Install(city.World, city.City, city.Car);
         People.PeopleInstaller.Install(city.World, city.City, city.Vehicle, city.Traffic);
         WorkshopInstaller.Install(city);
         Profile.SkinWorkshopSetup.Install(city.World, city.Vehicle);
