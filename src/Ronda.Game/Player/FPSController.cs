@@ -25,6 +25,8 @@ public sealed class FPSController : Component
     public Vector3 moveDirection;
     public Vector2 currentInput;
     public float rotationX;
+    /// <summary>Set while a screen panel needs the pointer: the officer still walks, and the mouse points instead of looking.</summary>
+    public bool pointerFree;
 
     protected override void OnCreated() => CacheComponents();
 
@@ -46,10 +48,10 @@ public sealed class FPSController : Component
     {
         // While the game is paused the pointer is free for the pause panel and the officer stands still.
         bool paused = Time.TimeScale == 0;
-        LockCursor(!paused);
+        LockCursor(!paused && !pointerFree);
         if (paused) return;
         HandleMovementInput();
-        HandleMouseLook();
+        if (!pointerFree) HandleMouseLook();
         HandleResetCheck();
         ApplyFinalMovements();
     }

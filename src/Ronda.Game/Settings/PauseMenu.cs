@@ -7,6 +7,9 @@ public sealed class PauseMenu : Component
 {
     public SceneObject? pauseMenuUI;
     public bool isPaused;
+    // The time scale in force when paused (a record panel holds 0, the breathalyser 0.5): resume hands it back.
+    private float _resumeScale = 1;
+    private bool _incidentHold;
 
     // A scene entered from a paused one starts running.
     protected override void OnFirstActive() => Time.TimeScale = 1;
@@ -20,15 +23,19 @@ public sealed class PauseMenu : Component
 
     public void Pause()
     {
+        if (isPaused) return;
         isPaused = true;
+        // An incident screen's hold is its own to end; resuming over it runs the game as before.
+        _resumeScale = _incidentHold ? 1 : Time.TimeScale;
         Time.TimeScale = 0;
         pauseMenuUI?.SetActive(true);
     }
 
     public void Resume()
     {
+        if (!isPaused) return;
         isPaused = false;
-        Time.TimeScale = 1;
+        Time.TimeScale = _resumeScale;
         pauseMenuUI?.SetActive(false);
     }
 
@@ -41,6 +48,15 @@ public sealed class PauseMenu : Component
     public void SetQuality(int qualityIndex) => World.Graphics.QualityLevel = qualityIndex;
 
     // Incident screens hold the game without the panel.
-    public void PauseOcorrencia() => Time.TimeScale = 0;
-    public void ResumeOcorrencia() => Time.TimeScale = 1;
+    public void PauseOcorrencia()
+    {
+        _incidentHold = true;
+        Time.TimeScale = 0;
+    }
+
+    public void ResumeOcorrencia()
+    {
+        _incidentHold = false;
+        Time.TimeScale = 1;
+    }
 }

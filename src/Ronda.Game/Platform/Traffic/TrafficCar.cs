@@ -26,6 +26,10 @@ public sealed class TrafficCar : Component
     public float Speed { get; internal set; }
     /// <summary>Held by the game: it stands where it is, keeping its place on the lane, until released.</summary>
     public bool Held { get; set; }
+    /// <summary>Set by the game while it stops this car: it pulls over to the kerb and stands there.</summary>
+    public bool PullOver { get; set; }
+    /// <summary>Metres it has moved over to the right of its lane, towards the kerb.</summary>
+    public float KerbOffset { get; internal set; }
 
     internal MeshRenderer BodyRenderer = null!, GlassRenderer = null!, WheelRenderer = null!;
 
