@@ -149,7 +149,7 @@ public static class PoliceInstaller
         var box = zone.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Center = new Vector3(0, 1.5f, 0);
-        box.Size = new Vector3(9, 3, 14);
+        box.Size = new Vector3(10, 3, 16);
         var marker = Figura(world, zone.Transform, "Marcador", new Vector3(0, 0.05f, 0), new Color(244, 196, 48));
         marker.Transform.LocalScale = new Vector3(8, 0.06f, 12);
         marker.GetComponent<MeshRenderer>()!.Material!.Emission = new Color(160, 120, 20);
@@ -205,7 +205,7 @@ public static class PoliceInstaller
         var box = zone.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Center = new Vector3(0, 1.5f, 0);
-        box.Size = new Vector3(9, 3, 14);
+        box.Size = new Vector3(10, 3, 16);
         var arrival = zone.AddComponent<OnTriggerSpeed>();
         arrival.Veiculo = viatura.vexaCarController;
         arrival.Obj = pad.GetComponent<MeshRenderer>();

@@ -305,6 +305,7 @@ public sealed class SistemaDeAbordagem : Component
     {
         painelVinhetaLiberado.SetActive(true);
         PlayAudioLiberar();
+        Log.Info(nomeJogador + " liberado");
         SoltarTempo();
         canvasAbordagem.SetActive(false);
         painelAbordar.SetActive(false);
