@@ -23,7 +23,7 @@ public sealed class SistemaDeAbordagem : Component
     public const float EscalaBafometro = 0.5f;
     /// <summary>How far behind the car and beside it its stop volume reaches, in metres.</summary>
     public const float AlcanceTraseiro = 3.5f, MargemLateral = 0.4f;
-    private const float TrafficPullOverGap = 1.2f;
+    private const float PlateOut = 0.14f;
 
     public static readonly string[] Nomes =
     [
@@ -179,11 +179,14 @@ public sealed class SistemaDeAbordagem : Component
         var m = carro.Model;
         modeloCarro = m.Name;
         float plate = m.WheelRadius * 0.8f + m.BodyHeight * 0.45f;
-        placaFrenteText.Transform.LocalPosition = new Vector3(0, plate, m.Length / 2 + 0.06f);
-        placaTrasText.Transform.LocalPosition = new Vector3(0, plate, -m.Length / 2 - 0.06f);
+        // The letters stand a little off the bumper, so they face the camera without sinking into the car.
+        placaFrenteText.Transform.LocalPosition = new Vector3(0, plate, m.Length / 2 + PlateOut);
+        placaTrasText.Transform.LocalPosition = new Vector3(0, plate, -m.Length / 2 - PlateOut);
+        if (placaFrenteText.Transform.ChildCount > 0) placaFrenteText.Transform.GetChild(0).LocalPosition = new Vector3(0, 0, 0.02f - PlateOut);
+        if (placaTrasText.Transform.ChildCount > 0) placaTrasText.Transform.GetChild(0).LocalPosition = new Vector3(0, 0, PlateOut - 0.02f);
         // Wider on the street side by what the car moves over to the kerb, so the officer or the
         // police car that opened the stop is still inside once the car stands at the kerb.
-        float kerb = TrafficPullOverGap;
+        float kerb = TrafficPullOver.KerbGap;
         carro.StopVolume.Size = new Vector3(m.Width + 2 * MargemLateral + kerb, m.ColliderSize.Y + 1, m.Length + AlcanceTraseiro + 0.5f);
         carro.StopVolume.Center = m.ColliderCenter + new Vector3(-kerb / 2, 0, -(AlcanceTraseiro - 0.5f) / 2);
     }

@@ -115,11 +115,20 @@ public static class StopCanvas
         return b;
     }
 
+    /// <summary>The plate's letters, a little proud of a white plate on the bumper (the stop puts both on the car's ends).</summary>
     private static WorldText Placa(World world, Transform car, string name)
     {
         var t = world.CreateObject(name, car).AddComponent<WorldText>();
-        t.Size = 0.22f;
+        t.Size = 0.11f;
         t.Color = new Color(20, 24, 60);
+        var plate = world.CreateObject("Placa", t.Transform);
+        plate.Transform.LocalScale = new Vector3(0.52f, 0.15f, 0.02f);
+        var r = plate.AddComponent<MeshRenderer>();
+        r.Mesh = Primitives.Cube();
+        r.Material = PlateMaterial;
+        r.CastShadows = false;
         return t;
     }
+
+    private static readonly Material PlateMaterial = new(new Color(236, 236, 230));
 }

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Ronda.Engine;
+using Ronda.Engine.Physics;
+using Ronda.Game.Navigation;
+using Ronda.Game.Platform.Traffic;
+using Ronda.Game.Police;
+using Ronda.Game.State;
+
+namespace Ronda.Game.Tests.Police;
+
+/// <summary>A stop survives whatever the player does at any step of it: no freeze, no double pay, the car towed or free to stop again.</summary>
+public sealed class StopReliabilityTests
+{
+    public enum Step { InRange, Documents, Record, Breathalyser, AfterFine }
+    public enum Act { WalkOff, Map, Pause }
+
+    public static TheoryData<Step, Act> Cases()
+    {
+        var data = new TheoryData<Step, Act>();
+        foreach (var s in Enum.GetValues<Step>())
+        foreach (var a in Enum.GetValues<Act>())
+            data.Add(s, a);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Whatever_the_player_does_mid_stop_the_game_goes_on_and_pays_at_most_once(Step step, Act act)
+    {
+        var f = new StopCityFixture();
+        var (car, stop) = f.WalkUpToACar();
+        StopCityFixture.Record(stop, licence: false, condition: true, tax: true); // a fine is possible
+        float before = DataGame.Result;
+        if (step >= Step.Documents)
+        {
+            Assert.True(f.Host.ClickButton("ABORDAR"));
+            f.Host.Step();
+        }
+        if (step >= Step.Record) Assert.True(f.Host.StepUntil(() => stop.painelAbordar.ActiveSelf, 60 * 6));
+        if (step >= Step.Breathalyser)
+        {
+            StopCityFixture.Record(stop, licence: false, condition: true, tax: true);
+            stop.probabilidadeEmbriaguez = 0;
+            f.Host.Press(Key.V);
+        }
+        if (step == Step.AfterFine)
+        {
+            Assert.True(f.Host.StepUntil(() => stop.painelAbordar.ActiveSelf, 60 * 6));
+            f.Host.Press(Key.N);
+            Assert.InRange(DataGame.Result - before, 100, 149);
+        }
+        float scale = f.World.Time.TimeScale;
+
+        switch (act)
+        {
+            case Act.WalkOff:
+                f.P.Officer.Position += new Vector3(0, 0, -12); // back into the station's lot
+                f.Host.Step(30);
+                break;
+            case Act.Map:
+                f.Host.Press(Key.M);
+                Assert.True(f.World.FindObjectOfType<MapaCompleto>()!.Aberto);
+                f.Host.Press(Key.N); // keys do not reach the panels under the map
+                f.Host.Press(Key.M);
+                break;
+            case Act.Pause:
+                f.Host.Press(Key.Escape);
+                f.Host.Press(Key.N);
+                f.Host.Press(Key.Escape);
+                Assert.Equal(scale, f.World.Time.TimeScale); // the pause hands back the time scale in force
+                break;
+        }
+
+        // The player carries on with whatever is on screen, as a player would.
+        for (int i = 0; i < 20 * 60; i++)
+        {
+            if (f.Host.FindButton("MULTAR") is { Interactable: true }) f.Host.Press(Key.N);
+            else if (f.Host.FindButton("LIBERAR") is { Interactable: true }) f.Host.Press(Key.K);
+            else f.Host.Step();
+        }
+
+        Assert.Equal(1f, f.World.Time.TimeScale);
+        float paid = DataGame.Result - before;
+        Assert.True(paid == 0 || paid is >= 100 and <= 149, $"paid {paid}");
+        Assert.False(stop.EmAndamento || stop.GuinchoPendente);
+        Assert.True(AtivarPersonagem.instancia.colisorAbordar.ActiveSelf && AtivarPersonagem.instancia.AbordarPersonagem.Enabled);
+        bool towed = !car.OnRoad && Vector3.Distance(car.Transform.Position, stop.destino) < 0.5f;
+        // Free: it drives on, or (the player still beside it) stands with its stop offered again.
+        bool free = car.OnRoad && stop.painelRealizarAbordagem.ActiveSelf && car.PullOver == stop.canvasAbordagem.ActiveSelf;
+        Assert.True(towed || free, $"the car neither towed nor free: on road {car.OnRoad}, pulled over {car.PullOver}");
+        // Once a stop was asked for, it ends in an outcome and a tow, never in nothing.
+        if (step >= Step.Documents) Assert.True(towed, "a stop under way ended without its tow");
+    }
+
+    [Fact]
+    public void A_stopped_car_stands_on_the_road_at_the_kerb_and_no_traffic_drives_into_it()
+    {
+        var f = new StopCityFixture();
+        var (car, stop) = f.WalkUpToACar();
+        Assert.True(f.Host.ClickButton("ABORDAR"));
+        var found = new List<Collider>();
+        var map = f.P.City.Map;
+        for (int i = 0; i < 60 * 4; i++)
+        {
+            f.Host.Step();
+            Assert.True(map.TryCellAt(car.Transform.Position, out int col, out int row) && map.IsRoad(col, row), "the stopped car left the road");
+            var box = car.Collider.WorldBox;
+            f.World.Physics.OverlapBox(box.Center, box.Half, car.Transform.Rotation, found);
+            foreach (var c in found)
+                Assert.False(c.Object != car.Object && c.Object.Tag == TrafficCar.CarTag && !c.IsTrigger, $"{c.Object.Name} drove into the stopped car");
+        }
+        Assert.True(car.KerbOffset > 1, "the car did not move over to the kerb");
+        Assert.True(stop.EmAndamento);
+    }
+
+    [Fact]
+    public void Space_in_the_city_brakes_and_switches_no_stop_object_off()
+    {
+        var f = new StopCityFixture();
+        Assert.Null(f.World.FindObjectOfType<DesativaAbordagem>(includeInactive: true));
+        var stops = f.World.FindObjectsOfType<SistemaDeAbordagem>();
+        Assert.NotEmpty(stops);
+        f.Host.Press(Key.Space);
+        f.P.Enter();
+        f.Host.Press(Key.Space);
+        Assert.All(stops, s => Assert.True(s.Object.ActiveInHierarchy || !s.carro!.OnRoad));
+    }
+
+    [Fact]
+    public void The_incidents_canvas_closes_a_stop_canvas_only_while_no_stop_is_under_way()
+    {
+        var f = new StopCityFixture();
+        var incidents = f.World.CreateObject("CanvasOcorrencias");
+        incidents.SetActive(false);
+        var (_, stop) = f.WalkUpToACar();
+        stop.CanvasOcorrencias = incidents;
+        incidents.SetActive(true);
+        f.Host.Step();
+        Assert.False(stop.canvasAbordagem.ActiveSelf);
+
+        incidents.SetActive(false);
+        Assert.True(f.Host.StepUntil(() => stop.canvasAbordagem.ActiveSelf, 10), "the stop did not open again once the incidents canvas closed");
+        Assert.True(f.Host.ClickButton("ABORDAR"));
+        incidents.SetActive(true);
+        Assert.True(f.Host.StepUntil(() => stop.painelAbordar.ActiveSelf, 60 * 6));
+        Assert.True(stop.canvasAbordagem.ActiveSelf, "the incidents canvas cut a stop short");
+    }
+}
