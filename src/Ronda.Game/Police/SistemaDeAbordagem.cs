@@ -106,7 +106,7 @@ public sealed class SistemaDeAbordagem : Component
         var manager = World.FindObjectOfType<objManager>();
         if (manager is null) Log.Warning($"{this}: the scene has no objManager; the incidents canvas does not close the stop canvas");
         else CanvasOcorrencias = manager.CanvasOcorrencias;
-        modeloCarroText.Value = "MODELO: " + modeloCarro;
+        modeloCarroText.Value = Textos.Modelo(modeloCarro);
         abordarButton.AddClick(Abordar);
         prenderButton.AddClick(PrenderJogador);
         prenderButton.AddClick(RegenerarInformações);
@@ -205,20 +205,47 @@ public sealed class SistemaDeAbordagem : Component
 
     public void AtualizarCanvas()
     {
-        nomeText.Value = "NOME: " + nomeJogador;
+        nomeText.Value = Textos.Nome(nomeJogador);
         placaFrenteText.Text = placaVeiculo;
         placaTrasText.Text = placaVeiculo;
         placaText.Value = placaVeiculo;
-        habilitacaoText.Value = "HABILITADO(A): " + (temHabilitacao ? "SIM" : "NÃO");
+        habilitacaoText.Value = temHabilitacao ? "HABILITADO(A): SIM" : "HABILITADO(A): NÃO";
         embriagadoText.Value = "EMBRIAGADO(A):??? ";
-        idadeText.Value = "IDADE: " + idadeCondutor.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ANOS";
-        condicoesVeiculoText.Value = "CONDIÇÕES: " + (veiculoEmBoasCondicoes ? "BOAS" : "RUINS");
-        ipvaEmDiaText.Value = "IPVA/CRLV: " + (ipvaEmDia ? "EM DIA" : "PENDENTE");
-        modeloCarroText.Value = "MODELO: " + modeloCarro;
+        idadeText.Value = Textos.Idade(idadeCondutor);
+        condicoesVeiculoText.Value = veiculoEmBoasCondicoes ? "CONDIÇÕES: BOAS" : "CONDIÇÕES: RUINS";
+        ipvaEmDiaText.Value = ipvaEmDia ? "IPVA/CRLV: EM DIA" : "IPVA/CRLV: PENDENTE";
+        modeloCarroText.Value = Textos.Modelo(modeloCarro);
         bafometroButton.Interactable = true;
         prenderButton.Interactable = false;
         liberarButton.Interactable = true;
         multarButton.Interactable = !temHabilitacao || !veiculoEmBoasCondicoes || !ipvaEmDia;
+    }
+
+    /// <summary>
+    /// The record's lines made once: a car the traffic reuses draws a new record every time, and
+    /// only its plate is new text.
+    /// </summary>
+    private static class Textos
+    {
+        private static readonly Dictionary<string, string> Nomes = new(StringComparer.Ordinal), Modelos = new(StringComparer.Ordinal);
+        private static readonly string[] Idades = new string[128];
+
+        public static string Nome(string nome) => Line(Nomes, "NOME: ", nome);
+        public static string Modelo(string modelo) => Line(Modelos, "MODELO: ", modelo);
+
+        public static string Idade(int idade) =>
+            idade is >= 0 and < 128
+                ? Idades[idade] ??= "IDADE: " + idade.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ANOS"
+                : "IDADE: " + idade.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ANOS";
+
+        private static string Line(Dictionary<string, string> made, string label, string value)
+        {
+            lock (made)
+            {
+                if (!made.TryGetValue(value, out var line)) made[value] = line = label + value;
+                return line;
+            }
+        }
     }
 
 #pragma warning disable IDE1006 // the game's own name

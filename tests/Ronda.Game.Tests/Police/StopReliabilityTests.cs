@@ -146,3 +146,19 @@ public sealed class StopReliabilityTests
         Assert.True(stop.canvasAbordagem.ActiveSelf, "the incidents canvas cut a stop short");
     }
 }
+
+/// <summary>What a stop costs per frame once it is up.</summary>
+public sealed class StopSteadyFrameTests
+{
+    [Fact]
+    public void A_record_panel_held_up_allocates_nothing_per_frame()
+    {
+        var f = new StopCityFixture();
+        f.WalkUpToACar();
+        f.Abordar();
+        f.Host.Step(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.Step(600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
