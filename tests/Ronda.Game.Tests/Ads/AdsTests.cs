@@ -322,3 +322,77 @@ public class AdsTests
         Assert.Empty(game.Log.Lines);
     }
 }
+
+/// <summary>The bonus button and the rewarded advert behind it.</summary>
+public class AdsBonusButtonTests
+{
+    [Fact]
+    public void The_bonus_is_usable_only_once_an_advert_is_ready_and_rests_only_after_one_is_shown()
+    {
+        using var game = StartupTestHost.Start(new GameOptions());
+        var bonus = game.Button("BÔNUS R$ 5.000");
+        var badge = game.TextNamed("Espera");
+        game.Host.Step();
+        // The advert is still loading: the press is not taken, nothing rests, nothing is lost.
+        Assert.False(bonus.Interactable);
+        Assert.Equal(RewardedAdButton.WaitingText, badge.Value);
+        Assert.False(game.Host.Click(bonus));
+        Assert.False(game.Find<ButtonCooldown>().IsCooling);
+
+        Assert.True(game.Host.StepUntil(() => bonus.Interactable, 5 * 60));
+        Assert.Equal(ButtonCooldown.ReadyText, badge.Value);
+        game.Click("BÔNUS R$ 5.000");
+        Assert.True(game.Network.Showing!.Rewarded);
+        Assert.True(game.Find<ButtonCooldown>().IsCooling);
+        Assert.Equal("10s", badge.Value);
+        game.Host.StepSeconds(5.1f);
+        Assert.Equal(5000f, DataGame.Result);
+        game.Network.Showing!.Close();
+
+        // Rested, with the next advert loaded: usable again.
+        Assert.True(game.Host.StepUntil(() => bonus.Interactable, 8 * 60));
+        Assert.False(game.Find<ButtonCooldown>().IsCooling);
+    }
+
+    [Fact]
+    public void With_no_advert_to_be_had_the_bonus_never_becomes_usable_and_never_rests()
+    {
+        using var game = StartupTestHost.Start(new GameOptions(), beforeLoad: _ => { }, load: false);
+        game.World.Scenes.LoadNow(0);
+        game.Network.FailureRate = 1;
+        var bonus = game.Button("BÔNUS R$ 5.000");
+        for (int i = 0; i < 20; i++)
+        {
+            game.Host.StepSeconds(1);
+            Assert.False(bonus.Interactable);
+            AdManager.Dev!.ShowRewardedAd(null); // asks for a new load each time, which fails too
+        }
+        Assert.False(game.Find<ButtonCooldown>().IsCooling);
+        Assert.Equal(0f, DataGame.Result);
+    }
+}
+
+/// <summary>What the house adverts promote.</summary>
+public class AdsHouseAdTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Adverts_promote_only_screens_the_build_has(bool withGarage)
+    {
+        using var game = StartupTestHost.Start(new GameOptions(), load: false,
+            beforeLoad: w => { if (withGarage) w.Scenes.Register(HouseAds.GarageScene, _ => { }); });
+        game.World.Scenes.LoadNow(0);
+        var network = game.Network;
+        network.LoadSeconds = 0;
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 60; i++)
+        {
+            network.LoadRewarded("teste", new AdRequest(), (ad, _) => seen.Add(ad!.Content.Headline + "|" + ad.Content.Scene));
+            game.Host.Step();
+        }
+        Assert.All(seen, s => Assert.True(!s.EndsWith(HouseAds.GarageScene, StringComparison.Ordinal) || withGarage, s));
+        Assert.Equal(withGarage, seen.Contains("Viatura nova na garagem!|" + HouseAds.GarageScene));
+        Assert.True(seen.Count >= 3, string.Join("; ", seen));
+    }
+}

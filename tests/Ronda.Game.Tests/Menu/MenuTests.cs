@@ -9,7 +9,30 @@ namespace Ronda.Game.Tests.Menu;
 public class MenuTests
 {
     private static StartupTestHost WithCity(GameOptions? options = null) =>
-        StartupTestHost.Start(options ?? new GameOptions { NoAds = true });
+        StartupTestHost.Start(options ?? new GameOptions { NoAds = true, Links = Pages });
+
+    /// <summary>A build that has pages to link to.</summary>
+    private static readonly MenuLinks Pages = new()
+    {
+        Instagram = "https://example.com/ronda/instagram", Youtube = "https://example.com/ronda/video",
+        Facebook = "https://example.com/ronda/facebook", Skins = "https://example.com/ronda/skins",
+    };
+
+    [Fact]
+    public void A_build_without_pages_of_its_own_shows_no_outside_link()
+    {
+        using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
+        foreach (var label in new[] { "Instagram", "YouTube", "Facebook", "Skins" }) Assert.Null(game.Host.FindButton(label));
+        Assert.False(game.Host.SeesText("Acompanhe a RONDA"));
+        Assert.Empty(game.World.FindObjectsOfType<CheckConnection>(includeInactive: true));
+        game.Find<Game.Menu.Menu>().OpenSkins();
+        Assert.Empty(game.Opener.Opened);
+
+        // Only the pages a build sets are shown.
+        using var one = StartupTestHost.Start(new GameOptions { NoAds = true, Links = new MenuLinks { Youtube = "https://example.com/v" } });
+        Assert.NotNull(one.Host.FindButton("YouTube"));
+        Assert.Null(one.Host.FindButton("Instagram"));
+    }
 
     [Fact]
     public void The_menu_reads_in_portuguese_with_every_accent()
@@ -125,7 +148,7 @@ public class MenuTests
     [Fact]
     public void Links_open_their_https_pages_and_nothing_else()
     {
-        using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
+        using var game = StartupTestHost.Start(new GameOptions { NoAds = true, Links = Pages });
         foreach (var label in new[] { "Instagram", "YouTube", "Facebook", "Skins" }) game.Click(label);
         Assert.Equal(4, game.Opener.Opened.Distinct().Count());
         Assert.All(game.Opener.Opened, url => Assert.StartsWith("https://", url));
@@ -143,7 +166,7 @@ public class MenuTests
     [Fact]
     public void Going_offline_locks_the_link_buttons_within_a_frame_and_a_switched_off_gate_holds_them()
     {
-        using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
+        using var game = StartupTestHost.Start(new GameOptions { NoAds = true, Links = Pages });
         var gate = game.Find<CheckConnection>();
         var link = game.Button("Instagram");
         Assert.True(gate.Connected);
@@ -166,7 +189,7 @@ public class MenuTests
     [Fact]
     public void Offline_start_locks_the_links_from_the_first_frame()
     {
-        using var game = StartupTestHost.Start(new GameOptions { NoAds = true, Offline = true });
+        using var game = StartupTestHost.Start(new GameOptions { NoAds = true, Offline = true, Links = Pages });
         Assert.False(game.Button("YouTube").Interactable);
     }
 
@@ -257,5 +280,21 @@ public class MenuTests
         game.Host.Step();
         Assert.Equal("MenuInicial", game.World.Scenes.ActiveName);
         Assert.True(game.Log.Contains("scene \"Garagem\" is not in the build"));
+    }
+}
+
+/// <summary>The menu standing still costs no garbage: the bonus gate, the save notice and the panels allocate nothing a frame.</summary>
+public class MenuSteadyFrameTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_steady_menu_frame_allocates_nothing(bool noAds)
+    {
+        using var game = StartupTestHost.Start(new GameOptions { NoAds = noAds });
+        game.Host.StepSeconds(5); // adverts loaded, first texts laid out
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
