@@ -162,3 +162,36 @@ public sealed class StopSteadyFrameTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
+
+/// <summary>At the wheel only a deliberate approach opens a stop: close behind a car with the light bar on.</summary>
+public sealed class StopApproachTests
+{
+    [Theory]
+    [InlineData(true, true, true)]    // behind it, lights on
+    [InlineData(true, false, false)]  // behind it in traffic, lights off
+    [InlineData(false, true, false)]  // passing it in the other lane, lights on
+    public void Only_drawing_up_behind_with_the_light_bar_on_opens_the_stop(bool behind, bool lights, bool opens)
+    {
+        var f = new StopCityFixture();
+        f.P.Enter();
+        if (lights)
+        {
+            f.Host.Press(Key.L);
+            f.Host.Press(Key.Alpha2); // lights without the siren: the car does not yield by itself
+        }
+        var car = f.PickCar();
+        car.Held = true;
+        f.Host.Step();
+        var right = new Vector3(car.Heading.Z, 0, -car.Heading.X);
+        var at = behind
+            ? car.Position - car.Heading * (car.HalfLength + 2.3f + 2.5f)
+            : car.Position - right * 5f; // the oncoming lane, level with it
+        float yaw = MathF.Atan2(car.Heading.X, car.Heading.Z) * MathUtil.Rad2Deg + (behind ? 0 : 180);
+        f.P.Place(at + new Vector3(0, 0.3f, 0), yaw);
+        var stop = StopCityFixture.StopOf(car);
+        f.Host.Step(20);
+        Assert.Equal(opens, stop.canvasAbordagem.ActiveSelf);
+        Assert.Equal(opens, f.Host.FindButton("ABORDAR") is not null);
+        Assert.False(f.World.Input.PointerLocked);
+    }
+}
