@@ -158,11 +158,11 @@ public static class PoliceInstaller
         speed.Obj = marker.GetComponent<MeshRenderer>();
 
         var chegada = UiFactory.AddCanvas(world, "CanvasEntrega", StopCanvas.SortOrder, root.Transform);
-        var finalizar = UiFactory.AddPanel(chegada.Transform, "painelFinalizar", UiFactory.Bottom, new Vector2(0, -30), new Vector2(400, 176));
-        UiFactory.AddLabel(finalizar.Transform, "Titulo", "DELEGACIA", 28, UiFactory.Top, new Vector2(0, 10), new Vector2(360, 36), bold: true, color: Palette.Gold);
-        UiFactory.AddLabel(finalizar.Transform, "Dica", "Entregue o preso ao plantão.", 20, UiFactory.Top, new Vector2(0, 48), new Vector2(360, 28));
+        var finalizar = UiFactory.AddPanel(chegada.Transform, "painelFinalizar", UiFactory.Bottom, new Vector2(0, -30), new Vector2(360, 176));
+        UiFactory.AddLabel(finalizar.Transform, "Titulo", "DELEGACIA", 28, UiFactory.Top, new Vector2(0, 10), new Vector2(330, 36), bold: true, color: Palette.Gold);
+        UiFactory.AddLabel(finalizar.Transform, "Dica", "Entregue o preso ao plantão.", 20, UiFactory.Top, new Vector2(0, 48), new Vector2(330, 28));
         var prendeu = HudLayout.KeyButton(finalizar.Transform, "PrendeuButton", "ENTREGAR PRESO", "B", UiFactory.Bottom, new Vector2(0, -16),
-            new Vector2(280, 70), HudLayout.Accelerator, 22);
+            new Vector2(270, 70), HudLayout.Accelerator, 22);
         speed.Canvas1 = chegada.Object;
         chegada.Object.SetActive(false);
 
@@ -210,11 +210,11 @@ public static class PoliceInstaller
         arrival.Veiculo = viatura.vexaCarController;
         arrival.Obj = pad.GetComponent<MeshRenderer>();
         var fim = UiFactory.AddCanvas(world, "CanvasChegada", StopCanvas.SortOrder);
-        var fimPanel = UiFactory.AddPanel(fim.Transform, "Painel", UiFactory.Bottom, new Vector2(0, -30), new Vector2(400, 176));
-        UiFactory.AddLabel(fimPanel.Transform, "Titulo", "DELEGACIA", 28, UiFactory.Top, new Vector2(0, 10), new Vector2(360, 36), bold: true, color: Palette.Gold);
-        UiFactory.AddLabel(fimPanel.Transform, "Dica", "Entregue o preso transportado.", 20, UiFactory.Top, new Vector2(0, 48), new Vector2(360, 28));
+        var fimPanel = UiFactory.AddPanel(fim.Transform, "Painel", UiFactory.Bottom, new Vector2(0, -30), new Vector2(360, 176));
+        UiFactory.AddLabel(fimPanel.Transform, "Titulo", "DELEGACIA", 28, UiFactory.Top, new Vector2(0, 10), new Vector2(330, 36), bold: true, color: Palette.Gold);
+        UiFactory.AddLabel(fimPanel.Transform, "Dica", "Entregue o preso transportado.", 20, UiFactory.Top, new Vector2(0, 48), new Vector2(330, 28));
         var fimButton = HudLayout.KeyButton(fimPanel.Transform, "TerminaDelegaciaBTN", "FINALIZAR ENTREGA", "Y", UiFactory.Bottom, new Vector2(0, -16),
-            new Vector2(280, 70), HudLayout.Accelerator, 22);
+            new Vector2(270, 70), HudLayout.Accelerator, 22);
         keys.bindings.Add(new KeyBinding(Key.Y, fimButton));
         arrival.Canvas1 = fim.Object;
         fim.Object.SetActive(false);
@@ -252,11 +252,11 @@ public static class PoliceInstaller
         var doorPad = Figura(world, door.Transform, "Marcador", new Vector3(0, 0.05f, 0), new Color(60, 125, 235));
         doorPad.Transform.LocalScale = new Vector3(3, 0.06f, 3);
         var oferta = UiFactory.AddCanvas(world, "CanvasDelegacia", StopCanvas.SortOrder);
-        var ofertaPanel = UiFactory.AddPanel(oferta.Transform, "Painel", UiFactory.Bottom, new Vector2(0, -30), new Vector2(400, 176));
-        UiFactory.AddLabel(ofertaPanel.Transform, "Titulo", "DELEGACIA", 28, UiFactory.Top, new Vector2(0, 10), new Vector2(360, 36), bold: true, color: Palette.Gold);
-        UiFactory.AddLabel(ofertaPanel.Transform, "Dica", "Há um preso para transportar.", 20, UiFactory.Top, new Vector2(0, 48), new Vector2(360, 28));
+        var ofertaPanel = UiFactory.AddPanel(oferta.Transform, "Painel", UiFactory.Bottom, new Vector2(0, -30), new Vector2(360, 176));
+        UiFactory.AddLabel(ofertaPanel.Transform, "Titulo", "DELEGACIA", 28, UiFactory.Top, new Vector2(0, 10), new Vector2(330, 36), bold: true, color: Palette.Gold);
+        UiFactory.AddLabel(ofertaPanel.Transform, "Dica", "Há um preso para transportar.", 20, UiFactory.Top, new Vector2(0, 48), new Vector2(330, 28));
         var start = HudLayout.KeyButton(ofertaPanel.Transform, "AtivaDelegacia", "TRANSPORTAR PRESO", "Y", UiFactory.Bottom, new Vector2(0, -16),
-            new Vector2(280, 70), Palette.PoliceBlue, 22);
+            new Vector2(270, 70), Palette.PoliceBlue, 22);
         start.AddClick(ativador.AtivaDelegacia);
         keys.bindings.Add(new KeyBinding(Key.Y, start));
         var porta = door.AddComponent<OffCanvasPERSON>();

@@ -5,7 +5,7 @@ namespace Ronda.Game.Tests.Police;
 
 /// <summary>
 /// Plays an input script of <c>scripts/</c> headless the way the program does with
-/// <c>--headless --seed N --no-ads --scene Cidade</c>: one fixed frame at a time, the save on disk.
+/// <c>--headless --seed N --no-ads</c>, from the main menu: one fixed frame at a time, the save on disk.
 /// </summary>
 internal static class ReplayRunner
 {
@@ -21,7 +21,7 @@ internal static class ReplayRunner
     }
 
     /// <summary>Plays the script to its end and returns the save it left, read back from disk.</summary>
-    public static KeyValueStore Play(string name, int seed, string dataFolder, Action<World, long>? everyFrame = null)
+    public static KeyValueStore Play(string name, int seed, string dataFolder)
     {
         GameBoot.ResetStatics();
         var log = new DevLog(Path.Combine(dataFolder, "ronda.log"), echoToStderr: false);
@@ -30,12 +30,11 @@ internal static class ReplayRunner
         GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
         var script = new InputScriptPlayer(InputScript.Parse(File.ReadAllText(ScriptPath(name))), world.Input, _ => { });
         var host = new HeadlessHost(world);
-        world.Scenes.LoadNow("Cidade");
+        world.Scenes.LoadNow(0);
         for (long frame = 0; frame <= script.LastFrame; frame++)
         {
             script.BeforeFrame(frame);
             host.Step();
-            everyFrame?.Invoke(world, frame);
             if (script.AfterFrame(frame)) break;
         }
         world.Shutdown();
