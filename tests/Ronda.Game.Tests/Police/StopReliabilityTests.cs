@@ -195,3 +195,32 @@ public sealed class StopApproachTests
         Assert.False(f.World.Input.PointerLocked);
     }
 }
+
+/// <summary>The traffic takes a car away in the middle of its stop: the stop ends cleanly and the reused car starts afresh.</summary>
+public sealed class StopPoolTests
+{
+    [Fact]
+    public void A_car_the_traffic_takes_away_mid_stop_gives_the_player_side_back_and_comes_back_as_a_fresh_stop()
+    {
+        var f = new StopCityFixture();
+        var (car, stop) = f.WalkUpToACar();
+        Assert.True(f.Host.ClickButton("ABORDAR"));
+        f.Host.Step();
+        Assert.False(AtivarPersonagem.instancia.colisorAbordar.ActiveSelf); // the documents are being asked for
+        string plate = stop.placaVeiculo;
+        f.Traffic.ClearTrafficInSphere(car.Position, 1);
+        Assert.False(car.OnRoad);
+        Assert.True(AtivarPersonagem.instancia.colisorAbordar.ActiveSelf);
+        Assert.Equal(1f, f.World.Time.TimeScale);
+        Assert.False(stop.canvasAbordagem.ActiveSelf || stop.EmAndamento || car.PullOver);
+        f.P.Officer.Position += new Vector3(0, 0, -12); // out of the street, so no car stands for him
+        f.Host.StepSeconds(SistemaDeAbordagem.EsperaDocumentos + 1);
+        Assert.False(stop.painelAbordar.ActiveSelf); // the cut-short request never opens a record
+        Assert.Equal(1f, f.World.Time.TimeScale);
+
+        Assert.True(f.Host.StepUntil(() => car.OnRoad, 60 * 60), "the pool did not take the car back");
+        Assert.NotEqual(plate, stop.placaVeiculo);
+        Assert.True(stop.painelRealizarAbordagem.ActiveSelf);
+        Assert.False(stop.canvasAbordagem.ActiveSelf);
+    }
+}

@@ -24,6 +24,7 @@ public sealed class StopTests
         float before = DataGame.Result;
         var (car, stop) = f.WalkUpToACar();
         f.Host.Step(60 * 2);
+        Assert.False(f.World.Input.PointerLocked, "the stop panel is up but the pointer is held for looking round");
         Assert.True(car.Speed < 0.1f, "the stopped car did not stand");
         Assert.True(car.KerbOffset > 1, "the stopped car did not pull over to the kerb");
         f.Abordar();
@@ -36,9 +37,10 @@ public sealed class StopTests
         f.Breathalyser(stop, drunk: outcome == Outcome.Arrest);
         Assert.True(f.Host.SeesText(outcome == Outcome.Arrest ? "EMBRIAGADO(A) SIM" : "EMBRIAGADO(A) NÃO"));
         string label = outcome switch { Outcome.Fine => "MULTAR", Outcome.Release => "LIBERAR", _ => "PRENDER" };
-        Key key = outcome switch { Outcome.Fine => Key.N, Outcome.Release => Key.K, _ => Key.X };
+        // The key printed on the button, or the gamepad's button for it.
+        Key key = outcome switch { Outcome.Fine => Key.N, Outcome.Release => Key.PadB, _ => Key.X };
         Assert.NotNull(f.Host.FindButton(label));
-        f.Host.Press(key); // the key printed on the button
+        f.Host.Press(key);
         Assert.Equal(1f, f.World.Time.TimeScale);
         Assert.NotEqual(plate, stop.placaVeiculo); // a new record at once
         Assert.Equal(stop.placaVeiculo, stop.placaFrenteText.Text);
