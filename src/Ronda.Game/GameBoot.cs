@@ -29,6 +29,10 @@ public static class GameBoot
         SaveNotice.Install(world);
         world.Scenes.Register(StartupSceneName, w => Scenes.StartupScene.Build(w, options));
         world.Scenes.Register(Scenes.CityScene.Name, Scenes.CityScene.Build);
+        world.Scenes.Register(Scenes.ProfileScene.Name, Scenes.ProfileScene.Build);
+        world.Scenes.Register(Scenes.ShopScene.Name, Scenes.ShopScene.Build);
+        world.Scenes.Register(Scenes.RankGarageScene.Name, Scenes.RankGarageScene.Build);
+        world.Scenes.Register(Scenes.WheelScene.Name, Scenes.WheelScene.Build);
     }
 
     /// <summary>Process-wide game state goes back to how a fresh process starts; the headless host calls this between tests.</summary>
@@ -38,5 +42,6 @@ public static class GameBoot
         Police.AtivarPersonagem.instancia = null!;
         DataGame.ResetAll();
         AdManager.Dev = null;
+        Garage.GarageChoice.Reset();
     }
 }

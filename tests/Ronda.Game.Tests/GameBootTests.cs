@@ -11,6 +11,7 @@ public class GameBootTests
     private static readonly Dictionary<string, string> KeptOnPurpose = new()
     {
         ["RouteSearch._lastSearchId"] = "search numbers only grow, so no node's old stamp passes for a new search",
+        ["PictureLoader._inFlight"] = "counts picture loads still running on workers; a reset would lose track of them",
     };
 
     /// <summary>Every static field of the game's own code that can change after start-up.</summary>

@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Ronda.Engine.Hosting;
 
 /// <summary>What one line of an input script does.</summary>
-public enum ScriptVerb { Press, Hold, Release, Click, Drag, Move, Type, Screenshot, Quit }
+public enum ScriptVerb { Press, Hold, Release, Click, Drag, Move, Type, Drop, Screenshot, Quit }
 
 /// <summary>One parsed line: from its frame on, the verb with its key or mouse button, points, text or file.</summary>
 public sealed record ScriptCommand(int Line, long Frame, ScriptVerb Verb)
@@ -89,6 +89,9 @@ public sealed class InputScript
             case "type":
                 if (args.Length == 0) throw new InputScriptException(n, "type needs the text to type");
                 return new ScriptCommand(n, frame, ScriptVerb.Type) { Argument = args };
+            case "drop":
+                if (args.Length == 0) throw new InputScriptException(n, "drop needs a file to drop onto the window");
+                return new ScriptCommand(n, frame, ScriptVerb.Drop) { Argument = Path.GetFullPath(args) };
             case "screenshot":
                 if (args.Length == 0) throw new InputScriptException(n, "screenshot needs a file name");
                 return new ScriptCommand(n, frame, ScriptVerb.Screenshot) { Argument = args };
@@ -96,7 +99,7 @@ public sealed class InputScript
                 if (args.Length > 0) throw new InputScriptException(n, "quit takes nothing after it");
                 return new ScriptCommand(n, frame, ScriptVerb.Quit);
             default:
-                throw new InputScriptException(n, $"unknown command \"{Quote.Short(verbWord)}\" (press, hold, release, click, drag, move, type, screenshot, quit)");
+                throw new InputScriptException(n, $"unknown command \"{Quote.Short(verbWord)}\" (press, hold, release, click, drag, move, type, drop, screenshot, quit)");
         }
     }
 

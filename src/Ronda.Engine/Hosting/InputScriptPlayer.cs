@@ -12,7 +12,7 @@ public sealed class InputScriptPlayer
 {
     public const int DragFrames = 10;
 
-    private enum Kind { KeyDown, KeyUp, Move, MoveBy, MouseDown, MouseUp, Type, Screenshot, Quit }
+    private enum Kind { KeyDown, KeyUp, Move, MoveBy, MouseDown, MouseUp, Type, Drop, Screenshot, Quit }
 
     private readonly record struct Event(long Frame, Kind Kind, Key Key, Vector2 Point, string Text, MouseButton Button = MouseButton.Left);
 
@@ -71,6 +71,7 @@ public sealed class InputScriptPlayer
                 input.Add(new Event(f + DragFrames + 1, Kind.MouseUp, Key.None, c.To, ""));
                 break;
             case ScriptVerb.Type: input.Add(new Event(f, Kind.Type, Key.None, default, c.Argument)); break;
+            case ScriptVerb.Drop: input.Add(new Event(f, Kind.Drop, Key.None, default, c.Argument)); break;
             case ScriptVerb.Screenshot: after.Add(new Event(f, Kind.Screenshot, Key.None, default, c.Argument)); break;
             case ScriptVerb.Quit: after.Add(new Event(f, Kind.Quit, Key.None, default, "")); break;
         }
@@ -95,6 +96,7 @@ public sealed class InputScriptPlayer
                 case Kind.MouseDown: _target.SetMouseButton(e.Button, true); break;
                 case Kind.MouseUp: _target.SetMouseButton(e.Button, false); break;
                 case Kind.Type: _target.TypeText(e.Text); break;
+                case Kind.Drop: _target.DropFile(e.Text); break;
             }
         }
     }

@@ -35,7 +35,7 @@ public static class PlayerSceneSetup
         var hud = HudLayout.Build(world);
 
         // The police car parked beside the officer, nose to the street.
-        var car = PoliceCarFactory.Build(world, spawn + new Vector3(4.5f, 0, 0), 0);
+        var car = PoliceCarFactory.Build(world, spawn + new Vector3(4.5f, 0, 0), 0, spec: Garage.GarageChoice.Car);
         var carObject = car.Object;
         var body = car.Body ?? carObject.GetComponent<Rigidbody>();
         var rig = carObject.Transform.Find("VexaCamera")!.Object;

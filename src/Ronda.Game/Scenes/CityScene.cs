@@ -22,6 +22,8 @@ public static class CityScene
             look = city.Site("SpawnJogador");
             Platform.Traffic.TrafficSceneSetup.Install(world, city);
             var viatura = Player.PlayerSceneSetup.Install(world, city);
+            Profile.SkinWorkshopSetup.Install(world, viatura);
+            Settings.TouchSettingsPanel.InstallForVehicle(world, viatura.vexaCarController);
             Police.PoliceInstaller.Install(world, city, viatura, Navigation.GpsSceneSetup.Install(world, city, viatura.Object));
         }
         else world.Log.Error("Cidade: the city map could not be read; the scene has no city");

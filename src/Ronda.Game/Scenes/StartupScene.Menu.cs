@@ -33,6 +33,8 @@ public static partial class StartupScene
         var money = BuildMoneyDisplay(root);
         BuildButtons(root, pause, settingsPanel, toCity, money);
         BuildRankPanel(root);
+        ProfileMenuCard.Build(root, menu);
+        BuildGarageButtons(root, menu);
         return BuildLinks(root, menu);
     }
 
@@ -69,6 +71,25 @@ public static partial class StartupScene
         rewarded.stateText = cooldown.cooldownText;
         rewarded.reward = dinheiro.BonusPlayer;
         bonus.AddClick(rewarded.OnButtonClick);
+    }
+
+    /// <summary>Under the rank panel, right of the channel line: the garage and the prize wheel, once their scenes are in the build.</summary>
+    private static void BuildGarageButtons(Transform root, Menu.Menu menu)
+    {
+        var keys = root.Object.World.CreateObject("TeclasMenu").AddComponent<Player.HudKeys>();
+        (string Scene, string Name, string Label, string Key, Engine.Key Press, float X)[] entries =
+        [
+            (ShopScene.Name, "Garagem", "GARAGEM", "G", Engine.Key.G, 210),
+            (WheelScene.Name, "Roleta", "ROLETA", "R", Engine.Key.R, 345),
+        ];
+        foreach (var e in entries)
+        {
+            if (!root.Object.World.Scenes.Exists(e.Scene)) continue;
+            var b = Garage.GarageUi.KeyButton(root, e.Name, e.Label, e.Key, UiFactory.Top, new(e.X, ContentTop + 288), new(125, 56), Palette.PoliceBlue, UiFactory.TopLeft, 20);
+            string scene = e.Scene;
+            b.AddClick(() => menu.ChangeScene(scene));
+            keys.bindings.Add(new(e.Press, b));
+        }
     }
 
     private static void BuildRankPanel(Transform root)

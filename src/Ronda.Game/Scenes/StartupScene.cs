@@ -78,7 +78,8 @@ public static partial class StartupScene
     {
         var canvas = UiFactory.AddCanvas(world, "CanvasConfiguracoes", 10);
         UiFactory.AddBackdrop(canvas.Transform, "Sombra", Palette.Shade);
-        var card = UiFactory.AddPanel(canvas.Transform, "Configuracoes", UiFactory.Center, new(0, 30), new(660, 500), pivot: UiFactory.Center);
+        var card = UiFactory.AddPanel(canvas.Transform, "Configuracoes", UiFactory.Center, new(-230, 30), new(660, 500), pivot: UiFactory.Center);
+        TouchSettingsPanel.Build(canvas.Transform, new(320, 30));
         // The first visit to the settings is where an interstitial fits.
         card.Object.AddComponent<ControlAd>().interStart = true;
         var t = card.Transform;

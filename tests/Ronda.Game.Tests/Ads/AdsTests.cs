@@ -375,14 +375,19 @@ public class AdsBonusButtonTests
 /// <summary>What the house adverts promote.</summary>
 public class AdsHouseAdTests
 {
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Adverts_promote_only_screens_the_build_has(bool withGarage)
+    [Fact]
+    public void Adverts_promote_only_screens_the_build_has()
     {
-        using var game = StartupTestHost.Start(new GameOptions(), load: false,
-            beforeLoad: w => { if (withGarage) w.Scenes.Register(HouseAds.GarageScene, _ => { }); });
-        game.World.Scenes.LoadNow(0);
+        // A build without the garage leaves its advert out; with it, the advert is in.
+        var bare = new World();
+        Assert.DoesNotContain(HouseAds.InBuild(HouseAds.FullScreen, bare.Scenes), ad => ad.Scene == HouseAds.GarageScene);
+        Assert.DoesNotContain(HouseAds.InBuild(HouseAds.Banners, bare.Scenes), ad => ad.Scene == HouseAds.GarageScene);
+        bare.Scenes.Register(HouseAds.GarageScene, _ => { });
+        Assert.Contains(HouseAds.InBuild(HouseAds.FullScreen, bare.Scenes), ad => ad.Scene == HouseAds.GarageScene);
+
+        // The game's build has the garage: the network shows its advert among the others.
+        using var game = StartupTestHost.Start(new GameOptions());
+        Assert.True(game.World.Scenes.Exists(HouseAds.GarageScene));
         var network = game.Network;
         network.LoadSeconds = 0;
         var seen = new HashSet<string>();
@@ -391,8 +396,7 @@ public class AdsHouseAdTests
             network.LoadRewarded("teste", new AdRequest(), (ad, _) => seen.Add(ad!.Content.Headline + "|" + ad.Content.Scene));
             game.Host.Step();
         }
-        Assert.All(seen, s => Assert.True(!s.EndsWith(HouseAds.GarageScene, StringComparison.Ordinal) || withGarage, s));
-        Assert.Equal(withGarage, seen.Contains("Viatura nova na garagem!|" + HouseAds.GarageScene));
+        Assert.Contains("Viatura nova na garagem!|" + HouseAds.GarageScene, seen);
         Assert.True(seen.Count >= 3, string.Join("; ", seen));
     }
 }

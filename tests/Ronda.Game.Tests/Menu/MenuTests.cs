@@ -83,7 +83,7 @@ public class MenuTests
     {
         using var game = WithCity();
         var buttons = game.World.Ui.DrawList.OfType<Button>().ToList();
-        Assert.Equal(8, buttons.Count);
+        Assert.Equal(11, buttons.Count);
         var others = game.World.Ui.DrawList.Where(w => w is Button || w.Object.Name is "Patente" or "Acompanhe" or "Titulo" or "Subtitulo" or "Dinheiro").ToList();
         var screen = game.World.Ui.ScreenRect;
         foreach (var b in buttons)
@@ -276,10 +276,10 @@ public class MenuTests
     public void An_unknown_scene_name_is_logged_and_the_menu_stays()
     {
         using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
-        game.Find<Game.Menu.Menu>().ChangeScene("Garagem");
+        game.Find<Game.Menu.Menu>().ChangeScene("Oficina");
         game.Host.Step();
         Assert.Equal("MenuInicial", game.World.Scenes.ActiveName);
-        Assert.True(game.Log.Contains("scene \"Garagem\" is not in the build"));
+        Assert.True(game.Log.Contains("scene \"Oficina\" is not in the build"));
     }
 }
 
