@@ -145,33 +145,20 @@ public static class PoliceInstaller
         var painel = root.AddComponent<PainelDelegacia>();
         painel.triggerDelegacia = root;
 
-        var zone = world.CreateObject("ZonaEntrega", root.Transform);
-        var box = zone.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Center = new Vector3(0, 1.5f, 0);
-        box.Size = new Vector3(10, 3, 16);
-        var marker = Figura(world, zone.Transform, "Marcador", new Vector3(0, 0.05f, 0), new Color(244, 196, 48));
-        marker.Transform.LocalScale = new Vector3(8, 0.06f, 12);
-        marker.GetComponent<MeshRenderer>()!.Material!.Emission = new Color(160, 120, 20);
+        var zone = Zone(world, "ZonaEntrega", Vector3.Zero, HandOverZone, root.Transform);
+        var marker = Pad(world, zone.Transform, new Color(244, 196, 48), new Color(160, 120, 20), new Vector3(8, 0.06f, 12));
         var speed = zone.AddComponent<OnTriggerSpeed>();
         speed.Veiculo = viatura.vexaCarController;
-        speed.Obj = marker.GetComponent<MeshRenderer>();
+        speed.Obj = marker;
 
         var chegada = UiFactory.AddCanvas(world, "CanvasEntrega", StopCanvas.SortOrder, root.Transform);
-        var finalizar = UiFactory.AddPanel(chegada.Transform, "painelFinalizar", UiFactory.Bottom, new Vector2(0, -30), new Vector2(360, 176));
-        UiFactory.AddLabel(finalizar.Transform, "Titulo", "DELEGACIA", 28, UiFactory.Top, new Vector2(0, 10), new Vector2(330, 36), bold: true, color: Palette.Gold);
-        UiFactory.AddLabel(finalizar.Transform, "Dica", "Entregue o preso ao plantão.", 20, UiFactory.Top, new Vector2(0, 48), new Vector2(330, 28));
-        var prendeu = HudLayout.KeyButton(finalizar.Transform, "PrendeuButton", "ENTREGAR PRESO", "B", UiFactory.Bottom, new Vector2(0, -16),
-            new Vector2(270, 70), HudLayout.Accelerator, 22);
+        var prendeu = StationPanel(chegada.Transform, "painelFinalizar", "Entregue o preso ao plantão.", "PrendeuButton", "ENTREGAR PRESO", "B",
+            HudLayout.Accelerator, out var finalizar);
         speed.Canvas1 = chegada.Object;
         chegada.Object.SetActive(false);
 
         var avisos = UiFactory.AddCanvas(world, "CanvasAvisoEntrega", StopCanvas.SortOrder + 1, root.Transform);
-        var aviso = UiFactory.AddPanel(avisos.Transform, "painelAviso", UiFactory.Center, new Vector2(0, -150), new Vector2(600, 120), pivot: UiFactory.Center);
-        aviso.RaycastTarget = false;
-        UiFactory.AddLabel(aviso.Transform, "Titulo", "LEVE O PRESO À DELEGACIA", 30, UiFactory.Top, new Vector2(0, 14), new Vector2(560, 40), bold: true, color: Palette.Gold);
-        UiFactory.AddLabel(aviso.Transform, "Texto", "Siga a rota do GPS e pare na faixa amarela do pátio.", 22, UiFactory.Top, new Vector2(0, 64), new Vector2(560, 36));
-        aviso.Object.SetActive(false);
+        var aviso = Notice(avisos.Transform, "painelAviso", "LEVE O PRESO À DELEGACIA", "Siga a rota do GPS e pare na faixa amarela do pátio.");
         var pago = UiFactory.AddPanel(avisos.Transform, "painelPrendeu", UiFactory.Center, new Vector2(0, -150), new Vector2(560, 130), new Color(30, 110, 60, 235), UiFactory.Center);
         pago.RaycastTarget = false;
         UiFactory.AddLabel(pago.Transform, "Titulo", "PRESO ENTREGUE!", 40, UiFactory.Top, new Vector2(0, 14), new Vector2(520, 50), bold: true);
@@ -183,8 +170,8 @@ public static class PoliceInstaller
         keys.bindings.Add(new KeyBinding(Key.PadA, prendeu));
 
         painel.PrendeuButton = prendeu;
-        painel.painelFinalizar = finalizar.Object;
-        painel.painelAviso = aviso.Object;
+        painel.painelFinalizar = finalizar;
+        painel.painelAviso = aviso;
         painel.painelPrendeu = pago.Object;
         painel.textoGanhos = ganhos;
         return root;
@@ -196,35 +183,23 @@ public static class PoliceInstaller
     {
         // The job's own beacon over the hand-over zone: the station's map icon stays where it is.
         var beacon = world.CreateObject("IconeEntrega", entrega);
-        var pad = Figura(world, beacon.Transform, "Marcador", new Vector3(0, 0.05f, 0), new Color(60, 125, 235));
-        pad.Transform.LocalScale = new Vector3(8, 0.06f, 12);
-        pad.GetComponent<MeshRenderer>()!.Material!.Emission = new Color(30, 70, 160);
+        var pad = Pad(world, beacon.Transform, new Color(60, 125, 235), new Color(30, 70, 160), new Vector3(8, 0.06f, 12));
         beacon.SetActive(false);
 
-        var zone = world.CreateObject("ChegadaDelegacia", entrega);
-        var box = zone.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Center = new Vector3(0, 1.5f, 0);
-        box.Size = new Vector3(10, 3, 16);
+        var zone = Zone(world, "ChegadaDelegacia", entrega, HandOverZone);
         var arrival = zone.AddComponent<OnTriggerSpeed>();
         arrival.Veiculo = viatura.vexaCarController;
-        arrival.Obj = pad.GetComponent<MeshRenderer>();
+        arrival.Obj = pad;
         var fim = UiFactory.AddCanvas(world, "CanvasChegada", StopCanvas.SortOrder);
-        var fimPanel = UiFactory.AddPanel(fim.Transform, "Painel", UiFactory.Bottom, new Vector2(0, -30), new Vector2(360, 176));
-        UiFactory.AddLabel(fimPanel.Transform, "Titulo", "DELEGACIA", 28, UiFactory.Top, new Vector2(0, 10), new Vector2(330, 36), bold: true, color: Palette.Gold);
-        UiFactory.AddLabel(fimPanel.Transform, "Dica", "Entregue o preso transportado.", 20, UiFactory.Top, new Vector2(0, 48), new Vector2(330, 28));
-        var fimButton = HudLayout.KeyButton(fimPanel.Transform, "TerminaDelegaciaBTN", "FINALIZAR ENTREGA", "Y", UiFactory.Bottom, new Vector2(0, -16),
-            new Vector2(270, 70), HudLayout.Accelerator, 22);
+        var fimButton = StationPanel(fim.Transform, "Painel", "Entregue o preso transportado.", "TerminaDelegaciaBTN", "FINALIZAR ENTREGA", "Y",
+            HudLayout.Accelerator, out _);
         keys.bindings.Add(new KeyBinding(Key.Y, fimButton));
         arrival.Canvas1 = fim.Object;
         fim.Object.SetActive(false);
         arrival.Enabled = false;
 
         var aviso = UiFactory.AddCanvas(world, "AvisoDelegacia", StopCanvas.SortOrder + 1);
-        var avisoPanel = UiFactory.AddPanel(aviso.Transform, "Painel", UiFactory.Center, new Vector2(0, -150), new Vector2(600, 120), pivot: UiFactory.Center);
-        avisoPanel.RaycastTarget = false;
-        UiFactory.AddLabel(avisoPanel.Transform, "Titulo", "TRANSPORTE DE PRESO", 30, UiFactory.Top, new Vector2(0, 14), new Vector2(560, 40), bold: true, color: Palette.Gold);
-        UiFactory.AddLabel(avisoPanel.Transform, "Texto", "Leve o preso na viatura e pare na faixa azul do pátio.", 22, UiFactory.Top, new Vector2(0, 64), new Vector2(560, 36));
+        Notice(aviso.Transform, "Painel", "TRANSPORTE DE PRESO", "Leve o preso na viatura e pare na faixa azul do pátio.").SetActive(true);
         aviso.Object.SetActive(false);
 
         var ativador = world.CreateObject("AtivadorDelegacia").AddComponent<AtivadorDelegacia>();
@@ -244,19 +219,11 @@ public static class PoliceInstaller
         termina.ColliderAbordar = viatura.ColliderVeiculo;
 
         // At the station's door, on foot: the job is offered.
-        var door = world.CreateObject("PortaDelegacia", spawn + new Vector3(-5, 0, -13));
-        var doorBox = door.AddComponent<BoxCollider>();
-        doorBox.IsTrigger = true;
-        doorBox.Center = new Vector3(0, 1, 0);
-        doorBox.Size = new Vector3(4, 2, 4);
-        var doorPad = Figura(world, door.Transform, "Marcador", new Vector3(0, 0.05f, 0), new Color(60, 125, 235));
-        doorPad.Transform.LocalScale = new Vector3(3, 0.06f, 3);
+        var door = Zone(world, "PortaDelegacia", spawn + new Vector3(-5, 0, -13), new Vector3(4, 2, 4));
+        Pad(world, door.Transform, new Color(60, 125, 235), new Color(30, 70, 160), new Vector3(3, 0.06f, 3));
         var oferta = UiFactory.AddCanvas(world, "CanvasDelegacia", StopCanvas.SortOrder);
-        var ofertaPanel = UiFactory.AddPanel(oferta.Transform, "Painel", UiFactory.Bottom, new Vector2(0, -30), new Vector2(360, 176));
-        UiFactory.AddLabel(ofertaPanel.Transform, "Titulo", "DELEGACIA", 28, UiFactory.Top, new Vector2(0, 10), new Vector2(330, 36), bold: true, color: Palette.Gold);
-        UiFactory.AddLabel(ofertaPanel.Transform, "Dica", "Há um preso para transportar.", 20, UiFactory.Top, new Vector2(0, 48), new Vector2(330, 28));
-        var start = HudLayout.KeyButton(ofertaPanel.Transform, "AtivaDelegacia", "TRANSPORTAR PRESO", "Y", UiFactory.Bottom, new Vector2(0, -16),
-            new Vector2(270, 70), Palette.PoliceBlue, 22);
+        var start = StationPanel(oferta.Transform, "Painel", "Há um preso para transportar.", "AtivaDelegacia", "TRANSPORTAR PRESO", "Y",
+            Palette.PoliceBlue, out _);
         start.AddClick(ativador.AtivaDelegacia);
         keys.bindings.Add(new KeyBinding(Key.Y, start));
         var porta = door.AddComponent<OffCanvasPERSON>();
@@ -264,6 +231,51 @@ public static class PoliceInstaller
         oferta.Object.SetActive(false);
         pointer.panels.Add(oferta.Object);
         return (ativador, termina);
+    }
+
+    /// <summary>The hand-over zone: a car's length and more, in the station's lot.</summary>
+    private static readonly Vector3 HandOverZone = new(10, 3, 16);
+
+    /// <summary>A trigger volume standing on the ground.</summary>
+    private static SceneObject Zone(World world, string name, Vector3 at, Vector3 size, Transform? parent = null)
+    {
+        var zone = world.CreateObject(name, at, parent);
+        var box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(0, size.Y / 2, 0);
+        box.Size = size;
+        return zone;
+    }
+
+    /// <summary>A glowing mark on the ground, showing where to stand.</summary>
+    private static MeshRenderer Pad(World world, Transform parent, Color color, Color glow, Vector3 size)
+    {
+        var pad = Figura(world, parent, "Marcador", new Vector3(0, 0.05f, 0), color);
+        pad.Transform.LocalScale = size;
+        var r = pad.GetComponent<MeshRenderer>()!;
+        r.Material!.Emission = glow;
+        return r;
+    }
+
+    /// <summary>The station's panel at the foot of the screen: its title, a hint and one button with its key.</summary>
+    private static Button StationPanel(Transform canvas, string name, string hint, string buttonName, string label, string key, Color color, out SceneObject panel)
+    {
+        var p = UiFactory.AddPanel(canvas, name, UiFactory.Bottom, new Vector2(0, -30), new Vector2(360, 176));
+        UiFactory.AddLabel(p.Transform, "Titulo", "DELEGACIA", 28, UiFactory.Top, new Vector2(0, 10), new Vector2(330, 36), bold: true, color: Palette.Gold);
+        UiFactory.AddLabel(p.Transform, "Dica", hint, 20, UiFactory.Top, new Vector2(0, 48), new Vector2(330, 28));
+        panel = p.Object;
+        return HudLayout.KeyButton(p.Transform, buttonName, label, key, UiFactory.Bottom, new Vector2(0, -16), new Vector2(270, 70), color, 22);
+    }
+
+    /// <summary>A notice in the middle of the screen that lets clicks through; it starts hidden.</summary>
+    private static SceneObject Notice(Transform canvas, string name, string title, string line)
+    {
+        var n = UiFactory.AddPanel(canvas, name, UiFactory.Center, new Vector2(0, -150), new Vector2(600, 120), pivot: UiFactory.Center);
+        n.RaycastTarget = false;
+        UiFactory.AddLabel(n.Transform, "Titulo", title, 30, UiFactory.Top, new Vector2(0, 14), new Vector2(560, 40), bold: true, color: Palette.Gold);
+        UiFactory.AddLabel(n.Transform, "Texto", line, 22, UiFactory.Top, new Vector2(0, 64), new Vector2(560, 36));
+        n.Object.SetActive(false);
+        return n.Object;
     }
 
     private static SceneObject Figura(World world, Transform parent, string name, Vector3 at, Color color)
