@@ -49,7 +49,8 @@ public class DriveChosenVehicleTests
         Assert.Equal(v.FuelTank, car.FuelLevel);
         Assert.Equal(v.Mass, car.Body!.Mass);
         Assert.Equal(v.Length, car.Object.GetComponent<BoxCollider>()!.Size.Z);
-        Assert.Equal(v.Grip, car.FrontLeft!.SidewaysGrip);
+        // The grip rating scales the patrol car's tyres (rated 1.2).
+        Assert.Equal(v.Grip / new PoliceCarSpec().Grip * VehicleController.PatrolGrip, car.FrontLeft!.SidewaysGrip, 3);
         Assert.Equal(v.WheelRadius, car.RearRight!.Radius);
         Assert.NotNull(car.Transform.Find("Carroceria" + v.Style));
         Assert.Null(car.Transform.Find("Carroceria"));

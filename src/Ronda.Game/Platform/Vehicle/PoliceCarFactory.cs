@@ -17,6 +17,8 @@ public static class PoliceCarFactory
 {
     public static readonly Color Body = Color.White;
     public static readonly Color Trim = new(20, 20, 24);
+    /// <summary>Friction of the body against what it hits (the tyres grip the road on their own).</summary>
+    public const float BodyFriction = 0.05f;
 
     /// <summary>Wheel mounts: x to the side, z along the car; the mount sits 0.7 m above the car's base.</summary>
     private static readonly (string Name, float X, float Z)[] WheelPlaces =
@@ -42,6 +44,8 @@ public static class PoliceCarFactory
         var cabin = cabinObject.AddComponent<BoxCollider>();
         cabin.Center = new Vector3(0, 1.5f, -0.25f);
         cabin.Size = new Vector3(1.6f, 0.55f, 2.3f);
+        // A painted body scrapes along a wall or a car it meets at an angle instead of sticking to it.
+        hull.Friction = cabin.Friction = BodyFriction;
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = 1400;
         rb.CenterOfMass = new Vector3(0, 0.55f, 0.05f);
@@ -88,6 +92,7 @@ public static class PoliceCarFactory
         controller.FrontRightVisual = visuals[1];
         controller.RearLeftVisual = visuals[2];
         controller.RearRightVisual = visuals[3];
+        controller.SetTyreGrip(VehicleController.PatrolGrip);
 
         var rig = world.CreateObject("VexaCamera", root.Transform);
         rig.SetActive(false);

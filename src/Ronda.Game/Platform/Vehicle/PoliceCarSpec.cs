@@ -26,8 +26,9 @@ public sealed record PoliceCarSpec
     public float MotorTorque { get; init; } = 1600f;
     /// <summary>km/h.</summary>
     public float TopSpeed { get; init; } = 190f;
-    /// <summary>Tyre friction along and across.</summary>
-    public float Grip { get; init; } = 1.2f;
+    /// <summary>Tyre grip as the garage rates it: 1.2 is the patrol car's tyres, more grips harder.</summary>
+    public float Grip { get; init; } = ReferenceGrip;
+    private const float ReferenceGrip = 1.2f;
     /// <summary>Litres.</summary>
     public float FuelTank { get; init; } = 50f;
     /// <summary>One wheel per axle is drawn, centred (a motorcycle); the car still stands on four.</summary>
@@ -83,13 +84,13 @@ public sealed record PoliceCarSpec
             float z = i < 2 ? Wheelbase / 2 : -Wheelbase / 2;
             mountObject.LocalPosition = new Vector3(x, mount, z);
             wheel.Radius = WheelRadius;
-            wheel.ForwardGrip = wheel.SidewaysGrip = Grip;
             // Springs follow the weight, so every car sits as deep on them as the plain one does.
             wheel.Spring *= load;
             wheel.Damper *= load;
             FitTyre(root.Transform.Find(WheelNames[i] + "Visual"), i % 2 == 0, x);
         }
 
+        car.SetTyreGrip(VehicleController.PatrolGrip * Grip / ReferenceGrip);
         car.MaxMotorTorque = MotorTorque;
         car.MaxSpeed = TopSpeed;
         car.FuelCapacity = car.FuelLevel = FuelTank;
