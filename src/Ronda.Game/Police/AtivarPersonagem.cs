@@ -28,6 +28,8 @@ public sealed class AtivarPersonagem : Component
     public BoxCollider AbordarPersonagem = null!;
     /// <summary>The police car's light bar: at the wheel a car can be stopped only with it on, so driving behind one is no stop.</summary>
     public SceneObject? giroflex;
+    /// <summary>The siren: sounding, the police car is on an emergency run and traffic only gives way to it.</summary>
+    public SceneObject? sirene;
 
     protected override void OnCreated() => instancia = this;
 
@@ -36,8 +38,9 @@ public sealed class AtivarPersonagem : Component
         if (instancia == this) instancia = null!;
     }
 
-    /// <summary>Whether this collider may open a stop now: the car's only with the light bar on.</summary>
-    public bool PodeAbordar(Collider c) => c != AbordarVeiculo || giroflex is null || giroflex.ActiveInHierarchy;
+    /// <summary>Whether this collider may open a stop now: the car's only with the light bar on and the siren off.</summary>
+    public bool PodeAbordar(Collider c) =>
+        c != AbordarVeiculo || ((giroflex is null || giroflex.ActiveInHierarchy) && (sirene is null || !sirene.ActiveInHierarchy));
 
     /// <summary>Stops, incidents and missions back on after a delivery.</summary>
     public void Restaurar()

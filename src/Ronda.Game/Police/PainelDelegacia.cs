@@ -19,6 +19,8 @@ public sealed class PainelDelegacia : Component
     public SceneObject painelAviso = null!;
     public SceneObject painelFinalizar = null!;
     public Text textoGanhos = null!;
+    /// <summary>The police jobs' own draws; the world's when unset.</summary>
+    public RandomService? sorteio;
 
     protected override void OnFirstActive()
     {
@@ -48,7 +50,7 @@ public sealed class PainelDelegacia : Component
 
     private IEnumerator PrisaoRealizada()
     {
-        int a = Random.Range(100, 500);
+        int a = (sorteio ?? Random).Range(100, 500);
         DataGame.Result += a;
         painelPrendeu.SetActive(true);
         textoGanhos.Value = SistemaDeAbordagem.Ganhou(a);

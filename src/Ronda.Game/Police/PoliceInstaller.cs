@@ -59,6 +59,7 @@ public static class PoliceInstaller
         personagem.Delegacia = gps.Delegacia;
         personagem.Ativador = gps.Ativador;
         personagem.giroflex = viatura.ObjGiroflex;
+        personagem.sirene = viatura.AudGiroflex.Object;
 
         var keys = world.CreateObject("TeclasAbordagem").AddComponent<HudKeys>();
         var pointer = world.CreateObject("PonteiroAbordagem").AddComponent<StopPointer>();
@@ -67,8 +68,10 @@ public static class PoliceInstaller
         var patio = TowYard(world, city);
         // In the station's lot, west of where the officer starts: the hand-over zone.
         var entrega = spawn + new Vector3(-25, 0, -5);
+        // The stops draw from a stream of their own: stopping a car never changes how the traffic drives.
+        var sorteio = world.Random.Derive(0x5107);
         var modelo = world.CreateObject("TriggerDelegacia");
-        modelo.AddComponent<ObjectTemplate>().recipe = (w, at) => DeliverySet(w, at, viatura);
+        modelo.AddComponent<ObjectTemplate>().recipe = (w, at) => DeliverySet(w, at, viatura, sorteio);
         modelo.SetActive(false);
 
         var vinhetas = StopCanvas.BuildVignettes(world);
@@ -81,7 +84,7 @@ public static class PoliceInstaller
                 c.Object.SetActive(false);
                 var s = new SistemaDeAbordagem
                 {
-                    carro = c, trafego = traffic, triggerDelegacia = modelo, spawnPosition = entrega,
+                    carro = c, trafego = traffic, sorteio = sorteio, triggerDelegacia = modelo, spawnPosition = entrega,
                     destino = patio[built++ % patio.Length],
                     abordarClip = clips.Abordar, bafometroClip = clips.Abordar,
                     multarClip = clips.Fim, liberarClip = clips.Fim, prenderClip = clips.Fim,
@@ -139,11 +142,12 @@ public static class PoliceInstaller
     }
 
     /// <summary>The delivery set an arrest creates at the station: the hand-over zone and its panels.</summary>
-    internal static SceneObject DeliverySet(World world, Vector3 at, Vehicle_Base viatura)
+    internal static SceneObject DeliverySet(World world, Vector3 at, Vehicle_Base viatura, RandomService sorteio)
     {
         var root = world.CreateObject("TriggerDelegacia(Clone)", at);
         var painel = root.AddComponent<PainelDelegacia>();
         painel.triggerDelegacia = root;
+        painel.sorteio = sorteio;
 
         var zone = Zone(world, "ZonaEntrega", Vector3.Zero, HandOverZone, root.Transform);
         var marker = Pad(world, zone.Transform, new Color(244, 196, 48), new Color(160, 120, 20), new Vector3(8, 0.06f, 12));

@@ -79,6 +79,10 @@ public sealed class SistemaDeAbordagem : Component
     /// <summary>The traffic car this stop belongs to, when it is one: it pulls over, and the tow takes it off the road.</summary>
     public TrafficCar? carro;
     public TrafficSystem? trafego;
+    /// <summary>The police jobs' own draws, so records and payments leave the traffic's draws as they were; the world's when unset.</summary>
+    public RandomService? sorteio;
+
+    private new RandomService Random => sorteio ?? World.Random;
 
     // From the stop button to the outcome: the canvas stays up whatever the colliders do.
     private bool _emAndamento;

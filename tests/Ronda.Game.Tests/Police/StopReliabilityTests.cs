@@ -163,21 +163,22 @@ public sealed class StopSteadyFrameTests
     }
 }
 
-/// <summary>At the wheel only a deliberate approach opens a stop: close behind a car with the light bar on.</summary>
+/// <summary>At the wheel only a deliberate approach opens a stop: close behind a car with the light bar on and the siren off.</summary>
 public sealed class StopApproachTests
 {
     [Theory]
-    [InlineData(true, true, true)]    // behind it, lights on
-    [InlineData(true, false, false)]  // behind it in traffic, lights off
-    [InlineData(false, true, false)]  // passing it in the other lane, lights on
-    public void Only_drawing_up_behind_with_the_light_bar_on_opens_the_stop(bool behind, bool lights, bool opens)
+    [InlineData(true, Key.Alpha2, true)]    // behind it, lights on
+    [InlineData(true, Key.None, false)]     // behind it in traffic, lights off
+    [InlineData(true, Key.Alpha1, false)]   // behind it on an emergency run, lights and siren: it only gives way
+    [InlineData(false, Key.Alpha2, false)]  // passing it in the other lane, lights on
+    public void Only_drawing_up_behind_with_the_light_bar_on_opens_the_stop(bool behind, Key lights, bool opens)
     {
         var f = new StopCityFixture();
         f.P.Enter();
-        if (lights)
+        if (lights != Key.None)
         {
             f.Host.Press(Key.L);
-            f.Host.Press(Key.Alpha2); // lights without the siren: the car does not yield by itself
+            f.Host.Press(lights);
         }
         var car = f.PickCar();
         car.Held = true;
