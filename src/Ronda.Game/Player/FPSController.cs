@@ -6,13 +6,15 @@ using Ronda.Engine.Rendering;
 namespace Ronda.Game.Player;
 
 /// <summary>
-/// The officer on foot: walks with the movement axes, turns the body with the mouse's horizontal
+/// The officer on foot: walks with the movement axes (runs while Shift is held), turns the body with the mouse's horizontal
 /// movement and tilts the camera with its vertical movement within limits, falls under gravity,
 /// and R reloads the first scene.
 /// </summary>
 public sealed class FPSController : Component
 {
     public float walkingSpeed = 3f;
+    /// <summary>While the run key is held.</summary>
+    public float runningSpeed = 6f;
     public float gravity = 8f;
     public float lookSpeedX = 2f;
     public float lookSpeedY = 2f;
@@ -60,7 +62,8 @@ public sealed class FPSController : Component
     {
         forward = Transform.Forward;
         right = Transform.Right;
-        currentInput = new Vector2(walkingSpeed * Input.GetAxis("Vertical"), walkingSpeed * Input.GetAxis("Horizontal"));
+        float speed = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.PadLeftBumper) ? runningSpeed : walkingSpeed;
+        currentInput = new Vector2(speed * Input.GetAxis("Vertical"), speed * Input.GetAxis("Horizontal"));
         var planar = forward * currentInput.X + right * currentInput.Y;
         moveDirection = new Vector3(planar.X, moveDirection.Y, planar.Z);
     }

@@ -111,9 +111,9 @@ public sealed class HudLayout
         var foot = UiFactory.AddCanvas(world, "CanvasPersonagem", 10);
         var enter = KeyButton(foot.Transform, "EntrarDoVeiculo", "ENTRAR NA VIATURA", "F", UiFactory.Bottom, new Vector2(0, -120), new Vector2(340, 80), Palette.PoliceBlue, 24);
         enter.Object.SetActive(false);
-        var help = UiFactory.AddPanel(foot.Transform, "Ajuda", BottomLeft, new Vector2(20, -20), new Vector2(580, 40), Dark);
-        UiFactory.AddLabel(help.Transform, "Texto", "WASD andar · mouse olhar · Esc pausa · R recomeçar", 18, UiFactory.Center, Vector2.Zero,
-            new Vector2(560, 36));
+        var help = UiFactory.AddPanel(foot.Transform, "Ajuda", BottomLeft, new Vector2(20, -20), new Vector2(860, 40), Dark);
+        UiFactory.AddLabel(help.Transform, "Texto", "WASD andar · Shift correr · C vista · mouse olhar · Esc pausa · R recomeçar", 18, UiFactory.Center, Vector2.Zero,
+            new Vector2(840, 36));
 
         return new HudLayout
         {

@@ -22,6 +22,7 @@ public static class CityScene
             look = city.Site("SpawnJogador");
             Platform.Traffic.TrafficSceneSetup.Install(world, city);
             var viatura = Player.PlayerSceneSetup.Install(world, city);
+            People.PeopleInstaller.Install(world, city, viatura, viatura.Traffic);
             Profile.SkinWorkshopSetup.Install(world, viatura);
             Settings.TouchSettingsPanel.InstallForVehicle(world, viatura.vexaCarController);
             Police.PoliceInstaller.Install(world, city, viatura, Navigation.GpsSceneSetup.Install(world, city, viatura.Object));

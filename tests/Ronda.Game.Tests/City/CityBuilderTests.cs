@@ -154,8 +154,8 @@ public class CityBuilderTests
         Assert.NotNull(city);
         var camera = Camera.Main(world);
         Assert.NotNull(camera);
-        // The scene starts with the officer on foot at the spawn, looking out of his own eyes.
-        Assert.True(Vector3.Distance(city.Site("SpawnJogador"), camera.Transform.Position) < 2.5f);
+        // The scene starts with the officer on foot at the spawn, seen from just behind him.
+        Assert.True(Vector3.Distance(city.Site("SpawnJogador"), camera.Transform.Position) < Ronda.Game.People.ThirdPersonCamera.Distance + 1.5f);
         Assert.Equal(0, world.Log.Count(LogLevel.Error));
         Assert.Single(world.FindObjectsOfType<Light>());
         GameBoot.ResetStatics();

@@ -5,8 +5,9 @@ using Ronda.Engine.Physics;
 namespace Ronda.Game.Platform.Traffic;
 
 /// <summary>
-/// What else a traffic car must not drive into: the player (vehicle or officer) and any body in
-/// its lane ahead. Other traffic cars are left to the lane rules, and buildings to the lanes.
+/// What else a traffic car must not drive into: the player (vehicle or officer), people on a road
+/// crossing and any body in its lane ahead. Other traffic cars are left to the lane rules, and
+/// buildings to the lanes.
 /// </summary>
 internal sealed class TrafficObstacles
 {
@@ -21,6 +22,10 @@ internal sealed class TrafficObstacles
     public TrafficObstacles(PhysicsWorld physics) => _physics = physics;
 
     public Transform? Player;
+    /// <summary>People on foot in the road now (on a crossing).</summary>
+    public IReadOnlyList<Transform>? Walkers;
+    // A person's room: his shoulders and an arm's length either side, and a step ahead and behind.
+    private const float WalkerHalfWidth = 0.9f, WalkerHalfLength = 0.4f;
 
     private Transform? _tracked;
     private Vector3 _lastPlayerAt, _playerHeading;
@@ -72,6 +77,9 @@ internal sealed class TrafficObstacles
     public float FreeAhead(TrafficCar car, Vector3 right, float look, float playerHalfWidth, float playerHalfLength)
     {
         float free = PlayerAhead(car, right, look, playerHalfWidth, playerHalfLength);
+        if (Walkers is { } walkers)
+            for (int i = 0; i < walkers.Count; i++)
+                free = MathF.Min(free, Ahead(car, right, look, walkers[i].Position, WalkerHalfWidth, WalkerHalfLength + Margin));
         var front = car.Position + car.Heading * (car.HalfLength + 0.1f);
         var half = new Vector3(car.Model.Width / 2 + 0.2f, (ProbeTop - ProbeBottom) / 2, look / 2);
         var centre = front + car.Heading * (look / 2) + MathUtil.Up * ((ProbeTop + ProbeBottom) / 2);
@@ -101,10 +109,16 @@ internal sealed class TrafficObstacles
     private float PlayerAhead(TrafficCar car, Vector3 right, float look, float playerHalfWidth, float playerHalfLength)
     {
         if (Player is null || Player.Object.IsDestroyed || !Player.Object.ActiveInHierarchy) return float.MaxValue;
-        var rel = Player.Position - car.Position;
+        return Ahead(car, right, look, Player.Position, playerHalfWidth, playerHalfLength);
+    }
+
+    /// <summary>Metres to go before something this size at a position, when it stands in the car's way ahead.</summary>
+    private static float Ahead(TrafficCar car, Vector3 right, float look, Vector3 position, float halfWidth, float halfLength)
+    {
+        var rel = position - car.Position;
         float along = Vector3.Dot(rel, car.Heading);
-        if (along <= car.HalfLength || along > look + car.HalfLength + playerHalfLength) return float.MaxValue;
-        if (MathF.Abs(Vector3.Dot(rel, right)) > car.Model.Width / 2 + playerHalfWidth) return float.MaxValue;
-        return along - car.HalfLength - playerHalfLength;
+        if (along <= car.HalfLength || along > look + car.HalfLength + halfLength) return float.MaxValue;
+        if (MathF.Abs(Vector3.Dot(rel, right)) > car.Model.Width / 2 + halfWidth) return float.MaxValue;
+        return along - car.HalfLength - halfLength;
     }
 }

@@ -14,6 +14,8 @@ public sealed partial class TrafficSystem : Component, Player.IOriginShiftListen
     public TrafficLanes? Lanes;
     /// <summary>The player's vehicle or the officer on foot: cars brake for it, and spawn around it without a camera.</summary>
     public Transform? Player;
+    /// <summary>People on foot in the road (on a crossing): cars brake for them as for the player.</summary>
+    public IReadOnlyList<Transform>? Walkers;
     public int TargetCarCount = 60;
     /// <summary>Cars appear between <see cref="MinSpawnDistance"/> and this distance of the centre.</summary>
     public float SpawnRadius = 160f;
@@ -74,6 +76,7 @@ public sealed partial class TrafficSystem : Component, Player.IOriginShiftListen
         if (!EnsureBuilt()) return;
         Populate();
         _obstacles!.Player = Player;
+        _obstacles.Walkers = Walkers;
         _obstacles.TrackPlayer(Time.FixedDeltaTime);
         _driver!.Step(_population!.OnRoad, _obstacles, Time.FixedDeltaTime);
         var cars = _population.OnRoad;

@@ -53,7 +53,8 @@ public static class PoliceCarFactory
 
         var cube = Primitives.Cube();
         Part(world, root, "Carroceria", cube, bodyColor, new Vector3(0, 0.9f, 0), new Vector3(1.8f, 0.7f, 4.5f));
-        Part(world, root, "Cabine", cube, trimColor, new Vector3(0, 1.5f, -0.25f), new Vector3(1.6f, 0.55f, 2.3f));
+        // Tinted glass all round the cabin: the officer at the wheel shows through.
+        Part(world, root, "Cabine", cube, trimColor.WithAlpha(170), new Vector3(0, 1.5f, -0.25f), new Vector3(1.6f, 0.55f, 2.3f));
         Part(world, root, "Capo", cube, trimColor, new Vector3(0, 1.26f, 1.5f), new Vector3(1.7f, 0.03f, 1.3f));
         Part(world, root, "FaixaPorta", cube, trimColor, new Vector3(0, 0.95f, -0.1f), new Vector3(1.82f, 0.25f, 2.2f));
         Part(world, root, "Giroflex", cube, new Color(40, 40, 40), new Vector3(0, 1.82f, 0.1f), new Vector3(1.2f, 0.1f, 0.3f));
