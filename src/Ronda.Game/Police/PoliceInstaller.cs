@@ -264,7 +264,7 @@ public static class PoliceInstaller
     /// <summary>The station's panel at the foot of the screen: its title, a hint and one button with its key.</summary>
     private static Button StationPanel(Transform canvas, string name, string hint, string buttonName, string label, string key, Color color, out SceneObject panel)
     {
-        var p = UiFactory.AddPanel(canvas, name, UiFactory.Bottom, new Vector2(0, -30), new Vector2(360, 176));
+        var p = UiFactory.AddPanel(canvas, name, UiFactory.Bottom, new Vector2(0, -72), new Vector2(360, 176));
         UiFactory.AddLabel(p.Transform, "Titulo", "DELEGACIA", 28, UiFactory.Top, new Vector2(0, 10), new Vector2(330, 36), bold: true, color: Palette.Gold);
         UiFactory.AddLabel(p.Transform, "Dica", hint, 20, UiFactory.Top, new Vector2(0, 48), new Vector2(330, 28));
         panel = p.Object;

@@ -51,13 +51,13 @@ public static class StopCanvas
         var root = canvas.Transform;
 
         // Bottom centre, between the steering arrows and the pedals.
-        var realizar = UiFactory.AddPanel(root, "painelRealizarAbordagem", UiFactory.Bottom, new Vector2(0, -30), new Vector2(360, 176), Palette.Panel);
+        var realizar = UiFactory.AddPanel(root, "painelRealizarAbordagem", UiFactory.Bottom, new Vector2(0, -72), new Vector2(360, 176), Palette.Panel);
         UiFactory.AddLabel(realizar.Transform, "Titulo", "ABORDAGEM", 28, UiFactory.Top, new Vector2(0, 10), new Vector2(320, 36), bold: true, color: Palette.Gold);
         UiFactory.AddLabel(realizar.Transform, "Dica", "Peça os documentos ao motorista.", 20, UiFactory.Top, new Vector2(0, 48), new Vector2(320, 28));
         s.abordarButton = Botao(realizar.Transform, 0, new Vector2(0, -16), new Vector2(240, 70), Palette.PoliceBlue, keys);
         s.painelRealizarAbordagem = realizar.Object;
 
-        var docs = UiFactory.AddPanel(root, "painelSolicitandoDocs", UiFactory.Bottom, new Vector2(0, -30), new Vector2(360, 120), Palette.Panel);
+        var docs = UiFactory.AddPanel(root, "painelSolicitandoDocs", UiFactory.Bottom, new Vector2(0, -72), new Vector2(360, 120), Palette.Panel);
         UiFactory.AddLabel(docs.Transform, "Texto", "SOLICITANDO DOCUMENTOS...", 26, UiFactory.Center, Vector2.Zero, new Vector2(320, 60), bold: true);
         docs.Object.SetActive(false);
         s.painelSolicitandoDocs = docs.Object;
