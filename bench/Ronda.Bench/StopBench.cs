@@ -52,16 +52,18 @@ public sealed class StopBench : IBenchCommand
             case Variant.NoStops:
                 foreach (var s in stops)
                 {
-                    world.Destroy(s.canvasAbordagem);
+                    if (s.canvasAbordagem is { } canvas) world.Destroy(canvas);
                     world.Destroy(s);
                 }
                 break;
             case Variant.CanvasOpen:
-                stops[0].canvasAbordagem.SetActive(true);
+                stops[0].EnsureCanvas();
+                stops[0].canvasAbordagem!.SetActive(true);
                 break;
             case Variant.RecordUp:
                 var first = stops.Find(s => s.carro is { OnRoad: true }) ?? stops[0];
-                first.canvasAbordagem.SetActive(true);
+                first.EnsureCanvas();
+                first.canvasAbordagem!.SetActive(true);
                 first.Abordar();
                 for (int i = 0; i < 6 * 60; i++) world.Step(Frame);
                 if (world.Time.TimeScale != 0) throw new InvalidOperationException("the record panel did not come up");

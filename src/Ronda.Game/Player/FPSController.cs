@@ -7,8 +7,9 @@ namespace Ronda.Game.Player;
 
 /// <summary>
 /// The officer on foot: walks with the movement axes (runs while Shift is held), turns the body with the mouse's horizontal
-/// movement and tilts the camera with its vertical movement within limits, falls under gravity,
-/// and R reloads the first scene.
+/// movement and tilts the camera with its vertical movement within limits, and falls under
+/// gravity. It holds the pointer for looking only while the scene's pointer rule lets it; R is
+/// answered by the scene's reload key in every state, so it is not read here.
 /// </summary>
 public sealed class FPSController : Component
 {
@@ -27,14 +28,14 @@ public sealed class FPSController : Component
     public Vector3 moveDirection;
     public Vector2 currentInput;
     public float rotationX;
-    /// <summary>Set while a screen panel needs the pointer: the officer still walks, and the mouse points instead of looking.</summary>
-    public bool pointerFree;
+    /// <summary>The scene's rule for who holds the pointer; without one only a pause frees it.</summary>
+    public Ui.PointerRule? pointer;
 
     protected override void OnCreated() => CacheComponents();
 
     // The pointer is held for mouse look only while the officer walks: at the wheel the driving
     // controls must be clickable again.
-    protected override void OnEnabled() => LockCursor(true);
+    protected override void OnEnabled() => LockCursor(pointer?.MayLock ?? true);
 
     protected override void OnDisabled() => LockCursor(false);
 
@@ -48,13 +49,14 @@ public sealed class FPSController : Component
 
     protected override void OnFrame()
     {
-        // While the game is paused the pointer is free for the pause panel and the officer stands still.
+        // While the game is paused the officer stands still; while a panel needs the pointer he
+        // does not look round, so a click on the panel does not turn him.
         bool paused = Time.TimeScale == 0;
-        LockCursor(!paused && !pointerFree);
+        bool mayLock = pointer?.MayLock ?? !paused;
+        LockCursor(mayLock);
         if (paused) return;
         HandleMovementInput();
-        if (!pointerFree) HandleMouseLook();
-        HandleResetCheck();
+        if (mayLock) HandleMouseLook();
         ApplyFinalMovements();
     }
 
@@ -76,11 +78,6 @@ public sealed class FPSController : Component
             playerCamera.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, rotationX * MathUtil.Deg2Rad);
         float turn = Input.GetAxis("Mouse X") * lookSpeedX;
         if (turn != 0) Transform.Rotation *= Quaternion.CreateFromAxisAngle(MathUtil.Up, turn * MathUtil.Deg2Rad);
-    }
-
-    private void HandleResetCheck()
-    {
-        if (Input.GetKeyDown(Key.R)) World.Scenes.Load(0);
     }
 
     private void ApplyFinalMovements()

@@ -23,7 +23,7 @@ public sealed record PoliceCena(
     AtivadorDelegacia EntregaSimples,
     TerminaDelegacia FimEntregaSimples,
     HudKeys Teclas,
-    StopPointer Ponteiro);
+    PointerRule Ponteiro);
 
 /// <summary>
 /// Puts the police jobs into the city: a stop on every traffic car, the player side the stops
@@ -37,12 +37,13 @@ public static class PoliceInstaller
     public static readonly Vector2 PatioTamanho = new(62, 30);
     public const int VagasPorFila = 9;
 
-    public static PoliceCena Install(World world, CityRoot city, Vehicle_Base viatura, GpsCena gps)
+    public static PoliceCena Install(World world, CityRoot city, Vehicle_Base viatura, GpsCena gps, PointerRule pointer)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(city);
         ArgumentNullException.ThrowIfNull(viatura);
         ArgumentNullException.ThrowIfNull(gps);
+        ArgumentNullException.ThrowIfNull(pointer);
         var spawn = city.Site("SpawnJogador");
         var car = viatura.vexaCarController;
 
@@ -62,8 +63,6 @@ public static class PoliceInstaller
         personagem.sirene = viatura.AudGiroflex.Object;
 
         var keys = world.CreateObject("TeclasAbordagem").AddComponent<HudKeys>();
-        var pointer = world.CreateObject("PonteiroAbordagem").AddComponent<StopPointer>();
-        pointer.officer = viatura.PersonagemExterior.GetComponent<FPSController>();
 
         var patio = TowYard(world, city);
         // In the station's lot, west of where the officer starts: the hand-over zone.
@@ -89,8 +88,13 @@ public static class PoliceInstaller
                     abordarClip = clips.Abordar, bafometroClip = clips.Abordar,
                     multarClip = clips.Fim, liberarClip = clips.Fim, prenderClip = clips.Fim,
                 };
-                StopCanvas.Build(world, s, c.Transform, vinhetas, keys);
-                pointer.panels.Add(s.canvasAbordagem);
+                StopCanvas.Fit(world, s, c.Transform, vinhetas);
+                // Its own canvas is built the first time the player draws up to it.
+                s.montarCanvas = st =>
+                {
+                    StopCanvas.Build(world, st, keys);
+                    pointer.NeedsPointer(st.canvasAbordagem!);
+                };
                 c.StopObject.AddComponent(s);
             };
         else world.Log.Warning("police: the city has no traffic; no car can be stopped");
@@ -156,8 +160,10 @@ public static class PoliceInstaller
         speed.Obj = marker;
 
         var chegada = UiFactory.AddCanvas(world, "CanvasEntrega", StopCanvas.SortOrder, root.Transform);
-        var prendeu = StationPanel(chegada.Transform, "painelFinalizar", "Entregue o preso ao plantão.", "PrendeuButton", "ENTREGAR PRESO", "B",
+        var keys = root.AddComponent<HudKeys>();
+        var prendeu = StationPanel(keys, Entregar, chegada.Transform, "painelFinalizar", "Entregue o preso ao plantão.", "PrendeuButton", "ENTREGAR PRESO",
             HudLayout.Accelerator, out var finalizar);
+        keys.bindings.Add(new KeyBinding(Key.PadA, prendeu));
         speed.Canvas1 = chegada.Object;
         chegada.Object.SetActive(false);
 
@@ -169,9 +175,6 @@ public static class PoliceInstaller
         var ganhos = UiFactory.AddLabel(pago.Transform, "textoGanhos", "", 26, UiFactory.Top, new Vector2(0, 70), new Vector2(520, 40), color: Palette.Gold, bold: true);
         pago.Object.SetActive(false);
 
-        var keys = root.AddComponent<HudKeys>();
-        keys.bindings.Add(new KeyBinding(Key.B, prendeu));
-        keys.bindings.Add(new KeyBinding(Key.PadA, prendeu));
 
         painel.PrendeuButton = prendeu;
         painel.painelFinalizar = finalizar;
@@ -183,7 +186,7 @@ public static class PoliceInstaller
 
     /// <summary>The simple prisoner delivery: offered at the station's door, ended in the hand-over zone.</summary>
     private static (AtivadorDelegacia, TerminaDelegacia) SimpleDelivery(World world, Vector3 spawn, Vector3 entrega, Vehicle_Base viatura,
-        GpsCena gps, SceneObject preso, HudKeys keys, StopPointer pointer)
+        GpsCena gps, SceneObject preso, HudKeys keys, PointerRule pointer)
     {
         // The job's own beacon over the hand-over zone: the station's map icon stays where it is.
         var beacon = world.CreateObject("IconeEntrega", entrega);
@@ -195,9 +198,8 @@ public static class PoliceInstaller
         arrival.Veiculo = viatura.vexaCarController;
         arrival.Obj = pad;
         var fim = UiFactory.AddCanvas(world, "CanvasChegada", StopCanvas.SortOrder);
-        var fimButton = StationPanel(fim.Transform, "Painel", "Entregue o preso transportado.", "TerminaDelegaciaBTN", "FINALIZAR ENTREGA", "Y",
+        var fimButton = StationPanel(keys, Transportar, fim.Transform, "Painel", "Entregue o preso transportado.", "TerminaDelegaciaBTN", "FINALIZAR ENTREGA",
             HudLayout.Accelerator, out _);
-        keys.bindings.Add(new KeyBinding(Key.Y, fimButton));
         arrival.Canvas1 = fim.Object;
         fim.Object.SetActive(false);
         arrival.Enabled = false;
@@ -226,16 +228,18 @@ public static class PoliceInstaller
         var door = Zone(world, "PortaDelegacia", spawn + new Vector3(-5, 0, -13), new Vector3(4, 2, 4));
         Pad(world, door.Transform, new Color(60, 125, 235), new Color(30, 70, 160), new Vector3(3, 0.06f, 3));
         var oferta = UiFactory.AddCanvas(world, "CanvasDelegacia", StopCanvas.SortOrder);
-        var start = StationPanel(oferta.Transform, "Painel", "Há um preso para transportar.", "AtivaDelegacia", "TRANSPORTAR PRESO", "Y",
+        var start = StationPanel(keys, Transportar, oferta.Transform, "Painel", "Há um preso para transportar.", "AtivaDelegacia", "TRANSPORTAR PRESO",
             Palette.PoliceBlue, out _);
         start.AddClick(ativador.AtivaDelegacia);
-        keys.bindings.Add(new KeyBinding(Key.Y, start));
         var porta = door.AddComponent<OffCanvasPERSON>();
         porta.Canvas1 = oferta.Object;
         oferta.Object.SetActive(false);
-        pointer.panels.Add(oferta.Object);
+        pointer.NeedsPointer(oferta.Object);
         return (ativador, termina);
     }
+
+    /// <summary>The station's keys: the hand-over, and the simple delivery's start and end.</summary>
+    private static readonly HudControl Entregar = new(Key.B, "B"), Transportar = new(Key.Y, "Y");
 
     /// <summary>The hand-over zone: a car's length and more, in the station's lot.</summary>
     private static readonly Vector3 HandOverZone = new(10, 3, 16);
@@ -262,13 +266,14 @@ public static class PoliceInstaller
     }
 
     /// <summary>The station's panel at the foot of the screen: its title, a hint and one button with its key.</summary>
-    private static Button StationPanel(Transform canvas, string name, string hint, string buttonName, string label, string key, Color color, out SceneObject panel)
+    private static Button StationPanel(HudKeys keys, HudControl control, Transform canvas, string name, string hint, string buttonName, string label, Color color,
+        out SceneObject panel)
     {
         var p = UiFactory.AddPanel(canvas, name, UiFactory.Bottom, new Vector2(0, -72), new Vector2(360, 176));
         UiFactory.AddLabel(p.Transform, "Titulo", "DELEGACIA", 28, UiFactory.Top, new Vector2(0, 10), new Vector2(330, 36), bold: true, color: Palette.Gold);
         UiFactory.AddLabel(p.Transform, "Dica", hint, 20, UiFactory.Top, new Vector2(0, 48), new Vector2(330, 28));
         panel = p.Object;
-        return HudLayout.KeyButton(p.Transform, buttonName, label, key, UiFactory.Bottom, new Vector2(0, -16), new Vector2(270, 70), color, 22);
+        return HudLayout.KeyButton(keys, control, p.Transform, buttonName, label, UiFactory.Bottom, new Vector2(0, -16), new Vector2(270, 70), color, 22);
     }
 
     /// <summary>A notice in the middle of the screen that lets clicks through; it starts hidden.</summary>

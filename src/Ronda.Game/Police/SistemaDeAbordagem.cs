@@ -35,31 +35,31 @@ public sealed class SistemaDeAbordagem : Component
 
     public SceneObject? CanvasOcorrencias;
     public string modeloCarro = "";
-    public Text nomeText = null!;
-    public Text idadeText = null!;
-    public Text habilitacaoText = null!;
-    public Text placaText = null!;
-    public Text embriagadoText = null!;
-    public Text bafometroText = null!;
-    public Text modeloCarroText = null!;
-    public Text condicoesVeiculoText = null!;
-    public Text ipvaEmDiaText = null!;
+    public Text? nomeText;
+    public Text? idadeText;
+    public Text? habilitacaoText;
+    public Text? placaText;
+    public Text? embriagadoText;
+    public Text? bafometroText;
+    public Text? modeloCarroText;
+    public Text? condicoesVeiculoText;
+    public Text? ipvaEmDiaText;
     public Text textoResultadoMulta = null!;
     public WorldText placaFrenteText = null!;
     public WorldText placaTrasText = null!;
-    public Button prenderButton = null!;
-    public Button abordarButton = null!;
-    public Button liberarButton = null!;
-    public Button multarButton = null!;
-    public Button bafometroButton = null!;
+    public Button? prenderButton;
+    public Button? abordarButton;
+    public Button? liberarButton;
+    public Button? multarButton;
+    public Button? bafometroButton;
     public SceneObject triggerDelegacia = null!;
     public Vector3 destino;
     public Vector3 spawnPosition;
-    public SceneObject canvasAbordagem = null!;
-    public SceneObject painelRealizarAbordagem = null!;
-    public SceneObject painelSolicitandoDocs = null!;
-    public SceneObject painelAbordar = null!;
-    public SceneObject painelTesteBafometro = null!;
+    public SceneObject? canvasAbordagem;
+    public SceneObject? painelRealizarAbordagem;
+    public SceneObject? painelSolicitandoDocs;
+    public SceneObject? painelAbordar;
+    public SceneObject? painelTesteBafometro;
     public SceneObject painelVinhetaMulta = null!;
     public SceneObject painelVinhetaPreso = null!;
     public SceneObject painelVinhetaLiberado = null!;
@@ -110,17 +110,45 @@ public sealed class SistemaDeAbordagem : Component
         var manager = World.FindObjectOfType<objManager>();
         if (manager is null) Log.Warning($"{this}: the scene has no objManager; the incidents canvas does not close the stop canvas");
         else CanvasOcorrencias = manager.CanvasOcorrencias;
-        modeloCarroText.Value = Textos.Modelo(modeloCarro);
-        abordarButton.AddClick(Abordar);
-        prenderButton.AddClick(PrenderJogador);
-        prenderButton.AddClick(RegenerarInformações);
-        multarButton.AddClick(Multar);
-        multarButton.AddClick(RegenerarInformações);
-        liberarButton.AddClick(Liberar);
-        liberarButton.AddClick(RegenerarInformações);
-        bafometroButton.AddClick(TesteDeEmbriaguez);
-        canvasAbordagem.SetActive(false);
-        painelAbordar.SetActive(false);
+        if (canvasAbordagem is not null) Ligar();
+    }
+
+    /// <summary>
+    /// Builds the stop's canvas, when the scene left it to be built on the first approach (a city of
+    /// cars most of which are never stopped keeps few objects), and wires it.
+    /// </summary>
+    public Action<SistemaDeAbordagem>? montarCanvas;
+
+    private bool _ligado;
+
+    public bool EnsureCanvas()
+    {
+        if (canvasAbordagem is null)
+        {
+            if (montarCanvas is null) return false;
+            montarCanvas(this);
+            if (canvasAbordagem is null) return false;
+        }
+        if (!_ligado) Ligar();
+        return true;
+    }
+
+    // The set-up of the canvas: the model line, the button handlers in their order, the canvas put away.
+    private void Ligar()
+    {
+        _ligado = true;
+        AtualizarCanvas();
+        modeloCarroText!.Value = Textos.Modelo(modeloCarro);
+        abordarButton!.AddClick(Abordar);
+        prenderButton!.AddClick(PrenderJogador);
+        prenderButton!.AddClick(RegenerarInformações);
+        multarButton!.AddClick(Multar);
+        multarButton!.AddClick(RegenerarInformações);
+        liberarButton!.AddClick(Liberar);
+        liberarButton!.AddClick(RegenerarInformações);
+        bafometroButton!.AddClick(TesteDeEmbriaguez);
+        canvasAbordagem!.SetActive(false);
+        painelAbordar!.SetActive(false);
     }
 
     // The pool took the car away (or the scene switched it off): whatever was under way ends
@@ -135,19 +163,24 @@ public sealed class SistemaDeAbordagem : Component
         _emAndamento = false;
         _guinchoPendente = false;
         if (carro is not null) carro.PullOver = false;
+        if (canvasAbordagem is null) return;
         canvasAbordagem.SetActive(false);
-        painelAbordar.SetActive(false);
-        painelSolicitandoDocs.SetActive(false);
-        painelTesteBafometro.SetActive(false);
-        painelRealizarAbordagem.SetActive(true);
+        painelAbordar!.SetActive(false);
+        painelSolicitandoDocs!.SetActive(false);
+        painelTesteBafometro!.SetActive(false);
+        painelRealizarAbordagem!.SetActive(true);
     }
 
     protected override void OnFrame()
     {
         // The incidents canvas wins over a stop canvas, but never cuts a stop short.
-        if (!_emAndamento && canvasAbordagem.ActiveSelf && CanvasOcorrencias is { ActiveInHierarchy: true })
-            canvasAbordagem.SetActive(false);
-        if (carro is not null) carro.PullOver = _emAndamento || _guinchoPendente || canvasAbordagem.ActiveSelf;
+        bool aberto = canvasAbordagem is { ActiveSelf: true };
+        if (!_emAndamento && aberto && CanvasOcorrencias is { ActiveInHierarchy: true })
+        {
+            canvasAbordagem!.SetActive(false);
+            aberto = false;
+        }
+        if (carro is not null) carro.PullOver = _emAndamento || _guinchoPendente || aberto;
     }
 
     protected override void OnTriggerEntered(Collider other) => Aproximou(other);
@@ -155,13 +188,13 @@ public sealed class SistemaDeAbordagem : Component
     // A collider already inside when it may first open the stop (the light bar switched on behind the car).
     protected override void OnTriggerStayed(Collider other)
     {
-        if (!canvasAbordagem.ActiveSelf) Aproximou(other);
+        if (canvasAbordagem is not { ActiveSelf: true }) Aproximou(other);
     }
 
     protected override void OnTriggerExited(Collider other)
     {
         if (!other.Object.CompareTag(Vehicle_Base.StopTag) || _emAndamento || _guinchoPendente) return;
-        canvasAbordagem.SetActive(false);
+        canvasAbordagem?.SetActive(false);
     }
 
     private void Aproximou(Collider other)
@@ -169,7 +202,8 @@ public sealed class SistemaDeAbordagem : Component
         if (!other.Object.CompareTag(Vehicle_Base.StopTag) || _guinchoPendente || _emAndamento) return;
         if (AtivarPersonagem.instancia is { } p && !p.PodeAbordar(other)) return;
         if (CanvasOcorrencias is { ActiveInHierarchy: true }) return;
-        canvasAbordagem.SetActive(true);
+        if (!EnsureCanvas()) return;
+        canvasAbordagem!.SetActive(true);
     }
 
     /// <summary>
@@ -186,8 +220,6 @@ public sealed class SistemaDeAbordagem : Component
         // The letters stand a little off the bumper, so they face the camera without sinking into the car.
         placaFrenteText.Transform.LocalPosition = new Vector3(0, plate, m.Length / 2 + PlateOut);
         placaTrasText.Transform.LocalPosition = new Vector3(0, plate, -m.Length / 2 - PlateOut);
-        if (placaFrenteText.Transform.ChildCount > 0) placaFrenteText.Transform.GetChild(0).LocalPosition = new Vector3(0, 0, 0.02f - PlateOut);
-        if (placaTrasText.Transform.ChildCount > 0) placaTrasText.Transform.GetChild(0).LocalPosition = new Vector3(0, 0, PlateOut - 0.02f);
         // Wider on the street side by what the car moves over to the kerb, so the officer or the
         // police car that opened the stop is still inside once the car stands at the kerb.
         float kerb = TrafficPullOver.KerbGap;
@@ -209,20 +241,22 @@ public sealed class SistemaDeAbordagem : Component
 
     public void AtualizarCanvas()
     {
-        nomeText.Value = Textos.Nome(nomeJogador);
         placaFrenteText.Text = placaVeiculo;
         placaTrasText.Text = placaVeiculo;
-        placaText.Value = placaVeiculo;
-        habilitacaoText.Value = temHabilitacao ? "HABILITADO(A): SIM" : "HABILITADO(A): NÃO";
-        embriagadoText.Value = "EMBRIAGADO(A):??? ";
-        idadeText.Value = Textos.Idade(idadeCondutor);
-        condicoesVeiculoText.Value = veiculoEmBoasCondicoes ? "CONDIÇÕES: BOAS" : "CONDIÇÕES: RUINS";
-        ipvaEmDiaText.Value = ipvaEmDia ? "IPVA/CRLV: EM DIA" : "IPVA/CRLV: PENDENTE";
-        modeloCarroText.Value = Textos.Modelo(modeloCarro);
-        bafometroButton.Interactable = true;
-        prenderButton.Interactable = false;
-        liberarButton.Interactable = true;
-        multarButton.Interactable = !temHabilitacao || !veiculoEmBoasCondicoes || !ipvaEmDia;
+        // The record panel's lines wait for the canvas, which is built on the first approach.
+        if (nomeText is null) return;
+        nomeText.Value = Textos.Nome(nomeJogador);
+        placaText!.Value = placaVeiculo;
+        habilitacaoText!.Value = temHabilitacao ? "HABILITADO(A): SIM" : "HABILITADO(A): NÃO";
+        embriagadoText!.Value = "EMBRIAGADO(A):??? ";
+        idadeText!.Value = Textos.Idade(idadeCondutor);
+        condicoesVeiculoText!.Value = veiculoEmBoasCondicoes ? "CONDIÇÕES: BOAS" : "CONDIÇÕES: RUINS";
+        ipvaEmDiaText!.Value = ipvaEmDia ? "IPVA/CRLV: EM DIA" : "IPVA/CRLV: PENDENTE";
+        modeloCarroText!.Value = Textos.Modelo(modeloCarro);
+        bafometroButton!.Interactable = true;
+        prenderButton!.Interactable = false;
+        liberarButton!.Interactable = true;
+        multarButton!.Interactable = !temHabilitacao || !veiculoEmBoasCondicoes || !ipvaEmDia;
     }
 
     /// <summary>
@@ -266,29 +300,29 @@ public sealed class SistemaDeAbordagem : Component
         if (_emAndamento || _guinchoPendente) return;
         _emAndamento = true;
         StartSequence(PainelAbordarDelay(), nameof(PainelAbordarDelay));
-        painelRealizarAbordagem.SetActive(false);
+        painelRealizarAbordagem!.SetActive(false);
         PlayAudioAbordar();
     }
 
     public IEnumerator PainelAbordarDelay()
     {
-        painelSolicitandoDocs.SetActive(true);
+        painelSolicitandoDocs!.SetActive(true);
         var colisor = AtivarPersonagem.instancia.colisorAbordar;
         _colisorDesligado = colisor;
         colisor.SetActive(false);
         yield return Wait.Seconds(EsperaDocumentos);
         // The canvas is shown again with its record: the player may have driven out of the volume meanwhile.
-        canvasAbordagem.SetActive(true);
-        painelAbordar.SetActive(true);
+        canvasAbordagem!.SetActive(true);
+        painelAbordar!.SetActive(true);
         colisor.SetActive(true);
         _colisorDesligado = null;
-        painelSolicitandoDocs.SetActive(false);
+        painelSolicitandoDocs!.SetActive(false);
         SegurarTempo(0);
     }
 
     public void TesteDeEmbriaguez()
     {
-        if (!painelAbordar.ActiveSelf) return;
+        if (!painelAbordar!.ActiveSelf) return;
         StartSequence(TesteDeEmbriaguezComDelay(), nameof(TesteDeEmbriaguezComDelay));
         PlayAudioBafometro();
         SegurarTempo(EscalaBafometro);
@@ -296,22 +330,22 @@ public sealed class SistemaDeAbordagem : Component
 
     public IEnumerator TesteDeEmbriaguezComDelay()
     {
-        painelTesteBafometro.SetActive(true);
-        painelAbordar.SetActive(false);
-        bafometroText.Value = "REALIZANDO TESTE...";
+        painelTesteBafometro!.SetActive(true);
+        painelAbordar!.SetActive(false);
+        bafometroText!.Value = "REALIZANDO TESTE...";
         var colisor = AtivarPersonagem.instancia.colisorAbordar;
         _colisorDesligado = colisor;
         colisor.SetActive(false);
         yield return Wait.Seconds(EsperaBafometro);
         colisor.SetActive(true);
         _colisorDesligado = null;
-        painelTesteBafometro.SetActive(false);
-        bafometroButton.Interactable = false;
-        painelAbordar.SetActive(true);
+        painelTesteBafometro!.SetActive(false);
+        bafometroButton!.Interactable = false;
+        painelAbordar!.SetActive(true);
         embriagado = Random.Value < probabilidadeEmbriaguez;
-        embriagadoText.Value = "EMBRIAGADO(A) " + (embriagado ? "SIM" : "NÃO");
-        prenderButton.Interactable = embriagado;
-        liberarButton.Interactable = !embriagado;
+        embriagadoText!.Value = "EMBRIAGADO(A) " + (embriagado ? "SIM" : "NÃO");
+        prenderButton!.Interactable = embriagado;
+        liberarButton!.Interactable = !embriagado;
         SegurarTempo(0);
     }
 
@@ -325,8 +359,8 @@ public sealed class SistemaDeAbordagem : Component
         painelVinhetaMulta.SetActive(true);
         PlayAudioMultar();
         SoltarTempo();
-        painelAbordar.SetActive(false);
-        painelRealizarAbordagem.SetActive(false);
+        painelAbordar!.SetActive(false);
+        painelRealizarAbordagem!.SetActive(false);
         int a = Random.Range(100, 150);
         DataGame.Result += a;
         if (Ads.AdManager.HasLive) Ads.AdManager.Dev!.ShowInterstitial();
@@ -341,9 +375,9 @@ public sealed class SistemaDeAbordagem : Component
         PlayAudioLiberar();
         Log.Info(nomeJogador + " liberado");
         SoltarTempo();
-        canvasAbordagem.SetActive(false);
-        painelAbordar.SetActive(false);
-        painelRealizarAbordagem.SetActive(true);
+        canvasAbordagem!.SetActive(false);
+        painelAbordar!.SetActive(false);
+        painelRealizarAbordagem!.SetActive(true);
         ComecarGuincho();
         var p = AtivarPersonagem.instancia;
         p.colisorAbordar.SetActive(true);
@@ -359,9 +393,9 @@ public sealed class SistemaDeAbordagem : Component
         ComecarGuincho();
         Log.Info(nomeJogador + " preso!");
         ObjectTemplate.Instantiate(triggerDelegacia, spawnPosition);
-        canvasAbordagem.SetActive(false);
-        painelAbordar.SetActive(false);
-        painelRealizarAbordagem.SetActive(false);
+        canvasAbordagem!.SetActive(false);
+        painelAbordar!.SetActive(false);
+        painelRealizarAbordagem!.SetActive(false);
         var p = AtivarPersonagem.instancia;
         // Shown, whatever it was: a figure left on by something else must not vanish from the back seat.
         p.personagem.SetActive(true);
@@ -394,8 +428,8 @@ public sealed class SistemaDeAbordagem : Component
         painelVinhetaLiberado.SetActive(false);
         painelVinhetaMulta.SetActive(false);
         // Ready for the next time this car is stopped: the perform-stop panel back, the canvas put away.
-        painelRealizarAbordagem.SetActive(true);
-        canvasAbordagem.SetActive(false);
+        painelRealizarAbordagem!.SetActive(true);
+        canvasAbordagem!.SetActive(false);
         _guinchoPendente = false;
         if (carro is not null) carro.PullOver = false;
     }

@@ -13,13 +13,13 @@ public static class StopCanvas
     public const int SortOrder = 30;
 
     /// <summary>The keys of the stop's buttons: printed on them, and pressed through the same path a click takes.</summary>
-    public static readonly (string Label, string Hint, Key Key, Key Pad)[] Botoes =
+    public static readonly (string Label, HudControl Control, Key Pad)[] Botoes =
     [
-        ("ABORDAR", "B", Key.B, Key.PadA),
-        ("BAFÔMETRO", "V", Key.V, Key.PadY),
-        ("MULTAR", "N", Key.N, Key.PadX),
-        ("LIBERAR", "K", Key.K, Key.PadB),
-        ("PRENDER", "X", Key.X, Key.PadRightBumper),
+        ("ABORDAR", new(Key.B, "B"), Key.PadA),
+        ("BAFÔMETRO", new(Key.V, "V"), Key.PadY),
+        ("MULTAR", new(Key.N, "N"), Key.PadX),
+        ("LIBERAR", new(Key.K, "K"), Key.PadB),
+        ("PRENDER", new(Key.X, "X"), Key.PadRightBumper),
     ];
 
     /// <summary>The three vignettes, on one canvas of their own, so they show whatever the stop canvas does.</summary>
@@ -43,8 +43,19 @@ public static class StopCanvas
         return new Vinhetas(multa, preso, liberado, textoMulta);
     }
 
-    /// <summary>Dresses one stop object with its own canvas, panels, texts, buttons and plates.</summary>
-    public static void Build(World world, SistemaDeAbordagem s, Transform car, Vinhetas v, HudKeys keys)
+    /// <summary>What a stop needs from the start: the plates on its car and the shared vignettes.</summary>
+    public static void Fit(World world, SistemaDeAbordagem s, Transform car, Vinhetas v)
+    {
+        s.painelVinhetaMulta = v.Multa;
+        s.painelVinhetaPreso = v.Preso;
+        s.painelVinhetaLiberado = v.Liberado;
+        s.textoResultadoMulta = v.TextoMulta;
+        s.placaFrenteText = Placa(world, car, "PlacaFrente");
+        s.placaTrasText = Placa(world, car, "PlacaTras");
+    }
+
+    /// <summary>Builds one stop's own canvas: its panels, texts and buttons with their keys.</summary>
+    public static void Build(World world, SistemaDeAbordagem s, HudKeys keys)
     {
         var canvas = UiFactory.AddCanvas(world, "CanvasAbordagem", SortOrder);
         s.canvasAbordagem = canvas.Object;
@@ -96,39 +107,23 @@ public static class StopCanvas
         teste.Object.SetActive(false);
         s.painelTesteBafometro = teste.Object;
 
-        s.painelVinhetaMulta = v.Multa;
-        s.painelVinhetaPreso = v.Preso;
-        s.painelVinhetaLiberado = v.Liberado;
-        s.textoResultadoMulta = v.TextoMulta;
-
-        s.placaFrenteText = Placa(world, car, "PlacaFrente");
-        s.placaTrasText = Placa(world, car, "PlacaTras");
         canvas.Object.SetActive(false);
     }
 
     private static Button Botao(Transform parent, int i, Vector2 at, Vector2 size, Color color, HudKeys keys)
     {
-        var (label, hint, key, pad) = Botoes[i];
-        var b = HudLayout.KeyButton(parent, label, label, hint, UiFactory.Bottom, at, size, color, 22);
-        keys.bindings.Add(new KeyBinding(key, b));
+        var (label, control, pad) = Botoes[i];
+        var b = HudLayout.KeyButton(keys, control, parent, label, label, UiFactory.Bottom, at, size, color, 22);
         keys.bindings.Add(new KeyBinding(pad, b));
         return b;
     }
 
-    /// <summary>The plate's letters, a little proud of a white plate on the bumper (the stop puts both on the car's ends).</summary>
+    /// <summary>The plate's letters, a little off the bumper (the stop puts them on the car's ends).</summary>
     private static WorldText Placa(World world, Transform car, string name)
     {
         var t = world.CreateObject(name, car).AddComponent<WorldText>();
-        t.Size = 0.11f;
-        t.Color = new Color(20, 24, 60);
-        var plate = world.CreateObject("Placa", t.Transform);
-        plate.Transform.LocalScale = new Vector3(0.52f, 0.15f, 0.02f);
-        var r = plate.AddComponent<MeshRenderer>();
-        r.Mesh = Primitives.Cube();
-        r.Material = PlateMaterial;
-        r.CastShadows = false;
+        t.Size = 0.16f;
+        t.Color = new Color(250, 250, 240);
         return t;
     }
-
-    private static readonly Material PlateMaterial = new(new Color(236, 236, 230));
 }

@@ -64,7 +64,7 @@ public class AdsTests
         var banner = ads.bannerAd!;
         Assert.True(banner.IsVisible);
         Assert.InRange(banner.Rect.Y, 0, banner.Rect.Bottom);
-        Assert.InRange(banner.Rect.Bottom, 0, Ui.UiFactory.TopStrip);
+        Assert.InRange(banner.Rect.Bottom, 0, Ronda.Game.Ui.UiFactory.TopStrip);
         Assert.True(game.Host.VisibleTexts().Exists(t => HouseAds.Banners.Any(b => b.Headline == t)));
 
         var covered = new List<string>();

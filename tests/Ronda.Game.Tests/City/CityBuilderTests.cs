@@ -185,4 +185,18 @@ public class CitySmallMapTests
             Assert.Contains(city.Solids, s => s.Group == group);
         Assert.Contains(world.FindObjectsOfType<WorldText>(), t => t.Text == "POSTO");
     }
+
+    [Fact]
+    public void The_pool_of_post_colliders_covers_every_place_in_the_city_and_the_posts_stand_clear_of_the_roads()
+    {
+        var world = new World();
+        var city = CityBuilder.Build(world, CityMap.LoadDefault(world.Log)!);
+        var posts = city.Solids.Where(b => b.Group == PropBuilder.TrunkGroup).ToList();
+        Assert.True(posts.Count > 500, $"{posts.Count} trunks and posts");
+        int most = posts.Max(p => posts.Count(q => new Vector2(q.Centre.X - p.Centre.X, q.Centre.Z - p.Centre.Z).Length() <= StreetPosts.Reach + StreetPosts.Relay));
+        Assert.True(most < CityBuilder.StreetPostPool, $"{most} posts within reach of one place, for a pool of {CityBuilder.StreetPostPool}");
+        var map = city.Map;
+        foreach (var p in posts)
+            Assert.True(map.TryCellAt(p.Centre, out int c, out int r) && !map.IsRoad(c, r), $"a post on the road at {p.Centre}");
+    }
 }

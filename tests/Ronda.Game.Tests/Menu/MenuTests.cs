@@ -238,9 +238,9 @@ public class MenuTests
     public void A_gauge_takes_no_pointer_while_a_slider_follows_it()
     {
         using var game = StartupTestHost.Start(load: false);
-        var canvas = Ui.UiFactory.AddCanvas(game.World, "C", 0);
-        var gauge = Ui.UiFactory.AddSlider(canvas.Transform, "Medidor", new(0.5f, 0.3f), default, new(400, 24), interactable: false);
-        var slider = Ui.UiFactory.AddSlider(canvas.Transform, "Controle", new(0.5f, 0.6f), default, new(400, 24));
+        var canvas = Ronda.Game.Ui.UiFactory.AddCanvas(game.World, "C", 0);
+        var gauge = Ronda.Game.Ui.UiFactory.AddSlider(canvas.Transform, "Medidor", new(0.5f, 0.3f), default, new(400, 24), interactable: false);
+        var slider = Ronda.Game.Ui.UiFactory.AddSlider(canvas.Transform, "Controle", new(0.5f, 0.6f), default, new(400, 24));
         gauge.Value = 0.5f;
         game.Host.Step();
         foreach (var s in new[] { gauge, slider }) game.Host.ClickAt(new(s.Rect.Right - 4, s.Rect.Center.Y));

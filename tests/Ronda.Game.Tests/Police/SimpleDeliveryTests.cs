@@ -23,8 +23,9 @@ public sealed class SimpleDeliveryTests
         Assert.True(f.Host.SeesText("TRANSPORTE DE PRESO"));
         f.Host.StepSeconds(AtivadorDelegacia.DuracaoAviso + 0.2f);
         Assert.False(f.Host.SeesText("TRANSPORTE DE PRESO"));
+        // The route was laid to the station (standing at its door, the GPS is there at once).
         var gps = AtivarPersonagem.instancia.Ativador.gps;
-        Assert.True(gps.gpsAtivado);
+        Assert.Same(AtivarPersonagem.instancia.IconeDelegacia.Transform, gps.destinoT);
 
         f.P.Officer.Position = f.P.Vehicle.Position + new Vector3(-2.5f, 0, 0);
         f.Host.Step();
@@ -37,6 +38,9 @@ public sealed class SimpleDeliveryTests
         Assert.Null(f.Host.FindButton("FINALIZAR ENTREGA"));
         f.P.Place(zone + new Vector3(0, 0.5f, 0), -90);
         Assert.True(f.Host.StepUntil(() => f.Host.FindButton("FINALIZAR ENTREGA") is not null, 120));
+        // A job handed out far from the station still has its route drawn when it ends here.
+        gps.LigarGPS(f.World.Find("PortaDelegacia"), AtivarPersonagem.instancia.IconeDelegacia);
+        Assert.True(gps.gpsAtivado);
         float before = DataGame.Result;
         f.Host.Press(Key.Y);
         f.Host.Press(Key.Y);

@@ -44,7 +44,7 @@ internal sealed class StopCityFixture
         P.Officer.Position = car.Transform.Position - right * (car.Model.Width / 2 + 0.7f);
         P.Officer.Rotation = MathUtil.LookRotation(right, MathUtil.Up);
         var stop = StopOf(car);
-        Assert.True(Host.StepUntil(() => stop.canvasAbordagem.ActiveSelf, 30), "the stop canvas did not open beside the car");
+        Assert.True(Host.StepUntil(() => stop.canvasAbordagem?.ActiveSelf ?? false, 30), "the stop canvas did not open beside the car");
         car.Held = false; // the siren stops; the stop holds the car now
         return (car, stop);
     }

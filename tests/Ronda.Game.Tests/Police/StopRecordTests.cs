@@ -16,7 +16,8 @@ public sealed partial class StopRecordTests
         var s = new SistemaDeAbordagem();
         var keys = world.CreateObject("Teclas").AddComponent<HudKeys>();
         var car = world.CreateObject("Carro");
-        StopCanvas.Build(world, s, car.Transform, StopCanvas.BuildVignettes(world), keys);
+        StopCanvas.Fit(world, s, car.Transform, StopCanvas.BuildVignettes(world));
+        StopCanvas.Build(world, s, keys);
         car.AddComponent(s);
         host.Step();
         return s;
@@ -42,14 +43,14 @@ public sealed partial class StopRecordTests
             Assert.Matches(Plate(), s.placaVeiculo);
             Assert.Equal(s.placaVeiculo, s.placaFrenteText.Text);
             Assert.Equal(s.placaVeiculo, s.placaTrasText.Text);
-            Assert.Equal("EMBRIAGADO(A):??? ", s.embriagadoText.Value);
-            Assert.False(s.prenderButton.Interactable);
-            Assert.True(s.bafometroButton.Interactable && s.liberarButton.Interactable);
-            Assert.Equal(!(s.temHabilitacao && s.veiculoEmBoasCondicoes && s.ipvaEmDia), s.multarButton.Interactable);
+            Assert.Equal("EMBRIAGADO(A):??? ", s.embriagadoText!.Value);
+            Assert.False(s.prenderButton!.Interactable);
+            Assert.True(s.bafometroButton!.Interactable && s.liberarButton!.Interactable);
+            Assert.Equal(!(s.temHabilitacao && s.veiculoEmBoasCondicoes && s.ipvaEmDia), s.multarButton!.Interactable);
             licence += s.temHabilitacao ? 1 : 0;
             good += s.veiculoEmBoasCondicoes ? 1 : 0;
             tax += s.ipvaEmDia ? 1 : 0;
-            fineable += s.multarButton.Interactable ? 1 : 0;
+            fineable += s.multarButton!.Interactable ? 1 : 0;
         }
         // 0.7 of 1000 with four and a half standard deviations either side; all three in order 0.343.
         Assert.InRange(licence, 635, 765);
@@ -74,20 +75,20 @@ public sealed partial class StopRecordTests
         s.veiculoEmBoasCondicoes = condition;
         s.ipvaEmDia = tax;
         s.AtualizarCanvas();
-        s.painelAbordar.SetActive(true);
+        s.painelAbordar!.SetActive(true);
         s.probabilidadeEmbriaguez = drunk;
         AtivarPersonagemFor(s.World);
         s.TesteDeEmbriaguez();
         Assert.Equal(0.5f, s.World.Time.TimeScale);
         host.StepSeconds(3.9f); // two seconds of game time at half speed: not yet
-        Assert.True(s.painelTesteBafometro.ActiveSelf);
+        Assert.True(s.painelTesteBafometro!.ActiveSelf);
         host.StepSeconds(0.3f);
         Assert.Equal(0f, s.World.Time.TimeScale);
-        Assert.Equal(drunk > 0, s.prenderButton.Interactable);
-        Assert.Equal(release, s.liberarButton.Interactable);
-        Assert.Equal(fine, s.multarButton.Interactable);
-        Assert.False(s.bafometroButton.Interactable);
-        Assert.Equal(drunk > 0 ? "EMBRIAGADO(A) SIM" : "EMBRIAGADO(A) NÃO", s.embriagadoText.Value);
+        Assert.Equal(drunk > 0, s.prenderButton!.Interactable);
+        Assert.Equal(release, s.liberarButton!.Interactable);
+        Assert.Equal(fine, s.multarButton!.Interactable);
+        Assert.False(s.bafometroButton!.Interactable);
+        Assert.Equal(drunk > 0 ? "EMBRIAGADO(A) SIM" : "EMBRIAGADO(A) NÃO", s.embriagadoText!.Value);
     }
 
     private static void AtivarPersonagemFor(World world)

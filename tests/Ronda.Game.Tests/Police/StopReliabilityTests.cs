@@ -36,7 +36,7 @@ public sealed class StopReliabilityTests
             Assert.True(f.Host.ClickButton("ABORDAR"));
             f.Host.Step();
         }
-        if (step >= Step.Record) Assert.True(f.Host.StepUntil(() => stop.painelAbordar.ActiveSelf, 60 * 6));
+        if (step >= Step.Record) Assert.True(f.Host.StepUntil(() => stop.painelAbordar!.ActiveSelf, 60 * 6));
         if (step >= Step.Breathalyser)
         {
             StopCityFixture.Record(stop, licence: false, condition: true, tax: true);
@@ -45,7 +45,7 @@ public sealed class StopReliabilityTests
         }
         if (step == Step.AfterFine)
         {
-            Assert.True(f.Host.StepUntil(() => stop.painelAbordar.ActiveSelf, 60 * 6));
+            Assert.True(f.Host.StepUntil(() => stop.painelAbordar!.ActiveSelf, 60 * 6));
             f.Host.Press(Key.N);
             Assert.InRange(DataGame.Result - before, 100, 149);
         }
@@ -86,7 +86,7 @@ public sealed class StopReliabilityTests
         Assert.True(AtivarPersonagem.instancia.colisorAbordar.ActiveSelf && AtivarPersonagem.instancia.AbordarPersonagem.Enabled);
         bool towed = !car.OnRoad && Vector3.Distance(car.Transform.Position, stop.destino) < 0.5f;
         // Free: it drives on, or (the player still beside it) stands with its stop offered again.
-        bool free = car.OnRoad && stop.painelRealizarAbordagem.ActiveSelf && car.PullOver == stop.canvasAbordagem.ActiveSelf;
+        bool free = car.OnRoad && stop.painelRealizarAbordagem!.ActiveSelf && car.PullOver == (stop.canvasAbordagem?.ActiveSelf ?? false);
         Assert.True(towed || free, $"the car neither towed nor free: on road {car.OnRoad}, pulled over {car.PullOver}");
         // Once a stop was asked for, it ends in an outcome and a tow, never in nothing.
         if (step >= Step.Documents) Assert.True(towed, "a stop under way ended without its tow");
@@ -136,14 +136,14 @@ public sealed class StopReliabilityTests
         stop.CanvasOcorrencias = incidents;
         incidents.SetActive(true);
         f.Host.Step();
-        Assert.False(stop.canvasAbordagem.ActiveSelf);
+        Assert.False(stop.canvasAbordagem?.ActiveSelf ?? false);
 
         incidents.SetActive(false);
-        Assert.True(f.Host.StepUntil(() => stop.canvasAbordagem.ActiveSelf, 10), "the stop did not open again once the incidents canvas closed");
+        Assert.True(f.Host.StepUntil(() => stop.canvasAbordagem?.ActiveSelf ?? false, 10), "the stop did not open again once the incidents canvas closed");
         Assert.True(f.Host.ClickButton("ABORDAR"));
         incidents.SetActive(true);
-        Assert.True(f.Host.StepUntil(() => stop.painelAbordar.ActiveSelf, 60 * 6));
-        Assert.True(stop.canvasAbordagem.ActiveSelf, "the incidents canvas cut a stop short");
+        Assert.True(f.Host.StepUntil(() => stop.painelAbordar!.ActiveSelf, 60 * 6));
+        Assert.True((stop.canvasAbordagem?.ActiveSelf ?? false), "the incidents canvas cut a stop short");
     }
 }
 
@@ -191,7 +191,7 @@ public sealed class StopApproachTests
         f.P.Place(at + new Vector3(0, 0.3f, 0), yaw);
         var stop = StopCityFixture.StopOf(car);
         f.Host.Step(20);
-        Assert.Equal(opens, stop.canvasAbordagem.ActiveSelf);
+        Assert.Equal(opens, (stop.canvasAbordagem?.ActiveSelf ?? false));
         Assert.Equal(opens, f.Host.FindButton("ABORDAR") is not null);
         Assert.False(f.World.Input.PointerLocked);
     }
@@ -213,15 +213,15 @@ public sealed class StopPoolTests
         Assert.False(car.OnRoad);
         Assert.True(AtivarPersonagem.instancia.colisorAbordar.ActiveSelf);
         Assert.Equal(1f, f.World.Time.TimeScale);
-        Assert.False(stop.canvasAbordagem.ActiveSelf || stop.EmAndamento || car.PullOver);
+        Assert.False((stop.canvasAbordagem?.ActiveSelf ?? false) || stop.EmAndamento || car.PullOver);
         f.P.Officer.Position += new Vector3(0, 0, -12); // out of the street, so no car stands for him
         f.Host.StepSeconds(SistemaDeAbordagem.EsperaDocumentos + 1);
-        Assert.False(stop.painelAbordar.ActiveSelf); // the cut-short request never opens a record
+        Assert.False(stop.painelAbordar!.ActiveSelf); // the cut-short request never opens a record
         Assert.Equal(1f, f.World.Time.TimeScale);
 
         Assert.True(f.Host.StepUntil(() => car.OnRoad, 60 * 60), "the pool did not take the car back");
         Assert.NotEqual(plate, stop.placaVeiculo);
-        Assert.True(stop.painelRealizarAbordagem.ActiveSelf);
-        Assert.False(stop.canvasAbordagem.ActiveSelf);
+        Assert.True(stop.painelRealizarAbordagem!.ActiveSelf);
+        Assert.False(stop.canvasAbordagem?.ActiveSelf ?? false);
     }
 }

@@ -58,8 +58,8 @@ public sealed class StopTests
         f.Host.StepSeconds(SistemaDeAbordagem.EsperaGuincho + 0.2f);
         Assert.False(car.OnRoad);
         Assert.True(Vector3.Distance(car.Transform.Position, yard) < 0.5f, "the car was not towed to the yard");
-        Assert.False(stop.canvasAbordagem.ActiveSelf);
-        Assert.True(stop.painelRealizarAbordagem.ActiveSelf, "the next stop of this car could not begin");
+        Assert.False(stop.canvasAbordagem?.ActiveSelf ?? false);
+        Assert.True(stop.painelRealizarAbordagem!.ActiveSelf, "the next stop of this car could not begin");
         Assert.False(f.Host.SeesText("MULTA APLICADA") || f.Host.SeesText("MOTORISTA LIBERADO") || f.Host.SeesText("MOTORISTA PRESO!"));
         Assert.Equal(outcome == Outcome.Arrest, AtivarPersonagem.instancia.personagem.ActiveSelf);
         Assert.Equal(outcome != Outcome.Arrest, AtivarPersonagem.instancia.AbordarPersonagem.Enabled);

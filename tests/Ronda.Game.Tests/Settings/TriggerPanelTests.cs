@@ -133,7 +133,7 @@ public sealed class TriggerPanelTests
         world.Scenes.LoadNow(scene);
         new HeadlessHost(world).Step(3);
         // A record panel stands at time scale 0, so a continue button on it would never come.
-        var holding = world.FindObjectsOfType<SistemaDeAbordagem>(includeInactive: true).Select(s => s.painelAbordar.Transform).ToHashSet();
+        var holding = world.FindObjectsOfType<SistemaDeAbordagem>(includeInactive: true).Where(s => s.painelAbordar is not null).Select(s => s.painelAbordar!.Transform).ToHashSet();
         foreach (var bp in world.FindObjectsOfType<ButtonPanel>(includeInactive: true))
             for (var t = bp.Transform; t is not null; t = t.Parent)
                 Assert.False(holding.Contains(t) || holding.Contains(bp.panel.Transform), $"{bp.Object.Name} waits on a record panel");
