@@ -22,7 +22,10 @@ public static class CityScene
             look = city.Site("SpawnJogador");
             Platform.Traffic.TrafficSceneSetup.Install(world, city);
             var viatura = Player.PlayerSceneSetup.Install(world, city);
-            Navigation.GpsSceneSetup.Install(world, city, viatura.Object);
+            var gps = Navigation.GpsSceneSetup.Install(world, city, viatura.Object);
+            var postos = world.FindObjectsOfType<Player.FuelStationUI>()
+                .Select(p => (p, gps.Icones["Icone" + p.Object.Name])).ToList();
+            Tutorial.FirstShiftInstaller.Install(world, viatura, gps.Ativador, postos);
         }
         else world.Log.Error("Cidade: the city map could not be read; the scene has no city");
 
