@@ -58,10 +58,10 @@ internal sealed partial class DrawBench : IBenchCommand
         }
     }
 
-    private sealed record Result(string Mode, int Frames, double MeanMs, double MedianMs);
+    internal sealed record Result(string Mode, int Frames, double MeanMs, double MedianMs);
 
     /// <summary>Runs one window process to its end and reads its frame-times line; null (with its output) when it gave none.</summary>
-    private static Result? Measure(string mode, string dll, string[] args)
+    internal static Result? Measure(string mode, string dll, string[] args)
     {
         var (exitCode, stderr) = Display.Run(dll, args);
         var m = FrameTimesLine().Match(stderr);

@@ -83,7 +83,6 @@ public sealed class DesktopHost : IDisposable
         var screen = new ReferenceScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // Key presses seen here were polled at the end of the last frame.
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        bool screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
         TrackFocus();
 
         if (!screen.IsEmpty) _world.Ui.SetAspect(screen.PixelWidth, screen.PixelHeight);
@@ -111,7 +110,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
         _textures.Sweep(_world.Time.FrameCount);
 
-        if (screenshot) SaveScreenshot(ScreenshotFiles.Next(_world.App.DataFolder));
+        // Read from the game's input, so a script's F12 saves one as the real key does.
+        if (_world.Input.GetKeyDown(Key.F12)) SaveScreenshot(ScreenshotFiles.Next(_world.App.DataFolder));
     }
 
     /// <summary>Writes the last drawn frame to a PNG; false (logged) when it could not.</summary>

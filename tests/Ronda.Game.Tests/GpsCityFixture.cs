@@ -32,7 +32,7 @@ public sealed class GpsCityFixture
             f.Car = w.CreateObject("Viatura", f.Lanes.Positions[start]);
             f.Car.Tag = "Player";
             f.Car.Transform.LocalRotation = MathUtil.LookRotation(f.Lanes.Directions[start], MathUtil.Up);
-            f.Cena = GpsSceneSetup.Install(w, city, f.Car);
+            f.Cena = GpsInstaller.Install(w, city, f.Car);
             more?.Invoke(w);
         });
         f.World.Scenes.LoadNow("CidadeGps");

@@ -199,6 +199,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         map->Texture = texture;
         var e = m?.Emission ?? Color.Clear;
         _shader.SetSurface(m?.Unlit ?? false, new Vector4(e.R, e.G, e.B, e.A) / 255f);
+        _shader.SetFinish(m?.GetFloat(Engine.Rendering.Material.MetallicProperty) ?? 0, m?.GetFloat(Engine.Rendering.Material.GlossProperty) ?? 0);
         Raylib.DrawMesh(native, _material, DrawingSpace.Model(world));
     }
 

@@ -58,7 +58,7 @@ internal sealed class UiRenderer
             texture = target.Native.Texture;
             src = target.FlippedSource;
         }
-        else if (img.Sprite is { } sprite)
+        else if ((img.Sprite ?? img.Material?.Texture) is { } sprite)
         {
             texture = _textures.Get(sprite, frame);
             src = new Rectangle(0, 0, sprite.Width, sprite.Height);

@@ -15,7 +15,7 @@ public static class LandmarkBuilder
     private static readonly Color StationGreen = new(36, 140, 80);
     private static readonly Color Door = new(40, 40, 44);
 
-    public static void Add(CityGeometry g)
+    public static void Build(CityGeometry g)
     {
         foreach (var lot in g.Map.Lots)
         {

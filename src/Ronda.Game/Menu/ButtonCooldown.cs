@@ -25,6 +25,9 @@ public sealed class ButtonCooldown : Component
         UpdateText();
     }
 
+    /// <summary>True while the button rests.</summary>
+    public bool IsCooling => isCooldown;
+
     public void OnButtonClick()
     {
         if (isCooldown) return;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Ui;
-using Ronda.Game.Navigation;
+using Ronda.Game.Scenes;
 using Ronda.Game.Player;
 using Ronda.Game.Ui;
 
@@ -18,29 +18,31 @@ public static class FirstShiftInstaller
     public const int SortOrder = 40;
     public const float DrivingSpeed = 15f;
 
-    public static FirstShift Install(World world, Vehicle_Base viatura, AtivarGPS gps, IReadOnlyList<(FuelStationUI Station, SceneObject Icon)> postos)
+    public static FirstShift Install(CityContext city, FuelPlaces fuel)
     {
-        ArgumentNullException.ThrowIfNull(viatura);
-        ArgumentNullException.ThrowIfNull(postos);
+        ArgumentNullException.ThrowIfNull(city);
+        ArgumentNullException.ThrowIfNull(fuel);
+        var world = city.World;
+        var viatura = city.Vehicle;
+        var gps = city.Gps.Ativador;
         var canvas = UiFactory.AddCanvas(world, "CanvasPrimeiroTurno", SortOrder);
-        // Under the driving screen's top row of buttons, clear of the dashboard and the minimap; only
-        // the skip button takes the pointer, so the panel never hides a control from a click.
-        var panel = UiFactory.AddPanel(canvas.Transform, "Painel", UiFactory.Top, new Vector2(-10, 150), new Vector2(620, 92),
+        // The right column under the zoom slider: clear of the top buttons, the mirrors, the
+        // minimap and the switches. Only the skip button takes the pointer.
+        var panel = UiFactory.AddPanel(canvas.Transform, "Painel", UiFactory.TopRight, new Vector2(-20, 200), new Vector2(300, 180),
             new Color(12, 20, 40, 235));
         panel.RaycastTarget = false;
-        var title = UiFactory.AddLabel(panel.Transform, "Titulo", "PRIMEIRO TURNO", 16, UiFactory.TopLeft, new Vector2(16, 8), new Vector2(220, 22),
+        var title = UiFactory.AddLabel(panel.Transform, "Titulo", "PRIMEIRO TURNO", 16, UiFactory.TopLeft, new Vector2(14, 8), new Vector2(200, 22),
             TextAlign.Left, Palette.Gold, bold: true);
-        var count = UiFactory.AddLabel(panel.Transform, "Contador", "", 16, UiFactory.TopLeft, new Vector2(240, 8), new Vector2(60, 22),
-            TextAlign.Left, Palette.MutedText, bold: true);
-        var text = UiFactory.AddLabel(panel.Transform, "Instrucao", "", 22, UiFactory.TopLeft, new Vector2(16, 34), new Vector2(450, 50),
+        var count = UiFactory.AddLabel(panel.Transform, "Contador", "", 16, UiFactory.TopRight, new Vector2(-14, 8), new Vector2(60, 22),
+            TextAlign.Right, Palette.MutedText, bold: true);
+        var text = UiFactory.AddLabel(panel.Transform, "Instrucao", "", 19, UiFactory.TopLeft, new Vector2(14, 34), new Vector2(272, 86),
             TextAlign.Left);
+        text.Wrap = true;
         title.RaycastTarget = false;
         count.RaycastTarget = false;
         text.RaycastTarget = false;
-        var skip = HudLayout.KeyButton(panel.Transform, "Pular", "PULAR", "Tab", UiFactory.TopRight, new Vector2(-12, 14), new Vector2(130, 64),
-            HudLayout.Drive, 20);
-        var keys = canvas.Object.AddComponent<HudKeys>();
-        keys.bindings.Add(new KeyBinding(Key.Tab, skip));
+        var skip = HudLayout.KeyButton(city.Hud.Keys, HudControls.PularTutorial, panel.Transform, "Pular", "PULAR", new Vector2(1, 1),
+            new Vector2(-10, -8), new Vector2(120, 48), HudLayout.Drive, 18);
 
         var shift = canvas.Object.AddComponent<FirstShift>();
         shift.painel = panel.Object;
@@ -50,7 +52,7 @@ public static class FirstShiftInstaller
 
         var car = viatura.vexaCarController;
         bool Driving() => car.InputEnabled;
-        var (station, icon) = Nearest(postos, car.Transform.Position);
+        var (station, icon) = Nearest(fuel.Stations, city.Gps.Icones, car.Transform.Position);
         shift.steps.Add(new ShiftStep("Vá até a viatura estacionada ao lado da delegacia.",
             () => Driving() || viatura.EntrarDoVeiculo.Object.ActiveInHierarchy));
         shift.steps.Add(new ShiftStep("Aperte F para entrar na viatura.", Driving));
@@ -66,14 +68,15 @@ public static class FirstShiftInstaller
         return shift;
     }
 
-    private static (FuelStationUI? Station, SceneObject? Icon) Nearest(IReadOnlyList<(FuelStationUI Station, SceneObject Icon)> postos, Vector3 from)
+    /// <summary>The station nearest the car and its map icon, named after the station's site.</summary>
+    private static (FuelStationUI? Station, SceneObject? Icon) Nearest(FuelStationUI[] stations, IReadOnlyDictionary<string, SceneObject> icons, Vector3 from)
     {
         (FuelStationUI? Station, SceneObject? Icon) best = (null, null);
         float bestDistance = float.PositiveInfinity;
-        foreach (var (station, icon) in postos)
+        foreach (var station in stations)
         {
             float d = Vector3.DistanceSquared(station.Transform.Position, from);
-            if (d < bestDistance) { bestDistance = d; best = (station, icon); }
+            if (d < bestDistance && icons.TryGetValue("Icone" + station.Object.Name, out var icon)) { bestDistance = d; best = (station, icon); }
         }
         return best;
     }

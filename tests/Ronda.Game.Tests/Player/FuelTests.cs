@@ -110,6 +110,23 @@ public sealed class FuelTests
         Assert.True(f.Controller.EngineRunning);
     }
 
+    [Theory]
+    [InlineData(-8f)]
+    [InlineData(float.NaN)]
+    public void An_emergency_price_below_zero_counts_as_free_like_the_station_price(float price)
+    {
+        var f = new PlayerCityFixture();
+        f.Enter();
+        var emergency = f.World.FindObjectOfType<FuelEmergencyUI>()!;
+        emergency.fuelCostPerLiter = price;
+        DataGame.Result = 100;
+        f.Controller.FuelLevel = 0;
+        f.Host.Step(2);
+        Assert.True(f.Host.ClickButton("MEIO TANQUE"));
+        Assert.Equal(25f, f.Controller.FuelLevel);
+        Assert.Equal(100f, DataGame.Result);
+    }
+
     [Fact]
     public void The_gauge_and_the_reserve_lamp_follow_the_tank()
     {

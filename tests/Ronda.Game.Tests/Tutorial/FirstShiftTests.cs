@@ -14,7 +14,7 @@ public sealed class FirstShiftTests
     [Fact]
     public void A_new_player_is_led_from_the_car_to_the_filling_station_one_instruction_at_a_time()
     {
-        var f = new PlayerCityFixture();
+        var f = new PlayerCityFixture(firstShift: true);
         var shift = f.World.FindObjectOfType<FirstShift>()!;
         Assert.StartsWith("Vá até a viatura", Instruction(f));
         Assert.True(f.WalkTowards(f.Vehicle.Position, () => Instruction(f) == "Aperte F para entrar na viatura."));
@@ -54,7 +54,7 @@ public sealed class FirstShiftTests
     [Fact]
     public void Skipping_hides_the_shift_for_good_and_leaves_every_control_to_the_player()
     {
-        var f = new PlayerCityFixture();
+        var f = new PlayerCityFixture(firstShift: true);
         Assert.NotNull(f.Visible("PULAR"));
         f.Host.Press(Key.Tab);
         f.Host.Step();
@@ -69,5 +69,22 @@ public sealed class FirstShiftTests
         f.World.Scenes.LoadNow("Cidade");
         f.Host.Step(5);
         Assert.Null(f.Visible("PULAR"));
+    }
+}
+
+public sealed class FirstShiftMenuTests
+{
+    [Fact]
+    public void The_menu_asks_for_the_first_shift_again_after_it_was_done()
+    {
+        var store = new KeyValueStore(null, new DevLog(null, echoToStderr: false));
+        store.SetInt(FirstShift.DoneKey, 1);
+        using var game = StartupTestHost.Start(new GameOptions { NoAds = true, Offline = true }, store);
+        game.Host.Press(Key.F1);
+        Assert.True(game.Host.StepUntil(() => game.World.Scenes.ActiveName == "Cidade", 600));
+        game.Host.Step(3);
+        var shift = game.World.FindObjectOfType<FirstShift>()!;
+        Assert.True(shift.Running);
+        Assert.NotNull(game.Host.FindButton("PULAR"));
     }
 }
