@@ -41,7 +41,19 @@ internal sealed class UiRenderer
                 case InputField f: DrawField(f, screen, frame, world.Time.UnscaledTime); break;
             }
         }
+        if (world.Ui.Selected is { } selected) DrawSelection(selected, screen);
         _texts.Sweep(frame);
+    }
+
+    private static readonly Color SelectionColor = new(244, 196, 48);
+
+    /// <summary>The keyboard's selection: a gold frame around the control, over everything.</summary>
+    private static void DrawSelection(Widget w, ReferenceScreen screen)
+    {
+        var r = screen.ToPixels(w.Rect);
+        float pad = MathF.Max(2, screen.Scale * 3);
+        var frame = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+        Raylib.DrawRectangleRoundedLinesEx(frame, ButtonRoundness, CornerSegments, MathF.Max(2, screen.Scale * 3), Native(SelectionColor));
     }
 
     private void DrawImage(Image img, ReferenceScreen screen, long frame)

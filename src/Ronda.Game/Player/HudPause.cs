@@ -14,6 +14,7 @@ public static class HudPause
         if (world.FindObjectOfType<PauseMenu>(includeInactive: true) is { } existing) return existing;
         var pause = world.CreateObject("PauseMenu").AddComponent<PauseMenu>();
         var canvas = UiFactory.AddCanvas(world, "CanvasPausa", 90);
+        canvas.KeyboardNavigation = true;
         UiFactory.AddBackdrop(canvas.Transform, "Sombra", Palette.Shade);
         var card = UiFactory.AddPanel(canvas.Transform, "Pausa", UiFactory.Center, new Vector2(0, 30), new Vector2(480, 420), pivot: UiFactory.Center);
         UiFactory.AddLabel(card.Transform, "Titulo", "PAUSADO", 48, UiFactory.Top, new Vector2(0, 36), new Vector2(420, 64), bold: true);
