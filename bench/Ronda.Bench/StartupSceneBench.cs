@@ -39,7 +39,7 @@ public sealed class StartupSceneBench : IBenchCommand
     }
 
     /// <summary>The median of several rounds, each timed and counted over the same frames.</summary>
-    private static (double Micros, double Bytes) Measure(Func<HeadlessHost> make)
+    internal static (double Micros, double Bytes) Measure(Func<HeadlessHost> make)
     {
         var host = make();
         Step(host, WarmupFrames);

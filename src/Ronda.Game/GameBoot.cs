@@ -1,6 +1,5 @@
 using Ronda.Engine;
 using Ronda.Game.Ads;
-using Ronda.Game.Menu;
 using Ronda.Game.State;
 
 namespace Ronda.Game;
@@ -10,32 +9,38 @@ public sealed record GameOptions
 {
     public bool NoAds { get; init; }
     public bool Offline { get; init; }
+    /// <summary>The menu's outside pages; none is set until the game has pages of its own.</summary>
+    public Menu.MenuLinks Links { get; init; } = new();
 }
 
-/// <summary>Registers the game's scenes in build order and applies the start-up options.</summary>
+/// <summary>Loads the saved progress, registers the game's scenes in build order and applies the start-up options.</summary>
 public static class GameBoot
 {
     public const string StartupSceneName = "MenuInicial";
 
-    public static GameOptions Options { get; private set; } = new();
-
     public static void Configure(World world, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
-        Options = options;
+        ArgumentNullException.ThrowIfNull(options);
         if (options.Offline) world.App.InternetReachability = NetworkReachability.NotReachable;
-        // Every change of the balance is stored here, wherever in the game it happens.
-        DataGame.UseStore(world.Store);
-        world.Scenes.Register(StartupSceneName, Scenes.StartupScene.Build);
+        // Before any scene, whichever one the game starts in: no scene can write over the save
+        // with a balance it never read.
+        DataGame.LoadProgress(world.Store);
+        SaveNotice.Install(world);
+        world.Scenes.Register(StartupSceneName, w => Scenes.StartupScene.Build(w, options));
         world.Scenes.Register(Scenes.CityScene.Name, Scenes.CityScene.Build);
+        world.Scenes.Register(Scenes.ProfileScene.Name, Scenes.ProfileScene.Build);
+        world.Scenes.Register(Scenes.ShopScene.Name, Scenes.ShopScene.Build);
+        world.Scenes.Register(Scenes.RankGarageScene.Name, Scenes.RankGarageScene.Build);
+        world.Scenes.Register(Scenes.WheelScene.Name, Scenes.WheelScene.Build);
     }
 
     /// <summary>Process-wide game state goes back to how a fresh process starts; the headless host calls this between tests.</summary>
     public static void ResetStatics()
     {
-        Options = new GameOptions();
         Navigation.LigarGPS.instance = null;
         DataGame.ResetAll();
         AdManager.Dev = null;
+        Garage.GarageChoice.Reset();
     }
 }

@@ -19,6 +19,7 @@ internal sealed record LaunchOptions
     public int? Quality { get; init; }
     public bool ReportFirstFrame { get; init; }
     public bool ReportFrameTimes { get; init; }
+    public string? DesktopFilesDir { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Scripted and counted runs step a fixed 1/60 s, so they play the same in a window and headless.</summary>

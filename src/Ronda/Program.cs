@@ -16,8 +16,28 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (options.DesktopFilesDir is { } desktopDir)
+{
+    try { DesktopFiles.Write(desktopDir); }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+    {
+        Console.Error.WriteLine($"ronda: cannot write the desktop files into {desktopDir}: {e.Message}");
+        return 1;
+    }
+    Console.WriteLine($"ronda: wrote {DesktopFiles.EntryFile} and {DesktopFiles.IconFile} into {Path.GetFullPath(desktopDir)}");
+    return 0;
+}
 
 var dataFolder = Path.GetFullPath(options.DataDir ?? AppServices.DefaultDataFolder());
+if (options.PrintSave)
+{
+    // Only reads: no log file, no folder made, nothing set aside or restored.
+    using var quiet = new DevLog(null, echoToStderr: true);
+    var saved = new KeyValueStore(Path.Combine(dataFolder, "save.json"), quiet, readOnly: true);
+    SavePrinter.Print(saved, Console.Out);
+    // What was printed is not the save when the save could not be read (the reason is on standard error).
+    return saved.LoadResult is SaveLoad.Unreadable or SaveLoad.DamagedStartedFresh ? 1 : 0;
+}
 try { Directory.CreateDirectory(dataFolder); }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
 {
@@ -31,23 +51,18 @@ if (options.InputScript is not null)
     try { script = InputScript.Load(options.InputScript); }
     catch (InputScriptException e)
     {
-        Console.Error.WriteLine($"ronda: {options.InputScript}: {e.Message}");
+        Console.Error.WriteLine($"ronda: {Quote.Short(options.InputScript)}: {e.Message}");
         return 2;
     }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     {
-        Console.Error.WriteLine($"ronda: cannot read {options.InputScript}: {e.Message}");
+        Console.Error.WriteLine($"ronda: cannot read {Quote.Short(options.InputScript)}: {e.Message}");
         return 2;
     }
 }
 
 using var log = new DevLog(Path.Combine(dataFolder, "ronda.log"), echoToStderr: true);
 var store = new KeyValueStore(Path.Combine(dataFolder, "save.json"), log);
-if (options.PrintSave)
-{
-    SavePrinter.Print(store, Console.Out);
-    return 0;
-}
 
 int seed = options.Seed ?? Random.Shared.Next();
 var world = new World(new WorldOptions { Seed = seed, DataFolder = dataFolder, Log = log, Store = store });
@@ -56,10 +71,13 @@ if (options.Quality is int quality) world.Graphics.QualityLevel = quality;
 if (options.Scene is not null && !world.Scenes.Exists(options.Scene))
 {
     var names = string.Join(", ", Enumerable.Range(0, world.Scenes.Count).Select(world.Scenes.NameOf));
-    Console.Error.WriteLine($"ronda: there is no scene \"{options.Scene}\"; the scenes are: {names}");
+    Console.Error.WriteLine($"ronda: there is no scene \"{Quote.Short(options.Scene)}\"; the scenes are: {names}");
     return 2;
 }
 log.Info($"ronda starting: seed {seed}, data in {dataFolder}");
+
+// Asked to stop by the system or the terminal: quit as the player would, so the last change is saved.
+using var stopSignals = new StopSignals(world, log);
 
 IFrameRunner? runner = options.Headless
     ? new HeadlessRunner(world)

@@ -22,10 +22,15 @@ internal static class RondaProcess
     /// <summary>Runs with a display: the one there is, or a virtual one started for it.</summary>
     public static Result RunWindowed(params string[] args) => Start(window: true, args);
 
-    private static Result Start(bool window, string[] args, string? display = null, bool setDisplay = false)
+    /// <summary>Runs a built executable (a published build) with a display, with <paramref name="environment"/> changed (null removes).</summary>
+    public static Result RunExecutableWindowed(string executable, IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        Start(window: true, args, executable: executable, environment: environment);
+
+    private static Result Start(bool window, string[] args, string? display = null, bool setDisplay = false,
+        string? executable = null, IReadOnlyDictionary<string, string?>? environment = null)
     {
         bool wrap = window && !HasDisplay;
-        var psi = new ProcessStartInfo(wrap ? "xvfb-run" : "dotnet")
+        var psi = new ProcessStartInfo(wrap ? "xvfb-run" : executable ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -33,13 +38,18 @@ internal static class RondaProcess
             UseShellExecute = false,
         };
         // Big enough for any window size the tests ask for.
-        if (wrap) foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1200x24", "dotnet" }) psi.ArgumentList.Add(a);
+        if (wrap) foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1200x24", executable ?? "dotnet" }) psi.ArgumentList.Add(a);
         if (setDisplay)
         {
             if (display is null) psi.Environment.Remove("DISPLAY");
             else psi.Environment["DISPLAY"] = display;
         }
-        psi.ArgumentList.Add(Program);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
+        if (executable is null) psi.ArgumentList.Add(Program);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         p.StandardInput.Close();

@@ -23,7 +23,7 @@ public sealed class GpsCityFixture
     {
         GameBoot.ResetStatics();
         var f = new GpsCityFixture { World = new World() };
-        f.Map = CityMap.LoadDefault(f.World.Log) ?? throw new InvalidOperationException("no city map next to the tests");
+        f.Map = CityMap.LoadDefault(f.World) ?? throw new InvalidOperationException("no city map next to the tests");
         f.World.Scenes.Register("CidadeGps", w =>
         {
             var city = CityBuilder.Build(w, f.Map);
@@ -32,7 +32,7 @@ public sealed class GpsCityFixture
             f.Car = w.CreateObject("Viatura", f.Lanes.Positions[start]);
             f.Car.Tag = "Player";
             f.Car.Transform.LocalRotation = MathUtil.LookRotation(f.Lanes.Directions[start], MathUtil.Up);
-            f.Cena = GpsSceneSetup.Install(w, city, f.Car);
+            f.Cena = GpsInstaller.Install(w, city, f.Car);
             more?.Invoke(w);
         });
         f.World.Scenes.LoadNow("CidadeGps");

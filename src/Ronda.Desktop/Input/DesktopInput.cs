@@ -27,6 +27,7 @@ internal sealed class DesktopInput
         FeedTyping(input);
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.PressBackspaceRepeat();
         _pad.Feed(input);
+        FileDrops.Feed(input);
     }
 
     private void FeedTyping(InputState input)

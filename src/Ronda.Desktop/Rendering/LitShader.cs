@@ -49,6 +49,8 @@ internal sealed class LitShader : IDisposable
         uniform vec2 fogRange;
         uniform float unlit;
         uniform vec4 emission;
+        uniform float metallic;
+        uniform float gloss;
         out vec4 finalColor;
         void main()
         {
@@ -59,13 +61,23 @@ internal sealed class LitShader : IDisposable
             float sun = max(dot(n, -sunDirection), 0.0);
             // Lower quality flattens the light towards an even ambient.
             vec3 light = mix(ambient + sunColor * 0.5, ambient + sunColor * sun, shading);
-            vec3 lit = mix(base.rgb * light, base.rgb, unlit) + emission.rgb * emission.a;
+            // Finish: a metal trades its diffuse for the world it mirrors (sky above the horizon, ground
+            // below), tinted by its own colour; gloss sharpens the sun's highlight and the mirrored horizon.
+            vec3 toView = normalize(viewPosition - fragPosition);
+            vec3 mirrored = reflect(-toView, n);
+            float horizonBand = smoothstep(-0.5 * (1.0 - gloss) - 0.02, 0.5 * (1.0 - gloss) + 0.02, mirrored.y);
+            vec3 world = mix(vec3(0.22, 0.21, 0.2), mix(fogColor, fogColor * vec3(0.55, 0.7, 1.0), clamp(mirrored.y, 0.0, 1.0)), horizonBand);
+            vec3 tint = mix(vec3(0.04), base.rgb, metallic);
+            float highlight = pow(max(dot(n, normalize(toView - sunDirection)), 0.0), mix(6.0, 200.0, gloss)) * (0.3 + 4.0 * gloss);
+            vec3 shaded = base.rgb * light * (1.0 - 0.85 * metallic) + tint * (world * (0.15 + 0.85 * metallic) * (0.3 + 0.7 * gloss)
+                + sunColor * highlight * shading) * step(0.001, metallic + gloss);
+            vec3 lit = mix(shaded, base.rgb, unlit) + emission.rgb * emission.a;
             float fog = clamp((distance(viewPosition, fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog), base.a);
         }
         """;
 
-    private readonly int _sunDirection, _sunColor, _ambient, _shading, _viewPosition, _fogColor, _fogRange, _unlit, _emission;
+    private readonly int _sunDirection, _sunColor, _ambient, _shading, _viewPosition, _fogColor, _fogRange, _unlit, _emission, _metallic, _gloss;
 
     public LitShader()
     {
@@ -79,6 +91,8 @@ internal sealed class LitShader : IDisposable
         _fogRange = Raylib.GetShaderLocation(Native, "fogRange");
         _unlit = Raylib.GetShaderLocation(Native, "unlit");
         _emission = Raylib.GetShaderLocation(Native, "emission");
+        _metallic = Raylib.GetShaderLocation(Native, "metallic");
+        _gloss = Raylib.GetShaderLocation(Native, "gloss");
     }
 
     public Shader Native { get; }
@@ -102,6 +116,13 @@ internal sealed class LitShader : IDisposable
     {
         Raylib.SetShaderValue(Native, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Native, _emission, emission, ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>How metallic and how glossy the surface is, 0 to 1 each; 0 and 0 is the plain lit look.</summary>
+    public void SetFinish(float metallic, float gloss)
+    {
+        Raylib.SetShaderValue(Native, _metallic, Math.Clamp(metallic, 0, 1), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Native, _gloss, Math.Clamp(gloss, 0, 1), ShaderUniformDataType.Float);
     }
 
     public void Dispose() => Raylib.UnloadShader(Native);

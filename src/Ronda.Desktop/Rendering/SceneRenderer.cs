@@ -39,6 +39,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int MeshUploads => _meshes.UploadCount;
 
+    /// <summary>Meshes drawn in all passes so far; those outside a camera's view are not counted.</summary>
+    public long MeshesDrawn { get; private set; }
+
     /// <summary>Renders the cameras that have a target: every frame, or when asked with render on demand.</summary>
     public void RenderTargets(World world)
     {
@@ -100,10 +103,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _frame = world.Time.FrameCount;
         var view = new CameraView(cam, width / (float)height, quality);
-        var sky = cam.BackgroundColor;
-        Raylib.ClearBackground(Native(sky));
-        if (cam.Clear == CameraClear.Sky)
-            Raylib.DrawRectangleGradientV(0, 0, width, height, Native(Shade(sky, 0.8f)), Native(Color.Lerp(sky, Color.White, 0.45f)));
+        ClearSky(cam, width, height);
 
         Raylib.BeginMode3D(view.Native);
         Rlgl.SetMatrixProjection(view.NativeProjection);
@@ -111,9 +111,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // so fronts stay clockwise on screen, where the library takes counter-clockwise as front:
         // culling "front" faces drops the engine's backs. Line ribbons have no front and are not culled.
         Rlgl.SetCullFace(CullFront);
-        SetLight(world, view, quality, Color.Lerp(sky, Color.White, 0.45f));
-        DrawRenderers(world, cam, view, transparent: false);
-        DrawRenderers(world, cam, view, transparent: true);
+        SetLight(_shader, world, view, quality);
+        var frustum = new ViewFrustum(view);
+        DrawRenderers(world, cam, frustum, transparent: false);
+        DrawRenderers(world, cam, frustum, transparent: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableBackfaceCulling();
@@ -126,8 +127,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void SetLight(World world, CameraView view, QualityProfile quality, Color horizon)
+    /// <summary>The camera's background: its colour, and with a sky a gradient down to the horizon.</summary>
+    internal static void ClearSky(EngineCamera cam, int width, int height)
     {
+        var sky = cam.BackgroundColor;
+        Raylib.ClearBackground(Native(sky));
+        if (cam.Clear == CameraClear.Sky)
+            Raylib.DrawRectangleGradientV(0, 0, width, height, Native(Shade(sky, 0.8f)), Native(Horizon(sky)));
+    }
+
+    private static Color Horizon(Color sky) => Color.Lerp(sky, Color.White, 0.45f);
+
+    /// <summary>The sun, the ambient light and the fog of one camera's pass; the fog takes the horizon's colour.</summary>
+    internal static void SetLight(LitShader shader, World world, in CameraView view, QualityProfile quality)
+    {
+        var horizon = Horizon(view.Background);
         var sunDir = DrawingSpace.Point(DefaultSun);
         var sunColor = new Vector3(0.75f);
         if (world.Rendering.Sun is { } light)
@@ -136,11 +150,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             sunColor = new Vector3(light.Color.R, light.Color.G, light.Color.B) / 255f * MathF.Max(0, light.Intensity) * 0.75f;
         }
         float fogEnd = float.IsFinite(view.DrawDistance) ? view.DrawDistance : 1e9f;
-        _shader.SetScene(Vector3.Normalize(sunDir), sunColor, new Vector3(0.38f, 0.4f, 0.45f), quality.Shading, view.Position,
+        shader.SetScene(Vector3.Normalize(sunDir), sunColor, new Vector3(0.38f, 0.4f, 0.45f), quality.Shading, view.Position,
             new Vector3(horizon.R, horizon.G, horizon.B) / 255f, new Vector2(fogEnd * QualityProfile.FogStart, fogEnd));
     }
 
-    private void DrawRenderers(World world, EngineCamera cam, in CameraView view, bool transparent)
+    private void DrawRenderers(World world, EngineCamera cam, in ViewFrustum frustum, bool transparent)
     {
         var meshes = world.Rendering.Meshes;
         for (int i = 0; i < meshes.Count; i++)
@@ -150,21 +164,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var m = r.Material;
             byte alpha = m?.Color.A ?? 255;
             if ((alpha < 255) != transparent) continue;
-            DrawMesh(r.Transform, mesh, m, view);
+            DrawMesh(r.Transform, mesh, m, frustum);
         }
     }
 
-    private void DrawMesh(Engine.Transform t, Engine.Rendering.Mesh mesh, Engine.Rendering.Material? m, in CameraView view)
+    private void DrawMesh(Engine.Transform t, Engine.Rendering.Mesh mesh, Engine.Rendering.Material? m, in ViewFrustum frustum)
     {
         var world = t.LocalToWorld;
-        if (float.IsFinite(view.DrawDistance))
-        {
-            // Beyond the draw distance, the whole mesh is skipped (the fog has hidden it by then).
-            var centre = DrawingSpace.Point(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) / 2, world));
-            var scale = t.LossyScale;
-            float radius = ((mesh.BoundsMax - mesh.BoundsMin) / 2 * new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z))).Length();
-            if (Vector3.Distance(centre, view.Position) - radius > view.DrawDistance) return;
-        }
+        var centre = DrawingSpace.Point(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) / 2, world));
+        var scale = t.LossyScale;
+        float radius = ((mesh.BoundsMax - mesh.BoundsMin) / 2 * new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z))).Length();
+        if (!frustum.Sees(centre, radius)) return;
         if (!_meshes.TryGet(mesh, out var native)) return;
         var color = m?.Color ?? Color.White;
         var texture = m?.Texture is { } tex ? _textures.Get(tex, _frame) : WhiteTexture;
@@ -173,7 +183,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         map->Texture = texture;
         var e = m?.Emission ?? Color.Clear;
         _shader.SetSurface(m?.Unlit ?? false, new Vector4(e.R, e.G, e.B, e.A) / 255f);
+        _shader.SetFinish(m?.GetFloat(Engine.Rendering.Material.MetallicProperty) ?? 0, m?.GetFloat(Engine.Rendering.Material.GlossProperty) ?? 0);
         Raylib.DrawMesh(native, _material, DrawingSpace.Model(world));
+        MeshesDrawn++;
     }
 
     private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

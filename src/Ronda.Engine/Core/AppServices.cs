@@ -3,6 +3,7 @@ namespace Ronda.Engine;
 /// <summary>Application-level services: frame-rate target, quit, links, reachability, data folder, files.</summary>
 public sealed class AppServices
 {
+    private const long MaxTextBytes = 16 << 20;
     private readonly DevLog _log;
 
     internal AppServices(string? dataFolder, DevLog log)
@@ -63,6 +64,24 @@ public sealed class AppServices
             _log.Warning($"cannot read {path}: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>
+    /// A whole text file of at most 16 MB, read as UTF-8 (a byte-order mark skipped); null, with a
+    /// log line, when it is missing, not a regular file or cannot be read.
+    /// </summary>
+    public string? ReadAllText(string path)
+    {
+        try
+        {
+            if (RegularFile.Read(path, MaxTextBytes) is { } bytes) return new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
+            _log.Warning($"cannot read {path}: it does not exist");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
+        {
+            _log.Warning($"cannot read {path}: {e.Message}");
+        }
+        return null;
     }
 
     public bool WriteAllBytes(string path, byte[] data)

@@ -49,11 +49,18 @@ public sealed class DevLog : IDisposable
             if (_recent.Count >= 1000) _recent.RemoveAt(0);
             _recent.Add((level, text));
             var line = $"[{level.ToString().ToLowerInvariant()}] {text}";
-            if (_echo) Console.Error.WriteLine(line);
+            // A full disk (or a closed standard error) must not stop the game.
+            try { if (_echo) Console.Error.WriteLine(line); }
+            catch (IOException) { /* the file may still take it */ }
             try { _file?.WriteLine(line); }
-            catch (IOException) { /* a full disk must not stop the game */ }
+            catch (IOException) { /* nowhere left to write it */ }
         }
     }
 
-    public void Dispose() => _file?.Dispose();
+    public void Dispose()
+    {
+        // Closing writes what is left: on a full disk that fails, and the game must still end cleanly.
+        try { _file?.Dispose(); }
+        catch (IOException) { /* the lines that did not fit are lost, nothing else */ }
+    }
 }

@@ -4,12 +4,16 @@ using System.Numerics;
 namespace Ronda.Engine.Hosting;
 
 /// <summary>What one line of an input script does.</summary>
-public enum ScriptVerb { Press, Hold, Release, Click, Drag, Type, Screenshot, Quit }
+public enum ScriptVerb { Press, Hold, Release, Click, Drag, Move, Type, Drop, Screenshot, Quit }
 
-/// <summary>One parsed line: from its frame on, the verb with its key, points, text or file.</summary>
+/// <summary>One parsed line: from its frame on, the verb with its key or mouse button, points, text or file.</summary>
 public sealed record ScriptCommand(int Line, long Frame, ScriptVerb Verb)
 {
     public Key Key { get; init; }
+    /// <summary>For hold and release of a mouse button: which one (the key is then <see cref="Key.None"/>).</summary>
+    public MouseButton? Button { get; init; }
+    /// <summary>For move: how far the mouse moves, in reference-screen points.</summary>
+    public Vector2 Delta { get; init; }
     public Vector2 From { get; init; }
     public Vector2 To { get; init; }
     /// <summary>Typed text, or the screenshot's file.</summary>
@@ -30,6 +34,11 @@ public sealed class InputScriptException : Exception
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>The last frame a line may name: the furthest a run can count (--frames takes no more).</summary>
+    public const long MaxFrame = int.MaxValue;
+    /// <summary>A script is a few thousand lines; a larger file is not one.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
     private InputScript(List<ScriptCommand> commands) => Commands = commands;
 
     /// <summary>The commands in frame order; lines for the same frame keep their order.</summary>
@@ -53,15 +62,20 @@ public sealed class InputScript
     private static ScriptCommand ParseLine(int n, string line)
     {
         var (frameWord, rest) = NextWord(line);
-        if (!long.TryParse(frameWord, NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
-            throw new InputScriptException(n, $"\"{frameWord}\" is not a frame number (a whole number from 0)");
+        if (!long.TryParse(frameWord, NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame > MaxFrame)
+            throw new InputScriptException(n, $"\"{Quote.Short(frameWord)}\" is not a frame number (a whole number from 0 to {MaxFrame})");
         var (verbWord, args) = NextWord(rest);
         if (verbWord.Length == 0) throw new InputScriptException(n, "a command is missing after the frame number");
         switch (verbWord.ToLowerInvariant())
         {
             case "press": return new ScriptCommand(n, frame, ScriptVerb.Press) { Key = ParseKey(n, args) };
-            case "hold": return new ScriptCommand(n, frame, ScriptVerb.Hold) { Key = ParseKey(n, args) };
-            case "release": return new ScriptCommand(n, frame, ScriptVerb.Release) { Key = ParseKey(n, args) };
+            case "hold": return KeyOrButton(n, frame, ScriptVerb.Hold, args);
+            case "release": return KeyOrButton(n, frame, ScriptVerb.Release, args);
+            case "move":
+            {
+                var d = ParseNumbers(n, args, 2, "move needs how far: move DX DY", signed: true);
+                return new ScriptCommand(n, frame, ScriptVerb.Move) { Delta = new Vector2(d[0], d[1]) };
+            }
             case "click":
             {
                 var p = ParseNumbers(n, args, 2, "click needs a point: click X Y");
@@ -75,6 +89,9 @@ public sealed class InputScript
             case "type":
                 if (args.Length == 0) throw new InputScriptException(n, "type needs the text to type");
                 return new ScriptCommand(n, frame, ScriptVerb.Type) { Argument = args };
+            case "drop":
+                if (args.Length == 0) throw new InputScriptException(n, "drop needs a file to drop onto the window");
+                return new ScriptCommand(n, frame, ScriptVerb.Drop) { Argument = Path.GetFullPath(args) };
             case "screenshot":
                 if (args.Length == 0) throw new InputScriptException(n, "screenshot needs a file name");
                 return new ScriptCommand(n, frame, ScriptVerb.Screenshot) { Argument = args };
@@ -82,7 +99,7 @@ public sealed class InputScript
                 if (args.Length > 0) throw new InputScriptException(n, "quit takes nothing after it");
                 return new ScriptCommand(n, frame, ScriptVerb.Quit);
             default:
-                throw new InputScriptException(n, $"unknown command \"{verbWord}\" (press, hold, release, click, drag, type, screenshot, quit)");
+                throw new InputScriptException(n, $"unknown command \"{Quote.Short(verbWord)}\" (press, hold, release, click, drag, move, type, drop, screenshot, quit)");
         }
     }
 
@@ -93,27 +110,50 @@ public sealed class InputScript
         return space < 0 ? (s, "") : (s[..space], s[(space + 1)..].Trim());
     }
 
+    /// <summary>The mouse buttons a script holds and releases, by name.</summary>
+    private static readonly Dictionary<string, MouseButton> MouseButtons = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["MouseLeft"] = MouseButton.Left,
+        ["MouseRight"] = MouseButton.Right,
+        ["MouseMiddle"] = MouseButton.Middle,
+    };
+
+    private static ScriptCommand KeyOrButton(int n, long frame, ScriptVerb verb, string name) =>
+        MouseButtons.TryGetValue(name, out var button)
+            ? new ScriptCommand(n, frame, verb) { Button = button }
+            : new ScriptCommand(n, frame, verb) { Key = ParseKey(n, name) };
+
     private static Key ParseKey(int n, string name)
     {
         if (name.Length == 0) throw new InputScriptException(n, "a key name is missing");
         // Enum.TryParse also takes numbers; a script names its keys.
         if (!char.IsLetter(name[0]) || !Enum.TryParse<Key>(name, ignoreCase: true, out var key) || key == Key.None)
-            throw new InputScriptException(n, $"unknown key \"{name}\"");
+            throw new InputScriptException(n, $"unknown key \"{Quote.Short(name)}\"");
         return key;
     }
 
-    private static float[] ParseNumbers(int n, string args, int count, string usage)
+    private static float[] ParseNumbers(int n, string args, int count, string usage, bool signed = false)
     {
         var words = args.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
         if (words.Length != count) throw new InputScriptException(n, usage);
         var values = new float[count];
         for (int i = 0; i < count; i++)
         {
-            if (!float.TryParse(words[i], NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]) || !float.IsFinite(values[i]) || values[i] < 0)
-                throw new InputScriptException(n, $"\"{words[i]}\" is not a screen coordinate (a number from 0)");
+            if (!float.TryParse(words[i], NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]) || !float.IsFinite(values[i]) || (!signed && values[i] < 0))
+                throw new InputScriptException(n, signed
+                    ? $"\"{Quote.Short(words[i])}\" is not a distance (a number of points, minus for left or up)"
+                    : $"\"{Quote.Short(words[i])}\" is not a screen coordinate (a number from 0)");
         }
         return values;
     }
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path));
+    /// <summary>Reads a script file; only a regular file of sensible size is read, so a pipe cannot hang the start.</summary>
+    public static InputScript Load(string path)
+    {
+        byte[] bytes;
+        try { bytes = RegularFile.Read(path, MaxFileBytes) ?? throw new FileNotFoundException($"no file {path}"); }
+        catch (InvalidDataException) { throw new IOException($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB; it is not an input script"); }
+        // An editor's byte-order mark is not part of the first line.
+        return Parse(System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF'));
+    }
 }

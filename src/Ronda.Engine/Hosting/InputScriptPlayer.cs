@@ -5,15 +5,16 @@ namespace Ronda.Engine.Hosting;
 /// <summary>
 /// Plays an input script into a world's input, frame by frame, the same way in a window and
 /// headless. A press or a click is down for its frame and up on the next; a drag presses at its
-/// first point, moves to the second over <see cref="DragFrames"/> frames and lets go on the next.
+/// first point, moves to the second over <see cref="DragFrames"/> frames and lets go on the next;
+/// a move turns the view as a real mouse does (a pointer delta) and moves the pointer with it.
 /// </summary>
 public sealed class InputScriptPlayer
 {
     public const int DragFrames = 10;
 
-    private enum Kind { KeyDown, KeyUp, Move, MouseDown, MouseUp, Type, Screenshot, Quit }
+    private enum Kind { KeyDown, KeyUp, Move, MoveBy, MouseDown, MouseUp, Type, Drop, Screenshot, Quit }
 
-    private readonly record struct Event(long Frame, Kind Kind, Key Key, Vector2 Point, string Text);
+    private readonly record struct Event(long Frame, Kind Kind, Key Key, Vector2 Point, string Text, MouseButton Button = MouseButton.Left);
 
     private readonly Event[] _input;
     private readonly Event[] _after;
@@ -21,7 +22,10 @@ public sealed class InputScriptPlayer
     private readonly Action<string> _screenshot;
     private int _nextInput;
     private int _nextAfter;
+    private Vector2 _pointer;
 
+    /// <param name="script">The lines to play, by frame.</param>
+    /// <param name="target">The input they press, move and type into.</param>
     /// <param name="screenshot">Called after a frame with the file a "screenshot" line names.</param>
     public InputScriptPlayer(InputScript script, InputState target, Action<string> screenshot)
     {
@@ -51,8 +55,11 @@ public sealed class InputScriptPlayer
                 input.Add(new Event(f, Kind.KeyDown, c.Key, default, ""));
                 input.Add(new Event(f + 1, Kind.KeyUp, c.Key, default, ""));
                 break;
+            case ScriptVerb.Hold when c.Button is { } held: input.Add(new Event(f, Kind.MouseDown, Key.None, default, "", held)); break;
+            case ScriptVerb.Release when c.Button is { } let: input.Add(new Event(f, Kind.MouseUp, Key.None, default, "", let)); break;
             case ScriptVerb.Hold: input.Add(new Event(f, Kind.KeyDown, c.Key, default, "")); break;
             case ScriptVerb.Release: input.Add(new Event(f, Kind.KeyUp, c.Key, default, "")); break;
+            case ScriptVerb.Move: input.Add(new Event(f, Kind.MoveBy, Key.None, c.Delta, "")); break;
             case ScriptVerb.Click:
                 input.Add(new Event(f, Kind.Move, Key.None, c.From, ""));
                 input.Add(new Event(f, Kind.MouseDown, Key.None, c.From, ""));
@@ -66,6 +73,7 @@ public sealed class InputScriptPlayer
                 input.Add(new Event(f + DragFrames + 1, Kind.MouseUp, Key.None, c.To, ""));
                 break;
             case ScriptVerb.Type: input.Add(new Event(f, Kind.Type, Key.None, default, c.Argument)); break;
+            case ScriptVerb.Drop: input.Add(new Event(f, Kind.Drop, Key.None, default, c.Argument)); break;
             case ScriptVerb.Screenshot: after.Add(new Event(f, Kind.Screenshot, Key.None, default, c.Argument)); break;
             case ScriptVerb.Quit: after.Add(new Event(f, Kind.Quit, Key.None, default, "")); break;
         }
@@ -81,12 +89,25 @@ public sealed class InputScriptPlayer
             {
                 case Kind.KeyDown: _target.SetKey(e.Key, true); break;
                 case Kind.KeyUp: _target.SetKey(e.Key, false); break;
-                case Kind.Move: _target.SetMousePosition(e.Point); break;
-                case Kind.MouseDown: _target.SetMouseButton(MouseButton.Left, true); break;
-                case Kind.MouseUp: _target.SetMouseButton(MouseButton.Left, false); break;
+                case Kind.Move: MoveTo(e.Point); break;
+                case Kind.MoveBy:
+                    _target.AddMouseDelta(e.Point);
+                    // A locked pointer stays where it is and only turns the view.
+                    if (!_target.PointerLocked) MoveTo(Vector2.Max(Vector2.Zero, _pointer + e.Point));
+                    break;
+                case Kind.MouseDown: _target.SetMouseButton(e.Button, true); break;
+                case Kind.MouseUp: _target.SetMouseButton(e.Button, false); break;
                 case Kind.Type: _target.TypeText(e.Text); break;
+                case Kind.Drop: _target.DropFile(e.Text); break;
             }
         }
+    }
+
+    private void MoveTo(Vector2 p)
+    {
+        // A click or a drag places the pointer; a move goes on from there, as a real mouse does.
+        _pointer = p;
+        _target.SetMousePosition(p);
     }
 
     /// <summary>Takes the frame's screenshots; true when the script quits after this frame.</summary>

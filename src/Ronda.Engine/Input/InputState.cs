@@ -30,6 +30,10 @@ public sealed class InputState
     /// <summary>Keys that repeat while held (backspace in a text field).</summary>
     public bool BackspaceRepeat { get; private set; }
     private bool _nextBackspaceRepeat;
+    private readonly List<string> _dropped = new(), _nextDropped = new();
+
+    /// <summary>Files dropped onto the window since the last frame, by full path.</summary>
+    public IReadOnlyList<string> DroppedFiles => _dropped;
 
     // ---- feeding (backend, scripts, tests) ------------------------------------------------------
 
@@ -40,6 +44,7 @@ public sealed class InputState
     public void AddScroll(float s) => _nextScroll += s;
     public void TypeText(string text) => _nextTyped.Append(text);
     public void PressBackspaceRepeat() => _nextBackspaceRepeat = true;
+    public void DropFile(string path) => _nextDropped.Add(path);
 
     /// <summary>A gamepad or on-screen axis value for a named axis, -1 to 1; 0 releases it.</summary>
     public void SetPadAxis(string axis, float value) => _padAxes[axis] = Math.Clamp(value, -1f, 1f);
@@ -78,6 +83,12 @@ public sealed class InputState
         }
         BackspaceRepeat = _nextBackspaceRepeat;
         _nextBackspaceRepeat = false;
+        if (_nextDropped.Count > 0 || _dropped.Count > 0)
+        {
+            _dropped.Clear();
+            _dropped.AddRange(_nextDropped);
+            _nextDropped.Clear();
+        }
     }
 
     // ---- reading (game) ------------------------------------------------------------------------

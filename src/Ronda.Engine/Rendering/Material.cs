@@ -3,6 +3,9 @@ namespace Ronda.Engine.Rendering;
 /// <summary>Colour, texture and named float properties of a surface.</summary>
 public sealed class Material
 {
+    /// <summary>Float properties the lit drawing reads: how metallic (0–1) and how glossy (0–1) the surface looks.</summary>
+    public const string MetallicProperty = "_Metallic", GlossProperty = "_Glossiness";
+
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
 
     public Material(Color color) => Color = color;

@@ -1,7 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
-using System.Text;
-using System.Text.Json;
 
 namespace Ronda.Engine;
 
@@ -22,26 +19,41 @@ public readonly record struct StoredValue(StoredType Type, int Int, float Float,
 /// The persistent key-value store. Reads and writes work in memory; the file is written when
 /// something changed, at most about once a second, and on <see cref="Flush"/>. The file is a
 /// versioned JSON document with a generation number and a checksum, replaced atomically, with the
-/// previous file kept as a backup. A damaged file is set aside and play starts from defaults.
+/// previous file kept as a backup. A damaged file is set aside and play goes on from the backup
+/// or from defaults; a file that cannot be read is left alone and never written over. A write that
+/// fails is tried again later, each time after a longer wait, and each kind of failure is logged
+/// once, and again when it clears.
 /// </summary>
 public sealed class KeyValueStore
 {
     public const int FormatVersion = 1;
     public const double FlushInterval = 1.0;
+    public const double MaxRetryDelay = 60.0;
     public const long MaxFileBytes = 4 * 1024 * 1024;
 
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly DevLog _log;
+    private readonly bool _readOnly;
     private bool _dirty;
     private double _lastFlush = double.NegativeInfinity;
     private double _dirtySince = double.NaN;
+    private double _retryDelay;
+    private double _retryAt = double.NegativeInfinity;
 
     /// <summary>A store on <paramref name="path"/>, loaded at once; null keeps it in memory only.</summary>
-    public KeyValueStore(string? path, DevLog log)
+    public KeyValueStore(string? path, DevLog log) : this(path, log, readOnly: false) { }
+
+    /// <summary>
+    /// With <paramref name="readOnly"/> the store only reads: nothing is set aside, restored or
+    /// written, whatever the files hold (for printing a save).
+    /// </summary>
+    public KeyValueStore(string? path, DevLog log, bool readOnly)
     {
+        ArgumentNullException.ThrowIfNull(log);
         _path = path;
         _log = log;
+        _readOnly = readOnly;
         if (path is not null) Load();
     }
 
@@ -49,10 +61,21 @@ public sealed class KeyValueStore
     public long Generation { get; private set; }
     /// <summary>Number of times the file was written, for tests and benchmarks.</summary>
     public int WriteCount { get; private set; }
+    /// <summary>Number of writes tried that failed.</summary>
+    public int FailedWrites { get; private set; }
     public bool IsDirty => _dirty;
+    /// <summary>What the load found.</summary>
+    public SaveLoad LoadResult { get; private set; }
+    /// <summary>Why the progress cannot be written now; <see cref="SaveProblem.None"/> when it can.</summary>
+    public SaveProblem Problem { get; private set; }
+    /// <summary>The system's words for the current problem, for the log.</summary>
+    public string ProblemDetail { get; private set; } = "";
     public IEnumerable<KeyValuePair<string, StoredValue>> Entries => _values.OrderBy(static kv => kv.Key, StringComparer.Ordinal);
 
     public bool Has(string key) => _values.ContainsKey(key);
+
+    /// <summary>The type the key is stored with; null when it is not stored.</summary>
+    public StoredType? TypeOf(string key) => _values.TryGetValue(key, out var v) ? v.Type : null;
 
     public void Delete(string key)
     {
@@ -103,170 +126,143 @@ public sealed class KeyValueStore
         _dirty = true;
     }
 
-    /// <summary>Called once a frame with real time: writes at most about once a second.</summary>
+    private bool Writable => _path is not null && !_readOnly && LoadResult != SaveLoad.Unreadable;
+
+    /// <summary>Called once a frame with real time: writes at most about once a second, and after a failure waits longer each time.</summary>
     public void Tick(double now)
     {
-        if (!_dirty || _path is null) return;
+        if (!_dirty || !Writable) return;
         if (double.IsNaN(_dirtySince)) _dirtySince = now;
+        if (now < _retryAt) return;
         if (now - _lastFlush >= FlushInterval || now - _dirtySince >= FlushInterval)
         {
-            Flush();
             _lastFlush = now;
+            if (!TryWrite())
+            {
+                _retryDelay = _retryDelay <= 0 ? FlushInterval : Math.Min(_retryDelay * 2, MaxRetryDelay);
+                _retryAt = now + _retryDelay;
+            }
         }
     }
 
-    /// <summary>Writes the file now if anything changed.</summary>
+    /// <summary>Writes the file now if anything changed (quitting, losing focus); a failure is kept for the next try.</summary>
     public void Flush()
     {
-        if (!_dirty || _path is null) return;
+        if (!_dirty || !Writable) return;
+        TryWrite();
+    }
+
+    private bool TryWrite()
+    {
         try
         {
-            WriteFile(_path);
+            SaveFile.Write(_path!, _values, Generation + 1);
+            Generation++;
+            WriteCount++;
             _dirty = false;
+            if (Problem != SaveProblem.None) _log.Info($"store: the save is written again ({Describe(Problem)} cleared)");
+            Problem = SaveProblem.None;
+            ProblemDetail = "";
+            _retryDelay = 0;
+            _retryAt = double.NegativeInfinity;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"store: could not write {_path}: {e.Message}; will try again");
+            FailedWrites++;
+            var kind = SaveProblems.Of(e);
+            // One line per kind of failure, not one per try.
+            if (kind != Problem) _log.Error($"store: could not write {_path} ({Describe(kind)}: {e.Message}); will try again later");
+            Problem = kind;
+            ProblemDetail = e.Message;
+            return false;
         }
     }
 
-    private void WriteFile(string path)
+    private static string Describe(SaveProblem p) => p switch
     {
-        Generation++;
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        var entries = SerializeEntries();
-        var doc = new MemoryStream();
-        using (var w = new Utf8JsonWriter(doc, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("format", FormatVersion);
-            w.WriteNumber("generation", Generation);
-            w.WriteString("checksum", Checksum(entries));
-            w.WritePropertyName("entries");
-            w.WriteRawValue(entries, skipInputValidation: true);
-            w.WriteEndObject();
-        }
-        var tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(doc.GetBuffer(), 0, (int)doc.Length);
-            fs.Flush(flushToDisk: true);
-        }
-        if (File.Exists(path))
-        {
-            // Keep the previous generation as a backup, itself replaced atomically.
-            var bakTmp = path + ".bak.tmp";
-            File.Copy(path, bakTmp, overwrite: true);
-            File.Move(bakTmp, path + ".bak", overwrite: true);
-        }
-        File.Move(tmp, path, overwrite: true);
-        WriteCount++;
-    }
-
-    private byte[] SerializeEntries()
-    {
-        var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms))
-        {
-            w.WriteStartObject();
-            foreach (var (key, v) in Entries)
-            {
-                w.WriteStartObject(key);
-                switch (v.Type)
-                {
-                    case StoredType.Int: w.WriteString("t", "i"); w.WriteNumber("v", v.Int); break;
-                    case StoredType.Float: w.WriteString("t", "f"); w.WriteNumber("v", v.Float); break;
-                    default: w.WriteString("t", "s"); w.WriteString("v", v.Text); break;
-                }
-                w.WriteEndObject();
-            }
-            w.WriteEndObject();
-        }
-        return ms.ToArray();
-    }
-
-    /// <summary>JSON numbers past the float range read as infinity; the store never writes one.</summary>
-    private static float FiniteSingle(JsonElement v, string key)
-    {
-        var f = v.GetSingle();
-        return float.IsFinite(f) ? f : throw new FormatException($"{key} is out of range");
-    }
-
-    private static string Checksum(byte[] entries) => Convert.ToHexString(SHA256.HashData(entries));
+        SaveProblem.DiskFull => "disk full",
+        SaveProblem.NoPermission => "no permission",
+        SaveProblem.PathBlocked => "path blocked",
+        SaveProblem.HeldBack => "save held back",
+        SaveProblem.None => "no problem",
+        _ => "write error",
+    };
 
     private void Load()
     {
         var path = _path!;
-        if (TryRead(path, out var error)) return;
-        if (error is not null)
+        var main = SaveFile.TryRead(path, _values, out var generation);
+        if (main.Outcome == ReadOutcome.Good)
         {
-            var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
-            try { File.Move(path, aside, overwrite: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = "(could not move it: " + e.Message + ")"; }
-            _log.Error($"store: save file is damaged ({error}); kept aside as {aside}");
+            Generation = generation;
+            LoadResult = SaveLoad.Loaded;
+            return;
         }
-        var bak = path + ".bak";
-        if (File.Exists(bak) && TryRead(bak, out var bakError))
+        if (main.Outcome == ReadOutcome.Unreadable)
         {
-            _log.Warning("store: restored the previous save from its backup");
-            _dirty = true; // rewrite the main file from the backup
+            _log.Error($"store: the save {path} cannot be read ({main.Reason}); it is left as it is and will not be written over");
+            LoadResult = SaveLoad.Unreadable;
+            Problem = SaveProblem.HeldBack;
+            ProblemDetail = main.Reason;
+            // The older progress may still be played, but nothing replaces the file that could not be read.
+            if (SaveFile.TryRead(path + ".bak", _values, out generation).Outcome == ReadOutcome.Good)
+            {
+                Generation = generation;
+                _log.Warning("store: playing from the backup of the save; progress is not saved this time");
+            }
+            return;
+        }
+        if (main.Outcome == ReadOutcome.Damaged)
+            _log.Error($"store: save file is damaged ({main.Reason}){SetAside(path)}");
+        var bak = SaveFile.TryRead(path + ".bak", _values, out generation);
+        if (bak.Outcome == ReadOutcome.Good)
+        {
+            Generation = generation;
+            if (main.Outcome == ReadOutcome.Missing)
+            {
+                // Only the backup is there: it is the save.
+                LoadResult = SaveLoad.Loaded;
+                _log.Warning("store: no save file; loaded its backup");
+            }
+            else
+            {
+                LoadResult = SaveLoad.RestoredFromBackup;
+                _log.Warning("store: restored the previous save from its backup");
+            }
+            if (!_readOnly) _dirty = true; // rewrite the main file from the backup
             return;
         }
         _values.Clear();
-        if (error is not null) _log.Warning("store: starting from defaults");
+        if (bak.Outcome == ReadOutcome.Damaged) _log.Error($"store: the backup of the save is damaged too ({bak.Reason}){SetAside(path + ".bak")}");
+        if (bak.Outcome == ReadOutcome.Unreadable) _log.Warning($"store: the backup of the save cannot be read ({bak.Reason}); it is left as it is");
+        if (main.Outcome == ReadOutcome.Damaged || bak.Outcome == ReadOutcome.Damaged)
+        {
+            LoadResult = SaveLoad.DamagedStartedFresh;
+            _log.Warning("store: starting from defaults");
+        }
     }
 
-    /// <summary>True when the file was read; error is null when it simply does not exist.</summary>
-    private bool TryRead(string path, out string? error)
+    /// <summary>Moves a damaged file aside under a name no other file has; says where, for the log.</summary>
+    private string SetAside(string path)
     {
-        error = null;
-        byte[] bytes;
-        try
+        if (_readOnly) return "; left in place (only reading)";
+        var stem = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        for (int n = 1; n <= 100; n++)
         {
-            if (!File.Exists(path)) return false;
-            // A save is a few kilobytes: anything huge is not ours, and must not be read whole.
-            if (new FileInfo(path).Length > MaxFileBytes) { error = "file too large"; return false; }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = e.Message;
-            return false;
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(bytes);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) { error = "not an object"; return false; }
-            if (!root.TryGetProperty("format", out var fmt) || fmt.GetInt32() != FormatVersion) { error = "unknown format"; return false; }
-            var entries = root.GetProperty("entries");
-            var raw = Encoding.UTF8.GetBytes(entries.GetRawText());
-            if (root.GetProperty("checksum").GetString() != Checksum(raw)) { error = "checksum mismatch"; return false; }
-            var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-            foreach (var p in entries.EnumerateObject())
+            var aside = n == 1 ? stem : $"{stem}-{n}";
+            if (File.Exists(aside) || Directory.Exists(aside)) continue;
+            try
             {
-                var t = p.Value.GetProperty("t").GetString();
-                var v = p.Value.GetProperty("v");
-                values[p.Name] = t switch
-                {
-                    "i" => new StoredValue(StoredType.Int, v.GetInt32(), 0, null),
-                    "f" => new StoredValue(StoredType.Float, 0, FiniteSingle(v, p.Name), null),
-                    "s" => new StoredValue(StoredType.Text, 0, 0, v.GetString() ?? ""),
-                    _ => throw new FormatException($"unknown type \"{t}\" for {p.Name}"),
-                };
+                File.Move(path, aside, overwrite: false);
+                return $"; kept aside as {aside}";
             }
-            var generation = root.GetProperty("generation").GetInt64();
-            // Nothing is taken from a file until all of it has been read.
-            _values.Clear();
-            foreach (var kv in values) _values[kv.Key] = kv.Value;
-            Generation = generation;
-            return true;
+            catch (IOException) when (File.Exists(aside)) { /* taken meanwhile: the next name */ }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"; could not move it aside: {e.Message}";
+            }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or OverflowException)
-        {
-            error = e.Message;
-            return false;
-        }
+        return "; could not move it aside: no free name";
     }
 }

@@ -143,13 +143,19 @@ public sealed class AdManager : Component
         StartSequence(Wait(1f, LoadInterstitialAd));
     }
 
-    /// <summary>Shows the rewarded advert; <paramref name="action"/> runs once the reward is earned.</summary>
-    public void ShowRewardedAd(Action? action)
+    /// <summary>True when <see cref="ShowRewardedAd"/> would show an advert now (or grant at once, adverts being off).</summary>
+    public bool RewardedReady => disableAds || (rewardedAd is not null && rewardedAd.CanShowAd());
+
+    /// <summary>
+    /// Shows the rewarded advert; <paramref name="action"/> runs once the reward is earned. True when
+    /// an advert was shown (or the reward granted, adverts being off), so a caller can start its rest then.
+    /// </summary>
+    public bool ShowRewardedAd(Action? action)
     {
         if (disableAds)
         {
             action?.Invoke();
-            return;
+            return true;
         }
         if (rewardedAd is not null && rewardedAd.CanShowAd())
         {
@@ -158,11 +164,12 @@ public sealed class AdManager : Component
                 action?.Invoke();
                 LoadRewardedAd();
             });
-            return;
+            return true;
         }
         // Nothing to show: a load that failed, or an advert closed before its end, would
         // otherwise leave the slot useless for the rest of the run. Ask for a new one.
         if (!_rewardedLoading && (rewardedAd is null || rewardedAd.WasShown || rewardedAd.IsDestroyed)) LoadRewardedAd();
+        return false;
     }
 
     public void HideBanner(bool hide)

@@ -19,7 +19,7 @@ public static class BlockBuilder
         return (M(0), M(1), M(2), M(3));
     }
 
-    public static void Add(CityGeometry g)
+    public static void Build(CityGeometry g)
     {
         var map = g.Map;
         float y = CityMap.KerbHeight;

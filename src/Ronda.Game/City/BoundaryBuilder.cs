@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Rendering;
-using Ronda.Engine.Ui;
 
 namespace Ronda.Game.City;
 
@@ -15,7 +14,7 @@ public static class BoundaryBuilder
     private static readonly Color Concrete = new(170, 166, 158);
     private static readonly Color Cap = new(130, 126, 120);
 
-    public static void Add(CityGeometry g)
+    public static void Build(CityGeometry g)
     {
         var size = g.Map.SizeMetres;
         for (int i = 0; i < SegmentsPerSide; i++)

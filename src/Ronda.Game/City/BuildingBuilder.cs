@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Rendering;
-using Ronda.Engine.Ui;
 
 namespace Ronda.Game.City;
 
@@ -26,7 +25,7 @@ public static class BuildingBuilder
         '1' => 1, '2' => 2, '3' => 3, '4' => 4, '5' => 6, '6' => 8, '7' => 11, '8' => 14, _ => 18,
     };
 
-    public static void Add(CityGeometry g)
+    public static void Build(CityGeometry g)
     {
         foreach (var lot in g.Map.Lots)
         {

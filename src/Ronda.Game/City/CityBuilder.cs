@@ -2,7 +2,6 @@ using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Physics;
 using Ronda.Engine.Rendering;
-using Ronda.Engine.Ui;
 
 namespace Ronda.Game.City;
 
@@ -11,19 +10,21 @@ public static class CityBuilder
 {
     /// <summary>Direction of the afternoon sun as Euler angles (pitch down, yaw).</summary>
     public static readonly Vector3 SunAngles = new(52, 35, 0);
+    /// <summary>Colliders for the trunks and posts around the player: more than stand within their reach anywhere in the city.</summary>
+    public const int StreetPostPool = 96;
 
     public static CityRoot Build(World world, CityMap map)
     {
         var g = new CityGeometry(map);
-        GroundBuilder.Add(g);
-        RoadBuilder.Add(g);
-        BlockBuilder.Add(g);
-        BuildingBuilder.Add(g);
-        LandmarkBuilder.Add(g);
-        PropBuilder.Add(g);
-        FavelaBuilder.Add(g);
-        FarmBuilder.Add(g);
-        BoundaryBuilder.Add(g);
+        GroundBuilder.Build(g);
+        RoadBuilder.Build(g);
+        BlockBuilder.Build(g);
+        BuildingBuilder.Build(g);
+        LandmarkBuilder.Build(g);
+        PropBuilder.Build(g);
+        FavelaBuilder.Build(g);
+        FarmBuilder.Build(g);
+        BoundaryBuilder.Build(g);
 
         var root = world.CreateObject("Cidade");
         var city = root.AddComponent<CityRoot>();
@@ -53,8 +54,10 @@ public static class CityBuilder
         sun.Color = new Color(255, 244, 226);
         sun.Intensity = 1f;
 
-        AddColliders(world, root, g.Solids);
-        city.Set(map, LaneGraph.Build(map, world.Log), sun, renderers, g.Solids);
+        AddColliders(world, root, g.Solids.Where(static b => b.Group != PropBuilder.TrunkGroup));
+        var posts = world.CreateObject(PropBuilder.TrunkGroup, root.Transform).AddComponent<StreetPosts>();
+        posts.Set(g.Solids.Where(static b => b.Group == PropBuilder.TrunkGroup).ToList(), StreetPostPool);
+        city.Set(map, LaneGraph.Build(map, world.Log), sun, renderers, g.Solids, posts);
         return city;
     }
 

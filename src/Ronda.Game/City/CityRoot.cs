@@ -18,11 +18,15 @@ public sealed class CityRoot : Component
     public Light Sun { get; private set; } = null!;
     /// <summary>The merged meshes of the static city.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
-    /// <summary>The solid boxes of the static city (buildings, walls, kerbed blocks, the hill, the ground).</summary>
+    /// <summary>The solid boxes of the static city (buildings, walls, kerbed blocks, the hill, the ground, the trunks and posts).</summary>
     public IReadOnlyList<CityBox> Solids => _solids;
 
-    internal void Set(CityMap map, LaneGraph lanes, Light sun, IEnumerable<MeshRenderer> renderers, IEnumerable<CityBox> solids)
+    /// <summary>The trunks and lamp posts of the sidewalks, solid around the player.</summary>
+    public StreetPosts Posts { get; private set; } = null!;
+
+    internal void Set(CityMap map, LaneGraph lanes, Light sun, IEnumerable<MeshRenderer> renderers, IEnumerable<CityBox> solids, StreetPosts posts)
     {
+        Posts = posts;
         Map = map;
         Lanes = lanes;
         Sun = sun;

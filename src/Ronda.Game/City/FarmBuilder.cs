@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Rendering;
-using Ronda.Engine.Ui;
 
 namespace Ronda.Game.City;
 
@@ -11,7 +10,7 @@ public static class FarmBuilder
     public const string SolidGroup = "Fazenda";
     private const float FenceHeight = 1.2f;
 
-    public static void Add(CityGeometry g)
+    public static void Build(CityGeometry g)
     {
         var map = g.Map;
         float h = map.CellSize * 0.5f;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Rendering;
-using Ronda.Engine.Ui;
 
 namespace Ronda.Game.City;
 
@@ -12,7 +11,7 @@ public static class FavelaBuilder
     public const string SolidGroup = "Favela";
     private const float Storey = 2.8f;
 
-    public static void Add(CityGeometry g)
+    public static void Build(CityGeometry g)
     {
         if (g.Map.Hill is not { } hill) return;
         var map = g.Map;

@@ -7,7 +7,7 @@ public static class GroundBuilder
 {
     public const string SolidGroup = "Chao";
 
-    public static void Add(CityGeometry g)
+    public static void Build(CityGeometry g)
     {
         var map = g.Map;
         float h = map.CellSize * 0.5f;

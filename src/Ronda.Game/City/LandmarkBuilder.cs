@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Rendering;
-using Ronda.Engine.Ui;
 
 namespace Ronda.Game.City;
 
@@ -15,7 +14,7 @@ public static class LandmarkBuilder
     private static readonly Color StationGreen = new(36, 140, 80);
     private static readonly Color Door = new(40, 40, 44);
 
-    public static void Add(CityGeometry g)
+    public static void Build(CityGeometry g)
     {
         foreach (var lot in g.Map.Lots)
         {

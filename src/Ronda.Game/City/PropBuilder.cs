@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Rendering;
-using Ronda.Engine.Ui;
 
 namespace Ronda.Game.City;
 
@@ -10,8 +9,10 @@ public static class PropBuilder
 {
     /// <summary>Solids of the bus shelters on the sidewalks.</summary>
     public const string SolidGroup = "Postes";
+    /// <summary>Solids of the tree trunks and lamp posts along the sidewalks, where a car can hit them.</summary>
+    public const string TrunkGroup = "Troncos";
 
-    public static void Add(CityGeometry g)
+    public static void Build(CityGeometry g)
     {
         var map = g.Map;
         float h = map.CellSize * 0.5f;
@@ -45,11 +46,22 @@ public static class PropBuilder
                 var half = Vector3.Abs(new Vector3(-toRoad.Z, 0, toRoad.X)) * 1.7f + Vector3.Abs(toRoad) * 0.85f;
                 g.Solid(SolidGroup, shelter - half + toRoad * 0.1f, shelter + half + toRoad * 0.1f + new Vector3(0, 2.7f, 0));
             }
-            // Trunks and posts get no solids: some two thousand more static colliders added about 15% to the scene's frame cost.
-            else if (v < 0.45f) Tree(g, spot, c * 4 + side, r);
-            else if (v < 0.75f) LampPost(g.At(spot), spot, toRoad);
+            else if (v < 0.45f)
+            {
+                Tree(g, spot, c * 4 + side, r);
+                Post(g, spot, 0.25f);
+            }
+            else if (v < 0.75f)
+            {
+                LampPost(g.At(spot), spot, toRoad);
+                Post(g, spot, 0.15f);
+            }
         }
     }
+
+    /// <summary>A solid as tall as a car around a trunk or post, so a car stops at it instead of passing through.</summary>
+    private static void Post(CityGeometry g, Vector3 at, float half) =>
+        g.Solid(TrunkGroup, at - new Vector3(half, 0.1f, half), at + new Vector3(half, 2.5f, half));
 
     private static void Park(CityGeometry g, int c, int r, Vector3 centre, float h)
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Rendering;
-using Ronda.Engine.Ui;
 
 namespace Ronda.Game.City;
 
@@ -12,7 +11,7 @@ public static class RoadBuilder
     private const float LineWidth = 0.15f;
     private const float EdgeInset = 0.5f;
 
-    public static void Add(CityGeometry g)
+    public static void Build(CityGeometry g)
     {
         var map = g.Map;
         for (int r = 0; r < map.Rows; r++)

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Ronda.Engine;
 using Ronda.Engine.Ui;
-using Ronda.Game.State;
 
 namespace Ronda.Game.Menu;
 
@@ -24,6 +23,9 @@ public sealed class ButtonCooldown : Component
         button = GetComponent<Button>();
         UpdateText();
     }
+
+    /// <summary>True while the button rests.</summary>
+    public bool IsCooling => isCooldown;
 
     public void OnButtonClick()
     {

@@ -1,15 +1,17 @@
 using Ronda.Engine;
-using Ronda.Game.State;
 
 namespace Ronda.Game.Menu;
 
-/// <summary>The web pages the menu links to; settings, so a build can point them elsewhere.</summary>
-public sealed class MenuLinks
+/// <summary>
+/// The web pages the menu links to, settings of the build. The game has no pages of its own yet,
+/// so none is set, and the menu shows a link only for a page that is set.
+/// </summary>
+public sealed record MenuLinks
 {
-    public string Instagram { get; init; } = "https://example.com/ronda/instagram";
-    public string Youtube { get; init; } = "https://example.com/ronda/video";
-    public string Facebook { get; init; } = "https://example.com/ronda/facebook";
-    public string Skins { get; init; } = "https://example.com/ronda/skins";
+    public string? Instagram { get; init; }
+    public string? Youtube { get; init; }
+    public string? Facebook { get; init; }
+    public string? Skins { get; init; }
 }
 
 /// <summary>Menu buttons: time scale, scene changes by name and the outside links.</summary>
@@ -25,8 +27,14 @@ public sealed class Menu : Component
     public void Resume() => Time.TimeScale = 1;
 
     // Opened only as http or https, with the address as one argument (never through a shell).
-    public void OpenInstagram() => World.App.OpenUrl(Links.Instagram);
-    public void OpenYoutube() => World.App.OpenUrl(Links.Youtube);
-    public void OpenFacebook() => World.App.OpenUrl(Links.Facebook);
-    public void OpenSkins() => World.App.OpenUrl(Links.Skins);
+    public void OpenInstagram() => Open(Links.Instagram);
+    public void OpenYoutube() => Open(Links.Youtube);
+    public void OpenFacebook() => Open(Links.Facebook);
+    public void OpenSkins() => Open(Links.Skins);
+
+    private void Open(string? url)
+    {
+        if (string.IsNullOrEmpty(url)) Log.Info("menu: that page is not set in this build");
+        else World.App.OpenUrl(url);
+    }
 }

@@ -121,7 +121,9 @@ public sealed class GPS : Component, Player.IOriginShiftListener
     {
         if (playerReal is not null && playerIcone is not null)
         {
-            playerIcone.Position = playerReal.Position - Transform.Position;
+            // The icon stands where the player is in the world: the GPS object moves with the world
+            // when it shifts back to the origin, so it is no measure of where the origin is.
+            playerIcone.Position = playerReal.Position;
             var forward = playerReal.Forward;
             if (forward.LengthSquared() > 1e-10f) playerIcone.Rotation = MathUtil.LookRotation(forward, MathUtil.Up);
         }
@@ -131,14 +133,33 @@ public sealed class GPS : Component, Player.IOriginShiftListener
         routeDrawer?.LinhaPlayer(origemT.Position, rota[0].posicao);
         tempo += Time.DeltaTime;
 
-        if (rota.Count < 2)
+        if (rota.Count < 2 && Vector3.DistanceSquared(origemT.Position, destinoT.Position) < distanciadestinosqr)
         {
-            if (Vector3.DistanceSquared(origemT.Position, destinoT.Position) < distanciadestinosqr) DesligarGPS();
+            DesligarGPS();
             return;
         }
         if (tempo < limiteTempo) return;
         tempo = 0;
-        VerificarRota();
+        if (rota.Count < 2) VerificarUltimo();
+        else VerificarRota();
+    }
+
+    // With only the last waypoint left, a player who drives away still gets a new route once the
+    // nearest waypoint is another one ahead of him.
+    private void VerificarUltimo()
+    {
+        var icone = playerIcone ?? origemT!;
+        var inicio = FindNearestPoint(origemT!.Position);
+        if (ReferenceEquals(inicio, rota[0]) || !AFrente(inicio, icone)) return;
+        FindRoute(inicio, FindNearestPoint(destinoT!.Position));
+    }
+
+    private static bool AFrente(Ponto ponto, Transform icone)
+    {
+        var para = ponto.posicao - icone.Position;
+        float distancia = para.Length();
+        var d = distancia > 1e-5f ? para / distancia : Vector3.Zero;
+        return Vector3.Dot(d, icone.Forward) > 0.5f;
     }
 
     private void VerificarRota()
@@ -146,13 +167,10 @@ public sealed class GPS : Component, Player.IOriginShiftListener
         // Direction and passing are judged from the map icon; with no icon, from the guided object.
         var icone = playerIcone ?? origemT!;
         var inicio = FindNearestPoint(origemT!.Position);
-        var paraInicio = inicio.posicao - icone.Position;
-        float distancia = paraInicio.Length();
-        var d = distancia > 1e-5f ? paraInicio / distancia : Vector3.Zero;
 
         // The nearest waypoint lies ahead (less than 60 degrees off the heading) and is not the
         // one the route leads to: the player has left the route.
-        if (Vector3.Dot(d, icone.Forward) > 0.5f && !ReferenceEquals(inicio, rota[0]))
+        if (AFrente(inicio, icone) && !ReferenceEquals(inicio, rota[0]))
         {
             FindRoute(inicio, FindNearestPoint(destinoT!.Position));
             return;

@@ -6,6 +6,9 @@ namespace Ronda.Game.Navigation;
 /// <summary>Makes a map icon pulse: it eases towards the larger size, then towards the smaller, and so on.</summary>
 public sealed class IconScale : Component
 {
+    /// <summary>Share of the span between the two sizes that counts as there: an eased approach never lands exactly.</summary>
+    public const float Chegada = 0.01f;
+
     /// <summary>Fraction of the remaining gap closed per second.</summary>
     public float scaleSpeed = 1f;
     public float maxScale = 2f;
@@ -19,9 +22,14 @@ public sealed class IconScale : Component
         float t = MathUtil.Clamp01(Time.DeltaTime * scaleSpeed);
         s += (alvo - s) * t;
         Transform.LocalScale = new Vector3(s, s, s);
-        if (Aproximadamente(s, alvo)) isScalingUp = !isScalingUp;
+        if (Chegou(s, alvo)) isScalingUp = !isScalingUp;
     }
 
-    private static bool Aproximadamente(float a, float b) =>
-        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
+    // Within a small share of the span: at 60 fps and more a frame's step falls below the float's
+    // precision long before the two values agree to a millionth, so that test never held.
+    private bool Chegou(float s, float alvo)
+    {
+        float margem = MathF.Max(MathF.Abs(maxScale - minScale) * Chegada, float.Epsilon * 8f);
+        return MathF.Abs(alvo - s) <= margem;
+    }
 }

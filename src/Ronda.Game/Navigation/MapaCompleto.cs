@@ -3,7 +3,10 @@ using Ronda.Engine.Rendering;
 
 namespace Ronda.Game.Navigation;
 
-/// <summary>The full-screen city map: M or the HUD's "MAPA" button opens it, M or "FECHAR" closes it.</summary>
+/// <summary>
+/// The full-screen city map: M or the HUD's "MAPA" button opens it, M or "FECHAR" closes it. The
+/// scene's pointer rule keeps the pointer free while it is open.
+/// </summary>
 public sealed class MapaCompleto : Component
 {
     public SceneObject painel = null!;
@@ -12,15 +15,16 @@ public sealed class MapaCompleto : Component
     /// <summary>Seconds of real time between two pictures while the map is open, so the player's arrow moves on it.</summary>
     public float intervalo = 0.25f;
 
+    public Key tecla = Ui.HudControls.Mapa.Key;
+
     private float _espera;
-    private bool _ponteiroPreso;
 
     public bool Aberto => painel is not null && painel.ActiveSelf;
 
     protected override void OnFrame()
     {
         // A text box being typed into keeps its letters.
-        if (Input.GetKeyDown(Key.M) && World.Ui.FocusedField is null) Alternar();
+        if (Input.GetKeyDown(tecla) && World.Ui.FocusedField is null) Alternar();
         if (!Aberto) return;
         _espera -= Time.UnscaledDeltaTime;
         if (_espera > 0) return;
@@ -32,9 +36,6 @@ public sealed class MapaCompleto : Component
     {
         if (painel is null || Aberto) return;
         painel.SetActive(true);
-        // On foot the pointer is held for looking round; the map needs it free to be clicked.
-        _ponteiroPreso = Input.PointerLocked;
-        Input.PointerLocked = false;
         _espera = intervalo;
         camera?.Render();
         // The banner would sit over the map's title; it comes back when the map closes.
@@ -45,8 +46,6 @@ public sealed class MapaCompleto : Component
     {
         if (!Aberto) return;
         painel.SetActive(false);
-        if (_ponteiroPreso) Input.PointerLocked = true;
-        _ponteiroPreso = false;
         Ads.AdManager.Dev?.HideBanner(false);
     }
 

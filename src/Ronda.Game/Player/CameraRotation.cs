@@ -3,7 +3,11 @@ using Ronda.Engine;
 
 namespace Ronda.Game.Player;
 
-/// <summary>A camera that circles its target when the player swipes (or drags with the mouse).</summary>
+/// <summary>
+/// A camera that circles its target when the player drags with the mouse (or swipes a touch
+/// screen). The mouse is read first: the desktop counts a held mouse button as a touch too, and
+/// its pixels would turn the camera far too fast.
+/// </summary>
 public sealed class CameraRotation : Component
 {
     public Transform? target;
@@ -19,14 +23,14 @@ public sealed class CameraRotation : Component
     {
         if (target is null) return;
         float a = 0;
-        if (Input.TouchCount > 0)
-        {
-            // The first touch's horizontal movement this frame, in pixels.
-            if (Input.GetTouch(0).Phase == TouchPhase.Moved) a = Input.MouseDelta.X * rotationSpeed;
-        }
-        else if (Input.GetMouseButton(MouseButton.Left))
+        if (Input.GetMouseButton(MouseButton.Left))
         {
             a = Input.GetAxis("Mouse X") * rotationSpeed;
+        }
+        else if (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Moved)
+        {
+            // The first touch's horizontal movement this frame, in pixels.
+            a = Input.MouseDelta.X * rotationSpeed;
         }
         var centre = target.Position;
         if (a != 0)

@@ -6,13 +6,16 @@ using Ronda.Engine.Rendering;
 namespace Ronda.Game.Player;
 
 /// <summary>
-/// The officer on foot: walks with the movement axes, turns the body with the mouse's horizontal
-/// movement and tilts the camera with its vertical movement within limits, falls under gravity,
-/// and R reloads the first scene.
+/// The officer on foot: walks with the movement axes (runs while Shift is held), turns the body with the mouse's horizontal
+/// movement and tilts the camera with its vertical movement within limits, and falls under
+/// gravity. It holds the pointer for looking only while the scene's pointer rule lets it; R is
+/// answered by the scene's reload key in every state, so it is not read here.
 /// </summary>
 public sealed class FPSController : Component
 {
     public float walkingSpeed = 3f;
+    /// <summary>While the run key is held.</summary>
+    public float runningSpeed = 6f;
     public float gravity = 8f;
     public float lookSpeedX = 2f;
     public float lookSpeedY = 2f;
@@ -25,12 +28,14 @@ public sealed class FPSController : Component
     public Vector3 moveDirection;
     public Vector2 currentInput;
     public float rotationX;
+    /// <summary>The scene's rule for who holds the pointer; without one only a pause frees it.</summary>
+    public Ui.PointerRule? pointer;
 
     protected override void OnCreated() => CacheComponents();
 
     // The pointer is held for mouse look only while the officer walks: at the wheel the driving
     // controls must be clickable again.
-    protected override void OnEnabled() => LockCursor(true);
+    protected override void OnEnabled() => LockCursor(pointer?.MayLock ?? true);
 
     protected override void OnDisabled() => LockCursor(false);
 
@@ -44,13 +49,14 @@ public sealed class FPSController : Component
 
     protected override void OnFrame()
     {
-        // While the game is paused the pointer is free for the pause panel and the officer stands still.
+        // While the game is paused the officer stands still; while a panel needs the pointer he
+        // does not look round, so a click on the panel does not turn him.
         bool paused = Time.TimeScale == 0;
-        LockCursor(!paused);
+        bool mayLock = pointer?.MayLock ?? !paused;
+        LockCursor(mayLock);
         if (paused) return;
         HandleMovementInput();
-        HandleMouseLook();
-        HandleResetCheck();
+        if (mayLock) HandleMouseLook();
         ApplyFinalMovements();
     }
 
@@ -58,7 +64,8 @@ public sealed class FPSController : Component
     {
         forward = Transform.Forward;
         right = Transform.Right;
-        currentInput = new Vector2(walkingSpeed * Input.GetAxis("Vertical"), walkingSpeed * Input.GetAxis("Horizontal"));
+        float speed = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.PadLeftBumper) ? runningSpeed : walkingSpeed;
+        currentInput = new Vector2(speed * Input.GetAxis("Vertical"), speed * Input.GetAxis("Horizontal"));
         var planar = forward * currentInput.X + right * currentInput.Y;
         moveDirection = new Vector3(planar.X, moveDirection.Y, planar.Z);
     }
@@ -71,11 +78,6 @@ public sealed class FPSController : Component
             playerCamera.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, rotationX * MathUtil.Deg2Rad);
         float turn = Input.GetAxis("Mouse X") * lookSpeedX;
         if (turn != 0) Transform.Rotation *= Quaternion.CreateFromAxisAngle(MathUtil.Up, turn * MathUtil.Deg2Rad);
-    }
-
-    private void HandleResetCheck()
-    {
-        if (Input.GetKeyDown(Key.R)) World.Scenes.Load(0);
     }
 
     private void ApplyFinalMovements()

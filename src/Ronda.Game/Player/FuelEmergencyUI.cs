@@ -1,7 +1,6 @@
 using Ronda.Engine;
 using Ronda.Engine.Ui;
 using Ronda.Game.Platform.Vehicle;
-using Ronda.Game.Menu;
 using Ronda.Game.State;
 
 namespace Ronda.Game.Player;
@@ -18,10 +17,14 @@ public sealed class FuelEmergencyUI : Component
     public float emergencyRefillAmount = 5f;
     public float fuelCostPerLiter = 1f;
 
+    /// <summary>Price per litre; one set below zero (or not a number) would pay the player for fuel, so it counts as free.</summary>
+    private float Price => fuelCostPerLiter > 0 ? fuelCostPerLiter : 0;
+
     protected override void OnFirstActive()
     {
         emergencyFillUpButton.AddClick(EmergencyFillUp);
-        targetVehicle = World.FindObjectOfType<VehicleController>();
+        // The scene names the vehicle; a scene that does not gets the first one there is.
+        targetVehicle ??= World.FindObjectOfType<VehicleController>();
     }
 
     protected override void OnFrame() =>
@@ -37,7 +40,7 @@ public sealed class FuelEmergencyUI : Component
         float half = targetVehicle.FuelCapacity * 0.5f;
         float missing = half - targetVehicle.FuelLevel;
         if (missing <= 0) return;
-        DataGame.Result -= missing * fuelCostPerLiter;
+        DataGame.Result -= missing * Price;
         targetVehicle.FuelLevel = half;
         fuelEmergencyCanvas.SetActive(false);
     }

@@ -12,7 +12,7 @@ public static class HudFuelPanels
 
     public sealed record Emergency(Canvas Canvas, Button FillUp);
 
-    public static Station BuildStation(World world, string name)
+    public static Station BuildStation(World world, HudKeys keys, string name)
     {
         // Left of the vehicle's switches and clear of the pedals, the result message right under it.
         var canvas = UiFactory.AddCanvas(world, "CanvasPosto" + name, 30);
@@ -22,7 +22,7 @@ public static class HudFuelPanels
             color: Palette.Gold);
         var fuel = UiFactory.AddLabel(panel.Transform, "Gasolina", "", 20, UiFactory.Top, new Vector2(0, 60), new Vector2(430, 28));
         var cost = UiFactory.AddLabel(panel.Transform, "Valor", "", 20, UiFactory.Top, new Vector2(0, 94), new Vector2(430, 28));
-        var fill = HudLayout.KeyButton(panel.Transform, "Abastecer", "ABASTECER", "G", UiFactory.Bottom, new Vector2(0, -20), new Vector2(260, 76),
+        var fill = HudLayout.KeyButton(keys, HudControls.Abastecer, panel.Transform, "Abastecer", "ABASTECER", UiFactory.Bottom, new Vector2(0, -20), new Vector2(260, 76),
             HudLayout.Accelerator, 26);
         canvas.Object.SetActive(false);
 
@@ -40,14 +40,14 @@ public static class HudFuelPanels
         return new Station(canvas, fill, fuel, cost, filled);
     }
 
-    public static Emergency BuildEmergency(World world)
+    public static Emergency BuildEmergency(World world, HudKeys keys)
     {
         var canvas = UiFactory.AddCanvas(world, "CanvasEmergencia", 32);
         var panel = UiFactory.AddPanel(canvas.Transform, "Painel", UiFactory.Center, Vector2.Zero, new Vector2(600, 270), Palette.Panel);
         UiFactory.AddLabel(panel.Transform, "Titulo", "TANQUE VAZIO!", 30, UiFactory.Top, new Vector2(0, 14), new Vector2(560, 40), bold: true,
             color: Palette.SirenRed);
         UiFactory.AddLabel(panel.Transform, "Oferta", "A viatura ficou sem combustível. Abasteça meio tanque agora; o valor é cobrado mesmo sem saldo.", 22, UiFactory.Top, new Vector2(0, 64), new Vector2(560, 80));
-        var fill = HudLayout.KeyButton(panel.Transform, "AbastecerEmergencia", "MEIO TANQUE", "G", UiFactory.Bottom, new Vector2(0, -20),
+        var fill = HudLayout.KeyButton(keys, HudControls.MeioTanque, panel.Transform, "AbastecerEmergencia", "MEIO TANQUE", UiFactory.Bottom, new Vector2(0, -20),
             new Vector2(300, 76), Palette.SirenRed, 26);
         canvas.Object.SetActive(false);
         return new Emergency(canvas, fill);

@@ -18,7 +18,13 @@ public sealed class HudKeys : Component
 
     public List<KeyBinding> bindings = new();
     public HornTutorial? horn;
-    public Key hornKey = Key.H;
+    public Key hornKey = Ui.HudControls.Buzina.Key;
+
+    /// <summary>Gives the button its key from the controls table, when the key reader is the one that presses it.</summary>
+    public void Bind(Ui.HudControl control, Button button)
+    {
+        if (control.PressedByKey) bindings.Add(new KeyBinding(control.Key, button));
+    }
 
     protected override void OnFrame()
     {

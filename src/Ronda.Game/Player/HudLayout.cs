@@ -6,11 +6,12 @@ using Ronda.Game.Ui;
 namespace Ronda.Game.Player;
 
 /// <summary>
-/// The widgets of the player's screens, built once per scene: the driving controls (speed, fuel,
-/// steering arrows, pedals and the vehicle's buttons), the light-bar panel, the on-foot screen with
-/// its enter button, the fuel panels. Each button carries its label and, under it, the key that
-/// does the same on a keyboard. Positions are on the 1280×720 reference screen; the top strip is
-/// left to the advertising banner.
+/// The widgets of the player's screens, built once per scene, one panel per feature: the
+/// dashboard (speed, fuel, the state lamps), the vehicle's buttons, the large touch controls, the
+/// strip of keys that matter at the wheel, the light-bar panel, and the on-foot screen with its
+/// enter button and its keys. Each button carries its label and, under it, the key from the
+/// controls table. Positions are on the 1280×720 reference screen; the top strip is left to the
+/// advertising banner.
 /// </summary>
 public sealed class HudLayout
 {
@@ -23,15 +24,23 @@ public sealed class HudLayout
     private static readonly Vector2 BottomLeft = new(0, 1);
     private static readonly Vector2 BottomRight = new(1, 1);
 
-    // Driving canvas.
+    // Driving canvas: the dashboard.
     public required Canvas CanvasVexa;
     public required Text SpeedText;
     public required Slider FuelGauge;
     public required Image FuelLow;
-    public required SceneObject PanelSetas;
-    public required Button SetaEsquerda, SetaDireita, Acelerador, Freio, FreioDeMao;
+    public required Image LampMotor, LampFarol, LampGiroflex;
+    /// <summary>Shown while the motor is off and the player tries to drive.</summary>
+    public required SceneObject MotorOffNotice;
+    // The vehicle's buttons.
     public required Button Buzina, Sirene, Farol, Camera, StartEngine, Pause, SairDoVeiculoo, Desvirar;
     public required Slider FieldOfView;
+    // The large touch controls, hidden on the desktop unless asked for.
+    public required SceneObject ControlesTela;
+    public required SceneObject PanelSetas;
+    public required Button SetaEsquerda, SetaDireita, Acelerador, Freio, FreioDeMao;
+    // The strip of the keys that matter at the wheel.
+    public required SceneObject TeclasDirigindo;
 
     // Light bar panel.
     public required Canvas CanvasGiroflex;
@@ -40,14 +49,43 @@ public sealed class HudLayout
     // On foot.
     public required Canvas CanvasPersonagem;
     public required Button EntrarDoVeiculo;
+    public required Text TeclasAPe;
 
-    public static HudLayout Build(World world)
+    /// <summary>Keys printed on the strips: what the player needs now, at a readable size.</summary>
+    public const string DrivingKeys = "W/S acelerar e frear · A/D virar · Espaço freio de mão · Q motor · L giroflex · M mapa · C câmera · Esc pausa";
+    public const string WalkingKeys = "WASD andar · Shift correr · C vista · mouse olhar · M mapa · Esc pausa · R recomeçar";
+    public const string WalkingNearCarKeys = "F entrar na viatura · WASD andar · M mapa · Esc pausa";
+
+    public static HudLayout Build(World world, HudKeys keys)
     {
         var drive = UiFactory.AddCanvas(world, "CanvasVexa", 10);
         var root = drive.Transform;
+        var dash = Dashboard(root);
+        var buttons = VehicleButtons(root, keys);
+        var touch = TouchControls(world, root, keys);
+        var strip = Strip(root, "TeclasDirigindo", DrivingKeys, 1200);
+        var giro = GiroflexPanel(world, root, keys);
+        var foot = OnFoot(world, keys);
+        return new HudLayout
+        {
+            CanvasVexa = drive, SpeedText = dash.Speed, FuelGauge = dash.Fuel, FuelLow = dash.FuelLow,
+            LampMotor = dash.Motor, LampFarol = dash.Farol, LampGiroflex = dash.Giroflex, MotorOffNotice = dash.MotorOff,
+            Buzina = buttons.Horn, Sirene = buttons.Siren, Farol = buttons.Lamps, Camera = buttons.Camera, StartEngine = buttons.Engine,
+            Pause = buttons.Pause, SairDoVeiculoo = buttons.Exit, Desvirar = buttons.Upright, FieldOfView = buttons.Fov,
+            ControlesTela = touch.Group, PanelSetas = touch.Arrows, SetaEsquerda = touch.Left, SetaDireita = touch.Right,
+            Acelerador = touch.Accel, Freio = touch.Brake, FreioDeMao = touch.Handbrake,
+            TeclasDirigindo = strip.Object.Transform.Parent!.Object,
+            CanvasGiroflex = giro.Canvas, LigaGiroflexComSirene = giro.WithSiren, LigaGiroflexSemSirene = giro.LightsOnly, DesligaLigaGiroflex = giro.Off,
+            CanvasPersonagem = foot.Canvas, EntrarDoVeiculo = foot.Enter, TeclasAPe = foot.Keys,
+        };
+    }
 
-        // Speed and fuel, top left under the banner strip.
-        var dash = UiFactory.AddPanel(root, "Painel", UiFactory.TopLeft, new Vector2(20, UiFactory.TopStrip + 12), new Vector2(230, 150), Dark);
+    private readonly record struct DashboardParts(Text Speed, Slider Fuel, Image FuelLow, Image Motor, Image Farol, Image Giroflex, SceneObject MotorOff);
+
+    /// <summary>Speed, fuel and the state lamps of the motor, headlights and light bar, top left under the banner strip.</summary>
+    private static DashboardParts Dashboard(Transform root)
+    {
+        var dash = UiFactory.AddPanel(root, "Painel", UiFactory.TopLeft, new Vector2(20, UiFactory.TopStrip + 12), new Vector2(230, 186), Dark);
         var speed = UiFactory.AddLabel(dash.Transform, "Velocidade", "0", 64, UiFactory.TopLeft, new Vector2(14, 4), new Vector2(140, 76),
             TextAlign.Right, bold: true);
         UiFactory.AddLabel(dash.Transform, "Unidade", "km/h", 22, UiFactory.TopLeft, new Vector2(160, 40), new Vector2(64, 30),
@@ -61,19 +99,46 @@ public sealed class HudLayout
         fuel.FillColor = Palette.Gold;
         fuel.RaycastTarget = false;
 
-        // Top right: pause, camera, engine, leave the vehicle, put the vehicle back on its wheels.
-        float x = -20;
-        Button Top(string name, string label, string key, float width = 118)
+        Image Lamp(string name, string label, float x, float width)
         {
-            var b = KeyButton(root, name, label, key, UiFactory.TopRight, new Vector2(x, UiFactory.TopStrip + 12), new Vector2(width, 64), Drive, 20);
+            var lamp = UiFactory.AddPanel(dash.Transform, name, UiFactory.TopLeft, new Vector2(x, 146), new Vector2(width, 28), LampOff);
+            lamp.RaycastTarget = false;
+            UiFactory.AddLabel(lamp.Transform, "Texto", label, 14, UiFactory.Center, Vector2.Zero, new Vector2(width - 4, 26), bold: true);
+            return lamp;
+        }
+        var motor = Lamp("LuzMotor", "MOTOR", 14, 62);
+        var farol = Lamp("LuzFarol", "FAROL", 80, 56);
+        var giroflex = Lamp("LuzGiroflex", "GIROFLEX", 140, 78);
+
+        // Under the dashboard: what to do when the motor is off.
+        var notice = UiFactory.AddPanel(root, "MotorDesligado", UiFactory.Top, new Vector2(0, UiFactory.TopStrip + 70), new Vector2(460, 44), Brake,
+            pivot: UiFactory.Top);
+        notice.RaycastTarget = false;
+        UiFactory.AddLabel(notice.Transform, "Texto", "MOTOR DESLIGADO: aperte Q para ligar", 20, UiFactory.Center, Vector2.Zero, new Vector2(450, 40), bold: true);
+        notice.Object.SetActive(false);
+        return new DashboardParts(speed, fuel, fuelLow, motor, farol, giroflex, notice.Object);
+    }
+
+    /// <summary>Colour of a state lamp that is off.</summary>
+    public static readonly Color LampOff = new(60, 66, 80, 230);
+
+    private readonly record struct ButtonParts(Button Pause, Button Camera, Button Engine, Button Exit, Button Upright, Slider Fov, Button Horn, Button Siren, Button Lamps);
+
+    /// <summary>Top right: pause, camera, motor, leave the vehicle, put it back on its wheels and the view's width; bottom right: horn, light bar, headlights.</summary>
+    private static ButtonParts VehicleButtons(Transform root, HudKeys keys)
+    {
+        float x = -20;
+        Button Top(string name, string label, HudControl control, float width = 118)
+        {
+            var b = KeyButton(keys, control, root, name, label, UiFactory.TopRight, new Vector2(x, UiFactory.TopStrip + 12), new Vector2(width, 64), Drive, 20);
             x -= width + 10;
             return b;
         }
-        var pause = Top("Pause", "PAUSA", "Esc");
-        var camera = Top("Camera", "CÂMERA", "C");
-        var engine = Top("StartEngine", "MOTOR", "Q");
-        var exit = Top("EnterExit", "SAIR", "F");
-        var upright = Top("Desvirar", "DESVIRAR", "U", 132);
+        var pause = Top("Pause", "PAUSA", HudControls.Pausa);
+        var camera = Top("Camera", "CÂMERA", HudControls.Camera);
+        var engine = Top("StartEngine", "MOTOR", HudControls.Motor);
+        var exit = Top("EnterExit", "SAIR", HudControls.Sair);
+        var upright = Top("Desvirar", "DESVIRAR", HudControls.Desvirar, 132);
 
         // Under the buttons: how wide the chase camera sees.
         var fovPanel = UiFactory.AddPanel(root, "PainelZoom", UiFactory.TopRight, new Vector2(-20, UiFactory.TopStrip + 86), new Vector2(300, 40), Dark);
@@ -82,59 +147,86 @@ public sealed class HudLayout
         var fov = UiFactory.AddSlider(fovPanel.Transform, "CampoDeVisao", UiFactory.TopLeft, new Vector2(76, 12), new Vector2(210, 16), 45, 85);
         fov.Value = 60;
 
-        // Bottom left: steering arrows.
-        var arrows = world.CreateObject("PanelSetas", root);
-        var arrowsPanel = arrows.AddComponent<Widget>();
-        arrowsPanel.Stretch();
-        var left = KeyButton(arrows.Transform, "SetaEsquerda", "◀", "A", BottomLeft, new Vector2(30, -30), new Vector2(140, 140), Drive, 64);
-        var right = KeyButton(arrows.Transform, "SetaDireita", "▶", "D", BottomLeft, new Vector2(190, -30), new Vector2(140, 140), Drive, 64);
+        var horn = KeyButton(keys, HudControls.Buzina, root, "Buzina", "BUZINA", BottomRight, new Vector2(-30, -250), new Vector2(128, 80), Drive, 20);
+        var siren = KeyButton(keys, HudControls.Giroflex, root, "Sirene", "GIROFLEX", BottomRight, new Vector2(-172, -250), new Vector2(128, 80), Palette.SirenRed, 20);
+        var lamps = KeyButton(keys, HudControls.Farol, root, "Farol", "FAROL", BottomRight, new Vector2(-314, -250), new Vector2(140, 80), Drive, 20);
+        return new ButtonParts(pause, camera, engine, exit, upright, fov, horn, siren, lamps);
+    }
 
-        // Bottom right: pedals, and the vehicle's switches above them.
-        var accel = KeyButton(root, "Acelerador", "ACELERAR", "W", BottomRight, new Vector2(-30, -30), new Vector2(128, 200), Accelerator, 20);
-        var brake = KeyButton(root, "Freio", "FREIO", "S", BottomRight, new Vector2(-172, -30), new Vector2(128, 150), Brake, 20);
-        var handbrake = KeyButton(root, "FreioDeMao", "FREIO DE MÃO", "Espaço", BottomRight, new Vector2(-314, -30), new Vector2(140, 96), Drive, 16);
-        var horn = KeyButton(root, "Buzina", "BUZINA", "H", BottomRight, new Vector2(-30, -250), new Vector2(128, 80), Drive, 20);
-        var siren = KeyButton(root, "Sirene", "GIROFLEX", "L", BottomRight, new Vector2(-172, -250), new Vector2(128, 80), Palette.SirenRed, 20);
-        var lamps = KeyButton(root, "Farol", "FAROL", "J", BottomRight, new Vector2(-314, -250), new Vector2(140, 80), Drive, 20);
+    private readonly record struct TouchParts(SceneObject Group, SceneObject Arrows, Button Left, Button Right, Button Accel, Button Brake, Button Handbrake);
 
-        // Light bar modes, a small panel over the switches.
-        // Under the driving canvas, so it never outlives the drive it belongs to.
+    /// <summary>The steering arrows bottom left and the pedals bottom right, for a touch screen: one group the setting shows or hides.</summary>
+    private static TouchParts TouchControls(World world, Transform root, HudKeys keys)
+    {
+        var group = world.CreateObject("ControlesTela", root);
+        group.AddComponent<Widget>().Stretch();
+        var arrows = world.CreateObject("PanelSetas", group.Transform);
+        arrows.AddComponent<Widget>().Stretch();
+        var left = KeyButton(keys, HudControls.Esquerda, arrows.Transform, "SetaEsquerda", "◀", BottomLeft, new Vector2(30, -30), new Vector2(140, 140), Drive, 64);
+        var right = KeyButton(keys, HudControls.Direita, arrows.Transform, "SetaDireita", "▶", BottomLeft, new Vector2(190, -30), new Vector2(140, 140), Drive, 64);
+        var accel = KeyButton(keys, HudControls.Acelerar, group.Transform, "Acelerador", "ACELERAR", BottomRight, new Vector2(-30, -30), new Vector2(128, 200), Accelerator, 20);
+        var brake = KeyButton(keys, HudControls.Frear, group.Transform, "Freio", "FREIO", BottomRight, new Vector2(-172, -30), new Vector2(128, 150), Brake, 20);
+        var handbrake = KeyButton(keys, HudControls.FreioDeMao, group.Transform, "FreioDeMao", "FREIO DE MÃO", BottomRight, new Vector2(-314, -30), new Vector2(140, 96), Drive, 16);
+        return new TouchParts(group, arrows, left, right, accel, brake, handbrake);
+    }
+
+    /// <summary>A strip of key hints at the foot of the screen.</summary>
+    private static Text Strip(Transform parent, string name, string keys, float width)
+    {
+        var panel = UiFactory.AddPanel(parent, name, UiFactory.Bottom, new Vector2(0, -16), new Vector2(width, 40), Dark, pivot: UiFactory.Bottom);
+        panel.RaycastTarget = false;
+        var text = UiFactory.AddLabel(panel.Transform, "Texto", keys, 18, UiFactory.Center, Vector2.Zero, new Vector2(width - 20, 36), color: Hint, bold: true);
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    private readonly record struct GiroflexParts(Canvas Canvas, Button WithSiren, Button LightsOnly, Button Off);
+
+    /// <summary>Light bar modes, a small panel over the switches, under the driving canvas so it never outlives the drive it belongs to.</summary>
+    private static GiroflexParts GiroflexPanel(World world, Transform root, HudKeys keys)
+    {
         var giro = UiFactory.AddCanvas(world, "CanvasGiroflex", 20, root);
         var giroPanel = UiFactory.AddPanel(giro.Transform, "Painel", BottomRight, new Vector2(-30, -346), new Vector2(330, 250), Palette.Panel);
         UiFactory.AddLabel(giroPanel.Transform, "Titulo", "GIROFLEX", 22, UiFactory.Top, new Vector2(0, 10), new Vector2(300, 30), bold: true);
-        var withSiren = KeyButton(giroPanel.Transform, "LigaGiroflexComSirene", "LUZES E SIRENE", "1", UiFactory.Top, new Vector2(0, 48), new Vector2(290, 56), Palette.SirenRed, 20);
-        var lightsOnly = KeyButton(giroPanel.Transform, "LigaGiroflexSemSirene", "SÓ LUZES", "2", UiFactory.Top, new Vector2(0, 112), new Vector2(290, 56), Palette.PoliceBlue, 20);
-        var off = KeyButton(giroPanel.Transform, "DesligaLigaGiroflex", "DESLIGAR", "3", UiFactory.Top, new Vector2(0, 176), new Vector2(290, 56), Drive, 20);
+        var withSiren = KeyButton(keys, HudControls.LuzesESirene, giroPanel.Transform, "LigaGiroflexComSirene", "LUZES E SIRENE", UiFactory.Top, new Vector2(0, 48), new Vector2(290, 56), Palette.SirenRed, 20);
+        var lightsOnly = KeyButton(keys, HudControls.SoLuzes, giroPanel.Transform, "LigaGiroflexSemSirene", "SÓ LUZES", UiFactory.Top, new Vector2(0, 112), new Vector2(290, 56), Palette.PoliceBlue, 20);
+        var off = KeyButton(keys, HudControls.DesligarGiroflex, giroPanel.Transform, "DesligaLigaGiroflex", "DESLIGAR", UiFactory.Top, new Vector2(0, 176), new Vector2(290, 56), Drive, 20);
         giro.Object.SetActive(false);
-
-        // On foot: the enter button, offered near the vehicle, and how to move.
-        var foot = UiFactory.AddCanvas(world, "CanvasPersonagem", 10);
-        var enter = KeyButton(foot.Transform, "EntrarDoVeiculo", "ENTRAR NA VIATURA", "F", UiFactory.Bottom, new Vector2(0, -120), new Vector2(340, 80), Palette.PoliceBlue, 24);
-        enter.Object.SetActive(false);
-        var help = UiFactory.AddPanel(foot.Transform, "Ajuda", BottomLeft, new Vector2(20, -20), new Vector2(580, 40), Dark);
-        UiFactory.AddLabel(help.Transform, "Texto", "WASD andar · mouse olhar · Esc pausa · R recomeçar", 18, UiFactory.Center, Vector2.Zero,
-            new Vector2(560, 36));
-
-        return new HudLayout
-        {
-            CanvasVexa = drive, SpeedText = speed, FuelGauge = fuel, FuelLow = fuelLow, PanelSetas = arrows,
-            SetaEsquerda = left, SetaDireita = right, Acelerador = accel, Freio = brake, FreioDeMao = handbrake,
-            Buzina = horn, Sirene = siren, Farol = lamps, Camera = camera, StartEngine = engine, Pause = pause,
-            SairDoVeiculoo = exit, Desvirar = upright, FieldOfView = fov,
-            CanvasGiroflex = giro, LigaGiroflexComSirene = withSiren, LigaGiroflexSemSirene = lightsOnly, DesligaLigaGiroflex = off,
-            CanvasPersonagem = foot, EntrarDoVeiculo = enter,
-        };
+        return new GiroflexParts(giro, withSiren, lightsOnly, off);
     }
 
-    /// <summary>A button with its label, and the keyboard key that does the same in small print at its foot.</summary>
-    public static Button KeyButton(Transform parent, string name, string label, string key, Vector2 anchor, Vector2 position, Vector2 size, Color color, float fontSize)
+    private readonly record struct OnFootParts(Canvas Canvas, Button Enter, Text Keys);
+
+    /// <summary>On foot: the enter button, offered near the vehicle, and the keys that matter while walking.</summary>
+    private static OnFootParts OnFoot(World world, HudKeys keys)
+    {
+        var foot = UiFactory.AddCanvas(world, "CanvasPersonagem", 10);
+        var enter = KeyButton(keys, HudControls.Entrar, foot.Transform, "EntrarDoVeiculo", "ENTRAR NA VIATURA", UiFactory.Bottom, new Vector2(0, -120), new Vector2(340, 80), Palette.PoliceBlue, 24);
+        enter.Object.SetActive(false);
+        var strip = Strip(foot.Transform, "Ajuda", WalkingKeys, 720);
+        var hints = foot.Object.AddComponent<WalkingKeys>();
+        hints.text = strip;
+        hints.nearCar = enter.Object;
+        return new OnFootParts(foot, enter, strip);
+    }
+
+    /// <summary>Colour of the key hints: light on the dark buttons, so they read at a glance.</summary>
+    public static readonly Color Hint = new(255, 226, 140);
+
+    /// <summary>
+    /// A button with its label and, at its foot, the key from the controls table that does the
+    /// same; the key reader is given the same key for it, unless another component answers it.
+    /// </summary>
+    public static Button KeyButton(HudKeys keys, HudControl control, Transform parent, string name, string label, Vector2 anchor, Vector2 position,
+        Vector2 size, Color color, float fontSize)
     {
         var b = UiFactory.AddButton(parent, name, label, anchor, position, size, fontSize: fontSize, color: color);
         var text = b.Object.GetComponentInChildren<Text>()!;
-        text.Stretch(6, 4, 6, 18);
-        var hint = UiFactory.AddLabel(b.Transform, "Tecla", key, 14, UiFactory.Bottom, new Vector2(0, -3), new Vector2(size.X - 8, 16),
-            color: Palette.MutedText);
+        text.Stretch(6, 4, 6, 22);
+        var hint = UiFactory.AddLabel(b.Transform, "Tecla", control.Hint, 17, UiFactory.Bottom, new Vector2(0, -3), new Vector2(size.X - 8, 20),
+            color: Hint, bold: true);
         hint.Pivot = new Vector2(0.5f, 1f);
+        keys.Bind(control, b);
         return b;
     }
 }

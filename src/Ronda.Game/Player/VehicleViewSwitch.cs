@@ -1,4 +1,5 @@
 using Ronda.Engine;
+using Ronda.Engine.Rendering;
 using Ronda.Game.Platform.Vehicle;
 
 namespace Ronda.Game.Player;
@@ -14,6 +15,8 @@ public sealed class VehicleViewSwitch : Component
     public SceneObject? seatedOfficer;
     /// <summary>Shown only in the view from the driver's seat (the mirrors' pictures).</summary>
     public SceneObject? inCarOnly;
+    /// <summary>The rig's camera: from the driver's seat it leaves out the route lines, which would lie over the bonnet.</summary>
+    public Camera? view;
 
     protected override void OnFrame()
     {
@@ -21,5 +24,10 @@ public sealed class VehicleViewSwitch : Component
         bool inCar = rig.IsActiveAndEnabled && !seatedOfficer.ActiveSelf;
         rig.InCarView = inCar;
         inCarOnly?.SetActive(inCar);
+        if (view is not null)
+        {
+            const int route = 1 << Navigation.RouteDrawer.CamadaLinhas;
+            view.CullingMask = inCar ? view.CullingMask & ~route : view.CullingMask | route;
+        }
     }
 }

@@ -49,6 +49,8 @@ public sealed class Vehicle_Base : Component
     public Button Camera = null!;
     public BoxCollider ColliderVeiculo = null!;
     public BoxCollider ColliderPersonagem = null!;
+    /// <summary>What the player is now; entering and leaving hand it the vehicle or the officer.</summary>
+    public PlayerFocus? foco;
 
     protected override void OnFirstActive()
     {
@@ -71,6 +73,7 @@ public sealed class Vehicle_Base : Component
         var vehicle = (RbViatura is not null ? RbViatura.Transform : vexaCarController.Transform);
         if (Manager is { Enabled: true } m) m.SetCamera(vehicle);
         if (Traffic is not null) Traffic.Player = vehicle;
+        foco?.Set(vehicle);
         PersonagemInteriorVeiculo.SetActive(true);
         PersonagemExteriorJogavel.SetActive(false);
         TriggerEnterExitVehicle.SetActive(false);
@@ -88,6 +91,7 @@ public sealed class Vehicle_Base : Component
         var character = PersonagemExterior.Transform;
         if (Manager is { Enabled: true } m) m.SetCamera(character);
         if (Traffic is not null) Traffic.Player = character;
+        foco?.Set(character);
         character.Position = PositionVehicle.Transform.Position;
         PersonagemExterior.SetActive(true);
         PersonagemInteriorVeiculo.SetActive(false);

@@ -16,7 +16,7 @@ public sealed class RespeitarSirene : Component
     protected override void OnTriggerEntered(Collider other)
     {
         if (TrafficBodyOf(other) is not { } body) return;
-        Freeze(body);
+        Freeze(body, VehicleOf(Transform));
         kinematicObjects.Add(body);
     }
 
@@ -39,16 +39,27 @@ public sealed class RespeitarSirene : Component
     private static Rigidbody? TrafficBodyOf(Collider other) =>
         other.Object.Tag == TrafficCar.CarTag ? other.Object.GetComponent<Rigidbody>() : null;
 
-    // A traffic car is driven kinematically anyway, so its driver is told to hold it as well.
-    private static void Freeze(Rigidbody body)
+    // A traffic car is driven kinematically anyway, so its driver is told to give way as well.
+    private static void Freeze(Rigidbody body, Transform? vehicle)
     {
         body.IsKinematic = true;
-        if (body.Object.GetComponent<TrafficCar>() is { } car) car.Held = true;
+        if (body.Object.GetComponent<TrafficCar>() is not { } car) return;
+        car.Yielding = true;
+        car.YieldingTo = vehicle;
+    }
+
+    /// <summary>The vehicle the volume rides on (the top of its object tree, with a body), if any.</summary>
+    private static Transform? VehicleOf(Transform t)
+    {
+        while (t.Parent is not null) t = t.Parent;
+        return t.Object.GetComponent<Rigidbody>() is not null ? t : null;
     }
 
     private static void Release(Rigidbody body)
     {
         body.IsKinematic = false;
-        if (body.Object.GetComponent<TrafficCar>() is { } car) car.Held = false;
+        if (body.Object.GetComponent<TrafficCar>() is not { } car) return;
+        car.Yielding = false;
+        car.YieldingTo = null;
     }
 }

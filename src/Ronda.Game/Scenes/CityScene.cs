@@ -1,12 +1,19 @@
 using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Rendering;
-using Ronda.Engine.Ui;
 using Ronda.Game.City;
+using Ronda.Game.Navigation;
+using Ronda.Game.Platform.Traffic;
+using Ronda.Game.Player;
+using Ronda.Game.Settings;
+using Ronda.Game.Ui;
 
 namespace Ronda.Game.Scenes;
 
-/// <summary>The city scene: the static city and a camera over the street by the police station.</summary>
+/// <summary>
+/// The city scene: the static city, its traffic, the officer and his car, the HUD, the GPS. Each
+/// subsystem has its installer, handed what the scene has so far; a new feature adds one line.
+/// </summary>
 public static class CityScene
 {
     public const string Name = "Cidade";
@@ -14,15 +21,13 @@ public static class CityScene
 
     public static void Build(World world)
     {
-        var map = CityMap.LoadDefault(world.Log);
+        var map = CityMap.LoadDefault(world);
         Vector3 look = Vector3.Zero;
         if (map is not null)
         {
-            var city = CityBuilder.Build(world, map);
-            look = city.Site("SpawnJogador");
-            Platform.Traffic.TrafficSceneSetup.Install(world, city);
-            var viatura = Player.PlayerSceneSetup.Install(world, city);
-            Navigation.GpsSceneSetup.Install(world, city, viatura.Object);
+            var city = new CityContext(world, CityBuilder.Build(world, map));
+            look = city.City.Site("SpawnJogador");
+            Install(city);
         }
         else world.Log.Error("Cidade: the city map could not be read; the scene has no city");
 
@@ -34,6 +39,24 @@ public static class CityScene
         camera.FieldOfView = 60;
         camera.Far = 1200;
         camera.BackgroundColor = Sky;
-        if (map is not null) Player.PlayerSceneSetup.ShiftWithWholeScene(world);
+    }
+
+    /// <summary>The city's recipe: each line installs one subsystem into what the scene has so far.</summary>
+    public static void Install(CityContext city)
+    {
+        city.Traffic = TrafficSceneSetup.Install(city.World, city.City);
+        city.Hud = HudInstaller.Install(city);
+        city.Pause = PauseInstaller.Install(city);
+        city.Officer = OfficerInstaller.Install(city);
+        city.Car = PoliceCarInstaller.Install(city);
+        city.Vehicle = CarFittingsInstaller.Install(city);
+        People.PeopleInstaller.Install(city.World, city.City, city.Vehicle, city.Traffic);
+        WorkshopInstaller.Install(city);
+        Profile.SkinWorkshopSetup.Install(city.World, city.Vehicle);
+        Settings.TouchSettingsPanel.InstallForVehicle(city.World, city.Car);
+        FuelInstaller.Install(city);
+        city.Gps = GpsInstaller.Install(city);
+        StreetPostsInstaller.Install(city);
+        OriginInstaller.Install(city);
     }
 }

@@ -34,6 +34,8 @@ public static partial class StartupScene
         var money = BuildMoneyDisplay(root);
         BuildButtons(root, pause, settingsPanel, toCity, money);
         BuildRankPanel(root);
+        ProfileMenuCard.Build(root, menu);
+        BuildGarageButtons(root, menu);
         return BuildLinks(root, menu);
     }
 
@@ -54,7 +56,7 @@ public static partial class StartupScene
         UiFactory.AddButton(root, "Sair", "SAIR", UiFactory.Top, new(-ColumnOffset, y), BigButton, pause.QuitGame, 30, Palette.SirenRed, UiFactory.Top);
     }
 
-    /// <summary>The bonus: a rewarded advert pays it, and the button rests ten seconds after each use.</summary>
+    /// <summary>The bonus: a rewarded advert pays it; usable once an advert is ready, it rests ten seconds after each advert shown.</summary>
     private static void BuildBonusButton(Transform root, Vector2 position, Dinheiro dinheiro)
     {
         var bonus = UiFactory.AddButton(root, "Bonus", "BÔNUS R$ 5.000", UiFactory.Top, position, BigButton, null, 30, new Color(40, 120, 70), UiFactory.Top);
@@ -64,11 +66,31 @@ public static partial class StartupScene
         var cooldown = bonus.Object.AddComponent<ButtonCooldown>();
         var badge = UiFactory.AddPanel(bonus.Transform, "Selo", new(1, 0.5f), new(-12, 0), new(96, 44), new Color(0, 0, 0, 90), new(1, 0.5f));
         cooldown.cooldownText = UiFactory.AddLabel(badge.Transform, "Espera", ButtonCooldown.ReadyText, 24, UiFactory.Center, default, new(90, 40), color: Palette.Gold, bold: true);
-        bonus.AddClick(() =>
+        var rewarded = bonus.Object.AddComponent<RewardedAdButton>();
+        rewarded.button = bonus;
+        rewarded.cooldown = cooldown;
+        rewarded.stateText = cooldown.cooldownText;
+        rewarded.reward = dinheiro.BonusPlayer;
+        bonus.AddClick(rewarded.OnButtonClick);
+    }
+
+    /// <summary>Under the rank panel, right of the channel line: the garage and the prize wheel, once their scenes are in the build.</summary>
+    private static void BuildGarageButtons(Transform root, Menu.Menu menu)
+    {
+        var keys = root.Object.World.CreateObject("TeclasMenu").AddComponent<Player.HudKeys>();
+        (string Scene, string Name, string Label, string Key, Engine.Key Press, float X)[] entries =
+        [
+            (ShopScene.Name, "Garagem", "GARAGEM", "G", Engine.Key.G, 210),
+            (WheelScene.Name, "Roleta", "ROLETA", "R", Engine.Key.R, 345),
+        ];
+        foreach (var e in entries)
         {
-            if (AdManager.HasLive) AdManager.Dev!.ShowRewardedAd(dinheiro.BonusPlayer);
-        });
-        bonus.AddClick(cooldown.OnButtonClick);
+            if (!root.Object.World.Scenes.Exists(e.Scene)) continue;
+            var b = Garage.GarageUi.KeyButton(root, e.Name, e.Label, e.Key, UiFactory.Top, new(e.X, ContentTop + 288), new(125, 56), Palette.PoliceBlue, UiFactory.TopLeft, 20);
+            string scene = e.Scene;
+            b.AddClick(() => menu.ChangeScene(scene));
+            keys.bindings.Add(new(e.Press, b));
+        }
     }
 
     private static void BuildRankPanel(Transform root)
@@ -76,13 +98,20 @@ public static partial class StartupScene
         var card = UiFactory.AddPanel(root, "Patente", UiFactory.Top, new(ColumnOffset, ContentTop), new(440, 276), pivot: UiFactory.Top);
         var t = card.Transform;
         var level = card.Object.AddComponent<LevelSystem>();
+        // A career: the first rank after a few jobs, the last where the last rank vehicle opens.
+        level.caboResult = 6_000;
+        level.sargentoResult = 30_000;
+        level.tententeResult = 60_000;
+        level.capitaoResult = 120_000;
+        level.majorResult = 300_000;
+        level.coronelResult = 700_000;
         level.levelText = UiFactory.AddLabel(t, "PatenteTexto", "PATENTE: SOLDADO", 32, UiFactory.Top, new(0, 44), new(400, 44), color: Palette.Gold, rich: true, bold: true);
         level.xpAtual = UiFactory.AddLabel(t, "XpAtual", "XP ATUAL: 0", 24, UiFactory.Top, new(0, 96), new(400, 34), rich: true);
         var slider = UiFactory.AddSlider(t, "Progresso", UiFactory.Top, new(0, 132), new(380, 22), interactable: false, pivot: UiFactory.Top);
         slider.FillColor = Palette.Gold;
         level.levelSlider = slider;
         // The next-threshold line is the slider's own text, under the bar.
-        UiFactory.AddLabel(slider.Transform, "ProximoNivel", "PRÓXIMO NÍVEL: 100 XP", 20, UiFactory.Bottom, new(0, 22), new(380, 28), color: Palette.MutedText, rich: true);
+        UiFactory.AddLabel(slider.Transform, "ProximoNivel", "PRÓXIMO NÍVEL: 6000 XP", 20, UiFactory.Bottom, new(0, 22), new(380, 28), color: Palette.MutedText, rich: true);
         level.moneyValueText = UiFactory.AddLabel(t, "SeuDinheiro", "SEU DINHEIRO: R$ 0", 24, UiFactory.Top, new(0, 226), new(400, 34), rich: true);
     }
 
@@ -95,18 +124,21 @@ public static partial class StartupScene
         return display;
     }
 
+    /// <summary>The outside links, only those whose page the build sets; none at all hides the row.</summary>
     private static Button[] BuildLinks(Transform root, Menu.Menu menu)
     {
+        (string Label, string? Url, Action Open)[] all =
+        [
+            ("Instagram", menu.Links.Instagram, menu.OpenInstagram),
+            ("YouTube", menu.Links.Youtube, menu.OpenYoutube),
+            ("Facebook", menu.Links.Facebook, menu.OpenFacebook),
+            ("Skins", menu.Links.Skins, menu.OpenSkins),
+        ];
+        var links = Array.FindAll(all, static l => !string.IsNullOrEmpty(l.Url));
+        if (links.Length == 0) return [];
         var row = root.Object.World.CreateObject("Canal", root);
         row.AddComponent<DesbloquearCanal>();
         UiFactory.AddLabel(root, "Acompanhe", "Acompanhe a RONDA", 20, UiFactory.Bottom, new(0, -118), new(400, 28), color: Palette.MutedText);
-        (string Label, Action Open)[] links =
-        [
-            ("Instagram", menu.OpenInstagram),
-            ("YouTube", menu.OpenYoutube),
-            ("Facebook", menu.OpenFacebook),
-            ("Skins", menu.OpenSkins),
-        ];
         var buttons = new Button[links.Length];
         for (int i = 0; i < links.Length; i++)
         {

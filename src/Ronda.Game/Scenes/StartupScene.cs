@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Ui;
 using Ronda.Game.Ads;
@@ -18,9 +17,10 @@ public static partial class StartupScene
 {
     public const string CitySceneName = "Cidade";
 
-    public static void Build(World world)
+    public static void Build(World world, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
         world.CreateObject("ApllicationSet").AddComponent<ApllicationSet>();
 
         var data = world.CreateObject("DataGame");
@@ -29,11 +29,12 @@ public static partial class StartupScene
 
         var adObject = world.CreateObject("AdManager");
         var network = adObject.AddComponent<HouseAdNetwork>();
-        var ads = new AdManager { Network = network, useBanner = true, disableAds = GameBoot.Options.NoAds };
+        var ads = new AdManager { Network = network, useBanner = true, disableAds = options.NoAds };
         adObject.AddComponent(ads);
 
         var menuObject = world.CreateObject("Menu");
         var menu = menuObject.AddComponent<Menu.Menu>();
+        menu.Links = options.Links;
         var graphics = menuObject.AddComponent<graficos>();
         var pause = menuObject.AddComponent<PauseMenu>();
 
@@ -50,6 +51,7 @@ public static partial class StartupScene
         var links = BuildMainMenu(world, menu, pause, settingsPanel, toCity);
 
         // The outside links need the internet; the gate is its own root object, as it outlives the menu.
+        if (links.Length == 0) return;
         var gate = world.CreateObject("ConexaoLinks").AddComponent<CheckConnection>();
         gate.Botoes = links;
     }
@@ -76,7 +78,8 @@ public static partial class StartupScene
         var canvas = UiFactory.AddCanvas(world, "CanvasConfiguracoes", 10);
         canvas.KeyboardNavigation = true;
         UiFactory.AddBackdrop(canvas.Transform, "Sombra", Palette.Shade);
-        var card = UiFactory.AddPanel(canvas.Transform, "Configuracoes", UiFactory.Center, new(0, 30), new(660, 500), pivot: UiFactory.Center);
+        var card = UiFactory.AddPanel(canvas.Transform, "Configuracoes", UiFactory.Center, new(-230, 30), new(660, 500), pivot: UiFactory.Center);
+        TouchSettingsPanel.Build(canvas.Transform, new(320, 30));
         // The first visit to the settings is where an interstitial fits.
         card.Object.AddComponent<ControlAd>().interStart = true;
         var t = card.Transform;

@@ -12,15 +12,26 @@ public sealed class QualityChoice : Component
     public Color Chosen = Palette.PoliceBlue;
 
     private Color[] _normal = [];
+    private Color[] _highlight = [];
     private int _shown = -1;
 
-    protected override void OnFirstActive() => _normal = Buttons.Select(static b => b.NormalColor).ToArray();
+    protected override void OnFirstActive()
+    {
+        _normal = Buttons.Select(static b => b.NormalColor).ToArray();
+        _highlight = Buttons.Select(static b => b.HighlightColor).ToArray();
+    }
 
     protected override void OnFrame()
     {
         int level = World.Graphics.QualityLevel;
         if (level == _shown) return;
         _shown = level;
-        for (int i = 0; i < Buttons.Length; i++) Buttons[i].NormalColor = i == level ? Chosen : _normal[i];
+        // The pointer resting on the chosen button shows it lighter, still in the chosen colour.
+        var chosenHover = Color.Lerp(Chosen, Color.White, 0.2f);
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            Buttons[i].NormalColor = i == level ? Chosen : _normal[i];
+            Buttons[i].HighlightColor = i == level ? chosenHover : _highlight[i];
+        }
     }
 }

@@ -4,8 +4,9 @@ namespace Ronda.Game.State;
 
 /// <summary>
 /// The player's lasting progress, in process-wide fields every scene reads and changes directly.
-/// The component itself is only the loader: on the store object tagged "DATA" it copies the
-/// stored values into the fields and writes defaults for keys not stored yet.
+/// The progress is loaded once, at boot, before any scene (<see cref="LoadProgress"/>); the
+/// component on the store object tagged "DATA" survives scene loads and runs the load pass only
+/// where the boot did not (a world started without the game's boot).
 /// </summary>
 public sealed class DataGame : Component
 {
@@ -14,7 +15,7 @@ public sealed class DataGame : Component
 
     private static float _result;
 
-    /// <summary>The store the game registered at start; the balance is written to it on every change.</summary>
+    /// <summary>The one handle through which the balance is written, set when the progress is loaded.</summary>
     internal static KeyValueStore? Store { get; private set; }
 
     public SceneObject[] Datas = [];
@@ -24,7 +25,7 @@ public sealed class DataGame : Component
 
     /// <summary>
     /// The money balance in reais; it may go below zero. Every change is stored under "Dinheiro"
-    /// at once, so money earned where no money display runs is not lost on the next load pass.
+    /// at once, wherever in the game it happens: this is the only writer of that key.
     /// A balance that is not a number (an overflow, a division by zero) is refused: the last good
     /// one stays, and the store logs the refusal.
     /// </summary>
@@ -49,7 +50,8 @@ public sealed class DataGame : Component
     public static bool UsarFixa, UsarMedia, UsarBaixa, UsarOriginal;
     public static float UsarFixaFloat, UsarMediaFloat, UsarBaixaFloat, UsarOriginalFloat;
 
-    internal static void UseStore(KeyValueStore? store) => Store = store;
+    /// <summary>True once the progress of this process has been read from the store.</summary>
+    internal static bool Loaded { get; private set; }
 
     /// <summary>The ownership flag of shop vehicle <paramref name="n"/> (1 to 15).</summary>
     public static ref float CarroFloat(int n)
@@ -75,6 +77,32 @@ public sealed class DataGame : Component
         }
     }
 
+    /// <summary>The shop's owned flag of vehicle <paramref name="n"/> (1 to 15), derived from its float.</summary>
+    public static ref bool CarroOwned(int n)
+    {
+        switch (n)
+        {
+            case 1: return ref Carro1;
+            case 2: return ref Carro2;
+            case 3: return ref Carro3;
+            case 4: return ref Carro4;
+            case 5: return ref Carro5;
+            case 6: return ref Carro6;
+            case 7: return ref Carro7;
+            case 8: return ref Carro8;
+            case 9: return ref Carro9;
+            case 10: return ref Carro10;
+            case 11: return ref Carro11;
+            case 12: return ref Carro12;
+            case 13: return ref Carro13;
+            case 14: return ref Carro14;
+            case 15: return ref Carro15;
+            default: throw new ArgumentOutOfRangeException(nameof(n), n, "shop vehicles are 1 to 15");
+        }
+    }
+
+    public static string CarKey(int n) => GameStateFields.CarKey(n);
+
     protected override void OnCreated()
     {
         Datas = World.FindAllWithTag(Tag).ToArray();
@@ -83,57 +111,39 @@ public sealed class DataGame : Component
         World.SurviveLoads(Object);
     }
 
+    // Loaded once per process: a second pass would put back stored values over changes made since.
     protected override void OnFirstActive()
     {
-        var s = World.Store;
-        // "Suspension" holds both settings: read into each, and written from each in turn.
-        LoadFloat(s, "Suspension", ref SuspensionRear);
-        LoadFloat(s, "Suspension", ref SuspensionFront);
-        LoadInt(s, "WheelTransform", ref RodasIndex);
-        LoadInt(s, "SomObject", ref IndexCaixas);
-        float money = _result;
-        LoadFloat(s, MoneyKey, ref money);
-        _result = money;
-        for (int n = 1; n <= 15; n++) LoadFloat(s, CarKey(n), ref CarroFloat(n));
-        LoadFloat(s, "SuspFixa", ref FixaFloat);
-        LoadFloat(s, "SuspMedia", ref MediaFloat);
-        LoadFloat(s, "SuspBaixa", ref BaixaFloat);
-        LoadFloat(s, "SuspOriginal", ref OriginalFloat);
-        LoadFloat(s, "UsarFixa", ref UsarFixaFloat);
-        LoadFloat(s, "UsarBaixa", ref UsarBaixaFloat);
-        LoadFloat(s, "UsarMedia", ref UsarMediaFloat);
-        LoadFloat(s, "UsarOriginal", ref UsarOriginalFloat);
+        if (!Loaded) LoadProgress(World.Store);
     }
 
-    private static readonly string[] CarKeys = Enumerable.Range(1, 15).Select(static n => "Carro" + n).ToArray();
-
-    public static string CarKey(int n) => CarKeys[n - 1];
-
-    private static void LoadFloat(KeyValueStore s, string key, ref float field)
+    /// <summary>
+    /// The load pass: every persisted field takes its stored value, and each key not stored yet is
+    /// written from its field. From then on the balance is written to this store on every change.
+    /// </summary>
+    public static void LoadProgress(KeyValueStore store)
     {
-        if (s.Has(key)) field = s.GetFloat(key, field);
-        else s.SetFloat(key, field);
-    }
-
-    private static void LoadInt(KeyValueStore s, string key, ref int field)
-    {
-        if (s.Has(key)) field = s.GetInt(key, field);
-        else s.SetInt(key, field);
+        ArgumentNullException.ThrowIfNull(store);
+        Store = store;
+        foreach (var f in GameStateFields.All)
+        {
+            if (f.Key is null) continue;
+            // A number stored as text is no value of the field: it is written again as a number.
+            if (store.TypeOf(f.Key) is StoredType.Int or StoredType.Float) f.Set(f.Type == StoredType.Int ? store.GetInt(f.Key, (int)f.Get()) : store.GetFloat(f.Key, (float)f.Get()));
+            else if (f.Type == StoredType.Int) store.SetInt(f.Key, (int)f.Get());
+            else store.SetFloat(f.Key, (float)f.Get());
+        }
+        Loaded = true;
     }
 
     /// <summary>Every field back to zero, as when the process starts.</summary>
     internal static void ResetAll()
     {
         Store = null;
-        _result = 0;
-        SuspensionRear = SuspensionFront = 0;
-        RodasIndex = IndexCaixas = SelectionIndexCar = 0;
-        Carro1 = Carro2 = Carro3 = Carro4 = Carro5 = Carro6 = Carro7 = Carro8 = false;
-        Carro9 = Carro10 = Carro11 = Carro12 = Carro13 = Carro14 = Carro15 = false;
-        for (int n = 1; n <= 15; n++) CarroFloat(n) = 0;
-        Fixa = Media = Baixa = Original = false;
-        FixaFloat = MediaFloat = BaixaFloat = OriginalFloat = 0;
-        UsarFixa = UsarMedia = UsarBaixa = UsarOriginal = false;
-        UsarFixaFloat = UsarMediaFloat = UsarBaixaFloat = UsarOriginalFloat = 0;
+        Loaded = false;
+        foreach (var f in GameStateFields.All) f.Set(0);
     }
+
+    /// <summary>Sets the balance without storing it: only the load pass and the reset do.</summary>
+    internal static void RestoreResult(float value) => _result = value;
 }

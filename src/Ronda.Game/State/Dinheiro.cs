@@ -17,14 +17,13 @@ public sealed class Dinheiro : Component
     public void XPEntrega() => DataGame.Result += 10;
 }
 
-/// <summary>What every money display does each frame: show, store, then the test keys.</summary>
+/// <summary>What every money display does each frame: show the balance, then the test keys.</summary>
 internal static class MoneyDisplay
 {
     public static void Run(Component display, Text? ui, MoneyText text, float earn, float spend)
     {
+        // The balance stores itself on every change: the display only shows it.
         if (ui is not null) ui.Value = text.For(DataGame.Result);
-        // Unchanged values cost nothing in the store; the balance is also stored wherever it changes.
-        display.World.Store.SetFloat(DataGame.MoneyKey, DataGame.Result);
         if (display.World.Input.GetKeyDown(Key.E)) DataGame.Result += earn;
         if (display.World.Input.GetKeyDown(Key.T)) DataGame.Result -= spend;
     }

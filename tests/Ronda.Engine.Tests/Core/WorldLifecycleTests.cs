@@ -1,5 +1,4 @@
 using System.Collections;
-using Ronda.Engine;
 
 namespace Ronda.Engine.Tests.Core;
 

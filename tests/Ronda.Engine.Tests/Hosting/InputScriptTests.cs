@@ -24,12 +24,29 @@ public sealed class InputScriptTests
     [InlineData("10 screenshot", 1, "screenshot needs a file")]
     [InlineData("10 quit now", 1, "quit takes nothing")]
     [InlineData("# menu\n\n10 press E\n20 presss E", 4, "unknown command \"presss\"")]
+    [InlineData("2147483648 press E", 1, "not a frame number (a whole number from 0 to 2147483647)")]
+    [InlineData("9223372036854775807 press E", 1, "not a frame number")]
+    [InlineData("10 move 5", 1, "move needs how far")]
+    [InlineData("10 move 5 NaN", 1, "\"NaN\" is not a distance")]
+    [InlineData("10 hold MouseSide", 1, "unknown key \"MouseSide\"")]
     public void A_bad_line_is_refused_with_its_line_number(string script, int line, string reason)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(script));
         Assert.Equal(line, e.Line);
         Assert.StartsWith($"line {line}: ", e.Message, StringComparison.Ordinal);
         Assert.Contains(reason, e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("1 press ")]
+    [InlineData("1 ")]
+    [InlineData("")]
+    public void A_huge_bad_line_is_quoted_only_as_a_short_piece(string prefix)
+    {
+        var huge = prefix + new string('x', 10_000_000);
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(huge));
+        Assert.InRange(e.Message.Length, 1, 200);
+        Assert.Contains("xxxx…", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -136,6 +153,27 @@ public sealed class InputScriptTests
         field.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 50), new Vector2(0.5f, 0.5f));
         Run(world, player, 8, _ => 0);
         Assert.Equal("João da Silv", field.Text);
+    }
+
+    [Fact]
+    public void A_move_turns_the_view_by_its_delta_and_moves_the_pointer_from_where_it_was()
+    {
+        var (world, player, _) = Play("1 click 100 100\n3 move 40 -20\n4 move -500 0\n6 hold MouseRight\n8 release MouseRight");
+        var seen = Run(world, player, 10, w => (w.Input.MouseDelta, w.Input.MousePosition, w.Input.GetMouseButton(MouseButton.Right), w.Input.GetAxis("Mouse X")));
+        Assert.Equal((new Vector2(40, -20), new Vector2(140, 80)), (seen[3].MouseDelta, seen[3].MousePosition));
+        Assert.Equal(4f, seen[3].Item4, 3); // read as the real mouse's axis
+        Assert.Equal(Vector2.Zero, seen[5].MouseDelta); // a move lasts its frame
+        Assert.Equal(new Vector2(0, 80), seen[4].MousePosition); // the pointer stops at the edge
+        Assert.Equal([false, false, false, false, false, false, true, true, false, false], seen.Select(s => s.Item3));
+    }
+
+    [Fact]
+    public void A_move_while_the_pointer_is_locked_turns_the_view_and_leaves_the_pointer()
+    {
+        var (world, player, _) = Play("0 click 640 360\n3 move 30 10");
+        world.Input.PointerLocked = true;
+        var seen = Run(world, player, 5, w => (w.Input.MouseDelta, w.Input.MousePosition));
+        Assert.Equal((new Vector2(30, 10), new Vector2(640, 360)), seen[3]);
     }
 
     [Fact]

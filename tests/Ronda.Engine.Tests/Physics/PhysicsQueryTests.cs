@@ -104,4 +104,32 @@ public class PhysicsQueryTests
         Assert.True(w.Physics.Raycast(new Vector3(100, 2, 0), Vector3.UnitZ, 500, 1 << 3, out h));
         Assert.Equal(99f, h.Distance, 3);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_box_query_among_many_moving_bodies_finds_exactly_those_it_meets_long_or_just_added(bool addAfterStep)
+    {
+        var w = new World();
+        Ground(w);
+        // A row of kinematic cars along x, one of them a long bus reaching back over its neighbours.
+        for (int i = 0; i < 60; i++)
+        {
+            var rb = DynamicBox(w, $"Carro{i}", new Vector3(i * 6f, 1, 0), i == 30 ? new Vector3(2.5f, 2, 11.5f) : new Vector3(1.8f, 1.5f, 4.4f));
+            rb.IsKinematic = true;
+            if (i == 30) rb.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI / 2);
+        }
+        Run(w, 0.1f);
+        if (addAfterStep) DynamicBox(w, "Novo", new Vector3(171, 1, 0), new Vector3(1.8f, 1.5f, 4.4f)).IsKinematic = true;
+        var found = new List<Collider>();
+        List<string> Meets(float x)
+        {
+            w.Physics.OverlapBox(new Vector3(x, 1, 0), new Vector3(0.5f, 1, 1), Quaternion.Identity, found);
+            return found.Select(c => c.Object.Name).Where(n => n != "Ground").OrderBy(n => n, StringComparer.Ordinal).ToList();
+        }
+        // Car i spans x 6i ± 0.9; the bus (car 30) lies across, x 174.25 to 185.75.
+        Assert.Equal(["Carro30"], Meets(184f));
+        Assert.Equal(["Carro29", "Carro30"], Meets(174.5f));
+        Assert.Equal(addAfterStep ? ["Novo"] : [], Meets(171f));
+    }
 }

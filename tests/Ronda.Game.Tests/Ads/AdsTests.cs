@@ -64,7 +64,7 @@ public class AdsTests
         var banner = ads.bannerAd!;
         Assert.True(banner.IsVisible);
         Assert.InRange(banner.Rect.Y, 0, banner.Rect.Bottom);
-        Assert.InRange(banner.Rect.Bottom, 0, Ui.UiFactory.TopStrip);
+        Assert.InRange(banner.Rect.Bottom, 0, Ronda.Game.Ui.UiFactory.TopStrip);
         Assert.True(game.Host.VisibleTexts().Exists(t => HouseAds.Banners.Any(b => b.Headline == t)));
 
         var covered = new List<string>();
@@ -320,5 +320,83 @@ public class AdsTests
         control.PremioCaller();
         control.HideBanner();
         Assert.Empty(game.Log.Lines);
+    }
+}
+
+/// <summary>The bonus button and the rewarded advert behind it.</summary>
+public class AdsBonusButtonTests
+{
+    [Fact]
+    public void The_bonus_is_usable_only_once_an_advert_is_ready_and_rests_only_after_one_is_shown()
+    {
+        using var game = StartupTestHost.Start(new GameOptions());
+        var bonus = game.Button("BÔNUS R$ 5.000");
+        var badge = game.TextNamed("Espera");
+        game.Host.Step();
+        // The advert is still loading: the press is not taken, nothing rests, nothing is lost.
+        Assert.False(bonus.Interactable);
+        Assert.Equal(RewardedAdButton.WaitingText, badge.Value);
+        Assert.False(game.Host.Click(bonus));
+        Assert.False(game.Find<ButtonCooldown>().IsCooling);
+
+        Assert.True(game.Host.StepUntil(() => bonus.Interactable, 5 * 60));
+        Assert.Equal(ButtonCooldown.ReadyText, badge.Value);
+        game.Click("BÔNUS R$ 5.000");
+        Assert.True(game.Network.Showing!.Rewarded);
+        Assert.True(game.Find<ButtonCooldown>().IsCooling);
+        Assert.Equal("10s", badge.Value);
+        game.Host.StepSeconds(5.1f);
+        Assert.Equal(5000f, DataGame.Result);
+        game.Network.Showing!.Close();
+
+        // Rested, with the next advert loaded: usable again.
+        Assert.True(game.Host.StepUntil(() => bonus.Interactable, 8 * 60));
+        Assert.False(game.Find<ButtonCooldown>().IsCooling);
+    }
+
+    [Fact]
+    public void With_no_advert_to_be_had_the_bonus_never_becomes_usable_and_never_rests()
+    {
+        using var game = StartupTestHost.Start(new GameOptions(), beforeLoad: _ => { }, load: false);
+        game.World.Scenes.LoadNow(0);
+        game.Network.FailureRate = 1;
+        var bonus = game.Button("BÔNUS R$ 5.000");
+        for (int i = 0; i < 20; i++)
+        {
+            game.Host.StepSeconds(1);
+            Assert.False(bonus.Interactable);
+            AdManager.Dev!.ShowRewardedAd(null); // asks for a new load each time, which fails too
+        }
+        Assert.False(game.Find<ButtonCooldown>().IsCooling);
+        Assert.Equal(0f, DataGame.Result);
+    }
+}
+
+/// <summary>What the house adverts promote.</summary>
+public class AdsHouseAdTests
+{
+    [Fact]
+    public void Adverts_promote_only_screens_the_build_has()
+    {
+        // A build without the garage leaves its advert out; with it, the advert is in.
+        var bare = new World();
+        Assert.DoesNotContain(HouseAds.InBuild(HouseAds.FullScreen, bare.Scenes), ad => ad.Scene == HouseAds.GarageScene);
+        Assert.DoesNotContain(HouseAds.InBuild(HouseAds.Banners, bare.Scenes), ad => ad.Scene == HouseAds.GarageScene);
+        bare.Scenes.Register(HouseAds.GarageScene, _ => { });
+        Assert.Contains(HouseAds.InBuild(HouseAds.FullScreen, bare.Scenes), ad => ad.Scene == HouseAds.GarageScene);
+
+        // The game's build has the garage: the network shows its advert among the others.
+        using var game = StartupTestHost.Start(new GameOptions());
+        Assert.True(game.World.Scenes.Exists(HouseAds.GarageScene));
+        var network = game.Network;
+        network.LoadSeconds = 0;
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 60; i++)
+        {
+            network.LoadRewarded("teste", new AdRequest(), (ad, _) => seen.Add(ad!.Content.Headline + "|" + ad.Content.Scene));
+            game.Host.Step();
+        }
+        Assert.Contains("Viatura nova na garagem!|" + HouseAds.GarageScene, seen);
+        Assert.True(seen.Count >= 3, string.Join("; ", seen));
     }
 }

@@ -154,8 +154,8 @@ public class CityBuilderTests
         Assert.NotNull(city);
         var camera = Camera.Main(world);
         Assert.NotNull(camera);
-        // The scene starts with the officer on foot at the spawn, looking out of his own eyes.
-        Assert.True(Vector3.Distance(city.Site("SpawnJogador"), camera.Transform.Position) < 2.5f);
+        // The scene starts with the officer on foot at the spawn, seen from just behind him.
+        Assert.True(Vector3.Distance(city.Site("SpawnJogador"), camera.Transform.Position) < Ronda.Game.People.ThirdPersonCamera.Distance + 1.5f);
         Assert.Equal(0, world.Log.Count(LogLevel.Error));
         Assert.Single(world.FindObjectsOfType<Light>());
         GameBoot.ResetStatics();
@@ -184,5 +184,19 @@ public class CitySmallMapTests
         foreach (var group in new[] { BuildingBuilder.SolidGroup, BlockBuilder.SolidGroup, FavelaBuilder.HillGroup, FavelaBuilder.SolidGroup, FarmBuilder.SolidGroup, BoundaryBuilder.SolidGroup, GroundBuilder.SolidGroup })
             Assert.Contains(city.Solids, s => s.Group == group);
         Assert.Contains(world.FindObjectsOfType<WorldText>(), t => t.Text == "POSTO");
+    }
+
+    [Fact]
+    public void The_pool_of_post_colliders_covers_every_place_in_the_city_and_the_posts_stand_clear_of_the_roads()
+    {
+        var world = new World();
+        var city = CityBuilder.Build(world, CityMap.LoadDefault(world)!);
+        var posts = city.Solids.Where(b => b.Group == PropBuilder.TrunkGroup).ToList();
+        Assert.True(posts.Count > 500, $"{posts.Count} trunks and posts");
+        int most = posts.Max(p => posts.Count(q => new Vector2(q.Centre.X - p.Centre.X, q.Centre.Z - p.Centre.Z).Length() <= StreetPosts.Reach + StreetPosts.Relay));
+        Assert.True(most < CityBuilder.StreetPostPool, $"{most} posts within reach of one place, for a pool of {CityBuilder.StreetPostPool}");
+        var map = city.Map;
+        foreach (var p in posts)
+            Assert.True(map.TryCellAt(p.Centre, out int c, out int r) && !map.IsRoad(c, r), $"a post on the road at {p.Centre}");
     }
 }

@@ -9,7 +9,30 @@ namespace Ronda.Game.Tests.Menu;
 public class MenuTests
 {
     private static StartupTestHost WithCity(GameOptions? options = null) =>
-        StartupTestHost.Start(options ?? new GameOptions { NoAds = true });
+        StartupTestHost.Start(options ?? new GameOptions { NoAds = true, Links = Pages });
+
+    /// <summary>A build that has pages to link to.</summary>
+    private static readonly MenuLinks Pages = new()
+    {
+        Instagram = "https://example.com/ronda/instagram", Youtube = "https://example.com/ronda/video",
+        Facebook = "https://example.com/ronda/facebook", Skins = "https://example.com/ronda/skins",
+    };
+
+    [Fact]
+    public void A_build_without_pages_of_its_own_shows_no_outside_link()
+    {
+        using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
+        foreach (var label in new[] { "Instagram", "YouTube", "Facebook", "Skins" }) Assert.Null(game.Host.FindButton(label));
+        Assert.False(game.Host.SeesText("Acompanhe a RONDA"));
+        Assert.Empty(game.World.FindObjectsOfType<CheckConnection>(includeInactive: true));
+        game.Find<Game.Menu.Menu>().OpenSkins();
+        Assert.Empty(game.Opener.Opened);
+
+        // Only the pages a build sets are shown.
+        using var one = StartupTestHost.Start(new GameOptions { NoAds = true, Links = new MenuLinks { Youtube = "https://example.com/v" } });
+        Assert.NotNull(one.Host.FindButton("YouTube"));
+        Assert.Null(one.Host.FindButton("Instagram"));
+    }
 
     [Fact]
     public void The_menu_reads_in_portuguese_with_every_accent()
@@ -60,7 +83,7 @@ public class MenuTests
     {
         using var game = WithCity();
         var buttons = game.World.Ui.DrawList.OfType<Button>().ToList();
-        Assert.Equal(8, buttons.Count);
+        Assert.Equal(11, buttons.Count);
         var others = game.World.Ui.DrawList.Where(w => w is Button || w.Object.Name is "Patente" or "Acompanhe" or "Titulo" or "Subtitulo" or "Dinheiro").ToList();
         var screen = game.World.Ui.ScreenRect;
         foreach (var b in buttons)
@@ -125,7 +148,7 @@ public class MenuTests
     [Fact]
     public void Links_open_their_https_pages_and_nothing_else()
     {
-        using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
+        using var game = StartupTestHost.Start(new GameOptions { NoAds = true, Links = Pages });
         foreach (var label in new[] { "Instagram", "YouTube", "Facebook", "Skins" }) game.Click(label);
         Assert.Equal(4, game.Opener.Opened.Distinct().Count());
         Assert.All(game.Opener.Opened, url => Assert.StartsWith("https://", url));
@@ -143,7 +166,7 @@ public class MenuTests
     [Fact]
     public void Going_offline_locks_the_link_buttons_within_a_frame_and_a_switched_off_gate_holds_them()
     {
-        using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
+        using var game = StartupTestHost.Start(new GameOptions { NoAds = true, Links = Pages });
         var gate = game.Find<CheckConnection>();
         var link = game.Button("Instagram");
         Assert.True(gate.Connected);
@@ -166,7 +189,7 @@ public class MenuTests
     [Fact]
     public void Offline_start_locks_the_links_from_the_first_frame()
     {
-        using var game = StartupTestHost.Start(new GameOptions { NoAds = true, Offline = true });
+        using var game = StartupTestHost.Start(new GameOptions { NoAds = true, Offline = true, Links = Pages });
         Assert.False(game.Button("YouTube").Interactable);
     }
 
@@ -215,9 +238,9 @@ public class MenuTests
     public void A_gauge_takes_no_pointer_while_a_slider_follows_it()
     {
         using var game = StartupTestHost.Start(load: false);
-        var canvas = Ui.UiFactory.AddCanvas(game.World, "C", 0);
-        var gauge = Ui.UiFactory.AddSlider(canvas.Transform, "Medidor", new(0.5f, 0.3f), default, new(400, 24), interactable: false);
-        var slider = Ui.UiFactory.AddSlider(canvas.Transform, "Controle", new(0.5f, 0.6f), default, new(400, 24));
+        var canvas = Ronda.Game.Ui.UiFactory.AddCanvas(game.World, "C", 0);
+        var gauge = Ronda.Game.Ui.UiFactory.AddSlider(canvas.Transform, "Medidor", new(0.5f, 0.3f), default, new(400, 24), interactable: false);
+        var slider = Ronda.Game.Ui.UiFactory.AddSlider(canvas.Transform, "Controle", new(0.5f, 0.6f), default, new(400, 24));
         gauge.Value = 0.5f;
         game.Host.Step();
         foreach (var s in new[] { gauge, slider }) game.Host.ClickAt(new(s.Rect.Right - 4, s.Rect.Center.Y));
@@ -253,9 +276,25 @@ public class MenuTests
     public void An_unknown_scene_name_is_logged_and_the_menu_stays()
     {
         using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
-        game.Find<Game.Menu.Menu>().ChangeScene("Garagem");
+        game.Find<Game.Menu.Menu>().ChangeScene("Oficina");
         game.Host.Step();
         Assert.Equal("MenuInicial", game.World.Scenes.ActiveName);
-        Assert.True(game.Log.Contains("scene \"Garagem\" is not in the build"));
+        Assert.True(game.Log.Contains("scene \"Oficina\" is not in the build"));
+    }
+}
+
+/// <summary>The menu standing still costs no garbage: the bonus gate, the save notice and the panels allocate nothing a frame.</summary>
+public class MenuSteadyFrameTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_steady_menu_frame_allocates_nothing(bool noAds)
+    {
+        using var game = StartupTestHost.Start(new GameOptions { NoAds = noAds });
+        game.Host.StepSeconds(5); // adverts loaded, first texts laid out
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -15,12 +15,12 @@ public class GpsMapTests
         f.Host.Step();
         var cam = f.Cena.CameraMinimapa;
         var car = f.Car.Transform.Position;
-        Assert.Equal(new Vector3(car.X, car.Y + GpsSceneSetup.AlturaCameras, car.Z), cam.Transform.Position);
+        Assert.Equal(new Vector3(car.X, car.Y + GpsInstaller.AlturaCameras, car.Z), cam.Transform.Position);
         Assert.True(Vector3.Distance(-MathUtil.Up, cam.Transform.Forward) < 1e-5f);
         Assert.True(cam.RenderRequested);
         Assert.True(cam.SeesLayer(RouteDrawer.CamadaLinhas));
-        Assert.True(cam.SeesLayer(GpsSceneSetup.CamadaIconesMinimapa));
-        Assert.False(cam.SeesLayer(GpsSceneSetup.CamadaIconesMapa));
+        Assert.True(cam.SeesLayer(GpsInstaller.CamadaIconesMinimapa));
+        Assert.False(cam.SeesLayer(GpsInstaller.CamadaIconesMapa));
         var shown = f.World.Ui.DrawList.OfType<Image>().Where(i => i.RenderSource == cam.Target);
         Assert.Single(shown);
         Assert.True(f.Host.SeesText("MAPA"));
@@ -37,16 +37,16 @@ public class GpsMapTests
             street = w.CreateObject("Main Camera", new Vector3(300, 8, 600)).AddComponent<Engine.Rendering.Camera>();
         });
         f.Host.Step();
-        Assert.False(street.SeesLayer(GpsSceneSetup.CamadaIconesMinimapa));
-        Assert.False(street.SeesLayer(GpsSceneSetup.CamadaIconesMapa));
+        Assert.False(street.SeesLayer(GpsInstaller.CamadaIconesMinimapa));
+        Assert.False(street.SeesLayer(GpsInstaller.CamadaIconesMapa));
         Assert.True(street.SeesLayer(RouteDrawer.CamadaLinhas));
-        Assert.True(f.Cena.Mapa.camera.SeesLayer(GpsSceneSetup.CamadaIconesMapa));
+        Assert.True(f.Cena.Mapa.camera.SeesLayer(GpsInstaller.CamadaIconesMapa));
 
         var station = f.Cena.IconeDelegacia.Transform;
         Assert.Equal(2, station.ChildCount);
         foreach (var symbol in station.Children)
         {
-            var cam = symbol.Object.Layer == GpsSceneSetup.CamadaIconesMapa ? f.Cena.Mapa.camera : f.Cena.CameraMinimapa;
+            var cam = symbol.Object.Layer == GpsInstaller.CamadaIconesMapa ? f.Cena.Mapa.camera : f.Cena.CameraMinimapa;
             var towards = Vector3.Normalize(cam.Transform.Position - symbol.Position);
             Assert.True(Vector3.Distance(towards, symbol.Forward) < 1e-4f, $"{symbol.Object.Layer}: {symbol.Forward} vs {towards}");
         }
@@ -110,19 +110,6 @@ public class GpsMapTests
         f.Host.Step(2);
         Assert.False(f.Gps.gpsAtivado);
         Assert.Null(f.World.Find("DestinoMapa"));
-    }
-
-    [Fact]
-    public void On_foot_with_the_pointer_held_for_looking_the_open_map_frees_it_and_closing_gives_it_back()
-    {
-        var f = GpsCityFixture.Create();
-        f.World.Input.PointerLocked = true;
-        f.Host.Press(Key.M);
-        Assert.False(f.World.Input.PointerLocked);
-        f.Host.ClickAt(OnMap(f, f.Cena.Icones["IconePosto2"].Transform.Position));
-        Assert.True(f.Gps.gpsAtivado);
-        Assert.False(f.Cena.Mapa.Aberto);
-        Assert.True(f.World.Input.PointerLocked);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ronda.Engine;
-using Ronda.Engine.Ui;
 using Ronda.Game.Navigation;
 
 namespace Ronda.Game.Tests.Navigation;
@@ -163,10 +162,42 @@ public class MapIconTests
         Assert.True(icon.isScalingUp);
         Assert.True(host.StepUntil(() => !icon.isScalingUp, 3000));
         float top = icon.Transform.LocalScale.X;
-        Assert.True(MathF.Abs(top - 2f) < 1e-5f, $"{top}");
+        Assert.True(MathF.Abs(top - 2f) <= 1.5f * IconScale.Chegada, $"{top}");
         host.Step();
         Assert.True(icon.Transform.LocalScale.X < top);
         Assert.Equal(icon.Transform.LocalScale.X, icon.Transform.LocalScale.Z);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(240)]
+    public void A_pulsing_icon_turns_at_both_ends_at_any_frame_rate_and_keeps_the_same_beat(int fps)
+    {
+        IconScale icon = null!;
+        var (_, host) = Scene(w =>
+        {
+            icon = w.CreateObject("Icone").AddComponent<IconScale>();
+            icon.minScale = 0.7f;
+            icon.maxScale = 1.3f;
+        });
+        host.FrameSeconds = 1f / fps;
+        int turns = 0;
+        bool up = icon.isScalingUp;
+        float low = float.MaxValue, high = 0;
+        for (int i = 0; i < fps * 30; i++) // half a minute of play
+        {
+            host.Step();
+            float s = icon.Transform.LocalScale.X;
+            low = MathF.Min(low, s);
+            high = MathF.Max(high, s);
+            if (icon.isScalingUp != up) { turns++; up = icon.isScalingUp; }
+        }
+        // From 1 up (about 3.9 s), then each way about 4.6 s: six turns in 30 s at every rate.
+        Assert.InRange(turns, 5, 7);
+        Assert.InRange(high, 1.29f, 1.3f);
+        Assert.InRange(low, 0.7f, 0.71f);
     }
 
     [Theory]

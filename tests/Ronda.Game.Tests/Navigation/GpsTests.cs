@@ -131,16 +131,20 @@ public class GpsGuidanceTests
     }
 
     [Fact]
-    public void With_one_waypoint_left_and_far_from_the_destination_it_stays_on_and_never_re_routes()
+    public void With_one_waypoint_left_and_far_from_the_destination_it_stays_on_and_routes_again_from_a_waypoint_ahead()
     {
         var f = GpsFixture.Create();
         f.Gps.LigarGPS(f.Player, f.Destination);
         f.Gps.rota = [f.Gps.pontos[3]];
-        f.MovePlayer(new Vector3(40, 0, 65), 0); // a waypoint ahead that would re-route a longer route
-        f.Host.Step(60);
+        f.MovePlayer(new Vector3(40, 0, 65), 0); // drove off north: waypoint 5 is nearest and ahead
+        f.Gps.tempo = 0;
+        f.Host.Step(5);
+        Assert.Equal(new[] { 3 }, f.Route()); // only at a route check
+        f.RouteCheck();
         Assert.True(f.Gps.gpsAtivado);
-        Assert.Equal(new[] { 3 }, f.Route());
-        Assert.Equal(new[] { new Vector3(40, 0, 65), GpsFixture.Streets[3].Position }, f.Drawer.line2!.Points);
+        Assert.Equal(new[] { 5, 4, 1, 2, 3 }, f.Route());
+        f.Host.Step();
+        Assert.Equal(new[] { new Vector3(40, 0, 65), GpsFixture.Streets[5].Position }, f.Drawer.line2!.Points);
     }
 
     [Fact]
@@ -224,13 +228,29 @@ public class GpsGuidanceTests
     }
 
     [Fact]
-    public void The_icon_follows_the_player_relative_to_the_gps_object_also_while_off()
+    public void The_icon_stands_where_the_player_is_wherever_the_gps_object_is_also_while_off()
     {
         var f = GpsFixture.Create(gpsPosition: new Vector3(10, -3, 5));
         f.MovePlayer(new Vector3(50, 1, 20), 30);
         f.Host.Step();
-        Assert.Equal(new Vector3(40, 4, 15), f.Icon.Transform.Position);
+        Assert.Equal(new Vector3(50, 1, 20), f.Icon.Transform.Position);
         var forward = f.Player.Transform.Forward;
         Assert.True(Vector3.Distance(forward, f.Icon.Transform.Forward) < 1e-4f, $"{f.Icon.Transform.Forward} vs {forward}");
+    }
+
+    [Theory]
+    [InlineData(86f, 270f, new[] { 2, 3 })] // drove back west, waypoint 2 near and ahead: routed again
+    [InlineData(76f, 270f, new[] { 3 })]    // past waypoint 2 going west: it lies behind, no new route yet
+    [InlineData(104f, 90f, new[] { 3 })]    // still nearest the last waypoint: nothing to change
+    public void With_one_waypoint_left_a_player_who_drives_away_is_routed_again(float x, float heading, int[] route)
+    {
+        var f = GpsFixture.Create();
+        f.MovePlayer(new Vector3(104, 0, 0), 90);
+        f.Gps.LigarGPS(f.Player, f.Destination);
+        Assert.Equal(new[] { 3 }, f.Route());
+        f.MovePlayer(new Vector3(x, 0, 0), heading);
+        f.RouteCheck();
+        Assert.True(f.Gps.gpsAtivado);
+        Assert.Equal(route, f.Route());
     }
 }

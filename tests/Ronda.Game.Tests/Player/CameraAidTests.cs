@@ -120,28 +120,33 @@ public sealed class CameraAidTests
         Assert.True(MathF.Abs(Quaternion.Dot(expected, o.Transform.LocalRotation)) > 0.9999f);
     }
 
-    [Fact]
-    public void The_swipe_camera_circles_its_target_at_its_start_distance()
+    [Theory]
+    [InlineData(640f, 180f)]  // half the window's width: half a turn
+    [InlineData(320f, 90f)]
+    [InlineData(-320f, -90f)]
+    public void A_mouse_drag_across_the_window_turns_the_workshop_camera_once_round_per_width(float pixels, float degrees)
     {
         var (world, host) = NewWorld();
         var target = world.CreateObject("Alvo", new Vector3(10, 0, 10)).Transform;
         var camObject = world.CreateObject("CameraGiro", new Vector3(10, 0, 4));
         var swipe = camObject.AddComponent<CameraRotation>();
         swipe.target = target;
+        swipe.rotationSpeed = WorkshopInstaller.DragSpeed;
         host.Step();
         Assert.Equal(6f, swipe.distance, 3);
         world.Input.SetMousePosition(new Vector2(600, 300));
-        world.Input.SetMouseButton(MouseButton.Left, true);
+        world.Input.SetMouseButton(MouseButton.Left, true); // the desktop counts the held button as a touch too
         host.Step();
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 16; i++)
         {
-            world.Input.AddMouseDelta(new Vector2(3, 0)); // 15 degrees a frame at speed 5
+            world.Input.AddMouseDelta(new Vector2(pixels / 16, 0));
             host.Step();
         }
         var p = camObject.Transform.Position;
         Assert.Equal(6f, Vector3.Distance(p, target.Position), 3);
-        Assert.Equal(4f, p.X, 2); // a quarter turn: forward now +X, so the camera sits on the -X side
-        Assert.Equal(10f, p.Z, 2);
+        // Started south of the target (looking +Z); the camera turns with the drag about the target.
+        var expected = target.Position + Vector3.Transform(new Vector3(0, 0, -6), Quaternion.CreateFromAxisAngle(MathUtil.Up, degrees * MathUtil.Deg2Rad));
+        Assert.True(Vector3.Distance(expected, p) < 0.2f, $"{p} instead of {expected}");
         Assert.True(Vector3.Dot(camObject.Transform.Forward, Vector3.Normalize(target.Position - p)) > 0.999f);
     }
 }

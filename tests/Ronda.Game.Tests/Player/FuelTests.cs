@@ -2,7 +2,6 @@ using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Ui;
 using Ronda.Game.Player;
-using Ronda.Game.Menu;
 using Ronda.Game.State;
 
 namespace Ronda.Game.Tests.Player;
@@ -108,6 +107,23 @@ public sealed class FuelTests
         Assert.Equal(-25f * emergency.fuelCostPerLiter, DataGame.Result, 3);
         f.Host.Press(Key.Q);
         Assert.True(f.Controller.EngineRunning);
+    }
+
+    [Theory]
+    [InlineData(-8f)]
+    [InlineData(float.NaN)]
+    public void An_emergency_price_below_zero_counts_as_free_like_the_station_price(float price)
+    {
+        var f = new PlayerCityFixture();
+        f.Enter();
+        var emergency = f.World.FindObjectOfType<FuelEmergencyUI>()!;
+        emergency.fuelCostPerLiter = price;
+        DataGame.Result = 100;
+        f.Controller.FuelLevel = 0;
+        f.Host.Step(2);
+        Assert.True(f.Host.ClickButton("MEIO TANQUE"));
+        Assert.Equal(25f, f.Controller.FuelLevel);
+        Assert.Equal(100f, DataGame.Result);
     }
 
     [Fact]

@@ -11,9 +11,10 @@ public sealed class PlayerHudTests
     private static (World World, HeadlessHost Host, HudLayout Hud) Build(bool panels)
     {
         var world = new World();
-        var hud = HudLayout.Build(world);
-        var station = HudFuelPanels.BuildStation(world, "1");
-        var emergency = HudFuelPanels.BuildEmergency(world);
+        var keys = world.CreateObject("TeclasHud").AddComponent<HudKeys>();
+        var hud = HudLayout.Build(world, keys);
+        var station = HudFuelPanels.BuildStation(world, keys, "1");
+        var emergency = HudFuelPanels.BuildEmergency(world, keys);
         station.Canvas.Object.SetActive(panels);
         station.FilledUpText.Object.SetActive(panels);
         station.FilledUpText.Value = "NÃO FOI POSSÍVEL ENCHER O TANQUE COMPLETAMENTE. FORAM ABASTECIDOS:10,00 litros. Valor: 50,00";

@@ -95,18 +95,62 @@ public sealed class PlayerOnFootTests
         Assert.Equal(0f, fps.Transform.Position.Y, 1);
     }
 
-    [Fact]
-    public void R_reloads_the_first_scene()
+    public static TheoryData<string> States => new() { "a pé", "dirigindo", "pausado", "mapa aberto", "pausado dirigindo" };
+
+    [Theory]
+    [MemberData(nameof(States))]
+    public void R_reloads_the_first_scene_in_every_state(string state)
     {
-        var (world, host, _, _) = Officer(Vector3.Zero);
-        host.Press(Key.R);
-        Assert.Equal(0, world.Scenes.ActiveIndex);
-        Assert.Null(world.Find("PersonagemExterior"));
+        var f = new PlayerCityFixture();
+        if (state.Contains("dirigindo", StringComparison.Ordinal)) f.Enter();
+        if (state.StartsWith("pausado", StringComparison.Ordinal)) f.Host.Press(Key.Escape);
+        if (state == "mapa aberto") f.Host.Press(Key.M);
+        f.Host.Press(Key.R);
+        f.Host.Step();
+        Assert.Equal(0, f.World.Scenes.ActiveIndex);
+        Assert.Null(f.World.Find("PersonagemExterior"));
+        Assert.Equal(1f, f.World.Time.TimeScale);
     }
 }
 
 public sealed class PlayerPauseTests
 {
+    [Fact]
+    public void On_foot_the_open_map_keeps_the_pointer_free_until_it_closes_and_a_click_on_it_guides()
+    {
+        var f = new PlayerCityFixture();
+        Assert.True(f.World.Input.PointerLocked);
+        var gps = f.World.FindObjectOfType<Ronda.Game.Navigation.GPS>()!;
+        var mapa = f.World.FindObjectOfType<Ronda.Game.Navigation.MapaCompleto>()!;
+        f.Host.Press(Key.M);
+        f.Host.Step(30); // the on-foot controller runs every frame and must not take it back
+        Assert.True(mapa.Aberto);
+        Assert.False(f.World.Input.PointerLocked);
+        var look = f.Officer.Rotation;
+        f.World.Input.AddMouseDelta(new System.Numerics.Vector2(300, 0));
+        f.Host.Step();
+        Assert.Equal(look, f.Officer.Rotation); // moving the pointer over the map does not turn him
+
+        var destino = f.World.FindObjectOfType<Ronda.Game.Navigation.DestinoNoMapa>()!;
+        f.Host.ClickAt(OnMap(destino, f.World.Find("IconePosto2")!.Transform.Position));
+        f.Host.Step(2);
+        Assert.True(gps.gpsAtivado);
+        Assert.Same(f.Officer, gps.origemT);
+        Assert.False(mapa.Aberto);
+        Assert.True(f.World.Input.PointerLocked);
+    }
+
+    /// <summary>Where a world point shows on the full map's picture, in reference-screen units.</summary>
+    private static System.Numerics.Vector2 OnMap(Ronda.Game.Navigation.DestinoNoMapa d, System.Numerics.Vector3 p)
+    {
+        var r = d.imagem.Rect;
+        var cam = d.mapa.camera;
+        float w = cam.OrthographicSize, h = cam.OrthographicSize;
+        var c = cam.Transform.Position;
+        float u = ((p.X - c.X) / w + 1) / 2, v = (1 - (p.Z - c.Z) / h) / 2;
+        return new System.Numerics.Vector2(r.X + u * r.Width, r.Y + v * r.Height);
+    }
+
     [Fact]
     public void The_pause_button_stops_the_game_frees_the_pointer_and_continue_goes_on()
     {

@@ -94,7 +94,7 @@ public sealed class PlayerReliabilityTests
     public void After_the_world_shifts_back_to_the_origin_triggers_and_the_camera_keep_working()
     {
         var f = new PlayerCityFixture();
-        var origin = f.Vehicle.Object.GetComponent<FloatingOrigin>()!;
+        var origin = f.World.FindObjectOfType<FloatingOrigin>()!;
         var station = f.World.Find("Posto1")!.GetComponent<FuelStationUI>()!;
         var stationBefore = station.Transform.Position;
         var carBefore = f.Vehicle.Position;
@@ -131,7 +131,7 @@ public sealed class PlayerReliabilityTests
     public void After_the_world_shifts_traffic_keeps_to_its_streets_and_the_gps_routes_from_where_the_car_is()
     {
         var f = new PlayerCityFixture();
-        var origin = f.Vehicle.Object.GetComponent<FloatingOrigin>()!;
+        var origin = f.World.FindObjectOfType<FloatingOrigin>()!;
         var traffic = f.World.FindObjectOfType<TrafficSystem>()!;
         var gps = f.World.FindObjectOfType<GPS>()!;
         var station = f.World.Find("IconeDelegacia") ?? throw new InvalidOperationException("no station icon");
@@ -163,5 +163,71 @@ public sealed class PlayerReliabilityTests
         Assert.NotEmpty(gps.rota);
         Assert.True(Vector3.Distance(gps.rota[0].posicao, f.Vehicle.Position) < 30f, $"route starts {Vector3.Distance(gps.rota[0].posicao, f.Vehicle.Position)} m away");
         Assert.True(Vector3.Distance(gps.rota[^1].posicao, station.Transform.Position) < 30f);
+    }
+
+    [Fact]
+    public void One_origin_follows_what_the_player_is_now_and_the_gps_minimap_and_icon_follow_him_after_each_shift()
+    {
+        var f = new PlayerCityFixture();
+        Assert.Single(f.World.FindObjectsOfType<FloatingOrigin>(includeInactive: true));
+        var origin = f.World.FindObjectOfType<FloatingOrigin>()!;
+        var gps = f.World.FindObjectOfType<GPS>()!;
+        var minimap = f.World.FindObjectOfType<Minimapa>()!;
+        var station = f.World.Find("IconeDelegacia")!;
+        // The city is about a kilometre across: far larger than this threshold.
+        origin.threshold = 100f;
+        f.Host.Step(2);
+        Assert.Equal(1, origin.Shifts);
+        Assert.True(new Vector2(f.Officer.Position.X, f.Officer.Position.Z).Length() < 1f);
+
+        // The parked car stands 300 m off: on foot the world stays put, the officer at its centre.
+        var street = f.City.Transform.Position + f.City.Site("Posto1");
+        f.Place(street + new Vector3(0, 0.3f, 0));
+        f.Host.Step(60);
+        Assert.Equal(1, origin.Shifts);
+        gps.LigarGPS(f.Officer.Object, station);
+        f.Host.Step();
+        Assert.Equal(f.Officer.Position, gps.playerIcone.Position);
+        Assert.Equal(f.Officer.Position.X, minimap.camera.Transform.Position.X, 2);
+
+        // At the wheel the car is what the player is: one shift brings it home, then none.
+        f.Car.EntrarNoVeiculo();
+        f.Host.Step(60);
+        Assert.Equal(2, origin.Shifts);
+        var car = f.Vehicle.Position;
+        Assert.True(new Vector2(car.X, car.Z).Length() < 2f, $"the car stands at {car}");
+        Assert.Same(f.Vehicle, gps.origemT);
+        Assert.Same(f.Vehicle, gps.playerReal);
+        Assert.Equal(car.X, gps.playerIcone.Position.X, 2);
+        Assert.Equal(car.Z, minimap.camera.Transform.Position.Z, 2);
+        // The player's line starts at the car, and the route still ends at the station, both where they now are.
+        Assert.True(Vector3.Distance(gps.routeDrawer!.line2!.Points[0], car) < 1f);
+        Assert.True(Vector3.Distance(gps.rota[^1].posicao, station.Transform.Position) < 30f);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(23)]
+    public void At_100_kmh_along_the_sidewalk_the_car_stops_at_a_tree_or_post_instead_of_passing_through(int which)
+    {
+        var f = new PlayerCityFixture();
+        f.Enter();
+        var map = f.City.Map;
+        // Trunks and posts near the station, nearest first, each on a sidewalk beside one road.
+        var spawn = f.City.Site("SpawnJogador");
+        var posts = f.City.Solids.Where(b => b.Group == PropBuilder.TrunkGroup).OrderBy(b => Vector3.DistanceSquared(b.Centre, spawn)).ToList();
+        Assert.True(posts.Count > 500, $"{posts.Count} trunk and post solids");
+        var post = posts[which];
+        Assert.True(map.TryCellAt(post.Centre, out int c, out int r));
+        var (dc, dr) = CityMap.Sides.First(s => map.IsRoad(c + s.DCol, r + s.DRow));
+        var run = new Vector3(dr, 0, dc); // along the kerb, square to the road side (dc, -dr)
+        var start = post.Centre - run * 12f;
+        f.Place(new Vector3(start.X, CityMap.KerbHeight + 0.3f, start.Z), MathF.Atan2(run.X, run.Z) * MathUtil.Rad2Deg);
+        f.Controller.Body!.Velocity = run * (100f / 3.6f);
+        f.Host.Step(90);
+        Assert.InRange(f.City.Posts.Solid, 1, CityBuilder.StreetPostPool - 1);
+        float past = Vector3.Dot(f.Vehicle.Position - post.Centre, run);
+        Assert.True(past < -0.5f, $"the car's centre ended {past:F1} m past the post at {post.Centre}");
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ronda.Engine;
-using Ronda.Game.Player;
 
 namespace Ronda.Game.Tests.Player;
 
@@ -192,5 +191,33 @@ public sealed class PlayerVehicleTests
         f.Car.AtivaTraffic();
         Assert.True(traffic.Enabled);
         Assert.True(f.Host.StepUntil(() => traffic.Cars.Count > left, 600));
+    }
+}
+
+public sealed class PlayerSteadyFrameTests
+{
+    [Fact]
+    public void Driving_round_the_lot_with_the_siren_on_allocates_nothing_in_steady_frames()
+    {
+        var f = new PlayerCityFixture();
+        f.World.FindObjectOfType<Ronda.Game.Platform.Traffic.TrafficSystem>()!.Enabled = false;
+        f.Car.EntrarNoVeiculo();
+        f.Car.GiroflexSirene();
+        void Drive(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                f.World.Input.SetVirtualAxis("Horizontal", 1f);
+                f.World.Input.SetVirtualAxis("Vertical", f.Controller.Speed < 25f ? 0.6f : 0f);
+                f.Host.Step();
+            }
+        }
+        Drive(600); // warm-up: every post and text the circle passes is met once
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Drive(3000);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(f.Controller.Speed > 5f);
+        Assert.Equal(0, f.World.Log.Count(LogLevel.Warning));
+        Assert.Equal(0, bytes);
     }
 }

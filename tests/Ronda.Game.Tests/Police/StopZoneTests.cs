@@ -56,7 +56,7 @@ public sealed class StopZoneTests
         zone.Transform.Position += new Vector3(0, 50, 0); // the police car drove off
         f.Host.Step(60 * 3);
         Assert.Empty(zone.kinematicObjects);
-        Assert.False(car.Held);
+        Assert.False(car.Yielding);
         Assert.True(Vector3.Distance(stoppedAt, car.Transform.Position) > 5, "the car did not drive on");
     }
 

@@ -1,6 +1,4 @@
 using Ronda.Engine;
-using Ronda.Engine.Ui;
-using Ronda.Game.Menu;
 using Ronda.Game.State;
 
 namespace Ronda.Game.Tests.State;
@@ -24,9 +22,9 @@ public class StateLevelTests
         Assert.Equal(0, level.currentResult);
         Assert.Equal("PATENTE: SOLDADO", level.levelText!.Value);
         Assert.Equal("XP ATUAL: 0", level.xpAtual!.Value);
-        Assert.Equal("PRÓXIMO NÍVEL: 100 XP", game.TextNamed("ProximoNivel").Value);
+        Assert.Equal("PRÓXIMO NÍVEL: 6000 XP", game.TextNamed("ProximoNivel").Value);
         Assert.Equal("SEU DINHEIRO: R$ 0", level.moneyValueText!.Value);
-        Assert.Equal(100f, level.levelSlider!.MaxValue);
+        Assert.Equal(6000f, level.levelSlider!.MaxValue);
         Assert.Equal(0f, level.levelSlider.Value);
         Assert.Equal(0, game.World.Store.GetInt("currentLevel", -1));
     }
@@ -64,14 +62,15 @@ public class StateLevelTests
     }
 
     [Theory]
-    [InlineData(99, "SOLDADO", "PRÓXIMO NÍVEL: 100 XP", 100)]
-    [InlineData(100, "CABO", "PRÓXIMO NÍVEL: 150 XP", 150)]
-    [InlineData(150, "SARGENTO", "PRÓXIMO NÍVEL: 200 XP", 200)]
-    [InlineData(249, "TENTENTE", "PRÓXIMO NÍVEL: 250 XP", 250)]
-    [InlineData(250, "CAPITÃO", "PRÓXIMO NÍVEL: 500 XP", 500)]
-    [InlineData(999, "MAJOR", "PRÓXIMO NÍVEL: 1000 XP", 1000)]
-    [InlineData(1000, "CORONEL", "NÍVEL MÁXIMO", 1000)]
-    [InlineData(3000000, "CORONEL", "NÍVEL MÁXIMO", 1000)]
+    [InlineData(1002, "SOLDADO", "PRÓXIMO NÍVEL: 6000 XP", 6000)] // a balance of R$ 167 is no rank yet
+    [InlineData(5999, "SOLDADO", "PRÓXIMO NÍVEL: 6000 XP", 6000)]
+    [InlineData(6000, "CABO", "PRÓXIMO NÍVEL: 30000 XP", 30000)]
+    [InlineData(30000, "SARGENTO", "PRÓXIMO NÍVEL: 60000 XP", 60000)]
+    [InlineData(119999, "TENTENTE", "PRÓXIMO NÍVEL: 120000 XP", 120000)]
+    [InlineData(120000, "CAPITÃO", "PRÓXIMO NÍVEL: 300000 XP", 300000)]
+    [InlineData(699999, "MAJOR", "PRÓXIMO NÍVEL: 700000 XP", 700000)]
+    [InlineData(700000, "CORONEL", "NÍVEL MÁXIMO", 700000)]
+    [InlineData(3000000, "CORONEL", "NÍVEL MÁXIMO", 700000)]
     public void Thresholds_are_inclusive_and_the_top_rank_says_so(int storedXp, string rank, string nextLine, int sliderMax)
     {
         var store = new KeyValueStore(null, new DevLog(null, false));
@@ -124,7 +123,7 @@ public class StateLevelTests
         var versions = texts.Select(t => t.Version).ToArray();
         game.Host.Step(30);
         Assert.Equal(versions, texts.Select(t => t.Version));
-        DataGame.Result = 50; // 300 XP: all four lines change
+        DataGame.Result = 1000; // 6000 XP, the first rank: all four lines change
         game.Host.Step();
         Assert.All(texts.Zip(versions), p => Assert.True(p.First.Version > p.Second, p.First.Object.Name));
     }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Ronda.Engine;
 using Ronda.Engine.Ui;
-using Ronda.Game.Menu;
 using Ronda.Game.State;
 
 namespace Ronda.Game.Tests.State;
@@ -196,11 +195,13 @@ public class StateMoneyTests
     public void The_in_memory_counter_adds_and_is_never_stored()
     {
         using var game = StartupTestHost.Start(load: false);
+        var before = game.World.Store.Entries.ToList();
         var jogador = game.World.CreateObject("Jogador").AddComponent<Jogador>();
         jogador.AdicionarDinDin(30);
         jogador.AdicionarDinDin(-5);
+        game.Host.Step(2);
         Assert.Equal(25f, jogador.Dinheiro());
-        Assert.Empty(game.World.Store.Entries);
+        Assert.Equal(before, game.World.Store.Entries);
     }
 
 }

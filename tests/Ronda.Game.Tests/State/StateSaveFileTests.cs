@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text;
 using Ronda.Engine;
-using Ronda.Game.Menu;
 using Ronda.Game.State;
 
 namespace Ronda.Game.Tests.State;
@@ -15,7 +14,7 @@ public class StateSaveFileTests
     private static DevLog NewLog() => new(null, echoToStderr: false);
 
     /// <summary>A save file as the store writes it, with the entries given and a checksum that matches them.</summary>
-    private static string SaveFile(string entries, int format = 1) =>
+    internal static string SaveFile(string entries, int format = 1) =>
         $"{{\"format\":{format},\"generation\":3,\"checksum\":\"{Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(entries)))}\",\"entries\":{entries}}}";
 
     private const string GoodEntries = "{\"Dinheiro\":{\"t\":\"f\",\"v\":500},\"currentLevel\":{\"t\":\"i\",\"v\":3000}}";
@@ -188,5 +187,58 @@ public class StateSaveFileTests
             Assert.Equal(generation % 700 + generation.ToString(System.Globalization.CultureInfo.InvariantCulture).Length, store.GetString("PlayerName").Length);
             last = generation;
         }
+    }
+}
+
+/// <summary>What the player is told about the save, in the game's own words.</summary>
+public class StateSaveNoticeTests
+{
+    [Fact]
+    public void A_save_that_cannot_be_written_is_said_once_on_screen_and_logged_once()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("save.json");
+        Directory.CreateDirectory(path + ".tmp"); // something in the way of every write
+        var log = new DevLog(null, echoToStderr: false);
+        using var game = StartupTestHost.Start(store: new KeyValueStore(path, log), log: log);
+        game.Host.StepSeconds(2);
+        Assert.True(game.Host.SeesText(SaveNotice.PathBlockedText));
+
+        // Play on for ten minutes of a balance that keeps changing: no new line, no new notice.
+        game.Host.StepSeconds(SaveNotice.ShowSeconds);
+        Assert.False(game.Host.SeesText(SaveNotice.PathBlockedText));
+        for (int i = 0; i < 600; i++)
+        {
+            DataGame.Result += 1;
+            game.Host.StepSeconds(1);
+            Assert.False(game.Host.SeesText(SaveNotice.PathBlockedText), $"told again after {i} s");
+        }
+        Assert.Equal(1, log.Count(LogLevel.Error));
+        Assert.InRange(game.World.Store.FailedWrites, 5, 20);
+    }
+
+    [Fact]
+    public void A_restored_backup_is_told_once_in_the_menu()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("save.json");
+        File.WriteAllText(path, "{ damaged");
+        File.WriteAllText(path + ".bak", StateSaveFileTests.SaveFile("{\"Dinheiro\":{\"t\":\"f\",\"v\":500}}"));
+        var log = new DevLog(null, echoToStderr: false);
+        using var game = StartupTestHost.Start(store: new KeyValueStore(path, log), log: log,
+            beforeLoad: w => w.Scenes.Register("Outra", _ => { }), load: false);
+        // Not in another scene: in the menu.
+        game.World.Scenes.LoadNow("Outra");
+        game.Host.Step(3);
+        Assert.False(game.Host.SeesText(SaveNotice.RestoredText));
+        game.World.Scenes.LoadNow(0);
+        game.Host.Step(2);
+        Assert.True(game.Host.SeesText(SaveNotice.RestoredText));
+        Assert.Equal(500f, DataGame.Result);
+
+        game.Host.StepSeconds(SaveNotice.ShowSeconds + 1);
+        game.World.Scenes.LoadNow(0);
+        game.Host.Step(3);
+        Assert.False(game.Host.SeesText(SaveNotice.RestoredText));
     }
 }

@@ -1,5 +1,5 @@
+using System.Reflection;
 using Ronda.Engine;
-using Ronda.Game.Menu;
 using Ronda.Game.State;
 
 namespace Ronda.Game.Tests.State;
@@ -103,5 +103,87 @@ public class StateStoreTests
         Assert.Equal(0f, DataGame.Carro15Float);
         Assert.Equal(0, DataGame.SelectionIndexCar);
         Assert.Null(Game.Ads.AdManager.Dev);
+    }
+}
+
+/// <summary>The progress is loaded once at boot, before any scene, and the balance has one way to the store.</summary>
+public class StateBootLoadTests
+{
+    [Fact]
+    public void A_game_started_outside_the_menu_plays_on_from_the_saved_balance()
+    {
+        var store = new KeyValueStore(null, new DevLog(null, false));
+        store.SetFloat("Dinheiro", 1000);
+        store.SetFloat("Carro2", 1);
+        // A scene with a money display and no store object, started straight away as --scene does.
+        using var game = StartupTestHost.Start(store: store, load: false,
+            beforeLoad: w => w.Scenes.Register("SoDinheiro", s => s.CreateObject("Dinheiro").AddComponent<Dinheiro>()));
+        game.World.Scenes.LoadNow("SoDinheiro");
+        game.Host.Step(2);
+        Assert.Equal(1000f, DataGame.Result);
+        Assert.Equal(1f, DataGame.Carro2Float);
+
+        DataGame.Result -= 200; // an emergency fill-up
+        game.Host.Step();
+        Assert.Equal(800f, store.GetFloat("Dinheiro"));
+    }
+
+    [Fact]
+    public void Started_in_the_city_an_emergency_fill_up_is_paid_from_the_saved_balance()
+    {
+        GameBoot.ResetStatics();
+        try
+        {
+            var store = new KeyValueStore(null, new DevLog(null, false));
+            store.SetFloat("Dinheiro", 1000);
+            var world = new World(new WorldOptions { Store = store });
+            GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
+            world.Scenes.LoadNow("Cidade");
+            var host = new Engine.Hosting.HeadlessHost(world);
+            host.Step(10);
+            var emergency = world.FindObjectOfType<Game.Player.FuelEmergencyUI>()!;
+            emergency.targetVehicle!.FuelLevel = 0;
+            emergency.EmergencyFillUp();
+            host.Step();
+            float paid = emergency.targetVehicle.FuelCapacity * 0.5f * emergency.fuelCostPerLiter;
+            Assert.Equal(1000f - paid, store.GetFloat("Dinheiro"), 3);
+            Assert.True(store.GetFloat("Dinheiro") > 0);
+        }
+        finally { GameBoot.ResetStatics(); }
+    }
+
+    [Fact]
+    public void Loading_the_menu_again_does_not_put_back_stored_values_over_changes_made_since()
+    {
+        using var game = StartupTestHost.Start();
+        DataGame.Carro5Float = 1; // owned in this run
+        game.World.Scenes.LoadNow(0);
+        game.Host.Step(2);
+        Assert.Equal(1f, DataGame.Carro5Float);
+    }
+
+    [Fact]
+    public void One_table_drives_the_load_the_defaults_and_the_reset_of_every_game_state_field()
+    {
+        var fields = typeof(DataGame).GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)
+            .Where(f => !f.IsLiteral && !f.IsInitOnly && f.FieldType.IsValueType && !f.Name.StartsWith('<')).ToList();
+        try
+        {
+            foreach (var row in GameStateFields.All) row.Set(1);
+            // Every field of the game state is a row of the table: setting the rows set them all.
+            foreach (var f in fields) Assert.True(!Equals(f.GetValue(null), Activator.CreateInstance(f.FieldType)), $"{f.Name} is not in the table");
+
+            var store = new KeyValueStore(null, new DevLog(null, false));
+            DataGame.LoadProgress(store);
+            var persisted = GameStateFields.All.Where(r => r.Key is not null).Select(r => r.Key!).Distinct().ToList();
+            Assert.Equal(persisted.Order(StringComparer.Ordinal), store.Entries.Select(e => e.Key));
+            Assert.All(persisted, k => Assert.Equal(1f, store.GetFloat(k)));
+            Assert.Equal(StoredType.Int, store.TypeOf("WheelTransform"));
+            Assert.Equal(StoredType.Float, store.TypeOf("Dinheiro"));
+
+            GameBoot.ResetStatics();
+            foreach (var f in fields) Assert.True(Equals(f.GetValue(null), Activator.CreateInstance(f.FieldType)), $"{f.Name} is not reset");
+        }
+        finally { GameBoot.ResetStatics(); }
     }
 }

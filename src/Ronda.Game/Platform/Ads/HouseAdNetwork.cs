@@ -89,7 +89,9 @@ public sealed class HouseAdNetwork : Component
     {
         yield return Wait.RealSeconds(LoadSeconds);
         bool fails = FailureRate >= 1 || Random.Value < FailureRate;
-        var ad = catalog[Random.Range(0, catalog.Length)];
+        // Never an advert for a screen this build does not have.
+        var shown = HouseAds.InBuild(catalog, World.Scenes);
+        var ad = shown[Random.Range(0, shown.Length)];
         try { done(!fails, ad); }
         catch (Exception e) { Log.Error($"advert {unitId}: load handler failed: {e}"); }
     }

@@ -26,6 +26,15 @@ public sealed class TrafficCar : Component
     public float Speed { get; internal set; }
     /// <summary>Held by the game: it stands where it is, keeping its place on the lane, until released.</summary>
     public bool Held { get; set; }
+    /// <summary>
+    /// Gives way to the siren: it stands while the police car comes on, and drives on once the police
+    /// car has stood behind or beside it a moment; a car not going the police car's way drives on.
+    /// </summary>
+    public bool Yielding { get; set; }
+    /// <summary>The police car it gives way to, when known; else the player.</summary>
+    public Transform? YieldingTo { get; set; }
+    /// <summary>Standing this step because the game holds it or it gives way.</summary>
+    public bool Standing { get; internal set; }
 
     internal MeshRenderer BodyRenderer = null!, GlassRenderer = null!, WheelRenderer = null!;
 
@@ -39,7 +48,8 @@ public sealed class TrafficCar : Component
     internal float Cruise;
     internal Vector3 Position, Heading = Vector3.UnitZ;
     internal int CrossingA = -1, CrossingB = -1;   // crossings this car holds
-    internal float StoppedSeconds;
+    internal float StoppedSeconds;                // standing with nothing ahead: stuck
+    internal float YieldSeconds;                  // the police car has stood behind or beside it while it yields
     internal int SlotIndex = -1;                  // place in the system's list of cars on the road
 
     public bool OnRoad => SlotIndex >= 0;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Physics;
 using Ronda.Engine.Rendering;
-using Ronda.Engine.Ui;
 
 namespace Ronda.Game.Platform.Traffic;
 
@@ -20,7 +19,7 @@ internal sealed class TrafficCarFactory
     private readonly Dictionary<TrafficCarModel, (Mesh Body, Mesh Glass, Mesh Wheels)> _meshes = new();
     private readonly Material[] _paints;
     private readonly Material _busPaint = new(TrafficCarModel.BusPaint);
-    private readonly Material _glass = new(new Color(28, 36, 46));
+    private readonly Material _glass = new(new Color(28, 36, 46, 150)); // tinted: the driver shows through
     private readonly Material _tyre = new(new Color(22, 22, 22));
     private int _built;
 
@@ -84,11 +83,18 @@ internal sealed class TrafficCarFactory
         // White vertices: the material's colour paints the car.
         var body = new MeshBuilder();
         body.AddBox(new Vector3(0, bottom + m.BodyHeight / 2, 0), Quaternion.Identity, new Vector3(m.Width, m.BodyHeight, m.Length), Color.White);
-        body.AddBox(cabinCentre, Quaternion.Identity, cabinSize, Color.White);
-        // A dark band around the cabin, a little proud of it, reads as the windows.
+        // The cabin is open where the windows are: below them, the roof above, a pillar at each corner.
+        float sill = m.CabinHeight * 0.25f, roof = m.CabinHeight * 0.15f;
+        body.AddBox(cabinCentre - new Vector3(0, (m.CabinHeight - sill) / 2, 0), Quaternion.Identity, cabinSize with { Y = sill }, Color.White);
+        body.AddBox(cabinCentre + new Vector3(0, (m.CabinHeight - roof) / 2, 0), Quaternion.Identity, cabinSize with { Y = roof }, Color.White);
+        foreach (var x in new[] { -1f, 1f })
+        foreach (var z in new[] { -1f, 1f })
+            body.AddBox(cabinCentre + new Vector3(x * (cabinSize.X / 2 - 0.05f), 0, z * (cabinSize.Z / 2 - 0.06f)), Quaternion.Identity,
+                new Vector3(0.1f, m.CabinHeight, 0.12f), Color.White);
+        // Tinted glass all round the window band.
         var glass = new MeshBuilder();
         glass.AddBox(cabinCentre + new Vector3(0, m.CabinHeight * 0.05f, 0), Quaternion.Identity,
-            new Vector3(cabinSize.X + 0.04f, m.CabinHeight * 0.6f, cabinSize.Z + 0.04f), Color.White);
+            new Vector3(cabinSize.X - 0.02f, m.CabinHeight * 0.6f, cabinSize.Z - 0.02f), Color.White);
 
         // Each wheel is two square slabs a quarter turn apart about the axle: round enough from the street.
         float axle = m.Length / 2 - MathF.Max(m.WheelRadius * 1.7f, m.Length * 0.17f);

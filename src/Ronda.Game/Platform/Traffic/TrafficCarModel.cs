@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ronda.Engine;
-using Ronda.Engine.Ui;
 
 namespace Ronda.Game.Platform.Traffic;
 
@@ -32,6 +31,9 @@ public sealed record TrafficCarModel(
     {
         (Sedan, 10), (Hatchback, 10), (Pickup, 5), (Van, 4), (Bus, 1),
     };
+
+    /// <summary>Half the length of the longest model: how far a car's centre may lie from its bumper.</summary>
+    public const float LongestHalfLength = 11.5f / 2;
 
     /// <summary>Paints a city's cars come in; white, silver and black lead as on any street.</summary>
     public static readonly Color[] Paints =

@@ -79,12 +79,16 @@ internal sealed class TrafficCrossings
 
     public static bool Holds(TrafficCar car, int crossing) => crossing >= 0 && (car.CrossingA == crossing || car.CrossingB == crossing);
 
-    /// <summary>May the car, coming in by <paramref name="approach"/> and going on by <paramref name="next"/> (and <paramref name="after"/>), go in now?</summary>
-    public bool TryEnter(int crossing, TrafficCar car, int approach, int next, int after)
+    /// <summary>
+    /// May the car, coming in by <paramref name="approach"/> and going on by <paramref name="next"/>
+    /// (and <paramref name="after"/>), go in now? An <paramref name="urgent"/> car (one making way for
+    /// the siren) takes the waiting turn from whoever holds it.
+    /// </summary>
+    public bool TryEnter(int crossing, TrafficCar car, int approach, int next, int after, bool urgent = false)
     {
         if (Holds(car, crossing)) return true;
         var waiter = _waiter[crossing];
-        if (waiter is not null && _waiterAsked[crossing] < _step - 1) waiter = _waiter[crossing] = null;
+        if (waiter is not null && (_waiterAsked[crossing] < _step - 1 || (urgent && waiter != car))) waiter = _waiter[crossing] = null;
         int move = MoveOf(crossing, approach, next, after);
         // Whoever waits first keeps its turn: others go ahead only on ways that do not hold it up.
         bool clear = car.CrossingB < 0
@@ -121,6 +125,15 @@ internal sealed class TrafficCrossings
         if (move < 0 || otherMove < 0) return false; // a way not known: alone
         if (approach == otherApproach) return move == otherMove; // one behind the other on the same way
         return !_conflicts[_conflictBase[crossing] + move * _moveCount[crossing] + otherMove];
+    }
+
+    /// <summary>How many cars inside the crossing, other than <paramref name="car"/>, will leave it by <paramref name="exit"/> and are not on it yet.</summary>
+    public int InsideBoundFor(int crossing, int exit, TrafficCar car)
+    {
+        int n = 0;
+        for (int i = crossing * MaxInside, end = i + MaxInside; i < end; i++)
+            if (_inside[i] is { } other && other != car && other.Segment != exit && (other.NextSegment == exit || other.AfterSegment == exit)) n++;
+        return n;
     }
 
     public void Leave(TrafficCar car, int crossing)

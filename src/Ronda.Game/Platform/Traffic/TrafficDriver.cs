@@ -5,8 +5,8 @@ namespace Ronda.Game.Platform.Traffic;
 
 /// <summary>
 /// Drives the cars on the road one physics step: each follows its lane, rounds corners, keeps its
-/// distance to what is ahead (cars, the player, a body in the way), waits for a free crossing, and
-/// picks a way on at every node where lanes split.
+/// distance to what is ahead (cars, the player, a body in the way), waits for a free crossing with
+/// room beyond it, gives way to the siren, and picks a way on at every node where lanes split.
 /// </summary>
 internal sealed class TrafficDriver
 {
@@ -17,16 +17,24 @@ internal sealed class TrafficDriver
     public float TurnSpeed = 4.5f;         // m/s through a right-angle corner
     public float PlayerHalfWidth = 1.3f;   // room the player's vehicle or the officer takes sideways
     public float PlayerHalfLength = 2.6f;
+    /// <summary>A car yielding to the siren drives on once the police car has stood this long behind or beside it.</summary>
+    public float GiveWaySeconds = 2.2f;
+    /// <summary>Below this the player counts as standing (stopped or crawling up behind), m/s.</summary>
+    public float PlayerStandingSpeed = 2.5f;
 
     private readonly TrafficLanes _lanes;
     private readonly TrafficCrossings _crossings;
     private readonly RandomService _random;
+    private readonly TrafficIndex _index;
+    private readonly List<TrafficCar> _near = new(64);
+    private bool _behindSomething; // set by FreeDistance: what holds the car up is a car, the player or a body
 
-    public TrafficDriver(TrafficLanes lanes, TrafficCrossings crossings, RandomService random)
+    public TrafficDriver(TrafficLanes lanes, TrafficCrossings crossings, RandomService random, TrafficIndex index)
     {
         _lanes = lanes;
         _crossings = crossings;
         _random = random;
+        _index = index;
     }
 
     /// <summary>Puts a car on a segment at a distance, facing along it, standing still.</summary>
@@ -41,23 +49,27 @@ internal sealed class TrafficDriver
         car.ExitRadius = CornerRadius(_lanes, segment, car.NextSegment);
         car.Speed = 0;
         car.StoppedSeconds = 0;
+        car.YieldSeconds = 0;
+        car.Standing = false;
         UpdatePose(car);
     }
 
     public void Step(List<TrafficCar> cars, TrafficObstacles obstacles, float dt)
     {
         _crossings.Tick();
+        _index.Fill(cars);
         for (int i = 0; i < cars.Count; i++)
         {
             var car = cars[i];
             ReleasePassedCrossings(car);
-            if (car.Held)
+            car.Standing = car.Held || Yields(car, obstacles, dt);
+            if (car.Standing)
             {
                 car.Speed = 0;
                 car.StoppedSeconds = 0; // the game holds it; it is not stuck
                 continue;
             }
-            float free = FreeDistance(car, cars, obstacles);
+            float free = FreeDistance(car, obstacles);
             float limit = MathF.Min(car.Cruise, CornerLimit(car));
             if (free < float.MaxValue)
             {
@@ -65,34 +77,70 @@ internal sealed class TrafficDriver
                 limit = MathF.Min(limit, MathF.Min(MathF.Sqrt(2 * Braking * free), free / dt));
             }
             car.Speed = MathF.Max(0, MathF.Min(car.Speed + Acceleration * dt, limit));
-            car.StoppedSeconds = car.Speed < 0.1f ? car.StoppedSeconds + dt : 0;
+            // Standing in a queue or for the player is waiting; standing with nothing ahead is being stuck.
+            car.StoppedSeconds = car.Speed < 0.1f && !_behindSomething ? car.StoppedSeconds + dt : 0;
             Advance(car, car.Speed * dt);
             UpdatePose(car);
         }
     }
 
+    /// <summary>
+    /// A car told to yield to the siren stands, unless it does not go the police car's way (standing
+    /// across or against the police car's path helps nobody) or the police car has stood behind or beside it
+    /// for <see cref="GiveWaySeconds"/>: then it drives on until it is told again.
+    /// </summary>
+    private bool Yields(TrafficCar car, TrafficObstacles obstacles, float dt)
+    {
+        if (!car.Yielding)
+        {
+            car.YieldSeconds = 0;
+            return false;
+        }
+        if (car.YieldSeconds >= GiveWaySeconds) return false;
+        if (!obstacles.Seen(car.YieldingTo, out var player, out var playerHeading, out float playerSpeed)) return true;
+        if (Vector3.Dot(playerHeading, car.Heading) < 0.5f) return false;
+        bool notAhead = Vector3.Dot(player - car.Position, car.Heading) <= car.HalfLength;
+        car.YieldSeconds = playerSpeed < PlayerStandingSpeed && notAhead ? car.YieldSeconds + dt : 0;
+        return car.YieldSeconds < GiveWaySeconds;
+    }
+
     /// <summary>Metres the car's front may still go before it must stand: the nearest of everything ahead.</summary>
-    private float FreeDistance(TrafficCar car, List<TrafficCar> cars, TrafficObstacles obstacles)
+    private float FreeDistance(TrafficCar car, TrafficObstacles obstacles)
     {
         float look = car.Speed * car.Speed / (2 * Braking) + MinGap + 12f;
         float free = float.MaxValue;
         int seg = car.Segment, next = car.NextSegment;
         float toEnd = _lanes.Length(seg) - car.Distance;
         var right = new Vector3(car.Heading.Z, 0, -car.Heading.X);
-        bool queued = false; // a car ahead on this segment still waits before the crossing
 
-        for (int j = 0; j < cars.Count; j++)
+        // Along the lanes: the next car on this segment, else the first on the next one, else the first beyond it.
+        bool queued = false; // a car ahead on this segment still waits before the crossing
+        if (_index.Ahead(car) is { } ahead)
         {
-            var other = cars[j];
-            if (other == car) continue;
-            float ahead = LaneDistanceTo(car, other, seg, next, toEnd);
-            if (ahead >= 0)
+            free = Gap(car, ahead, ahead.Distance - car.Distance);
+            queued = ahead.Distance + ahead.HalfLength <= _lanes.StopAt(seg) + 0.5f;
+        }
+        else if (next >= 0)
+        {
+            if (_index.First(next) is { } onNext) free = Gap(car, onNext, toEnd + onNext.Distance);
+            else
             {
-                free = MathF.Min(free, ahead - car.HalfLength - other.HalfLength - MinGap);
-                queued |= other.Segment == seg && other.Distance + other.HalfLength <= _lanes.StopAt(seg) + 0.5f;
-                continue;
+                int node = _lanes.To(next);
+                for (int s = _lanes.FirstOut(node), end = s + _lanes.OutCount(node); s < end; s++)
+                    if (_index.First(s) is { } beyond)
+                        free = MathF.Min(free, Gap(car, beyond, toEnd + _lanes.Length(next) + beyond.Distance));
             }
-            // A car the lane walk cannot see (on the far side of a corner, a lane joining): seen ahead and going our way.
+        }
+
+        // Cars the lane walk cannot see (on the far side of a corner, a lane joining): seen ahead and going our way.
+        float reach = look + car.HalfLength + TrafficCarModel.LongestHalfLength + 1f;
+        var tip = car.Position + car.Heading * reach;
+        var pad = new Vector3(4f, 0, 4f);
+        _index.Near(Vector3.Min(car.Position, tip) - pad, Vector3.Max(car.Position, tip) + pad, _near);
+        for (int j = 0; j < _near.Count; j++)
+        {
+            var other = _near[j];
+            if (other == car || OnLaneAhead(car, other, seg, next)) continue;
             var rel = other.Position - car.Position;
             float along = Vector3.Dot(rel, car.Heading);
             if (along <= 0 || along > look + car.HalfLength + other.HalfLength) continue;
@@ -102,21 +150,21 @@ internal sealed class TrafficDriver
         }
 
         free = MathF.Min(free, obstacles.FreeAhead(car, right, look, PlayerHalfWidth, PlayerHalfLength));
-        if (!queued) free = MathF.Min(free, CrossingFree(car, seg));
-        if (next < 0) free = MathF.Min(free, toEnd - car.HalfLength - 0.5f);
-        return free;
+        float rules = float.MaxValue;
+        if (!queued) rules = CrossingFree(car, seg);
+        if (next < 0) rules = MathF.Min(rules, toEnd - car.HalfLength - 0.5f);
+        _behindSomething = free <= rules && free < float.MaxValue;
+        return MathF.Min(free, rules);
     }
 
-    /// <summary>Distance between centres along the lanes when the other car is ahead on our way; −1 otherwise.</summary>
-    private float LaneDistanceTo(TrafficCar car, TrafficCar other, int seg, int next, float toEnd)
+    private float Gap(TrafficCar car, TrafficCar other, float centres) => centres - car.HalfLength - other.HalfLength - MinGap;
+
+    /// <summary>Is the other car one the lane walk already weighed (on this segment, the next, or one leaving the next)?</summary>
+    private bool OnLaneAhead(TrafficCar car, TrafficCar other, int seg, int next)
     {
-        if (other.Segment == seg)
-            return other.Distance > car.Distance || (other.Distance == car.Distance && other.SlotIndex > car.SlotIndex)
-                ? other.Distance - car.Distance : -1;
-        if (next < 0) return -1;
-        if (other.Segment == next) return toEnd + other.Distance;
-        if (_lanes.From(other.Segment) == _lanes.To(next)) return toEnd + _lanes.Length(next) + other.Distance;
-        return -1;
+        if (other.Segment == seg) return other.Distance > car.Distance || (other.Distance == car.Distance && other.SlotIndex > car.SlotIndex);
+        if (next < 0) return false;
+        return other.Segment == next || _lanes.From(other.Segment) == _lanes.To(next);
     }
 
     /// <summary>Room before the stop line of the crossing ahead while another car holds it.</summary>
@@ -129,7 +177,29 @@ internal sealed class TrafficDriver
         if (toLine < -car.HalfLength) return float.MaxValue; // already in: going on is safer than standing inside
         float askAt = car.Speed * car.Speed / (2 * Braking) + 4f;
         if (toLine > askAt) return float.MaxValue;
-        return _crossings.TryEnter(crossing, car, seg, car.NextSegment, car.AfterSegment) ? float.MaxValue : toLine;
+        if (!RoomBeyond(car, crossing)) return toLine; // never into a crossing it could not leave: that is how jams lock
+        // A car making way for the siren goes first, so the police car behind it is not held up at the crossing.
+        return _crossings.TryEnter(crossing, car, seg, car.NextSegment, car.AfterSegment, urgent: car.Yielding) ? float.MaxValue : toLine;
+    }
+
+    /// <summary>
+    /// Is there room for the whole car on the lane leaving the crossing, past its circle, after the
+    /// cars already inside that leave the same way?
+    /// </summary>
+    private bool RoomBeyond(TrafficCar car, int crossing)
+    {
+        int exit = car.NextSegment;
+        if (exit < 0) return true;
+        if (_lanes.CrossingOf(_lanes.To(exit)) == crossing)
+        {
+            exit = car.AfterSegment;
+            if (exit < 0 || _lanes.CrossingOf(_lanes.To(exit)) == crossing) return true; // the way out is not known yet
+        }
+        // A car ahead that is driving off makes its own room by the time this one is through.
+        if (_index.First(exit) is not { } first || first.Speed > 3f) return true;
+        int sharing = _crossings.InsideBoundFor(crossing, exit, car);
+        float needed = _lanes.ClearAt(exit) + (sharing + 1) * (car.Model.Length + MinGap);
+        return first.Distance - first.HalfLength >= needed;
     }
 
     private void ReleasePassedCrossings(TrafficCar car)
@@ -172,7 +242,9 @@ internal sealed class TrafficDriver
             car.Distance -= _lanes.Length(car.Segment);
             car.EntryDirection = _lanes.Direction(car.Segment);
             car.EntryRadius = car.ExitRadius;
+            int left = car.Segment;
             car.Segment = car.NextSegment;
+            _index.Moved(car, left);
             car.NextSegment = car.AfterSegment >= 0 ? car.AfterSegment : ChooseNext(car.Segment);
             car.AfterSegment = PlanAfter(car.NextSegment);
             car.ExitRadius = CornerRadius(_lanes, car.Segment, car.NextSegment);

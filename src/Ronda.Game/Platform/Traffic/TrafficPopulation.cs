@@ -20,13 +20,16 @@ internal sealed class TrafficPopulation
     private readonly TrafficCarFactory _factory;
     private readonly RandomService _random;
     private readonly Action<TrafficCar> _built;
+    private readonly TrafficIndex _index;
     private readonly List<TrafficCar> _free = new();
+    private readonly List<TrafficCar> _near = new(64);
     private readonly int _mixWeight;
     private bool _filled;
 
     public TrafficPopulation(TrafficLanes lanes, TrafficCrossings crossings, TrafficDriver driver, TrafficCarFactory factory,
-        RandomService random, Action<TrafficCar> built)
+        RandomService random, TrafficIndex index, Action<TrafficCar> built)
     {
+        _index = index;
         _built = built;
         _lanes = lanes;
         _crossings = crossings;
@@ -77,8 +80,11 @@ internal sealed class TrafficPopulation
         OnRoad[slot].SlotIndex = slot;
         OnRoad.RemoveAt(last);
         car.SlotIndex = -1;
+        _index.Remove(car, car.Segment);
         _crossings.LeaveAll(car);
         car.Held = false;
+        car.Yielding = false;
+        car.YieldingTo = null;
         car.Object.SetActive(false);
         _free.Add(car);
     }
@@ -103,9 +109,13 @@ internal sealed class TrafficPopulation
         _factory.Dress(car, model, _random.Range(0, _factory.PaintCount));
         car.Cruise = model.CruiseSpeed * _random.Range(0.85f, 1.15f);
         car.Held = false;
+        car.Yielding = false;
+        car.YieldingTo = null;
         _driver.Place(car, seg, s);
         car.SlotIndex = OnRoad.Count;
         OnRoad.Add(car);
+        _index.Add(car);
+        _index.AddToGrid(car);
         car.Transform.Position = car.Position;
         car.Transform.Rotation = MathUtil.LookRotation(car.Heading, MathUtil.Up);
         car.Object.SetActive(true);
@@ -114,7 +124,10 @@ internal sealed class TrafficPopulation
 
     private bool HasRoom(Vector3 p, TrafficCarModel model)
     {
-        foreach (var other in OnRoad)
+        var reach = new Vector3(model.Length / 2 + TrafficCarModel.LongestHalfLength + 2 * _driver.MinGap + 1, 0, 0);
+        reach.Z = reach.X;
+        _index.Near(p - reach, p + reach, _near);
+        foreach (var other in _near)
         {
             float room = (model.Length + other.Model.Length) / 2 + 2 * _driver.MinGap;
             if (Vector3.DistanceSquared(p, other.Position) < room * room) return false;

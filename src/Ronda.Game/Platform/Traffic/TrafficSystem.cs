@@ -14,6 +14,8 @@ public sealed class TrafficSystem : Component, Player.IOriginShiftListener
     public TrafficLanes? Lanes;
     /// <summary>The player's vehicle or the officer on foot: cars brake for it, and spawn around it without a camera.</summary>
     public Transform? Player;
+    /// <summary>People on foot in the road (on a crossing): cars brake for them as for the player.</summary>
+    public IReadOnlyList<Transform>? Walkers;
     public int TargetCarCount = 60;
     /// <summary>Cars appear between <see cref="MinSpawnDistance"/> and this distance of the centre.</summary>
     public float SpawnRadius = 160f;
@@ -21,8 +23,8 @@ public sealed class TrafficSystem : Component, Player.IOriginShiftListener
     public float DespawnRadius = 210f;
     public float MinSpawnDistance = 70f;
     public int SpawnsPerStep = 2;
-    /// <summary>A car standing this long out of sight (a jam, a dead end) is taken away.</summary>
-    public float StuckSeconds = 30f;
+    /// <summary>A car standing this long with nothing ahead of it (a jam, a dead end) is taken away once out of sight.</summary>
+    public float StuckSeconds = 20f;
 
     private TrafficPopulation? _population;
     private TrafficDriver? _driver;
@@ -74,12 +76,14 @@ public sealed class TrafficSystem : Component, Player.IOriginShiftListener
         if (!EnsureBuilt()) return;
         Populate();
         _obstacles!.Player = Player;
+        _obstacles.Walkers = Walkers;
+        _obstacles.TrackPlayer(Time.FixedDeltaTime);
         _driver!.Step(_population!.OnRoad, _obstacles, Time.FixedDeltaTime);
         var cars = _population.OnRoad;
         for (int i = 0; i < cars.Count; i++)
         {
             var car = cars[i];
-            if (car.Held) continue;
+            if (car.Standing) continue;
             // The game may have let go of a yielding car's body; driving it is ours again.
             if (!car.Body.IsKinematic) car.Body.IsKinematic = true;
             car.Body.MovePosition(car.Position);
@@ -106,9 +110,10 @@ public sealed class TrafficSystem : Component, Player.IOriginShiftListener
         if (Lanes is null) return false;
         var carsParent = World.CreateObject("CarrosTrafego", Transform).Transform;
         var crossings = new TrafficCrossings(Lanes);
-        _driver = new TrafficDriver(Lanes, crossings, Random);
+        var index = new TrafficIndex(Lanes.SegmentCount);
+        _driver = new TrafficDriver(Lanes, crossings, Random, index);
         _obstacles = new TrafficObstacles(World.Physics);
-        _population = new TrafficPopulation(Lanes, crossings, _driver, new TrafficCarFactory(World, carsParent), Random, Built);
+        _population = new TrafficPopulation(Lanes, crossings, _driver, new TrafficCarFactory(World, carsParent), Random, index, Built);
         return true;
     }
 }

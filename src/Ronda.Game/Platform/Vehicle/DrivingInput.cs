@@ -6,7 +6,7 @@ namespace Ronda.Game.Platform.Vehicle;
 /// One frame's wishes of the driver, from keyboard, gamepad and the on-screen controls alike:
 /// accelerate and slow down (0 to 1 each), steering (−1 left to 1 right) and the handbrake.
 /// Held buttons and keys steer through a ramp set by the touch settings; an analogue stick
-/// steers directly, scaled by the tilt gain.
+/// steers directly through a response curve set by the tilt value.
 /// </summary>
 public sealed class DrivingInput
 {
@@ -31,7 +31,9 @@ public sealed class DrivingInput
         bool analogue = wanted != 0 && MathF.Abs(wanted) < 1;
         if (analogue)
         {
-            Steer = Math.Clamp(wanted * settings.gyroSensitivity, -1, 1);
+            // Above 1 the curve answers a small tilt strongly, below 1 gently; full tilt is always full lock.
+            float curve = 1f / Math.Clamp(settings.gyroSensitivity, 0.1f, 10f);
+            Steer = MathF.Sign(wanted) * MathF.Pow(MathF.Abs(wanted), curve);
             return;
         }
         // Towards the held side at the sensitivity; back to the centre (or across it) at the gravity.

@@ -2,7 +2,6 @@ using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Physics;
 using Ronda.Engine.Rendering;
-using Ronda.Engine.Ui;
 
 namespace Ronda.Game.Platform.Vehicle;
 
@@ -17,6 +16,8 @@ public static class PoliceCarFactory
 {
     public static readonly Color Body = Color.White;
     public static readonly Color Trim = new(20, 20, 24);
+    /// <summary>Friction of the body against what it hits (the tyres grip the road on their own).</summary>
+    public const float BodyFriction = 0.05f;
 
     /// <summary>Wheel mounts: x to the side, z along the car; the mount sits 0.7 m above the car's base.</summary>
     private static readonly (string Name, float X, float Z)[] WheelPlaces =
@@ -25,7 +26,7 @@ public static class PoliceCarFactory
         ("RodaTraseiraEsquerda", -0.82f, -1.35f), ("RodaTraseiraDireita", 0.82f, -1.35f),
     };
 
-    public static VehicleController Build(World world, Vector3 position, float yawDegrees, Color? body = null, Color? trim = null)
+    public static VehicleController Build(World world, Vector3 position, float yawDegrees, Color? body = null, Color? trim = null, PoliceCarSpec? spec = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         var bodyColor = body ?? Body;
@@ -42,6 +43,8 @@ public static class PoliceCarFactory
         var cabin = cabinObject.AddComponent<BoxCollider>();
         cabin.Center = new Vector3(0, 1.5f, -0.25f);
         cabin.Size = new Vector3(1.6f, 0.55f, 2.3f);
+        // A painted body scrapes along a wall or a car it meets at an angle instead of sticking to it.
+        hull.Friction = cabin.Friction = BodyFriction;
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = 1400;
         rb.CenterOfMass = new Vector3(0, 0.55f, 0.05f);
@@ -49,7 +52,8 @@ public static class PoliceCarFactory
 
         var cube = Primitives.Cube();
         Part(world, root, "Carroceria", cube, bodyColor, new Vector3(0, 0.9f, 0), new Vector3(1.8f, 0.7f, 4.5f));
-        Part(world, root, "Cabine", cube, trimColor, new Vector3(0, 1.5f, -0.25f), new Vector3(1.6f, 0.55f, 2.3f));
+        // Tinted glass all round the cabin: the officer at the wheel shows through.
+        Part(world, root, "Cabine", cube, trimColor.WithAlpha(170), new Vector3(0, 1.5f, -0.25f), new Vector3(1.6f, 0.55f, 2.3f));
         Part(world, root, "Capo", cube, trimColor, new Vector3(0, 1.26f, 1.5f), new Vector3(1.7f, 0.03f, 1.3f));
         Part(world, root, "FaixaPorta", cube, trimColor, new Vector3(0, 0.95f, -0.1f), new Vector3(1.82f, 0.25f, 2.2f));
         Part(world, root, "Giroflex", cube, new Color(40, 40, 40), new Vector3(0, 1.82f, 0.1f), new Vector3(1.2f, 0.1f, 0.3f));
@@ -88,11 +92,15 @@ public static class PoliceCarFactory
         controller.FrontRightVisual = visuals[1];
         controller.RearLeftVisual = visuals[2];
         controller.RearRightVisual = visuals[3];
+        controller.SetTyreGrip(VehicleController.PatrolGrip);
 
         var rig = world.CreateObject("VexaCamera", root.Transform);
         rig.SetActive(false);
         rig.AddComponent<Camera>();
         rig.AddComponent<VehicleCamera>().Vehicle = controller;
+
+        // A chosen model: its own size, weight, motor, grip, tank and body over the plain car.
+        spec?.FitTo(controller);
         return controller;
     }
 

@@ -10,6 +10,6 @@ public sealed class VehicleControlSettings
     public float UIButtonSensitivity = 1f;
     /// <summary>How fast released steering returns to the centre (1 = a third of a second).</summary>
     public float UIButtonGravity = 1f;
-    /// <summary>Gain of analogue steering: a stick standing in for tilting the device.</summary>
+    /// <summary>Response curve of analogue steering (a stick standing in for tilting the device): 1 is linear.</summary>
     public float gyroSensitivity = 1f;
 }

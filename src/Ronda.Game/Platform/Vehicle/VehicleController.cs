@@ -89,6 +89,30 @@ public sealed class VehicleController : Component
         _body.AngularVelocity = Vector3.Zero;
     }
 
+    /// <summary>Sideways friction of the patrol car's front tyres: full lock at 60 km/h turns about 50 degrees a second.</summary>
+    public const float PatrolGrip = 1.75f;
+    /// <summary>Rear grip over front grip: a little understeer, never a spin from steering alone.</summary>
+    public const float RearGripShare = 1.08f;
+    /// <summary>Grip along the tyre (driving and braking) as a share of the sideways grip.</summary>
+    public const float ForwardGripShare = 0.7f;
+
+    /// <summary>Fits the tyres: <paramref name="sideways"/> at the front, a little more at the rear, less along them.</summary>
+    public void SetTyreGrip(float sideways)
+    {
+        sideways = MathF.Max(0, sideways);
+        SetGrip(FrontLeft, sideways);
+        SetGrip(FrontRight, sideways);
+        SetGrip(RearLeft, sideways * RearGripShare);
+        SetGrip(RearRight, sideways * RearGripShare);
+    }
+
+    private static void SetGrip(WheelCollider? wheel, float sideways)
+    {
+        if (wheel is null) return;
+        wheel.SidewaysGrip = sideways;
+        wheel.ForwardGrip = sideways * ForwardGripShare;
+    }
+
     /// <summary>The on-screen handbrake button, held or released.</summary>
     public void SetHandbrake(bool on) => _handbrakeButton = on;
 

@@ -79,14 +79,14 @@ public sealed class TrafficCitySceneTests
         policeCar.Rotation = car.Transform.Rotation;
         police.GiroflexSirene();
         host.Step(3);
-        Assert.True(car.Held);
+        Assert.True(car.Yielding);
         var stoppedAt = car.Transform.Position;
         host.Step(120);
         Assert.Equal(stoppedAt, car.Transform.Position);
 
         police.GiroflexDesliga();
         host.Step(120);
-        Assert.False(car.Held);
+        Assert.False(car.Yielding);
         Assert.True(Vector3.Distance(stoppedAt, car.Transform.Position) > 5, "the car did not drive on");
         GameBoot.ResetStatics();
     }

@@ -2,7 +2,8 @@ using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Rendering;
 using Ronda.Engine.Ui;
-using Ronda.Game.City;
+using Ronda.Game.Player;
+using Ronda.Game.Scenes;
 using Ronda.Game.Ui;
 
 namespace Ronda.Game.Navigation;
@@ -16,15 +17,17 @@ public sealed record GpsCena(
     IReadOnlyDictionary<string, SceneObject> Icones,
     SceneObject MapaGPS,
     MapaCompleto Mapa,
-    Camera CameraMinimapa);
+    Camera CameraMinimapa,
+    Minimapa Minimapa,
+    DestinoNoMapa Destino);
 
 /// <summary>
-/// Puts the GPS into the city scene the way a level designer would: the waypoints laid along the
-/// city's streets, the route lines, the map icons of the police station, the filling stations and the
-/// mission sites, the minimap in the HUD's left column with its "MAPA" button, and the
-/// full-screen map.
+/// Puts the GPS into the city scene: its waypoint records straight from the city's streets, the
+/// route lines, the map icons of the police station, the filling stations and the mission sites,
+/// the minimap in the HUD's left column with its "MAPA" button, and the full-screen map. The GPS,
+/// the minimap and the map's guided object follow what the player is now.
 /// </summary>
-public static class GpsSceneSetup
+public static class GpsInstaller
 {
     /// <summary>Icons only the minimap camera sees.</summary>
     public const int CamadaIconesMinimapa = 19;
@@ -42,6 +45,8 @@ public static class GpsSceneSetup
     /// changes nothing but how little the icons, which face the camera, lean away from it.
     /// </summary>
     public const float AlturaCameras = 2000f;
+    /// <summary>The minimap's top on the reference screen: under the dashboard, above the steering arrows.</summary>
+    public const float MinimapaTopo = UiFactory.TopStrip + 210;
     /// <summary>A destination icon is kept within this distance of its nearest street, so a car can arrive there.</summary>
     public const float AlcanceDaRua = 15f;
 
@@ -57,11 +62,17 @@ public static class GpsSceneSetup
         ("Fazenda", "IconeFazenda", MapIconArt.Missao, true),
     ];
 
-    /// <summary>
-    /// Called by the city scene once the city and the player's car are built: the car is what the
-    /// GPS guides and what its icon and the minimap follow.
-    /// </summary>
-    public static GpsCena Install(World world, CityRoot city, SceneObject jogador)
+    public static GpsCena Install(CityContext cidade)
+    {
+        var cena = Install(cidade.World, cidade.City, cidade.Player.Current.Object);
+        Seguir(cidade.Player, cena);
+        // The map takes clicks: the pointer stays free while it is open.
+        cidade.Hud.Pointer.NeedsPointer(cena.Mapa.painel);
+        return cena;
+    }
+
+    /// <summary>The GPS over a city, guiding <paramref name="jogador"/> until told to follow someone else.</summary>
+    public static GpsCena Install(World world, City.CityRoot city, SceneObject jogador)
     {
         var map = city.Map;
         var ruas = CityWaypoints.FromLanes(map, city.Lanes);
@@ -108,33 +119,37 @@ public static class GpsSceneSetup
         delegacia.gps = gps;
         delegacia.Enabled = false; // the arrest enables it
 
-        var mapa = CriarMapaCompleto(world, gps, camMapa, jogador, [.. icones.Values], marcador);
-        var display = CriarMinimapa(world, camMini, jogador.Transform, mapa);
+        var (mapa, destino) = CriarMapaCompleto(world, gps, camMapa, jogador, [.. icones.Values], marcador);
+        var (display, minimapa) = CriarMinimapa(world, camMini, jogador.Transform, mapa);
 
         var soNosMapas = world.CreateObject("IconesSoNosMapas").AddComponent<IconesSoNosMapas>();
         soNosMapas.camerasDosMapas = [camMini, camMapa];
         soNosMapas.camadas = MascaraSoMapas;
 
-        return new GpsCena(gps, ativador, delegacia, iconeDelegacia, icones, display, mapa, camMini);
+        return new GpsCena(gps, ativador, delegacia, iconeDelegacia, icones, display, mapa, camMini, minimapa, destino);
+    }
+
+    /// <summary>
+    /// The GPS, its lines and the player's icon follow what the player is now: when the officer
+    /// gets in (or out), the icon, the minimap, the route's origin and every later switch-on move
+    /// over to the one he is now.
+    /// </summary>
+    public static void Seguir(PlayerFocus foco, GpsCena cena)
+    {
+        foco.Changed += (antes, agora) =>
+        {
+            cena.Gps.playerReal = agora;
+            if (cena.Gps.origemT == antes) cena.Gps.origemT = agora;
+            cena.Ativador.player = agora.Object;
+            cena.Delegacia.origem = agora.Object;
+            cena.Destino.jogador = agora.Object;
+            cena.Minimapa.alvo = agora;
+        };
     }
 
     private static GPS CriarGps(World world, (Vector3[] Positions, int[][] Neighbours) ruas, SceneObject jogador)
     {
-        // At the world origin: the map icon's position (the player's minus the GPS object's) is then
-        // the player's own, as the route checks expect.
         var gpsObject = world.CreateObject("GPS", Vector3.Zero);
-        var edits = new PointEdit[ruas.Positions.Length];
-        for (int i = 0; i < edits.Length; i++)
-        {
-            var e = world.CreateObject($"Ponto{i}", gpsObject.Transform).AddComponent<PointEdit>();
-            e.position = ruas.Positions[i] + new Vector3(0, AlturaAutomatica, 0);
-            e.index = i;
-            // Authoring data only: off, so thousands of waypoints cost no frame calls.
-            e.Enabled = false;
-            edits[i] = e;
-        }
-        for (int i = 0; i < edits.Length; i++)
-            foreach (int k in ruas.Neighbours[i]) edits[i].neighbours.Add(edits[k]);
 
         var drawer = gpsObject.AddComponent<RouteDrawer>();
         drawer.materialLinha = new Material(MapIconArt.Linha) { Unlit = true };
@@ -146,7 +161,10 @@ public static class GpsSceneSetup
         SimboloDeitado(world, icone, 30f, CamadaIconesMapa);
         gps.playerReal = jogador.Transform;
         gps.playerIcone = icone.Transform;
-        gps.LoadGPSData();
+        // The records come straight from the streets: no waypoint objects in the scene.
+        gps.points = new Point[ruas.Positions.Length];
+        for (int i = 0; i < gps.points.Length; i++)
+            gps.points[i] = new Point { position = ruas.Positions[i] + new Vector3(0, AlturaAutomatica, 0), neighbours = ruas.Neighbours[i] };
         return gps;
     }
 
@@ -208,13 +226,13 @@ public static class GpsSceneSetup
         r.CastShadows = false;
     }
 
-    private static SceneObject CriarMinimapa(World world, Camera camera, Transform jogador, MapaCompleto mapa)
+    private static (SceneObject, Minimapa) CriarMinimapa(World world, Camera camera, Transform jogador, MapaCompleto mapa)
     {
         var canvas = world.CreateObject("CanvasGPS").AddComponent<Canvas>();
         canvas.SortOrder = 5;
         var moldura = world.CreateObject("MapaGPS", canvas.Transform).AddComponent<Image>();
         // Top left, under the dashboard and above the steering arrows.
-        moldura.Place(new Vector2(0, 0), new Vector2(20, UiFactory.TopStrip + 174), new Vector2(216, 216));
+        moldura.Place(new Vector2(0, 0), new Vector2(20, MinimapaTopo), new Vector2(216, 216));
         moldura.Color = new Color(16, 20, 28, 230);
         moldura.Roundness = 0.06f;
         var minimapa = moldura.Object.AddComponent<Minimapa>();
@@ -230,10 +248,11 @@ public static class GpsSceneSetup
         botao.Place(new Vector2(0, 1), new Vector2(0, 8), new Vector2(216, 44), new Vector2(0, 0));
         botao.AddClick(mapa.Abrir);
         Rotulo(world, botao.Transform, "MAPA", 22, bold: true);
-        return moldura.Object;
+        Tecla(botao.Transform);
+        return (moldura.Object, minimapa);
     }
 
-    private static MapaCompleto CriarMapaCompleto(World world, GPS gps, Camera camera, SceneObject jogador, SceneObject[] locais, SceneObject marcador)
+    private static (MapaCompleto, DestinoNoMapa) CriarMapaCompleto(World world, GPS gps, Camera camera, SceneObject jogador, SceneObject[] locais, SceneObject marcador)
     {
         var canvasObject = world.CreateObject("CanvasMapa");
         canvasObject.AddComponent<Canvas>().SortOrder = 40;
@@ -262,7 +281,7 @@ public static class GpsSceneSetup
         var lado = world.CreateObject("Legenda", painel.Transform).AddComponent<Widget>();
         lado.Place(new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(500, 680), new Vector2(1, 0.5f));
         Texto(world, lado.Transform, "MAPA DA CIDADE", 40, 0, 60, bold: true);
-        Texto(world, lado.Transform, "Toque em um lugar do mapa para traçar a rota até lá.", 22, 80, 90);
+        Texto(world, lado.Transform, "Clique em um lugar do mapa para traçar a rota até lá. M ou Fechar volta ao jogo.", 22, 80, 90);
         (string, Color)[] legenda =
         [
             ("Delegacia", MapIconArt.Delegacia), ("Posto de combustível", MapIconArt.Posto),
@@ -284,9 +303,10 @@ public static class GpsSceneSetup
         fechar.Place(new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(220, 60), new Vector2(0.5f, 1));
         fechar.AddClick(mapa.Fechar);
         Rotulo(world, fechar.Transform, "FECHAR", 26, bold: true);
+        Tecla(fechar.Transform);
 
         painel.Object.SetActive(false);
-        return mapa;
+        return (mapa, destino);
     }
 
     private static Text Texto(World world, Transform pai, string valor, float tamanho, float topo, float altura, bool bold = false)
@@ -302,6 +322,14 @@ public static class GpsSceneSetup
         t.Bold = bold;
         t.Align = TextAlign.Left;
         return t;
+    }
+
+    /// <summary>The map's key, printed at the right end of its button.</summary>
+    private static void Tecla(Transform botao)
+    {
+        var t = UiFactory.AddLabel(botao, "Tecla", HudControls.Mapa.Hint, 18, new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(40, 24),
+            TextAlign.Right, HudLayout.Hint, bold: true, pivot: new Vector2(1, 0.5f));
+        t.RaycastTarget = false;
     }
 
     private static void Rotulo(World world, Transform botao, string valor, float tamanho, bool bold)

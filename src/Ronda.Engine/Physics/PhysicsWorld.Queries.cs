@@ -1,0 +1,186 @@
+using System.Numerics;
+
+namespace Ronda.Engine.Physics;
+
+// Rays and overlaps against resting and moving colliders.
+public sealed partial class PhysicsWorld
+{
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit,
+        bool hitTriggers = false) => Raycast(origin, direction, maxDistance, layerMask, hitTriggers, null, out hit);
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
+        Raycast(origin, direction, maxDistance, AllLayers, false, null, out hit);
+
+    /// <summary>First solid hit along the ray on any layer, skipping the colliders of <paramref name="ignore"/> and characters.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, Rigidbody ignore, out RaycastHit hit) =>
+        Raycast(origin, direction, maxDistance, AllLayers, false, ignore, out hit);
+
+    /// <summary>First hit along the ray, skipping the colliders of <paramref name="ignore"/>.</summary>
+    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers,
+        Rigidbody? ignore, out RaycastHit hit)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (len < 1e-9f || !(maxDistance > 0)) return false;
+        var dir = direction / len;
+        float best = maxDistance;
+        Collider? bestCollider = null;
+        Vector3 bestNormal = default;
+
+        foreach (var c in _moving)
+        {
+            if (!Accepts(c, layerMask, hitTriggers, ignore)) continue;
+            if (!RayMeetsBounds(origin, dir, best, c.Min, c.Max)) continue;
+            if (c.Box.Raycast(origin, dir, best, out float d, out var n) && d < best)
+            { best = d; bestCollider = c; bestNormal = n; }
+        }
+
+        // Walk the grid in pieces one cell long, stopping once a hit lies before the next piece.
+        float end = MathF.Min(best, RayExitOfStaticBounds(origin, dir));
+        for (float start = 0; start <= end; start += StaticGrid.CellSize)
+        {
+            float stop = MathF.Min(start + StaticGrid.CellSize, end);
+            var p0 = origin + dir * start;
+            var p1 = origin + dir * stop;
+            _found.Clear();
+            _grid.Query(Vector3.Min(p0, p1), Vector3.Max(p0, p1), ++_queryMark, _found);
+            foreach (var c in _found)
+            {
+                if (!Accepts(c, layerMask, hitTriggers, ignore)) continue;
+                if (c.Box.Raycast(origin, dir, best, out float d, out var n) && d < best)
+                { best = d; bestCollider = c; bestNormal = n; }
+            }
+            if (best <= stop) break;
+        }
+
+        if (bestCollider is null) return false;
+        hit = new RaycastHit { Collider = bestCollider, Distance = best, Normal = bestNormal, Point = origin + dir * best };
+        return true;
+    }
+
+    private float RayExitOfStaticBounds(Vector3 origin, Vector3 dir)
+    {
+        if (_grid.Count == 0) return 0;
+        var min = _grid.BoundsMin;
+        var max = _grid.BoundsMax;
+        float tMax = float.MaxValue;
+        for (int i = 0; i < 3; i++)
+        {
+            float o = i == 0 ? origin.X : i == 1 ? origin.Y : origin.Z;
+            float d = i == 0 ? dir.X : i == 1 ? dir.Y : dir.Z;
+            float lo = i == 0 ? min.X : i == 1 ? min.Y : min.Z;
+            float hi = i == 0 ? max.X : i == 1 ? max.Y : max.Z;
+            if (MathF.Abs(d) < 1e-9f) continue;
+            float t = d > 0 ? (hi - o) / d : (lo - o) / d;
+            tMax = MathF.Min(tMax, t);
+        }
+        return MathF.Max(0, tMax);
+    }
+
+    private static bool RayMeetsBounds(Vector3 o, Vector3 d, float maxDistance, Vector3 min, Vector3 max)
+    {
+        float t0 = 0, t1 = maxDistance;
+        for (int i = 0; i < 3; i++)
+        {
+            float oi = i == 0 ? o.X : i == 1 ? o.Y : o.Z;
+            float di = i == 0 ? d.X : i == 1 ? d.Y : d.Z;
+            float lo = i == 0 ? min.X : i == 1 ? min.Y : min.Z;
+            float hi = i == 0 ? max.X : i == 1 ? max.Y : max.Z;
+            if (MathF.Abs(di) < 1e-9f)
+            {
+                if (oi < lo || oi > hi) return false;
+                continue;
+            }
+            float a = (lo - oi) / di, b = (hi - oi) / di;
+            if (a > b) (a, b) = (b, a);
+            t0 = MathF.Max(t0, a);
+            t1 = MathF.Min(t1, b);
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+
+    // A query made for a body (its wheels) sees neither the body itself nor people: a car does not
+    // climb onto the officer, as contacts do not push him either.
+    private static bool Accepts(Collider c, int layerMask, bool hitTriggers, Rigidbody? ignore) =>
+        (layerMask & (1 << c.Object.Layer)) != 0 && (hitTriggers || !c.IsTrigger)
+        && (ignore is null || (c.AttachedRigidbody != ignore && c is not CharacterController));
+
+    /// <summary>Colliders meeting the sphere, into <paramref name="results"/> (cleared first); returns their number.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers,
+        bool hitTriggers = false)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var r = new Vector3(radius);
+        Gather(center - r, center + r, layerMask, hitTriggers);
+        foreach (var c in _found)
+            if (c.Box.OverlapsSphere(center, radius)) results.Add(c);
+        return results.Count;
+    }
+
+    /// <summary>Colliders meeting the oriented box, into <paramref name="results"/> (cleared first); returns their number.</summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, List<Collider> results,
+        int layerMask = AllLayers, bool hitTriggers = false)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var box = new Obb(center, rotation, halfExtents);
+        box.Bounds(out var min, out var max);
+        Gather(min, max, layerMask, hitTriggers);
+        foreach (var c in _found)
+            if (c.Box.Overlaps(box)) results.Add(c);
+        return results.Count;
+    }
+
+    /// <summary>Candidates whose bounds meet the box, into the shared scratch list.</summary>
+    private void Gather(Vector3 min, Vector3 max, int layerMask, bool hitTriggers)
+    {
+        CollectInBounds(min, max, _found);
+        for (int i = _found.Count - 1; i >= 0; i--)
+            if (!Accepts(_found[i], layerMask, hitTriggers, null)) _found.RemoveAt(i);
+    }
+
+    /// <summary>Solid boxes (not characters) whose bounds meet the box, skipping <paramref name="self"/>'s object tree.</summary>
+    internal void GatherSolids(Vector3 min, Vector3 max, Collider self, List<Collider> into)
+    {
+        CollectInBounds(min, max, into);
+        for (int i = into.Count - 1; i >= 0; i--)
+        {
+            var c = into[i];
+            if (c.IsTrigger || c == self || c is CharacterController || IsUnder(c.Transform, self.Transform)) into.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Every collider, resting or moving, whose bounds meet the box; the list is cleared first.</summary>
+    private void CollectInBounds(Vector3 min, Vector3 max, List<Collider> into)
+    {
+        into.Clear();
+        _grid.Query(min, max, ++_queryMark, into);
+        int sorted = Math.Min(_sortedMoving, _moving.Count);
+        // First sorted collider whose Min.X may reach the box: no collider is wider than the span.
+        float from = min.X - _movingSpan - MovingSlack, to = max.X + MovingSlack;
+        int lo = 0, hi = sorted;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_moving[mid].Min.X < from) lo = mid + 1; else hi = mid;
+        }
+        for (int i = lo; i < sorted && _moving[i].Min.X <= to; i++) AddIfMeets(_moving[i], min, max, into);
+        for (int i = sorted; i < _moving.Count; i++) AddIfMeets(_moving[i], min, max, into); // added since the sort
+    }
+
+    private static void AddIfMeets(Collider c, Vector3 min, Vector3 max, List<Collider> into)
+    {
+        if (c.Max.X < min.X || c.Min.X > max.X || c.Max.Y < min.Y || c.Min.Y > max.Y
+            || c.Max.Z < min.Z || c.Min.Z > max.Z) return;
+        into.Add(c);
+    }
+
+    private static bool IsUnder(Transform t, Transform root)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+}

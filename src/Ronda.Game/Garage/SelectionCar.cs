@@ -1,0 +1,180 @@
+using Ronda.Engine;
+using Ronda.Engine.Ui;
+using Ronda.Game.Menu;
+using Ronda.Game.State;
+
+namespace Ronda.Game.Garage;
+
+/// <summary>
+/// The vehicle shop: pages through the police vehicles, shows the one on show with its data sheet
+/// and price, buys vehicles with money and shows the start button of every vehicle owned. It keeps
+/// no state of its own: the vehicle on show is <see cref="DataGame.SelectionIndexCar"/>, ownership
+/// the fifteen flags of the game store, which it stores every frame.
+/// </summary>
+public sealed class SelectionCar : Component
+{
+    /// <summary>The screen covers vehicles 0 to 10; buying covers all fifteen.</summary>
+    public const int ScreenVehicles = 11;
+    public const int AllVehicles = 15;
+    /// <summary>Indices 2 to 8 have a free offer; entry k of the offers is index k + 2.</summary>
+    public const int FirstOffer = 2, Offers = 7;
+
+    public SceneObject? BotaoProximo;
+    public SceneObject? BotaoAnterior;
+    public SceneObject[] Veiculos = [];
+    public SceneObject[] FichaTecnica = [];
+    public CheckConnection[] Conexao = [];
+    public SceneObject[] BotoesComprar = [];
+    public SceneObject[] DinheiroInsuficiente = [];
+    public SceneObject[] DesejaComrpar = [];
+    public SceneObject[] BotaoGratis = [];
+    public float[] ValorCarros = [];
+    public SceneObject[] BotaoComeçar = [];
+    public float QuantidadeVeiculos;
+    public Text? ValorVeiculos;
+
+    // The price text is formatted when the vehicle on show changes, not every frame.
+    private int _shownPrice = -1;
+
+    /// <summary>The last index paging reaches: the scene's count, held to the vehicles there are.</summary>
+    public int LastIndex
+    {
+        get
+        {
+            int last = Math.Min(ScreenVehicles - 1, Veiculos.Length - 1);
+            float wanted = float.IsFinite(QuantidadeVeiculos) ? MathF.Floor(QuantidadeVeiculos) : 0;
+            return Math.Max(0, Math.Min(last, (int)Math.Clamp(wanted, 0, ScreenVehicles)));
+        }
+    }
+
+    public void Proximo() => DataGame.SelectionIndexCar = Math.Clamp(DataGame.SelectionIndexCar + 1, 0, LastIndex);
+    public void Anterior() => DataGame.SelectionIndexCar = Math.Clamp(DataGame.SelectionIndexCar - 1, 0, LastIndex);
+
+    public void ComprarVeiculo1() => Comprar(1);
+    public void ComprarVeiculo2() => Comprar(2);
+    public void ComprarVeiculo3() => Comprar(3);
+    public void ComprarVeiculo4() => Comprar(4);
+    public void ComprarVeiculo5() => Comprar(5);
+    public void ComprarVeiculo6() => Comprar(6);
+    public void ComprarVeiculo7() => Comprar(7);
+    public void ComprarVeiculo8() => Comprar(8);
+    public void ComprarVeiculo9() => Comprar(9);
+    public void ComprarVeiculo10() => Comprar(10);
+    public void ComprarVeiculo11() => Comprar(11);
+    public void ComprarVeiculo12() => Comprar(12);
+    public void ComprarVeiculo13() => Comprar(13);
+    public void ComprarVeiculo14() => Comprar(14);
+    public void ComprarVeiculo15() => Comprar(15);
+
+    /// <summary>Buys vehicle <paramref name="n"/> (1 to 15); an owned vehicle is not charged again.</summary>
+    public void Comprar(int n)
+    {
+        if (n < 1 || n > AllVehicles) return;
+        if (Owned(n))
+        {
+            Log.Warning($"SelectionCar: vehicle {n} is owned already; not charged again");
+            return;
+        }
+        float price = Price(n);
+        float balance = DataGame.Result;
+        bool free = n <= 2 && price == 0;
+        if (balance >= price || free)
+        {
+            DataGame.Result = balance - price;
+            DataGame.CarroFloat(n) = 1;
+            return;
+        }
+        if (At(DinheiroInsuficiente, n - 1) is { } panel) panel.SetActive(true);
+    }
+
+    /// <summary>Grants vehicle <paramref name="n"/> without charge: the reward of a watched advert.</summary>
+    public void Ganhar(int n)
+    {
+        if (n < 1 || n > AllVehicles || Owned(n)) return;
+        DataGame.CarroFloat(n) = 1;
+    }
+
+    public static bool Owned(int n) => DataGame.CarroFloat(n) == 1f;
+
+    /// <summary>The price of vehicle <paramref name="n"/>; one the scene left out cannot be bought.</summary>
+    public float Price(int n) => n - 1 < ValorCarros.Length && float.IsFinite(ValorCarros[n - 1]) ? ValorCarros[n - 1] : float.PositiveInfinity;
+
+    protected override void OnFrame()
+    {
+        var store = World.Store;
+        for (int n = 1; n <= AllVehicles; n++) store.SetFloat(DataGame.CarKey(n), DataGame.CarroFloat(n));
+
+        // A bad index (left by an older screen with more vehicles) is brought back into range.
+        int i = DataGame.SelectionIndexCar = Math.Clamp(DataGame.SelectionIndexCar, 0, LastIndex);
+        for (int j = 0; j < Veiculos.Length; j++) Veiculos[j]?.SetActive(j == i);
+        BotaoAnterior?.SetActive(i != 0);
+        BotaoProximo?.SetActive(i != LastIndex);
+
+        SyncOwnedFlags();
+
+        if (ValorVeiculos is not null && _shownPrice != i)
+        {
+            _shownPrice = i;
+            ValorVeiculos.Value = (i < ValorCarros.Length ? ValorCarros[i] : 0).ToString(MoneyFormat.Culture);
+        }
+        for (int j = 0; j < ScreenVehicles; j++)
+        {
+            At(BotoesComprar, j)?.SetActive(j == i);
+            At(FichaTecnica, j)?.SetActive(j == i);
+        }
+        for (int k = 0; k < Offers; k++)
+        {
+            bool on = k == i - FirstOffer;
+            // The gate first, then its button: the advert check on the button runs after the gate.
+            if (k < Conexao.Length && Conexao[k] is { IsDestroyed: false } gate) gate.Enabled = on;
+            At(BotaoGratis, k)?.SetActive(on);
+        }
+
+        for (int n = 1; n <= ScreenVehicles; n++)
+        {
+            if (!OwnedFlag(n)) continue;
+            At(BotaoComeçar, n - 1)?.SetActive(true);
+            At(BotoesComprar, n - 1)?.SetActive(false);
+            if (n - 1 < FirstOffer || n - 1 >= FirstOffer + Offers) continue;
+            At(BotaoGratis, n - 1 - FirstOffer)?.SetActive(false);
+            if (n - 1 - FirstOffer < Conexao.Length && Conexao[n - 1 - FirstOffer] is { IsDestroyed: false } gate) gate.Enabled = false;
+        }
+    }
+
+    // The gates outlive scene loads and a switched-off gate never notices its buttons are gone:
+    // they belong to this screen and go with it.
+    protected override void OnDestroyed()
+    {
+        foreach (var gate in Conexao)
+            if (gate is { IsDestroyed: false }) World.Destroy(gate.Object);
+    }
+
+    private static void SyncOwnedFlags()
+    {
+        if (DataGame.Carro1Float == 1) DataGame.Carro1 = true;
+        if (DataGame.Carro2Float == 1) DataGame.Carro2 = true;
+        if (DataGame.Carro3Float == 1) DataGame.Carro3 = true;
+        if (DataGame.Carro4Float == 1) DataGame.Carro4 = true;
+        if (DataGame.Carro5Float == 1) DataGame.Carro5 = true;
+        if (DataGame.Carro6Float == 1) DataGame.Carro6 = true;
+        if (DataGame.Carro7Float == 1) DataGame.Carro7 = true;
+        if (DataGame.Carro8Float == 1) DataGame.Carro8 = true;
+        if (DataGame.Carro9Float == 1) DataGame.Carro9 = true;
+        if (DataGame.Carro10Float == 1) DataGame.Carro10 = true;
+        if (DataGame.Carro11Float == 1) DataGame.Carro11 = true;
+        if (DataGame.Carro12Float == 1) DataGame.Carro12 = true;
+        if (DataGame.Carro13Float == 1) DataGame.Carro13 = true;
+        if (DataGame.Carro14Float == 1) DataGame.Carro14 = true;
+        if (DataGame.Carro15Float == 1) DataGame.Carro15 = true;
+    }
+
+    private static bool OwnedFlag(int n) => n switch
+    {
+        1 => DataGame.Carro1, 2 => DataGame.Carro2, 3 => DataGame.Carro3, 4 => DataGame.Carro4, 5 => DataGame.Carro5,
+        6 => DataGame.Carro6, 7 => DataGame.Carro7, 8 => DataGame.Carro8, 9 => DataGame.Carro9, 10 => DataGame.Carro10,
+        11 => DataGame.Carro11, 12 => DataGame.Carro12, 13 => DataGame.Carro13, 14 => DataGame.Carro14, _ => DataGame.Carro15,
+    };
+
+    private static SceneObject? At(SceneObject[] list, int index) =>
+        index >= 0 && index < list.Length && list[index] is { IsDestroyed: false } o ? o : null;
+}

@@ -1,0 +1,35 @@
+using Ronda.Engine;
+
+namespace Ronda.Game.People;
+
+/// <summary>What a pedestrian is doing: walking a sidewalk, waiting at the kerb, or on a zebra crossing.</summary>
+public enum PedestrianState
+{
+    Walking,
+    Waiting,
+    Crossing,
+}
+
+/// <summary>One pooled pedestrian: its object and where it is on the sidewalk graph.</summary>
+public sealed class Pedestrian
+{
+    internal Pedestrian(Transform root, Figure figure)
+    {
+        Root = root;
+        Figure = figure;
+        Animator = figure.GetComponent<FigureAnimator>()!;
+    }
+
+    public Transform Root { get; }
+    public Figure Figure { get; }
+    public FigureAnimator Animator { get; }
+    public PedestrianState State { get; internal set; }
+    /// <summary>The graph nodes it walks from and to, and the edge between them.</summary>
+    public int From { get; internal set; }
+    public int To { get; internal set; }
+    public int Edge { get; internal set; }
+
+    internal float Along, Length, Speed, Waited;
+    internal int Slot = -1;
+    internal int Pending = -1; // the crossing edge it waits to take
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+
+namespace Ronda.Game.Platform.Traffic;
+
+/// <summary>
+/// Where the cars are, so a car finds its neighbours without looking at every other car: per lane
+/// segment the cars on it in order along it, kept as cars come, go and change segment; and a
+/// coarse grid of ground cells, filled once per step, for the cars a lane walk cannot name (lanes
+/// joining, the far side of a corner) and for room to spawn.
+/// </summary>
+internal sealed class TrafficIndex
+{
+    public const float CellSize = 12f;
+    private const int Buckets = 4096; // a power of two; cells sharing a bucket only add candidates
+
+    private readonly List<TrafficCar>[] _onSegment;
+    private readonly int[] _bucketHead = new int[Buckets];
+    private int[] _nextInBucket = new int[64];
+    private TrafficCar[] _gridCars = new TrafficCar[64];
+    private readonly List<int> _usedBuckets = new(Buckets);
+    private int _gridCount;
+
+    public TrafficIndex(int segmentCount)
+    {
+        // Every list made up front: steady driving allocates nothing when a car first reaches a segment.
+        _onSegment = new List<TrafficCar>[segmentCount];
+        for (int i = 0; i < segmentCount; i++) _onSegment[i] = new List<TrafficCar>(8);
+        Array.Fill(_bucketHead, -1);
+    }
+
+    /// <summary>The cars on a segment, nearest its start first. Read only.</summary>
+    public List<TrafficCar>? On(int segment) => segment >= 0 ? _onSegment[segment] : null;
+
+    /// <summary>The first car on the segment (nearest its start), if any.</summary>
+    public TrafficCar? First(int segment) => On(segment) is { Count: > 0 } list ? list[0] : null;
+
+    /// <summary>The next car ahead of this one on its own segment, if any.</summary>
+    public TrafficCar? Ahead(TrafficCar car)
+    {
+        var list = On(car.Segment);
+        if (list is null) return null;
+        int i = list.IndexOf(car);
+        return i >= 0 && i + 1 < list.Count ? list[i + 1] : null;
+    }
+
+    /// <summary>The car now stands at <see cref="TrafficCar.Segment"/>, <see cref="TrafficCar.Distance"/>.</summary>
+    public void Add(TrafficCar car)
+    {
+        var list = _onSegment[car.Segment];
+        int i = list.Count;
+        while (i > 0 && list[i - 1].Distance > car.Distance) i--;
+        list.Insert(i, car);
+    }
+
+    public void Remove(TrafficCar car, int segment)
+    {
+        if (segment >= 0) _onSegment[segment]?.Remove(car);
+    }
+
+    /// <summary>The car left <paramref name="from"/> for the segment it is on now.</summary>
+    public void Moved(TrafficCar car, int from)
+    {
+        Remove(car, from);
+        Add(car);
+    }
+
+    /// <summary>Files every car under its ground cell; once a step, before the cars ask.</summary>
+    public void Fill(List<TrafficCar> cars)
+    {
+        foreach (int b in _usedBuckets) _bucketHead[b] = -1;
+        _usedBuckets.Clear();
+        if (_gridCars.Length < cars.Count)
+        {
+            int size = Math.Max(cars.Count, _gridCars.Length * 2);
+            _gridCars = new TrafficCar[size];
+            _nextInBucket = new int[size];
+        }
+        _gridCount = cars.Count;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            _gridCars[i] = car;
+            int b = Bucket(Cell(car.Position.X), Cell(car.Position.Z));
+            if (_bucketHead[b] < 0) _usedBuckets.Add(b);
+            _nextInBucket[i] = _bucketHead[b];
+            _bucketHead[b] = i;
+        }
+    }
+
+    /// <summary>A car added after the last fill (a spawn this step) is seen by the grid at once.</summary>
+    public void AddToGrid(TrafficCar car)
+    {
+        if (_gridCars.Length == _gridCount)
+        {
+            Array.Resize(ref _gridCars, _gridCount * 2);
+            Array.Resize(ref _nextInBucket, _gridCount * 2);
+        }
+        int i = _gridCount++;
+        _gridCars[i] = car;
+        int b = Bucket(Cell(car.Position.X), Cell(car.Position.Z));
+        if (_bucketHead[b] < 0) _usedBuckets.Add(b);
+        _nextInBucket[i] = _bucketHead[b];
+        _bucketHead[b] = i;
+    }
+
+    /// <summary>Cars filed in the cells the flat box covers, into <paramref name="into"/> (cleared first); a car may be filed where it stood at the fill.</summary>
+    public void Near(Vector3 min, Vector3 max, List<TrafficCar> into)
+    {
+        into.Clear();
+        int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+                for (int i = _bucketHead[Bucket(x, z)]; i >= 0; i = _nextInBucket[i])
+                {
+                    var car = _gridCars[i];
+                    if (!car.OnRoad || into.Contains(car)) continue;
+                    var p = car.Position;
+                    if (p.X < min.X || p.X > max.X || p.Z < min.Z || p.Z > max.Z) continue;
+                    into.Add(car);
+                }
+    }
+
+    private static int Cell(float v) => (int)MathF.Floor(Math.Clamp(v, -1e7f, 1e7f) / CellSize);
+
+    private static int Bucket(int x, int z) => (int)((uint)(x * 73856093 ^ z * 19349663) & (Buckets - 1));
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+using Ronda.Engine;
+using Ronda.Engine.Physics;
+using Ronda.Engine.Rendering;
+using Ronda.Engine.Ui;
+using Ronda.Game.Platform.Sound;
+using Ronda.Game.Platform.Vehicle;
+using Ronda.Game.Police;
+using Ronda.Game.Scenes;
+using Ronda.Game.Ui;
+
+namespace Ronda.Game.Player;
+
+/// <summary>
+/// Fits the vehicle in use for the officer: the switchboard between him and the car, the enter
+/// zone, the stop collider, the light bar and siren, the motor and horn sounds, the mirrors and
+/// the two views, and the driving controls of the HUD. Play starts on foot.
+/// </summary>
+public static class CarFittingsInstaller
+{
+    /// <summary>The mirrors' pictures start this far down the reference screen, under the top buttons and the balance.</summary>
+    public const float MirrorTop = UiFactory.TopStrip + 140;
+
+    public static Vehicle_Base Install(CityContext city)
+    {
+        var world = city.World;
+        var hud = city.Hud.Layout;
+        var car = city.Car;
+        var officer = city.Officer;
+        var carObject = car.Object;
+        var body = car.Body ?? carObject.GetComponent<Rigidbody>();
+        var rig = carObject.Transform.Find("VexaCamera")!.Object;
+        var rigCamera = rig.GetComponent<Camera>()!;
+        rigCamera.Depth = PlayerParts.CameraDepth;
+        rigCamera.Far = 1200;
+        // The driver's view sits just ahead of the cabin, over the bonnet, clear of the car's own body.
+        rig.GetComponent<VehicleCamera>()!.InCarOffset = new Vector3(-0.35f, 1.5f, 1.0f);
+
+        var seated = PlayerParts.Box(world, carObject.Transform, "PersonagemInteriorVeiculo", new Vector3(-0.4f, 1.35f, -0.1f), new Vector3(0.5f, 0.75f, 0.45f),
+            new Color(30, 50, 110));
+        seated.SetActive(false);
+        var beside = world.CreateObject("PositionVehicle", new Vector3(-2.3f, 0, 0), carObject.Transform);
+
+        var enterZone = world.CreateObject("TriggerEnterExitVehicle", carObject.Transform);
+        var enterBox = enterZone.AddComponent<BoxCollider>();
+        enterBox.IsTrigger = true;
+        enterBox.Center = new Vector3(0, 1, 0);
+        enterBox.Size = new Vector3(7, 3, 8);
+        enterZone.AddComponent<TriggerOffer>().offer = hud.EntrarDoVeiculo.Object;
+
+        var carStop = world.CreateObject("ColliderVeiculo", carObject.Transform);
+        carStop.Tag = Vehicle_Base.UnusedTag;
+        var carStopBox = carStop.AddComponent<BoxCollider>();
+        carStopBox.IsTrigger = true;
+        carStopBox.Center = new Vector3(0, 1, 1.5f);
+        carStopBox.Size = new Vector3(2.6f, 1.6f, 7f);
+
+        // Light bar: the factory's lamps, flashed while the bar object is on; the siren beside it.
+        var bar = world.CreateObject("ObjGiroflex", carObject.Transform);
+        var flash = bar.AddComponent<GiroflexFlash>();
+        flash.red = carObject.Transform.Find("LightRed")?.Object;
+        flash.blue = carObject.Transform.Find("LightBlue")?.Object;
+        bar.SetActive(false);
+        var siren = PlayerParts.Sound(world, carObject.Transform, "Sirene", SynthClips.Siren(), loop: true);
+        // Traffic ahead yields while the siren sounds.
+        SirenYieldZone.AttachTo(carObject, siren.Object);
+        siren.Object.SetActive(false);
+
+        var vb = carObject.AddComponent<Vehicle_Base>();
+        vb.RbViatura = body;
+        vb.vexaCarController = car;
+        vb.Traffic = city.Traffic;
+        vb.player = carObject.Transform;
+        vb.PositionVehicle = beside;
+        vb.TriggerEnterExitVehicle = enterZone;
+        vb.VexaCamera = rig;
+        vb.CanvasVexa = hud.CanvasVexa.Object;
+        vb.PersonagemInteriorVeiculo = seated;
+        vb.PersonagemExteriorJogavel = officer.Playable;
+        vb.PersonagemExterior = officer.Root;
+        vb.SairDoVeiculoo = hud.SairDoVeiculoo;
+        vb.EntrarDoVeiculo = hud.EntrarDoVeiculo;
+        vb.CanvasGiroflex = hud.CanvasGiroflex.Object;
+        vb.ObjGiroflex = bar;
+        vb.AudGiroflex = siren;
+        vb.AcionaGiroflex = hud.Sirene;
+        vb.LigaGiroflexComSirene = hud.LigaGiroflexComSirene;
+        vb.LigaGiroflexSemSirene = hud.LigaGiroflexSemSirene;
+        vb.DesligaLigaGiroflex = hud.DesligaLigaGiroflex;
+        vb.Camera = hud.Camera;
+        vb.ColliderVeiculo = carStopBox;
+        vb.ColliderPersonagem = officer.Stop;
+        vb.foco = officer.Focus;
+
+        // Play starts on foot: the parked car is held still and the officer carries the stop tag.
+        if (body is not null) body.IsKinematic = true;
+        hud.CanvasVexa.Object.SetActive(false);
+        city.Traffic.Player = officer.Root.Transform;
+        city.Traffic.SetCamera(officer.Root.Transform);
+
+        var headlights = DriveControls(world, hud, car, city.City.Map);
+        var lampsOnDash = hud.CanvasVexa.Object.AddComponent<HudStateLamps>();
+        lampsOnDash.vehicle = car;
+        lampsOnDash.headlights = headlights;
+        lampsOnDash.lightBar = bar;
+        lampsOnDash.motor = hud.LampMotor;
+        lampsOnDash.farol = hud.LampFarol;
+        lampsOnDash.giroflex = hud.LampGiroflex;
+        lampsOnDash.motorOffNotice = hud.MotorOffNotice;
+        var horn = hud.Buzina.Object.AddComponent<HornTutorial>();
+        horn.hornSound = CarSounds(world, car);
+        city.Hud.Keys.horn = horn;
+        var mirrors = Mirrors(world, carObject.Transform, rig.Transform);
+        var fov = hud.CanvasVexa.Object.AddComponent<ControlFOV>();
+        fov.VexaCamera = rig.GetComponent<VehicleCamera>()!;
+        fov.FOV = hud.FieldOfView;
+        var view = rig.AddComponent<VehicleViewSwitch>();
+        view.rig = rig.GetComponent<VehicleCamera>();
+        view.seatedOfficer = seated;
+        view.inCarOnly = mirrors;
+        view.view = rigCamera;
+        return vb;
+    }
+
+    private static HeadlightSwitch DriveControls(World world, HudLayout hud, VehicleController car, City.CityMap map)
+    {
+        var canvas = hud.CanvasVexa.Object;
+        var speed = canvas.AddComponent<HudSpeedometer>();
+        speed.vehicle = car;
+        speed.speedText = hud.SpeedText;
+        speed.reserveLamp = hud.FuelLow.Object;
+        var gauge = canvas.AddComponent<FuelDisplay>();
+        gauge.fuelSlider = hud.FuelGauge;
+        gauge.targetVehicle = car;
+
+        Hold(hud.SetaEsquerda, "Horizontal", -1);
+        Hold(hud.SetaDireita, "Horizontal", 1);
+        Hold(hud.Acelerador, "Vertical", 1);
+        Hold(hud.Freio, "Vertical", -1);
+        hud.FreioDeMao.Object.AddComponent<HudHandbrake>().vehicle = car;
+
+        var engine = canvas.AddComponent<EngineSwitch>();
+        engine.vehicle = car;
+        engine.button = hud.StartEngine;
+
+        var lamps = Headlamps(world, car.Transform);
+        var headlights = canvas.AddComponent<HeadlightSwitch>();
+        headlights.lamps = lamps;
+        headlights.button = hud.Farol;
+
+        var upright = canvas.AddComponent<Desvirar>();
+        upright.vehicle = car;
+        upright.map = map;
+        upright.button = hud.Desvirar;
+        return headlights;
+    }
+
+    private static void Hold(Button b, string axis, float value)
+    {
+        var h = b.Object.AddComponent<HudHoldAxis>();
+        h.axis = axis;
+        h.value = value;
+    }
+
+    private static SceneObject[] Headlamps(World world, Transform car)
+    {
+        var lamps = new SceneObject[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var lamp = PlayerParts.Box(world, car, i == 0 ? "FarolEsquerdo" : "FarolDireito", new Vector3(i == 0 ? -0.6f : 0.6f, 0.95f, 2.26f),
+                new Vector3(0.4f, 0.15f, 0.04f), new Color(255, 250, 220));
+            lamp.GetComponent<MeshRenderer>()!.Material!.Emission = new Color(255, 245, 210);
+            var light = lamp.AddComponent<Light>();
+            light.Kind = LightKind.Point;
+            light.Range = 30;
+            light.Intensity = 1.5f;
+            light.Color = new Color(255, 245, 215);
+            lamp.SetActive(false);
+            lamps[i] = lamp;
+        }
+        return lamps;
+    }
+
+    /// <summary>The motor's loop and its switch-off, and the horn, whose source it returns.</summary>
+    private static Engine.Audio.AudioSource CarSounds(World world, VehicleController car)
+    {
+        var sounds = car.Object.AddComponent<VehicleSounds>();
+        sounds.somDesligarClip = SynthClips.MotorOff();
+        sounds.truck = car;
+        var engine = car.Object.AddComponent<EngineSound>();
+        engine.loop = PlayerParts.Sound(world, car.Transform, "Motor", SynthClips.Engine(), loop: true);
+        engine.loop.Volume = 0.5f;
+        engine.vehicle = car;
+        return PlayerParts.Sound(world, car.Transform, "Buzina", SynthClips.Horn(), loop: true);
+    }
+
+    /// <summary>
+    /// Two side mirrors whose cameras look back; their pictures show in the driver's view, high in
+    /// the middle of the screen, clear of the minimap on the left, the buttons on the right and the
+    /// bonnet below.
+    /// </summary>
+    private static SceneObject Mirrors(World world, Transform car, Transform view)
+    {
+        var canvas = UiFactory.AddCanvas(world, "CanvasRetrovisores", 5);
+        for (int i = 0; i < 2; i++)
+        {
+            bool passenger = i == 1;
+            var mirror = world.CreateObject(passenger ? "RetrovisorDireito" : "RetrovisorEsquerdo", new Vector3(passenger ? 1f : -1f, 1.3f, 1.4f), car);
+            var camObject = world.CreateObject("Camera", new Vector3(0, 0, -0.05f), mirror.Transform);
+            camObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI);
+            var cam = camObject.AddComponent<Camera>();
+            cam.Target = new RenderTarget(320, 180);
+            cam.RenderOnDemand = true;
+            cam.FieldOfView = 40;
+            cam.Far = 300;
+            var r = mirror.AddComponent<RetrovisorVehicle>();
+            r.cam = cam;
+            r.cameraPlayer = view;
+            r.anguloLimite = 80;
+            r.valorMotorista = 1;
+            r.valorCarona = 2;
+            r.carona = passenger;
+
+            var frame = UiFactory.AddPanel(canvas.Transform, "Moldura", UiFactory.Top, new Vector2(passenger ? 130 : -130, MirrorTop),
+                new Vector2(240, 140), HudLayout.Dark, pivot: UiFactory.Top);
+            var picture = world.CreateObject("Imagem", frame.Transform).AddComponent<Image>();
+            picture.Stretch(6, 6, 6, 6);
+            picture.RenderSource = cam.Target;
+            picture.RaycastTarget = false;
+        }
+        canvas.Object.SetActive(false);
+        return canvas.Object;
+    }
+}

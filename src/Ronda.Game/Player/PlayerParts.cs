@@ -1,0 +1,32 @@
+using System.Numerics;
+using Ronda.Engine;
+using Ronda.Engine.Audio;
+using Ronda.Engine.Rendering;
+
+namespace Ronda.Game.Player;
+
+/// <summary>Small pieces the player's installers share: plain coloured boxes and sound sources.</summary>
+internal static class PlayerParts
+{
+    /// <summary>The player's cameras draw over the city's overview camera.</summary>
+    public const int CameraDepth = 10;
+
+    public static SceneObject Box(World world, Transform parent, string name, Vector3 at, Vector3 size, Color color)
+    {
+        var o = world.CreateObject(name, at, parent);
+        o.Transform.LocalScale = size;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = Primitives.Cube();
+        r.Material = new Material(color);
+        return o;
+    }
+
+    public static AudioSource Sound(World world, Transform parent, string name, AudioClip clip, bool loop)
+    {
+        var src = world.CreateObject(name, parent).AddComponent<AudioSource>();
+        src.Clip = clip;
+        src.Loop = loop;
+        src.SpatialBlend = 1;
+        return src;
+    }
+}

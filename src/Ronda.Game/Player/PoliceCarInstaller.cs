@@ -1,0 +1,15 @@
+using System.Numerics;
+using Ronda.Game.Platform.Vehicle;
+using Ronda.Game.Scenes;
+
+namespace Ronda.Game.Player;
+
+/// <summary>
+/// The police car the player drives, the one chosen in the garage, parked beside the officer on
+/// the station's lot, nose to the street.
+/// </summary>
+public static class PoliceCarInstaller
+{
+    public static VehicleController Install(CityContext city) =>
+        PoliceCarFactory.Build(city.World, city.City.Site("SpawnJogador") + new Vector3(4.5f, 0, 0), 0, spec: Garage.GarageChoice.Car);
+}

@@ -1,0 +1,107 @@
+using System.Buffers.Binary;
+using SixLabors.ImageSharp;
+using SixLabors.ImageSharp.Formats.Jpeg;
+using SixLabors.ImageSharp.Formats.Png;
+using SixLabors.ImageSharp.PixelFormats;
+
+namespace Ronda.Game.Tests.Platform.Gallery;
+
+/// <summary>Picture files made in code: good ones, and each kind of bad one the game must refuse.</summary>
+internal static class PictureFixtures
+{
+    public static byte[] Png(int width = 40, int height = 30, PngBitDepth depth = PngBitDepth.Bit8)
+    {
+        using var image = new Image<Rgba32>(width, height);
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                image[x, y] = new Rgba32((byte)(x * 6), (byte)(y * 8), 120, 255);
+        using var s = new MemoryStream();
+        image.Save(s, new PngEncoder { BitDepth = depth, ColorType = PngColorType.RgbWithAlpha });
+        return s.ToArray();
+    }
+
+    public static byte[] Jpeg(int width = 40, int height = 30)
+    {
+        using var image = new Image<Rgb24>(width, height);
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                image[x, y] = new Rgb24((byte)(x * 6), (byte)(y * 8), 90);
+        using var s = new MemoryStream();
+        image.Save(s, new JpegEncoder { Quality = 90 });
+        return s.ToArray();
+    }
+
+    /// <summary>A PNG whose header claims a size it does not have: a decompression bomb's first bytes.</summary>
+    public static byte[] PngClaiming(int width, int height)
+    {
+        var png = Png();
+        BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(16), (uint)width);
+        BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(20), (uint)height);
+        FixCrc(png, 8);
+        return png;
+    }
+
+    /// <summary>A PNG with an animation control chunk before its data.</summary>
+    public static byte[] AnimatedPng()
+    {
+        var png = Png();
+        var chunk = Chunk("acTL"u8, [0, 0, 0, 2, 0, 0, 0, 0]);
+        int afterHeader = 8 + 25;
+        return [.. png.AsSpan(0, afterHeader), .. chunk, .. png.AsSpan(afterHeader)];
+    }
+
+    /// <summary>A JPEG whose frame header says four components: CMYK.</summary>
+    public static byte[] CmykJpeg()
+    {
+        var jpeg = Jpeg();
+        int sof = FindMarker(jpeg, 0xC0);
+        jpeg[sof + 9] = 4;
+        return jpeg;
+    }
+
+    /// <summary>A JPEG whose Huffman tables hold nonsense: every code length count set to its maximum.</summary>
+    public static byte[] BrokenHuffmanJpeg()
+    {
+        var jpeg = Jpeg();
+        for (int at = FindMarker(jpeg, 0xC4); at >= 0; at = FindMarker(jpeg, 0xC4, at + 2))
+        {
+            int length = BinaryPrimitives.ReadUInt16BigEndian(jpeg.AsSpan(at + 2));
+            for (int i = at + 5; i < at + 5 + 16 && i < at + 2 + length; i++) jpeg[i] = 0xFF;
+        }
+        return jpeg;
+    }
+
+    public static int FindMarker(byte[] data, byte marker, int from = 2)
+    {
+        for (int i = from; i + 1 < data.Length; i++)
+            if (data[i] == 0xFF && data[i + 1] == marker) return i;
+        return -1;
+    }
+
+    private static byte[] Chunk(ReadOnlySpan<byte> type, byte[] body)
+    {
+        var c = new byte[12 + body.Length];
+        BinaryPrimitives.WriteUInt32BigEndian(c, (uint)body.Length);
+        type.CopyTo(c.AsSpan(4));
+        body.CopyTo(c, 8);
+        FixCrc(c, 0);
+        return c;
+    }
+
+    private static void FixCrc(byte[] data, int chunkAt)
+    {
+        int length = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(chunkAt));
+        BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(chunkAt + 8 + length), Crc32(data.AsSpan(chunkAt + 4, 4 + length)));
+    }
+
+    private static uint Crc32(ReadOnlySpan<byte> bytes)
+    {
+        uint crc = 0xFFFFFFFF;
+        foreach (var b in bytes)
+        {
+            crc ^= b;
+            for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320 : crc >> 1;
+        }
+        return ~crc;
+    }
+}
