@@ -20,6 +20,7 @@ public static partial class StartupScene
     private static Button[] BuildMainMenu(World world, Menu.Menu menu, PauseMenu pause, SceneObject settingsPanel, SceneChangeWithLoading toCity)
     {
         var canvas = UiFactory.AddCanvas(world, "MenuCanvas", 0);
+        canvas.KeyboardNavigation = true;
         var root = canvas.Transform;
         UiFactory.AddBackdrop(root, "Fundo", Palette.Night);
         // A light bar under the title, blue and red like the patrol car's.
