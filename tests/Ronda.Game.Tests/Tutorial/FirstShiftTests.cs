@@ -1,5 +1,4 @@
 using Ronda.Engine;
-using Ronda.Engine.Ui;
 using Ronda.Game.Navigation;
 using Ronda.Game.Player;
 using Ronda.Game.Tutorial;
