@@ -1,124 +1,123 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
+using Ronda.Desktop.Rendering;
 using Ronda.Engine;
 using Ronda.Engine.Hosting;
-using Ronda.Engine.Rendering;
 using Ronda.Game;
 using Ronda.Game.Scenes;
 using Raylib_cs;
-using EngineCamera = Ronda.Engine.Rendering.Camera;
-using EngineMesh = Ronda.Engine.Rendering.Mesh;
-using Mesh = Raylib_cs.Mesh;
 
 namespace Ronda.Bench;
 
 /// <summary>
-/// The baseline of the draw benchmark: the city scene is built without a window, and every mesh
-/// it would draw in its first frame goes to the GPU once and is drawn each frame from the scene's
-/// camera with its colour through the library's default material and shader; nothing else runs in the loop.
+/// The baseline of the draw benchmark at one quality level: the city scene is built without a
+/// window and stepped once, and the meshes the game's main view draws at that level (its culling,
+/// its order) go to the GPU once. Each frame a bare Raylib loop draws them from the scene's camera
+/// into a picture at the level's resolution with the game's own lighting shader, colours and light,
+/// and stretches it over the window. What the game does on top (stepping the world, the map and
+/// mirror passes, lines, labels, the interface) is what its ratio to this loop shows.
 /// </summary>
 internal sealed unsafe class DrawBaseline : IBenchCommand
 {
-    private const int CullFront = 0;
+    private const int CullFront = 0, CullBack = 1;
 
     public string Name => DrawBench.BaselineCommand;
-    public string Summary => "(run by draw) the city's meshes drawn by a bare Raylib loop [FRAMES]";
+    public string Summary => "(run by draw) the game's main view of the city drawn by a bare Raylib loop [FRAMES] [--quality N]";
+
+    private readonly record struct Draw(Raylib_cs.Mesh Native, Matrix4x4 Model, Raylib_cs.Color Color, bool Unlit, Vector4 Emission, float Metallic, float Gloss);
 
     public int Run(string[] args)
     {
         int frames = DrawBench.Frames(args);
+        int level = DrawBench.Quality(args);
         GameBoot.ResetStatics();
-        var world = new World();
+        var world = new World(new WorldOptions { Seed = DrawBench.Seed });
         GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
         world.Scenes.LoadNow(CityScene.Name);
+        world.Graphics.QualityLevel = level;
         // One step places what the scene fills in before its first frame (the traffic).
         new HeadlessHost(world).Step();
-        if (EngineCamera.Main(world) is not { } camera) return 1;
+        if (world.Rendering.MainCamera is not { } camera) return 1;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(DrawBench.Width, DrawBench.Height, "draw baseline");
         if (!Raylib.IsWindowReady()) return 1;
+        var quality = QualityProfile.For(level);
+        int w = Math.Max(1, (int)(DrawBench.Width * quality.RenderScale)), h = Math.Max(1, (int)(DrawBench.Height * quality.RenderScale));
+        var target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        var shader = new LitShader();
         var material = Raylib.LoadMaterialDefault();
-        var meshes = Renderers(world).Select(r => (Mesh: Upload(r.Mesh!), Model: Model(r.Transform.LocalToWorld), Color: Native(r.Material?.Color ?? Engine.Ui.Color.White)))
-            .Where(m => m.Mesh.VertexCount > 0).ToList();
-        // The game draws its world mirrored in Z (left-handed to OpenGL's right-handed); so does this loop.
-        var t = camera.Transform;
-        var view = new Camera3D(Mirror(t.Position), Mirror(t.Position + t.Forward), Mirror(t.Up), camera.FieldOfView, CameraProjection.Perspective);
-        var sky = Native(CityScene.Sky);
+        material.Shader = shader.Native;
+        var meshes = new GpuMeshes();
+        var view = new CameraView(camera, w / (float)h, quality);
+        var draws = Visible(world, camera, view, meshes);
         var albedo = &material.Maps[(int)MaterialMapIndex.Albedo];
+        albedo->Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
         var times = new FrameTimes();
         for (int frame = 0; frame < FrameTimes.WarmupFrames + frames; frame++)
         {
             long start = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(sky);
-            Raylib.BeginMode3D(view);
-            // As in the game: the mirrored view leaves the engine's fronts clockwise on screen, so
-            // culling the library's "front" (counter-clockwise) faces drops the engine's backs.
+            Raylib.BeginTextureMode(target);
+            SceneRenderer.ClearSky(camera, w, h);
+            Raylib.BeginMode3D(view.Native);
+            Rlgl.SetMatrixProjection(view.NativeProjection);
+            // As in the game: the mirrored view leaves the engine's fronts clockwise on screen.
             Rlgl.SetCullFace(CullFront);
-            foreach (var (mesh, model, color) in meshes)
+            SceneRenderer.SetLight(shader, world, view, quality);
+            foreach (var d in draws)
             {
-                albedo->Color = color;
-                Raylib.DrawMesh(mesh, material, model);
+                albedo->Color = d.Color;
+                shader.SetSurface(d.Unlit, d.Emission);
+                shader.SetFinish(d.Metallic, d.Gloss);
+                Raylib.DrawMesh(d.Native, material, d.Model);
             }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(CullBack);
             Raylib.EndMode3D();
+            Raylib.EndTextureMode();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, DrawBench.Width, DrawBench.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
             Raylib.EndDrawing();
             times.Add(frame, Stopwatch.GetElapsedTime(start));
         }
+        Console.Error.WriteLine(FormattableString.Invariant($"baseline meshes={draws.Count}"));
         Console.Error.WriteLine(times.Report());
-        foreach (var (mesh, _, _) in meshes) Raylib.UnloadMesh(mesh);
+        // Everything on the GPU goes before the window does.
+        Raylib.UnloadRenderTexture(target);
+        meshes.Dispose();
+        shader.Dispose();
         Raylib.CloseWindow();
         return 0;
     }
 
-    private static IEnumerable<MeshRenderer> Renderers(World world)
+    /// <summary>What the game's main pass draws from this view: opaque meshes first, then see-through ones, each culled as the game culls it.</summary>
+    private static List<Draw> Visible(World world, Engine.Rendering.Camera camera, in CameraView view, GpuMeshes meshes)
     {
-        foreach (var o in world.Objects)
+        var frustum = new ViewFrustum(view);
+        var draws = new List<Draw>();
+        foreach (bool transparent in new[] { false, true })
         {
-            if (!o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
-                if (c is MeshRenderer { Enabled: true, Mesh: not null } r) yield return r;
+            var list = world.Rendering.Meshes;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var r = list[i];
+                if (r.Mesh is not { } mesh || !camera.SeesLayer(r.Object.Layer)) continue;
+                var m = r.Material;
+                if (((m?.Color.A ?? 255) < 255) != transparent) continue;
+                var localToWorld = r.Transform.LocalToWorld;
+                var centre = DrawingSpace.Point(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) / 2, localToWorld));
+                float radius = ((mesh.BoundsMax - mesh.BoundsMin) / 2 * Vector3.Abs(r.Transform.LossyScale)).Length();
+                if (!frustum.Sees(centre, radius) || !meshes.TryGet(mesh, out var native)) continue;
+                var c = m?.Color ?? Engine.Color.White;
+                var e = m?.Emission ?? Engine.Color.Clear;
+                draws.Add(new Draw(native, DrawingSpace.Model(localToWorld), new Raylib_cs.Color(c.R, c.G, c.B, c.A), m?.Unlit ?? false,
+                    new Vector4(e.R, e.G, e.B, e.A) / 255f, m?.GetFloat(Engine.Rendering.Material.MetallicProperty) ?? 0, m?.GetFloat(Engine.Rendering.Material.GlossProperty) ?? 0));
+            }
         }
+        return draws;
     }
-
-    private static Color Native(Engine.Ui.Color c) => new(c.R, c.G, c.B, c.A);
-
-    private static Vector3 Mirror(Vector3 p) => new(p.X, p.Y, -p.Z);
-
-    private static Matrix4x4 Model(Matrix4x4 localToWorld) => Matrix4x4.Transpose(localToWorld * Matrix4x4.CreateScale(1, 1, -1));
-
-    /// <summary>The mesh as the game sends it: indexed when 16-bit indices reach every vertex, plain triangles otherwise.</summary>
-    private static Mesh Upload(EngineMesh m)
-    {
-        var idx = m.Indices;
-        bool indexed = m.Vertices.Length <= ushort.MaxValue;
-        int count = indexed ? m.Vertices.Length : idx.Length - idx.Length % 3;
-        var mesh = new Mesh { VertexCount = count, TriangleCount = indexed ? idx.Length / 3 : count / 3 };
-        // UnloadMesh frees these with the library's own free().
-        mesh.Vertices = Alloc<float>(count * 3);
-        mesh.Normals = Alloc<float>(count * 3);
-        mesh.TexCoords = Alloc<float>(count * 2);
-        mesh.Colors = Alloc<byte>(count * 4);
-        for (int i = 0; i < count; i++)
-        {
-            int s = indexed ? i : idx[i];
-            var v = m.Vertices[s];
-            mesh.Vertices[i * 3] = v.X; mesh.Vertices[i * 3 + 1] = v.Y; mesh.Vertices[i * 3 + 2] = v.Z;
-            if (s < m.Normals.Length) { var n = m.Normals[s]; mesh.Normals[i * 3] = n.X; mesh.Normals[i * 3 + 1] = n.Y; mesh.Normals[i * 3 + 2] = n.Z; }
-            if (s < m.Uvs.Length) { var uv = m.Uvs[s]; mesh.TexCoords[i * 2] = uv.X; mesh.TexCoords[i * 2 + 1] = uv.Y; }
-            var c = s < m.Colors.Length ? m.Colors[s] : Engine.Ui.Color.White;
-            mesh.Colors[i * 4] = c.R; mesh.Colors[i * 4 + 1] = c.G; mesh.Colors[i * 4 + 2] = c.B; mesh.Colors[i * 4 + 3] = c.A;
-        }
-        if (indexed)
-        {
-            mesh.Indices = Alloc<ushort>(mesh.TriangleCount * 3);
-            for (int i = 0; i < mesh.TriangleCount * 3; i++) mesh.Indices[i] = (ushort)idx[i];
-        }
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
-    }
-
-    private static T* Alloc<T>(int count) where T : unmanaged => (T*)NativeMemory.AllocZeroed((nuint)count, (nuint)sizeof(T));
 }

@@ -25,11 +25,3 @@ public static class Program
         return chosen.Run(args[1..]);
     }
 }
-
-/// <summary>A benchmark the program can run by name.</summary>
-public interface IBenchCommand
-{
-    string Name { get; }
-    string Summary { get; }
-    int Run(string[] args);
-}

@@ -8,8 +8,9 @@ namespace Ronda.Bench;
 
 /// <summary>
 /// Route search on the city's graph and on street grids of 1k, 10k and 100k crossings: the heap search beside the reference
-/// list search, on the same queries in the same run, as a ratio. The list search is time-boxed, so
-/// on the big grids it runs fewer queries; both are reported per query.
+/// list search, on the same queries in the same run, as a ratio. The list search's first pass is
+/// time-boxed, so on the big grids both run fewer queries; both searches then run the same number
+/// of passes over the same queries and each is scored by its median pass, per query.
 /// </summary>
 public sealed class RouteBench : IBenchCommand
 {
@@ -19,18 +20,20 @@ public sealed class RouteBench : IBenchCommand
     public int Run(string[] args)
     {
         int queries = IntArg(args, "--queries", 400);
-        double listSeconds = IntArg(args, "--list-seconds", 20);
-        Console.WriteLine($"route search, {queries} queries per graph (reference list search time-boxed to {listSeconds} s per graph)");
-        Console.WriteLine($"{"graph",-22} {"nodes",7} {"heap µs/q",10} {"list µs/q",10} {"list q",7} {"ratio",8} {"extra B/search",15} {"same routes",12}");
+        double listSeconds = IntArg(args, "--list-seconds", 5);
+        int passes = IntArg(args, "--passes", 5);
+        Console.WriteLine($"route search, up to {queries} queries per graph (the list search's first pass time-boxed to {listSeconds} s), median of {passes} passes each");
+        Console.WriteLine($"{"graph",-22} {"nodes",7} {"heap µs/q",10} {"list µs/q",10} {"queries",7} {"ratio",8} {"extra B/search",15} {"same routes",12}");
         foreach (var (name, points) in Graphs())
-            Measure(name, points, queries, listSeconds);
+            Measure(name, points, queries, listSeconds, passes);
         return 0;
     }
 
     internal static IEnumerable<(string Name, Point[] Points)> Graphs()
     {
-        var log = new DevLog(null, echoToStderr: true);
-        if (CityMap.LoadDefault(log) is { } map)
+        var world = new World(new WorldOptions { Log = new DevLog(null, echoToStderr: true) });
+        var log = world.Log;
+        if (CityMap.LoadDefault(world) is { } map)
         {
             var lanes = LaneGraph.Build(map, log);
             var (positions, neighbours) = CityWaypoints.FromLanes(map, lanes);
@@ -43,7 +46,7 @@ public sealed class RouteBench : IBenchCommand
         yield return ("grid 100k", RouteTestGraphs.StreetGridOf(100_000));
     }
 
-    internal static void Measure(string name, Point[] points, int queries, double listSeconds)
+    internal static void Measure(string name, Point[] points, int queries, double listSeconds, int passes)
     {
         var heapNodes = RoadGraph.Build(points, out _);
         var listNodes = RoadGraph.Build(points, out _);
@@ -53,42 +56,59 @@ public sealed class RouteBench : IBenchCommand
 
         var search = new RouteSearch();
         search.Prepare(heapNodes.Length);
+        var reference = new RouteReferenceSearch();
         var routes = new List<Ponto>?[queries];
-        // Passes over the same queries until the code has been optimised and the timing settles;
-        // the fastest pass counts, as the one least disturbed by the machine.
-        double heapMicros = double.MaxValue;
-        long extraBytes = long.MaxValue;
-        var total = Stopwatch.StartNew();
+        // Both are compiled and warmed before anything is timed.
+        for (int i = 0; i < queries; i++) routes[i] = search.Find(heapNodes[pairs[i].From], heapNodes[pairs[i].To]);
+        reference.Find(listNodes, listNodes[pairs[0].From], listNodes[pairs[0].To]);
+
         var clock = new Stopwatch();
-        for (int pass = 0; pass < 3 || total.Elapsed.TotalSeconds < 1.5; pass++)
+        var listPasses = new double[passes];
+        var heapPasses = new double[passes];
+        // The first list pass sets how many queries both searches run: as many as it did in its time box.
+        int count = 0;
+        bool same = true;
+        clock.Start();
+        while (count < queries && clock.Elapsed.TotalSeconds < listSeconds)
+        {
+            var expected = reference.Find(listNodes, listNodes[pairs[count].From], listNodes[pairs[count].To]);
+            same &= SameRoute(listNodes, expected, heapNodes, routes[count]);
+            count++;
+        }
+        clock.Stop();
+        listPasses[0] = clock.Elapsed.TotalMicroseconds / count;
+        for (int pass = 1; pass < passes; pass++)
+        {
+            clock.Restart();
+            for (int i = 0; i < count; i++) reference.Find(listNodes, listNodes[pairs[i].From], listNodes[pairs[i].To]);
+            clock.Stop();
+            listPasses[pass] = clock.Elapsed.TotalMicroseconds / count;
+        }
+
+        long extraBytes = 0;
+        for (int pass = 0; pass < passes; pass++)
         {
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
-            for (int i = 0; i < queries; i++) routes[i] = search.Find(heapNodes[pairs[i].From], heapNodes[pairs[i].To]);
+            for (int i = 0; i < count; i++) routes[i] = search.Find(heapNodes[pairs[i].From], heapNodes[pairs[i].To]);
             clock.Stop();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             long routeBytes = 0;
-            foreach (var r in routes) if (r is not null) routeBytes += 32 + 24 + 8L * r.Count; // the list object and its one array
-            heapMicros = Math.Min(heapMicros, clock.Elapsed.TotalMicroseconds / queries);
-            extraBytes = Math.Min(extraBytes, allocated - routeBytes);
+            for (int i = 0; i < count; i++) if (routes[i] is { } r) routeBytes += 32 + 24 + 8L * r.Count; // the list object and its one array
+            heapPasses[pass] = clock.Elapsed.TotalMicroseconds / count;
+            extraBytes = allocated - routeBytes;
         }
 
-        var reference = new RouteReferenceSearch();
-        reference.Find(listNodes, listNodes[pairs[0].From], listNodes[pairs[0].To]);
-        int listDone = 0;
-        bool same = true;
-        clock.Restart();
-        while (listDone < queries && clock.Elapsed.TotalSeconds < listSeconds)
-        {
-            var (a, b) = pairs[listDone];
-            var expected = reference.Find(listNodes, listNodes[a], listNodes[b]);
-            same &= SameRoute(listNodes, expected, heapNodes, routes[listDone]);
-            listDone++;
-        }
-        clock.Stop();
-        double listMicros = clock.Elapsed.TotalMicroseconds / listDone;
+        double heapMicros = Median(heapPasses), listMicros = Median(listPasses);
+        Console.WriteLine($"{name,-22} {points.Length,7} {heapMicros,10:F1} {listMicros,10:F1} {count,7} {listMicros / heapMicros,7:F0}× {extraBytes / (double)count,15:F1} {(same ? "yes" : "NO"),12}");
+    }
 
-        Console.WriteLine($"{name,-22} {points.Length,7} {heapMicros,10:F1} {listMicros,10:F1} {listDone,7} {listMicros / heapMicros,7:F0}× {extraBytes / (double)queries,15:F1} {(same ? "yes" : "NO"),12}");
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        int n = sorted.Length;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
     }
 
     private static bool SameRoute(Ponto[] listNodes, List<Ponto>? expected, Ponto[] heapNodes, List<Ponto>? actual)

@@ -25,6 +25,7 @@ public sealed class DesktopHost : IDisposable
     private readonly AudioOutput _audio;
     private readonly SceneRenderer _scene;
     private int _appliedFrameRate = int.MinValue;
+    private int? _shownLook;
     private bool _everFocused;
     private bool _disposed;
 
@@ -69,10 +70,16 @@ public sealed class DesktopHost : IDisposable
     public bool ShouldClose => Raylib.WindowShouldClose() || _world.App.QuitRequested;
 
     /// <summary>The real duration of the last frame, at most <see cref="MaxFrameSeconds"/>.</summary>
-    public float RealFrameSeconds => Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+    public static float RealFrameSeconds => Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
 
     /// <summary>Meshes sent to the GPU so far; each goes once, however often it is drawn.</summary>
     internal int MeshUploads => _scene.MeshUploads;
+
+    /// <summary>Frames whose picture was drawn anew; a still menu's frames show the last one.</summary>
+    internal long FramesDrawn { get; private set; }
+
+    /// <summary>Meshes drawn so far, over every camera's passes.</summary>
+    internal long MeshesDrawn => _scene.MeshesDrawn;
 
     /// <summary>Pictures sent to the GPU so far: on first draw and when their pixels changed.</summary>
     internal int TextureUploads => _textures.UploadCount;
@@ -94,21 +101,30 @@ public sealed class DesktopHost : IDisposable
 
         if (!screen.IsEmpty)
         {
-            _frame.Fit(screen.PixelWidth, screen.PixelHeight);
+            bool resized = _frame.Fit(screen.PixelWidth, screen.PixelHeight);
             // Texture passes cannot nest: camera targets first, then the main view, then the frame.
             _scene.RenderTargets(_world);
             bool world3D = _scene.RenderMain(_world, screen.PixelWidth, screen.PixelHeight);
-            Raylib.BeginTextureMode(_frame.Native);
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            if (world3D) _scene.PresentMain(screen.PixelWidth, screen.PixelHeight);
-            _ui.Draw(_world, screen);
-            Raylib.EndTextureMode();
+            // Without a 3D view (the menus) a frame that would look like the last one is not drawn
+            // again: the last picture is shown, so a still menu costs little more than showing it.
+            int? look = world3D ? null : UiRenderer.Look(_world, screen);
+            if (world3D || resized || look != _shownLook)
+            {
+                Raylib.BeginTextureMode(_frame.Native);
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                if (world3D) _scene.PresentMain(screen.PixelWidth, screen.PixelHeight);
+                _ui.Draw(_world, screen);
+                Raylib.EndTextureMode();
+                _shownLook = look;
+                FramesDrawn++;
+                // Pictures are let go only when frames that could show them are drawn.
+                _textures.Sweep(_world.Time.FrameCount);
+            }
         }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         if (!screen.IsEmpty) _frame.Present();
         Raylib.EndDrawing();
-        _textures.Sweep(_world.Time.FrameCount);
 
         // Read from the game's input, so a script's F12 saves one as the real key does.
         if (_world.Input.GetKeyDown(Key.F12)) SaveScreenshot(ScreenshotFiles.Next(_world.App.DataFolder));

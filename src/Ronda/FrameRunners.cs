@@ -20,7 +20,7 @@ internal sealed class WindowRunner : IFrameRunner
     public WindowRunner(DesktopHost host) => _host = host;
 
     public bool ShouldClose => _host.ShouldClose;
-    public float RealFrameSeconds => _host.RealFrameSeconds;
+    public float RealFrameSeconds => DesktopHost.RealFrameSeconds;
     public void Frame(float seconds, bool liveInput) => _host.Frame(seconds, liveInput);
     public bool SaveScreenshot(string path) => _host.SaveScreenshot(path);
     public void Dispose() => _host.Dispose();

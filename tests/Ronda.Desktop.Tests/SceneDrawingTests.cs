@@ -4,14 +4,14 @@ using Ronda.Engine.Rendering;
 using Ronda.Engine.Ui;
 using SixLabors.ImageSharp;
 using SixLabors.ImageSharp.PixelFormats;
-using Color = Ronda.Engine.Ui.Color;
+using Color = Ronda.Engine.Color;
 using Image = SixLabors.ImageSharp.Image;
 using UiImage = Ronda.Engine.Ui.Image;
 
 namespace Ronda.Desktop.Tests;
 
 /// <summary>A real window in this process, drawing a small world of coloured boxes seen by a camera looking down +Z.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowTestGroup.Name)]
 public sealed class SceneDrawingTests
 {
     private static readonly Color Ground = new(90, 140, 80);
@@ -143,6 +143,24 @@ public sealed class SceneDrawingTests
         }
         Assert.Equal(0, Visible(0));      // 300 ahead is past the lowest level's draw distance
         Assert.True(Visible(5) > 200);    // the highest level still shows it
+    }
+
+    [InProcessWindowFact]
+    public void Only_what_lies_in_the_view_is_drawn_and_a_box_at_the_edge_still_shows()
+    {
+        using var s = new Boxes();
+        s.Box(new Vector3(0, 1, -10), Vector3.One * 2, Color.Blue);    // behind the camera
+        s.Box(new Vector3(60, 1, 10), Vector3.One * 2, Color.Blue);    // far off to the right
+        s.Box(new Vector3(0, 40, 10), Vector3.One * 2, Color.Blue);    // high above the view
+        // Its centre is just outside the right edge of the 60° view, its left half inside.
+        s.Box(new Vector3(10 * MathF.Tan(MathF.PI / 6) * 16 / 9 + 0.5f, 2, 10), Vector3.One * 2, Color.Red);
+        s.Frames(1);
+        long before = s.Host.MeshesDrawn;
+        s.Frames(1);
+        Assert.Equal(2, s.Host.MeshesDrawn - before); // the ground and the box at the edge
+        using var shot = s.Shot();
+        Assert.True(Where(shot, Reddish).Count > 100, "the box at the edge of the view is missing");
+        Assert.Equal(0, Where(shot, Bluish).Count);
     }
 
     [InProcessWindowFact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ronda.Engine;
 using Ronda.Desktop.Ui;
 using Ronda.Engine.Ui;
 

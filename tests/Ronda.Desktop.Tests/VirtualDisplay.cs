@@ -46,7 +46,7 @@ public sealed partial class VirtualDisplay : IDisposable
 }
 
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection : ICollectionFixture<VirtualDisplay>
+public sealed class WindowTestGroup : ICollectionFixture<VirtualDisplay>
 {
     /// <summary>One window at a time in this process: the tests that open one share this collection.</summary>
     public const string Name = "in-process window";

@@ -4,7 +4,7 @@ using Ronda.Engine.Ui;
 using Ronda.Game;
 using SixLabors.ImageSharp;
 using SixLabors.ImageSharp.PixelFormats;
-using Color = Ronda.Engine.Ui.Color;
+using Color = Ronda.Engine.Color;
 using Image = SixLabors.ImageSharp.Image;
 using UiImage = Ronda.Engine.Ui.Image;
 

@@ -23,7 +23,7 @@ public sealed class GpsCityFixture
     {
         GameBoot.ResetStatics();
         var f = new GpsCityFixture { World = new World() };
-        f.Map = CityMap.LoadDefault(f.World.Log) ?? throw new InvalidOperationException("no city map next to the tests");
+        f.Map = CityMap.LoadDefault(f.World) ?? throw new InvalidOperationException("no city map next to the tests");
         f.World.Scenes.Register("CidadeGps", w =>
         {
             var city = CityBuilder.Build(w, f.Map);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Hosting;
 using Ronda.Engine.Rendering;
-using Ronda.Engine.Ui;
 using Ronda.Game.Navigation;
 
 namespace Ronda.Game.Tests;

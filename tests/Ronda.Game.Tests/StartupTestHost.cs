@@ -42,6 +42,7 @@ internal sealed class StartupTestHost : IDisposable
     }
 
     public RecordingOpener Opener => (RecordingOpener)World.App.UrlOpener;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "The game's advert manager is its own singleton; the host shows it beside its world.")]
     public HouseAdNetwork Network => AdManager.Dev!.Network!;
 
     public Button Button(string label) => Host.FindButton(label) ?? throw new Xunit.Sdk.XunitException($"no visible button \"{label}\"; visible texts: {string.Join(" | ", Host.VisibleTexts())}");

@@ -21,8 +21,10 @@ internal readonly struct CameraView
         // A map seen from above is never cut by distance; a perspective view stops at the quality's draw distance.
         DrawDistance = Orthographic ? float.PositiveInfinity : MathF.Min(camera.Far, quality.DrawDistance);
         Far = MathF.Max(Near + 0.01f, Orthographic ? camera.Far : DrawDistance);
+        Background = camera.BackgroundColor;
     }
 
+    public Ronda.Engine.Color Background { get; }
     public Vector3 Position { get; }
     public Vector3 Forward { get; }
     public Vector3 Up { get; }

@@ -14,14 +14,15 @@ internal sealed class FrameTarget : IDisposable
     public int Height => _target.Texture.Height;
     public RenderTexture2D Native => _target;
 
-    /// <summary>Matches the window's size, recreating the texture when it changed.</summary>
-    public void Fit(int width, int height)
+    /// <summary>Matches the window's size, recreating the texture when it changed; true when it did (the picture is then empty).</summary>
+    public bool Fit(int width, int height)
     {
-        if (_target.Id != 0 && Width == width && Height == height) return;
+        if (_target.Id != 0 && Width == width && Height == height) return false;
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+        return true;
     }
 
     public void Present()

@@ -7,18 +7,15 @@ using EngineCamera = Ronda.Engine.Rendering.Camera;
 namespace Ronda.Desktop.Rendering;
 
 /// <summary>Line renderers as flat ribbons facing up, their width across the ground.</summary>
-internal sealed class LineRibbons
+internal static class LineRibbons
 {
-    public void Draw(World world, EngineCamera cam)
+    public static void Draw(World world, EngineCamera cam)
     {
-        var objects = world.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        var lines = world.Rendering.Lines;
+        for (int i = 0; i < lines.Count; i++)
         {
-            var o = objects[i];
-            if (!o.ActiveInHierarchy || !cam.SeesLayer(o.Layer)) continue;
-            var comps = o.Components;
-            for (int j = 0; j < comps.Count; j++)
-                if (comps[j] is LineRenderer { Enabled: true } line && line.Points.Count >= 2 && line.Width > 0) Ribbon(line);
+            var line = lines[i];
+            if (cam.SeesLayer(line.Object.Layer) && line.Points.Count >= 2 && line.Width > 0) Ribbon(line);
         }
     }
 

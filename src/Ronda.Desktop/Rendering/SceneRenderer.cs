@@ -2,7 +2,7 @@ using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Rendering;
 using Raylib_cs;
-using Color = Ronda.Engine.Ui.Color;
+using Color = Ronda.Engine.Color;
 using EngineCamera = Ronda.Engine.Rendering.Camera;
 using Material = Raylib_cs.Material;
 
@@ -22,7 +22,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly GpuMeshes _meshes = new();
     private readonly TextureCache _textures;
-    private readonly LineRibbons _lines = new();
     private readonly WorldLabels _labels;
     private readonly List<RenderTexture2D> _targets = new();
     private Material _material;
@@ -40,27 +39,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int MeshUploads => _meshes.UploadCount;
 
+    /// <summary>Meshes drawn in all passes so far; those outside a camera's view are not counted.</summary>
+    public long MeshesDrawn { get; private set; }
+
     /// <summary>Renders the cameras that have a target: every frame, or when asked with render on demand.</summary>
     public void RenderTargets(World world)
     {
         var quality = QualityProfile.For(world.Graphics.QualityLevel);
-        var objects = world.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        var cameras = world.Rendering.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
         {
-            var o = objects[i];
-            if (!o.ActiveInHierarchy) continue;
-            var comps = o.Components;
-            for (int j = 0; j < comps.Count; j++)
-            {
-                if (comps[j] is not EngineCamera { Enabled: true, Target: { } target } cam) continue;
-                if (cam.RenderOnDemand && !cam.RenderRequested) continue;
-                var rt = TargetOf(target);
-                Raylib.BeginTextureMode(rt);
-                Pass(world, cam, target.Width, target.Height, quality);
-                Raylib.EndTextureMode();
-                target.RenderCount++;
-                cam.ConsumeRenderRequest();
-            }
+            if (cameras[i] is not { Target: { } target } cam) continue;
+            if (cam.RenderOnDemand && !cam.RenderRequested) continue;
+            var rt = TargetOf(target);
+            Raylib.BeginTextureMode(rt);
+            Pass(world, cam, target.Width, target.Height, quality);
+            Raylib.EndTextureMode();
+            target.RenderCount++;
+            cam.ConsumeRenderRequest();
         }
     }
 
@@ -78,7 +74,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the main camera's view off screen; false when the scene has no camera (menus).</summary>
     public bool RenderMain(World world, int width, int height)
     {
-        var camera = EngineCamera.Main(world);
+        var camera = world.Rendering.MainCamera;
         if (camera is null) return false;
         var quality = QualityProfile.For(world.Graphics.QualityLevel);
         int w = Math.Max(1, (int)(width * quality.RenderScale)), h = Math.Max(1, (int)(height * quality.RenderScale));
@@ -107,10 +103,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _frame = world.Time.FrameCount;
         var view = new CameraView(cam, width / (float)height, quality);
-        var sky = cam.BackgroundColor;
-        Raylib.ClearBackground(Native(sky));
-        if (cam.Clear == CameraClear.Sky)
-            Raylib.DrawRectangleGradientV(0, 0, width, height, Native(Shade(sky, 0.8f)), Native(Color.Lerp(sky, Color.White, 0.45f)));
+        ClearSky(cam, width, height);
 
         Raylib.BeginMode3D(view.Native);
         Rlgl.SetMatrixProjection(view.NativeProjection);
@@ -118,13 +111,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // so fronts stay clockwise on screen, where the library takes counter-clockwise as front:
         // culling "front" faces drops the engine's backs. Line ribbons have no front and are not culled.
         Rlgl.SetCullFace(CullFront);
-        SetLight(world, view, quality, Color.Lerp(sky, Color.White, 0.45f));
-        DrawRenderers(world, cam, view, transparent: false);
-        DrawRenderers(world, cam, view, transparent: true);
+        SetLight(_shader, world, view, quality);
+        var frustum = new ViewFrustum(view);
+        DrawRenderers(world, cam, frustum, transparent: false);
+        DrawRenderers(world, cam, frustum, transparent: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableBackfaceCulling();
-        _lines.Draw(world, cam);
+        LineRibbons.Draw(world, cam);
         // Labels last: they blend over what is behind them and hide behind what is in front.
         _labels.Draw(world, cam, DrawingSpace.Point(cam.Transform.Right), DrawingSpace.Point(cam.Transform.Up));
         // Ribbons and labels are batched: draw them while culling is still off.
@@ -133,64 +127,54 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void SetLight(World world, CameraView view, QualityProfile quality, Color horizon)
+    /// <summary>The camera's background: its colour, and with a sky a gradient down to the horizon.</summary>
+    internal static void ClearSky(EngineCamera cam, int width, int height)
     {
+        var sky = cam.BackgroundColor;
+        Raylib.ClearBackground(Native(sky));
+        if (cam.Clear == CameraClear.Sky)
+            Raylib.DrawRectangleGradientV(0, 0, width, height, Native(Shade(sky, 0.8f)), Native(Horizon(sky)));
+    }
+
+    private static Color Horizon(Color sky) => Color.Lerp(sky, Color.White, 0.45f);
+
+    /// <summary>The sun, the ambient light and the fog of one camera's pass; the fog takes the horizon's colour.</summary>
+    internal static void SetLight(LitShader shader, World world, in CameraView view, QualityProfile quality)
+    {
+        var horizon = Horizon(view.Background);
         var sunDir = DrawingSpace.Point(DefaultSun);
         var sunColor = new Vector3(0.75f);
-        if (Sun(world) is { } light)
+        if (world.Rendering.Sun is { } light)
         {
             sunDir = DrawingSpace.Point(light.Transform.Forward);
             sunColor = new Vector3(light.Color.R, light.Color.G, light.Color.B) / 255f * MathF.Max(0, light.Intensity) * 0.75f;
         }
         float fogEnd = float.IsFinite(view.DrawDistance) ? view.DrawDistance : 1e9f;
-        _shader.SetScene(Vector3.Normalize(sunDir), sunColor, new Vector3(0.38f, 0.4f, 0.45f), quality.Shading, view.Position,
+        shader.SetScene(Vector3.Normalize(sunDir), sunColor, new Vector3(0.38f, 0.4f, 0.45f), quality.Shading, view.Position,
             new Vector3(horizon.R, horizon.G, horizon.B) / 255f, new Vector2(fogEnd * QualityProfile.FogStart, fogEnd));
     }
 
-    /// <summary>The first active directional light, found without allocating.</summary>
-    private static Light? Sun(World world)
+    private void DrawRenderers(World world, EngineCamera cam, in ViewFrustum frustum, bool transparent)
     {
-        var objects = world.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        var meshes = world.Rendering.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
         {
-            if (!objects[i].ActiveInHierarchy) continue;
-            var comps = objects[i].Components;
-            for (int j = 0; j < comps.Count; j++)
-                if (comps[j] is Light { Enabled: true, Kind: LightKind.Directional } l) return l;
-        }
-        return null;
-    }
-
-    private void DrawRenderers(World world, EngineCamera cam, in CameraView view, bool transparent)
-    {
-        var objects = world.Objects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (!o.ActiveInHierarchy || !cam.SeesLayer(o.Layer)) continue;
-            var comps = o.Components;
-            for (int j = 0; j < comps.Count; j++)
-            {
-                if (comps[j] is not MeshRenderer { Enabled: true, Mesh: { } mesh } r) continue;
-                var m = r.Material;
-                byte alpha = m?.Color.A ?? 255;
-                if ((alpha < 255) != transparent) continue;
-                DrawMesh(o.Transform, mesh, m, view);
-            }
+            var r = meshes[i];
+            if (r.Mesh is not { } mesh || !cam.SeesLayer(r.Object.Layer)) continue;
+            var m = r.Material;
+            byte alpha = m?.Color.A ?? 255;
+            if ((alpha < 255) != transparent) continue;
+            DrawMesh(r.Transform, mesh, m, frustum);
         }
     }
 
-    private void DrawMesh(Engine.Transform t, Engine.Rendering.Mesh mesh, Engine.Rendering.Material? m, in CameraView view)
+    private void DrawMesh(Engine.Transform t, Engine.Rendering.Mesh mesh, Engine.Rendering.Material? m, in ViewFrustum frustum)
     {
         var world = t.LocalToWorld;
-        if (float.IsFinite(view.DrawDistance))
-        {
-            // Beyond the draw distance, the whole mesh is skipped (the fog has hidden it by then).
-            var centre = DrawingSpace.Point(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) / 2, world));
-            var scale = t.LossyScale;
-            float radius = ((mesh.BoundsMax - mesh.BoundsMin) / 2 * new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z))).Length();
-            if (Vector3.Distance(centre, view.Position) - radius > view.DrawDistance) return;
-        }
+        var centre = DrawingSpace.Point(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) / 2, world));
+        var scale = t.LossyScale;
+        float radius = ((mesh.BoundsMax - mesh.BoundsMin) / 2 * new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z))).Length();
+        if (!frustum.Sees(centre, radius)) return;
         if (!_meshes.TryGet(mesh, out var native)) return;
         var color = m?.Color ?? Color.White;
         var texture = m?.Texture is { } tex ? _textures.Get(tex, _frame) : WhiteTexture;
@@ -201,6 +185,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetSurface(m?.Unlit ?? false, new Vector4(e.R, e.G, e.B, e.A) / 255f);
         _shader.SetFinish(m?.GetFloat(Engine.Rendering.Material.MetallicProperty) ?? 0, m?.GetFloat(Engine.Rendering.Material.GlossProperty) ?? 0);
         Raylib.DrawMesh(native, _material, DrawingSpace.Model(world));
+        MeshesDrawn++;
     }
 
     private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

@@ -27,26 +27,21 @@ internal sealed unsafe class WorldLabels
     public void Draw(World world, EngineCamera camera, Vector3 right, Vector3 up)
     {
         long frame = world.Time.FrameCount;
-        var objects = world.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        var labels = world.Rendering.Labels;
+        var style = new TextStyle(LayoutSize, TextAlign.Center, Rich: false, Wrap: false, Bold: true, BestFit: false);
+        for (int i = 0; i < labels.Count; i++)
         {
-            var o = objects[i];
-            if (!o.ActiveInHierarchy || !camera.SeesLayer(o.Layer)) continue;
-            var comps = o.Components;
-            for (int j = 0; j < comps.Count; j++)
-            {
-                if (comps[j] is not WorldText { Enabled: true } label || label.Text.Length == 0 || label.Color.A == 0 || label.Size <= 0) continue;
-                var style = new TextStyle(LayoutSize, TextAlign.Center, Rich: false, Wrap: false, Bold: true, BestFit: false);
-                // Laid out centred on a zero-size box: the runs sit around the label's position.
-                var layout = _texts.Get(label, label.Text, 0, style, Vector2.Zero, _fonts, frame);
-                float unit = label.Size / LayoutSize;
-                Billboard(layout, DrawingSpace.Point(o.Transform.Position), right * unit, up * unit, label.Color);
-            }
+            var label = labels[i];
+            if (!camera.SeesLayer(label.Object.Layer) || label.Text.Length == 0 || label.Color.A == 0 || label.Size <= 0) continue;
+            // Laid out centred on a zero-size box: the runs sit around the label's position.
+            var layout = _texts.Get(label, label.Text, 0, style, Vector2.Zero, _fonts, frame);
+            float unit = label.Size / LayoutSize;
+            Billboard(layout, DrawingSpace.Point(label.Transform.Position), right * unit, up * unit, label.Color);
         }
         _texts.Sweep(frame);
     }
 
-    private void Billboard(TextLayout layout, Vector3 anchor, Vector3 right, Vector3 up, Ronda.Engine.Ui.Color color)
+    private void Billboard(TextLayout layout, Vector3 anchor, Vector3 right, Vector3 up, Ronda.Engine.Color color)
     {
         var codepoints = layout.Codepoints;
         foreach (ref readonly var run in layout.Runs)

@@ -1,10 +1,7 @@
 using System.Globalization;
-using Ronda.Engine.Ui;
+using Ronda.Engine;
 
 namespace Ronda.Desktop.Ui;
-
-/// <summary>One character with the style rich text gave it.</summary>
-internal readonly record struct StyledChar(int Codepoint, float Size, bool Bold, Color? Color);
 
 /// <summary>
 /// Turns a text into styled characters. Rich text reads &lt;b&gt;, &lt;color=#RRGGBB[AA]&gt; and

@@ -1,32 +1,8 @@
 using System.Numerics;
+using Ronda.Engine;
 using Ronda.Engine.Ui;
 
 namespace Ronda.Desktop.Ui;
-
-/// <summary>Glyph advances at font size 1, spacing included.</summary>
-internal interface IGlyphMetrics
-{
-    float Advance(int codepoint, bool bold);
-}
-
-/// <summary>A stretch of one line drawn in one style: code points [Start, Start + Count).</summary>
-internal struct GlyphRun
-{
-    public int Start;
-    public int Count;
-    /// <summary>The line it is on, from 0.</summary>
-    public int Line;
-    /// <summary>Top left of the run, relative to the text's rectangle, in reference units.</summary>
-    public float X;
-    public float Y;
-    public float Size;
-    public bool Bold;
-    /// <summary>A rich-text colour; null draws in the widget's colour.</summary>
-    public Color? Color;
-}
-
-/// <summary>What a text's layout depends on besides its string and its rectangle.</summary>
-internal readonly record struct TextStyle(float FontSize, TextAlign Align, bool Rich, bool Wrap, bool Bold, bool BestFit);
 
 /// <summary>
 /// Lays a text out in its rectangle: rich-text styles, word wrapping (long words are broken),

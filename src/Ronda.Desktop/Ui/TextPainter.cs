@@ -1,14 +1,17 @@
 using System.Numerics;
 using Raylib_cs;
-using Color = Ronda.Engine.Ui.Color;
+using Color = Ronda.Engine.Color;
 
 namespace Ronda.Desktop.Ui;
 
 /// <summary>Draws a laid-out text from its cached code points: no string reaches the native library.</summary>
 internal static unsafe class TextPainter
 {
+    /// <param name="fonts">The faces the layout was made with.</param>
+    /// <param name="layout">The text, laid out.</param>
     /// <param name="origin">Top left of the text's box, in pixels.</param>
     /// <param name="scale">Pixels per layout unit.</param>
+    /// <param name="color">Colour of every glyph.</param>
     public static void Draw(FontSet fonts, TextLayout layout, Vector2 origin, float scale, Color color)
     {
         fixed (int* codepoints = layout.Codepoints)

@@ -50,17 +50,19 @@ internal sealed unsafe class UiFont : IDisposable
     /// <summary>Where a code point's glyph is in the font's tables; a missing one is drawn as '?'.</summary>
     public int GlyphIndex(int codepoint) => _index.TryGetValue(codepoint, out var i) ? i : _fallbackIndex;
 
+    private static readonly int[] TypographicMarks =
+    {
+        0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
+        0x2190, 0x2191, 0x2192, 0x2193, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x2713, 0x2715, 0x2605,
+    };
+
     /// <summary>The code points Portuguese text needs: Latin-1, Latin Extended-A, typographic marks.</summary>
     public static int[] PortugueseCodepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 0xA0; c <= 0x17F; c++) list.Add(c);
-        list.AddRange(new[]
-        {
-            0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
-            0x2190, 0x2191, 0x2192, 0x2193, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x2713, 0x2715, 0x2605,
-        });
+        list.AddRange(TypographicMarks);
         return list.ToArray();
     }
 

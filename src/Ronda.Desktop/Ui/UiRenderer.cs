@@ -1,9 +1,10 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Ronda.Desktop.Rendering;
 using Ronda.Engine;
 using Ronda.Engine.Ui;
 using Raylib_cs;
-using Color = Ronda.Engine.Ui.Color;
+using Color = Ronda.Engine.Color;
 using Image = Ronda.Engine.Ui.Image;
 using NativeColor = Raylib_cs.Color;
 
@@ -41,7 +42,63 @@ internal sealed class UiRenderer
                 case InputField f: DrawField(f, screen, frame, world.Time.UnscaledTime); break;
             }
         }
+        if (world.Ui.Selected is { } selected) DrawSelection(selected, screen);
         _texts.Sweep(frame);
+    }
+
+    /// <summary>
+    /// A summary of everything <see cref="Draw"/> would put on screen now: equal summaries draw the
+    /// same picture, so a still menu need not be drawn again. Reads the widgets, draws nothing.
+    /// </summary>
+    public static int Look(World world, ReferenceScreen screen)
+    {
+        var look = new HashCode();
+        look.Add(screen.PixelWidth);
+        look.Add(screen.PixelHeight);
+        // The keyboard's selection frame is part of the picture.
+        look.Add(world.Ui.Selected is { } selected ? RuntimeHelpers.GetHashCode(selected) : 0);
+        var list = world.Ui.DrawList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var w = list[i];
+            look.Add(RuntimeHelpers.GetHashCode(w));
+            look.Add(w.Rect);
+            switch (w)
+            {
+                case Image img:
+                    look.Add(img.Color); look.Add(img.FillAmount); look.Add(img.FillVertical); look.Add(img.Roundness); look.Add(img.PreserveAspect);
+                    look.Add((img.Sprite ?? img.Material?.Texture) is { } sprite ? RuntimeHelpers.GetHashCode(sprite) ^ sprite.Version : 0);
+                    look.Add(img.RenderSource?.RenderCount ?? -1);
+                    if (img.Object.GetComponent<Button>() is { } tint) { look.Add(tint.Interactable); look.Add(tint.Pressed); look.Add(tint.Hovered); }
+                    break;
+                case Text t:
+                    look.Add(t.Value); look.Add(t.Color); look.Add(t.FontSize); look.Add(t.Align); look.Add(t.Rich); look.Add(t.Wrap); look.Add(t.Bold); look.Add(t.BestFit);
+                    break;
+                case Button b:
+                    look.Add(b.CurrentColor);
+                    break;
+                case Slider sl:
+                    look.Add(sl.Normalized); look.Add(sl.Interactable); look.Add(sl.BackColor); look.Add(sl.FillColor); look.Add(sl.HandleColor); look.Add(sl.ShowHandle);
+                    break;
+                case InputField f:
+                    look.Add(f.Text); look.Add(f.Placeholder); look.Add(f.Focused); look.Add(f.FontSize); look.Add(f.TextColor); look.Add(f.BackColor); look.Add(f.Interactable);
+                    // The caret blinks twice a second while the field has focus.
+                    look.Add(f.Focused && (long)(world.Time.UnscaledTime * 2) % 2 == 0);
+                    break;
+            }
+        }
+        return look.ToHashCode();
+    }
+
+    private static readonly Color SelectionColor = new(244, 196, 48);
+
+    /// <summary>The keyboard's selection: a gold frame around the control, over everything.</summary>
+    private static void DrawSelection(Widget w, ReferenceScreen screen)
+    {
+        var r = screen.ToPixels(w.Rect);
+        float pad = MathF.Max(2, screen.Scale * 3);
+        var frame = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+        Raylib.DrawRectangleRoundedLinesEx(frame, ButtonRoundness, CornerSegments, MathF.Max(2, screen.Scale * 3), Native(SelectionColor));
     }
 
     private void DrawImage(Image img, ReferenceScreen screen, long frame)

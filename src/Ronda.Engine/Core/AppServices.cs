@@ -1,44 +1,9 @@
-using System.Diagnostics;
-
 namespace Ronda.Engine;
-
-/// <summary>The local clock, behind an interface so tests control it.</summary>
-public interface IClock
-{
-    DateTime Now { get; }
-}
-
-public sealed class SystemClock : IClock
-{
-    public DateTime Now => DateTime.Now;
-}
-
-/// <summary>Starts the system's opener for a web address.</summary>
-public interface IUrlOpener
-{
-    void Open(string url);
-}
-
-/// <summary>Runs xdg-open (or the platform's opener) with the address as one argument, never through a shell.</summary>
-public sealed class SystemUrlOpener : IUrlOpener
-{
-    public void Open(string url)
-    {
-        var psi = new ProcessStartInfo
-        {
-            FileName = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open",
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(url);
-        using var p = Process.Start(psi);
-    }
-}
-
-public enum NetworkReachability { NotReachable, ViaCarrierDataNetwork, ViaLocalAreaNetwork }
 
 /// <summary>Application-level services: frame-rate target, quit, links, reachability, data folder, files.</summary>
 public sealed class AppServices
 {
+    private const long MaxTextBytes = 16 << 20;
     private readonly DevLog _log;
 
     internal AppServices(string? dataFolder, DevLog log)
@@ -101,6 +66,24 @@ public sealed class AppServices
         }
     }
 
+    /// <summary>
+    /// A whole text file of at most 16 MB, read as UTF-8 (a byte-order mark skipped); null, with a
+    /// log line, when it is missing, not a regular file or cannot be read.
+    /// </summary>
+    public string? ReadAllText(string path)
+    {
+        try
+        {
+            if (RegularFile.Read(path, MaxTextBytes) is { } bytes) return new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
+            _log.Warning($"cannot read {path}: it does not exist");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
+        {
+            _log.Warning($"cannot read {path}: {e.Message}");
+        }
+        return null;
+    }
+
     public bool WriteAllBytes(string path, byte[] data)
     {
         try
@@ -122,20 +105,5 @@ public sealed class AppServices
         if (string.IsNullOrEmpty(xdg))
             xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return Path.Combine(xdg, "ronda");
-    }
-}
-
-/// <summary>The six quality levels (0 lowest, 5 highest) the backend maps to what it draws.</summary>
-public sealed class GraphicsSettings
-{
-    public const int LevelCount = 6;
-    private int _level = 3;
-
-    public static readonly string[] LevelNames = { "Muito baixa", "Baixa", "Média", "Alta", "Muito alta", "Ultra" };
-
-    public int QualityLevel
-    {
-        get => _level;
-        set => _level = Math.Clamp(value, 0, LevelCount - 1);
     }
 }

@@ -1,7 +1,5 @@
 namespace Ronda.Engine;
 
-public enum LogLevel { Info, Warning, Error }
-
 /// <summary>The developer log: lines to a file in the data folder and to standard error, never on screen.</summary>
 public sealed class DevLog : IDisposable
 {

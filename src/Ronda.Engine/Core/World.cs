@@ -52,6 +52,8 @@ public sealed class World
     public UiSystem Ui { get; }
     public Physics.PhysicsWorld Physics { get; }
     public GraphicsSettings Graphics { get; }
+    /// <summary>What the renderer draws, listed as it is enabled and disabled.</summary>
+    public Rendering.RenderRegistry Rendering { get; } = new();
 
     public IReadOnlyList<SceneObject> Objects => _objects;
     public int ActiveComponentCount => _active.Count;
@@ -77,6 +79,9 @@ public sealed class World
     /// <summary>Marks an object (and its children) to survive scene loads; only root objects can.</summary>
     public void SurviveLoads(SceneObject o)
     {
+        ArgumentNullException.ThrowIfNull(o);
+        // Another world's object would never be cleared or kept by this world's loads.
+        if (o.World != this) throw new ArgumentException("the object belongs to another world", nameof(o));
         if (o.Transform.Parent is not null) o.Transform.SetParent(null);
         o.SurvivesLoad = true;
     }
@@ -361,13 +366,4 @@ public sealed class World
         FlushDestroyed();
         Store.Flush();
     }
-}
-
-public sealed class WorldOptions
-{
-    public int Seed { get; init; } = 12345;
-    public string? DataFolder { get; init; }
-    public DevLog? Log { get; init; }
-    public KeyValueStore? Store { get; init; }
-    public IClock? Clock { get; init; }
 }

@@ -24,6 +24,8 @@ public sealed class InputScriptPlayer
     private int _nextAfter;
     private Vector2 _pointer;
 
+    /// <param name="script">The lines to play, by frame.</param>
+    /// <param name="target">The input they press, move and type into.</param>
     /// <param name="screenshot">Called after a frame with the file a "screenshot" line names.</param>
     public InputScriptPlayer(InputScript script, InputState target, Action<string> screenshot)
     {

@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace Ronda.Engine.Physics;
 
-[Flags]
-public enum CollisionFlags
-{
-    None = 0,
-    Sides = 1,
-    Above = 2,
-    Below = 4,
-}
-
 /// <summary>
 /// An upright capsule moved only by <see cref="Move"/>: it slides along solid boxes, climbs ledges
 /// up to <see cref="StepOffset"/> and knows whether its last move ended on the ground. Triggers,
@@ -28,13 +19,13 @@ public sealed class CharacterController : Collider
     public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
     public float Radius { get => _radius; set { _radius = value; ShapeChanged(); } }
     public float Height { get => _height; set { _height = value; ShapeChanged(); } }
-    public float StepOffset = 0.3f;
+    public float StepOffset { get; set; } = 0.3f;
     /// <summary>Steepest ground, in degrees, that still counts as ground.</summary>
-    public float SlopeLimit = 45f;
-    public float SkinWidth = 0.01f;
+    public float SlopeLimit { get; set; } = 45f;
+    public float SkinWidth { get; set; } = 0.01f;
 
     public bool IsGrounded { get; private set; }
-    public CollisionFlags CollisionFlags { get; private set; }
+    public CollisionSides Collisions { get; private set; }
     /// <summary>Displacement of the last move over the time step it happened in.</summary>
     public Vector3 Velocity { get; private set; }
 
@@ -45,11 +36,11 @@ public sealed class CharacterController : Collider
     }
 
     /// <summary>Moves by <paramref name="motion"/> in small pieces, pushing out of boxes after each.</summary>
-    public CollisionFlags Move(Vector3 motion)
+    public CollisionSides Move(Vector3 motion)
     {
         var start = Transform.Position;
         var pos = start;
-        var flags = CollisionFlags.None;
+        var flags = CollisionSides.None;
         float piece = MathF.Max(Radius * 0.5f, 0.01f);
         int pieces = Math.Clamp((int)MathF.Ceiling(motion.Length() / piece), 1, 256);
         var step = motion / pieces;
@@ -63,20 +54,20 @@ public sealed class CharacterController : Collider
             flags |= PushOut(ref pos, step);
         }
         // Standing on the ground with no downward motion still counts as grounded.
-        if ((flags & CollisionFlags.Below) == 0 && motion.Y <= 0 && GroundWithin(pos, GroundProbe))
-            flags |= CollisionFlags.Below;
+        if ((flags & CollisionSides.Below) == 0 && motion.Y <= 0 && GroundWithin(pos, GroundProbe))
+            flags |= CollisionSides.Below;
         Transform.Position = pos;
         float dt = Time.DeltaTime;
         Velocity = dt > 0 ? (pos - start) / dt : Vector3.Zero;
-        CollisionFlags = flags;
-        IsGrounded = (flags & CollisionFlags.Below) != 0;
+        Collisions = flags;
+        IsGrounded = (flags & CollisionSides.Below) != 0;
         if (Id >= 0) Refresh();
         return flags;
     }
 
-    private CollisionFlags PushOut(ref Vector3 pos, Vector3 step)
+    private CollisionSides PushOut(ref Vector3 pos, Vector3 step)
     {
-        var flags = CollisionFlags.None;
+        var flags = CollisionSides.None;
         float groundCos = MathF.Cos(SlopeLimit * MathUtil.Deg2Rad);
         float half = MathF.Max(Height * 0.5f - Radius, 0);
         for (int it = 0; it < PushIterations; it++)
@@ -95,8 +86,8 @@ public sealed class CharacterController : Collider
                 if (dist > 1e-5f) { normal = gap / dist; depth = Radius - dist; }
                 else DeepNormal(box, p, out normal, out depth);
 
-                if (normal.Y >= groundCos) flags |= CollisionFlags.Below;
-                else if (normal.Y <= -0.7f) flags |= CollisionFlags.Above;
+                if (normal.Y >= groundCos) flags |= CollisionSides.Below;
+                else if (normal.Y <= -0.7f) flags |= CollisionSides.Above;
                 else
                 {
                     float feet = pos.Y + Center.Y - Height * 0.5f;
@@ -105,11 +96,11 @@ public sealed class CharacterController : Collider
                     if (walking && rise > 0 && rise <= StepOffset)
                     {
                         pos.Y += rise + SkinWidth;
-                        flags |= CollisionFlags.Below;
+                        flags |= CollisionSides.Below;
                         pushed = true;
                         continue;
                     }
-                    flags |= CollisionFlags.Sides;
+                    flags |= CollisionSides.Sides;
                 }
                 pos += normal * (depth + SkinWidth * 0.1f);
                 pushed = true;

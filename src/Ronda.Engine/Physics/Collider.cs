@@ -9,9 +9,9 @@ namespace Ronda.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger;
+    public bool IsTrigger { get; set; }
     /// <summary>Sliding friction against solid colliders; two colliders combine by geometric mean.</summary>
-    public float Friction = 0.6f;
+    public float Friction { get; set; } = 0.6f;
 
     /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody { get; internal set; }

@@ -5,9 +5,11 @@ namespace Ronda.Engine.Physics;
 /// <summary>An oriented box in world space: centre, three unit axes and half extents along them.</summary>
 public readonly struct Obb
 {
-    public readonly Vector3 Center;
-    public readonly Vector3 AxisX, AxisY, AxisZ;
-    public readonly Vector3 Half;
+    public Vector3 Center { get; }
+    public Vector3 AxisX { get; }
+    public Vector3 AxisY { get; }
+    public Vector3 AxisZ { get; }
+    public Vector3 Half { get; }
 
     public Obb(Vector3 center, Quaternion rotation, Vector3 half)
     {

@@ -40,8 +40,8 @@ public sealed partial class PhysicsWorld
     }
 
     public World World => _world;
-    public Vector3 Gravity = new(0, -9.81f, 0);
-    public int SolverIterations = 8;
+    public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+    public int SolverIterations { get; set; } = 8;
 
     public int ColliderCount => _colliders.Count;
     public int BodyCount => _bodies.Count;

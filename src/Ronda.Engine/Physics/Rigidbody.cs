@@ -45,15 +45,15 @@ public sealed class Rigidbody : Component
     private float _mass = 1f;
     private Vector3 _velocity, _angularVelocity;
 
-    public float Drag;
-    public float AngularDrag = 0.05f;
-    public bool UseGravity = true;
-    public RigidbodyConstraints Constraints;
+    public float Drag { get; set; }
+    public float AngularDrag { get; set; } = 0.05f;
+    public bool UseGravity { get; set; } = true;
+    public RigidbodyConstraints Constraints { get; set; }
     /// <summary>In the object's own space.</summary>
-    public Vector3 CenterOfMass;
+    public Vector3 CenterOfMass { get; set; }
     /// <summary>Principal moments in the object's own space; zero means "from the colliders".</summary>
-    public Vector3 InertiaTensor;
-    public float MaxAngularVelocity = 50f;
+    public Vector3 InertiaTensor { get; set; }
+    public float MaxAngularVelocity { get; set; } = 50f;
 
     // Step state, kept here so the step needs no lookups.
     internal int Index = -1;

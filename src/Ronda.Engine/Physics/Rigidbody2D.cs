@@ -30,14 +30,14 @@ public sealed class Rigidbody2D : Component
     private float _torque;
     private Vector2 _force;
 
-    public float Mass = 1f;
+    public float Mass { get; set; } = 1f;
     /// <summary>Moment of inertia about z, kg·m².</summary>
-    public float Inertia = 1f;
-    public float Drag;
-    public float AngularDrag = 0.05f;
-    public Vector2 Velocity;
-    public float AngularVelocity;
-    public RigidbodyConstraints2D Constraints;
+    public float Inertia { get; set; } = 1f;
+    public float Drag { get; set; }
+    public float AngularDrag { get; set; } = 0.05f;
+    public Vector2 Velocity { get; set; }
+    public float AngularVelocity { get; set; }
+    public RigidbodyConstraints2D Constraints { get; set; }
 
     /// <summary>The local rotation about z, degrees in [0, 360).</summary>
     public float Rotation
@@ -68,8 +68,8 @@ public sealed class Rigidbody2D : Component
         AngularVelocity *= 1f / (1f + AngularDrag * dt);
         Velocity *= 1f / (1f + Drag * dt);
         if ((Constraints & RigidbodyConstraints2D.FreezeRotation) != 0) AngularVelocity = 0;
-        if ((Constraints & RigidbodyConstraints2D.FreezePositionX) != 0) Velocity.X = 0;
-        if ((Constraints & RigidbodyConstraints2D.FreezePositionY) != 0) Velocity.Y = 0;
+        if ((Constraints & RigidbodyConstraints2D.FreezePositionX) != 0) Velocity = new Vector2(0, Velocity.Y);
+        if ((Constraints & RigidbodyConstraints2D.FreezePositionY) != 0) Velocity = new Vector2(Velocity.X, 0);
         if (AngularVelocity != 0)
             Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, AngularVelocity * dt * MathUtil.Deg2Rad)
                 * Transform.LocalRotation;

@@ -5,13 +5,14 @@ namespace Ronda.Engine.Physics;
 /// <summary>Where a wheel stands and how hard.</summary>
 public struct WheelHit
 {
-    public Vector3 Point;
-    public Vector3 Normal;
-    public Collider Collider;
+    public Vector3 Point { get; set; }
+    public Vector3 Normal { get; set; }
+    public Collider Collider { get; set; }
     /// <summary>Suspension load in newtons.</summary>
-    public float Force;
+    public float Force { get; set; }
     /// <summary>Speed of the tyre's contact along and across the wheel, m/s.</summary>
-    public float ForwardSlip, SidewaysSlip;
+    public float ForwardSlip { get; set; }
+    public float SidewaysSlip { get; set; }
 }
 
 /// <summary>
@@ -35,19 +36,19 @@ public sealed class WheelCollider : Component
     // This step's pushes, applied once every wheel has read the same body velocities.
     private Vector3 _lift, _liftAt, _grip, _gripAt;
 
-    public float Radius = 0.35f;
+    public float Radius { get; set; } = 0.35f;
     /// <summary>Travel of the suspension below the mount, metres.</summary>
-    public float SuspensionDistance = 0.3f;
+    public float SuspensionDistance { get; set; } = 0.3f;
     /// <summary>Newtons per metre of compression.</summary>
-    public float Spring = 35000f;
+    public float Spring { get; set; } = 35000f;
     /// <summary>Newtons per m/s of compression speed.</summary>
-    public float Damper = 4500f;
+    public float Damper { get; set; } = 4500f;
     /// <summary>Friction coefficients of the tyre along and across its rolling direction.</summary>
-    public float ForwardGrip = 1.2f;
-    public float SidewaysGrip = 1.2f;
+    public float ForwardGrip { get; set; } = 1.2f;
+    public float SidewaysGrip { get; set; } = 1.2f;
     /// <summary>Rolling resistance as a share of the load.</summary>
-    public float RollingResistance = 0.015f;
-    public int LayerMask = PhysicsWorld.AllLayers;
+    public float RollingResistance { get; set; } = 0.015f;
+    public int LayerMask { get; set; } = PhysicsWorld.AllLayers;
 
     /// <summary>Degrees about the body's up axis; positive turns right.</summary>
     public float SteerAngle { get => _steer; set { if (_steer != value) { _steer = value; Wake(); } } }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ronda.Engine.Ui;
 
 namespace Ronda.Engine.Rendering;
 
@@ -185,22 +184,4 @@ public sealed class MeshBuilder
         meshes.Add(part.ToMesh($"{name}#{meshes.Count}"));
         return meshes;
     }
-}
-
-[Flags]
-public enum BoxFaces
-{
-    None = 0,
-    Top = 1,
-    Bottom = 2,
-    /// <summary>The face towards -Z.</summary>
-    South = 4,
-    /// <summary>The face towards +Z.</summary>
-    North = 8,
-    /// <summary>The face towards -X.</summary>
-    West = 16,
-    /// <summary>The face towards +X.</summary>
-    East = 32,
-    Sides = South | North | West | East,
-    All = Top | Bottom | Sides,
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ronda.Engine.Ui;
 
 namespace Ronda.Engine.Rendering;
 

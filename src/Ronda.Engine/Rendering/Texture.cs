@@ -28,15 +28,15 @@ public sealed class Texture
     /// <summary>Tells the backend the pixels changed.</summary>
     public void MarkChanged() => Version++;
 
-    public void SetPixel(int x, int y, Ui.Color c)
+    public void SetPixel(int x, int y, Color c)
     {
         int i = (y * Width + x) * 4;
         Pixels[i] = c.R; Pixels[i + 1] = c.G; Pixels[i + 2] = c.B; Pixels[i + 3] = c.A;
     }
 
-    public Ui.Color GetPixel(int x, int y)
+    public Color GetPixel(int x, int y)
     {
         int i = (y * Width + x) * 4;
-        return new Ui.Color(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+        return new Color(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 }

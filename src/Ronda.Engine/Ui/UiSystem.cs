@@ -2,17 +2,6 @@ using System.Numerics;
 
 namespace Ronda.Engine.Ui;
 
-/// <summary>Measures text as the backend's font will draw it; the headless default estimates.</summary>
-public interface ITextMeasurer
-{
-    Vector2 Measure(string text, float fontSize);
-}
-
-public sealed class EstimatedTextMeasurer : ITextMeasurer
-{
-    public Vector2 Measure(string text, float fontSize) => new(text.Length * fontSize * 0.56f, fontSize * 1.15f);
-}
-
 /// <summary>
 /// Canvases, draw order, hit-testing and pointer handling. Coordinates are the reference screen:
 /// 720 units high and as wide as the window's aspect makes it (1280 at 16:9).
@@ -31,7 +20,16 @@ public sealed class UiSystem
     private Slider? _dragging;
     private Button? _hovered;
 
-    internal UiSystem(World world) => _world = world;
+    private readonly UiNavigator _navigator;
+
+    internal UiSystem(World world)
+    {
+        _world = world;
+        _navigator = new UiNavigator(this);
+    }
+
+    /// <summary>The control the keyboard or gamepad selected on a navigable canvas, or null.</summary>
+    public Widget? Selected => _navigator.Selected;
 
     public UiRect ScreenRect { get; private set; } = new(0, 0, ReferenceWidth, ReferenceHeight);
     public ITextMeasurer Measurer { get; set; } = new EstimatedTextMeasurer();
@@ -164,6 +162,7 @@ public sealed class UiSystem
             Safe(b.FireUp, b);
             if (b == hoverButton && b.Interactable && b.Visible) b.FireClick();
         }
+        _navigator.Process(input);
         if (FocusedField is { } f)
         {
             if (!f.Visible || !f.Interactable) SetFocus(null);

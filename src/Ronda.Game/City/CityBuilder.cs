@@ -2,7 +2,6 @@ using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Physics;
 using Ronda.Engine.Rendering;
-using Ronda.Engine.Ui;
 
 namespace Ronda.Game.City;
 

@@ -137,26 +137,27 @@ public sealed class CityMap
     public Vector3 Site(string name) =>
         TryGetSite(name, out var p) ? p : throw new KeyNotFoundException($"the city map has no site \"{name}\"");
 
-    /// <summary>Reads the map file; on any fault logs why (with the line) and returns null.</summary>
-    public static CityMap? Load(string path, DevLog log)
+    /// <summary>Reads the map file through the application services; on any fault logs why (with the line) and returns null.</summary>
+    public static CityMap? Load(string path, AppServices app, DevLog log)
     {
+        if (app.ReadAllText(path) is not { } text)
+        {
+            log.Error($"city map {path} cannot be read");
+            return null;
+        }
         try
         {
-            return Parse(File.ReadAllText(path));
+            return Parse(text);
         }
         catch (CityMapException e)
         {
             log.Error($"city map {path}: {e.Message}");
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"city map {path} cannot be read: {e.Message}");
-        }
-        return null;
     }
 
     /// <summary>The map file next to the program.</summary>
-    public static CityMap? LoadDefault(DevLog log) => Load(Path.Combine(AppContext.BaseDirectory, DefaultPath), log);
+    public static CityMap? LoadDefault(World world) => Load(Path.Combine(AppContext.BaseDirectory, DefaultPath), world.App, world.Log);
 
     /// <summary>Parses a map text; throws <see cref="CityMapException"/> naming the line at fault.</summary>
     public static CityMap Parse(string text)

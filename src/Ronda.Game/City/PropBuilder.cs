@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Rendering;
-using Ronda.Engine.Ui;
 
 namespace Ronda.Game.City;
 

@@ -1,5 +1,4 @@
 using Ronda.Engine;
-using Ronda.Engine.Ui;
 using Ronda.Game.Platform.Vehicle;
 
 namespace Ronda.Game.Garage;

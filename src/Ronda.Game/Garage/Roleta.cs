@@ -36,7 +36,6 @@ public sealed class Roleta : Component
     private Transform? rt;
     private AudioSource? som;
     private float angulomax;
-    private Jogador? jogador;
     private bool resultadoObtido = true;
 
     private bool _valid;
@@ -51,7 +50,6 @@ public sealed class Roleta : Component
 
     protected override void OnCreated()
     {
-        jogador = World.FindObjectOfType<Jogador>(includeInactive: true);
         rt = Transform;
         rb = GetComponent<Rigidbody2D>();
         som = GetComponent<AudioSource>();

@@ -6,8 +6,6 @@ using Ronda.Engine.Physics;
 using Ronda.Engine.Rendering;
 using Ronda.Engine.Ui;
 using Ronda.Game.Platform.Sound;
-using Ronda.Game.Player;
-using Ronda.Game.State;
 using Ronda.Game.Ui;
 
 namespace Ronda.Game.Garage;

@@ -1,5 +1,4 @@
 using Ronda.Engine;
-using Ronda.Game.State;
 
 namespace Ronda.Game.Menu;
 

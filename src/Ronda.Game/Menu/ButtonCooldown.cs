@@ -1,7 +1,6 @@
 using System.Globalization;
 using Ronda.Engine;
 using Ronda.Engine.Ui;
-using Ronda.Game.State;
 
 namespace Ronda.Game.Menu;
 

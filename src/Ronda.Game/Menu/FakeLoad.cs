@@ -1,6 +1,5 @@
 using System.Collections;
 using Ronda.Engine;
-using Ronda.Game.State;
 
 namespace Ronda.Game.Menu;
 

@@ -1,6 +1,5 @@
 using Ronda.Engine;
 using Ronda.Engine.Ui;
-using Ronda.Game.State;
 
 namespace Ronda.Game.Menu;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ronda.Engine;
-using Ronda.Engine.Rendering;
 using Ronda.Engine.Ui;
 
 namespace Ronda.Game.Navigation;

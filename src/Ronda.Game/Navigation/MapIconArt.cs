@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Rendering;
-using Color = Ronda.Engine.Ui.Color;
+using Color = Ronda.Engine.Color;
 
 namespace Ronda.Game.Navigation;
 

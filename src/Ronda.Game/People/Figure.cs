@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Rendering;
-using Ronda.Engine.Ui;
 
 namespace Ronda.Game.People;
 
@@ -11,7 +10,7 @@ namespace Ronda.Game.People;
 /// </summary>
 public sealed class Figure : Component
 {
-    private FigureMeshes.Set _meshes = null!;
+    private FigureMeshes.MeshSet _meshes = null!;
     private MeshRenderer _body = null!;
     private readonly MeshRenderer[] _limbs = new MeshRenderer[4];
 

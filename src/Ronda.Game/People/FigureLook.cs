@@ -1,4 +1,4 @@
-using Ronda.Engine.Ui;
+using Ronda.Engine;
 
 namespace Ronda.Game.People;
 

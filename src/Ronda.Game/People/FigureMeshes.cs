@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ronda.Engine.Rendering;
-using Ronda.Engine.Ui;
+using Ronda.Engine;
 
 namespace Ronda.Game.People;
 
@@ -18,16 +18,16 @@ public static class FigureMeshes
     /// <summary>From the seat to the top of the head of a seated person.</summary>
     public const float SeatedHeight = Height - HipHeight;
 
-    private static readonly Dictionary<FigureLook, Set> Cache = new();
+    private static readonly Dictionary<FigureLook, MeshSet> Cache = new();
     private static readonly object Gate = new();
 
     /// <summary>
     /// The meshes of one look: body, arm and leg of a standing person, the whole standing person in
     /// one mesh (for afar, where a swing would not be seen), and the seated one.
     /// </summary>
-    public sealed record Set(Mesh Body, Mesh Arm, Mesh Leg, Mesh Whole, Mesh Seated);
+    public sealed record MeshSet(Mesh Body, Mesh Arm, Mesh Leg, Mesh Whole, Mesh Seated);
 
-    public static Set For(FigureLook look)
+    public static MeshSet For(FigureLook look)
     {
         lock (Gate)
         {
@@ -36,7 +36,7 @@ public static class FigureMeshes
         }
     }
 
-    private static Set Build(FigureLook look)
+    private static MeshSet Build(FigureLook look)
     {
         var body = new MeshBuilder();
         AddTorsoAndHead(body, look, Vector3.UnitY * HipHeight);
@@ -63,7 +63,7 @@ public static class FigureMeshes
             AddArm(seated, look, new Vector3(side * ShoulderSide, ShoulderHeight - HipHeight, 0), reach);
         }
         string name = "Pessoa " + Cache.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return new Set(body.ToMesh(name + " corpo"), arm.ToMesh(name + " braco"), leg.ToMesh(name + " perna"), whole.ToMesh(name + " inteira"),
+        return new MeshSet(body.ToMesh(name + " corpo"), arm.ToMesh(name + " braco"), leg.ToMesh(name + " perna"), whole.ToMesh(name + " inteira"),
             seated.ToMesh(name + " sentada"));
     }
 

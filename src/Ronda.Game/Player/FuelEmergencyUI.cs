@@ -1,7 +1,6 @@
 using Ronda.Engine;
 using Ronda.Engine.Ui;
 using Ronda.Game.Platform.Vehicle;
-using Ronda.Game.Menu;
 using Ronda.Game.State;
 
 namespace Ronda.Game.Player;

@@ -4,7 +4,6 @@ using Ronda.Engine.Audio;
 using Ronda.Engine.Physics;
 using Ronda.Engine.Ui;
 using Ronda.Game.Platform.Vehicle;
-using Ronda.Game.Menu;
 using Ronda.Game.State;
 
 namespace Ronda.Game.Player;

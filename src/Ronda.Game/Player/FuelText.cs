@@ -1,5 +1,4 @@
 using System.Globalization;
-using Ronda.Game.Menu;
 using Ronda.Game.State;
 
 namespace Ronda.Game.Player;

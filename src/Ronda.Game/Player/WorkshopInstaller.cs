@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Physics;
-using Ronda.Engine.Rendering;
 using Ronda.Engine.Ui;
 using Ronda.Game.Scenes;
 using Ronda.Game.Ui;

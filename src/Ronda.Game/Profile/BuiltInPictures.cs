@@ -1,5 +1,4 @@
 using Ronda.Engine;
-using Ronda.Engine.Ui;
 
 namespace Ronda.Game.Profile;
 

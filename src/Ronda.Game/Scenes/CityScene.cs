@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Rendering;
-using Ronda.Engine.Ui;
 using Ronda.Game.City;
 using Ronda.Game.Navigation;
 using Ronda.Game.Platform.Traffic;
@@ -22,7 +21,7 @@ public static class CityScene
 
     public static void Build(World world)
     {
-        var map = CityMap.LoadDefault(world.Log);
+        var map = CityMap.LoadDefault(world);
         Vector3 look = Vector3.Zero;
         if (map is not null)
         {
@@ -55,9 +54,10 @@ public static class CityScene
         WorkshopInstaller.Install(city);
         Profile.SkinWorkshopSetup.Install(city.World, city.Vehicle);
         Settings.TouchSettingsPanel.InstallForVehicle(city.World, city.Car);
-        FuelInstaller.Install(city);
+        var fuel = FuelInstaller.Install(city);
         city.Gps = GpsInstaller.Install(city);
         Police.PoliceInstaller.Install(city.World, city.City, city.Vehicle, city.Gps, city.Hud.Pointer);
+        Tutorial.FirstShiftInstaller.Install(city, fuel);
         StreetPostsInstaller.Install(city);
         OriginInstaller.Install(city);
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Ui;
 using Ronda.Game.Platform.Gallery;

@@ -20,6 +20,7 @@ public static partial class StartupScene
     private static Button[] BuildMainMenu(World world, Menu.Menu menu, PauseMenu pause, SceneObject settingsPanel, SceneChangeWithLoading toCity)
     {
         var canvas = UiFactory.AddCanvas(world, "MenuCanvas", 0);
+        canvas.KeyboardNavigation = true;
         var root = canvas.Transform;
         UiFactory.AddBackdrop(root, "Fundo", Palette.Night);
         // A light bar under the title, blue and red like the patrol car's.
@@ -34,7 +35,8 @@ public static partial class StartupScene
         BuildButtons(root, pause, settingsPanel, toCity, money);
         BuildRankPanel(root);
         ProfileMenuCard.Build(root, menu);
-        BuildGarageButtons(root, menu);
+        var keys = BuildGarageButtons(root, menu);
+        Tutorial.FirstShiftMenuButton.Add(root, new(-384, ContentTop + 288), toCity, keys);
         return BuildLinks(root, menu);
     }
 
@@ -74,7 +76,7 @@ public static partial class StartupScene
     }
 
     /// <summary>Under the rank panel, right of the channel line: the garage and the prize wheel, once their scenes are in the build.</summary>
-    private static void BuildGarageButtons(Transform root, Menu.Menu menu)
+    private static Player.HudKeys BuildGarageButtons(Transform root, Menu.Menu menu)
     {
         var keys = root.Object.World.CreateObject("TeclasMenu").AddComponent<Player.HudKeys>();
         (string Scene, string Name, string Label, string Key, Engine.Key Press, float X)[] entries =
@@ -90,6 +92,7 @@ public static partial class StartupScene
             b.AddClick(() => menu.ChangeScene(scene));
             keys.bindings.Add(new(e.Press, b));
         }
+        return keys;
     }
 
     private static void BuildRankPanel(Transform root)

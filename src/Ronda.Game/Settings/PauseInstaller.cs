@@ -23,6 +23,7 @@ public static class PauseInstaller
         var pause = world.CreateObject("PauseMenu").AddComponent<PauseMenu>();
         var graphics = world.CreateObject("Graficos").AddComponent<graficos>();
         var canvas = UiFactory.AddCanvas(world, "CanvasPausa", 90);
+        canvas.KeyboardNavigation = true;
         UiFactory.AddBackdrop(canvas.Transform, "Sombra", Palette.Shade);
         var card = UiFactory.AddPanel(canvas.Transform, "Pausa", UiFactory.Center, new Vector2(0, 10), new Vector2(860, 510), pivot: UiFactory.Center);
         var t = card.Transform;
@@ -62,10 +63,10 @@ public static class PauseInstaller
         steps.step = VolumeStep;
         var down = HudLayout.KeyButton(keys, HudControls.VolumeMenos, t, "VolumeMenos", "-", UiFactory.TopLeft, new Vector2(380, 322), new Vector2(76, 62),
             HudLayout.Drive, 30);
-        down.AddClick(() => steps.Step(-1));
+        down.AddClick(() => steps.Nudge(-1));
         var up = HudLayout.KeyButton(keys, HudControls.VolumeMais, t, "VolumeMais", "+", UiFactory.TopLeft, new Vector2(744, 322), new Vector2(76, 62),
             HudLayout.Drive, 30);
-        up.AddClick(() => steps.Step(1));
+        up.AddClick(() => steps.Nudge(1));
 
         var touch = HudLayout.KeyButton(keys, HudControls.ControlesNaTela, t, "ControlesNaTela", OnScreenControls.LabelOff, UiFactory.TopLeft,
             new Vector2(380, 410), new Vector2(440, 64), HudLayout.Drive, 22);

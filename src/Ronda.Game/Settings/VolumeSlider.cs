@@ -12,5 +12,5 @@ public sealed class VolumeSlider : Component
     protected override void OnEnabled() => slider?.SetValueWithoutNotify(World.Audio.MasterVolume);
 
     /// <summary>Louder (positive) or quieter by one step; the slider tells the pause, which sets the volume.</summary>
-    public void Step(int direction) => slider.Value = Math.Clamp(World.Audio.MasterVolume + direction * step, 0, 1);
+    public void Nudge(int direction) => slider.Value = Math.Clamp(World.Audio.MasterVolume + direction * step, 0, 1);
 }

@@ -1,4 +1,3 @@
-using Ronda.Engine;
 using Ronda.Engine.Ui;
 using Ronda.Game.Player;
 

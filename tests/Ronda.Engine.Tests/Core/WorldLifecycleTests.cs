@@ -1,5 +1,4 @@
 using System.Collections;
-using Ronda.Engine;
 
 namespace Ronda.Engine.Tests.Core;
 
@@ -107,6 +106,8 @@ public sealed class WorldLifecycleTests
         Assert.Equal([(0, "zero"), (1, "one")], loaded);
         world.Scenes.Load("nowhere");
         Assert.True(world.Log.Contains("\"nowhere\" is not in the build"));
+        // Another world's loads would never keep it: refused, not silently ignored.
+        Assert.Throws<ArgumentException>(() => world.SurviveLoads(new World().CreateObject("stranger")));
     }
 
     [Fact]

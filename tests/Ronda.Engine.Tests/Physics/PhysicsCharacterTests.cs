@@ -73,7 +73,7 @@ public class PhysicsCharacterTests
         Assert.InRange(p.Z, 1.9f, 2.05f);           // against the wall's face at z 2.5
         Assert.True(p.X > 5f, $"slid along to x {p.X}");
         Assert.True(cc.IsGrounded);
-        Assert.True((cc.CollisionFlags & CollisionFlags.Sides) != 0);
+        Assert.True((cc.Collisions & CollisionSides.Sides) != 0);
     }
 
     [Theory]

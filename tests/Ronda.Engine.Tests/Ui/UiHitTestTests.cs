@@ -54,7 +54,7 @@ public sealed class UiHitTestTests
     [Fact]
     public void A_mouse_press_and_release_over_the_button_clicks_it_once()
     {
-        var (world, button, clicks) = MenuWithButton();
+        var (world, _, clicks) = MenuWithButton();
         var host = new HeadlessHost(world);
         host.ClickAt(new Vector2(640, 360));
         Assert.Equal(["first", "second"], clicks);

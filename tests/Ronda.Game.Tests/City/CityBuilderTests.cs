@@ -190,7 +190,7 @@ public class CitySmallMapTests
     public void The_pool_of_post_colliders_covers_every_place_in_the_city_and_the_posts_stand_clear_of_the_roads()
     {
         var world = new World();
-        var city = CityBuilder.Build(world, CityMap.LoadDefault(world.Log)!);
+        var city = CityBuilder.Build(world, CityMap.LoadDefault(world)!);
         var posts = city.Solids.Where(b => b.Group == PropBuilder.TrunkGroup).ToList();
         Assert.True(posts.Count > 500, $"{posts.Count} trunks and posts");
         int most = posts.Max(p => posts.Count(q => new Vector2(q.Centre.X - p.Centre.X, q.Centre.Z - p.Centre.Z).Length() <= StreetPosts.Reach + StreetPosts.Relay));

@@ -159,15 +159,16 @@ public class CityMapTests
     [Fact]
     public void Loading_a_missing_or_bad_file_logs_why_and_returns_nothing()
     {
-        var log = new DevLog(null, echoToStderr: false);
-        Assert.Null(CityMap.Load(Path.Combine(Path.GetTempPath(), "sem-cidade", "nada.txt"), log));
+        var world = new World();
+        var log = world.Log;
+        Assert.Null(CityMap.Load(Path.Combine(Path.GetTempPath(), "sem-cidade", "nada.txt"), world.App, log));
         Assert.Equal(1, log.Count(LogLevel.Error));
 
         var bad = Path.GetTempFileName();
         try
         {
             File.WriteAllText(bad, "grid\n=#\nend\n");
-            Assert.Null(CityMap.Load(bad, log));
+            Assert.Null(CityMap.Load(bad, world.App, log));
             Assert.True(log.Contains("line 2: unknown cell character '#'"));
         }
         finally { File.Delete(bad); }

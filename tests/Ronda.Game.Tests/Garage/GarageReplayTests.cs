@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ronda.Engine;
 using Ronda.Engine.Hosting;
 using Ronda.Game.Garage;
 using Ronda.Game.Player;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ronda.Engine;
 using Ronda.Game.Navigation;
 
 namespace Ronda.Game.Tests.Navigation;

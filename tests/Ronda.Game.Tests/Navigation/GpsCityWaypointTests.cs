@@ -7,7 +7,7 @@ namespace Ronda.Game.Tests.Navigation;
 
 public class GpsCityWaypointTests
 {
-    private static readonly CityMap Map = CityMap.LoadDefault(new DevLog(null, echoToStderr: false))!;
+    private static readonly CityMap Map = CityMap.LoadDefault(new World())!;
     private static readonly LaneGraph Lanes = LaneGraph.Build(Map);
     private static readonly (Vector3[] Positions, int[][] Neighbours) Streets = CityWaypoints.FromLanes(Map, Lanes);
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ronda.Engine;
-using Ronda.Engine.Ui;
 using Ronda.Game.Navigation;
 
 namespace Ronda.Game.Tests.Navigation;

@@ -66,7 +66,7 @@ public class RouteSearchDifferentialTests
 
     private static Point[] City(bool lanes)
     {
-        var map = Ronda.Game.City.CityMap.LoadDefault(new DevLog(null, echoToStderr: false))!;
+        var map = Ronda.Game.City.CityMap.LoadDefault(new World())!;
         var graph = Ronda.Game.City.LaneGraph.Build(map);
         if (lanes) return graph.Positions.Select((p, i) => new Point { position = p, neighbours = graph.Neighbours[i] }).ToArray();
         var (positions, neighbours) = CityWaypoints.FromLanes(map, graph);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ronda.Engine;
-using Ronda.Engine.Hosting;
 using Ronda.Game.City;
 using Ronda.Game.People;
 using Ronda.Game.Platform.Traffic;

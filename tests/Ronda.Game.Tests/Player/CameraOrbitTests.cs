@@ -63,7 +63,7 @@ public sealed class CameraOrbitTests
     [Fact]
     public void Keypad_plus_and_minus_change_the_field_of_view_each_frame_held()
     {
-        var (world, host, _, cam) = Orbit(Vector3.Zero);
+        var (_, host, _, cam) = Orbit(Vector3.Zero);
         host.Hold(Key.KeypadPlus);
         host.Step(10);
         host.Release(Key.KeypadPlus);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Ui;
 using Ronda.Game.Player;
-using Ronda.Game.Menu;
 using Ronda.Game.State;
 
 namespace Ronda.Game.Tests.Player;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ronda.Engine;
-using Ronda.Game.Player;
 
 namespace Ronda.Game.Tests.Player;
 

@@ -13,7 +13,7 @@ public sealed class ProfileSceneTests : IDisposable
 
     public void Dispose() => _data.Dispose();
 
-    private Image BigPicture(ProfileGame g) => g.Chooser.perfilImage;
+    private static Image BigPicture(ProfileGame g) => g.Chooser.perfilImage;
 
     [Fact]
     public void A_first_start_shows_picture_0_stores_it_and_the_arrows_wrap_both_ways()

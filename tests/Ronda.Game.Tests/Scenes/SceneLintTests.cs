@@ -2,7 +2,6 @@ using System.Reflection;
 using Ronda.Engine;
 using Ronda.Engine.Hosting;
 using Ronda.Engine.Ui;
-using Ronda.Game;
 
 namespace Ronda.Game.Tests.Scenes;
 

@@ -1,6 +1,4 @@
 using Ronda.Engine;
-using Ronda.Engine.Ui;
-using Ronda.Game.Menu;
 using Ronda.Game.State;
 
 namespace Ronda.Game.Tests.State;

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text;
 using Ronda.Engine;
-using Ronda.Game.Menu;
 using Ronda.Game.State;
 
 namespace Ronda.Game.Tests.State;

@@ -1,6 +1,5 @@
 using System.Reflection;
 using Ronda.Engine;
-using Ronda.Game.Menu;
 using Ronda.Game.State;
 
 namespace Ronda.Game.Tests.State;

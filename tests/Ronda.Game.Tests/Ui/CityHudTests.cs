@@ -87,7 +87,7 @@ public sealed class CityHudTests
     public void An_installer_that_needs_a_piece_not_yet_installed_says_which()
     {
         var world = new World();
-        var map = Ronda.Game.City.CityMap.LoadDefault(world.Log)!;
+        var map = Ronda.Game.City.CityMap.LoadDefault(world)!;
         var city = new CityContext(world, Ronda.Game.City.CityBuilder.Build(world, map));
         var e = Assert.Throws<InvalidOperationException>(() => OfficerInstaller.Install(city));
         Assert.Contains("Hud", e.Message, StringComparison.Ordinal);

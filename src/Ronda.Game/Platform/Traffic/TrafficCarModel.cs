@@ -1,5 +1,5 @@
 using System.Numerics;
-using Ronda.Engine.Ui;
+using Ronda.Engine;
 
 namespace Ronda.Game.Platform.Traffic;
 

@@ -2,69 +2,6 @@ using System.Collections;
 
 namespace Ronda.Engine;
 
-/// <summary>What a timed sequence yields: scaled seconds, real seconds, a frame, or a condition.</summary>
-public abstract class WaitInstruction
-{
-    internal abstract bool KeepWaiting(GameTime time);
-}
-
-public static class Wait
-{
-    /// <summary>One frame: yield this or null.</summary>
-    public static readonly object? Frame;
-
-    /// <summary>Seconds of scaled game time: stands still at time scale 0.</summary>
-    public static WaitInstruction Seconds(float seconds) => new WaitScaled(seconds);
-
-    /// <summary>Seconds of real time: runs on while the game is paused.</summary>
-    public static WaitInstruction RealSeconds(float seconds) => new WaitReal(seconds);
-
-    public static WaitInstruction Until(Func<bool> condition) => new WaitUntilTrue(condition);
-
-    private sealed class WaitScaled(float seconds) : WaitInstruction
-    {
-        private double _end = double.NaN;
-        internal override bool KeepWaiting(GameTime time)
-        {
-            if (double.IsNaN(_end)) _end = time.Time + seconds;
-            return time.Time < _end - 1e-6;
-        }
-    }
-
-    private sealed class WaitReal(float seconds) : WaitInstruction
-    {
-        private double _end = double.NaN;
-        internal override bool KeepWaiting(GameTime time)
-        {
-            if (double.IsNaN(_end)) _end = time.UnscaledTime + seconds;
-            return time.UnscaledTime < _end - 1e-6;
-        }
-    }
-
-    private sealed class WaitUntilTrue(Func<bool> condition) : WaitInstruction
-    {
-        internal override bool KeepWaiting(GameTime time) => !condition();
-    }
-}
-
-/// <summary>A running timed sequence; it ends with its owner's scene object.</summary>
-public sealed class Sequence
-{
-    internal Sequence(Component? owner, IEnumerator routine, string? name)
-    {
-        Owner = owner;
-        Routine = routine;
-        Name = name;
-    }
-
-    public Component? Owner { get; }
-    public string? Name { get; }
-    internal IEnumerator Routine { get; }
-    internal WaitInstruction? Waiting { get; set; }
-    internal long StartFrame { get; set; }
-    public bool Finished { get; internal set; }
-}
-
 /// <summary>Resumes sequences once a frame, after the frame moments.</summary>
 public sealed class SequenceRunner
 {

@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Ronda.Desktop.Rendering;
+
+/// <summary>
+/// What a camera's view can see, in drawing space: a sphere wholly outside one of its side planes,
+/// in front of its near plane or beyond the draw distance is left out of the pass. The draw
+/// distance ends where the fog is full, so what is left out there was already hidden.
+/// </summary>
+internal readonly struct ViewFrustum
+{
+    private readonly Vector3 _position, _forward, _left, _right, _top, _bottom, _across, _up;
+    private readonly float _near, _drawDistance, _halfWidth, _halfHeight;
+    private readonly bool _orthographic;
+
+    public ViewFrustum(in CameraView view)
+    {
+        _position = view.Position;
+        _forward = Vector3.Normalize(view.Forward);
+        _across = Vector3.Normalize(Vector3.Cross(_forward, view.Up));
+        _up = Vector3.Cross(_across, _forward);
+        _near = view.Near;
+        _drawDistance = view.DrawDistance;
+        _orthographic = view.Orthographic;
+        _halfHeight = view.OrthographicSize;
+        _halfWidth = view.OrthographicSize * view.Aspect;
+        float tanV = MathF.Tan(view.FieldOfView * MathF.PI / 360), tanH = tanV * view.Aspect;
+        // Inward normals of the four side planes through the eye.
+        _left = Vector3.Normalize(_forward * tanH + _across);
+        _right = Vector3.Normalize(_forward * tanH - _across);
+        _top = Vector3.Normalize(_forward * tanV - _up);
+        _bottom = Vector3.Normalize(_forward * tanV + _up);
+    }
+
+    /// <summary>Whether any of the sphere at <paramref name="centre"/> (drawing space) may show.</summary>
+    public bool Sees(Vector3 centre, float radius)
+    {
+        var d = centre - _position;
+        if (_orthographic)
+            return MathF.Abs(Vector3.Dot(d, _across)) <= _halfWidth + radius && MathF.Abs(Vector3.Dot(d, _up)) <= _halfHeight + radius;
+        if (Vector3.Dot(d, _forward) < _near - radius) return false;
+        if (d.Length() - radius > _drawDistance) return false;
+        return Vector3.Dot(d, _left) >= -radius && Vector3.Dot(d, _right) >= -radius
+            && Vector3.Dot(d, _top) >= -radius && Vector3.Dot(d, _bottom) >= -radius;
+    }
+}

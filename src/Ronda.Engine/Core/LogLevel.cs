@@ -1,0 +1,3 @@
+namespace Ronda.Engine;
+
+public enum LogLevel { Info, Warning, Error }

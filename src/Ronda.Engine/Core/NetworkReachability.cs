@@ -1,0 +1,3 @@
+namespace Ronda.Engine;
+
+public enum NetworkReachability { NotReachable, ViaCarrierDataNetwork, ViaLocalAreaNetwork }

@@ -1,0 +1,15 @@
+namespace Ronda.Engine;
+
+/// <summary>Keys the game and the backend know. Names follow the keyboard, not a platform.</summary>
+public enum Key
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    Space, Enter, Escape, Backspace, Tab, Delete, LeftShift, RightShift, LeftControl, RightControl, LeftAlt,
+    Up, Down, Left, Right, Home, End,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    KeypadPlus, KeypadMinus, KeypadEnter,
+    // Gamepad buttons come in as keys so the game reads one kind of input.
+    PadA, PadB, PadX, PadY, PadLeftBumper, PadRightBumper, PadStart, PadBack, PadUp, PadDown, PadLeft, PadRight,
+}

@@ -1,0 +1,3 @@
+namespace Ronda.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended }

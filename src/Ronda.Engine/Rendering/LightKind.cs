@@ -1,0 +1,3 @@
+namespace Ronda.Engine.Rendering;
+
+public enum LightKind { Directional, Point }

@@ -1,0 +1,3 @@
+namespace Ronda.Engine.Ui;
+
+public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
