@@ -30,6 +30,10 @@ public sealed class AtivarPersonagem : Component
     public SceneObject? giroflex;
     /// <summary>The siren: sounding, the police car is on an emergency run and traffic only gives way to it.</summary>
     public SceneObject? sirene;
+    /// <summary>The police car: it stops a car only standing behind it a moment, never just driving along in traffic.</summary>
+    public Platform.Vehicle.VehicleController? viatura;
+    /// <summary>Seconds the police car stands behind a car, light bar on, before its stop opens.</summary>
+    public float esperaAbordagem = 1f;
 
     protected override void OnCreated() => instancia = this;
 
@@ -38,9 +42,10 @@ public sealed class AtivarPersonagem : Component
         if (instancia == this) instancia = null!;
     }
 
-    /// <summary>Whether this collider may open a stop now: the car's only with the light bar on and the siren off.</summary>
+    /// <summary>Whether this collider may open a stop now: the car's only with the light bar on, the siren off, standing.</summary>
     public bool PodeAbordar(Collider c) =>
-        c != AbordarVeiculo || ((giroflex is null || giroflex.ActiveInHierarchy) && (sirene is null || !sirene.ActiveInHierarchy));
+        c != AbordarVeiculo || ((giroflex is null || giroflex.ActiveInHierarchy) && (sirene is null || !sirene.ActiveInHierarchy)
+            && (viatura is null || viatura.Speed < 1));
 
     /// <summary>Stops, incidents and missions back on after a delivery.</summary>
     public void Restaurar()

@@ -6,7 +6,6 @@ using Ronda.Engine.Ui;
 using Ronda.Game.City;
 using Ronda.Game.Navigation;
 using Ronda.Game.Platform.Sound;
-using Ronda.Game.Platform.Traffic;
 using Ronda.Game.Player;
 using Ronda.Game.Settings;
 using Ronda.Game.Ui;
@@ -61,6 +60,7 @@ public static class PoliceInstaller
         personagem.Ativador = gps.Ativador;
         personagem.giroflex = viatura.ObjGiroflex;
         personagem.sirene = viatura.AudGiroflex.Object;
+        personagem.viatura = viatura.vexaCarController;
 
         var keys = world.CreateObject("TeclasAbordagem").AddComponent<HudKeys>();
 

@@ -174,22 +174,26 @@ public sealed class SistemaDeAbordagem : Component
     protected override void OnFrame()
     {
         // The incidents canvas wins over a stop canvas, but never cuts a stop short.
-        bool aberto = canvasAbordagem is { ActiveSelf: true };
-        if (!_emAndamento && aberto && CanvasOcorrencias is { ActiveInHierarchy: true })
-        {
-            canvasAbordagem!.SetActive(false);
-            aberto = false;
-        }
-        if (carro is not null) carro.PullOver = _emAndamento || _guinchoPendente || aberto;
+        if (!_emAndamento && canvasAbordagem is { ActiveSelf: true } && CanvasOcorrencias is { ActiveInHierarchy: true })
+            canvasAbordagem.SetActive(false);
+        // Pulled over once the stop is asked for, until the tow: a stop merely offered leaves the traffic as it drives.
+        if (carro is not null) carro.PullOver = _emAndamento || _guinchoPendente;
     }
 
-    protected override void OnTriggerEntered(Collider other) => Aproximou(other);
+    protected override void OnTriggerEntered(Collider other)
+    {
+        _parada = 0;
+        Aproximou(other);
+    }
 
-    // A collider already inside when it may first open the stop (the light bar switched on behind the car).
+    // A collider already inside when it may first open the stop (the police car has stood behind the car long enough).
     protected override void OnTriggerStayed(Collider other)
     {
         if (canvasAbordagem is not { ActiveSelf: true }) Aproximou(other);
     }
+
+    // Seconds the police car has stood behind this car, ready to stop it.
+    private float _parada;
 
     protected override void OnTriggerExited(Collider other)
     {
@@ -200,10 +204,20 @@ public sealed class SistemaDeAbordagem : Component
     private void Aproximou(Collider other)
     {
         if (!other.Object.CompareTag(Vehicle_Base.StopTag) || _guinchoPendente || _emAndamento) return;
-        if (AtivarPersonagem.instancia is { } p && !p.PodeAbordar(other)) return;
+        if (AtivarPersonagem.instancia is { } p)
+        {
+            if (!p.PodeAbordar(other))
+            {
+                _parada = 0;
+                return;
+            }
+            // At the wheel, a moment standing behind the car with the light bar on: a queue at a crossing is no stop.
+            if (other == p.AbordarVeiculo && p.viatura is not null && (_parada += Time.FixedDeltaTime) < p.esperaAbordagem) return;
+        }
         if (CanvasOcorrencias is { ActiveInHierarchy: true }) return;
         if (!EnsureCanvas()) return;
         canvasAbordagem!.SetActive(true);
+        Log.Info($"abordagem oferecida: {placaVeiculo} ({other.Object.Name})");
     }
 
     /// <summary>

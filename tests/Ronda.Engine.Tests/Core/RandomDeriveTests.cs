@@ -1,5 +1,3 @@
-using Ronda.Engine;
-
 namespace Ronda.Engine.Tests.Core;
 
 public sealed class RandomDeriveTests

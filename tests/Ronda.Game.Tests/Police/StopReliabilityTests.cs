@@ -11,13 +11,13 @@ namespace Ronda.Game.Tests.Police;
 /// <summary>A stop survives whatever the player does at any step of it: no freeze, no double pay, the car towed or free to stop again.</summary>
 public sealed class StopReliabilityTests
 {
-    public enum Step { InRange, Documents, Record, Breathalyser, AfterFine }
+    public enum StopStep { InRange, Documents, Record, Breathalyser, AfterFine }
     public enum Act { WalkOff, Map, Pause }
 
-    public static TheoryData<Step, Act> Cases()
+    public static TheoryData<StopStep, Act> Cases()
     {
-        var data = new TheoryData<Step, Act>();
-        foreach (var s in Enum.GetValues<Step>())
+        var data = new TheoryData<StopStep, Act>();
+        foreach (var s in Enum.GetValues<StopStep>())
         foreach (var a in Enum.GetValues<Act>())
             data.Add(s, a);
         return data;
@@ -25,25 +25,25 @@ public sealed class StopReliabilityTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Whatever_the_player_does_mid_stop_the_game_goes_on_and_pays_at_most_once(Step step, Act act)
+    public void Whatever_the_player_does_mid_stop_the_game_goes_on_and_pays_at_most_once(StopStep step, Act act)
     {
         var f = new StopCityFixture();
         var (car, stop) = f.WalkUpToACar();
         StopCityFixture.Record(stop, licence: false, condition: true, tax: true); // a fine is possible
         float before = DataGame.Result;
-        if (step >= Step.Documents)
+        if (step >= StopStep.Documents)
         {
             Assert.True(f.Host.ClickButton("ABORDAR"));
             f.Host.Step();
         }
-        if (step >= Step.Record) Assert.True(f.Host.StepUntil(() => stop.painelAbordar!.ActiveSelf, 60 * 6));
-        if (step >= Step.Breathalyser)
+        if (step >= StopStep.Record) Assert.True(f.Host.StepUntil(() => stop.painelAbordar!.ActiveSelf, 60 * 6));
+        if (step >= StopStep.Breathalyser)
         {
             StopCityFixture.Record(stop, licence: false, condition: true, tax: true);
             stop.probabilidadeEmbriaguez = 0;
             f.Host.Press(Key.V);
         }
-        if (step == Step.AfterFine)
+        if (step == StopStep.AfterFine)
         {
             Assert.True(f.Host.StepUntil(() => stop.painelAbordar!.ActiveSelf, 60 * 6));
             f.Host.Press(Key.N);
@@ -86,10 +86,10 @@ public sealed class StopReliabilityTests
         Assert.True(AtivarPersonagem.instancia.colisorAbordar.ActiveSelf && AtivarPersonagem.instancia.AbordarPersonagem.Enabled);
         bool towed = !car.OnRoad && Vector3.Distance(car.Transform.Position, stop.destino) < 0.5f;
         // Free: it drives on, or (the player still beside it) stands with its stop offered again.
-        bool free = car.OnRoad && stop.painelRealizarAbordagem!.ActiveSelf && car.PullOver == (stop.canvasAbordagem?.ActiveSelf ?? false);
+        bool free = car.OnRoad && stop.painelRealizarAbordagem!.ActiveSelf && !car.PullOver;
         Assert.True(towed || free, $"the car neither towed nor free: on road {car.OnRoad}, pulled over {car.PullOver}");
         // Once a stop was asked for, it ends in an outcome and a tow, never in nothing.
-        if (step >= Step.Documents) Assert.True(towed, "a stop under way ended without its tow");
+        if (step >= StopStep.Documents) Assert.True(towed, "a stop under way ended without its tow");
     }
 
     [Fact]
@@ -163,7 +163,7 @@ public sealed class StopSteadyFrameTests
     }
 }
 
-/// <summary>At the wheel only a deliberate approach opens a stop: close behind a car with the light bar on and the siren off.</summary>
+/// <summary>At the wheel only a deliberate approach opens a stop: standing close behind a car a moment, light bar on, siren off.</summary>
 public sealed class StopApproachTests
 {
     [Theory]
@@ -189,9 +189,13 @@ public sealed class StopApproachTests
             : car.Position - right * 5f; // the oncoming lane, level with it
         float yaw = MathF.Atan2(car.Heading.X, car.Heading.Z) * MathUtil.Rad2Deg + (behind ? 0 : 180);
         f.P.Place(at + new Vector3(0, 0.3f, 0), yaw);
+        f.Host.Step();
         var stop = StopCityFixture.StopOf(car);
-        f.Host.Step(20);
-        Assert.Equal(opens, (stop.canvasAbordagem?.ActiveSelf ?? false));
+        // Standing behind it a moment: a queue at a crossing opens nothing.
+        f.Host.StepSeconds(0.5f);
+        Assert.False(stop.canvasAbordagem?.ActiveSelf ?? false);
+        f.Host.StepSeconds(4f);
+        Assert.Equal(opens, stop.canvasAbordagem?.ActiveSelf ?? false);
         Assert.Equal(opens, f.Host.FindButton("ABORDAR") is not null);
         Assert.False(f.World.Input.PointerLocked);
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ronda.Engine;
-using Ronda.Game.Platform.Traffic;
 using Ronda.Game.Police;
 using Ronda.Game.State;
 
@@ -23,11 +22,11 @@ public sealed class StopTests
         var f = new StopCityFixture();
         float before = DataGame.Result;
         var (car, stop) = f.WalkUpToACar();
-        f.Host.Step(60 * 2);
+        f.Host.Step(2);
         Assert.False(f.World.Input.PointerLocked, "the stop panel is up but the pointer is held for looking round");
+        f.Abordar();
         Assert.True(car.Speed < 0.1f, "the stopped car did not stand");
         Assert.True(car.KerbOffset > 1, "the stopped car did not pull over to the kerb");
-        f.Abordar();
         string plate = stop.placaVeiculo;
         Assert.True(f.Host.SeesText(plate));
         Assert.Equal(plate, stop.placaTrasText.Text);

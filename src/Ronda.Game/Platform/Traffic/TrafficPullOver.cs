@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ronda.Engine;
 
 namespace Ronda.Game.Platform.Traffic;
 
