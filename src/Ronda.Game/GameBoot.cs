@@ -42,6 +42,7 @@ public static class GameBoot
     public static void ResetStatics()
     {
         Navigation.LigarGPS.instance = null;
+        Police.AtivarPersonagem.instancia = null!;
         DataGame.ResetAll();
         AdManager.Dev = null;
         Garage.GarageChoice.Reset();

@@ -16,10 +16,12 @@ internal sealed class PlayerCityFixture
     public readonly Vehicle_Base Car;
     public readonly CityRoot City;
 
-    public PlayerCityFixture()
+    /// <param name="firstShift">Whether the guided first shift runs; other tests play as a player who has done it.</param>
+    public PlayerCityFixture(bool firstShift = false)
     {
         GameBoot.ResetStatics();
         World = new World(new WorldOptions { DataFolder = Path.Combine(Path.GetTempPath(), "ronda-test-" + Guid.NewGuid().ToString("N")) });
+        if (!firstShift) World.Store.SetInt(Game.Tutorial.FirstShift.DoneKey, 1);
         GameBoot.Configure(World, new GameOptions { NoAds = true, Offline = true });
         World.Scenes.LoadNow("Cidade");
         Host = new HeadlessHost(World);

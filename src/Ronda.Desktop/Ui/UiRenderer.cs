@@ -42,6 +42,7 @@ internal sealed class UiRenderer
                 case InputField f: DrawField(f, screen, frame, world.Time.UnscaledTime); break;
             }
         }
+        if (world.Ui.Selected is { } selected) DrawSelection(selected, screen);
         _texts.Sweep(frame);
     }
 
@@ -54,6 +55,8 @@ internal sealed class UiRenderer
         var look = new HashCode();
         look.Add(screen.PixelWidth);
         look.Add(screen.PixelHeight);
+        // The keyboard's selection frame is part of the picture.
+        look.Add(world.Ui.Selected is { } selected ? RuntimeHelpers.GetHashCode(selected) : 0);
         var list = world.Ui.DrawList;
         for (int i = 0; i < list.Count; i++)
         {
@@ -85,6 +88,17 @@ internal sealed class UiRenderer
             }
         }
         return look.ToHashCode();
+    }
+
+    private static readonly Color SelectionColor = new(244, 196, 48);
+
+    /// <summary>The keyboard's selection: a gold frame around the control, over everything.</summary>
+    private static void DrawSelection(Widget w, ReferenceScreen screen)
+    {
+        var r = screen.ToPixels(w.Rect);
+        float pad = MathF.Max(2, screen.Scale * 3);
+        var frame = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+        Raylib.DrawRectangleRoundedLinesEx(frame, ButtonRoundness, CornerSegments, MathF.Max(2, screen.Scale * 3), Native(SelectionColor));
     }
 
     private void DrawImage(Image img, ReferenceScreen screen, long frame)

@@ -16,6 +16,13 @@ public sealed class RandomService
         if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
     }
 
+    /// <summary>
+    /// A stream of its own, seeded from this one's state without drawing from it: a part of the game
+    /// that draws on its own leaves every other draw of this stream as it was.
+    /// </summary>
+    public RandomService Derive(int salt) =>
+        new(unchecked((int)(_s0 ^ BitOperations.RotateLeft(_s1, 8) ^ BitOperations.RotateLeft(_s2, 16) ^ BitOperations.RotateLeft(_s3, 24)) ^ salt));
+
     private static ulong SplitMix(ref ulong x)
     {
         ulong z = x += 0x9E3779B97F4A7C15UL;

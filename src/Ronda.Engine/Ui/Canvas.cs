@@ -6,6 +6,8 @@ namespace Ronda.Engine.Ui;
 public sealed class Canvas : Widget
 {
     public int SortOrder { get; set; }
+    /// <summary>Menus and panels: the arrows, Tab and the pad move a selection among its controls (see the UI system).</summary>
+    public bool KeyboardNavigation { get; set; }
 
     public Canvas()
     {

@@ -20,7 +20,16 @@ public sealed class UiSystem
     private Slider? _dragging;
     private Button? _hovered;
 
-    internal UiSystem(World world) => _world = world;
+    private readonly UiNavigator _navigator;
+
+    internal UiSystem(World world)
+    {
+        _world = world;
+        _navigator = new UiNavigator(this);
+    }
+
+    /// <summary>The control the keyboard or gamepad selected on a navigable canvas, or null.</summary>
+    public Widget? Selected => _navigator.Selected;
 
     public UiRect ScreenRect { get; private set; } = new(0, 0, ReferenceWidth, ReferenceHeight);
     public ITextMeasurer Measurer { get; set; } = new EstimatedTextMeasurer();
@@ -153,6 +162,7 @@ public sealed class UiSystem
             Safe(b.FireUp, b);
             if (b == hoverButton && b.Interactable && b.Visible) b.FireClick();
         }
+        _navigator.Process(input);
         if (FocusedField is { } f)
         {
             if (!f.Visible || !f.Interactable) SetFocus(null);

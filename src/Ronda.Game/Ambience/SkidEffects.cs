@@ -13,7 +13,7 @@ namespace Ronda.Game.Ambience;
 /// </summary>
 public sealed class SkidEffects : Component
 {
-    public const int MarkCount = 160, PuffCount = 14;
+    public const int MarkCount = 48, PuffCount = 8;
     /// <summary>Below this speed nothing skids, km/h.</summary>
     public const float MinSpeed = 18f;
     private const float MarkStep = 0.45f, PuffLife = 1.1f;

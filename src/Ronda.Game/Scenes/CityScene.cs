@@ -45,7 +45,6 @@ public static class CityScene
     public static void Install(CityContext city)
     {
         city.Traffic = TrafficSceneSetup.Install(city.World, city.City);
-        Ambience.TrafficLightsInstaller.Install(city.World, city.City.Map, city.City.Transform, city.Traffic);
         city.Hud = HudInstaller.Install(city);
         city.Pause = PauseInstaller.Install(city);
         city.Officer = OfficerInstaller.Install(city);
@@ -54,10 +53,13 @@ public static class CityScene
         Ambience.AmbienceInstaller.Install(city.World, city.City, city.Car);
         People.PeopleInstaller.Install(city.World, city.City, city.Vehicle, city.Traffic);
         WorkshopInstaller.Install(city);
-        Profile.SkinWorkshopSetup.Install(city.World, city.Vehicle);
+        var skin = Profile.SkinWorkshopSetup.Install(city.World, city.Vehicle);
+        city.Pause.closedByEscape.Add(skin.picker.screen);
         Settings.TouchSettingsPanel.InstallForVehicle(city.World, city.Car);
-        FuelInstaller.Install(city);
+        var fuel = FuelInstaller.Install(city);
         city.Gps = GpsInstaller.Install(city);
+        Police.PoliceInstaller.Install(city.World, city.City, city.Vehicle, city.Gps, city.Hud.Pointer);
+        Tutorial.FirstShiftInstaller.Install(city, fuel);
         StreetPostsInstaller.Install(city);
         OriginInstaller.Install(city);
     }

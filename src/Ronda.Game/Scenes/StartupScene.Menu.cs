@@ -20,6 +20,7 @@ public static partial class StartupScene
     private static Button[] BuildMainMenu(World world, Menu.Menu menu, PauseMenu pause, SceneObject settingsPanel, SceneChangeWithLoading toCity)
     {
         var canvas = UiFactory.AddCanvas(world, "MenuCanvas", 0);
+        canvas.KeyboardNavigation = true;
         var root = canvas.Transform;
         UiFactory.AddBackdrop(root, "Fundo", Palette.Night);
         // A light bar under the title, blue and red like the patrol car's.
@@ -34,7 +35,8 @@ public static partial class StartupScene
         BuildButtons(root, pause, settingsPanel, toCity, money);
         BuildRankPanel(root);
         ProfileMenuCard.Build(root, menu);
-        BuildGarageButtons(root, menu);
+        var keys = BuildGarageButtons(root, menu);
+        Tutorial.FirstShiftMenuButton.Add(root, new(-384, ContentTop + 288), toCity, keys);
         return BuildLinks(root, menu);
     }
 
@@ -74,7 +76,7 @@ public static partial class StartupScene
     }
 
     /// <summary>Under the rank panel, right of the channel line: the garage and the prize wheel, once their scenes are in the build.</summary>
-    private static void BuildGarageButtons(Transform root, Menu.Menu menu)
+    private static Player.HudKeys BuildGarageButtons(Transform root, Menu.Menu menu)
     {
         var keys = root.Object.World.CreateObject("TeclasMenu").AddComponent<Player.HudKeys>();
         (string Scene, string Name, string Label, string Key, Engine.Key Press, float X)[] entries =
@@ -90,20 +92,14 @@ public static partial class StartupScene
             b.AddClick(() => menu.ChangeScene(scene));
             keys.bindings.Add(new(e.Press, b));
         }
+        return keys;
     }
 
     private static void BuildRankPanel(Transform root)
     {
         var card = UiFactory.AddPanel(root, "Patente", UiFactory.Top, new(ColumnOffset, ContentTop), new(440, 276), pivot: UiFactory.Top);
         var t = card.Transform;
-        var level = card.Object.AddComponent<LevelSystem>();
-        // A career: the first rank after a few jobs, the last where the last rank vehicle opens.
-        level.caboResult = 6_000;
-        level.sargentoResult = 30_000;
-        level.tententeResult = 60_000;
-        level.capitaoResult = 120_000;
-        level.majorResult = 300_000;
-        level.coronelResult = 700_000;
+        var level = CareerRanks.Apply(card.Object.AddComponent<LevelSystem>());
         level.levelText = UiFactory.AddLabel(t, "PatenteTexto", "PATENTE: SOLDADO", 32, UiFactory.Top, new(0, 44), new(400, 44), color: Palette.Gold, rich: true, bold: true);
         level.xpAtual = UiFactory.AddLabel(t, "XpAtual", "XP ATUAL: 0", 24, UiFactory.Top, new(0, 96), new(400, 34), rich: true);
         var slider = UiFactory.AddSlider(t, "Progresso", UiFactory.Top, new(0, 132), new(380, 22), interactable: false, pivot: UiFactory.Top);

@@ -76,6 +76,7 @@ public static partial class StartupScene
     private static SceneObject BuildSettings(World world, graficos graphics, PauseMenu pause)
     {
         var canvas = UiFactory.AddCanvas(world, "CanvasConfiguracoes", 10);
+        canvas.KeyboardNavigation = true;
         UiFactory.AddBackdrop(canvas.Transform, "Sombra", Palette.Shade);
         var card = UiFactory.AddPanel(canvas.Transform, "Configuracoes", UiFactory.Center, new(-230, 30), new(660, 500), pivot: UiFactory.Center);
         TouchSettingsPanel.Build(canvas.Transform, new(320, 30));
@@ -106,6 +107,7 @@ public static partial class StartupScene
     private static SceneObject BuildPause(World world, PauseMenu pause)
     {
         var canvas = UiFactory.AddCanvas(world, "CanvasPausa", 90);
+        canvas.KeyboardNavigation = true;
         UiFactory.AddBackdrop(canvas.Transform, "Sombra", Palette.Shade);
         var card = UiFactory.AddPanel(canvas.Transform, "Pausa", UiFactory.Center, new(0, 30), new(480, 340), pivot: UiFactory.Center);
         UiFactory.AddLabel(card.Transform, "Titulo", "PAUSADO", 48, UiFactory.Top, new(0, 36), new(420, 64), bold: true);

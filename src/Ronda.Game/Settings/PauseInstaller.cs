@@ -23,6 +23,7 @@ public static class PauseInstaller
         var pause = world.CreateObject("PauseMenu").AddComponent<PauseMenu>();
         var graphics = world.CreateObject("Graficos").AddComponent<graficos>();
         var canvas = UiFactory.AddCanvas(world, "CanvasPausa", 90);
+        canvas.KeyboardNavigation = true;
         UiFactory.AddBackdrop(canvas.Transform, "Sombra", Palette.Shade);
         var card = UiFactory.AddPanel(canvas.Transform, "Pausa", UiFactory.Center, new Vector2(0, 10), new Vector2(860, 510), pivot: UiFactory.Center);
         var t = card.Transform;

@@ -40,6 +40,7 @@ public static class HudControls
     public static readonly HudControl ControlesNaTela = new(Key.V, "V");
     public static readonly HudControl VolumeMenos = new(Key.Z, "Z");
     public static readonly HudControl VolumeMais = new(Key.X, "X");
+    public static readonly HudControl PularTutorial = new(Key.Tab, "Tab");
     /// <summary>The six quality buttons of the pause panel, lowest first.</summary>
     public static readonly HudControl[] Qualidade =
     [

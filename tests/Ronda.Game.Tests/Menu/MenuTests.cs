@@ -83,7 +83,7 @@ public class MenuTests
     {
         using var game = WithCity();
         var buttons = game.World.Ui.DrawList.OfType<Button>().ToList();
-        Assert.Equal(11, buttons.Count);
+        Assert.Equal(12, buttons.Count);
         var others = game.World.Ui.DrawList.Where(w => w is Button || w.Object.Name is "Patente" or "Acompanhe" or "Titulo" or "Subtitulo" or "Dinheiro").ToList();
         var screen = game.World.Ui.ScreenRect;
         foreach (var b in buttons)

@@ -26,6 +26,10 @@ public sealed class TrafficCar : Component
     public float Speed { get; internal set; }
     /// <summary>Held by the game: it stands where it is, keeping its place on the lane, until released.</summary>
     public bool Held { get; set; }
+    /// <summary>Set by the game while it stops this car: it pulls over to the kerb and stands there.</summary>
+    public bool PullOver { get; set; }
+    /// <summary>Metres it has moved over to the right of its lane, towards the kerb.</summary>
+    public float KerbOffset { get; internal set; }
     /// <summary>
     /// Gives way to the siren: it stands while the police car comes on, and drives on once the police
     /// car has stood behind or beside it a moment; a car not going the police car's way drives on.

@@ -74,6 +74,12 @@ internal sealed class TrafficDriver
                 continue;
             }
             float free = FreeDistance(car, obstacles);
+            if (TrafficPullOver.Step(car, free, dt))
+            {
+                Advance(car, car.Speed * dt);
+                UpdatePose(car);
+                continue;
+            }
             float limit = MathF.Min(car.Cruise, CornerLimit(car));
             if (free < float.MaxValue)
             {
@@ -308,6 +314,7 @@ internal sealed class TrafficDriver
     {
         car.Position = PointOn(_lanes, car.Segment, car.Distance, car.EntryRadius, car.EntryDirection, car.NextSegment, car.ExitRadius, out var heading);
         if (heading.LengthSquared() > 1e-8f) car.Heading = Vector3.Normalize(heading);
+        if (car.KerbOffset > 0) car.Position += new Vector3(car.Heading.Z, 0, -car.Heading.X) * car.KerbOffset;
     }
 
     /// <summary>

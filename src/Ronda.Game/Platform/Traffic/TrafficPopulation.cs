@@ -71,7 +71,8 @@ internal sealed class TrafficPopulation
             if (Vector3.DistanceSquared(OnRoad[i].Position, centre) <= r2) Remove(OnRoad[i]);
     }
 
-    public void Remove(TrafficCar car)
+    /// <summary>Takes the car off the road into the pool; <paramref name="keepShown"/> leaves it standing where it was put.</summary>
+    public void Remove(TrafficCar car, bool keepShown = false)
     {
         int slot = car.SlotIndex;
         if (slot < 0) return;
@@ -85,7 +86,9 @@ internal sealed class TrafficPopulation
         car.Held = false;
         car.Yielding = false;
         car.YieldingTo = null;
-        car.Object.SetActive(false);
+        car.PullOver = false;
+        car.KerbOffset = 0;
+        if (!keepShown) car.Object.SetActive(false);
         _free.Add(car);
     }
 
@@ -135,16 +138,28 @@ internal sealed class TrafficPopulation
         return true;
     }
 
+    /// <summary>Cars left standing off the road (towed to the yard) that the pool keeps before it takes one back.</summary>
+    public const int MostLeftStanding = 18;
+
     private TrafficCar TakeFromPool()
     {
-        if (_free.Count == 0)
+        int pick = -1, standing = 0;
+        for (int i = _free.Count - 1; i >= 0; i--)
+        {
+            if (_free[i].Object.ActiveSelf) standing++;
+            else if (pick < 0) pick = i;
+        }
+        if (pick < 0 && standing >= MostLeftStanding) pick = 0; // the longest-standing one
+        if (pick < 0)
         {
             var built = _factory.Build();
             _built(built);
             return built;
         }
-        var car = _free[^1];
-        _free.RemoveAt(_free.Count - 1);
+        // A car taken back from where it stood is switched off and on, so it starts afresh like any other.
+        var car = _free[pick];
+        _free.RemoveAt(pick);
+        if (car.Object.ActiveSelf) car.Object.SetActive(false);
         return car;
     }
 

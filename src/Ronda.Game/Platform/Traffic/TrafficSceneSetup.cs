@@ -18,7 +18,6 @@ public static class TrafficSceneSetup
         ArgumentNullException.ThrowIfNull(city);
         var traffic = world.CreateObject(ObjectName).AddComponent<TrafficSystem>();
         traffic.Lanes = TrafficLanes.From(city.Lanes);
-        traffic.Signals = new TrafficSignals(traffic.Lanes, c => AvenueCrossings.Has(city.Map, c));
         if (centre is not null) traffic.SetCamera(centre);
         return traffic;
     }

@@ -9,7 +9,7 @@ namespace Ronda.Game.Platform.Traffic;
 /// centre (the camera it is given, else the player), spawning and removing them out of sight.
 /// Switched off, nothing is spawned or driven: the cars stand where they are.
 /// </summary>
-public sealed class TrafficSystem : Component, Player.IOriginShiftListener
+public sealed partial class TrafficSystem : Component, Player.IOriginShiftListener
 {
     public TrafficLanes? Lanes;
     /// <summary>The player's vehicle or the officer on foot: cars brake for it, and spawn around it without a camera.</summary>

@@ -1,0 +1,82 @@
+using Ronda.Engine;
+using Ronda.Engine.Ui;
+
+namespace Ronda.Game.Tutorial;
+
+/// <summary>
+/// The guided first shift: one instruction at a time, each done when the player does it. Finished
+/// or skipped, it is stored as done and never shows again unless the menu asks for it.
+/// </summary>
+public sealed class FirstShift : Component
+{
+    /// <summary>Stored as 1 once the shift was finished or skipped.</summary>
+    public const string DoneKey = "TutorialConcluido";
+    public const string FinishedText = "Primeiro turno concluído! Bom trabalho, policial.";
+    /// <summary>How long the closing line stays before the panel goes.</summary>
+    public const float FinishedSeconds = 5f;
+
+    public SceneObject painel = null!;
+    public Text instrucao = null!;
+    public Text contador = null!;
+    public Button pular = null!;
+    public readonly List<ShiftStep> steps = new();
+
+    private int _current = -1;
+    private double _closeAt = double.PositiveInfinity;
+    private readonly string[] _counts = new string[16];
+
+    /// <summary>The step the player is on, or -1 before the first and after the last.</summary>
+    public int Current => _current;
+    public bool Running => _current >= 0;
+
+    /// <summary>Whether the shift still has to be played on this save.</summary>
+    public static bool Pending(KeyValueStore store) => store.GetInt(DoneKey) != 1;
+
+    protected override void OnFirstActive()
+    {
+        pular.AddClick(Skip);
+        if (steps.Count == 0 || !Pending(World.Store)) { painel.SetActive(false); return; }
+        for (int i = 0; i < _counts.Length; i++) _counts[i] = $"{i + 1}/{steps.Count}";
+        painel.SetActive(true);
+        Go(0);
+    }
+
+    protected override void OnFrame()
+    {
+        if (_current < 0)
+        {
+            if (Time.UnscaledTime >= _closeAt) { painel.SetActive(false); _closeAt = double.PositiveInfinity; }
+            return;
+        }
+        // Several steps may already be done (the officer starts beside the car): pass them in one frame.
+        while (_current >= 0 && steps[_current].Done()) Go(_current + 1);
+    }
+
+    private void Go(int index)
+    {
+        if (index >= steps.Count) { Finish(FinishedText); return; }
+        _current = index;
+        instrucao.Value = steps[index].Instruction;
+        contador.Value = index < _counts.Length ? _counts[index] : "";
+        steps[index].Begin?.Invoke();
+    }
+
+    public void Skip()
+    {
+        if (_current < 0) return;
+        Log.Info("first shift skipped");
+        Finish(null);
+    }
+
+    private void Finish(string? closing)
+    {
+        _current = -1;
+        World.Store.SetInt(DoneKey, 1);
+        pular.Object.SetActive(false);
+        contador.Value = "";
+        if (closing is null) { painel.SetActive(false); return; }
+        Log.Info("first shift finished");
+        instrucao.Value = closing;
+        _closeAt = Time.UnscaledTime + FinishedSeconds;
+    }
+}

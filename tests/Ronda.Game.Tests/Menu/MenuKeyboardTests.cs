@@ -1,0 +1,39 @@
+using Ronda.Engine;
+using Ronda.Engine.Ui;
+
+namespace Ronda.Game.Tests.Menu;
+
+public sealed class MenuKeyboardTests
+{
+    [Fact]
+    public void The_keyboard_alone_opens_the_settings_comes_back_and_starts_the_patrol()
+    {
+        using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
+        string Selected() => game.World.Ui.Selected?.Object.GetComponentInChildren<Text>()?.Value ?? "";
+
+        game.Host.Press(Key.Down);
+        Assert.Equal("JOGAR", Selected());
+        game.Host.Press(Key.Down);
+        Assert.Equal("CONFIGURAÇÕES", Selected());
+        game.Host.Press(Key.Enter);
+        Assert.NotNull(game.Host.FindButton("Voltar"));
+        // The settings panel covers the menu: the selection starts again inside it.
+        game.Host.Press(Key.Down);
+        Assert.NotEqual("JOGAR", Selected());
+        Assert.NotEqual("", Selected());
+        Assert.True(game.Host.StepUntil(() =>
+        {
+            if (Selected() == "Voltar") return true;
+            game.Host.Press(Key.Tab);
+            return false;
+        }, 40));
+        game.Host.Press(Key.Enter);
+        Assert.Null(game.Host.FindButton("Voltar"));
+
+        game.Host.Press(Key.Up);
+        game.Host.Press(Key.Up);
+        Assert.Equal("JOGAR", Selected());
+        game.Host.Press(Key.Enter);
+        Assert.True(game.Host.StepUntil(() => game.World.Scenes.ActiveName == "Cidade", 600));
+    }
+}

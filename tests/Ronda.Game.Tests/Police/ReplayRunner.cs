@@ -1,0 +1,45 @@
+using Ronda.Engine;
+using Ronda.Engine.Hosting;
+
+namespace Ronda.Game.Tests.Police;
+
+/// <summary>
+/// Plays an input script of <c>scripts/</c> headless the way the program does with
+/// <c>--headless --seed N --no-ads</c>, from the main menu: one fixed frame at a time, the save on disk.
+/// </summary>
+internal static class ReplayRunner
+{
+    public static string ScriptPath(string name)
+    {
+        // The tests run from their build folder; the scripts sit at the repository's top.
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, "scripts", name);
+            if (File.Exists(path)) return path;
+        }
+        throw new FileNotFoundException($"no scripts/{name} above {AppContext.BaseDirectory}");
+    }
+
+    /// <summary>Plays the script to its end and returns the save it left, read back from disk.</summary>
+    public static KeyValueStore Play(string name, int seed, string dataFolder)
+    {
+        GameBoot.ResetStatics();
+        var log = new DevLog(Path.Combine(dataFolder, "ronda.log"), echoToStderr: false);
+        var store = new KeyValueStore(Path.Combine(dataFolder, "save.json"), log);
+        var world = new World(new WorldOptions { Seed = seed, DataFolder = dataFolder, Log = log, Store = store });
+        GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
+        var script = new InputScriptPlayer(InputScript.Parse(File.ReadAllText(ScriptPath(name))), world.Input, _ => { });
+        var host = new HeadlessHost(world);
+        world.Scenes.LoadNow(0);
+        for (long frame = 0; frame <= script.LastFrame; frame++)
+        {
+            script.BeforeFrame(frame);
+            host.Step();
+            if (script.AfterFrame(frame)) break;
+        }
+        world.Shutdown();
+        log.Dispose();
+        GameBoot.ResetStatics();
+        return new KeyValueStore(Path.Combine(dataFolder, "save.json"), new DevLog(null, echoToStderr: false));
+    }
+}

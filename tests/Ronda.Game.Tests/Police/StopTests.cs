@@ -1,0 +1,104 @@
+using System.Numerics;
+using Ronda.Engine;
+using Ronda.Game.Police;
+using Ronda.Game.State;
+
+namespace Ronda.Game.Tests.Police;
+
+/// <summary>Whole stops played in the city headless, through the player's own buttons and keys.</summary>
+public sealed class StopTests
+{
+    public enum Outcome { Fine, Release, Arrest }
+
+    // What the save will hold: the store the game writes to disk.
+    private static float SavedMoney(StopCityFixture f) => f.World.Store.GetFloat(DataGame.MoneyKey);
+
+    [Theory]
+    [InlineData(Outcome.Fine)]
+    [InlineData(Outcome.Release)]
+    [InlineData(Outcome.Arrest)]
+    public void A_stop_on_foot_ends_in_its_outcome_pays_what_it_should_and_the_car_is_towed(Outcome outcome)
+    {
+        var f = new StopCityFixture();
+        float before = DataGame.Result;
+        var (car, stop) = f.WalkUpToACar();
+        f.Host.Step(2);
+        Assert.False(f.World.Input.PointerLocked, "the stop panel is up but the pointer is held for looking round");
+        f.Abordar();
+        Assert.True(car.Speed < 0.1f, "the stopped car did not stand");
+        Assert.True(car.KerbOffset > 1, "the stopped car did not pull over to the kerb");
+        string plate = stop.placaVeiculo;
+        Assert.True(f.Host.SeesText(plate));
+        Assert.Equal(plate, stop.placaTrasText.Text);
+
+        // Irregular papers, so a fine is possible; then the test decides the breathalyser.
+        StopCityFixture.Record(stop, licence: outcome != Outcome.Fine, condition: true, tax: true);
+        f.Breathalyser(stop, drunk: outcome == Outcome.Arrest);
+        Assert.True(f.Host.SeesText(outcome == Outcome.Arrest ? "EMBRIAGADO(A) SIM" : "EMBRIAGADO(A) NÃO"));
+        string label = outcome switch { Outcome.Fine => "MULTAR", Outcome.Release => "LIBERAR", _ => "PRENDER" };
+        // The key printed on the button, or the gamepad's button for it.
+        Key key = outcome switch { Outcome.Fine => Key.N, Outcome.Release => Key.PadB, _ => Key.X };
+        Assert.NotNull(f.Host.FindButton(label));
+        f.Host.Press(key);
+        Assert.Equal(1f, f.World.Time.TimeScale);
+        Assert.NotEqual(plate, stop.placaVeiculo); // a new record at once
+        Assert.Equal(stop.placaVeiculo, stop.placaFrenteText.Text);
+
+        float paid = DataGame.Result - before;
+        if (outcome == Outcome.Fine)
+        {
+            Assert.InRange(paid, 100, 149);
+            Assert.True(f.Host.SeesText(SistemaDeAbordagem.Ganhou((int)paid)));
+        }
+        else Assert.Equal(0, paid);
+        Assert.Equal(DataGame.Result, SavedMoney(f));
+
+        var yard = stop.destino;
+        f.Host.StepSeconds(SistemaDeAbordagem.EsperaGuincho + 0.2f);
+        Assert.False(car.OnRoad);
+        Assert.True(Vector3.Distance(car.Transform.Position, yard) < 0.5f, "the car was not towed to the yard");
+        Assert.False(stop.canvasAbordagem?.ActiveSelf ?? false);
+        Assert.True(stop.painelRealizarAbordagem!.ActiveSelf, "the next stop of this car could not begin");
+        Assert.False(f.Host.SeesText("MULTA APLICADA") || f.Host.SeesText("MOTORISTA LIBERADO") || f.Host.SeesText("MOTORISTA PRESO!"));
+        Assert.Equal(outcome == Outcome.Arrest, AtivarPersonagem.instancia.personagem.ActiveSelf);
+        Assert.Equal(outcome != Outcome.Arrest, AtivarPersonagem.instancia.AbordarPersonagem.Enabled);
+    }
+
+    [Fact]
+    public void An_arrest_is_delivered_at_the_station_paying_once_and_switching_the_stops_and_the_gps_back()
+    {
+        var f = new StopCityFixture();
+        var (_, stop) = f.WalkUpToACar();
+        f.Abordar();
+        f.Breathalyser(stop, drunk: true);
+        Assert.True(f.Host.ClickButton("PRENDER"));
+        var sets = f.World.FindObjectsOfType<PainelDelegacia>();
+        var set = Assert.Single(sets);
+        Assert.Same(set.Object, set.triggerDelegacia); // the copy's references point into the copy
+        Assert.True(set.Object.ActiveSelf);
+        var gps = AtivarPersonagem.instancia.Ativador.gps;
+        Assert.True(gps.gpsAtivado);
+        f.Host.StepSeconds(PainelDelegacia.EsperaAviso + 0.5f);
+        Assert.True(f.Host.SeesText("LEVE O PRESO À DELEGACIA"));
+
+        // Drive into the hand-over zone and stand.
+        f.P.Officer.Position = f.P.Vehicle.Position + new Vector3(-2.5f, 0, 0);
+        f.Host.Step();
+        Assert.True(f.Host.ClickButton("ENTRAR NA VIATURA"));
+        f.P.Place(set.Transform.Position);
+        Assert.True(f.Host.StepUntil(() => f.Host.FindButton("ENTREGAR PRESO") is not null, 120));
+        float before = DataGame.Result;
+        f.Host.Press(Key.B);
+        f.Host.Press(Key.B); // a second press finds no button
+        float paid = DataGame.Result - before;
+        Assert.InRange(paid, 100, 499);
+        Assert.True(f.Host.SeesText(SistemaDeAbordagem.Ganhou((int)paid)));
+        Assert.Equal(DataGame.Result, SavedMoney(f));
+        Assert.False(gps.gpsAtivado);
+        var p = AtivarPersonagem.instancia;
+        Assert.False(p.personagem.ActiveSelf);
+        Assert.True(p.AbordarVeiculo.Enabled && p.AbordarPersonagem.Enabled && p.colisorAbordar.ActiveSelf && p.colisorPersonagem.ActiveSelf);
+        f.Host.StepSeconds(PainelDelegacia.DuracaoPagamento + 0.2f);
+        Assert.True(set.Object.IsDestroyed);
+    }
+}
