@@ -152,6 +152,8 @@ public static class PatrolInstaller
         }
         lista.Add(b);
 
+        lista.Add(Chase.ChaseInstaller.Install(world, city, police, canvas.Transform, Aviso, sorteio, raiz.Transform));
+
         foreach (var o in lista)
         {
             o.BotaoPatrulha = botao;
