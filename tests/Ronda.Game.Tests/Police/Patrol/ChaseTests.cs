@@ -130,6 +130,50 @@ public sealed class ChaseTests
         Assert.True(AtivarPersonagem.instancia.botaoOcorrencias!.ActiveSelf);
     }
 
+    [Fact]
+    public void Paused_the_chase_stands_still_and_goes_on_and_getting_out_does_not_end_it()
+    {
+        var (f, chase) = Start(6);
+        f.Host.StepSeconds(2);
+        f.Host.Press(Key.Escape);
+        f.Host.Step(2);
+        Assert.Equal(0f, f.World.Time.TimeScale);
+        var at = chase.Suspeito.Transform.Position;
+        f.Host.Step(60);
+        Assert.Equal(at, chase.Suspeito.Transform.Position);
+        Assert.True(f.Host.ClickButton("Continuar"));
+        f.Host.StepSeconds(1);
+        Assert.NotEqual(at, chase.Suspeito.Transform.Position);
+        f.Car.SairDoVeiculo();
+        f.Host.StepSeconds(1);
+        Assert.Equal(PerseguicaoOcorrencia.Estado.Fugindo, chase.Situacao);
+        Assert.False(AtivarPersonagem.instancia.botaoOcorrencias!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Back_to_the_menu_with_the_suspects_record_open_leaves_the_game_running_and_a_fresh_patrol_next_time()
+    {
+        var (f, chase) = Start(7);
+        f.Host.StepSeconds(2);
+        var car = chase.Suspeito.Transform;
+        var fwd = Vector3.Normalize(new Vector3(car.Forward.X, 0, car.Forward.Z));
+        f.Place(car.Position + fwd * 9 + new Vector3(0, 0.3f, 0), MathF.Atan2(fwd.Z, -fwd.X) * MathUtil.Rad2Deg);
+        Assert.True(f.Host.StepUntil(() => chase.Situacao == PerseguicaoOcorrencia.Estado.Rendido, 60 * 5));
+        f.Car.SairDoVeiculo();
+        f.Host.Step(2);
+        f.Officer.Position = car.Position - car.Right * 1.6f;
+        Assert.True(f.Host.StepUntil(() => f.Host.FindButton("ABORDAR") is not null, 60));
+        Assert.True(f.Host.ClickButton("ABORDAR"));
+        Assert.True(f.Host.StepUntil(() => f.World.Time.TimeScale == 0, 60 * 6));
+        f.World.Scenes.Load(0);
+        f.Host.Step(3);
+        Assert.Equal(1f, f.World.Time.TimeScale);
+        f.World.Scenes.LoadNow("Cidade");
+        f.Host.Step(5);
+        Assert.Null(f.World.FindObjectOfType<PerseguicaoOcorrencia>());
+        Assert.True(AtivarPersonagem.instancia.botaoOcorrencias is { ActiveSelf: true });
+    }
+
     private static bool RoadNear(Game.City.CityMap map, int col, int row)
     {
         for (int dc = -1; dc <= 1; dc++)
