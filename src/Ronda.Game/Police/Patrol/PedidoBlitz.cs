@@ -15,8 +15,11 @@ public sealed class PedidoBlitz : Ocorrencia
     public SceneObject Aviso = null!;
     public AtivarGPS Gps = null!;
     public RandomService? sorteio;
+    /// <summary>Seconds the request stands; a request not answered by then lapses, so the patrol is never left switched off.</summary>
+    public float prazo = 300f;
 
     private SceneObject? _local;
+    private float _tempo;
 
     protected override void Comecar()
     {
@@ -26,6 +29,7 @@ public sealed class PedidoBlitz : Ocorrencia
             Encerrar();
             return;
         }
+        _tempo = 0;
         _local = Locais[(sorteio ?? Random).Range(0, Locais.Count)];
         _local.SetActive(true);
         Gps.LigarGPS(_local);
@@ -42,6 +46,12 @@ public sealed class PedidoBlitz : Ocorrencia
     protected override void OnFrame()
     {
         if (_local is null) return;
+        if ((_tempo += Time.DeltaTime) > prazo)
+        {
+            Log.Info("blitz: o pedido expirou");
+            Encerrar();
+            return;
+        }
         var d = _local.Transform.Position - Gps.player.Transform.Position;
         d.Y = 0;
         if (d.LengthSquared() < Chegada * Chegada) Encerrar();

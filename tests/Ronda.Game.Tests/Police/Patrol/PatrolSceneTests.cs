@@ -107,6 +107,23 @@ public sealed class PatrolSceneTests
     }
 
     [Fact]
+    public void A_roadblock_request_never_answered_lapses_and_takes_its_route_away()
+    {
+        var (f, gps) = AtTheZone();
+        var pedido = f.World.FindObjectOfType<PedidoBlitz>(includeInactive: true)!;
+        pedido.prazo = 5;
+        pedido.Object.SetActive(true);
+        f.Host.Step();
+        Assert.True(gps.gpsAtivado);
+        f.Host.StepSeconds(4);
+        Assert.True(pedido.Object.ActiveSelf);
+        f.Host.StepSeconds(1.5f);
+        Assert.False(pedido.Object.ActiveSelf);
+        Assert.False(gps.gpsAtivado);
+        Assert.True(AtivarPersonagem.instancia.botaoOcorrencias!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_second_point_reached_during_the_check_still_gets_its_incident()
     {
         var (f, _) = AtTheZone();
