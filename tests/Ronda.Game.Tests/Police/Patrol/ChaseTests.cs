@@ -174,6 +174,23 @@ public sealed class ChaseTests
         Assert.True(AtivarPersonagem.instancia.botaoOcorrencias is { ActiveSelf: true });
     }
 
+    [Fact]
+    public void A_chase_under_way_allocates_nothing_per_frame()
+    {
+        var (f, chase) = Start(8);
+        // The city's own crowds recycle their people and cars now and then: only the chase is measured.
+        f.World.FindObjectOfType<Game.People.PedestrianSystem>()!.Enabled = false;
+        f.Car.Traffic!.Enabled = false;
+        chase.Trafego = null;
+        // Past the opening notice, whose timed sequence ends meanwhile.
+        f.Host.StepSeconds(PerseguicaoOcorrencia.DuracaoAviso + 1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.Step(300);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(PerseguicaoOcorrencia.Estado.Fugindo, chase.Situacao);
+        Assert.Equal(0, bytes);
+    }
+
     private static bool RoadNear(Game.City.CityMap map, int col, int row)
     {
         for (int dc = -1; dc <= 1; dc++)
