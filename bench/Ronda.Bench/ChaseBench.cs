@@ -26,15 +26,18 @@ public sealed class ChaseBench : IBenchCommand
         int frames = RouteBench.IntArg(args, "--frames", 1200);
         var ic = CultureInfo.InvariantCulture;
         Console.WriteLine($"City scene, frames of 1/60 s, median of {Rounds} rounds of {frames} frames after {WarmupFrames} warm-up frames");
-        var sem = Measure(false, frames);
-        var com = Measure(true, frames);
+        // The player is put where the chase took him before each round, in both runs alike, so the
+        // city around him (its traffic, its people) is the same and only the chase differs.
+        var lugares = new List<Vector3>();
+        var com = Measure(true, frames, lugares);
+        var sem = Measure(false, frames, lugares);
         Console.WriteLine(string.Format(ic, "{0,-10} {1,9:F1} µs/frame {2,9:F1} B/frame ({3} cars)", "no chase", sem.Micros, sem.Bytes, sem.Cars));
         Console.WriteLine(string.Format(ic, "{0,-10} {1,9:F1} µs/frame {2,9:F1} B/frame ({3} cars)", "chase", com.Micros, com.Bytes, com.Cars));
         Console.WriteLine(string.Format(ic, "ratio chase / no chase {0:F2} x time", com.Micros / Math.Max(sem.Micros, 1e-3)));
         return 0;
     }
 
-    private static (double Micros, double Bytes, int Cars) Measure(bool chase, int frames)
+    private static (double Micros, double Bytes, int Cars) Measure(bool chase, int frames, List<Vector3> lugares)
     {
         GameBoot.ResetStatics();
         var world = new World(new WorldOptions { Seed = 2024 });
@@ -53,7 +56,8 @@ public sealed class ChaseBench : IBenchCommand
         for (int r = 0; r < Rounds; r++)
         {
             // The player keeps up between rounds, so the chase is never lost while it is measured.
-            if (chase) Seguir(fuga);
+            if (chase) lugares.Add(Seguir(fuga));
+            else fuga.Jogador.Current.Position = lugares[r];
             long before = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
             for (int i = 0; i < frames; i++) world.Step(Frame);
@@ -69,9 +73,9 @@ public sealed class ChaseBench : IBenchCommand
         return (micros[Rounds / 2], bytes[Rounds / 2], cars);
     }
 
-    private static void Seguir(PerseguicaoOcorrencia fuga)
+    private static Vector3 Seguir(PerseguicaoOcorrencia fuga)
     {
         var t = fuga.Suspeito.Transform;
-        fuga.Jogador.Current.Position = t.Position - t.Forward * 60 + new Vector3(0, 0.5f, 0);
+        return fuga.Jogador.Current.Position = t.Position - t.Forward * 60 + new Vector3(0, 0.5f, 0);
     }
 }
