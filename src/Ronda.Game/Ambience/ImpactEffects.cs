@@ -13,7 +13,7 @@ namespace Ronda.Game.Ambience;
 /// </summary>
 public sealed class ImpactEffects : Component
 {
-    public const int SparkCount = 10;
+    public const int SparkCount = 8;
     /// <summary>A change of velocity over this in one physics step is a knock, m/s.</summary>
     public const float KnockSpeed = 2.2f;
     private const float SparkLife = 0.45f, ShakeSeconds = 0.35f;

@@ -13,10 +13,10 @@ namespace Ronda.Game.Ambience;
 /// </summary>
 public sealed class SkidEffects : Component
 {
-    public const int MarkCount = 48, PuffCount = 8;
+    public const int MarkCount = 24, PuffCount = 6;
     /// <summary>Below this speed nothing skids, km/h.</summary>
     public const float MinSpeed = 18f;
-    private const float MarkStep = 0.45f, PuffLife = 1.1f;
+    private const float MarkStep = 0.9f, PuffLife = 1.1f;
 
     public VehicleController? carro;
 

@@ -11,7 +11,7 @@ namespace Ronda.Game.City;
 /// </summary>
 public sealed class NearbySigns : Component
 {
-    public const int PoolSize = 24;
+    public const int PoolSize = 16;
     /// <summary>Frames between two looks for the nearest signs.</summary>
     public const int Interval = 10;
 
