@@ -58,6 +58,7 @@ public static class CityScene
         city.Gps = GpsInstaller.Install(city);
         Police.PoliceInstaller.Install(city.World, city.City, city.Vehicle, city.Gps, city.Hud.Pointer);
         Tutorial.FirstShiftInstaller.Install(city, fuel);
+        Police.Blitz.BlitzInstaller.Install(city);
         StreetPostsInstaller.Install(city);
         OriginInstaller.Install(city);
     }
