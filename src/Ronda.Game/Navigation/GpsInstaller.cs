@@ -63,6 +63,7 @@ public static class GpsInstaller
         ("Blitz1", "IconeBlitz1", MapIconArt.Blitz, false),
         ("Blitz2", "IconeBlitz2", MapIconArt.Blitz, false),
         ("Blitz3", "IconeBlitz3", MapIconArt.Blitz, false),
+        ("Deposito", "IconeDeposito", MapIconArt.Destino, false),
     ];
 
     public static GpsCena Install(CityContext cidade)

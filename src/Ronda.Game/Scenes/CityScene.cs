@@ -58,7 +58,8 @@ public static class CityScene
         city.Gps = GpsInstaller.Install(city);
         Police.PoliceInstaller.Install(city.World, city.City, city.Vehicle, city.Gps, city.Hud.Pointer);
         Tutorial.FirstShiftInstaller.Install(city, fuel);
-        Police.Blitz.BlitzInstaller.Install(city);
+        var blitz = Police.Blitz.BlitzInstaller.Install(city);
+        Freight.FreightInstaller.Install(city, blitz);
         StreetPostsInstaller.Install(city);
         OriginInstaller.Install(city);
     }

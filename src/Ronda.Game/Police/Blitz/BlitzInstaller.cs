@@ -163,7 +163,7 @@ public static class BlitzInstaller
         blitz.finalizarBlitzButton = finalizarButton;
         blitz.trafego = city.Traffic;
 
-        var zona = trigger.AddComponent<ZonaBlitz>();
+        var zona = trigger.AddComponent<JobZone>();
         zona.painel = iniciar.Object;
         zona.veiculo = city.Car;
         zona.marcador = padRenderer;

@@ -6,11 +6,11 @@ using Ronda.Game.Platform.Vehicle;
 namespace Ronda.Game.Police.Blitz;
 
 /// <summary>
-/// A roadblock site's start zone: its start panel opens while the player's car stands inside or
-/// the officer walks in, and closes when he leaves or the zone itself is hidden (the roadblock
+/// A job's zone (a roadblock's start, a freight client): its panel opens while the player's car stands inside or
+/// the officer walks in, and closes when he leaves or the zone itself is hidden (the job
 /// started, another job took over), so no panel is left open with nobody to close it.
 /// </summary>
-public sealed class ZonaBlitz : Component
+public sealed class JobZone : Component
 {
     public const string PlayerTag = "Player";
     public const string OfficerTag = "Personagem";
