@@ -74,6 +74,7 @@ public sealed class EntregaDeFrete : Component
     {
         if (Atual is not { } carga) return;
         Encerrar();
+        Log.Info($"frete entregue: {carga.Nome} para {carga.Cliente}, R${carga.Valor}");
         Avisar("FRETE ENTREGUE!", SistemaDeAbordagem.Ganhou(carga.Valor));
         Entregue?.Invoke(carga);
     }
