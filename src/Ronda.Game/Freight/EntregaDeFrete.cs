@@ -14,12 +14,12 @@ namespace Ronda.Game.Freight;
 /// the client's payment button pays (through the freight panel's payment operations) and ends the
 /// delivery, and so does the cancel button. Either way the depot's board and the other jobs come back.
 /// </summary>
-public sealed class EntregaDeFrete : Component
+public sealed class EntregaDeFrete : Component, Player.IOriginShiftListener
 {
     public const float DuracaoAviso = 3f;
 
     /// <summary>Where each client receives its cargo, by site name.</summary>
-    public IReadOnlyDictionary<string, Vector3> clientes = new Dictionary<string, Vector3>();
+    public Dictionary<string, Vector3> clientes = new(StringComparer.Ordinal);
     /// <summary>The client's zone, taken to the client of the cargo on its way; hidden between cargos.</summary>
     public SceneObject zonaCliente = null!;
     public WorldText? placaCliente;
@@ -84,6 +84,12 @@ public sealed class EntregaDeFrete : Component
         if (Atual is null) return;
         Encerrar();
         Avisar("FRETE CANCELADO", "A carga voltou para o depósito.");
+    }
+
+    /// <summary>The world moved back towards the origin: the clients' places move with it.</summary>
+    public void OnOriginShifted(Vector3 offset)
+    {
+        foreach (var site in clientes.Keys.ToArray()) clientes[site] += offset;
     }
 
     private void Encerrar()

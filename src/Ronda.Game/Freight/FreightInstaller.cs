@@ -83,11 +83,11 @@ public static class FreightInstaller
 
         // While a cargo is on its way: a way to give it up, and the notices.
         var cancelarCanvas = UiFactory.AddCanvas(world, "CanvasCancelarFrete", StopCanvas.SortOrder - 1, root.Transform);
-        var cancelar = UiFactory.AddPanel(cancelarCanvas.Transform, "painelCancelarFrete", UiFactory.Top, new Vector2(0, UiFactory.TopStrip + 220),
-            new Vector2(260, 64), new Color(0, 0, 0, 0));
+        var cancelar = UiFactory.AddPanel(cancelarCanvas.Transform, "painelCancelarFrete", UiFactory.TopLeft, BlitzInstaller.BotaoDoTrabalho,
+            BlitzInstaller.TamanhoBotaoDoTrabalho, new Color(0, 0, 0, 0));
         cancelar.RaycastTarget = false;
         HudLayout.KeyButton(keys, Cancelar, cancelar.Transform, "cancelarFreteButton", "CANCELAR FRETE", UiFactory.Center, Vector2.Zero,
-            new Vector2(260, 64), new Color(70, 80, 100), 22).AddClick(entrega.Cancelar);
+            BlitzInstaller.TamanhoBotaoDoTrabalho, new Color(70, 80, 100), 20).AddClick(entrega.Cancelar);
         cancelar.Object.SetActive(false);
         var aviso = UiFactory.AddPanel(cancelarCanvas.Transform, "avisoFrete", UiFactory.Center, new Vector2(0, -150), new Vector2(640, 120), pivot: UiFactory.Center);
         aviso.RaycastTarget = false;
@@ -118,9 +118,9 @@ public static class FreightInstaller
         var r = pad.AddComponent<MeshRenderer>();
         r.Mesh = Primitives.Cube();
         r.Material = new Material(color) { Emission = new Color((byte)(color.R * 3 / 5), (byte)(color.G * 3 / 5), (byte)(color.B * 3 / 5)) };
-        sign = world.CreateObject("Placa", new Vector3(0, 3.5f, 0), zone.Transform).AddComponent<WorldText>();
+        sign = world.CreateObject("Placa", new Vector3(0, 5f, 0), zone.Transform).AddComponent<WorldText>();
         sign.Text = placa;
-        sign.Size = 1.1f;
+        sign.Size = 0.6f;
         sign.Color = Palette.Gold;
         var z = zone.AddComponent<JobZone>();
         z.painel = panel;
@@ -135,7 +135,7 @@ public static class FreightInstaller
         // Built open, so each button finds its own label; the freight panel binds its buttons when it first shows.
         canvas.Object.SetActive(true);
         var buttons = new Button[Carga.Todas.Count];
-        var p = UiFactory.AddPanel(canvas.Transform, "painelPagamento", UiFactory.Bottom, new Vector2(0, -72), new Vector2(360, 176));
+        var p = UiFactory.AddPanel(canvas.Transform, "painelPagamento", UiFactory.Bottom, new Vector2(0, -72), new Vector2(360, 204));
         entrega.tituloPagamento = UiFactory.AddLabel(p.Transform, "Titulo", "FRETE", 26, UiFactory.Top, new Vector2(0, 10), new Vector2(330, 36), bold: true, color: Palette.Gold);
         UiFactory.AddLabel(p.Transform, "Dica", "Entregue a carga ao cliente.", 20, UiFactory.Top, new Vector2(0, 48), new Vector2(330, 28));
         foreach (var carga in Carga.Todas)
@@ -153,7 +153,7 @@ public static class FreightInstaller
             buttons[i].Object.SetActive(false);
         }
         entrega.PainelFrete = kombi;
-        kombi.MoneyUI = UiFactory.AddLabel(canvas.Transform, "MoneyUI", "", 22, UiFactory.Bottom, new Vector2(0, -256), new Vector2(360, 30),
+        kombi.MoneyUI = UiFactory.AddLabel(p.Transform, "MoneyUI", "", 20, UiFactory.Top, new Vector2(0, 78), new Vector2(330, 26),
             color: Palette.Gold, bold: true);
         canvas.Object.SetActive(false);
     }

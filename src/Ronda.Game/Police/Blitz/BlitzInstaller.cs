@@ -29,6 +29,9 @@ public static class BlitzInstaller
     /// <summary>The police car stands this far past the cones, along the way the traffic comes.</summary>
     public const float RecuoViatura = 7f;
 
+    /// <summary>Where a running job's own button sits: the HUD's left column, under the map button.</summary>
+    public static readonly Vector2 BotaoDoTrabalho = new(20, 552), TamanhoBotaoDoTrabalho = new(216, 60);
+
     public static readonly HudControl Iniciar = new(Key.I, "I"), Finalizar = new(Key.O, "O");
 
     public static BlitzCena Install(CityContext city)
@@ -125,9 +128,9 @@ public static class BlitzInstaller
         var pad = Piece(world, trigger.Transform, "Marcador", new Vector3(0, 0.05f, 0), new Vector3(width - 2f, 0.06f, RecuoViatura + 6f), new Color(255, 150, 40));
         var padRenderer = pad.GetComponent<MeshRenderer>()!;
         padRenderer.Material!.Emission = new Color(160, 80, 10);
-        var sign = world.CreateObject("Placa", new Vector3(0, 3.5f, 0), trigger.Transform).AddComponent<WorldText>();
+        var sign = world.CreateObject("Placa", new Vector3(0, 5f, 0), trigger.Transform).AddComponent<WorldText>();
         sign.Text = "PONTO DE BLITZ";
-        sign.Size = 1.2f;
+        sign.Size = 0.6f;
         sign.Color = Palette.Gold;
 
         // The site's screens.
@@ -141,11 +144,11 @@ public static class BlitzInstaller
         city.Hud.Pointer.NeedsPointer(iniciar.Object);
 
         // The finish panel holds only the button: it shows while the roadblock runs.
-        var finalizar = UiFactory.AddPanel(canvas.Transform, "painelFinalizarBlitz", UiFactory.Top, new Vector2(0, UiFactory.TopStrip + 150),
-            new Vector2(260, 64), new Color(0, 0, 0, 0));
+        var finalizar = UiFactory.AddPanel(canvas.Transform, "painelFinalizarBlitz", UiFactory.TopLeft, BotaoDoTrabalho, TamanhoBotaoDoTrabalho,
+            new Color(0, 0, 0, 0));
         finalizar.RaycastTarget = false;
         var finalizarButton = HudLayout.KeyButton(keys, Finalizar, finalizar.Transform, "finalizarBlitzButton", "FINALIZAR BLITZ", UiFactory.Center,
-            Vector2.Zero, new Vector2(260, 64), Palette.SirenRed, 22);
+            Vector2.Zero, TamanhoBotaoDoTrabalho, Palette.SirenRed, 20);
 
         var aviso = Notice(canvas.Transform, "painelAviso", "BLITZ MONTADA", "Pare os carros que chegam aos cones e aborde os motoristas.");
         var encerrada = Notice(canvas.Transform, "avisoBlitzEncerrada", "BLITZ ENCERRADA", "Você se afastou do ponto de blitz.");
