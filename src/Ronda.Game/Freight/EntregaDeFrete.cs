@@ -30,10 +30,11 @@ public sealed class EntregaDeFrete : Component, Player.IOriginShiftListener
     public Action<EntregaDeFrete>? montarPagamentos;
     public AtivarGPS? gps;
     public JobSwitch exclusivo = new();
-    public SceneObject cancelarPainel = null!;
-    public SceneObject aviso = null!;
-    public Text avisoTitulo = null!;
-    public Text avisoTexto = null!;
+    // Built with the payment panel, the first time a cargo is handed out.
+    public SceneObject? cancelarPainel;
+    public SceneObject? aviso;
+    public Text? avisoTitulo;
+    public Text? avisoTexto;
 
     public Carga? Atual { get; private set; }
     /// <summary>The freight panel that pays the cargos, once built.</summary>
@@ -64,7 +65,7 @@ public sealed class EntregaDeFrete : Component, Player.IOriginShiftListener
         if (placaCliente is not null) placaCliente.Text = nome;
         if (tituloPagamento is not null) tituloPagamento.Value = nome;
         zonaCliente.SetActive(true);
-        cancelarPainel.SetActive(true);
+        cancelarPainel?.SetActive(true);
         gps?.LigarGPS(zonaCliente);
         Avisar("CARGA: " + carga.Nome, "Leve até " + carga.Cliente + ": siga o GPS e pare no marcador.");
     }
@@ -98,12 +99,13 @@ public sealed class EntregaDeFrete : Component, Player.IOriginShiftListener
         if (gps?.gps is { } g && g.destinoT == zonaCliente.Transform) g.DesligarGPS();
         zonaCliente.SetActive(false);
         Atual = null;
-        cancelarPainel.SetActive(false);
+        cancelarPainel?.SetActive(false);
         exclusivo.Restore();
     }
 
     private void Avisar(string titulo, string texto)
     {
+        if (aviso is null || avisoTitulo is null || avisoTexto is null) return;
         avisoTitulo.Value = titulo;
         avisoTexto.Value = texto;
         StopSequence(nameof(MostrarAviso));
@@ -112,7 +114,7 @@ public sealed class EntregaDeFrete : Component, Player.IOriginShiftListener
 
     private IEnumerator MostrarAviso()
     {
-        aviso.SetActive(true);
+        aviso!.SetActive(true);
         yield return Wait.Seconds(DuracaoAviso);
         aviso.SetActive(false);
     }

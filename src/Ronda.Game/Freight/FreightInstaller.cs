@@ -13,7 +13,7 @@ using Ronda.Game.Ui;
 namespace Ronda.Game.Freight;
 
 /// <summary>What the freight job put in the city.</summary>
-public sealed record FreteCena(QuadroDeCargas Quadro, EntregaDeFrete Entrega, SceneObject Deposito);
+public sealed record FreteCena(EntregaDeFrete Entrega, SceneObject Deposito);
 
 /// <summary>
 /// Puts the freight job into the city: the depot's board, one cargo at a time, reached on foot or
@@ -37,8 +37,8 @@ public static class FreightInstaller
             world.Log.Warning($"freight: the city map has no site {DepotSite}; no freight job");
             return null;
         }
-        var keys = world.CreateObject("TeclasFrete").AddComponent<HudKeys>();
         var root = world.CreateObject("Frete");
+        var keys = root.AddComponent<HudKeys>();
         var entrega = root.AddComponent<EntregaDeFrete>();
         entrega.gps = city.Gps.Ativador;
 
@@ -46,7 +46,7 @@ public static class FreightInstaller
         var canvas = UiFactory.AddCanvas(world, "CanvasFrete", StopCanvas.SortOrder - 1, root.Transform);
         canvas.Object.SetActive(false);
         city.Hud.Pointer.NeedsPointer(canvas.Object);
-        entrega.montarPagamentos = e => Pagamentos(e, canvas, keys);
+        entrega.montarPagamentos = e => Pagamentos(e, canvas, keys, root.Transform);
 
         var clientes = new Dictionary<string, Vector3>(StringComparer.Ordinal);
         foreach (var carga in Carga.Todas)
@@ -59,49 +59,18 @@ public static class FreightInstaller
         entrega.zonaCliente = Zone(city, "ZonaCliente", depotAt, canvas.Object, "", new Color(60, 200, 110), out entrega.placaCliente);
         entrega.zonaCliente.SetActive(false);
 
-        // The depot's board.
+        // The depot's board, built the first time it opens, so the city starts with few objects.
         var quadroCanvas = UiFactory.AddCanvas(world, "CanvasQuadroCargas", StopCanvas.SortOrder - 1, root.Transform);
-        var painel = UiFactory.AddPanel(quadroCanvas.Transform, "painelQuadro", UiFactory.Bottom, new Vector2(0, -72), new Vector2(520, 230));
-        UiFactory.AddLabel(painel.Transform, "Titulo", "QUADRO DE CARGAS", 28, UiFactory.Top, new Vector2(0, 10), new Vector2(490, 36), bold: true, color: Palette.Gold);
-        var textoCarga = UiFactory.AddLabel(painel.Transform, "Carga", "", 22, UiFactory.Top, new Vector2(0, 50), new Vector2(490, 28), bold: true);
-        var textoCliente = UiFactory.AddLabel(painel.Transform, "Cliente", "", 20, UiFactory.Top, new Vector2(0, 80), new Vector2(490, 26));
-        var textoValor = UiFactory.AddLabel(painel.Transform, "Valor", "", 20, UiFactory.Top, new Vector2(0, 108), new Vector2(490, 26), color: Palette.Gold);
-        var aceitar = HudLayout.KeyButton(keys, Aceitar, painel.Transform, "aceitarButton", "ACEITAR CARGA", UiFactory.Bottom,
-            new Vector2(-125, -16), new Vector2(230, 70), Palette.PoliceBlue, 22);
-        var outra = HudLayout.KeyButton(keys, Outra, painel.Transform, "outraButton", "OUTRA CARGA", UiFactory.Bottom,
-            new Vector2(125, -16), new Vector2(230, 70), new Color(70, 80, 100), 22);
-        var quadro = quadroCanvas.Object.AddComponent<QuadroDeCargas>();
-        quadro.entrega = entrega;
-        quadro.textoCarga = textoCarga;
-        quadro.textoCliente = textoCliente;
-        quadro.textoValor = textoValor;
-        quadro.aceitarButton = aceitar;
-        quadro.outraButton = outra;
         quadroCanvas.Object.SetActive(false);
         city.Hud.Pointer.NeedsPointer(quadroCanvas.Object);
         var deposito = Zone(city, DepotSite, depotAt, quadroCanvas.Object, "DEPÓSITO DE CARGAS", new Color(250, 170, 30), out _);
-
-        // While a cargo is on its way: a way to give it up, and the notices.
-        var cancelarCanvas = UiFactory.AddCanvas(world, "CanvasCancelarFrete", StopCanvas.SortOrder - 1, root.Transform);
-        var cancelar = UiFactory.AddPanel(cancelarCanvas.Transform, "painelCancelarFrete", UiFactory.TopLeft, BlitzInstaller.BotaoDoTrabalho,
-            BlitzInstaller.TamanhoBotaoDoTrabalho, new Color(0, 0, 0, 0));
-        cancelar.RaycastTarget = false;
-        HudLayout.KeyButton(keys, Cancelar, cancelar.Transform, "cancelarFreteButton", "CANCELAR FRETE", UiFactory.Center, Vector2.Zero,
-            BlitzInstaller.TamanhoBotaoDoTrabalho, new Color(70, 80, 100), 20).AddClick(entrega.Cancelar);
-        cancelar.Object.SetActive(false);
-        var aviso = UiFactory.AddPanel(cancelarCanvas.Transform, "avisoFrete", UiFactory.Center, new Vector2(0, -150), new Vector2(640, 120), pivot: UiFactory.Center);
-        aviso.RaycastTarget = false;
-        entrega.avisoTitulo = UiFactory.AddLabel(aviso.Transform, "Titulo", "", 30, UiFactory.Top, new Vector2(0, 14), new Vector2(600, 40), bold: true, color: Palette.Gold);
-        entrega.avisoTexto = UiFactory.AddLabel(aviso.Transform, "Texto", "", 22, UiFactory.Top, new Vector2(0, 64), new Vector2(600, 36));
-        aviso.Object.SetActive(false);
-        entrega.aviso = aviso.Object;
-        entrega.cancelarPainel = cancelar.Object;
+        deposito.GetComponent<JobZone>()!.montar = () => Quadro(quadroCanvas, entrega, keys);
 
         // Freight and roadblocks never run side by side.
         entrega.exclusivo.Add(deposito);
         foreach (var z in blitz.Zonas) entrega.exclusivo.Add(z);
         foreach (var s in blitz.Sitios) s.exclusivo?.Add(deposito);
-        return new FreteCena(quadro, entrega, deposito);
+        return new FreteCena(entrega, deposito);
     }
 
     /// <summary>A zone on the road where the car stands (or the officer walks in) to open a panel, with its mark and sign.</summary>
@@ -129,9 +98,43 @@ public static class FreightInstaller
         return zone;
     }
 
-    /// <summary>The payment panel: a title naming the client, and one payment button per cargo, each shown only for its cargo.</summary>
-    private static void Pagamentos(EntregaDeFrete entrega, Canvas canvas, HudKeys keys)
+    /// <summary>The depot's board: the cargo shown, and the buttons to take it or turn to the next.</summary>
+    private static void Quadro(Canvas canvas, EntregaDeFrete entrega, HudKeys keys)
     {
+        // Built open, so each button finds its own label; it is about to open anyway.
+        canvas.Object.SetActive(true);
+        var painel = UiFactory.AddPanel(canvas.Transform, "painelQuadro", UiFactory.Bottom, new Vector2(0, -72), new Vector2(520, 230));
+        UiFactory.AddLabel(painel.Transform, "Titulo", "QUADRO DE CARGAS", 28, UiFactory.Top, new Vector2(0, 10), new Vector2(490, 36), bold: true, color: Palette.Gold);
+        var quadro = canvas.Object.AddComponent<QuadroDeCargas>();
+        quadro.entrega = entrega;
+        quadro.textoCarga = UiFactory.AddLabel(painel.Transform, "Carga", "", 22, UiFactory.Top, new Vector2(0, 50), new Vector2(490, 28), bold: true);
+        quadro.textoCliente = UiFactory.AddLabel(painel.Transform, "Cliente", "", 20, UiFactory.Top, new Vector2(0, 80), new Vector2(490, 26));
+        quadro.textoValor = UiFactory.AddLabel(painel.Transform, "Valor", "", 20, UiFactory.Top, new Vector2(0, 108), new Vector2(490, 26), color: Palette.Gold);
+        quadro.aceitarButton = HudLayout.KeyButton(keys, Aceitar, painel.Transform, "aceitarButton", "ACEITAR CARGA", UiFactory.Bottom,
+            new Vector2(-125, -16), new Vector2(230, 70), Palette.PoliceBlue, 22);
+        quadro.outraButton = HudLayout.KeyButton(keys, Outra, painel.Transform, "outraButton", "OUTRA CARGA", UiFactory.Bottom,
+            new Vector2(125, -16), new Vector2(230, 70), new Color(70, 80, 100), 22);
+    }
+
+    /// <summary>
+    /// The payment panel (a title naming the client, one payment button per cargo, each shown only
+    /// for its cargo) and, while a cargo is on its way, the button that gives it up and the notices.
+    /// </summary>
+    private static void Pagamentos(EntregaDeFrete entrega, Canvas canvas, HudKeys keys, Transform root)
+    {
+        var hud = UiFactory.AddCanvas(canvas.Object.World, "CanvasCancelarFrete", StopCanvas.SortOrder - 1, root);
+        var cancelar = HudLayout.KeyButton(keys, Cancelar, hud.Transform, "cancelarFreteButton", "CANCELAR FRETE", UiFactory.TopLeft,
+            BlitzInstaller.BotaoDoTrabalho, BlitzInstaller.TamanhoBotaoDoTrabalho, new Color(70, 80, 100), 20);
+        cancelar.AddClick(entrega.Cancelar);
+        cancelar.Object.SetActive(false);
+        entrega.cancelarPainel = cancelar.Object;
+        var aviso = UiFactory.AddPanel(hud.Transform, "avisoFrete", UiFactory.Center, new Vector2(0, -150), new Vector2(640, 120), pivot: UiFactory.Center);
+        aviso.RaycastTarget = false;
+        entrega.avisoTitulo = UiFactory.AddLabel(aviso.Transform, "Titulo", "", 30, UiFactory.Top, new Vector2(0, 14), new Vector2(600, 40), bold: true, color: Palette.Gold);
+        entrega.avisoTexto = UiFactory.AddLabel(aviso.Transform, "Texto", "", 22, UiFactory.Top, new Vector2(0, 64), new Vector2(600, 36));
+        aviso.Object.SetActive(false);
+        entrega.aviso = aviso.Object;
+
         // Built open, so each button finds its own label; the freight panel binds its buttons when it first shows.
         canvas.Object.SetActive(true);
         var buttons = new Button[Carga.Todas.Count];

@@ -38,7 +38,11 @@ public static class BlitzInstaller
     {
         ArgumentNullException.ThrowIfNull(city);
         var world = city.World;
-        var keys = world.CreateObject("TeclasBlitz").AddComponent<HudKeys>();
+        // One canvas for every site's screens, and one of each notice: one roadblock runs at a time.
+        var canvas = UiFactory.AddCanvas(world, "CanvasBlitz", StopCanvas.SortOrder - 1);
+        var keys = canvas.Object.AddComponent<HudKeys>();
+        var aviso = Notice(canvas.Transform, "painelAviso", "BLITZ MONTADA", "Pare os carros que chegam aos cones e aborde os motoristas.");
+        var encerrada = Notice(canvas.Transform, "avisoBlitzEncerrada", "BLITZ ENCERRADA", "Você se afastou do ponto de blitz.");
         var sitios = new List<SistemaDeBlitz>();
         for (int i = 1; i <= MaxSitios; i++)
         {
@@ -49,7 +53,7 @@ public static class BlitzInstaller
                 world.Log.Warning($"blitz: the site {name} is not on a straight road; no roadblock there");
                 continue;
             }
-            var s = Site(city, name, at, along, keys);
+            var s = Site(city, name, at, along, keys, canvas.Transform, aviso, encerrada);
             keys.bindings.Add(new KeyBinding(Key.PadX, s.iniciarBlitzButton));
             keys.bindings.Add(new KeyBinding(Key.PadLeftBumper, s.finalizarBlitzButton));
             sitios.Add(s);
@@ -85,7 +89,8 @@ public static class BlitzInstaller
         return map.IsRoad(col, row - 1) && map.IsRoad(col, row + 1);
     }
 
-    private static SistemaDeBlitz Site(CityContext city, string name, Vector3 at, Vector3 along, HudKeys keys)
+    private static SistemaDeBlitz Site(CityContext city, string name, Vector3 at, Vector3 along, HudKeys keys, Transform canvas,
+        SceneObject aviso, SceneObject encerrada)
     {
         var world = city.World;
         float width = city.City.Map.CellSize;
@@ -95,7 +100,7 @@ public static class BlitzInstaller
         // The cones and the barrier across the road at the site; the car parks past them.
         var cones = world.CreateObject("Cones", root.Transform);
         cones.Transform.Rotation = yaw;
-        int count = 6;
+        int count = 4;
         for (int i = 0; i < count; i++)
         {
             float x = -width / 2 + 0.8f + i * (width - 1.6f) / (count - 1);
@@ -134,8 +139,7 @@ public static class BlitzInstaller
         sign.Color = Palette.Gold;
 
         // The site's screens.
-        var canvas = UiFactory.AddCanvas(world, "CanvasBlitz", StopCanvas.SortOrder - 1, root.Transform);
-        var iniciar = UiFactory.AddPanel(canvas.Transform, "painelIniciarBlitz", UiFactory.Bottom, new Vector2(0, -72), new Vector2(360, 176));
+        var iniciar = UiFactory.AddPanel(canvas, "painelIniciarBlitz", UiFactory.Bottom, new Vector2(0, -72), new Vector2(360, 176));
         UiFactory.AddLabel(iniciar.Transform, "Titulo", "BLITZ", 28, UiFactory.Top, new Vector2(0, 10), new Vector2(330, 36), bold: true, color: Palette.Gold);
         UiFactory.AddLabel(iniciar.Transform, "Dica", "Monte a blitz neste ponto.", 20, UiFactory.Top, new Vector2(0, 48), new Vector2(330, 28));
         var iniciarButton = HudLayout.KeyButton(keys, Iniciar, iniciar.Transform, "iniciarBlitzButton", "INICIAR BLITZ", UiFactory.Bottom,
@@ -143,15 +147,9 @@ public static class BlitzInstaller
         iniciar.Object.SetActive(false);
         city.Hud.Pointer.NeedsPointer(iniciar.Object);
 
-        // The finish panel holds only the button: it shows while the roadblock runs.
-        var finalizar = UiFactory.AddPanel(canvas.Transform, "painelFinalizarBlitz", UiFactory.TopLeft, BotaoDoTrabalho, TamanhoBotaoDoTrabalho,
-            new Color(0, 0, 0, 0));
-        finalizar.RaycastTarget = false;
-        var finalizarButton = HudLayout.KeyButton(keys, Finalizar, finalizar.Transform, "finalizarBlitzButton", "FINALIZAR BLITZ", UiFactory.Center,
-            Vector2.Zero, TamanhoBotaoDoTrabalho, Palette.SirenRed, 20);
-
-        var aviso = Notice(canvas.Transform, "painelAviso", "BLITZ MONTADA", "Pare os carros que chegam aos cones e aborde os motoristas.");
-        var encerrada = Notice(canvas.Transform, "avisoBlitzEncerrada", "BLITZ ENCERRADA", "Você se afastou do ponto de blitz.");
+        // The finish panel is its button alone: it shows while the roadblock runs.
+        var finalizarButton = HudLayout.KeyButton(keys, Finalizar, canvas, "finalizarBlitzButton", "FINALIZAR BLITZ", UiFactory.TopLeft,
+            BotaoDoTrabalho, TamanhoBotaoDoTrabalho, Palette.SirenRed, 20);
 
         var blitz = root.AddComponent<SistemaDeBlitz>();
         blitz.colisorTagPersonagem = barreira;
@@ -160,7 +158,7 @@ public static class BlitzInstaller
         blitz.triggerBlitz = trigger;
         blitz.cones = cones;
         blitz.painelIniciarBlitz = iniciar.Object;
-        blitz.painelFinalizarBlitz = finalizar.Object;
+        blitz.painelFinalizarBlitz = finalizarButton.Object;
         blitz.painelAviso = aviso;
         blitz.iniciarBlitzButton = iniciarButton;
         blitz.finalizarBlitzButton = finalizarButton;

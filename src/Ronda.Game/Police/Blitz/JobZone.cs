@@ -21,6 +21,9 @@ public sealed class JobZone : Component
     /// <summary>The glowing mark showing where to stop; hidden while the panel is open.</summary>
     public MeshRenderer? marcador;
 
+    /// <summary>Builds the panel the first time it opens, so the city starts with few objects.</summary>
+    public Action? montar;
+
     public bool ToDentro { get; private set; }
 
     protected override void OnTriggerEntered(Collider other)
@@ -50,6 +53,11 @@ public sealed class JobZone : Component
 
     private void Mostrar(bool aberto)
     {
+        if (aberto && montar is { } m)
+        {
+            montar = null;
+            m();
+        }
         if (painel is not null && !painel.IsDestroyed && painel.ActiveSelf != aberto) painel.SetActive(aberto);
         if (marcador is not null) marcador.Enabled = !aberto;
     }
