@@ -23,20 +23,20 @@ public sealed class DriveRecorder : IBenchCommand
     public const float Balance = 500f;
 
     public string Name => "record-drive";
-    public string Summary => "records a driving replay: station|lap OUT.txt (the keys a driver presses, one line each)";
+    public string Summary => "records a driving replay: station|lap|frete OUT.txt (the keys a driver presses, one line each)";
 
     public int Run(string[] args)
     {
-        if (args.Length < 2 || args[0] is not ("station" or "lap"))
+        if (args.Length < 2 || args[0] is not ("station" or "lap" or "frete"))
         {
-            Console.Error.WriteLine("usage: record-drive station|lap OUT.txt");
+            Console.Error.WriteLine("usage: record-drive station|lap|frete OUT.txt");
             return 2;
         }
-        bool lap = args[0] == "lap";
+        bool lap = args[0] == "lap", frete = args[0] == "frete";
         var data = Path.Combine(Path.GetTempPath(), "ronda-record-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         var world = Boot(data);
-        var driver = new Driver(world, lap);
+        var driver = new Driver(world, lap, frete);
         var script = driver.Record();
         File.WriteAllText(args[1], script);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
@@ -64,7 +64,7 @@ public sealed class DriveRecorder : IBenchCommand
     {
         private readonly World _world;
         private readonly HeadlessHost _host;
-        private readonly bool _lap;
+        private readonly bool _lap, _frete;
         private readonly Vehicle_Base _car;
         private readonly TrafficSystem _traffic;
         private readonly List<Vector3> _route = new();
@@ -76,10 +76,11 @@ public sealed class DriveRecorder : IBenchCommand
         private Vector3 _start;
         private float _stand;
 
-        public Driver(World world, bool lap)
+        public Driver(World world, bool lap, bool frete)
         {
             _world = world;
             _lap = lap;
+            _frete = frete;
             _host = new HeadlessHost(world);
             Step(30);
             var play = _host.FindButton("JOGAR") ?? throw new InvalidOperationException("no JOGAR button on the main menu");
@@ -88,11 +89,10 @@ public sealed class DriveRecorder : IBenchCommand
             _car = world.FindObjectOfType<Vehicle_Base>() ?? throw new InvalidOperationException("the city did not load");
             _traffic = world.FindObjectOfType<TrafficSystem>()!;
             _city = world.FindObjectOfType<CityRoot>()!;
-            var map = _city.Map;
             // Lane points: (column, row, metres east, metres north) off the cell's centre, on the right of the way.
             // From the police station's car park north onto its street, then on the right of each way.
             // Each turn has its point where the two lanes meet in the crossing, a little wide of the kerb.
-            var points = lap
+            var points = frete ? FreteAoDeposito : lap
                 ? new (int, int, float, float)[]
                 {
                     (35, 34, 0, 4), (37, 33, 0, -2.5f), (46, 33, 0, -2.5f), (48, 33, 0, -1.5f), (48, 36, 0, 0), (48, 49, 0, 0),
@@ -104,9 +104,28 @@ public sealed class DriveRecorder : IBenchCommand
                     (35, 34, 0, 4), (33, 33, 0, 2.5f), (23, 33, 0, 2.5f), (21, 33, -1f, 1.5f), (21, 35, -2.5f, 0), (21, 40, -2.5f, 0),
                     (21, 42, -1.5f, 1.5f), (19, 42, 0, 2.5f), (15, 42, 0, 2.5f), (14, 43, 0, 2f),
                 };
-            foreach (var (c, r, dx, dz) in points) _route.Add(map.CellCentre(c, r) + new Vector3(dx, 0, dz));
+            Route(points);
             _opening = _lines.ToString();
             _lines.Clear();
+        }
+
+        /// <summary>The freight replay's legs: out of the station's lot to the depot, then to the meat packer's door.</summary>
+        private static readonly (int, int, float, float)[] FreteAoDeposito =
+        [
+            (35, 34, 0, 4), (37, 34, 0, 0), (39, 34, -2.5f, 0), (39, 36, -2.5f, 0),
+        ];
+        private static readonly (int, int, float, float)[] FreteAoCliente =
+        [
+            (39, 41, -2.5f, 0), (39, 42, -1.5f, 1.5f), (37, 42, 0, 2.5f), (32, 42, 0, 2.5f), (30, 42, -1.5f, 1.5f), (30, 44, -2.5f, 0), (30, 48, -2.5f, 0),
+        ];
+        /// <summary>The cargo the freight replay takes: the board's place of the meat packer's cargo.</summary>
+        private const int CargaDoFrete = 14;
+
+        private void Route((int, int, float, float)[] points)
+        {
+            _route.Clear();
+            _next = 0;
+            foreach (var (c, r, dx, dz) in points) _route.Add(_city.Map.CellCentre(c, r) + new Vector3(dx, 0, dz));
         }
 
         public int Frame { get; private set; }
@@ -115,9 +134,10 @@ public sealed class DriveRecorder : IBenchCommand
 
         public string Record()
         {
-            _lines.Append("# ").Append(_lap ? "A lap of the avenues with the siren on" : "Walk to the car, drive to the nearest filling station, fill up")
+            _lines.Append("# ").Append(_frete ? "Walk to the car, drive to the depot, take the meat cargo, deliver it and be paid"
+                    : _lap ? "A lap of the avenues with the siren on" : "Walk to the car, drive to the nearest filling station, fill up")
                 .Append(". Recorded by: dotnet run -c Release --project bench/Ronda.Bench -- record-drive ")
-                .Append(_lap ? "lap scripts/volta-avenidas.txt" : "station scripts/abastecer.txt").Append('\n');
+                .Append(_frete ? "frete scripts/frete.txt" : _lap ? "lap scripts/volta-avenidas.txt" : "station scripts/abastecer.txt").Append('\n');
             _lines.Append("# Play: --headless --seed ").Append(Seed).Append(" --no-ads --offline, from the main menu, with R$ ")
                 .Append(Balance.ToString(CultureInfo.InvariantCulture)).Append(" saved\n");
             _lines.Append(_opening);
@@ -129,7 +149,19 @@ public sealed class DriveRecorder : IBenchCommand
                 Press(Key.Alpha1);
             }
             Drive();
-            if (!_lap)
+            if (_frete)
+            {
+                // Standing at the depot: the board opens; turn to the cargo and take it, then drive it over.
+                Step(30);
+                for (int i = 0; i < CargaDoFrete; i++) Press(Key.N);
+                Press(Key.Y);
+                Route(FreteAoCliente);
+                Drive();
+                Step(30);
+                Press(Key.Y);
+                Step(60);
+            }
+            else if (!_lap)
             {
                 Step(20);
                 Press(Key.G);

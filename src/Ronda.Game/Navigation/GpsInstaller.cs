@@ -60,6 +60,10 @@ public static class GpsInstaller
         ("Mercado", "IconeMercado", MapIconArt.Missao, true),
         ("Favela", "IconeFavela", MapIconArt.Missao, true),
         ("Fazenda", "IconeFazenda", MapIconArt.Missao, true),
+        ("Blitz1", "IconeBlitz1", MapIconArt.Blitz, false),
+        ("Blitz2", "IconeBlitz2", MapIconArt.Blitz, false),
+        ("Blitz3", "IconeBlitz3", MapIconArt.Blitz, false),
+        ("Deposito", "IconeDeposito", MapIconArt.Destino, false),
     ];
 
     public static GpsCena Install(CityContext cidade)

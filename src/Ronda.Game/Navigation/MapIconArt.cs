@@ -12,6 +12,7 @@ public static class MapIconArt
     public static readonly Color Posto = new(250, 170, 30);
     public static readonly Color Missao = new(220, 40, 40);
     public static readonly Color Destino = new(60, 190, 80);
+    public static readonly Color Blitz = new(255, 130, 20);
     public static readonly Color Linha = new(30, 140, 255);
 
     /// <summary>A filled disc with a white ring, clear around it.</summary>

@@ -61,6 +61,8 @@ public static class CityScene
         var police = Police.PoliceInstaller.Install(city.World, city.City, city.Vehicle, city.Gps, city.Hud.Pointer);
         Police.Patrol.PatrolInstaller.Install(city, police);
         Tutorial.FirstShiftInstaller.Install(city, fuel);
+        var blitz = Police.Blitz.BlitzInstaller.Install(city);
+        Freight.FreightInstaller.Install(city, blitz);
         StreetPostsInstaller.Install(city);
         OriginInstaller.Install(city);
     }
