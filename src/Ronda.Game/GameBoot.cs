@@ -43,5 +43,6 @@ public static class GameBoot
         DataGame.ResetAll();
         AdManager.Dev = null;
         Garage.GarageChoice.Reset();
+        Platform.Shooting.WeaponChoice.Reset();
     }
 }
