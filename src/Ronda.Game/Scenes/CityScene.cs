@@ -59,6 +59,7 @@ public static class CityScene
         Police.PoliceInstaller.Install(city.World, city.City, city.Vehicle, city.Gps, city.Hud.Pointer);
         Tutorial.FirstShiftInstaller.Install(city, fuel);
         StreetPostsInstaller.Install(city);
+        Missions.MissionsInstaller.Install(city);
         OriginInstaller.Install(city);
     }
 }

@@ -8,15 +8,18 @@ namespace Ronda.Game.Platform.Shooting;
 
 /// <summary>
 /// The officer's fighting kit: his health, hit boxes, gun and its screen (crosshair, health bar,
-/// ammunition, the reload button). He carries the gun only while armed, in a mission; his health
-/// is always his.
+/// ammunition, the reload button). He carries the gun, and can be hit, only while armed, in a
+/// mission; his health is always his.
 /// </summary>
 public sealed class OfficerArms
 {
     public const int SpareMagazines = 3, SortOrder = 40;
 
-    private OfficerArms(Health health, Gun gun, OfficerShooter shooter, SceneObject screen, HealthBar bar)
+    private readonly SceneObject _hitBoxes;
+
+    private OfficerArms(Health health, Gun gun, OfficerShooter shooter, SceneObject screen, HealthBar bar, SceneObject hitBoxes)
     {
+        _hitBoxes = hitBoxes;
         Health = health;
         Gun = gun;
         Shooter = shooter;
@@ -31,18 +34,22 @@ public sealed class OfficerArms
     public HealthBar Bar { get; }
     public bool Armed => Gun.Object.ActiveSelf;
 
-    /// <summary>Hands the officer the chosen weapon with full magazines, or takes it away.</summary>
+    /// <summary>
+    /// Hands the officer the chosen weapon with full magazines, or takes it away. Out of a mission
+    /// nobody shoots at him, so his hit boxes are off too and walking the city costs nothing more.
+    /// </summary>
     public void SetArmed(bool armed)
     {
         if (armed) Gun.Arm(WeaponChoice.Chosen, SpareMagazines);
         Gun.Object.SetActive(armed);
+        _hitBoxes.SetActive(armed);
         Screen.SetActive(armed);
     }
 
     public static OfficerArms Install(World world, SceneObject officer, Camera view, PointerRule pointer)
     {
         var health = officer.AddComponent<Health>();
-        HitBoxes.Add(world, officer, health);
+        var hitBoxes = HitBoxes.Add(world, officer, health);
 
         var hands = world.CreateObject("Arma", officer.Transform);
         var gun = hands.AddComponent<Gun>();
@@ -79,7 +86,7 @@ public sealed class OfficerArms
         UiFactory.AddLabel(canvas.Transform, "Dica", "MIRAR: botão direito · ATIRAR: botão esquerdo · RECARREGAR: I", 18, UiFactory.Bottom,
             new Vector2(0, -110), new Vector2(700, 26), color: Palette.MutedText, pivot: UiFactory.Bottom);
 
-        var arms = new OfficerArms(health, gun, shooter, canvas.Object, bar);
+        var arms = new OfficerArms(health, gun, shooter, canvas.Object, bar, hitBoxes);
         arms.SetArmed(false);
         return arms;
     }

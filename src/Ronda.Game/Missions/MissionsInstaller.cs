@@ -1,0 +1,268 @@
+using System.Numerics;
+using Ronda.Engine;
+using Ronda.Engine.Physics;
+using Ronda.Engine.Rendering;
+using Ronda.Engine.Ui;
+using Ronda.Game.City;
+using Ronda.Game.Platform.Shooting;
+using Ronda.Game.Police;
+using Ronda.Game.Scenes;
+using Ronda.Game.Ui;
+
+namespace Ronda.Game.Missions;
+
+/// <summary>
+/// Puts the armed missions into the city: the officer's fighting kit, the "MISSÕES" zone at the
+/// police station with its panel, the mission manager with its notices, and the favela operation's
+/// enemy set as a template that each start copies.
+/// </summary>
+public static class MissionsInstaller
+{
+    public const int SortOrder = 45;
+    public const string AvisoTitulo = "MISSÃO INICIADA";
+    public const string AvisoTexto = "Siga a rota do GPS até o local da missão.";
+    public const string EmAndamento = "MISSÃO EM ANDAMENTO: derrube todos os inimigos e vá ao ponto verde.";
+    public const string Ferido = "FERIDO";
+    public const string Cumprida = "MISSÃO CUMPRIDA!";
+    /// <summary>The favela's entrance: the street at the foot of the hill.</summary>
+    public const int FavelaEntranceCol = 12, FavelaEntranceRow = 21;
+
+    public static readonly Weapon EnemyWeapon =
+        new("PISTOLA DO TRÁFICO", Damage: 6, ShotsPerSecond: 0.9f, Magazine: 12, ReloadSeconds: 2.5f, SpreadDegrees: 5f, Range: 40) { Sound = ShotSound.Build() };
+
+    public sealed record Result(ManagerMissions Manager, OfficerArms Arms, SceneObject Zone, SceneObject Panel, Button Favela);
+
+    public static Result Install(CityContext city)
+    {
+        var world = city.World;
+        var officer = city.Officer;
+        var view = officer.Playable.GetComponentInChildren<Camera>(includeInactive: true)!;
+        var arms = OfficerArms.Install(world, officer.Root, view, city.Hud.Pointer);
+        var spawn = city.City.Site("SpawnJogador");
+
+        var manager = world.CreateObject("ManagerMissions").AddComponent<ManagerMissions>();
+        manager.vehicle_Base = city.Vehicle;
+        manager.triggerAbordagemCarro = city.Vehicle.ColliderVeiculo.Object;
+        manager.triggerAbordagemPerson = city.Vehicle.ColliderPersonagem.Object;
+        manager.gps = city.Gps.Ativador;
+        manager.arms = arms;
+
+        // The missions panel, offered in the zone by the station.
+        var canvas = UiFactory.AddCanvas(world, "PainelMissoes", SortOrder);
+        var card = UiFactory.AddPanel(canvas.Transform, "Cartao", UiFactory.Bottom, new Vector2(0, -72), new Vector2(460, 200));
+        UiFactory.AddLabel(card.Transform, "Titulo", "MISSÕES", 28, UiFactory.Top, new Vector2(0, 10), new Vector2(420, 36), bold: true, color: Palette.Gold);
+        UiFactory.AddLabel(card.Transform, "Dica", "Operação armada: o policial vai a pé, com a arma escolhida.", 18, UiFactory.Top, new Vector2(0, 48), new Vector2(420, 26),
+            color: Palette.MutedText);
+        var favela = UiFactory.AddButton(card.Transform, "buttonStartFavela", "OPERAÇÃO NA FAVELA (1)", UiFactory.Bottom, new Vector2(0, -20), new Vector2(400, 70),
+            fontSize: 24, color: Palette.SirenRed, pivot: UiFactory.Bottom);
+        var feita = UiFactory.AddLabel(card.Transform, "FavelaRealizada", "OPERAÇÃO NA FAVELA: REALIZADA", 22, UiFactory.Bottom, new Vector2(0, -42), new Vector2(400, 30),
+            color: Palette.MutedText, bold: true, pivot: UiFactory.Bottom);
+        feita.Object.SetActive(false);
+        canvas.Object.SetActive(false);
+        city.Hud.Pointer.NeedsPointer(canvas.Object);
+        manager.painelMissoes = canvas.Object;
+        manager.buttonStartFavela = favela;
+        manager.Botoes[0] = feita.Object;
+        canvas.Object.AddComponent<MissionKeys>().buttons = [favela];
+
+        var zone = Zone(world, "ZonaMissoes", spawn + new Vector3(-11, 0, -13), new Vector3(4, 2, 4));
+        Pad(world, zone.Transform, new Color(200, 40, 48), new Vector3(3, 0.06f, 3));
+        var sign = world.CreateObject("Placa", new Vector3(0, 2.6f, 0), zone.Transform).AddComponent<WorldText>();
+        sign.Text = "MISSÕES";
+        sign.Size = 0.8f;
+        sign.Color = Palette.Gold;
+        var inZone = zone.AddComponent<OfficerZone>();
+        inZone.entered = () => { if (manager.Running is null) canvas.Object.SetActive(true); };
+        inZone.exited = () => canvas.Object.SetActive(false);
+
+        Notices(world, manager);
+
+        var map = city.City.Map;
+        var entrance = map.CellCentre(FavelaEntranceCol, FavelaEntranceRow);
+        manager.destinoFavela = Destination(world, "DestinoFavela", entrance);
+        var template = world.CreateObject("InimigosFavela", entrance);
+        template.AddComponent<ObjectTemplate>().recipe = (w, at) => FavelaSet(w, at, map, arms, officer.Root.Transform, view);
+        template.SetActive(false);
+        manager.inimigosFavela = template;
+        manager.audioFavela = Platform.Sound.SynthClips.Siren();
+        return new Result(manager, arms, zone, canvas.Object, favela);
+    }
+
+    /// <summary>The notices: where to go, the mission under way, wounded, and the payment.</summary>
+    private static void Notices(World world, ManagerMissions manager)
+    {
+        var canvas = UiFactory.AddCanvas(world, "CanvasAvisosMissao", SortOrder + 1);
+        var aviso = UiFactory.AddPanel(canvas.Transform, "painelAvisoDestino", UiFactory.Center, new Vector2(0, -150), new Vector2(600, 120), pivot: UiFactory.Center);
+        aviso.RaycastTarget = false;
+        UiFactory.AddLabel(aviso.Transform, "Titulo", AvisoTitulo, 30, UiFactory.Top, new Vector2(0, 14), new Vector2(560, 40), bold: true, color: Palette.Gold);
+        UiFactory.AddLabel(aviso.Transform, "Texto", AvisoTexto, 22, UiFactory.Top, new Vector2(0, 64), new Vector2(560, 36));
+        aviso.Object.SetActive(false);
+        manager.painelAvisoDestino = aviso.Object;
+
+        var ferido = UiFactory.AddBackdrop(canvas.Transform, "painelFerido", new Color(120, 0, 0, 170));
+        ferido.RaycastTarget = false;
+        UiFactory.AddLabel(ferido.Transform, "Titulo", Ferido, 72, UiFactory.Center, Vector2.Zero, new Vector2(600, 90), bold: true, pivot: UiFactory.Center);
+        UiFactory.AddLabel(ferido.Transform, "Texto", "Missão abandonada. Você volta ao ponto de partida.", 24, UiFactory.Center, new Vector2(0, 70), new Vector2(700, 36),
+            pivot: UiFactory.Center);
+        ferido.Object.SetActive(false);
+        manager.painelFerido = ferido.Object;
+
+        var pago = UiFactory.AddPanel(canvas.Transform, "painelPagamento", UiFactory.Center, new Vector2(0, -150), new Vector2(560, 130), new Color(30, 110, 60, 235), UiFactory.Center);
+        pago.RaycastTarget = false;
+        UiFactory.AddLabel(pago.Transform, "Titulo", Cumprida, 40, UiFactory.Top, new Vector2(0, 14), new Vector2(520, 50), bold: true);
+        manager.textoPagamento = UiFactory.AddLabel(pago.Transform, "textoGanhos", "", 26, UiFactory.Top, new Vector2(0, 70), new Vector2(520, 40), color: Palette.Gold, bold: true);
+        pago.Object.SetActive(false);
+        manager.painelPagamento = pago.Object;
+
+        var running = UiFactory.AddCanvas(world, "canvasFinalizarMissoes", SortOrder - 1);
+        var strip = UiFactory.AddPanel(running.Transform, "Faixa", UiFactory.Top, new Vector2(0, UiFactory.TopStrip + 8), new Vector2(760, 40), pivot: UiFactory.Top);
+        strip.RaycastTarget = false;
+        UiFactory.AddLabel(strip.Transform, "Texto", EmAndamento, 20, UiFactory.Center, Vector2.Zero, new Vector2(740, 32), pivot: UiFactory.Center);
+        running.Enabled = false;
+        manager.canvasFinalizarMissões = running;
+    }
+
+    /// <summary>The favela's enemy set: gunmen in the alleys above the entrance, each with a crate to hide behind, ammunition and a first-aid kit at the foot of the hill, and the finish point there.</summary>
+    internal static SceneObject FavelaSet(World world, Vector3 at, CityMap map, OfficerArms arms, Transform officer, Camera view)
+    {
+        var root = world.CreateObject("InimigosFavela(Clone)", at);
+        var clear = root.AddComponent<ClearEnemies_2>();
+        var posts = Posts(map, FavelaEntranceCol, FavelaEntranceRow - 1, count: 6);
+        var bars = new HealthBar?[posts.Count];
+        for (int i = 0; i < posts.Count; i++)
+        {
+            var (post, round) = posts[i];
+            bars[i] = Enemy(world, root.Transform, i, post, round, map, arms, officer, view);
+        }
+        clear.enemyHealthBars = bars;
+
+        var finish = Zone(world, "triggerSuccess", Vector3.Zero, new Vector3(5, 2, 5), root.Transform);
+        Pad(world, finish.Transform, new Color(40, 180, 80), new Vector3(4, 0.06f, 4));
+        finish.AddComponent<OfficerZone>().entered = clear.Finish;
+        finish.SetActive(false);
+        clear.triggerSuccess = finish;
+
+        PickupAt(world, root.Transform, new Vector3(-3, 0, 3), PickupKind.Municao, arms, new Color(230, 190, 40));
+        PickupAt(world, root.Transform, new Vector3(3, 0, 3), PickupKind.Saude, arms, new Color(240, 240, 240));
+        return root;
+    }
+
+    /// <summary>
+    /// Posts up the alley that climbs from the entrance, then along the cross alley at its top, spread
+    /// apart; each with the next alley cell up the hill for its round.
+    /// </summary>
+    internal static List<(Vector3 Post, Vector3 Round)> Posts(CityMap map, int col, int topRow, int count)
+    {
+        var posts = new List<(Vector3, Vector3)>();
+        void Try(int c, int r)
+        {
+            if (posts.Count >= count || map.At(c, r) != 'x') return;
+            var p = map.CellCentre(c, r);
+            if (posts.Exists(q => Vector3.Distance(q.Item1, p) < 14)) return;
+            var round = map.At(c, r - 1) == 'x' ? map.CellCentre(c, r - 1) : p;
+            p.Y = map.GroundHeight(p);
+            round.Y = map.GroundHeight(round);
+            posts.Add((p, round));
+        }
+        int r = topRow;
+        for (; r >= 0 && map.At(col, r) == 'x'; r--) Try(col, r);
+        for (int d = 4; d <= 8; d += 4) { Try(col - d, r + 1); Try(col + d, r + 1); }
+        return posts;
+    }
+
+    private static HealthBar Enemy(World world, Transform set, int i, Vector3 post, Vector3 round, CityMap map, OfficerArms arms, Transform officer, Camera view)
+    {
+        var o = world.CreateObject("Inimigo" + i, set);
+        o.Transform.Position = post + MathUtil.Up * 0.1f;
+        // Facing down the hill, towards where the police come from.
+        o.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI);
+        var capsule = o.AddComponent<CharacterController>();
+        capsule.Height = 1.8f;
+        capsule.Radius = 0.35f;
+        capsule.Center = new Vector3(0, 0.9f, 0);
+        Box(world, o.Transform, "Corpo", new Vector3(0, 0.95f, 0), new Vector3(0.55f, 1.1f, 0.35f), new Color(60, 70, 60));
+        Box(world, o.Transform, "Pernas", new Vector3(0, 0.2f, 0), new Vector3(0.45f, 0.4f, 0.3f), new Color(40, 40, 50));
+        Box(world, o.Transform, "Cabeca", new Vector3(0, 1.65f, 0), new Vector3(0.28f, 0.3f, 0.28f), new Color(150, 105, 75));
+        var health = o.AddComponent<Health>();
+        health.removeWhenDown = true;
+        HitBoxes.Add(world, o, health);
+        var gun = o.AddComponent<Gun>();
+        gun.holder = health;
+        gun.spread = world.Random.Derive(0x3e0 + i);
+        gun.Arm(EnemyWeapon, spareMagazines: 20);
+
+        // The crate a step uphill: behind it he is out of sight of the street.
+        var crate = Box(world, set, "Caixote", Vector3.Zero, new Vector3(1.8f, 1.2f, 0.5f), new Color(120, 85, 50));
+        crate.Transform.Position = new Vector3(post.X, map.GroundHeight(post + new Vector3(0, 0, 2.2f)) + 0.6f, post.Z + 2.2f);
+        crate.AddComponent<BoxCollider>().Size = Vector3.One;
+
+        var brain = o.AddComponent<EnemyBrain>();
+        brain.health = health;
+        brain.gun = gun;
+        brain.body = capsule;
+        brain.officer = officer;
+        brain.officerHealth = arms.Health;
+        brain.officerGun = arms.Gun;
+        brain.post = post;
+        brain.patrolTo = round;
+        brain.cover = post + new Vector3(0, 0, 3.3f);
+        brain.siteRadius = 30;
+        brain.ground = map.GroundHeight;
+
+        var canvas = UiFactory.AddCanvas(world, "BarraVida", SortOrder - 2, o.Transform);
+        var back = UiFactory.AddPanel(canvas.Transform, "Fundo", UiFactory.TopLeft, Vector2.Zero, new Vector2(70, 9), new Color(40, 10, 10, 220), UiFactory.Center);
+        back.RaycastTarget = false;
+        var fill = UiFactory.AddPanel(back.Transform, "Preenchimento", UiFactory.TopLeft, Vector2.Zero, new Vector2(70, 9), new Color(220, 50, 50));
+        fill.Stretch();
+        fill.RaycastTarget = false;
+        var bar = canvas.Object.AddComponent<HealthBar>();
+        bar.health = health;
+        bar.fill = fill;
+        var placer = canvas.Object.AddComponent<EnemyBarPlacer>();
+        placer.view = view;
+        placer.bar = back;
+        return bar;
+    }
+
+    private static void PickupAt(World world, Transform set, Vector3 local, PickupKind kind, OfficerArms arms, Color color)
+    {
+        var o = Zone(world, kind == PickupKind.Municao ? "Municao" : "Saude", local, new Vector3(1.2f, 1.5f, 1.2f), set);
+        Box(world, o.Transform, "Caixa", new Vector3(0, 0.25f, 0), new Vector3(0.6f, 0.4f, 0.4f), color).GetComponent<MeshRenderer>()!.Material!.Emission = color;
+        var p = o.AddComponent<Pickup>();
+        p.kind = kind;
+        p.gun = arms.Gun;
+        p.health = arms.Health;
+    }
+
+    private static SceneObject Destination(World world, string name, Vector3 at)
+    {
+        var o = world.CreateObject(name, at);
+        var beam = Box(world, o.Transform, "Coluna", new Vector3(0, 15, 0), new Vector3(1.2f, 30, 1.2f), new Color(200, 40, 48));
+        beam.GetComponent<MeshRenderer>()!.Material!.Emission = new Color(160, 20, 30);
+        o.SetActive(false);
+        return o;
+    }
+
+    private static SceneObject Zone(World world, string name, Vector3 at, Vector3 size, Transform? parent = null)
+    {
+        var zone = world.CreateObject(name, at, parent);
+        var box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(0, size.Y / 2, 0);
+        box.Size = size;
+        return zone;
+    }
+
+    private static void Pad(World world, Transform parent, Color color, Vector3 size) =>
+        Box(world, parent, "Marcador", new Vector3(0, 0.05f, 0), size, color).GetComponent<MeshRenderer>()!.Material!.Emission = color;
+
+    private static SceneObject Box(World world, Transform parent, string name, Vector3 at, Vector3 size, Color color)
+    {
+        var o = world.CreateObject(name, at, parent);
+        o.Transform.LocalScale = size;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = Primitives.Cube();
+        r.Material = new Material(color);
+        return o;
+    }
+}
