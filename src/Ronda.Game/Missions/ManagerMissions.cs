@@ -129,6 +129,7 @@ public sealed class ManagerMissions : Component
         if (vehicle_Base is not null) _startPoint = vehicle_Base.PersonagemExterior.Transform.Position;
         arms?.SetArmed(true);
         gps?.LigarGPS(destino);
+        Log.Info($"ManagerMissions: {template.Name} started");
     }
 
     /// <summary>The destination notice: shown for three seconds of game time.</summary>
@@ -153,6 +154,7 @@ public sealed class ManagerMissions : Component
             painelPagamento.SetActive(true);
             StartSequence(HidePayment(), nameof(HidePayment));
         }
+        Log.Info($"ManagerMissions: mission finished, paid {LastPayment}");
         AdManager.Dev?.ShowInterstitial();
     }
 
@@ -161,6 +163,7 @@ public sealed class ManagerMissions : Component
     {
         if (Running is { } set) World.Destroy(set);
         EndMission();
+        Log.Info("ManagerMissions: mission abandoned, nothing paid");
     }
 
     private void EndMission()

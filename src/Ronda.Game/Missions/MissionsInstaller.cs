@@ -65,7 +65,7 @@ public static class MissionsInstaller
         manager.Botoes[0] = feita.Object;
         canvas.Object.AddComponent<MissionKeys>().buttons = [favela];
 
-        var zone = Zone(world, "ZonaMissoes", spawn + new Vector3(-11, 0, -13), new Vector3(4, 2, 4));
+        var zone = Zone(world, "ZonaMissoes", spawn + new Vector3(-12, 0, -4), new Vector3(4, 2, 4));
         Pad(world, zone.Transform, new Color(200, 40, 48), new Vector3(3, 0.06f, 3));
         var sign = world.CreateObject("Placa", new Vector3(0, 2.6f, 0), zone.Transform).AddComponent<WorldText>();
         sign.Text = "MISSÕES";
@@ -115,7 +115,7 @@ public static class MissionsInstaller
         manager.painelPagamento = pago.Object;
 
         var running = UiFactory.AddCanvas(world, "canvasFinalizarMissoes", SortOrder - 1);
-        var strip = UiFactory.AddPanel(running.Transform, "Faixa", UiFactory.Top, new Vector2(0, UiFactory.TopStrip + 8), new Vector2(760, 40), pivot: UiFactory.Top);
+        var strip = UiFactory.AddPanel(running.Transform, "Faixa", UiFactory.Top, new Vector2(0, UiFactory.TopStrip + 64), new Vector2(760, 40), pivot: UiFactory.Top);
         strip.RaycastTarget = false;
         UiFactory.AddLabel(strip.Transform, "Texto", EmAndamento, 20, UiFactory.Center, Vector2.Zero, new Vector2(740, 32), pivot: UiFactory.Center);
         running.Enabled = false;

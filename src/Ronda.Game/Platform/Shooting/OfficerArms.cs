@@ -14,6 +14,7 @@ namespace Ronda.Game.Platform.Shooting;
 public sealed class OfficerArms
 {
     public const int SpareMagazines = 3, SortOrder = 40;
+    private static readonly Vector2 BottomRight = new(1, 1);
 
     private readonly SceneObject _hitBoxes;
 
@@ -65,7 +66,7 @@ public sealed class OfficerArms
         var mira = UiFactory.AddLabel(canvas.Transform, "Mira", "+", 40, UiFactory.Center, Vector2.Zero, new Vector2(40, 40), bold: true, pivot: UiFactory.Center);
         mira.RaycastTarget = false;
 
-        var panel = UiFactory.AddPanel(canvas.Transform, "PainelSaude", UiFactory.TopLeft, new Vector2(20, UiFactory.TopStrip + 150), new Vector2(300, 96));
+        var panel = UiFactory.AddPanel(canvas.Transform, "PainelSaude", BottomRight, new Vector2(-20, -84), new Vector2(300, 96), pivot: BottomRight);
         UiFactory.AddLabel(panel.Transform, "Rotulo", "SAÚDE", 18, UiFactory.TopLeft, new Vector2(12, 6), new Vector2(120, 24), TextAlign.Left, bold: true);
         var back = UiFactory.AddPanel(panel.Transform, "Fundo", UiFactory.TopLeft, new Vector2(12, 32), new Vector2(276, 18), new Color(60, 20, 20));
         var fill = UiFactory.AddPanel(back.Transform, "Preenchimento", UiFactory.TopLeft, Vector2.Zero, new Vector2(276, 18), new Color(60, 190, 80));
@@ -81,8 +82,8 @@ public sealed class OfficerArms
             color: Palette.Gold, bold: true, pivot: UiFactory.Center);
         shooter.reloadingNote = recarregando.Object;
 
-        var reload = UiFactory.AddButton(canvas.Transform, "Recarregar", "RECARREGAR (I)", UiFactory.TopLeft, new Vector2(20, UiFactory.TopStrip + 256),
-            new Vector2(300, 56), () => gun.Reload(), 22, Palette.PoliceBlue);
+        var reload = UiFactory.AddButton(canvas.Transform, "Recarregar", "RECARREGAR (I)", BottomRight, new Vector2(-20, -190),
+            new Vector2(300, 56), () => gun.Reload(), 22, Palette.PoliceBlue, BottomRight);
         UiFactory.AddLabel(canvas.Transform, "Dica", "MIRAR: botão direito · ATIRAR: botão esquerdo · RECARREGAR: I", 18, UiFactory.Bottom,
             new Vector2(0, -110), new Vector2(700, 26), color: Palette.MutedText, pivot: UiFactory.Bottom);
 
