@@ -143,6 +143,8 @@ public sealed class ManagerMissions : Component
     /// <summary>Ends the running mission: the player side comes back and the manager pays its part.</summary>
     public void FinishMissions()
     {
+        // Only a running mission is finished and paid: a second call pays nothing.
+        if (_running is null) return;
         int a = _clear?.Paid ?? 0;
         EndMission();
         int b = Random.Range(100, 500);

@@ -13,8 +13,8 @@ namespace Ronda.Game.Missions;
 
 /// <summary>
 /// Puts the armed missions into the city: the officer's fighting kit, the "MISSÕES" zone at the
-/// police station with its panel, the mission manager with its notices, and the favela operation's
-/// enemy set as a template that each start copies.
+/// police station with its panel, the mission manager with its notices, and each mission's enemy
+/// set at its site as a template that each start copies.
 /// </summary>
 public static class MissionsInstaller
 {
@@ -30,7 +30,18 @@ public static class MissionsInstaller
     public static readonly Weapon EnemyWeapon =
         new("PISTOLA DO TRÁFICO", Damage: 6, ShotsPerSecond: 0.9f, Magazine: 12, ReloadSeconds: 2.5f, SpreadDegrees: 5f, Range: 40) { Sound = ShotSound.Build() };
 
-    public sealed record Result(ManagerMissions Manager, OfficerArms Arms, SceneObject Zone, SceneObject Panel, Button Favela);
+    public sealed record Result(ManagerMissions Manager, OfficerArms Arms, SceneObject Zone, SceneObject Panel, Button[] Start);
+
+    /// <summary>A mission as the panel offers it, in the order of the manager's markers: favela, bank, hostages, market.</summary>
+    public sealed record Mission(string Site, string ButtonName, string Label, int Enemies);
+
+    public static readonly Mission[] Missions =
+    [
+        new("Favela", "buttonStartFavela", "OPERAÇÃO NA FAVELA", 6),
+        new("Banco", "buttonStartBanco", "ASSALTO AO BANCO", 4),
+        new("Fazenda", "buttonStartRefem", "REFÉNS NA FAZENDA", 5),
+        new("Mercado", "buttonStartMercado", "ASSALTO AO MERCADO", 5),
+    ];
 
     public static Result Install(CityContext city)
     {
@@ -47,23 +58,29 @@ public static class MissionsInstaller
         manager.gps = city.Gps.Ativador;
         manager.arms = arms;
 
-        // The missions panel, offered in the zone by the station.
+        // The missions panel, offered in the zone by the station: one start button a mission, and in
+        // its place once started, the word that it was done on this visit.
         var canvas = UiFactory.AddCanvas(world, "PainelMissoes", SortOrder);
-        var card = UiFactory.AddPanel(canvas.Transform, "Cartao", UiFactory.Bottom, new Vector2(0, -72), new Vector2(460, 200));
+        var card = UiFactory.AddPanel(canvas.Transform, "Cartao", UiFactory.Bottom, new Vector2(0, -72), new Vector2(460, 360));
         UiFactory.AddLabel(card.Transform, "Titulo", "MISSÕES", 28, UiFactory.Top, new Vector2(0, 10), new Vector2(420, 36), bold: true, color: Palette.Gold);
         UiFactory.AddLabel(card.Transform, "Dica", "Operação armada: o policial vai a pé, com a arma escolhida.", 18, UiFactory.Top, new Vector2(0, 48), new Vector2(420, 26),
             color: Palette.MutedText);
-        var favela = UiFactory.AddButton(card.Transform, "buttonStartFavela", "OPERAÇÃO NA FAVELA (1)", UiFactory.Bottom, new Vector2(0, -20), new Vector2(400, 70),
-            fontSize: 24, color: Palette.SirenRed, pivot: UiFactory.Bottom);
-        var feita = UiFactory.AddLabel(card.Transform, "FavelaRealizada", "OPERAÇÃO NA FAVELA: REALIZADA", 22, UiFactory.Bottom, new Vector2(0, -42), new Vector2(400, 30),
-            color: Palette.MutedText, bold: true, pivot: UiFactory.Bottom);
-        feita.Object.SetActive(false);
+        var buttons = new Button[Missions.Length];
+        for (int i = 0; i < Missions.Length; i++)
+        {
+            var y = new Vector2(0, 86 + i * 66);
+            buttons[i] = UiFactory.AddButton(card.Transform, Missions[i].ButtonName, Missions[i].Label + " (" + (i + 1) + ")", UiFactory.Top, y, new Vector2(400, 58),
+                fontSize: 22, color: Palette.SirenRed, pivot: UiFactory.Top);
+            var feita = UiFactory.AddLabel(card.Transform, "Realizada" + i, Missions[i].Label + ": REALIZADA", 20, UiFactory.Top, y + new Vector2(0, 14), new Vector2(400, 30),
+                color: Palette.MutedText, bold: true, pivot: UiFactory.Top);
+            feita.Object.SetActive(false);
+            manager.Botoes[i] = feita.Object;
+        }
         canvas.Object.SetActive(false);
         city.Hud.Pointer.NeedsPointer(canvas.Object);
         manager.painelMissoes = canvas.Object;
-        manager.buttonStartFavela = favela;
-        manager.Botoes[0] = feita.Object;
-        canvas.Object.AddComponent<MissionKeys>().buttons = [favela];
+        (manager.buttonStartFavela, manager.buttonStartBanco, manager.buttonStartRefem, manager.buttonStartMercado) = (buttons[0], buttons[1], buttons[2], buttons[3]);
+        canvas.Object.AddComponent<MissionKeys>().buttons = buttons;
 
         var zone = Zone(world, "ZonaMissoes", spawn + new Vector3(-12, 0, -4), new Vector3(4, 2, 4));
         Pad(world, zone.Transform, new Color(200, 40, 48), new Vector3(3, 0.06f, 3));
@@ -78,14 +95,31 @@ public static class MissionsInstaller
         Notices(world, manager);
 
         var map = city.City.Map;
-        var entrance = map.CellCentre(FavelaEntranceCol, FavelaEntranceRow);
-        manager.destinoFavela = Destination(world, "DestinoFavela", entrance);
-        var template = world.CreateObject("InimigosFavela", entrance);
-        template.AddComponent<ObjectTemplate>().recipe = (w, at) => FavelaSet(w, at, map, arms, officer.Root.Transform, view);
-        template.SetActive(false);
-        manager.inimigosFavela = template;
+        var sets = new SceneObject?[Missions.Length];
+        var destinos = new SceneObject?[Missions.Length];
+        for (int i = 0; i < Missions.Length; i++)
+        {
+            var mission = Missions[i];
+            if (!map.SiteCells.TryGetValue(mission.Site, out var cell))
+            {
+                world.Log.Warning($"missions: the city map has no site {mission.Site}; that mission cannot start");
+                continue;
+            }
+            var (entrance, posts) = mission.Site == "Favela" ? FavelaPosts(map) : OpenGroundPosts(map, cell, mission.Enemies);
+            destinos[i] = Destination(world, "Destino" + mission.Site, entrance);
+            var template = world.CreateObject("Inimigos" + mission.Site, entrance);
+            bool hostages = mission.Site == "Fazenda";
+            template.AddComponent<ObjectTemplate>().recipe = (w, at) => EnemySet(w, "Inimigos" + mission.Site + "(Clone)", at, posts, hostages, map, arms, officer.Root.Transform, view);
+            template.SetActive(false);
+            sets[i] = template;
+        }
+        (manager.inimigosFavela, manager.inimigosBanco, manager.inimigosFazenda, manager.inimigosMercado) = (sets[0], sets[1], sets[2], sets[3]);
+        (manager.destinoFavela, manager.destinoBanco, manager.destinoFazenda, manager.destinoMercado) = (destinos[0], destinos[1], destinos[2], destinos[3]);
         manager.audioFavela = Platform.Sound.SynthClips.Siren();
-        return new Result(manager, arms, zone, canvas.Object, favela);
+        manager.audioBanco = manager.audioFavela;
+        manager.audioRefem = manager.audioFavela;
+        manager.audioMercado = manager.audioFavela;
+        return new Result(manager, arms, zone, canvas.Object, buttons);
     }
 
     /// <summary>The notices: where to go, the mission under way, wounded, and the payment.</summary>
@@ -122,19 +156,29 @@ public static class MissionsInstaller
         manager.canvasFinalizarMissões = running;
     }
 
-    /// <summary>The favela's enemy set: gunmen in the alleys above the entrance, each with a crate to hide behind, ammunition and a first-aid kit at the foot of the hill, and the finish point there.</summary>
-    internal static SceneObject FavelaSet(World world, Vector3 at, CityMap map, OfficerArms arms, Transform officer, Camera view)
+    /// <summary>
+    /// A mission's enemy set: gunmen at their posts, each with a crate to hide behind, ammunition and
+    /// a first-aid kit by the entrance, the finish point there, and at the farm the hostages they hold.
+    /// </summary>
+    internal static SceneObject EnemySet(World world, string name, Vector3 at, List<(Vector3 Post, Vector3 Round)> posts, bool hostages, CityMap map,
+        OfficerArms arms, Transform officer, Camera view)
     {
-        var root = world.CreateObject("InimigosFavela(Clone)", at);
+        var root = world.CreateObject(name, at);
         var clear = root.AddComponent<ClearEnemies_2>();
-        var posts = Posts(map, FavelaEntranceCol, FavelaEntranceRow - 1, count: 6);
         var bars = new HealthBar?[posts.Count];
         for (int i = 0; i < posts.Count; i++)
         {
             var (post, round) = posts[i];
-            bars[i] = Enemy(world, root.Transform, i, post, round, map, arms, officer, view);
+            bars[i] = Enemy(world, root.Transform, i, post, round, at, map, arms, officer, view);
         }
         clear.enemyHealthBars = bars;
+        if (hostages && posts.Count > 0)
+            for (int k = 0; k < 2; k++)
+            {
+                var h = Box(world, root.Transform, "Refem" + k, Vector3.Zero, new Vector3(0.5f, 1.0f, 0.4f), new Color(230, 200, 60));
+                var p = posts[0].Post + new Vector3(k * 1.2f - 0.6f, 0, 4.5f);
+                h.Transform.Position = new Vector3(p.X, map.GroundHeight(p) + 0.5f, p.Z);
+            }
 
         var finish = Zone(world, "triggerSuccess", Vector3.Zero, new Vector3(5, 2, 5), root.Transform);
         Pad(world, finish.Transform, new Color(40, 180, 80), new Vector3(4, 0.06f, 4));
@@ -145,6 +189,43 @@ public static class MissionsInstaller
         PickupAt(world, root.Transform, new Vector3(-3, 0, 3), PickupKind.Municao, arms, new Color(230, 190, 40));
         PickupAt(world, root.Transform, new Vector3(3, 0, 3), PickupKind.Saude, arms, new Color(240, 240, 240));
         return root;
+    }
+
+    private static (Vector3, List<(Vector3, Vector3)>) FavelaPosts(CityMap map)
+    {
+        var entrance = map.CellCentre(FavelaEntranceCol, FavelaEntranceRow);
+        return (entrance, Posts(map, FavelaEntranceCol, FavelaEntranceRow - 1, count: 6));
+    }
+
+    /// <summary>
+    /// Open ground around a site (lots, fields, tracks), spread apart, and the road cell nearest the
+    /// site as the entrance the police come in by.
+    /// </summary>
+    internal static (Vector3 Entrance, List<(Vector3, Vector3)> Posts) OpenGroundPosts(CityMap map, (int Col, int Row) site, int count)
+    {
+        static bool Open(char c) => c is 'p' or '.' or 'f' or ':';
+        static bool Road(char c) => c is '=' or '+' or ':' or '<' or '>' or '^' or 'v';
+        var entrance = map.CellCentre(site.Col, site.Row);
+        float best = float.MaxValue;
+        for (int r = site.Row - 4; r <= site.Row + 4; r++)
+            for (int c = site.Col - 4; c <= site.Col + 4; c++)
+            {
+                float d = (c - site.Col) * (c - site.Col) + (r - site.Row) * (r - site.Row);
+                if (Road(map.At(c, r)) && d < best) { best = d; entrance = map.CellCentre(c, r); }
+            }
+        var posts = new List<(Vector3, Vector3)>();
+        for (int ring = 0; ring <= 3 && posts.Count < count; ring++)
+            for (int r = site.Row - ring; r <= site.Row + ring && posts.Count < count; r++)
+                for (int c = site.Col - ring; c <= site.Col + ring && posts.Count < count; c++)
+                {
+                    if (Math.Max(Math.Abs(c - site.Col), Math.Abs(r - site.Row)) != ring || !Open(map.At(c, r))) continue;
+                    var p = map.CellCentre(c, r);
+                    if (Vector3.Distance(p, entrance) < 8 || posts.Exists(q => Vector3.Distance(q.Item1, p) < 12)) continue;
+                    p.Y = map.GroundHeight(p);
+                    posts.Add((p, p + Vector3.Normalize(p - entrance with { Y = p.Y }) * 3));
+                }
+        entrance.Y = map.GroundHeight(entrance);
+        return (entrance, posts);
     }
 
     /// <summary>
@@ -170,12 +251,14 @@ public static class MissionsInstaller
         return posts;
     }
 
-    private static HealthBar Enemy(World world, Transform set, int i, Vector3 post, Vector3 round, CityMap map, OfficerArms arms, Transform officer, Camera view)
+    private static HealthBar Enemy(World world, Transform set, int i, Vector3 post, Vector3 round, Vector3 entrance, CityMap map, OfficerArms arms, Transform officer, Camera view)
     {
+        var away = new Vector3(post.X - entrance.X, 0, post.Z - entrance.Z);
+        away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitZ;
         var o = world.CreateObject("Inimigo" + i, set);
         o.Transform.Position = post + MathUtil.Up * 0.1f;
-        // Facing down the hill, towards where the police come from.
-        o.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI);
+        // Facing the entrance, where the police come from.
+        o.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.Atan2(-away.X, -away.Z));
         var capsule = o.AddComponent<CharacterController>();
         capsule.Height = 1.8f;
         capsule.Radius = 0.35f;
@@ -191,9 +274,11 @@ public static class MissionsInstaller
         gun.spread = world.Random.Derive(0x3e0 + i);
         gun.Arm(EnemyWeapon, spareMagazines: 20);
 
-        // The crate a step uphill: behind it he is out of sight of the street.
+        // The crate a step further from the entrance: behind it he is out of sight of the street.
         var crate = Box(world, set, "Caixote", Vector3.Zero, new Vector3(1.8f, 1.2f, 0.5f), new Color(120, 85, 50));
-        crate.Transform.Position = new Vector3(post.X, map.GroundHeight(post + new Vector3(0, 0, 2.2f)) + 0.6f, post.Z + 2.2f);
+        var behind = post + away * 2.2f;
+        crate.Transform.Position = new Vector3(behind.X, map.GroundHeight(behind) + 0.6f, behind.Z);
+        crate.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.Atan2(away.X, away.Z));
         crate.AddComponent<BoxCollider>().Size = Vector3.One;
 
         var brain = o.AddComponent<EnemyBrain>();
@@ -205,7 +290,7 @@ public static class MissionsInstaller
         brain.officerGun = arms.Gun;
         brain.post = post;
         brain.patrolTo = round;
-        brain.cover = post + new Vector3(0, 0, 3.3f);
+        brain.cover = post + away * 3.3f;
         brain.siteRadius = 30;
         brain.ground = map.GroundHeight;
 

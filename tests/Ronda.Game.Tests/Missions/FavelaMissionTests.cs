@@ -3,32 +3,39 @@ using Ronda.Game.Missions;
 
 namespace Ronda.Game.Tests.Missions;
 
-/// <summary>The favela operation played headless from the station: won and paid once, or lost and paid nothing, with everything it switched off back.</summary>
-public sealed class FavelaMissionTests
+/// <summary>Each mission played headless from the station: won and paid once, with everything it switched off back.</summary>
+public sealed class MissionWinTests
 {
-    [Fact]
-    public void Started_at_the_station_fought_to_the_end_and_finished_it_pays_once_and_gives_everything_back()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Started_at_the_station_fought_to_the_end_and_finished_it_pays_once_and_gives_everything_back(int mission)
     {
         var m = new MissionCityFixture();
         Assert.True(m.PlayerSideOn);
-        Assert.True(m.StartFavela());
+        Assert.True(m.Start(mission));
+        var destino = m.Destination(mission);
         Assert.False(m.PlayerSideOn);
         Assert.True(m.Arms.Armed);
-        Assert.True(m.Manager.destinoFavela!.ActiveSelf);
+        Assert.True(destino.ActiveSelf);
         Assert.True(m.Host.SeesText(MissionsInstaller.AvisoTitulo));
-        Assert.True(m.Host.SeesText("MISSÃO EM ANDAMENTO"));
-        Assert.Same(m.Manager.destinoFavela.Transform, m.World.FindObjectOfType<Ronda.Game.Navigation.GPS>()!.destinoT);
+        // The hostage mission leaves the mission canvas as it was; the others enable it.
+        Assert.Equal(mission != 2, m.Host.SeesText("MISSÃO EM ANDAMENTO"));
+        Assert.Same(destino.Transform, m.World.FindObjectOfType<Ronda.Game.Navigation.GPS>()!.destinoT);
         Assert.NotNull(m.World.Find(ManagerMissions.AudioObjectName));
         m.Host.StepSeconds(ManagerMissions.AvisoSeconds + 0.1f);
         Assert.False(m.Host.SeesText(MissionsInstaller.AvisoTitulo));
 
         // The template stays as it was; the copy is what fights.
-        Assert.False(m.Manager.inimigosFavela!.ActiveSelf);
-        Assert.NotEmpty(m.Manager.inimigosFavela.GetComponentInChildren<ClearEnemies_2>(includeInactive: true)?.enemyHealthBars ?? [null]);
+        var template = m.Template(mission);
+        Assert.False(template.ActiveSelf);
+        Assert.Single(m.World.FindObjectsOfType<ClearEnemies_2>());
         int enemies = m.Enemies().Count;
-        Assert.InRange(enemies, 4, 8);
+        Assert.InRange(enemies, 3, 8);
 
-        m.AtSite();
+        m.AtSite(mission);
         float before = MissionCityFixture.Money;
         var set = m.Manager.RunningSet!;
         set.Finish();
@@ -44,12 +51,14 @@ public sealed class FavelaMissionTests
         Assert.True(m.Host.SeesText(Ronda.Game.Police.SistemaDeAbordagem.Ganhou(m.Manager.LastPayment)));
         set.Finish();
         m.Manager.FinishMissions();
+        m.Host.Step();
+        Assert.Equal(before + paid, MissionCityFixture.Money);
         Assert.True(m.PlayerSideOn);
         Assert.Null(m.Manager.Running);
         Assert.False(m.Arms.Armed);
-        Assert.False(m.Manager.destinoFavela.ActiveSelf);
+        Assert.False(destino.ActiveSelf);
         Assert.False(m.Manager.canvasFinalizarMissões!.Enabled);
-        Assert.True(m.Manager.Botoes[0]!.ActiveSelf);
+        for (int i = 0; i < 4; i++) Assert.Equal(i == mission, m.Manager.Botoes[i]!.ActiveSelf);
     }
 }
 

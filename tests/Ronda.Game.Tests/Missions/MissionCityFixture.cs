@@ -25,23 +25,33 @@ internal sealed class MissionCityFixture
     public Transform Officer => City.Officer;
     public FPSController Walking => Officer.Object.GetComponent<FPSController>()!;
 
-    /// <summary>Walks into the missions zone and presses the favela's key; true once it runs.</summary>
-    public bool StartFavela()
+    public static readonly string[] Sites = ["Favela", "Banco", "Fazenda", "Mercado"];
+
+    /// <summary>Walks into the missions zone and presses the mission's key; true once it runs.</summary>
+    public bool StartFavela() => Start(0);
+
+    public bool Start(int mission)
     {
         var zone = World.Find("ZonaMissoes")!.Transform.Position;
         Officer.Position = zone + new Vector3(0, 0.1f, -4);
         Host.Step();
-        Assert.True(City.WalkTowards(zone, () => Host.FindButton("OPERAÇÃO NA FAVELA (1)") is not null, 300), "the missions panel did not open in its zone");
-        Host.Press(Key.Alpha1);
+        Assert.True(City.WalkTowards(zone, () => Host.SeesText("MISSÕES"), 300), "the missions panel did not open in its zone");
+        Host.Press(Key.Alpha1 + mission);
         Host.Step(2);
         return Manager.Running is not null;
     }
 
-    /// <summary>As if he had followed the GPS there: at the destination, looking up the hill.</summary>
-    public void AtSite()
+    public SceneObject Destination(int mission) =>
+        new[] { Manager.destinoFavela, Manager.destinoBanco, Manager.destinoFazenda, Manager.destinoMercado }[mission]!;
+
+    public SceneObject Template(int mission) =>
+        new[] { Manager.inimigosFavela, Manager.inimigosBanco, Manager.inimigosFazenda, Manager.inimigosMercado }[mission]!;
+
+    /// <summary>As if he had followed the GPS there: at the destination, looking at the site.</summary>
+    public void AtSite(int mission = 0)
     {
-        var at = Manager.destinoFavela!.Transform.Position;
-        Officer.Position = at + new Vector3(0, 0.2f, -6);
+        var at = Destination(mission).Transform.Position;
+        Officer.Position = at + new Vector3(0, 0.2f, mission == 0 ? -6 : 0);
         Officer.Rotation = Quaternion.Identity;
         // Through his own eyes, so the crosshair is where he looks.
         Host.Press(Key.C);
