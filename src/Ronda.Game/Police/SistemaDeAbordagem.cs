@@ -176,8 +176,9 @@ public sealed class SistemaDeAbordagem : Component
         // The incidents canvas wins over a stop canvas, but never cuts a stop short.
         if (!_emAndamento && canvasAbordagem is { ActiveSelf: true } && CanvasOcorrencias is { ActiveInHierarchy: true })
             canvasAbordagem.SetActive(false);
-        // Pulled over once the stop is asked for, until the tow: a stop merely offered leaves the traffic as it drives.
-        if (carro is not null) carro.PullOver = _emAndamento || _guinchoPendente;
+        // Pulled over while its stop is offered (the police car drew up behind it with the light bar on,
+        // or the officer stands beside it) and from the stop button until the tow.
+        if (carro is not null) carro.PullOver = _emAndamento || _guinchoPendente || canvasAbordagem is { ActiveSelf: true };
     }
 
     protected override void OnTriggerEntered(Collider other)

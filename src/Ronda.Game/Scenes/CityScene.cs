@@ -52,7 +52,8 @@ public static class CityScene
         city.Vehicle = CarFittingsInstaller.Install(city);
         People.PeopleInstaller.Install(city.World, city.City, city.Vehicle, city.Traffic);
         WorkshopInstaller.Install(city);
-        Profile.SkinWorkshopSetup.Install(city.World, city.Vehicle);
+        var skin = Profile.SkinWorkshopSetup.Install(city.World, city.Vehicle);
+        city.Pause.closedByEscape.Add(skin.picker.screen);
         Settings.TouchSettingsPanel.InstallForVehicle(city.World, city.Car);
         var fuel = FuelInstaller.Install(city);
         city.Gps = GpsInstaller.Install(city);

@@ -99,14 +99,7 @@ public static partial class StartupScene
     {
         var card = UiFactory.AddPanel(root, "Patente", UiFactory.Top, new(ColumnOffset, ContentTop), new(440, 276), pivot: UiFactory.Top);
         var t = card.Transform;
-        var level = card.Object.AddComponent<LevelSystem>();
-        // A career: the first rank after a few jobs, the last where the last rank vehicle opens.
-        level.caboResult = 6_000;
-        level.sargentoResult = 30_000;
-        level.tententeResult = 60_000;
-        level.capitaoResult = 120_000;
-        level.majorResult = 300_000;
-        level.coronelResult = 700_000;
+        var level = CareerRanks.Apply(card.Object.AddComponent<LevelSystem>());
         level.levelText = UiFactory.AddLabel(t, "PatenteTexto", "PATENTE: SOLDADO", 32, UiFactory.Top, new(0, 44), new(400, 44), color: Palette.Gold, rich: true, bold: true);
         level.xpAtual = UiFactory.AddLabel(t, "XpAtual", "XP ATUAL: 0", 24, UiFactory.Top, new(0, 96), new(400, 34), rich: true);
         var slider = UiFactory.AddSlider(t, "Progresso", UiFactory.Top, new(0, 132), new(380, 22), interactable: false, pivot: UiFactory.Top);

@@ -7,6 +7,10 @@ public sealed class PauseMenu : Component
 {
     public SceneObject? pauseMenuUI;
     public bool isPaused;
+    /// <summary>Panels that close themselves on Escape (the picture picker): while one is open, Escape is theirs.</summary>
+    public readonly List<SceneObject> closedByEscape = new();
+    // A panel may close on the same Escape before this component's frame runs: what was open last frame counts too.
+    private bool _panelWasOpen;
     // The time scale in force when paused (a record panel holds 0, the breathalyser 0.5): resume hands it back.
     private float _resumeScale = 1;
     private bool _incidentHold;
@@ -17,8 +21,21 @@ public sealed class PauseMenu : Component
     protected override void OnFrame()
     {
         if (!Input.GetKeyDown(Engine.Key.Escape)) return;
+        if (!isPaused && (_panelWasOpen || PanelOpen)) return;
         if (isPaused) Resume();
         else Pause();
+    }
+
+    protected override void OnLateFrame() => _panelWasOpen = PanelOpen;
+
+    private bool PanelOpen
+    {
+        get
+        {
+            for (int i = 0; i < closedByEscape.Count; i++)
+                if (closedByEscape[i].ActiveInHierarchy) return true;
+            return false;
+        }
     }
 
     public void Pause()

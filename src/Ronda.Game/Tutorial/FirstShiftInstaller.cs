@@ -55,7 +55,7 @@ public static class FirstShiftInstaller
         var (station, icon) = Nearest(fuel.Stations, city.Gps.Icones, car.Transform.Position);
         shift.steps.Add(new ShiftStep("Vá até a viatura estacionada ao lado da delegacia.",
             () => Driving() || viatura.EntrarDoVeiculo.Object.ActiveInHierarchy));
-        shift.steps.Add(new ShiftStep("Aperte F para entrar na viatura.", Driving));
+        shift.steps.Add(new ShiftStep("Perto da viatura, aperte F para entrar.", Driving));
         shift.steps.Add(new ShiftStep("Segure W para acelerar; A e D viram, S freia.", () => Driving() && car.Speed >= DrivingSpeed));
         shift.steps.Add(new ShiftStep("Ligue o giroflex: L, depois 1 (luzes e sirene) ou 2 (só luzes).", () => viatura.ObjGiroflex.ActiveSelf));
         if (station is not null)

@@ -85,8 +85,8 @@ public sealed class StopReliabilityTests
         Assert.False(stop.EmAndamento || stop.GuinchoPendente);
         Assert.True(AtivarPersonagem.instancia.colisorAbordar.ActiveSelf && AtivarPersonagem.instancia.AbordarPersonagem.Enabled);
         bool towed = !car.OnRoad && Vector3.Distance(car.Transform.Position, stop.destino) < 0.5f;
-        // Free: it drives on, or (the player still beside it) stands with its stop offered again.
-        bool free = car.OnRoad && stop.painelRealizarAbordagem!.ActiveSelf && !car.PullOver;
+        // Free: it drives on, or (the player still beside it) stands pulled over with its stop offered again.
+        bool free = car.OnRoad && stop.painelRealizarAbordagem!.ActiveSelf && car.PullOver == stop.canvasAbordagem is { ActiveSelf: true };
         Assert.True(towed || free, $"the car neither towed nor free: on road {car.OnRoad}, pulled over {car.PullOver}");
         // Once a stop was asked for, it ends in an outcome and a tow, never in nothing.
         if (step >= StopStep.Documents) Assert.True(towed, "a stop under way ended without its tow");
@@ -197,6 +197,8 @@ public sealed class StopApproachTests
         f.Host.StepSeconds(4f);
         Assert.Equal(opens, stop.canvasAbordagem?.ActiveSelf ?? false);
         Assert.Equal(opens, f.Host.FindButton("ABORDAR") is not null);
+        // The car whose stop is offered pulls over to the kerb and waits for the officer.
+        Assert.Equal(opens, car.PullOver);
         Assert.False(f.World.Input.PointerLocked);
     }
 }

@@ -16,7 +16,7 @@ public sealed class FirstShiftTests
         var f = new PlayerCityFixture(firstShift: true);
         var shift = f.World.FindObjectOfType<FirstShift>()!;
         Assert.StartsWith("Vá até a viatura", Instruction(f));
-        Assert.True(f.WalkTowards(f.Vehicle.Position, () => Instruction(f) == "Aperte F para entrar na viatura."));
+        Assert.True(f.WalkTowards(f.Vehicle.Position, () => Instruction(f) == "Perto da viatura, aperte F para entrar."));
 
         f.Host.Press(Key.F);
         f.Host.Step();
