@@ -106,7 +106,7 @@ public static class MissionsInstaller
                 continue;
             }
             var (entrance, posts) = mission.Site == "Favela" ? FavelaPosts(map) : OpenGroundPosts(map, cell, mission.Enemies);
-            destinos[i] = Destination(world, "Destino" + mission.Site, entrance);
+            destinos[i] = Destination(world, "Destino" + mission.Site, entrance, officer.Root.Transform);
             var template = world.CreateObject("Inimigos" + mission.Site, entrance);
             bool hostages = mission.Site == "Fazenda";
             template.AddComponent<ObjectTemplate>().recipe = (w, at) => EnemySet(w, "Inimigos" + mission.Site + "(Clone)", at, posts, hostages, map, arms, officer.Root.Transform, view);
@@ -149,7 +149,7 @@ public static class MissionsInstaller
         manager.painelPagamento = pago.Object;
 
         var running = UiFactory.AddCanvas(world, "canvasFinalizarMissoes", SortOrder - 1);
-        var strip = UiFactory.AddPanel(running.Transform, "Faixa", UiFactory.Top, new Vector2(0, UiFactory.TopStrip + 64), new Vector2(760, 40), pivot: UiFactory.Top);
+        var strip = UiFactory.AddPanel(running.Transform, "Faixa", UiFactory.Top, new Vector2(0, UiFactory.TopStrip + 100), new Vector2(760, 40), pivot: UiFactory.Top);
         strip.RaycastTarget = false;
         UiFactory.AddLabel(strip.Transform, "Texto", EmAndamento, 20, UiFactory.Center, Vector2.Zero, new Vector2(740, 32), pivot: UiFactory.Center);
         running.Enabled = false;
@@ -319,11 +319,14 @@ public static class MissionsInstaller
         p.health = arms.Health;
     }
 
-    private static SceneObject Destination(World world, string name, Vector3 at)
+    private static SceneObject Destination(World world, string name, Vector3 at, Transform officer)
     {
         var o = world.CreateObject(name, at);
         var beam = Box(world, o.Transform, "Coluna", new Vector3(0, 15, 0), new Vector3(1.2f, 30, 1.2f), new Color(200, 40, 48));
         beam.GetComponent<MeshRenderer>()!.Material!.Emission = new Color(160, 20, 30);
+        var beacon = o.AddComponent<DestinationBeacon>();
+        beacon.officer = officer;
+        beacon.beam = beam;
         o.SetActive(false);
         return o;
     }

@@ -145,3 +145,30 @@ public sealed class FavelaAbandonTests
         Assert.True(enemy.gun!.ShotsFired == 0);
     }
 }
+
+/// <summary>The enemy set's clearance watch on its own, as a scene with no mission manager would have it.</summary>
+public sealed class ClearanceTests
+{
+    [Fact]
+    public void An_empty_set_is_clear_at_once_and_a_set_without_a_manager_pays_its_own_part_once()
+    {
+        GameBoot.ResetStatics();
+        var world = new World();
+        var host = new Ronda.Engine.Hosting.HeadlessHost(world);
+        var set = world.CreateObject("Inimigos");
+        var finish = world.CreateObject("triggerSuccess");
+        finish.SetActive(false);
+        var clear = set.AddComponent<ClearEnemies_2>();
+        clear.triggerSuccess = finish;
+        host.Step();
+        Assert.True(clear.enemiesCleared);
+        Assert.True(finish.ActiveSelf);
+        clear.Finish();
+        clear.Finish();
+        host.Step();
+        Assert.InRange(Ronda.Game.State.DataGame.Result, 100, 499);
+        Assert.Equal(clear.Paid, (int)Ronda.Game.State.DataGame.Result);
+        Assert.True(set.IsDestroyed);
+        GameBoot.ResetStatics();
+    }
+}
