@@ -57,7 +57,8 @@ public static class CityScene
         Settings.TouchSettingsPanel.InstallForVehicle(city.World, city.Car);
         var fuel = FuelInstaller.Install(city);
         city.Gps = GpsInstaller.Install(city);
-        Police.PoliceInstaller.Install(city.World, city.City, city.Vehicle, city.Gps, city.Hud.Pointer);
+        var police = Police.PoliceInstaller.Install(city.World, city.City, city.Vehicle, city.Gps, city.Hud.Pointer);
+        Police.Patrol.PatrolInstaller.Install(city, police);
         Tutorial.FirstShiftInstaller.Install(city, fuel);
         StreetPostsInstaller.Install(city);
         Missions.MissionsInstaller.Install(city);
