@@ -6,6 +6,7 @@ using Ronda.Engine.Ui;
 using Ronda.Game.City;
 using Ronda.Game.Platform.Shooting;
 using Ronda.Game.Police;
+using Ronda.Game.Police.Patrol;
 using Ronda.Game.Scenes;
 using Ronda.Game.Ui;
 
@@ -43,7 +44,9 @@ public static class MissionsInstaller
         new("Mercado", "buttonStartMercado", "ASSALTO AO MERCADO", 5),
     ];
 
-    public static Result Install(CityContext city)
+    /// <param name="city">What the city has so far.</param>
+    /// <param name="patrol">The incidents zone and its canvas, switched off while a mission runs.</param>
+    public static Result Install(CityContext city, PatrolCena? patrol)
     {
         var world = city.World;
         var officer = city.Officer;
@@ -56,6 +59,8 @@ public static class MissionsInstaller
         manager.triggerAbordagemCarro = city.Vehicle.ColliderVeiculo.Object;
         manager.triggerAbordagemPerson = city.Vehicle.ColliderPersonagem.Object;
         manager.gps = city.Gps.Ativador;
+        manager.triggerOcorrencias = patrol?.Zona.Object;
+        manager.painelVerOcorrencias = patrol?.Zona.CanvasOcorrencias;
         manager.arms = arms;
 
         // The missions panel, offered in the zone by the station: one start button a mission, and in

@@ -112,8 +112,9 @@ internal sealed class MissionCityFixture
         return best;
     }
 
+    /// <summary>Both stop colliders and the incidents zone switched on.</summary>
     public bool PlayerSideOn =>
-        City.Car.ColliderVeiculo.Object.ActiveSelf && City.Car.ColliderPersonagem.Object.ActiveSelf;
+        City.Car.ColliderVeiculo.Object.ActiveSelf && City.Car.ColliderPersonagem.Object.ActiveSelf && Manager.triggerOcorrencias!.ActiveSelf;
 
     public static float Money => DataGame.Result;
 }
