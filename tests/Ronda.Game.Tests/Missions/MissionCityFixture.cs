@@ -81,6 +81,12 @@ internal sealed class MissionCityFixture
             World.Input.SetKey(Key.D, sidestep-- > 0);
             if (Manager.RunningSet is not { } set || set.enemiesCleared) return Manager.RunningSet?.enemiesCleared ?? false;
             if (Arms.Health.IsDown) return false;
+            // No enemy ever walks off his site.
+            foreach (var e in Enemies())
+            {
+                var off = e.Transform.Position - e.post;
+                Assert.True(new Vector2(off.X, off.Z).Length() <= e.siteRadius + 0.5f, $"{e.Object.Name} left his site");
+            }
             var target = Nearest();
             if (target is null) { Host.Step(); continue; }
             var eye = Officer.Position + new Vector3(0, 1.62f, 0);
