@@ -36,6 +36,7 @@ public static class GameBoot
         world.Scenes.Register(Scenes.ShopScene.Name, Scenes.ShopScene.Build);
         world.Scenes.Register(Scenes.RankGarageScene.Name, Scenes.RankGarageScene.Build);
         world.Scenes.Register(Scenes.WheelScene.Name, Scenes.WheelScene.Build);
+        world.Scenes.Register(Scenes.WeaponsScene.Name, Scenes.WeaponsScene.Build);
     }
 
     /// <summary>Process-wide game state goes back to how a fresh process starts; the headless host calls this between tests.</summary>
@@ -47,5 +48,6 @@ public static class GameBoot
         AdManager.Dev = null;
         Garage.GarageChoice.Reset();
         Ambience.DayNightCycle.HoursAfterMorning = 0;
+        Platform.Shooting.WeaponChoice.Reset();
     }
 }

@@ -59,11 +59,12 @@ public static class CityScene
         var fuel = FuelInstaller.Install(city);
         city.Gps = GpsInstaller.Install(city);
         var police = Police.PoliceInstaller.Install(city.World, city.City, city.Vehicle, city.Gps, city.Hud.Pointer);
-        Police.Patrol.PatrolInstaller.Install(city, police);
+        var patrol = Police.Patrol.PatrolInstaller.Install(city, police);
         Tutorial.FirstShiftInstaller.Install(city, fuel);
         var blitz = Police.Blitz.BlitzInstaller.Install(city);
         Freight.FreightInstaller.Install(city, blitz);
         StreetPostsInstaller.Install(city);
+        Missions.MissionsInstaller.Install(city, patrol);
         OriginInstaller.Install(city);
     }
 }

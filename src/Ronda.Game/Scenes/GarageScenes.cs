@@ -14,6 +14,7 @@ public static class ShopScene
         var menu = world.CreateObject("Menu").AddComponent<Menu.Menu>();
         ShopInstaller.Install(world, () => menu.ChangeScene(GameBoot.StartupSceneName), () => menu.ChangeScene(RankGarageScene.Name),
             vehicle => GarageScenes.Drive(menu, vehicle));
+        Garage.Weapons.WeaponScreenInstaller.ShopButton(world, () => menu.ChangeScene(WeaponsScene.Name));
     }
 }
 

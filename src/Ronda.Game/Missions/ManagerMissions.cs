@@ -1,0 +1,219 @@
+using System.Collections;
+using Ronda.Engine;
+using Ronda.Engine.Audio;
+using Ronda.Engine.Ui;
+using Ronda.Game.Ads;
+using Ronda.Game.Navigation;
+using Ronda.Game.Platform.Shooting;
+using Ronda.Game.Player;
+using Ronda.Game.Police;
+using Ronda.Game.State;
+
+namespace Ronda.Game.Missions;
+
+/// <summary>
+/// Starts and finishes the four armed missions. A start puts the officer on foot with his weapon,
+/// copies the mission's enemy set, sends the GPS to the site, shows the notice, plays the
+/// announcement and switches the incidents and traffic stops off; finishing pays and gives them
+/// back. Each mission starts once per visit, and never while another one runs. The officer brought
+/// down abandons the mission: a short "ferido" screen, then he stands at the mission's start at
+/// full health, with nothing paid.
+/// </summary>
+public sealed class ManagerMissions : Component
+{
+    public const string AudioObjectName = "AudioMission";
+    public const float AvisoSeconds = 3, WoundedSeconds = 3, PaymentSeconds = 4;
+
+    public SceneObject? triggerOcorrencias;
+    public SceneObject? triggerAbordagemCarro;
+    public SceneObject? triggerAbordagemPerson;
+    public SceneObject? painelAvisoDestino;
+    public SceneObject? painelVerOcorrencias;
+    public SceneObject? buttonOcorrencias;
+    public SceneObject? painelMissoes;
+#pragma warning disable IDE1006 // the field's name as the missions know it
+    public Canvas? canvasFinalizarMissões;
+#pragma warning restore IDE1006
+    public Vehicle_Base? vehicle_Base;
+    public Button? buttonStartFavela, buttonStartBanco, buttonStartRefem, buttonStartMercado;
+    public SceneObject? inimigosFavela, destinoFavela;
+    public SceneObject? inimigosBanco, destinoBanco;
+    public SceneObject? inimigosFazenda, destinoFazenda;
+    public SceneObject? inimigosMercado, destinoMercado;
+    public AudioClip? audioFavela, audioMercado, audioRefem, audioBanco;
+    public SceneObject?[] Botoes = new SceneObject?[4];
+
+    /// <summary>The GPS switch that routes the player to the site.</summary>
+    public AtivarGPS? gps;
+    public OfficerArms? arms;
+    public SceneObject? painelFerido;
+    public SceneObject? painelPagamento;
+    public Text? textoPagamento;
+
+    private SceneObject? _running;
+    private ClearEnemies_2? _clear;
+    private System.Numerics.Vector3 _startPoint;
+    private bool _wounded;
+
+    /// <summary>The running mission's enemy set copy; null while free.</summary>
+    public SceneObject? Running => _running is { IsDestroyed: false } ? _running : null;
+    public ClearEnemies_2? RunningSet => Running is null ? null : _clear;
+    public int LastPayment { get; private set; }
+
+    protected override void OnFirstActive()
+    {
+        buttonStartFavela?.AddClick(IniciarOperaçãoFavela);
+        buttonStartBanco?.AddClick(IniciarBanco);
+        buttonStartRefem?.AddClick(IniciarRefem);
+        buttonStartMercado?.AddClick(IniciarMercado);
+        if (arms is not null) arms.Health.Down += OnOfficerDown;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (arms is not null) arms.Health.Down -= OnOfficerDown;
+    }
+
+    public void IniciarOperaçãoFavela() => Start(buttonStartFavela, inimigosFavela, destinoFavela, audioFavela, enableCanvas: true);
+    public void IniciarBanco() => Start(buttonStartBanco, inimigosBanco, destinoBanco, audioBanco, enableCanvas: true);
+    public void IniciarRefem() => Start(buttonStartRefem, inimigosFazenda, destinoFazenda, audioRefem, enableCanvas: false);
+    public void IniciarMercado() => Start(buttonStartMercado, inimigosMercado, destinoMercado, audioMercado, enableCanvas: true);
+
+    protected override void OnFrame()
+    {
+        // Each marker follows its own start button's flag: the closed panel hides them all in the hierarchy.
+        Marker(0, buttonStartFavela);
+        Marker(1, buttonStartBanco);
+        Marker(2, buttonStartRefem);
+        Marker(3, buttonStartMercado);
+    }
+
+    private void Marker(int i, Button? button)
+    {
+        if (i < Botoes.Length && Botoes[i] is { } m && button is not null && m.ActiveSelf == button.Object.ActiveSelf)
+            m.SetActive(!button.Object.ActiveSelf);
+    }
+
+    private void Start(Button? button, SceneObject? template, SceneObject? destino, AudioClip? clip, bool enableCanvas)
+    {
+        if (Running is not null || _wounded)
+        {
+            Log.Info("ManagerMissions: a mission is already running; the start was ignored");
+            return;
+        }
+        if (template is null)
+        {
+            Log.Warning("ManagerMissions: this mission has no enemy set; it was not started");
+            return;
+        }
+        button?.Object.SetActive(false);
+        _running = ObjectTemplate.Instantiate(template, template.Transform.Position);
+        _clear = _running?.GetComponent<ClearEnemies_2>();
+        if (_clear is not null) _clear.managerMissions = this;
+        painelMissoes?.SetActive(false);
+        painelVerOcorrencias?.SetActive(false);
+        if (enableCanvas && canvasFinalizarMissões is not null) canvasFinalizarMissões.Enabled = true;
+        // Leaving the car only from the wheel: on foot the officer stays where he is.
+        if (vehicle_Base is not null && !vehicle_Base.PersonagemExterior.ActiveSelf) vehicle_Base.SairDoVeiculo();
+        PlayerSide(false);
+        destino?.SetActive(true);
+        StartSequence(DestinoAviso(), nameof(DestinoAviso));
+        if (clip is not null)
+        {
+            var o = World.CreateObject(AudioObjectName);
+            var source = o.AddComponent<AudioSource>();
+            source.Clip = clip;
+            source.Play();
+            World.Destroy(o, clip.Length);
+        }
+        if (vehicle_Base is not null) _startPoint = vehicle_Base.PersonagemExterior.Transform.Position;
+        arms?.SetArmed(true);
+        gps?.LigarGPS(destino);
+        Log.Info($"ManagerMissions: {template.Name} started");
+    }
+
+    /// <summary>The destination notice: shown for three seconds of game time.</summary>
+    public IEnumerator DestinoAviso()
+    {
+        painelAvisoDestino?.SetActive(true);
+        yield return Wait.Seconds(AvisoSeconds);
+        painelAvisoDestino?.SetActive(false);
+    }
+
+    /// <summary>Ends the running mission: the player side comes back and the manager pays its part.</summary>
+    public void FinishMissions()
+    {
+        // Only a running mission is finished and paid: a second call pays nothing.
+        if (_running is null) return;
+        int a = _clear?.Paid ?? 0;
+        EndMission();
+        int b = Random.Range(100, 500);
+        DataGame.Result += b;
+        LastPayment = a + b;
+        if (textoPagamento is not null) textoPagamento.Value = SistemaDeAbordagem.Ganhou(LastPayment);
+        if (painelPagamento is not null)
+        {
+            painelPagamento.SetActive(true);
+            StartSequence(HidePayment(), nameof(HidePayment));
+        }
+        Log.Info($"ManagerMissions: mission finished, paid {LastPayment}");
+        AdManager.Dev?.ShowInterstitial();
+    }
+
+    /// <summary>Leaves the running mission unpaid: its enemies go and the player side comes back.</summary>
+    public void Abandon()
+    {
+        if (Running is { } set) World.Destroy(set);
+        EndMission();
+        Log.Info("ManagerMissions: mission abandoned, nothing paid");
+    }
+
+    private void EndMission()
+    {
+        PlayerSide(true);
+        if (canvasFinalizarMissões is not null) canvasFinalizarMissões.Enabled = false;
+        destinoFavela?.SetActive(false);
+        destinoBanco?.SetActive(false);
+        destinoFazenda?.SetActive(false);
+        destinoMercado?.SetActive(false);
+        arms?.SetArmed(false);
+        _running = null;
+        _clear = null;
+    }
+
+    /// <summary>Incidents and stops on or off; the panels that offer them closed either way.</summary>
+    private void PlayerSide(bool on)
+    {
+        triggerOcorrencias?.SetActive(on);
+        buttonOcorrencias?.SetActive(on);
+        painelMissoes?.SetActive(false);
+        painelVerOcorrencias?.SetActive(false);
+        triggerAbordagemCarro?.SetActive(on);
+        triggerAbordagemPerson?.SetActive(on);
+    }
+
+    private void OnOfficerDown(Health _)
+    {
+        if (Running is null || _wounded) return;
+        _wounded = true;
+        StartSequence(Wounded(), nameof(Wounded));
+    }
+
+    private IEnumerator Wounded()
+    {
+        painelFerido?.SetActive(true);
+        arms?.SetArmed(false);
+        yield return Wait.Seconds(WoundedSeconds);
+        painelFerido?.SetActive(false);
+        Abandon();
+        if (vehicle_Base is not null) vehicle_Base.PersonagemExterior.Transform.Position = _startPoint;
+        arms?.Health.Restore();
+        _wounded = false;
+    }
+
+    private IEnumerator HidePayment()
+    {
+        yield return Wait.Seconds(PaymentSeconds);
+        painelPagamento?.SetActive(false);
+    }
+}
