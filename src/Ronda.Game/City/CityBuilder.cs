@@ -11,7 +11,7 @@ public static class CityBuilder
     /// <summary>Direction of the afternoon sun as Euler angles (pitch down, yaw).</summary>
     public static readonly Vector3 SunAngles = new(52, 35, 0);
     /// <summary>Colliders for the trunks and posts around the player: more than stand within their reach anywhere in the city.</summary>
-    public const int StreetPostPool = 96;
+    public const int StreetPostPool = 160;
 
     public static CityRoot Build(World world, CityMap map)
     {

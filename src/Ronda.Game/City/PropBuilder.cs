@@ -50,6 +50,7 @@ public static class PropBuilder
             {
                 Tree(g, spot, c * 4 + side, r);
                 Post(g, spot, 0.25f);
+                CrownSolid(g, spot);
             }
             else if (v < 0.75f)
             {
@@ -62,6 +63,14 @@ public static class PropBuilder
     /// <summary>A solid as tall as a car around a trunk or post, so a car stops at it instead of passing through.</summary>
     private static void Post(CityGeometry g, Vector3 at, float half) =>
         g.Solid(TrunkGroup, at - new Vector3(half, 0.1f, half), at + new Vector3(half, 2.5f, half));
+
+    /// <summary>Lowest point of a street tree's crown solid above its sidewalk: vans and the officer pass under it.</summary>
+    public const float CrownSolidBottom = 3.1f;
+
+    // A street tree's crown as a solid too, high over the sidewalk: the chase camera's ray stops at
+    // it instead of passing into the leaves (which filled the screen with green).
+    private static void CrownSolid(CityGeometry g, Vector3 at) =>
+        g.Solid(TrunkGroup, at + new Vector3(-1.3f, CrownSolidBottom, -1.3f), at + new Vector3(1.3f, 5.6f, 1.3f));
 
     private static void Park(CityGeometry g, int c, int r, Vector3 centre, float h)
     {

@@ -230,4 +230,25 @@ public sealed class PlayerReliabilityTests
         float past = Vector3.Dot(f.Vehicle.Position - post.Centre, run);
         Assert.True(past < -0.5f, $"the car's centre ended {past:F1} m past the post at {post.Centre}");
     }
+
+    [Fact]
+    public void A_street_tree_s_crown_stops_a_ray_at_camera_height_and_the_car_still_passes_under_its_leaves()
+    {
+        var f = new PlayerCityFixture();
+        f.Enter();
+        var spawn = f.City.Site("SpawnJogador");
+        var crowns = f.City.Solids.Where(b => b.Group == PropBuilder.TrunkGroup && b.Centre.Y - b.Size.Y / 2 > 3f)
+            .OrderBy(b => Vector3.DistanceSquared(b.Centre, spawn)).ToList();
+        Assert.True(crowns.Count > 100, $"{crowns.Count} crowns");
+        var crown = crowns[0];
+        f.Place(new Vector3(crown.Centre.X, CityMap.KerbHeight + 0.3f, crown.Centre.Z + 8f), 180);
+        f.Host.Step(5); // the pool lays its solids round the car
+        // Where the chase camera's ray runs, 4 m up, the leaves stop it ...
+        var eye = new Vector3(crown.Centre.X, CityMap.KerbHeight + 4f, crown.Centre.Z + 6f);
+        Assert.True(f.World.Physics.Raycast(eye, -Vector3.UnitZ, 10f, f.Controller.Body!, out var hit));
+        Assert.InRange(hit.Distance, 4f, 5f);
+        // ... while at the height of the car's roof only the trunk stands there.
+        var low = eye with { Y = CityMap.KerbHeight + 1.6f, X = crown.Centre.X + 0.8f };
+        Assert.False(f.World.Physics.Raycast(low, -Vector3.UnitZ, 10f, f.Controller.Body!, out _));
+    }
 }
