@@ -35,7 +35,7 @@ public sealed record PoliceVehicle(
     };
 
     /// <summary>The car the city builds for this vehicle.</summary>
-    public PoliceCarSpec Car => _car ??= new PoliceCarSpec
+    public PoliceCarTuning Car => _car ??= new PoliceCarTuning
     {
         Mass = Mass, Length = Length, Width = Width, Height = Height, WheelRadius = WheelRadius, Wheelbase = Wheelbase,
         MotorTorque = Power * TorquePerCv, TopSpeed = TopSpeed, Grip = Grip, FuelTank = FuelTank,
@@ -44,7 +44,7 @@ public sealed record PoliceVehicle(
         BuildBody = root => VehicleModelBuilder.BuildBody(root, this),
     };
 
-    private PoliceCarSpec? _car;
+    private PoliceCarTuning? _car;
 }
 
 /// <summary>
@@ -115,7 +115,7 @@ public static class GarageChoice
     public static PoliceVehicle? Chosen => PoliceVehicles.Find(ChosenModel);
 
     /// <summary>The car the city builds for the player.</summary>
-    public static PoliceCarSpec? Car => Chosen?.Car;
+    public static PoliceCarTuning? Car => Chosen?.Car;
 
     public static void Choose(PoliceVehicle vehicle)
     {

@@ -39,13 +39,13 @@ public static class FigureMeshes
     private static MeshSet Build(FigureLook look)
     {
         var body = new MeshBuilder();
-        AddTorsoAndHead(body, look, Vector3.UnitY * HipHeight);
+        AddTorsoAndHead(body, look, MathUtil.Up * HipHeight);
         var arm = new MeshBuilder();
         AddArm(arm, look, Vector3.Zero, Quaternion.Identity);
         var leg = new MeshBuilder();
         AddLeg(leg, look, Vector3.Zero);
         var whole = new MeshBuilder();
-        AddTorsoAndHead(whole, look, Vector3.UnitY * HipHeight);
+        AddTorsoAndHead(whole, look, MathUtil.Up * HipHeight);
         foreach (float side in new[] { -1f, 1f })
         {
             AddArm(whole, look, new Vector3(side * ShoulderSide, ShoulderHeight, 0), Quaternion.Identity);

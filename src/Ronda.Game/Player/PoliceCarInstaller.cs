@@ -11,5 +11,5 @@ namespace Ronda.Game.Player;
 public static class PoliceCarInstaller
 {
     public static VehicleController Install(CityContext city) =>
-        PoliceCarFactory.Build(city.World, city.City.Site("SpawnJogador") + new Vector3(4.5f, 0, 0), 0, spec: Garage.GarageChoice.Car);
+        PoliceCarFactory.Build(city.World, city.City.Site("SpawnJogador") + new Vector3(4.5f, 0, 0), 0, tuning: Garage.GarageChoice.Car);
 }

@@ -50,7 +50,7 @@ public class DriveChosenVehicleTests
         Assert.Equal(v.Mass, car.Body!.Mass);
         Assert.Equal(v.Length, car.Object.GetComponent<BoxCollider>()!.Size.Z);
         // The grip rating scales the patrol car's tyres (rated 1.2).
-        Assert.Equal(v.Grip / new PoliceCarSpec().Grip * VehicleController.PatrolGrip, car.FrontLeft!.SidewaysGrip, 3);
+        Assert.Equal(v.Grip / new PoliceCarTuning().Grip * VehicleController.PatrolGrip, car.FrontLeft!.SidewaysGrip, 3);
         Assert.Equal(v.WheelRadius, car.RearRight!.Radius);
         Assert.NotNull(car.Transform.Find("Carroceria" + v.Style));
         Assert.Null(car.Transform.Find("Carroceria"));
@@ -70,6 +70,6 @@ public class DriveChosenVehicleTests
         g.Host.Step(3);
         var car = g.Game.Find<Vehicle_Base>().vexaCarController;
         Assert.NotNull(car.Transform.Find("Carroceria"));
-        Assert.Equal(new PoliceCarSpec().Mass, car.Body!.Mass);
+        Assert.Equal(new PoliceCarTuning().Mass, car.Body!.Mass);
     }
 }

@@ -26,7 +26,7 @@ public static class PoliceCarFactory
         ("RodaTraseiraEsquerda", -0.82f, -1.35f), ("RodaTraseiraDireita", 0.82f, -1.35f),
     };
 
-    public static VehicleController Build(World world, Vector3 position, float yawDegrees, Color? body = null, Color? trim = null, PoliceCarSpec? spec = null)
+    public static VehicleController Build(World world, Vector3 position, float yawDegrees, Color? body = null, Color? trim = null, PoliceCarTuning? tuning = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         var bodyColor = body ?? Body;
@@ -100,7 +100,7 @@ public static class PoliceCarFactory
         rig.AddComponent<VehicleCamera>().Vehicle = controller;
 
         // A chosen model: its own size, weight, motor, grip, tank and body over the plain car.
-        spec?.FitTo(controller);
+        tuning?.FitTo(controller);
         return controller;
     }
 

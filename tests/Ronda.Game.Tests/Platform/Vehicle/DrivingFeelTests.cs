@@ -19,11 +19,11 @@ public sealed class DrivingFeelTests
         public readonly HeadlessHost Host;
         public readonly VehicleController Car;
 
-        public Track(float yaw = 0, PoliceCarSpec? spec = null)
+        public Track(float yaw = 0, PoliceCarTuning? tuning = null)
         {
             var ground = World.CreateObject("Chao", new Vector3(0, -0.5f, 0));
             ground.AddComponent<BoxCollider>().Size = new Vector3(4000, 1, 4000);
-            Car = PoliceCarFactory.Build(World, new Vector3(0, 0.05f, 0), yaw, spec: spec);
+            Car = PoliceCarFactory.Build(World, new Vector3(0, 0.05f, 0), yaw, tuning: tuning);
             Car.InputEnabled = true;
             Car.StartEngine();
             Host = new HeadlessHost(World);
@@ -181,7 +181,7 @@ public sealed class DrivingFeelTests
     public void A_heavier_weaker_vehicle_is_slower_off_the_line_and_a_garage_car_rated_like_the_patrol_car_turns_like_it()
     {
         var patrol = new Track();
-        var van = new Track(spec: new PoliceCarSpec { Mass = 2200, MotorTorque = 1200, FuelTank = 70 });
+        var van = new Track(tuning: new PoliceCarTuning { Mass = 2200, MotorTorque = 1200, FuelTank = 70 });
         Assert.Equal(2200, van.Car.Body!.Mass);
         Assert.Equal(70, van.Car.FuelCapacity);
         Assert.InRange(van.Car.FuelLevel, 69.9f, 70f);
@@ -199,7 +199,7 @@ public sealed class DrivingFeelTests
             t.Host.StepSeconds(1f);
             return MathF.Abs(MathUtil.Wrap180(t.Heading - start));
         }
-        float plain = Turned(new Track()), rated = Turned(new Track(spec: new PoliceCarSpec()));
+        float plain = Turned(new Track()), rated = Turned(new Track(tuning: new PoliceCarTuning()));
         Assert.InRange(rated, plain - 5f, plain + 5f);
     }
 

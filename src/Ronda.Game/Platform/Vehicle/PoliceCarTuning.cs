@@ -8,9 +8,9 @@ namespace Ronda.Game.Platform.Vehicle;
 /// What makes one police car drive and look unlike another: its size, weight, motor, top speed,
 /// tyre grip, fuel tank and the body drawn over its wheels. The car factory fits a car to it.
 /// </summary>
-public sealed record PoliceCarSpec
+public sealed record PoliceCarTuning
 {
-    /// <summary>The car the factory builds when it is given no spec; the springs are tuned for it.</summary>
+    /// <summary>The car the factory builds when it is given no tuning; the springs are tuned for it.</summary>
     private const float ReferenceMass = 1400f;
     /// <summary>Of a wheel's mount height, what the radius leaves: the mount sits this far above the tyre's top.</summary>
     private const float MountAboveTyre = 0.36f;
