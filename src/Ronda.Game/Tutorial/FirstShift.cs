@@ -11,9 +11,10 @@ public sealed class FirstShift : Component
 {
     /// <summary>Stored as 1 once the shift was finished or skipped.</summary>
     public const string DoneKey = "TutorialConcluido";
-    public const string FinishedText = "Primeiro turno concluído! Bom trabalho, policial.";
+    // The closing line also names the next job: stopping a car.
+    public const string FinishedText = "Turno concluído! Para abordar, pare atrás de um carro com o giroflex (L, 2).";
     /// <summary>How long the closing line stays before the panel goes.</summary>
-    public const float FinishedSeconds = 5f;
+    public const float FinishedSeconds = 10f;
 
     public SceneObject painel = null!;
     public Text instrucao = null!;
