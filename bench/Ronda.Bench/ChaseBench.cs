@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Ronda.Engine;
@@ -51,26 +50,16 @@ public sealed class ChaseBench : IBenchCommand
         GC.Collect();
         GC.WaitForPendingFinalizers();
 
-        var micros = new List<double>();
-        var bytes = new List<double>();
-        for (int r = 0; r < Rounds; r++)
+        var (median, perFrame) = SteadyFrames.Median(Rounds, frames, n => { for (int i = 0; i < n; i++) world.Step(Frame); }, r =>
         {
             // The player keeps up between rounds, so the chase is never lost while it is measured.
             if (chase) lugares.Add(Seguir(fuga));
             else fuga.Jogador.Current.Position = lugares[r];
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            for (int i = 0; i < frames; i++) world.Step(Frame);
-            sw.Stop();
-            bytes.Add((GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames);
-            micros.Add(sw.Elapsed.TotalMicroseconds / frames);
-        }
+        });
         if (chase && fuga.Situacao != PerseguicaoOcorrencia.Estado.Fugindo) throw new InvalidOperationException($"the chase ended while measured: {fuga.Situacao}");
-        micros.Sort();
-        bytes.Sort();
         int cars = traffic.Cars.Count;
         world.Shutdown();
-        return (micros[Rounds / 2], bytes[Rounds / 2], cars);
+        return (median, perFrame, cars);
     }
 
     private static Vector3 Seguir(PerseguicaoOcorrencia fuga)

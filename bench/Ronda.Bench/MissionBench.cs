@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Ronda.Engine;
@@ -67,23 +66,11 @@ public sealed class MissionBench : IBenchCommand
         GC.Collect();
         GC.WaitForPendingFinalizers();
 
-        var micros = new List<double>();
-        var bytes = new List<double>();
-        for (int r = 0; r < Rounds; r++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            for (int i = 0; i < frames; i++) world.Step(Frame);
-            sw.Stop();
-            bytes.Add((GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames);
-            micros.Add(sw.Elapsed.TotalMicroseconds / frames);
-        }
-        micros.Sort();
-        bytes.Sort();
+        var (median, perFrame) = SteadyFrames.Median(Rounds, frames, n => { for (int i = 0; i < n; i++) world.Step(Frame); });
         int cars = traffic.Cars.Count;
         int shots = manager.arms!.Gun.ShotsFired;
         foreach (var e in enemies) if (!e.IsDestroyed) shots += e.gun!.ShotsFired;
         world.Shutdown();
-        return (micros[Rounds / 2], bytes[Rounds / 2], cars, shots);
+        return (median, perFrame, cars, shots);
     }
 }

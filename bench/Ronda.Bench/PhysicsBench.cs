@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Ronda.Engine;
@@ -37,20 +36,8 @@ public sealed class PhysicsBench : IBenchCommand
     {
         var world = Build(withBodies);
         for (int i = 0; i < WarmupFrames; i++) world.Step(Step);
-        var micros = new List<double>();
-        var bytes = new List<double>();
-        for (int r = 0; r < Rounds; r++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            for (int i = 0; i < Frames; i++) world.Step(Step);
-            sw.Stop();
-            bytes.Add((GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames);
-            micros.Add(sw.Elapsed.TotalMicroseconds / Frames);
-        }
-        micros.Sort();
-        bytes.Sort();
-        return (micros[Rounds / 2], bytes[Rounds / 2], world.Physics.ContactCount, world.Physics.TriggerPairCount);
+        var (median, perFrame) = SteadyFrames.Median(Rounds, Frames, n => { for (int i = 0; i < n; i++) world.Step(Step); });
+        return (median, perFrame, world.Physics.ContactCount, world.Physics.TriggerPairCount);
     }
 
     private static World Build(bool withBodies)

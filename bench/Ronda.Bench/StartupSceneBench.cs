@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Ronda.Engine;
 using Ronda.Engine.Hosting;
@@ -43,20 +42,8 @@ public sealed class StartupSceneBench : IBenchCommand
     {
         var host = make();
         Step(host, WarmupFrames);
-        var micros = new List<double>();
-        var bytes = new List<double>();
-        for (int r = 0; r < Rounds; r++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            Step(host, Frames);
-            sw.Stop();
-            bytes.Add((GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames);
-            micros.Add(sw.Elapsed.TotalMicroseconds / Frames);
-        }
-        micros.Sort();
-        bytes.Sort();
-        return (micros[Rounds / 2], bytes[Rounds / 2]);
+        var (median, perFrame) = SteadyFrames.Median(Rounds, Frames, n => Step(host, n));
+        return (median, perFrame);
     }
 
     private static void Step(HeadlessHost host, int frames)
