@@ -295,15 +295,8 @@ public static class VehicleModelBuilder
         return lamp;
     }
 
-    private static SceneObject Part(Transform parent, string name, Mesh mesh, Color color, Vector3 at, Vector3 size)
-    {
-        var o = parent.Object.World.CreateObject(name, at, parent);
-        o.Transform.LocalScale = size;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material(color);
-        return o;
-    }
+    private static SceneObject Part(Transform parent, string name, Mesh mesh, Color color, Vector3 at, Vector3 size) =>
+        MeshPiece.Add(parent, name, mesh, color, at, size);
 
     private static void Add(Transform root, string name, MeshBuilder mb, Color? glow)
     {

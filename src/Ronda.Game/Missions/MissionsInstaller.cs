@@ -88,7 +88,7 @@ public static class MissionsInstaller
         canvas.Object.AddComponent<MissionKeys>().buttons = buttons;
 
         var zone = Zone(world, "ZonaMissoes", spawn + new Vector3(-12, 0, -4), new Vector3(4, 2, 4));
-        Pad(world, zone.Transform, new Color(200, 40, 48), new Vector3(3, 0.06f, 3));
+        Pad(zone.Transform, new Color(200, 40, 48), new Vector3(3, 0.06f, 3));
         var sign = world.CreateObject("Placa", new Vector3(0, 2.6f, 0), zone.Transform).AddComponent<WorldText>();
         sign.Text = "MISSÕES";
         sign.Size = 0.8f;
@@ -180,13 +180,13 @@ public static class MissionsInstaller
         if (hostages && posts.Count > 0)
             for (int k = 0; k < 2; k++)
             {
-                var h = Box(world, root.Transform, "Refem" + k, Vector3.Zero, new Vector3(0.5f, 1.0f, 0.4f), new Color(230, 200, 60));
+                var h = Box(root.Transform, "Refem" + k, Vector3.Zero, new Vector3(0.5f, 1.0f, 0.4f), new Color(230, 200, 60));
                 var p = posts[0].Post + new Vector3(k * 1.2f - 0.6f, 0, 4.5f);
                 h.Transform.Position = new Vector3(p.X, map.GroundHeight(p) + 0.5f, p.Z);
             }
 
         var finish = Zone(world, "triggerSuccess", Vector3.Zero, new Vector3(5, 2, 5), root.Transform);
-        Pad(world, finish.Transform, new Color(40, 180, 80), new Vector3(4, 0.06f, 4));
+        Pad(finish.Transform, new Color(40, 180, 80), new Vector3(4, 0.06f, 4));
         finish.AddComponent<OfficerZone>().entered = clear.Finish;
         finish.SetActive(false);
         clear.triggerSuccess = finish;
@@ -268,9 +268,9 @@ public static class MissionsInstaller
         capsule.Height = 1.8f;
         capsule.Radius = 0.35f;
         capsule.Center = new Vector3(0, 0.9f, 0);
-        Box(world, o.Transform, "Corpo", new Vector3(0, 0.95f, 0), new Vector3(0.55f, 1.1f, 0.35f), new Color(60, 70, 60));
-        Box(world, o.Transform, "Pernas", new Vector3(0, 0.2f, 0), new Vector3(0.45f, 0.4f, 0.3f), new Color(40, 40, 50));
-        Box(world, o.Transform, "Cabeca", new Vector3(0, 1.65f, 0), new Vector3(0.28f, 0.3f, 0.28f), new Color(150, 105, 75));
+        Box(o.Transform, "Corpo", new Vector3(0, 0.95f, 0), new Vector3(0.55f, 1.1f, 0.35f), new Color(60, 70, 60));
+        Box(o.Transform, "Pernas", new Vector3(0, 0.2f, 0), new Vector3(0.45f, 0.4f, 0.3f), new Color(40, 40, 50));
+        Box(o.Transform, "Cabeca", new Vector3(0, 1.65f, 0), new Vector3(0.28f, 0.3f, 0.28f), new Color(150, 105, 75));
         var health = o.AddComponent<Health>();
         health.removeWhenDown = true;
         HitBoxes.Add(world, o, health);
@@ -280,7 +280,7 @@ public static class MissionsInstaller
         gun.Arm(EnemyWeapon, spareMagazines: 20);
 
         // The crate a step further from the entrance: behind it he is out of sight of the street.
-        var crate = Box(world, set, "Caixote", Vector3.Zero, new Vector3(1.8f, 1.2f, 0.5f), new Color(120, 85, 50));
+        var crate = Box(set, "Caixote", Vector3.Zero, new Vector3(1.8f, 1.2f, 0.5f), new Color(120, 85, 50));
         var behind = post + away * 2.2f;
         crate.Transform.Position = new Vector3(behind.X, map.GroundHeight(behind) + 0.6f, behind.Z);
         crate.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.Atan2(away.X, away.Z));
@@ -317,7 +317,7 @@ public static class MissionsInstaller
     private static void PickupAt(World world, Transform set, Vector3 local, PickupKind kind, OfficerArms arms, Color color)
     {
         var o = Zone(world, kind == PickupKind.Municao ? "Municao" : "Saude", local, new Vector3(1.2f, 1.5f, 1.2f), set);
-        Box(world, o.Transform, "Caixa", new Vector3(0, 0.25f, 0), new Vector3(0.6f, 0.4f, 0.4f), color).GetComponent<MeshRenderer>()!.Material!.Emission = color;
+        Box(o.Transform, "Caixa", new Vector3(0, 0.25f, 0), new Vector3(0.6f, 0.4f, 0.4f), color).GetComponent<MeshRenderer>()!.Material!.Emission = color;
         var p = o.AddComponent<Pickup>();
         p.kind = kind;
         p.gun = arms.Gun;
@@ -327,7 +327,7 @@ public static class MissionsInstaller
     private static SceneObject Destination(World world, string name, Vector3 at, Transform officer)
     {
         var o = world.CreateObject(name, at);
-        var beam = Box(world, o.Transform, "Coluna", new Vector3(0, 15, 0), new Vector3(1.2f, 30, 1.2f), new Color(200, 40, 48));
+        var beam = Box(o.Transform, "Coluna", new Vector3(0, 15, 0), new Vector3(1.2f, 30, 1.2f), new Color(200, 40, 48));
         beam.GetComponent<MeshRenderer>()!.Material!.Emission = new Color(160, 20, 30);
         var beacon = o.AddComponent<DestinationBeacon>();
         beacon.officer = officer;
@@ -346,16 +346,9 @@ public static class MissionsInstaller
         return zone;
     }
 
-    private static void Pad(World world, Transform parent, Color color, Vector3 size) =>
-        Box(world, parent, "Marcador", new Vector3(0, 0.05f, 0), size, color).GetComponent<MeshRenderer>()!.Material!.Emission = color;
+    private static void Pad(Transform parent, Color color, Vector3 size) =>
+        Box(parent, "Marcador", new Vector3(0, 0.05f, 0), size, color).GetComponent<MeshRenderer>()!.Material!.Emission = color;
 
-    private static SceneObject Box(World world, Transform parent, string name, Vector3 at, Vector3 size, Color color)
-    {
-        var o = world.CreateObject(name, at, parent);
-        o.Transform.LocalScale = size;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = Primitives.Cube();
-        r.Material = new Material(color);
-        return o;
-    }
+    private static SceneObject Box(Transform parent, string name, Vector3 at, Vector3 size, Color color) =>
+        MeshPiece.Add(parent, name, Primitives.Cube(), color, at, size);
 }

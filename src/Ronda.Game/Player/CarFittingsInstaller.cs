@@ -36,7 +36,7 @@ public static class CarFittingsInstaller
         // The driver's view sits just ahead of the cabin, over the bonnet, clear of the car's own body.
         rig.GetComponent<VehicleCamera>()!.InCarOffset = new Vector3(-0.35f, 1.5f, 1.0f);
 
-        var seated = PlayerParts.Box(world, carObject.Transform, "PersonagemInteriorVeiculo", new Vector3(-0.4f, 1.35f, -0.1f), new Vector3(0.5f, 0.75f, 0.45f),
+        var seated = PlayerParts.Box(carObject.Transform, "PersonagemInteriorVeiculo", new Vector3(-0.4f, 1.35f, -0.1f), new Vector3(0.5f, 0.75f, 0.45f),
             new Color(30, 50, 110));
         seated.SetActive(false);
         var beside = world.CreateObject("PositionVehicle", new Vector3(-2.3f, 0, 0), carObject.Transform);
@@ -98,7 +98,7 @@ public static class CarFittingsInstaller
         city.Traffic.Player = officer.Root.Transform;
         city.Traffic.SetCamera(officer.Root.Transform);
 
-        var headlights = DriveControls(world, hud, car, city.City.Map);
+        var headlights = DriveControls(hud, car, city.City.Map);
         var lampsOnDash = hud.CanvasVexa.Object.AddComponent<HudStateLamps>();
         lampsOnDash.vehicle = car;
         lampsOnDash.headlights = headlights;
@@ -122,7 +122,7 @@ public static class CarFittingsInstaller
         return vb;
     }
 
-    private static HeadlightSwitch DriveControls(World world, HudLayout hud, VehicleController car, City.CityMap map)
+    private static HeadlightSwitch DriveControls(HudLayout hud, VehicleController car, City.CityMap map)
     {
         var canvas = hud.CanvasVexa.Object;
         var speed = canvas.AddComponent<HudSpeedometer>();
@@ -143,7 +143,7 @@ public static class CarFittingsInstaller
         engine.vehicle = car;
         engine.button = hud.StartEngine;
 
-        var lamps = Headlamps(world, car.Transform);
+        var lamps = Headlamps(car.Transform);
         var headlights = canvas.AddComponent<HeadlightSwitch>();
         headlights.lamps = lamps;
         headlights.button = hud.Farol;
@@ -162,12 +162,12 @@ public static class CarFittingsInstaller
         h.value = value;
     }
 
-    private static SceneObject[] Headlamps(World world, Transform car)
+    private static SceneObject[] Headlamps(Transform car)
     {
         var lamps = new SceneObject[2];
         for (int i = 0; i < 2; i++)
         {
-            var lamp = PlayerParts.Box(world, car, i == 0 ? "FarolEsquerdo" : "FarolDireito", new Vector3(i == 0 ? -0.6f : 0.6f, 0.95f, 2.26f),
+            var lamp = PlayerParts.Box(car, i == 0 ? "FarolEsquerdo" : "FarolDireito", new Vector3(i == 0 ? -0.6f : 0.6f, 0.95f, 2.26f),
                 new Vector3(0.4f, 0.15f, 0.04f), new Color(255, 250, 220));
             lamp.GetComponent<MeshRenderer>()!.Material!.Emission = new Color(255, 245, 210);
             var light = lamp.AddComponent<Light>();

@@ -27,7 +27,7 @@ public static class OfficerInstaller
         capsule.Height = 1.8f;
         capsule.Radius = 0.35f;
         capsule.Center = new Vector3(0, 0.9f, 0);
-        PlayerParts.Box(world, root.Transform, "Corpo", new Vector3(0, 0.7f, 0), new Vector3(0.55f, 1.4f, 0.35f), new Color(30, 50, 110));
+        PlayerParts.Box(root.Transform, "Corpo", new Vector3(0, 0.7f, 0), new Vector3(0.55f, 1.4f, 0.35f), new Color(30, 50, 110));
 
         var playable = world.CreateObject("PersonagemExteriorJogavel", root.Transform);
         var eyes = world.CreateObject("CameraPersonagem", new Vector3(0, 1.62f, 0), playable.Transform).AddComponent<Camera>();

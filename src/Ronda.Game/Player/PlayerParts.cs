@@ -11,15 +11,8 @@ internal static class PlayerParts
     /// <summary>The player's cameras draw over the city's overview camera.</summary>
     public const int CameraDepth = 10;
 
-    public static SceneObject Box(World world, Transform parent, string name, Vector3 at, Vector3 size, Color color)
-    {
-        var o = world.CreateObject(name, at, parent);
-        o.Transform.LocalScale = size;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = Primitives.Cube();
-        r.Material = new Material(color);
-        return o;
-    }
+    public static SceneObject Box(Transform parent, string name, Vector3 at, Vector3 size, Color color) =>
+        MeshPiece.Add(parent, name, Primitives.Cube(), color, at, size);
 
     public static AudioSource Sound(World world, Transform parent, string name, AudioClip clip, bool loop)
     {

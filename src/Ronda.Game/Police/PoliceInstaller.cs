@@ -47,7 +47,7 @@ public static class PoliceInstaller
         var car = viatura.vexaCarController;
 
         var manager = world.CreateObject("objManager").AddComponent<objManager>();
-        var preso = Figura(world, car.Transform, "Preso", new Vector3(0.4f, 1.3f, -0.95f), new Color(230, 120, 30));
+        var preso = Figura(car.Transform, "Preso", new Vector3(0.4f, 1.3f, -0.95f), new Color(230, 120, 30));
         preso.SetActive(false);
         var personagem = world.CreateObject("AtivarPersonagem").AddComponent<AtivarPersonagem>();
         personagem.personagem = preso;
@@ -112,7 +112,7 @@ public static class PoliceInstaller
             centre = new Vector3(-80, 0, -80);
         }
         var lot = world.CreateObject("PatioGuincho", centre);
-        var ground = Figura(world, lot.Transform, "Piso", new Vector3(0, 0.02f, 0), new Color(70, 70, 74));
+        var ground = Figura(lot.Transform, "Piso", new Vector3(0, 0.02f, 0), new Color(70, 70, 74));
         ground.Transform.LocalScale = new Vector3(PatioTamanho.X, 0.04f, PatioTamanho.Y);
         var fence = new Color(150, 150, 140);
         float hx = PatioTamanho.X / 2, hz = PatioTamanho.Y / 2;
@@ -124,7 +124,7 @@ public static class PoliceInstaller
             (new Vector3(-hx, 0.9f, 0), new Vector3(0.15f, 1.8f, PatioTamanho.Y)),
         })
         {
-            var wall = Figura(world, lot.Transform, "Cerca", at, fence);
+            var wall = Figura(lot.Transform, "Cerca", at, fence);
             wall.Transform.LocalScale = size;
             var box = wall.AddComponent<BoxCollider>();
             box.Size = Vector3.One;
@@ -154,7 +154,7 @@ public static class PoliceInstaller
         painel.sorteio = sorteio;
 
         var zone = Zone(world, "ZonaEntrega", Vector3.Zero, HandOverZone, root.Transform);
-        var marker = Pad(world, zone.Transform, new Color(244, 196, 48), new Color(160, 120, 20), new Vector3(8, 0.06f, 12));
+        var marker = Pad(zone.Transform, new Color(244, 196, 48), new Color(160, 120, 20), new Vector3(8, 0.06f, 12));
         var speed = zone.AddComponent<OnTriggerSpeed>();
         speed.Veiculo = viatura.vexaCarController;
         speed.Obj = marker;
@@ -190,7 +190,7 @@ public static class PoliceInstaller
     {
         // The job's own beacon over the hand-over zone: the station's map icon stays where it is.
         var beacon = world.CreateObject("IconeEntrega", entrega);
-        var pad = Pad(world, beacon.Transform, new Color(60, 125, 235), new Color(30, 70, 160), new Vector3(8, 0.06f, 12));
+        var pad = Pad(beacon.Transform, new Color(60, 125, 235), new Color(30, 70, 160), new Vector3(8, 0.06f, 12));
         beacon.SetActive(false);
 
         var zone = Zone(world, "ChegadaDelegacia", entrega, HandOverZone);
@@ -226,7 +226,7 @@ public static class PoliceInstaller
 
         // At the station's door, on foot: the job is offered.
         var door = Zone(world, "PortaDelegacia", spawn + new Vector3(-5, 0, -13), new Vector3(4, 2, 4));
-        Pad(world, door.Transform, new Color(60, 125, 235), new Color(30, 70, 160), new Vector3(3, 0.06f, 3));
+        Pad(door.Transform, new Color(60, 125, 235), new Color(30, 70, 160), new Vector3(3, 0.06f, 3));
         var oferta = UiFactory.AddCanvas(world, "CanvasDelegacia", StopCanvas.SortOrder);
         var start = StationPanel(keys, Transportar, oferta.Transform, "Painel", "Há um preso para transportar.", "AtivaDelegacia", "TRANSPORTAR PRESO",
             Palette.PoliceBlue, out _);
@@ -256,9 +256,9 @@ public static class PoliceInstaller
     }
 
     /// <summary>A glowing mark on the ground, showing where to stand.</summary>
-    private static MeshRenderer Pad(World world, Transform parent, Color color, Color glow, Vector3 size)
+    private static MeshRenderer Pad(Transform parent, Color color, Color glow, Vector3 size)
     {
-        var pad = Figura(world, parent, "Marcador", new Vector3(0, 0.05f, 0), color);
+        var pad = Figura(parent, "Marcador", new Vector3(0, 0.05f, 0), color);
         pad.Transform.LocalScale = size;
         var r = pad.GetComponent<MeshRenderer>()!;
         r.Material!.Emission = glow;
@@ -287,13 +287,6 @@ public static class PoliceInstaller
         return n.Object;
     }
 
-    private static SceneObject Figura(World world, Transform parent, string name, Vector3 at, Color color)
-    {
-        var o = world.CreateObject(name, at, parent);
-        o.Transform.LocalScale = new Vector3(0.5f, 0.75f, 0.45f);
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = Primitives.Cube();
-        r.Material = new Material(color);
-        return o;
-    }
+    private static SceneObject Figura(Transform parent, string name, Vector3 at, Color color) =>
+        MeshPiece.Add(parent, name, Primitives.Cube(), color, at, new Vector3(0.5f, 0.75f, 0.45f));
 }

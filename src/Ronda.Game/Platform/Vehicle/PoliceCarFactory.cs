@@ -51,14 +51,14 @@ public static class PoliceCarFactory
         rb.AngularDrag = 0.1f;
 
         var cube = Primitives.Cube();
-        Part(world, root, "Carroceria", cube, bodyColor, new Vector3(0, 0.9f, 0), new Vector3(1.8f, 0.7f, 4.5f));
+        Part(root, "Carroceria", cube, bodyColor, new Vector3(0, 0.9f, 0), new Vector3(1.8f, 0.7f, 4.5f));
         // Tinted glass all round the cabin: the officer at the wheel shows through.
-        Part(world, root, "Cabine", cube, trimColor.WithAlpha(170), new Vector3(0, 1.5f, -0.25f), new Vector3(1.6f, 0.55f, 2.3f));
-        Part(world, root, "Capo", cube, trimColor, new Vector3(0, 1.26f, 1.5f), new Vector3(1.7f, 0.03f, 1.3f));
-        Part(world, root, "FaixaPorta", cube, trimColor, new Vector3(0, 0.95f, -0.1f), new Vector3(1.82f, 0.25f, 2.2f));
-        Part(world, root, "Giroflex", cube, new Color(40, 40, 40), new Vector3(0, 1.82f, 0.1f), new Vector3(1.2f, 0.1f, 0.3f));
-        var red = Part(world, root, "LightRed", cube, Color.Red, new Vector3(-0.32f, 1.92f, 0.1f), new Vector3(0.55f, 0.12f, 0.28f));
-        var blue = Part(world, root, "LightBlue", cube, Color.Blue, new Vector3(0.32f, 1.92f, 0.1f), new Vector3(0.55f, 0.12f, 0.28f));
+        Part(root, "Cabine", cube, trimColor.WithAlpha(170), new Vector3(0, 1.5f, -0.25f), new Vector3(1.6f, 0.55f, 2.3f));
+        Part(root, "Capo", cube, trimColor, new Vector3(0, 1.26f, 1.5f), new Vector3(1.7f, 0.03f, 1.3f));
+        Part(root, "FaixaPorta", cube, trimColor, new Vector3(0, 0.95f, -0.1f), new Vector3(1.82f, 0.25f, 2.2f));
+        Part(root, "Giroflex", cube, new Color(40, 40, 40), new Vector3(0, 1.82f, 0.1f), new Vector3(1.2f, 0.1f, 0.3f));
+        var red = Part(root, "LightRed", cube, Color.Red, new Vector3(-0.32f, 1.92f, 0.1f), new Vector3(0.55f, 0.12f, 0.28f));
+        var blue = Part(root, "LightBlue", cube, Color.Blue, new Vector3(0.32f, 1.92f, 0.1f), new Vector3(0.55f, 0.12f, 0.28f));
         Glow(red, Color.Red);
         Glow(blue, Color.Blue);
         red.SetActive(false);
@@ -80,7 +80,7 @@ public static class PoliceCarFactory
             // The drawn wheel is posed in world space each frame; its mesh lies on its side.
             var visual = world.CreateObject(name + "Visual", root.Transform);
             visual.Transform.LocalPosition = mount.Transform.LocalPosition - new Vector3(0, 0.3f, 0);
-            var tyreMesh = Part(world, visual, "Pneu", tyre, new Color(25, 25, 25), Vector3.Zero, new Vector3(0.68f, 0.24f, 0.68f));
+            var tyreMesh = Part(visual, "Pneu", tyre, new Color(25, 25, 25), Vector3.Zero, new Vector3(0.68f, 0.24f, 0.68f));
             tyreMesh.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
             visuals[i] = visual.Transform;
         }
@@ -104,16 +104,8 @@ public static class PoliceCarFactory
         return controller;
     }
 
-    private static SceneObject Part(World world, SceneObject parent, string name, Mesh mesh, Color color, Vector3 at, Vector3 size)
-    {
-        var o = world.CreateObject(name, parent.Transform);
-        o.Transform.LocalPosition = at;
-        o.Transform.LocalScale = size;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material(color);
-        return o;
-    }
+    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Color color, Vector3 at, Vector3 size) =>
+        MeshPiece.Add(parent.Transform, name, mesh, color, at, size);
 
     private static void Glow(SceneObject lamp, Color color) => lamp.GetComponent<MeshRenderer>()!.Material!.Emission = color;
 }

@@ -104,10 +104,10 @@ public static class BlitzInstaller
         for (int i = 0; i < count; i++)
         {
             float x = -width / 2 + 0.8f + i * (width - 1.6f) / (count - 1);
-            var cone = Piece(world, cones.Transform, "Cone", new Vector3(x, 0.4f, 0), new Vector3(0.5f, 0.8f, 0.5f), new Color(255, 110, 20));
+            var cone = Piece(cones.Transform, "Cone", new Vector3(x, 0.4f, 0), new Vector3(0.5f, 0.8f, 0.5f), new Color(255, 110, 20));
             cone.GetComponent<MeshRenderer>()!.Mesh = Primitives.Cone();
         }
-        var bar = Piece(world, cones.Transform, "Cavalete", new Vector3(0, 1f, -0.6f), new Vector3(width * 0.6f, 0.25f, 0.1f), new Color(240, 240, 240));
+        var bar = Piece(cones.Transform, "Cavalete", new Vector3(0, 1f, -0.6f), new Vector3(width * 0.6f, 0.25f, 0.1f), new Color(240, 240, 240));
         bar.GetComponent<MeshRenderer>()!.Material!.Emission = new Color(120, 40, 20);
         cones.SetActive(false);
 
@@ -130,7 +130,7 @@ public static class BlitzInstaller
         zoneBox.IsTrigger = true;
         zoneBox.Center = new Vector3(0, 1.5f, 0);
         zoneBox.Size = new Vector3(width, 3f, RecuoViatura + 10f);
-        var pad = Piece(world, trigger.Transform, "Marcador", new Vector3(0, 0.05f, 0), new Vector3(width - 2f, 0.06f, RecuoViatura + 6f), new Color(255, 150, 40));
+        var pad = Piece(trigger.Transform, "Marcador", new Vector3(0, 0.05f, 0), new Vector3(width - 2f, 0.06f, RecuoViatura + 6f), new Color(255, 150, 40));
         var padRenderer = pad.GetComponent<MeshRenderer>()!;
         padRenderer.Material!.Emission = new Color(160, 80, 10);
         var sign = world.CreateObject("Placa", new Vector3(0, 5f, 0), trigger.Transform).AddComponent<WorldText>();
@@ -187,14 +187,6 @@ public static class BlitzInstaller
         return n.Object;
     }
 
-    private static SceneObject Piece(World world, Transform parent, string name, Vector3 at, Vector3 size, Color color)
-    {
-        var o = world.CreateObject(name, parent);
-        o.Transform.LocalPosition = at;
-        o.Transform.LocalScale = size;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = Primitives.Cube();
-        r.Material = new Material(color);
-        return o;
-    }
+    private static SceneObject Piece(Transform parent, string name, Vector3 at, Vector3 size, Color color) =>
+        MeshPiece.Add(parent, name, Primitives.Cube(), color, at, size);
 }

@@ -91,9 +91,9 @@ public static class ChaseInstaller
         volume.Enabled = false;
 
         var cube = Primitives.Cube();
-        Parte(world, root, "Carroceria", cube, new Color(40, 40, 46), new Vector3(0, 0.9f, 0), new Vector3(1.8f, 0.7f, 4.4f));
-        Parte(world, root, "Cabine", cube, new Color(20, 20, 24, 200), new Vector3(0, 1.5f, -0.3f), new Vector3(1.6f, 0.55f, 2.2f));
-        Parte(world, root, "Faixa", cube, Palette.SirenRed, new Vector3(0, 1.0f, 0), new Vector3(1.82f, 0.12f, 4.42f));
+        Parte(root, "Carroceria", cube, new Color(40, 40, 46), new Vector3(0, 0.9f, 0), new Vector3(1.8f, 0.7f, 4.4f));
+        Parte(root, "Cabine", cube, new Color(20, 20, 24, 200), new Vector3(0, 1.5f, -0.3f), new Vector3(1.6f, 0.55f, 2.2f));
+        Parte(root, "Faixa", cube, Palette.SirenRed, new Vector3(0, 1.0f, 0), new Vector3(1.82f, 0.12f, 4.42f));
 
         var fuga = root.AddComponent<Fuga>();
         fuga.centerOfMass = new Vector3(0, 0.55f, 0);
@@ -113,7 +113,7 @@ public static class ChaseInstaller
             w.SuspensionDistance = 0.3f;
             w.SidewaysGrip = 1.75f;
             rodas[i] = w;
-            var pneu = Parte(world, mount, "Pneu", Primitives.Cylinder(), new Color(25, 25, 25), new Vector3(0, -0.3f, 0), new Vector3(0.68f, 0.24f, 0.68f));
+            var pneu = Parte(mount, "Pneu", Primitives.Cylinder(), new Color(25, 25, 25), new Vector3(0, -0.3f, 0), new Vector3(0.68f, 0.24f, 0.68f));
             pneu.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         }
         fuga.wheelFL = rodas[0];
@@ -123,14 +123,6 @@ public static class ChaseInstaller
         return (root, fuga, volume);
     }
 
-    private static SceneObject Parte(World world, SceneObject parent, string name, Mesh mesh, Color color, Vector3 at, Vector3 size)
-    {
-        var o = world.CreateObject(name, parent.Transform);
-        o.Transform.LocalPosition = at;
-        o.Transform.LocalScale = size;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material(color);
-        return o;
-    }
+    private static SceneObject Parte(SceneObject parent, string name, Mesh mesh, Color color, Vector3 at, Vector3 size) =>
+        MeshPiece.Add(parent.Transform, name, mesh, color, at, size);
 }
