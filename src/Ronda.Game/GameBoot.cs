@@ -13,6 +13,8 @@ public sealed record GameOptions
     public Menu.MenuLinks Links { get; init; } = new();
     /// <summary>The hour of the day the city starts at; none: the morning.</summary>
     public float? Hour { get; init; }
+    /// <summary>The garage's vehicle the city puts the player in; none: the one last chosen in a garage.</summary>
+    public string? Vehicle { get; init; }
 }
 
 /// <summary>Loads the saved progress, registers the game's scenes in build order and applies the start-up options.</summary>
@@ -29,6 +31,7 @@ public static class GameBoot
         // Before any scene, whichever one the game starts in: no scene can write over the save
         // with a balance it never read.
         DataGame.LoadProgress(world.Store);
+        if (Garage.PoliceVehicles.Find(options.Vehicle) is { } vehicle) Garage.GarageChoice.Choose(vehicle);
         SaveNotice.Install(world);
         world.Scenes.Register(StartupSceneName, w => Scenes.StartupScene.Build(w, options));
         world.Scenes.Register(Scenes.CityScene.Name, Scenes.CityScene.Build);

@@ -60,7 +60,7 @@ public static class PeopleInstaller
         // The block stood for the whole seated body; its scale must not squash the figure under it.
         if (seated.GetComponent<MeshRenderer>() is { } block) block.Enabled = false;
         seated.Transform.LocalScale = Vector3.One;
-        var hipsBelow = new Vector3(0, -0.53f, 0);
+        var hipsBelow = new Vector3(0, -CarFittingsInstaller.SeatBlockOverHips, 0);
         Figure.BuildSeated(world, "FiguraPolicialSentado", FigureLook.Officer, seated.Transform, hipsBelow);
     }
 

@@ -34,6 +34,9 @@ public sealed class VehicleController : Component
     public float SteerAngleAtSpeed = 8f;
     public float SteerFadeSpeed = 140f;
 
+    /// <summary>Where the driver sits and the lamps, mirrors and door are: the officer's fittings go there.</summary>
+    public CarFittingPlaces Places = CarFittingPlaces.Plain;
+
     /// <summary>Litres.</summary>
     public float FuelCapacity = 50f;
     public float FuelLevel = 50f;
