@@ -5,6 +5,11 @@ namespace Ronda.Engine.Physics;
 // Fast bodies swept against the resting boxes so they never pass through one between two steps.
 public sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// A resting box counts as met only once the body is this deep in it: a body pressed against a
+    /// wall slides along it (the contacts keep it out), instead of being stopped by every touch.
+    /// </summary>
+    private const float GrazeSkin = 0.05f;
 
     /// <summary>Half the thinnest side of the body's largest solid box: how far it may move in a step unswept.</summary>
     private static float BodyThickness(Rigidbody rb)
@@ -72,11 +77,12 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    /// <summary>The body's solid collider that overlaps <paramref name="other"/> when moved by the offset, if any.</summary>
+    /// <summary>The body's solid collider that is deeper than the skin in <paramref name="other"/> when moved by the offset, if any.</summary>
     private static Collider? BodyMeets(Rigidbody rb, Vector3 offset, Collider other)
     {
+        var inner = other.Box.Shrunk(GrazeSkin);
         foreach (var c in rb.Colliders)
-            if (!c.IsTrigger && c.Box.Translated(offset).Overlaps(other.Box)) return c;
+            if (!c.IsTrigger && c.Box.Translated(offset).Overlaps(inner)) return c;
         return null;
     }
 }
