@@ -93,6 +93,8 @@ public sealed class SistemaDeAbordagem : Component
 
     /// <summary>A stop is under way: from the stop button to the outcome.</summary>
     public bool EmAndamento => _emAndamento;
+    /// <summary>The driver stands out of his car: from the breathalyser asked for until the stop's outcome.</summary>
+    public bool MotoristaFora => _emAndamento && (painelTesteBafometro is { ActiveSelf: true } || bafometroButton is { Interactable: false });
     /// <summary>An outcome was given and the tow is still to come.</summary>
     public bool GuinchoPendente => _guinchoPendente;
 
