@@ -46,6 +46,7 @@ internal static class CommandLine
             Game.Garage.PoliceVehicles.Find(v) is not null
                 ? Ok(o with { Vehicle = v })
                 : (null, $"--vehicle needs a model of the garages (such as \"{Game.Garage.PoliceVehicles.Shop[0].Model}\"), not \"{Quote.Short(v)}\"")),
+        new("--start-at", "SITE", "start the city on foot at this site of the city map (such as Favela)", (o, v) => Ok(o with { StartSite = v })),
         new("--report-first-frame", null, "print first-frame-ms=N to standard error once the first frame is shown", (o, _) => Ok(o with { ReportFirstFrame = true })),
         new("--report-frame-times", null, "with --frames: print the mean and median frame time after a\nwarm-up to standard error, as frame-times frames=N mean-ms=X median-ms=Y", (o, _) => Ok(o with { ReportFrameTimes = true })),
         new("--write-desktop-files", "DIR", "draw the game's icon and write a desktop entry for this build\ninto DIR, then exit (the published build does this itself)", (o, v) => Ok(o with { DesktopFilesDir = v })),

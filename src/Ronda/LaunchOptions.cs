@@ -19,6 +19,7 @@ internal sealed record LaunchOptions
     public int? Quality { get; init; }
     public float? Hour { get; init; }
     public string? Vehicle { get; init; }
+    public string? StartSite { get; init; }
     public bool ReportFirstFrame { get; init; }
     public bool ReportFrameTimes { get; init; }
     public string? DesktopFilesDir { get; init; }

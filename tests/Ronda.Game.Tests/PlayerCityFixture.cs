@@ -17,12 +17,13 @@ internal sealed class PlayerCityFixture
     public readonly CityRoot City;
 
     /// <param name="firstShift">Whether the guided first shift runs; other tests play as a player who has done it.</param>
-    public PlayerCityFixture(bool firstShift = false)
+    /// <param name="options">What the command line would tell the game; none: no adverts, offline.</param>
+    public PlayerCityFixture(bool firstShift = false, GameOptions? options = null)
     {
         GameBoot.ResetStatics();
         World = new World(new WorldOptions { DataFolder = Path.Combine(Path.GetTempPath(), "ronda-test-" + Guid.NewGuid().ToString("N")) });
         if (!firstShift) World.Store.SetInt(Game.Tutorial.FirstShift.DoneKey, 1);
-        GameBoot.Configure(World, new GameOptions { NoAds = true, Offline = true });
+        GameBoot.Configure(World, options ?? new GameOptions { NoAds = true, Offline = true });
         World.Scenes.LoadNow("Cidade");
         Host = new HeadlessHost(World);
         Host.Step(10);
