@@ -102,6 +102,7 @@ public sealed class DriveRecorder : IBenchCommand
         private int _next;
         private Vector3 _start;
         private float _stand;
+        private int _pushing;
 
         public Driver(World world, string mode, int seed, string? incident)
         {
@@ -168,6 +169,8 @@ public sealed class DriveRecorder : IBenchCommand
         private void RouteByGps(Vector3? end = null)
         {
             var gps = _world.FindObjectOfType<Ronda.Game.Navigation.GPS>()!;
+            // The station's route is switched on a moment after the job starts.
+            Until(() => gps.gpsAtivado && gps.rota.Count > 0, 60 * 5);
             _route.Clear();
             _next = 0;
             var origin = _city.Transform.Position;
@@ -272,7 +275,7 @@ public sealed class DriveRecorder : IBenchCommand
             bool done = Drawn switch
             {
                 nameof(Ronda.Game.Police.Patrol.AlarmeFalso) => Until(() => !check.Aleatorios.Exists(o => o.ActiveSelf), 60 * 8),
-                nameof(Ronda.Game.Police.Patrol.TransportePreso) => Transporte(),
+                nameof(Ronda.Game.Police.Patrol.TransportePreso) => Transporte(check.Aleatorios.Find(o => o.ActiveSelf)!),
                 nameof(Ronda.Game.Police.Patrol.PedidoBlitz) => Blitz(),
                 _ => Fuga(),
             };
@@ -281,8 +284,8 @@ public sealed class DriveRecorder : IBenchCommand
             return done;
         }
 
-        /// <summary>The GPS to the station, the last metres into its blue zone, and the hand-over.</summary>
-        private bool Transporte()
+        /// <summary>The GPS to the station, the last metres into its blue zone, and the hand-over that ends the incident.</summary>
+        private bool Transporte(SceneObject incident)
         {
             Step(10);
             var zone = _world.Find("ChegadaDelegacia")!.Transform.Position;
@@ -290,8 +293,7 @@ public sealed class DriveRecorder : IBenchCommand
             Drive();
             if (!Until(() => _host.FindButton("FINALIZAR ENTREGA") is not null, 180)) return false;
             Press(Key.Y);
-            var transporte = _world.FindObjectOfType<Ronda.Game.Police.Patrol.TransportePreso>(includeInactive: true)!;
-            return Until(() => !transporte.Object.ActiveSelf, 120);
+            return Until(() => !incident.ActiveSelf, 120);
         }
 
         /// <summary>The GPS to the roadblock site, its start zone, a car queued at the cones stopped on foot and let go, the finish.</summary>
@@ -322,8 +324,12 @@ public sealed class DriveRecorder : IBenchCommand
             Press(Key.F);
             Step(20);
             var car = queued!;
+            // The barrier spans the road: round it on the sidewalk at the car's right, then up to its door.
             var side = new Vector3(car.Transform.Forward.Z, 0, -car.Transform.Forward.X);
-            if (!WalkTo(car.Transform.Position - side * (car.Model.Width / 2 + 0.8f), () => _host.FindButton("ABORDAR") is not null)) return false;
+            float kerb = _city.Map.CellSize / 2 + 1.2f;
+            WalkTo(barrier + side * kerb + dir * 1.5f);
+            WalkTo(barrier + side * kerb - dir * 2.5f);
+            if (!WalkTo(car.Transform.Position + side * (car.Model.Width / 2 + 0.8f), () => _host.FindButton("ABORDAR") is not null)) return false;
             Press(Key.B);
             if (!Until(() => _host.SeesText("FICHA DO CONDUTOR"), 60 * 7)) return false;
             Step(30);
@@ -337,7 +343,11 @@ public sealed class DriveRecorder : IBenchCommand
         private bool Fuga()
         {
             var chase = _world.FindObjectOfType<Ronda.Game.Police.Chase.PerseguicaoOcorrencia>()!;
-            if (!ChaseUntilHeStands(chase)) return false;
+            if (!ChaseUntilHeStands(chase))
+            {
+                Console.Error.WriteLine($"the chase ended {chase.Situacao}, the suspect at {chase.Suspeito.Transform.Position - _city.Transform.Position}, the car at {_driving.Transform.Position - _city.Transform.Position}");
+                return false;
+            }
             Step(60);
             Press(Key.F);
             Step(20);
@@ -354,7 +364,7 @@ public sealed class DriveRecorder : IBenchCommand
             if (!WalkTo(_car.vexaCarController.Transform.Position, () => _host.FindButton("ENTRAR NA VIATURA") is not null)) return false;
             Press(Key.F);
             _driving = _car.vexaCarController;
-            return Transporte();
+            return Transporte(chase.Object);
         }
 
         private bool ChaseUntilHeStands(Ronda.Game.Police.Chase.PerseguicaoOcorrencia chase)
@@ -401,9 +411,10 @@ public sealed class DriveRecorder : IBenchCommand
             return condition();
         }
 
-        /// <summary>The officer on foot turns to the point with the mouse and walks to it until the condition holds.</summary>
-        private bool WalkTo(Vector3 target, Func<bool> until)
+        /// <summary>The officer on foot turns to the point with the mouse and walks to it until the condition holds, or to the point itself.</summary>
+        private bool WalkTo(Vector3 target, Func<bool>? until = null)
         {
+            until ??= () => false;
             var officer = _car.PersonagemExterior.Transform;
             for (int i = 0; i < 60 * 40; i++)
             {
@@ -425,6 +436,7 @@ public sealed class DriveRecorder : IBenchCommand
             }
             Set(Key.W, false);
             Step(2);
+            if (!until() && Vector3.Distance(officer.Position with { Y = 0 }, target with { Y = 0 }) > 1) Console.Error.WriteLine($"the walk stopped short at {officer.Position - _city.Transform.Position}, going to {target - _city.Transform.Position}");
             return until();
         }
 
@@ -482,8 +494,20 @@ public sealed class DriveRecorder : IBenchCommand
                 Set(Key.W, speed < corner - 2);
                 Set(Key.S, speed > corner + 6);
                 Step(1);
+                // Pushing against a kerb or a wall and going nowhere: back up, wheel the other way, and go on.
+                _pushing = corner > 0 && _held.Contains(Key.W) && controller.Speed < 1 ? _pushing + 1 : 0;
+                if (_pushing > 60)
+                {
+                    _pushing = 0;
+                    foreach (var k in _held.ToList()) Release(k);
+                    Hold(Key.S);
+                    Hold(wantSteer > 0 ? Key.A : Key.D);
+                    Step(70);
+                    foreach (var k in _held.ToList()) Release(k);
+                }
                 _stand = controller.Speed < 1 ? _stand + 1 / 60f : 0;
                 LongestStand = MathF.Max(LongestStand, _stand);
+                if (_stand > 30) break; // stuck: the drive failed
             }
             Finished = _next >= _route.Count;
             if (!Finished) Console.Error.WriteLine($"the drive stopped short at {car.Position - _city.Transform.Position}, next point {_route[_next]}");
