@@ -103,6 +103,9 @@ public sealed class DriveRecorder : IBenchCommand
         private Vector3 _start;
         private float _stand;
         private int _pushing;
+        /// <summary>Whether the drive backs round to a way on that lies behind (the patrol replays were recorded without it).</summary>
+        private bool _turnRound;
+        private int _pastTraffic;
 
         public Driver(World world, string mode, int seed, string? incident)
         {
@@ -166,7 +169,7 @@ public sealed class DriveRecorder : IBenchCommand
         }
 
         /// <summary>The GPS's route as it stands, then the destination itself, in the city's own coordinates.</summary>
-        private void RouteByGps(Vector3? end = null)
+        private void RouteByGps(Vector3? end = null, bool joinAhead = false)
         {
             var gps = _world.FindObjectOfType<Ronda.Game.Navigation.GPS>()!;
             // The station's route is switched on a moment after the job starts.
@@ -174,7 +177,14 @@ public sealed class DriveRecorder : IBenchCommand
             _route.Clear();
             _next = 0;
             var origin = _city.Transform.Position;
-            foreach (var p in gps.rota) _route.Add(p.posicao - origin);
+            // Drawn from where the officer stood: the car joins it at the point nearest to it.
+            var here = _driving.Transform.Position;
+            int first = 0;
+            for (int i = 1; i < gps.rota.Count; i++)
+                if (Vector3.DistanceSquared(gps.rota[i].posicao, here) < Vector3.DistanceSquared(gps.rota[first].posicao, here)) first = i;
+            // A point the car is all but on would have it turn round for nothing.
+            while (joinAhead && first < gps.rota.Count - 1 && Vector3.Distance(gps.rota[first].posicao with { Y = 0 }, here with { Y = 0 }) < 12) first++;
+            for (int i = first; i < gps.rota.Count; i++) _route.Add(gps.rota[i].posicao - origin);
             if (gps.destinoT is { } d) _route.Add(d.Position - origin);
             if (end is { } e) _route.Add(e - origin);
         }
@@ -285,11 +295,12 @@ public sealed class DriveRecorder : IBenchCommand
         }
 
         /// <summary>The GPS to the station, the last metres into its blue zone, and the hand-over that ends the incident.</summary>
-        private bool Transporte(SceneObject incident)
+        private bool Transporte(SceneObject incident, bool joinAhead = false)
         {
             Step(10);
             var zone = _world.Find("ChegadaDelegacia")!.Transform.Position;
-            RouteByGps(zone);
+            RouteByGps(zone, joinAhead);
+            _turnRound = joinAhead;
             Drive();
             if (!Until(() => _host.FindButton("FINALIZAR ENTREGA") is not null, 180)) return false;
             Press(Key.Y);
@@ -357,14 +368,22 @@ public sealed class DriveRecorder : IBenchCommand
             Press(Key.B);
             if (!Until(() => _host.SeesText("FICHA DO CONDUTOR"), 60 * 7)) return false;
             Step(30);
+            // The breathalyser first: it opens the arrest.
+            Press(Key.V);
+            if (!Until(() => _host.FindButton("PRENDER") is { Interactable: true }, 60 * 8)) return false;
+            Step(10);
             Press(Key.X);
             Step(30);
-            if (chase.Situacao != Ronda.Game.Police.Chase.PerseguicaoOcorrencia.Estado.Preso) return false;
+            if (chase.Situacao != Ronda.Game.Police.Chase.PerseguicaoOcorrencia.Estado.Preso)
+            {
+                Console.Error.WriteLine($"the suspect was not arrested: {chase.Situacao}; on screen: {string.Join(" | ", _host.VisibleTexts())}");
+                return false;
+            }
             // Back to the police car and to the station with the prisoner.
             if (!WalkTo(_car.vexaCarController.Transform.Position, () => _host.FindButton("ENTRAR NA VIATURA") is not null)) return false;
             Press(Key.F);
             _driving = _car.vexaCarController;
-            return Transporte(chase.Object);
+            return Transporte(chase.Object, joinAhead: true);
         }
 
         private bool ChaseUntilHeStands(Ronda.Game.Police.Chase.PerseguicaoOcorrencia chase)
@@ -372,26 +391,64 @@ public sealed class DriveRecorder : IBenchCommand
             var controller = _driving;
             var car = controller.Transform;
             var suspect = chase.Suspeito.Transform;
-            for (int i = 0; i < 60 * 180; i++)
+            var body = chase.Suspeito.GetComponent<Ronda.Engine.Physics.Rigidbody>()!;
+            // His trail: where he drove is road, so following it takes the corners he took.
+            var trail = new Queue<Vector3>();
+            trail.Enqueue(suspect.Position);
+            for (int i = 0; i < 60 * 240; i++)
             {
                 if (chase.Situacao != Ronda.Game.Police.Chase.PerseguicaoOcorrencia.Estado.Fugindo) break;
+                var origin = _city.Transform.Position;
                 var p = car.Position;
+                var sp = suspect.Position;
+                if (Vector3.Distance(sp - origin, trail.Last()) > 4) trail.Enqueue(sp - origin);
                 var forward = Vector3.Normalize(new Vector3(car.Forward.X, 0, car.Forward.Z));
                 var sf = Vector3.Normalize(new Vector3(suspect.Forward.X, 0, suspect.Forward.Z));
-                var rel = suspect.Position - p;
-                rel.Y = 0;
-                bool ahead = Vector3.Dot(p - suspect.Position, sf) > 6;
-                // Behind him: aim past his nose to overtake; once ahead, cross his way and stand.
-                var aim = ahead ? suspect.Position + sf * 4 : suspect.Position + sf * 14;
+                var sright = new Vector3(sf.Z, 0, -sf.X);
+                float gap = Vector3.Dot(p - sp, sf);
+                float dist = Vector3.Distance(p with { Y = 0 }, sp with { Y = 0 });
+                float his = body.Velocity.Length() * 3.6f;
+                bool sameWay = Vector3.Dot(forward, sf) > 0.93f;
+                while (trail.Count > 1 && Vector3.Distance(trail.Peek() + origin, p) < 8) trail.Dequeue();
+                Vector3 aim;
+                float want;
+                if (dist < 30 && sameWay && gap > 4)
+                {
+                    // In front of him in his lane: ease off so he comes up behind and has to stop.
+                    aim = sp + sf * 25;
+                    want = MathF.Max(0, his - 20);
+                }
+                else if (dist < 30 && sameWay)
+                {
+                    // Close behind on a straight: past him on his left, then back into his lane ahead.
+                    aim = sp + sf * 16 - sright * (gap > -2 ? 0.5f : 3f);
+                    want = his + 35;
+                }
+                else
+                {
+                    aim = trail.Peek() + origin;
+                    want = 110;
+                }
                 var dir = Vector3.Normalize(new Vector3(aim.X - p.X, 0, aim.Z - p.Z));
                 float error = MathF.Atan2(Vector3.Dot(Vector3.Cross(forward, dir), MathUtil.Up), Vector3.Dot(forward, dir)) * MathUtil.Rad2Deg;
                 float wantSteer = Math.Clamp(error / 20f, -1, 1);
                 Set(Key.D, wantSteer > controller.SteerInput + 0.06f);
                 Set(Key.A, wantSteer < controller.SteerInput - 0.06f);
-                float want = ahead ? 0 : MathF.Abs(error) > 35 ? 30 : 120;
+                if (MathF.Abs(error) > 30) want = MathF.Min(want, 30);
+                else if (MathF.Abs(error) > 12) want = MathF.Min(want, 60);
                 Set(Key.W, controller.Speed < want - 2);
                 Set(Key.S, controller.Speed > want + 8);
                 Step(1);
+                _pushing = _held.Contains(Key.W) && controller.Speed < 1 ? _pushing + 1 : 0;
+                if (_pushing > 60)
+                {
+                    _pushing = 0;
+                    foreach (var k in _held.ToList()) Release(k);
+                    Hold(Key.S);
+                    Hold(wantSteer > 0 ? Key.A : Key.D);
+                    Step(70);
+                    foreach (var k in _held.ToList()) Release(k);
+                }
             }
             foreach (var k in _held.ToList()) Release(k);
             Hold(Key.S);
@@ -482,6 +539,16 @@ public sealed class DriveRecorder : IBenchCommand
                 var dir = Vector3.Normalize(new Vector3(aim.X - p.X, 0, aim.Z - p.Z));
                 float error = MathF.Atan2(Vector3.Dot(Vector3.Cross(forward, dir), MathUtil.Up), Vector3.Dot(forward, dir)) * MathUtil.Rad2Deg;
                 float wantSteer = Math.Clamp(error / 20f, -1, 1);
+                if (_turnRound && MathF.Abs(error) > 110 && controller.Speed < 12)
+                {
+                    // The way on is behind: back up with the wheel the other way, nose round towards it.
+                    foreach (var k in _held.ToList()) Release(k);
+                    Hold(Key.S);
+                    Hold(error > 0 ? Key.A : Key.D);
+                    Step(75);
+                    foreach (var k in _held.ToList()) Release(k);
+                    continue;
+                }
                 float steer = controller.SteerInput;
                 Set(Key.D, wantSteer > steer + 0.06f);
                 Set(Key.A, wantSteer < steer - 0.06f);
@@ -489,7 +556,19 @@ public sealed class DriveRecorder : IBenchCommand
                 float corner = MathF.Abs(error) > 25 || (flatTo.Length() < 18 && !last && Turn(_next) > 30) ? 20f : 42f;
                 if (last) corner = MathF.Min(corner, 10f + flatTo.Length() * 1.5f);
                 float ahead = RoomAhead(p, forward);
-                if (ahead < 6f + controller.Speed / 3.6f * 1.2f) corner = 0;
+                if (_pastTraffic > 0) _pastTraffic--;
+                else if (ahead < 6f + controller.Speed / 3.6f * 1.2f) corner = 0;
+                if (_turnRound && corner == 0 && _stand > 6)
+                {
+                    // Face to face with a car that waits for us: back off, then go round it.
+                    foreach (var k in _held.ToList()) Release(k);
+                    Hold(Key.S);
+                    Step(50);
+                    foreach (var k in _held.ToList()) Release(k);
+                    _stand = 0;
+                    _pastTraffic = 150;
+                    continue;
+                }
                 float speed = controller.Speed;
                 Set(Key.W, speed < corner - 2);
                 Set(Key.S, speed > corner + 6);
@@ -507,7 +586,11 @@ public sealed class DriveRecorder : IBenchCommand
                 }
                 _stand = controller.Speed < 1 ? _stand + 1 / 60f : 0;
                 LongestStand = MathF.Max(LongestStand, _stand);
-                if (_stand > 30) break; // stuck: the drive failed
+                if (_stand > 30)
+                {
+                    Console.Error.WriteLine($"stuck: room ahead {RoomAhead(car.Position, forward):0.0} m, heading {forward}, error {error:0}");
+                    break; // stuck: the drive failed
+                }
             }
             Finished = _next >= _route.Count;
             if (!Finished) Console.Error.WriteLine($"the drive stopped short at {car.Position - _city.Transform.Position}, next point {_route[_next]}");

@@ -16,6 +16,9 @@ public sealed class PatrolReplayTests
             ["ocorrência: TransportePreso", "entrega simples concluída: R$10", "ocorrência encerrada: TransportePreso"] },
         { "patrulha-blitz.txt", 11, 0,
             ["ocorrência: PedidoBlitz", "ocorrência encerrada: PedidoBlitz", "blitz montada: Blitz", " liberado", "blitz encerrada: Blitz"] },
+        { "patrulha-fuga.txt", 34, Game.Police.TerminaDelegacia.Pagamento,
+            ["ocorrência: Fuga", "fuga: suspeito em fuga", "fuga: suspeito rendido", " preso!", "fuga: suspeito preso", "entrega simples concluída: R$10",
+                "ocorrência encerrada: Fuga"] },
     };
 
     [Theory]
