@@ -187,4 +187,28 @@ public sealed class FreightTests
         _p.Host.Step(30);
         Assert.False(_p.Host.SeesText(FreightInstaller.CargaSoComVan));
     }
+
+    [Fact]
+    public void The_van_standing_in_the_police_zones_opens_none_of_them()
+    {
+        EnterVan();
+        var zonas = new[]
+        {
+            (_p.World.FindObjectOfType<Game.Police.Patrol.TriggerOcorrencias>()!.Transform.Position, "PATRULHAR"),
+            (Blitzes[0].triggerBlitz.Transform.Position, "INICIAR BLITZ"),
+        };
+        foreach (var (at, botao) in zonas)
+        {
+            PlaceVan(at);
+            _p.Host.Step(90);
+            Assert.Null(_p.Host.FindButton(botao));
+        }
+        // A given patrol point is not reached in the van either.
+        var ponto = _p.World.FindObjectsOfType<Game.Police.Patrol.TriggerPatrulha>(includeInactive: true).First().Object;
+        ponto.SetActive(true);
+        PlaceVan(ponto.Transform.Position);
+        _p.Host.Step(90);
+        Assert.False(_p.Host.SeesText("Verificando a área..."));
+        Assert.True(ponto.ActiveSelf);
+    }
 }
