@@ -53,6 +53,7 @@ public sealed class DriveRecorder : IBenchCommand
             var world = Boot(data, seed);
             var driver = new Driver(world, args[0], seed, incident);
             var script = driver.Record();
+            float balance = Ronda.Game.State.DataGame.Result;
             GameBoot.ResetStatics();
             Directory.Delete(data, recursive: true);
             if (patrol && driver.Drawn != incident)
@@ -64,7 +65,7 @@ public sealed class DriveRecorder : IBenchCommand
             File.WriteAllText(args[1], script);
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
                 "{0}: seed {1}, {2} frames, longest stand {3:F1} s, balance {4:F2}, reached the end: {5}",
-                args[0], seed, driver.Frame, driver.LongestStand, Ronda.Game.State.DataGame.Result, driver.Finished));
+                args[0], seed, driver.Frame, driver.LongestStand, balance, driver.Finished));
             return driver.Finished ? 0 : 1;
         }
     }
@@ -439,18 +440,9 @@ public sealed class DriveRecorder : IBenchCommand
                 Set(Key.W, controller.Speed < want - 2);
                 Set(Key.S, controller.Speed > want + 8);
                 Step(1);
-                _pushing = _held.Contains(Key.W) && controller.Speed < 1 ? _pushing + 1 : 0;
-                if (_pushing > 60)
-                {
-                    _pushing = 0;
-                    foreach (var k in _held.ToList()) Release(k);
-                    Hold(Key.S);
-                    Hold(wantSteer > 0 ? Key.A : Key.D);
-                    Step(70);
-                    foreach (var k in _held.ToList()) Release(k);
-                }
+                BackOffWhenStuck(controller, true, wantSteer);
             }
-            foreach (var k in _held.ToList()) Release(k);
+            ReleaseAll();
             Hold(Key.S);
             for (int i = 0; i < 240 && controller.Speed > 0.5f; i++) Step(1);
             Release(Key.S);
@@ -542,11 +534,11 @@ public sealed class DriveRecorder : IBenchCommand
                 if (_turnRound && MathF.Abs(error) > 110 && controller.Speed < 12)
                 {
                     // The way on is behind: back up with the wheel the other way, nose round towards it.
-                    foreach (var k in _held.ToList()) Release(k);
+                    ReleaseAll();
                     Hold(Key.S);
                     Hold(error > 0 ? Key.A : Key.D);
                     Step(75);
-                    foreach (var k in _held.ToList()) Release(k);
+                    ReleaseAll();
                     continue;
                 }
                 float steer = controller.SteerInput;
@@ -561,10 +553,10 @@ public sealed class DriveRecorder : IBenchCommand
                 if (_turnRound && corner == 0 && _stand > 6)
                 {
                     // Face to face with a car that waits for us: back off, then go round it.
-                    foreach (var k in _held.ToList()) Release(k);
+                    ReleaseAll();
                     Hold(Key.S);
                     Step(50);
-                    foreach (var k in _held.ToList()) Release(k);
+                    ReleaseAll();
                     _stand = 0;
                     _pastTraffic = 150;
                     continue;
@@ -573,17 +565,7 @@ public sealed class DriveRecorder : IBenchCommand
                 Set(Key.W, speed < corner - 2);
                 Set(Key.S, speed > corner + 6);
                 Step(1);
-                // Pushing against a kerb or a wall and going nowhere: back up, wheel the other way, and go on.
-                _pushing = corner > 0 && _held.Contains(Key.W) && controller.Speed < 1 ? _pushing + 1 : 0;
-                if (_pushing > 60)
-                {
-                    _pushing = 0;
-                    foreach (var k in _held.ToList()) Release(k);
-                    Hold(Key.S);
-                    Hold(wantSteer > 0 ? Key.A : Key.D);
-                    Step(70);
-                    foreach (var k in _held.ToList()) Release(k);
-                }
+                BackOffWhenStuck(controller, corner > 0, wantSteer);
                 _stand = controller.Speed < 1 ? _stand + 1 / 60f : 0;
                 LongestStand = MathF.Max(LongestStand, _stand);
                 if (_stand > 30)
@@ -594,7 +576,7 @@ public sealed class DriveRecorder : IBenchCommand
             }
             Finished = _next >= _route.Count;
             if (!Finished) Console.Error.WriteLine($"the drive stopped short at {car.Position - _city.Transform.Position}, next point {_route[_next]}");
-            foreach (var k in _held.ToList()) Release(k);
+            ReleaseAll();
             Hold(Key.S);
             for (int i = 0; i < 240 && controller.Speed > 0.5f; i++) Step(1);
             Release(Key.S);
@@ -622,6 +604,24 @@ public sealed class DriveRecorder : IBenchCommand
                 best = MathF.Min(best, along - 2.25f - other.HalfLength);
             }
             return best;
+        }
+
+        /// <summary>Pushing against a kerb or a wall and going nowhere for a second: back up, wheel the other way, and go on.</summary>
+        private void BackOffWhenStuck(VehicleController controller, bool pushing, float wantSteer)
+        {
+            _pushing = pushing && _held.Contains(Key.W) && controller.Speed < 1 ? _pushing + 1 : 0;
+            if (_pushing <= 60) return;
+            _pushing = 0;
+            ReleaseAll();
+            Hold(Key.S);
+            Hold(wantSteer > 0 ? Key.A : Key.D);
+            Step(70);
+            ReleaseAll();
+        }
+
+        private void ReleaseAll()
+        {
+            foreach (var k in _held.ToList()) Release(k);
         }
 
         private void Set(Key k, bool down)
