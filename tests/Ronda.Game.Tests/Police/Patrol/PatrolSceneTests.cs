@@ -192,4 +192,26 @@ public sealed class PatrolSceneTests
                 break;
         }
     }
+
+    [Fact]
+    public void A_second_prisoner_transport_in_a_visit_is_routed_to_the_station_like_the_first()
+    {
+        var (f, gps) = AtTheZone();
+        var transporte = f.World.FindObjectOfType<TransportePreso>(includeInactive: true)!;
+        var zone = f.World.Find("ChegadaDelegacia")!.Transform.Position;
+        for (int vez = 1; vez <= 2; vez++)
+        {
+            transporte.Object.SetActive(true);
+            f.Host.StepSeconds(ExemploGPS.Espera + 0.5f);
+            Assert.True(gps.gpsAtivado, $"transport {vez}: no route to the station");
+            f.Place(zone + new Vector3(0, 0.5f, 0), -90);
+            Assert.True(f.Host.StepUntil(() => f.Host.FindButton("FINALIZAR ENTREGA") is not null, 240));
+            Assert.True(f.Host.ClickButton("FINALIZAR ENTREGA"));
+            f.Host.Step(2);
+            Assert.False(transporte.Object.ActiveSelf);
+            Assert.False(gps.gpsAtivado);
+            f.Place(f.World.FindObjectOfType<TriggerOcorrencias>()!.Transform.Position + new Vector3(0, 0.5f, 0));
+            f.Host.StepSeconds(2.5f);
+        }
+    }
 }
