@@ -5,6 +5,7 @@ using Ronda.Engine.Rendering;
 using Ronda.Engine.Ui;
 using Ronda.Game.City;
 using Ronda.Game.Platform.Shooting;
+using Ronda.Game.Player;
 using Ronda.Game.Police;
 using Ronda.Game.Police.Patrol;
 using Ronda.Game.Scenes;
@@ -26,6 +27,7 @@ public static class MissionsInstaller
     public const string Ferido = "FERIDO";
     public const string Cumprida = "MISSÃO CUMPRIDA!";
     /// <summary>The favela's entrance: the street at the foot of the hill.</summary>
+    public static readonly HudControl Missoes = new(Key.Alpha9, "9");
     public const int FavelaEntranceCol = 12, FavelaEntranceRow = 21;
 
     public static readonly Weapon EnemyWeapon =
@@ -51,7 +53,7 @@ public static class MissionsInstaller
         var world = city.World;
         var officer = city.Officer;
         var view = officer.Playable.GetComponentInChildren<Camera>(includeInactive: true)!;
-        var arms = OfficerArms.Install(world, officer.Root, view, city.Hud.Pointer);
+        var arms = OfficerArms.Install(world, officer, view, city.Hud.Pointer, city.Hud.Keys);
         var spawn = city.City.Site("SpawnJogador");
 
         var manager = world.CreateObject("ManagerMissions").AddComponent<ManagerMissions>();
@@ -97,6 +99,7 @@ public static class MissionsInstaller
         inZone.entered = () => { if (manager.Running is null) canvas.Object.SetActive(true); };
         inZone.exited = () => canvas.Object.SetActive(false);
 
+        if (patrol is not null) FromIncidents(city, patrol, manager, canvas.Object);
         Notices(world, manager);
 
         var map = city.City.Map;
@@ -127,11 +130,27 @@ public static class MissionsInstaller
         return new Result(manager, arms, zone, canvas.Object, buttons);
     }
 
+    /// <summary>
+    /// The incidents canvas offers the missions too: its MISSÕES button opens and closes the
+    /// missions panel, and the panel closes with the canvas. Its patrol button is the incidents
+    /// button a running mission hides.
+    /// </summary>
+    private static void FromIncidents(CityContext city, PatrolCena patrol, ManagerMissions manager, SceneObject panel)
+    {
+        var incidents = patrol.Zona.CanvasOcorrencias;
+        manager.buttonOcorrencias = incidents.Transform.Find("Painel")?.Find("BotaoPatrulha")?.Object;
+        if (manager.buttonOcorrencias is null) city.World.Log.Warning("missions: the incidents canvas has no patrol button; a mission leaves it shown");
+        var open = HudLayout.KeyButton(city.Hud.Keys, Missoes, incidents.Transform, "buttonMissoes", "MISSÕES", UiFactory.Bottom, new Vector2(310, -72),
+            new Vector2(200, 90), Palette.SirenRed, 24);
+        open.AddClick(() => { if (manager.Running is null) panel.SetActive(!panel.ActiveSelf); });
+        incidents.AddComponent<ClosesWith>().panel = panel;
+    }
+
     /// <summary>The notices: where to go, the mission under way, wounded, and the payment.</summary>
     private static void Notices(World world, ManagerMissions manager)
     {
         var canvas = UiFactory.AddCanvas(world, "CanvasAvisosMissao", SortOrder + 1);
-        var aviso = UiFactory.AddPanel(canvas.Transform, "painelAvisoDestino", UiFactory.Center, new Vector2(0, -150), new Vector2(600, 120), pivot: UiFactory.Center);
+        var aviso = UiFactory.AddPanel(canvas.Transform, "painelAvisoDestino", UiFactory.Center, new Vector2(0, -90), new Vector2(600, 120), pivot: UiFactory.Center);
         aviso.RaycastTarget = false;
         UiFactory.AddLabel(aviso.Transform, "Titulo", AvisoTitulo, 30, UiFactory.Top, new Vector2(0, 14), new Vector2(560, 40), bold: true, color: Palette.Gold);
         UiFactory.AddLabel(aviso.Transform, "Texto", AvisoTexto, 22, UiFactory.Top, new Vector2(0, 64), new Vector2(560, 36));
