@@ -95,8 +95,10 @@ internal sealed class MissionCityFixture
             Officer.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.Atan2(to.X, to.Z));
             Walking.rotationX = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * MathUtil.Rad2Deg;
             bool clear = to.Length() < 35 && !World.Physics.Raycast(eye, to, to.Length() - 0.6f, ShootingLayers.Solid, out _);
-            if (clear) { World.Input.SetKey(Key.W, false); World.Input.SetMouseButton(MouseButton.Left, true); }
-            else { World.Input.SetMouseButton(MouseButton.Left, false); World.Input.SetKey(Key.W, true); }
+            // A hostage near the line of fire: he holds his fire and steps aside, as a player would.
+            bool hostage = HostageNear(eye, to);
+            if (clear && !hostage) { World.Input.SetKey(Key.W, false); World.Input.SetMouseButton(MouseButton.Left, true); }
+            else { World.Input.SetMouseButton(MouseButton.Left, false); World.Input.SetKey(Key.W, !hostage); if (hostage) sidestep = Math.Max(sidestep, 20); }
             Host.Step();
         }
         World.Input.SetKey(Key.W, false);
@@ -104,6 +106,19 @@ internal sealed class MissionCityFixture
         World.Input.SetMouseButton(MouseButton.Left, false);
         Host.Step();
         return Manager.RunningSet?.enemiesCleared ?? false;
+    }
+
+    private bool HostageNear(Vector3 eye, Vector3 to)
+    {
+        if (Manager.RunningSet?.GetComponent<Hostages>() is not { } h) return false;
+        var dir = Vector3.Normalize(to);
+        foreach (var person in h.hostages)
+        {
+            var p = person.Transform.Position + new Vector3(0, 1.2f, 0) - eye;
+            float along = Vector3.Dot(p, dir);
+            if (along > 0 && along < to.Length() + 2 && (p - dir * along).Length() < 1.2f) return true;
+        }
+        return false;
     }
 
     private EnemyBrain? Nearest()

@@ -119,7 +119,7 @@ public sealed class OfficerShooter : Component
         for (int i = 0; i < _near.Count; i++)
         {
             var h = _near[i].GetComponent<Health>();
-            if (h is null || h.IsDown || h == gun?.holder) continue;
+            if (h is null || h.IsDown || h.innocent || h == gun?.holder) continue;
             var to = h.Transform.Position + MathUtil.Up * TargetChest - eye;
             var flat = new Vector3(to.X, 0, to.Z);
             float d = to.Length();
