@@ -123,8 +123,13 @@ public sealed class EnemyBrain : Component
             return;
         }
         if (gun is null) return;
-        var muzzle = Transform.Position + MathUtil.Up * ChestHeight + Transform.Forward * MuzzleAhead;
-        gun.TryFire(muzzle, officer.Position + MathUtil.Up * ChestHeight - muzzle);
+        // He sees over his cover, but his gun leaves from his chest: with the cover in its way he holds
+        // his fire, since a muzzle held past the wall would send the shot through it.
+        var chest = Transform.Position + MathUtil.Up * ChestHeight;
+        var target = officer.Position + MathUtil.Up * ChestHeight;
+        if (World.Physics.Raycast(chest, target - chest, Vector3.Distance(chest, target), ShootingLayers.Solid, out _)) return;
+        var muzzle = chest + Transform.Forward * MuzzleAhead;
+        gun.TryFire(muzzle, target - muzzle);
     }
 
     /// <summary>The officer in front of him (or right beside him), in range, with nothing solid between their eyes.</summary>
