@@ -143,7 +143,8 @@ public static class MissionsInstaller
         var incidents = patrol.Zona.CanvasOcorrencias;
         manager.buttonOcorrencias = incidents.Transform.Find("Painel")?.Find("BotaoPatrulha")?.Object;
         if (manager.buttonOcorrencias is null) city.World.Log.Warning("missions: the incidents canvas has no patrol button; a mission leaves it shown");
-        var open = HudLayout.KeyButton(city.Hud.Keys, Missoes, incidents.Transform, "buttonMissoes", "MISSÕES", UiFactory.Bottom, new Vector2(310, -72),
+        // Its own key reader: the key counts only while the canvas is up.
+        var open = HudLayout.KeyButton(incidents.AddComponent<HudKeys>(), Missoes, incidents.Transform, "buttonMissoes", "MISSÕES", UiFactory.Bottom, new Vector2(310, -72),
             new Vector2(200, 90), Palette.SirenRed, 24);
         open.AddClick(() => { if (manager.Running is null) panel.SetActive(!panel.ActiveSelf); });
         incidents.AddComponent<ClosesWith>().panel = panel;
