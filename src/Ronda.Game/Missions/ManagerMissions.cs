@@ -194,7 +194,12 @@ public sealed class ManagerMissions : Component
         triggerAbordagemPerson?.SetActive(on);
     }
 
-    private void OnOfficerDown(Health _) => Fail(painelFerido);
+    private void OnOfficerDown(Health _)
+    {
+        if (Running is null) return;
+        Fail(painelFerido);
+        Log.Info("ManagerMissions: the officer is down (ferido); the mission failed");
+    }
 
     /// <summary>A hostage was hit: the mission fails, unpaid, and the officer goes back to its start.</summary>
     public void HostageHit()
