@@ -99,9 +99,10 @@ public sealed class OfficerArms
         reload.AddClick(() => gun.Reload());
         shooter.fireButton = fire;
         shooter.aimButton = aim;
-        var hint = UiFactory.AddPanel(canvas.Transform, "Dica", UiFactory.Bottom, new Vector2(0, -64), new Vector2(1000, 36), HudLayout.Dark, UiFactory.Bottom);
+        // Left of the health panel, over the walking keys.
+        var hint = UiFactory.AddPanel(canvas.Transform, "Dica", UiFactory.Bottom, new Vector2(-140, -64), new Vector2(800, 36), HudLayout.Dark, UiFactory.Bottom);
         hint.RaycastTarget = false;
-        UiFactory.AddLabel(hint.Transform, "Texto", KeyHints, 18, UiFactory.Center, Vector2.Zero, new Vector2(980, 32), color: HudLayout.Hint, bold: true,
+        UiFactory.AddLabel(hint.Transform, "Texto", KeyHints, 16, UiFactory.Center, Vector2.Zero, new Vector2(790, 32), color: HudLayout.Hint, bold: true,
             pivot: UiFactory.Center).RaycastTarget = false;
         var follow = canvas.Object.AddComponent<FollowsOnScreenControls>();
         follow.touch = touch;
