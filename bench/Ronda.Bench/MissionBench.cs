@@ -61,6 +61,8 @@ public sealed class MissionBench : IBenchCommand
             manager.Running!.GetComponentsInChildren(enemies);
             foreach (var e in enemies) e.health!.max = e.health.current = 1e9f;
             world.Input.SetMouseButton(MouseButton.Left, true);
+            // The aim key too: its search for a gunman in sight runs every frame.
+            world.Input.SetKey(Key.Q, true);
         }
         for (int i = 0; i < WarmupFrames; i++) world.Step(Frame);
         GC.Collect();
