@@ -173,7 +173,7 @@ public sealed class MissionRecorder : IBenchCommand
                 var eye = _officer.Position + new Vector3(0, 1.62f, 0);
                 var to = target.Transform.Position + new Vector3(0, OfficerShooter.TargetChest, 0) - eye;
                 bool clear = to.Length() < 35 && !world.Physics.Raycast(eye, to, to.Length() - 0.6f, ShootingLayers.Solid, out _);
-                bool hostage = HostageNear(set, eye, to);
+                bool hostage = set.GetComponent<Hostages>()?.InLineOfFire(eye, to) ?? false;
                 Turn(Flat(to));
                 bool shoot = clear && !hostage;
                 Set(Key.Q, shoot);
@@ -198,19 +198,6 @@ public sealed class MissionRecorder : IBenchCommand
                 _lastPosition = _officer.Position;
             }
             Set(Key.D, _sidestep-- > 0);
-        }
-
-        private static bool HostageNear(ClearEnemies_2 set, Vector3 eye, Vector3 to)
-        {
-            if (set.GetComponent<Hostages>() is not { } h) return false;
-            var dir = Vector3.Normalize(to);
-            foreach (var person in h.hostages)
-            {
-                var p = person.Transform.Position + new Vector3(0, 1.2f, 0) - eye;
-                float along = Vector3.Dot(p, dir);
-                if (along > 0 && along < to.Length() + 2 && (p - dir * along).Length() < 1.2f) return true;
-            }
-            return false;
         }
 
         /// <summary>A mouse move that turns him at most 12 degrees this frame towards <paramref name="to"/>.</summary>

@@ -58,6 +58,21 @@ public sealed class Hostages : Component
         _noticeLeft = NoticeSeconds;
     }
 
+    /// <summary>Whether a hostage stands near the line from <paramref name="eye"/> along <paramref name="to"/> (or just past its end): a careful shooter holds his fire.</summary>
+    public bool InLineOfFire(Vector3 eye, Vector3 to)
+    {
+        float reach = to.Length();
+        if (reach < 1e-3f) return false;
+        var dir = to / reach;
+        foreach (var person in hostages)
+        {
+            var p = person.Transform.Position + MathUtil.Up * 1.2f - eye;
+            float along = Vector3.Dot(p, dir);
+            if (along > 0 && along < reach + 2 && (p - dir * along).Length() < 1.2f) return true;
+        }
+        return false;
+    }
+
     /// <summary>Two hostages beside the guard at <paramref name="guardPost"/>, and the notice that warns the player.</summary>
     public static Hostages Build(World world, SceneObject set, ClearEnemies_2 clear, Vector3 guardPost, Vector3 entrance, Func<Vector3, float> ground)
     {

@@ -121,18 +121,7 @@ internal sealed class MissionCityFixture
         return Manager.RunningSet?.enemiesCleared ?? false;
     }
 
-    private bool HostageNear(Vector3 eye, Vector3 to)
-    {
-        if (Manager.RunningSet?.GetComponent<Hostages>() is not { } h) return false;
-        var dir = Vector3.Normalize(to);
-        foreach (var person in h.hostages)
-        {
-            var p = person.Transform.Position + new Vector3(0, 1.2f, 0) - eye;
-            float along = Vector3.Dot(p, dir);
-            if (along > 0 && along < to.Length() + 2 && (p - dir * along).Length() < 1.2f) return true;
-        }
-        return false;
-    }
+    private bool HostageNear(Vector3 eye, Vector3 to) => Manager.RunningSet?.GetComponent<Hostages>()?.InLineOfFire(eye, to) ?? false;
 
     private EnemyBrain? Nearest()
     {

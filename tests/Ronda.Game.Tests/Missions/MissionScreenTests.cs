@@ -79,6 +79,32 @@ public sealed class MissionScreenTests
     }
 
     [Fact]
+    public void Pressed_against_a_wall_the_officer_cannot_shoot_through_it()
+    {
+        var m = new MissionCityFixture();
+        Assert.True(m.Start(0));
+        m.AtSite();
+        var enemy = m.Enemies()[0];
+        foreach (var e in m.Enemies()) if (e != enemy) m.World.Destroy(e.Object);
+        var at = enemy.Transform.Position;
+        // A wall a hand's breadth in front of him, the gunman a few metres behind it.
+        m.Officer.Position = at + new Vector3(0, 0.2f, -3.05f);
+        m.Officer.Rotation = Quaternion.Identity;
+        var wall = m.World.CreateObject("Muro", at + new Vector3(0, 1.5f, -2.55f));
+        wall.AddComponent<Ronda.Engine.Physics.BoxCollider>().Size = new Vector3(6, 3, 0.3f);
+        m.Walking.rotationX = 0;
+        m.Host.Step(2);
+        for (int i = 0; i < 20; i++)
+        {
+            enemy.Transform.Position = at;
+            m.Arms.Shooter.Fire();
+            m.Host.StepSeconds(0.4f);
+        }
+        Assert.True(m.Arms.Gun.ShotsFired >= 10);
+        Assert.Equal(enemy.health!.max, enemy.health.current);
+    }
+
+    [Fact]
     public void At_the_farm_the_gunmen_spare_the_hostages_a_shot_at_one_fails_the_mission_and_clearing_the_set_frees_them()
     {
         var won = new MissionCityFixture();

@@ -77,7 +77,11 @@ public sealed class OfficerShooter : Component
         var forward = view.Transform.Forward;
         var chest = officer.Position + MathUtil.Up * ChestHeight;
         float along = MathF.Max(0, Vector3.Dot(chest - eye, forward)) + MuzzleAhead;
-        return gun.TryFire(eye + forward * along, forward);
+        var muzzle = eye + forward * along;
+        // Pressed against a wall, the muzzle would stand past it: the shot then leaves from his chest and meets the wall.
+        var reach = muzzle - chest;
+        if (World.Physics.Raycast(chest, reach, reach.Length(), ShootingLayers.Solid, out _)) muzzle = chest;
+        return gun.TryFire(muzzle, forward);
     }
 
     /// <summary>Turns the officer, and his look up or down, towards the nearest enemy he can see in front of him.</summary>
