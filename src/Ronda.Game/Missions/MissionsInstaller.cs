@@ -214,8 +214,11 @@ public static class MissionsInstaller
         finish.SetActive(false);
         clear.triggerSuccess = finish;
 
-        PickupAt(world, root.Transform, new Vector3(-3, 0, 3), PickupKind.Municao, arms, new Color(230, 190, 40));
-        PickupAt(world, root.Transform, new Vector3(3, 0, 3), PickupKind.Saude, arms, new Color(240, 240, 240));
+        // Inside the police line, off the street, where the officer comes in.
+        var into = SiteProps.Inwards(at, posts);
+        var side = Vector3.Normalize(Vector3.Cross(MathUtil.Up, into));
+        PickupAt(world, root.Transform, into * 6.5f - side * 2, PickupKind.Municao, arms, new Color(230, 190, 40));
+        PickupAt(world, root.Transform, into * 6.5f + side * 2, PickupKind.Saude, arms, new Color(240, 240, 240));
         return root;
     }
 

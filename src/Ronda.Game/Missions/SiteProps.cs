@@ -39,7 +39,7 @@ public static class SiteProps
                 Stall(p, entrance + into * 11 + side * 2, new Color(40, 140, 60));
                 break;
             case SiteKind.Favela:
-                Car(p, "CarroQueimado", entrance + into * 7 + side * 2.5f, new Color(50, 44, 40));
+                Car(p, "CarroQueimado", entrance + into * 9.5f + side * 2.5f, new Color(50, 44, 40));
                 break;
             case SiteKind.Fazenda:
                 p.Piece("Cerca", entrance + into * 6 - side * 6, new Vector3(6f, 1.1f, 0.15f), new Color(120, 90, 60));
@@ -50,7 +50,7 @@ public static class SiteProps
     }
 
     /// <summary>From the entrance towards the middle of the posts: the way into the site.</summary>
-    private static Vector3 Inwards(Vector3 entrance, List<(Vector3 Post, Vector3 Round)> posts)
+    internal static Vector3 Inwards(Vector3 entrance, List<(Vector3 Post, Vector3 Round)> posts)
     {
         var mid = Vector3.Zero;
         foreach (var (post, _) in posts) mid += post;
