@@ -71,7 +71,7 @@ public static class FreightInstaller
         quadroCanvas.Object.SetActive(false);
         city.Hud.Pointer.NeedsPointer(quadroCanvas.Object);
         var deposito = Zone(city, van.van, DepotSite, depotAt, quadroCanvas.Object, "DEPÓSITO DE CARGAS", new Color(250, 170, 30), out _,
-            Dica(dicas.Transform, "DicaDeposito", CargaSoComVan, "Entre na van estacionada ao lado do depósito (F) e pare aqui com ela."));
+            Dica(dicas.Transform, "DicaDeposito", CargaSoComVan, "Pegue a van ao lado do depósito (F) e pare aqui com ela."));
         deposito.GetComponent<JobZone>()!.montar = () => Quadro(quadroCanvas, entrega, keys);
 
         // Freight and roadblocks never run side by side.
@@ -117,13 +117,16 @@ public static class FreightInstaller
         return zone;
     }
 
-    /// <summary>A notice over the enter buttons' place that lets clicks through; it starts hidden.</summary>
+    /// <summary>
+    /// A notice in the middle of the screen, under the job notices and clear of the driving and
+    /// enter buttons, that lets clicks through; it starts hidden.
+    /// </summary>
     private static SceneObject Dica(Transform canvas, string name, string title, string line)
     {
-        var n = UiFactory.AddPanel(canvas, name, UiFactory.Bottom, new Vector2(0, -220), new Vector2(760, 104));
+        var n = UiFactory.AddPanel(canvas, name, UiFactory.Top, new Vector2(0, 300), new Vector2(560, 90), pivot: UiFactory.Top);
         n.RaycastTarget = false;
-        UiFactory.AddLabel(n.Transform, "Titulo", title, 26, UiFactory.Top, new Vector2(0, 10), new Vector2(730, 36), bold: true, color: Palette.Gold);
-        UiFactory.AddLabel(n.Transform, "Texto", line, 20, UiFactory.Top, new Vector2(0, 56), new Vector2(730, 32));
+        UiFactory.AddLabel(n.Transform, "Titulo", title, 24, UiFactory.Top, new Vector2(0, 8), new Vector2(540, 32), bold: true, color: Palette.Gold);
+        UiFactory.AddLabel(n.Transform, "Texto", line, 18, UiFactory.Top, new Vector2(0, 50), new Vector2(540, 28));
         n.Object.SetActive(false);
         return n.Object;
     }
