@@ -211,4 +211,25 @@ public sealed class FreightTests
         Assert.False(_p.Host.SeesText("Verificando a área..."));
         Assert.True(ponto.ActiveSelf);
     }
+
+    [Fact]
+    public void Driving_the_van_and_standing_at_the_board_allocate_nothing_per_frame()
+    {
+        EnterVan();
+        // The city's own crowds recycle their people and cars now and then: only the van and its zones are measured.
+        _p.World.FindObjectOfType<Game.People.PedestrianSystem>()!.Enabled = false;
+        _p.Car.Traffic!.Enabled = false;
+        // Down the depot's street, facing south along it.
+        _van.van.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI);
+        AtTheBoard();
+        _p.Host.Step(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _p.Host.Step(120);
+        _p.Host.Hold(Key.W);
+        _p.Host.Step(180);
+        _p.Host.Release(Key.W);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(_van.van.Speed > 5, "the van did not drive off");
+        Assert.Equal(0, bytes);
+    }
 }
