@@ -232,4 +232,32 @@ public sealed class FreightTests
         Assert.True(_van.van.Speed > 5, "the van did not drive off");
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void A_cargo_taken_in_the_van_is_not_paid_to_the_police_car_or_the_officer_on_foot()
+    {
+        EnterVan();
+        AtTheBoard();
+        _p.Host.Press(Key.Y);
+        _p.Host.Step();
+        Assert.NotNull(_entrega.Atual);
+        _p.Host.Press(Key.F);
+        _p.Officer.Position = _p.Car.PositionVehicle.Transform.Position;
+        _p.Host.Step(10);
+        _p.Enter();
+        var cliente = _entrega.zonaCliente.Transform.Position;
+        float before = DataGame.Result;
+        _p.Place(cliente + new Vector3(0, 0.5f, 0));
+        _p.Host.Step(60);
+        Assert.True(_p.Host.SeesText(FreightInstaller.EntregaSoComVan));
+        Assert.Null(_p.Host.FindButton("RECEBER PAGAMENTO"));
+        _p.Host.Press(Key.F);
+        _p.Host.Step(30);
+        Assert.True(_p.Host.SeesText(FreightInstaller.EntregaSoComVan), "on foot at the client, nothing said");
+        Assert.Null(_p.Host.FindButton("RECEBER PAGAMENTO"));
+        _p.Host.Press(Key.Y);
+        _p.Host.Step();
+        Assert.Equal(before, DataGame.Result);
+        Assert.NotNull(_entrega.Atual); // the cargo still waits in the van
+    }
 }
