@@ -170,25 +170,6 @@ public sealed class FreightTests
     }
 
     [Fact]
-    public void The_police_car_or_the_officer_on_foot_at_the_depot_are_told_to_fetch_the_van_and_given_no_cargo()
-    {
-        _p.Enter();
-        _p.Place(_deposito.Transform.Position + new Vector3(0, 0.5f, 0));
-        _p.Host.Step(60);
-        Assert.True(_p.Host.SeesText(FreightInstaller.CargaSoComVan));
-        Assert.Null(_p.Host.FindButton("ACEITAR CARGA"));
-        _p.Host.Press(Key.F);
-        _p.Host.Step(30);
-        Assert.True(_p.Host.SeesText(FreightInstaller.CargaSoComVan), "on foot in the depot, nothing said");
-        Assert.Null(_p.Host.FindButton("ACEITAR CARGA"));
-        Assert.Null(_entrega.Atual);
-        // Walked away, the word goes.
-        _p.Officer.Position += new Vector3(0, 0, 30);
-        _p.Host.Step(30);
-        Assert.False(_p.Host.SeesText(FreightInstaller.CargaSoComVan));
-    }
-
-    [Fact]
     public void The_van_standing_in_the_police_zones_opens_none_of_them()
     {
         EnterVan();
@@ -233,31 +214,44 @@ public sealed class FreightTests
         Assert.Equal(0, bytes);
     }
 
-    [Fact]
-    public void A_cargo_taken_in_the_van_is_not_paid_to_the_police_car_or_the_officer_on_foot()
+    [Theory]
+    [InlineData("depot")]
+    [InlineData("client")]
+    public void The_police_car_or_the_officer_on_foot_in_a_freight_zone_are_told_to_fetch_the_van_and_given_nothing(string where)
     {
-        EnterVan();
-        AtTheBoard();
-        _p.Host.Press(Key.Y);
-        _p.Host.Step();
-        Assert.NotNull(_entrega.Atual);
-        _p.Host.Press(Key.F);
-        _p.Officer.Position = _p.Car.PositionVehicle.Transform.Position;
-        _p.Host.Step(10);
+        bool client = where == "client";
+        if (client)
+        {
+            // A cargo taken in the van, which is then left for the police car.
+            EnterVan();
+            AtTheBoard();
+            _p.Host.Press(Key.Y);
+            _p.Host.Step();
+            Assert.NotNull(_entrega.Atual);
+            _p.Host.Press(Key.F);
+            _p.Officer.Position = _p.Car.PositionVehicle.Transform.Position;
+            _p.Host.Step(10);
+        }
         _p.Enter();
-        var cliente = _entrega.zonaCliente.Transform.Position;
+        var zone = client ? _entrega.zonaCliente.Transform.Position : _deposito.Transform.Position;
+        string hint = client ? FreightInstaller.EntregaSoComVan : FreightInstaller.CargaSoComVan;
+        string button = client ? "RECEBER PAGAMENTO" : "ACEITAR CARGA";
         float before = DataGame.Result;
-        _p.Place(cliente + new Vector3(0, 0.5f, 0));
+        _p.Place(zone + new Vector3(0, 0.5f, 0));
         _p.Host.Step(60);
-        Assert.True(_p.Host.SeesText(FreightInstaller.EntregaSoComVan));
-        Assert.Null(_p.Host.FindButton("RECEBER PAGAMENTO"));
+        Assert.True(_p.Host.SeesText(hint), "in the police car, nothing said");
+        Assert.Null(_p.Host.FindButton(button));
         _p.Host.Press(Key.F);
         _p.Host.Step(30);
-        Assert.True(_p.Host.SeesText(FreightInstaller.EntregaSoComVan), "on foot at the client, nothing said");
-        Assert.Null(_p.Host.FindButton("RECEBER PAGAMENTO"));
+        Assert.True(_p.Host.SeesText(hint), "on foot, nothing said");
+        Assert.Null(_p.Host.FindButton(button));
         _p.Host.Press(Key.Y);
         _p.Host.Step();
         Assert.Equal(before, DataGame.Result);
-        Assert.NotNull(_entrega.Atual); // the cargo still waits in the van
+        Assert.Equal(client, _entrega.Atual is not null); // a cargo waits in the van; none was taken in the police car
+        // Walked away, the word goes.
+        _p.Officer.Position += new Vector3(0, 0, 30);
+        _p.Host.Step(30);
+        Assert.False(_p.Host.SeesText(hint));
     }
 }
