@@ -171,11 +171,14 @@ public sealed class VehicleController : Component
 
     /// <summary>How far beside the car's flank a wall counts as scraped, in metres.</summary>
     public const float ScrapeReach = 0.3f;
+    /// <summary>Of the steering towards a scraped wall, what the wheels still take.</summary>
+    public const float SteerIntoWallShare = 0.3f;
 
     /// <summary>
-    /// Wheels turned into a wall the car scrapes along only scrub its speed away against their own
-    /// grip, stopping it dead: towards a wall within <see cref="ScrapeReach"/> of the front of its
-    /// flank they stay straight, so the car slides along it and keeps part of its speed.
+    /// Wheels turned hard into a wall the car scrapes along only scrub its speed away against their
+    /// own grip, stopping it dead: towards a wall within <see cref="ScrapeReach"/> of the front of
+    /// its flank they turn only a little, so the car slides along it and keeps part of its speed,
+    /// and still noses round a corner it hugs.
     /// </summary>
     private float SteerClearOfWall(float steer)
     {
@@ -187,7 +190,7 @@ public sealed class VehicleController : Component
         var origin = Transform.TransformPoint(_hull.Center + new Vector3(side * (half.X - inside), 0, half.Z * 0.6f));
         var across = Transform.Right * side;
         bool wall = World.Physics.Raycast(origin, across, inside + ScrapeReach, _body, out var hit) && hit.Rigidbody is null;
-        return wall ? 0 : steer;
+        return wall ? steer * SteerIntoWallShare : steer;
     }
 
     private void BurnFuel(float throttle, float dt)
