@@ -89,6 +89,13 @@ public static class PoliceVehicles
         new("Gavião Interceptador", BodyStyle.Sedan, Interceptor, 4.9f, 1.86f, 1.40f, 0.35f, 2.90f, 1450, 260, 250, 1.40f, 62, 0, 500000, 2),
     ];
 
+    /// <summary>
+    /// The look of the car a player has before choosing one in a garage: a classic sedan the size
+    /// of the plain car's frame (4.5 m by 1.8 m, wheels 2.7 m apart), which it keeps.
+    /// </summary>
+    public static readonly PoliceVehicle Plain =
+        new("Viatura", BodyStyle.Sedan, Classic, 4.5f, 1.8f, 1.5f, 0.34f, 2.70f, 1400, 120, 180, 1.18f, 52, 0, 0, 2);
+
     /// <summary>The vehicle of that model name, from either garage; none for an unknown name.</summary>
     public static PoliceVehicle? Find(string? model)
     {

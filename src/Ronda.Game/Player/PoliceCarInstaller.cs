@@ -10,6 +10,12 @@ namespace Ronda.Game.Player;
 /// </summary>
 public static class PoliceCarInstaller
 {
-    public static VehicleController Install(CityContext city) =>
-        PoliceCarFactory.Build(city.World, city.City.Site("SpawnJogador") + new Vector3(4.5f, 0, 0), 0, tuning: Garage.GarageChoice.Car);
+    public static VehicleController Install(CityContext city)
+    {
+        var tuning = Garage.GarageChoice.Car;
+        var car = PoliceCarFactory.Build(city.World, city.City.Site("SpawnJogador") + new Vector3(4.5f, 0, 0), 0, tuning: tuning);
+        // No garage choice yet: the plain car keeps its frame and handling, under a shaped body.
+        if (tuning is null) Garage.PoliceVehicles.Plain.Car.DressBody(car);
+        return car;
+    }
 }

@@ -104,13 +104,15 @@ public class DriveChosenVehicleTests
     }
 
     [Fact]
-    public void Without_a_choice_the_city_keeps_its_plain_car()
+    public void Without_a_choice_the_city_keeps_the_plain_car_frame_under_a_shaped_body()
     {
         using var g = new GarageTestGame().Start(null);
         g.World.Scenes.Load("Cidade");
         g.Host.Step(3);
         var car = g.Game.Find<Vehicle_Base>().vexaCarController;
-        Assert.NotNull(car.Transform.Find("Carroceria"));
+        Assert.Null(car.Transform.Find("Carroceria"));
+        Assert.NotNull(car.Transform.Find("CarroceriaSedan"));
         Assert.Equal(new PoliceCarTuning().Mass, car.Body!.Mass);
+        Assert.Equal(new Vector3(1.8f, 0.7f, 4.5f), car.Object.GetComponent<BoxCollider>()!.Size);
     }
 }

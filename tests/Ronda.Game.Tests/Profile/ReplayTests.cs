@@ -73,7 +73,7 @@ public sealed class ReplayTests : IDisposable
         var start = car.vexaCarController.Transform.Position;
         Play(world, Script("skin-viatura.txt"));
 
-        var body = car.vexaCarController.Transform.Find("Carroceria")!.Object.GetComponent<MeshRenderer>()!.Material!;
+        var body = car.vexaCarController.Transform.Find("CarroceriaSedan")!.Object.GetComponent<MeshRenderer>()!.Material!;
         Assert.NotNull(body.Texture);
         Assert.Equal(1f, body.GetFloat(Material.MetallicProperty));
         Assert.False(car.CanvasSkins.ActiveSelf);

@@ -98,6 +98,23 @@ public sealed record PoliceCarTuning
         car.FuelCapacity = car.FuelLevel = FuelTank;
         car.Places = Places;
 
+        DressBody(car);
+
+        if (root.Transform.Find("VexaCamera")?.Object.GetComponent<VehicleCamera>() is { } rig)
+        {
+            rig.Distance = 2.2f + Length;
+            rig.Height = 0.9f + Height;
+        }
+    }
+
+    /// <summary>
+    /// Only the look: the plain car's boxes give way to this model's body and its light bar's lamps
+    /// move onto it; the car drives, weighs and collides as before.
+    /// </summary>
+    public void DressBody(VehicleController car)
+    {
+        ArgumentNullException.ThrowIfNull(car);
+        var root = car.Object;
         foreach (var name in PlainBody)
         {
             if (root.Transform.Find(name) is not { } part) continue;
@@ -107,12 +124,6 @@ public sealed record PoliceCarTuning
         Place(root.Transform.Find("LightRed"), LampRed);
         Place(root.Transform.Find("LightBlue"), LampBlue);
         BuildBody?.Invoke(root.Transform);
-
-        if (root.Transform.Find("VexaCamera")?.Object.GetComponent<VehicleCamera>() is { } rig)
-        {
-            rig.Distance = 2.2f + Length;
-            rig.Height = 0.9f + Height;
-        }
     }
 
     private void FitTyre(Transform? visual, bool left, float x)
