@@ -28,10 +28,12 @@ public sealed class DesktopHost : IDisposable
     private int? _shownLook;
     private bool _everFocused;
     private bool _disposed;
+    private readonly bool _uncapped;
 
-    private DesktopHost(World world, FontSet fonts, AudioOutput audio)
+    private DesktopHost(World world, FontSet fonts, AudioOutput audio, bool uncapped)
     {
         _world = world;
+        _uncapped = uncapped;
         _fonts = fonts;
         _audio = audio;
         _ui = new UiRenderer(fonts, _textures);
@@ -63,7 +65,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         // Escape belongs to the game (it pauses); only the window's close button ends it.
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new DesktopHost(world, FontSet.Upload(fonts.Result, world.Log), AudioOutput.Open(world.Log));
+        return new DesktopHost(world, FontSet.Upload(fonts.Result, world.Log), AudioOutput.Open(world.Log), options.Uncapped);
     }
 
     /// <summary>The window was closed or the game asked to quit.</summary>
@@ -151,7 +153,7 @@ public sealed class DesktopHost : IDisposable
 
     private void ApplyFrameRate()
     {
-        int target = _world.App.TargetFrameRate;
+        int target = _uncapped ? -1 : _world.App.TargetFrameRate;
         if (target == _appliedFrameRate) return;
         _appliedFrameRate = target;
         // -1 and 999 both mean "as fast as it goes": no cap and no vertical sync.

@@ -197,6 +197,38 @@ public sealed class SceneDrawingTests
     }
 
     [InProcessWindowFact]
+    public void A_camera_picture_no_visible_image_shows_is_not_rendered_until_it_is_shown()
+    {
+        using var s = new Boxes();
+        var mirror = s.World.CreateObject("mirror", new Vector3(0, 2, 20));
+        var everyFrame = mirror.AddComponent<Camera>();
+        everyFrame.Target = new RenderTarget(64, 64);
+        var onDemand = s.World.CreateObject("map", new Vector3(0, 60, 10)).AddComponent<Camera>();
+        onDemand.Target = new RenderTarget(64, 64);
+        onDemand.RenderOnDemand = true;
+        var canvas = s.World.CreateObject("hud");
+        canvas.AddComponent<Canvas>();
+        foreach (var target in new[] { everyFrame.Target, onDemand.Target })
+        {
+            var img = s.World.CreateObject("picture", canvas.Transform).AddComponent<UiImage>();
+            img.Place(Vector2.Zero, new Vector2(20, 20), new Vector2(100, 100), Vector2.Zero);
+            img.RenderSource = target;
+        }
+        canvas.SetActive(false);
+
+        onDemand.Render();
+        s.Frames(3);
+        Assert.Equal(0, everyFrame.Target.RenderCount);
+        Assert.Equal(0, onDemand.Target.RenderCount);
+        Assert.True(onDemand.RenderRequested, "a request for a hidden picture waits");
+
+        canvas.SetActive(true);
+        s.Frames(3);
+        Assert.Equal(3, everyFrame.Target.RenderCount);
+        Assert.Equal(1, onDemand.Target.RenderCount);
+    }
+
+    [InProcessWindowFact]
     public void A_picture_is_uploaded_on_first_draw_and_again_only_when_it_changed()
     {
         using var s = new Boxes();

@@ -42,7 +42,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in all passes so far; those outside a camera's view are not counted.</summary>
     public long MeshesDrawn { get; private set; }
 
-    /// <summary>Renders the cameras that have a target: every frame, or when asked with render on demand.</summary>
+    /// <summary>
+    /// Renders the cameras that have a target (every frame, or when asked with render on demand)
+    /// whose picture the interface shows this frame; an unseen picture's request waits until it is shown.
+    /// </summary>
     public void RenderTargets(World world)
     {
         var quality = QualityProfile.For(world.Graphics.QualityLevel);
@@ -51,6 +54,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (cameras[i] is not { Target: { } target } cam) continue;
             if (cam.RenderOnDemand && !cam.RenderRequested) continue;
+            if (!Shown(world, target)) continue;
             var rt = TargetOf(target);
             Raylib.BeginTextureMode(rt);
             Pass(world, cam, target.Width, target.Height, quality);
@@ -58,6 +62,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             target.RenderCount++;
             cam.ConsumeRenderRequest();
         }
+    }
+
+    /// <summary>Whether a visible image shows the target's picture: a whole scene pass for a hidden one is wasted.</summary>
+    private static bool Shown(World world, RenderTarget target)
+    {
+        var widgets = world.Ui.DrawList;
+        for (int i = 0; i < widgets.Count; i++)
+            if (widgets[i] is Engine.Ui.Image { RenderSource: { } source } && ReferenceEquals(source, target)) return true;
+        return false;
     }
 
     private RenderTexture2D TargetOf(RenderTarget target)
