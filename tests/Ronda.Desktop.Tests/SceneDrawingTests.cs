@@ -84,7 +84,13 @@ public sealed class SceneDrawingTests
     [InProcessWindowFact]
     public void Looking_down_plus_z_puts_plus_x_on_the_right_and_up_at_the_top()
     {
-        using var s = new Boxes();
+        // 3 draws the view off screen and stretches it over the window, 4 draws it straight into the window.
+        foreach (int quality in new[] { 3, 4 }) LooksDownPlusZ(quality);
+    }
+
+    private static void LooksDownPlusZ(int quality)
+    {
+        using var s = new Boxes(quality);
         s.Box(new Vector3(3, 1, 10), Vector3.One * 2, Color.Red);
         s.Box(new Vector3(-3, 1, 10), Vector3.One * 2, Color.Blue);
         s.Box(new Vector3(0, 6, 10), Vector3.One * 2, Color.Yellow);
@@ -161,6 +167,19 @@ public sealed class SceneDrawingTests
         using var shot = s.Shot();
         Assert.True(Where(shot, Reddish).Count > 100, "the box at the edge of the view is missing");
         Assert.Equal(0, Where(shot, Bluish).Count);
+    }
+
+    [InProcessWindowFact]
+    public void A_box_smaller_than_two_pixels_across_is_left_out()
+    {
+        using var s = new Boxes();
+        // 10 ahead at quality 3 a metre is about 53 pixels: 0.02 is about one pixel, 0.1 about five.
+        s.Box(new Vector3(-1, 2, 10), Vector3.One * 0.02f, Color.Blue);
+        s.Box(new Vector3(1, 2, 10), Vector3.One * 0.1f, Color.Red);
+        s.Frames(1);
+        long before = s.Host.MeshesDrawn;
+        s.Frames(1);
+        Assert.Equal(2, s.Host.MeshesDrawn - before); // the ground and the larger box
     }
 
     [InProcessWindowFact]
