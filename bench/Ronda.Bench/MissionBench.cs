@@ -49,6 +49,9 @@ public sealed class MissionBench : IBenchCommand
         var manager = world.FindObjectOfType<ManagerMissions>() ?? throw new InvalidOperationException("the city scene has no mission manager");
         var officer = manager.vehicle_Base!.PersonagemExterior.Transform;
         var enemies = new List<EnemyBrain>();
+        // Both variants stand at the foot of the favela, so the traffic and the people round the officer are alike.
+        officer.Position = manager.destinoFavela!.Transform.Position + new Vector3(0, 0.3f, -4);
+        officer.Rotation = Quaternion.Identity;
         if (variant == Variant.Fighting)
         {
             manager.IniciarOperaçãoFavela();
@@ -57,10 +60,9 @@ public sealed class MissionBench : IBenchCommand
             arms.Health.max = arms.Health.current = 1e9f;
             manager.Running!.GetComponentsInChildren(enemies);
             foreach (var e in enemies) e.health!.max = e.health.current = 1e9f;
-            var first = enemies[0].Transform.Position;
-            officer.Position = first + new Vector3(0, 0.3f, -14);
-            officer.Rotation = Quaternion.Identity;
             world.Input.SetMouseButton(MouseButton.Left, true);
+            // The aim key too: its search for a gunman in sight runs every frame.
+            world.Input.SetKey(Key.Q, true);
         }
         for (int i = 0; i < WarmupFrames; i++) world.Step(Frame);
         GC.Collect();

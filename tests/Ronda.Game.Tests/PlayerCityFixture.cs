@@ -17,10 +17,12 @@ internal sealed class PlayerCityFixture
     public readonly CityRoot City;
 
     /// <param name="firstShift">Whether the guided first shift runs; other tests play as a player who has done it.</param>
-    public PlayerCityFixture(bool firstShift = false)
+    /// <param name="seed">The world's seed; the default one without it.</param>
+    public PlayerCityFixture(bool firstShift = false, int? seed = null)
     {
         GameBoot.ResetStatics();
-        World = new World(new WorldOptions { DataFolder = Path.Combine(Path.GetTempPath(), "ronda-test-" + Guid.NewGuid().ToString("N")) });
+        var folder = Path.Combine(Path.GetTempPath(), "ronda-test-" + Guid.NewGuid().ToString("N"));
+        World = new World(seed is { } s ? new WorldOptions { DataFolder = folder, Seed = s } : new WorldOptions { DataFolder = folder });
         if (!firstShift) World.Store.SetInt(Game.Tutorial.FirstShift.DoneKey, 1);
         GameBoot.Configure(World, new GameOptions { NoAds = true, Offline = true });
         World.Scenes.LoadNow("Cidade");

@@ -29,6 +29,8 @@ public sealed class EntregaDeFrete : Component, Player.IOriginShiftListener
     /// <summary>Builds the payment panel the first time a cargo is handed out, so the city starts with few objects.</summary>
     public Action<EntregaDeFrete>? montarPagamentos;
     public AtivarGPS? gps;
+    /// <summary>The city's money display, whose delivery reward each paid cargo earns on top of the client's payment.</summary>
+    public State.Dinheiro? dinheiro;
     public JobSwitch exclusivo = new();
     // Built with the payment panel, the first time a cargo is handed out.
     public SceneObject? cancelarPainel;
@@ -75,8 +77,14 @@ public sealed class EntregaDeFrete : Component, Player.IOriginShiftListener
     {
         if (Atual is not { } carga) return;
         Encerrar();
-        Log.Info($"frete entregue: {carga.Nome} para {carga.Cliente}, R${carga.Valor}");
-        Avisar("FRETE ENTREGUE!", SistemaDeAbordagem.Ganhou(carga.Valor));
+        int bonus = 0;
+        if (dinheiro is not null)
+        {
+            dinheiro.XPEntrega();
+            bonus = State.Dinheiro.BonusEntrega;
+        }
+        Log.Info($"frete entregue: {carga.Nome} para {carga.Cliente}, R${carga.Valor} e R${bonus} de entrega");
+        Avisar("FRETE ENTREGUE!", SistemaDeAbordagem.Ganhou(carga.Valor + bonus));
         Entregue?.Invoke(carga);
     }
 

@@ -3,6 +3,7 @@ using Ronda.Engine;
 using Ronda.Engine.Rendering;
 using Ronda.Engine.Physics;
 using Ronda.Engine.Ui;
+using Ronda.Game.Platform.Vehicle;
 using Ronda.Game.Player;
 using Ronda.Game.Police;
 using Ronda.Game.Police.Blitz;
@@ -13,12 +14,14 @@ using Ronda.Game.Ui;
 namespace Ronda.Game.Freight;
 
 /// <summary>What the freight job put in the city.</summary>
-public sealed record FreteCena(EntregaDeFrete Entrega, SceneObject Deposito);
+public sealed record FreteCena(EntregaDeFrete Entrega, SceneObject Deposito, DeliveryVan Van);
 
 /// <summary>
-/// Puts the freight job into the city: the depot's board, one cargo at a time, reached on foot or
-/// standing in the car; a zone at each client with its payment panel; the freight panel whose
-/// payment buttons pay each cargo. Freight and roadblocks never run side by side.
+/// Puts the freight job into the city: the delivery van parked by the depot; the depot's board,
+/// one cargo at a time, opened by the van standing at it; a zone at each client with its payment
+/// panel, opened by the van too; the freight panel whose payment buttons pay each cargo. The
+/// police car or the officer on foot in a freight zone are told to fetch the van. Freight and
+/// roadblocks never run side by side.
 /// </summary>
 public static class FreightInstaller
 {
@@ -37,10 +40,13 @@ public static class FreightInstaller
             world.Log.Warning($"freight: the city map has no site {DepotSite}; no freight job");
             return null;
         }
+        var van = DeliveryVanInstaller.Install(city, depotAt);
         var root = world.CreateObject("Frete");
         var keys = root.AddComponent<HudKeys>();
+        var dicas = UiFactory.AddCanvas(world, "CanvasSoComVan", StopCanvas.SortOrder - 1, root.Transform);
         var entrega = root.AddComponent<EntregaDeFrete>();
         entrega.gps = city.Gps.Ativador;
+        entrega.dinheiro = city.Hud.Money.Object.GetComponentInParent<Dinheiro>();
 
         // The freight panel at the client: the payment button of the cargo on its way, and the balance.
         var canvas = UiFactory.AddCanvas(world, "CanvasFrete", StopCanvas.SortOrder - 1, root.Transform);
@@ -56,25 +62,34 @@ public static class FreightInstaller
             else world.Log.Warning($"freight: the city map has no site {carga.Site}; its cargos cannot be delivered");
         }
         entrega.clientes = clientes;
-        entrega.zonaCliente = Zone(city, "ZonaCliente", depotAt, canvas.Object, "", new Color(60, 200, 110), out entrega.placaCliente);
+        entrega.zonaCliente = Zone(city, van.van, "ZonaCliente", depotAt, canvas.Object, "", new Color(60, 200, 110), out entrega.placaCliente,
+            Dica(dicas.Transform, "DicaCliente", EntregaSoComVan, "Traga a carga na van de entregas e pare no marcador."));
         entrega.zonaCliente.SetActive(false);
 
         // The depot's board, built the first time it opens, so the city starts with few objects.
         var quadroCanvas = UiFactory.AddCanvas(world, "CanvasQuadroCargas", StopCanvas.SortOrder - 1, root.Transform);
         quadroCanvas.Object.SetActive(false);
         city.Hud.Pointer.NeedsPointer(quadroCanvas.Object);
-        var deposito = Zone(city, DepotSite, depotAt, quadroCanvas.Object, "DEPÓSITO DE CARGAS", new Color(250, 170, 30), out _);
+        var deposito = Zone(city, van.van, DepotSite, depotAt, quadroCanvas.Object, "DEPÓSITO DE CARGAS", new Color(250, 170, 30), out _,
+            Dica(dicas.Transform, "DicaDeposito", CargaSoComVan, "Pegue a van ao lado do depósito (F) e pare aqui com ela."));
         deposito.GetComponent<JobZone>()!.montar = () => Quadro(quadroCanvas, entrega, keys);
 
         // Freight and roadblocks never run side by side.
         entrega.exclusivo.Add(deposito);
         foreach (var z in blitz.Zonas) entrega.exclusivo.Add(z);
         foreach (var s in blitz.Sitios) s.exclusivo?.Add(deposito);
-        return new FreteCena(entrega, deposito);
+        return new FreteCena(entrega, deposito, van);
     }
 
-    /// <summary>A zone on the road where the car stands (or the officer walks in) to open a panel, with its mark and sign.</summary>
-    private static SceneObject Zone(CityContext city, string name, Vector3 at, SceneObject panel, string placa, Color color, out WorldText sign)
+    public const string CargaSoComVan = "CARGAS SÓ COM A VAN DE ENTREGAS";
+    public const string EntregaSoComVan = "ENTREGA SÓ COM A VAN DE ENTREGAS";
+
+    /// <summary>
+    /// A zone on the road where the van stands to open a panel, with its mark and sign; the police
+    /// car or the officer on foot there are shown <paramref name="dica"/> instead.
+    /// </summary>
+    private static SceneObject Zone(CityContext city, VehicleController van, string name, Vector3 at, SceneObject panel, string placa, Color color,
+        out WorldText sign, SceneObject dica)
     {
         var world = city.World;
         var zone = world.CreateObject(name, at);
@@ -93,9 +108,27 @@ public static class FreightInstaller
         sign.Color = Palette.Gold;
         var z = zone.AddComponent<JobZone>();
         z.painel = panel;
-        z.veiculo = city.Car;
+        z.veiculo = van;
+        z.aPe = false;
         z.marcador = r;
+        var soComVan = zone.AddComponent<VanOnlyHint>();
+        soComVan.policeCar = city.Car;
+        soComVan.hint = dica;
         return zone;
+    }
+
+    /// <summary>
+    /// A notice in the middle of the screen, under the job notices and clear of the driving and
+    /// enter buttons, that lets clicks through; it starts hidden.
+    /// </summary>
+    private static SceneObject Dica(Transform canvas, string name, string title, string line)
+    {
+        var n = UiFactory.AddPanel(canvas, name, UiFactory.Top, new Vector2(0, 300), new Vector2(560, 90), pivot: UiFactory.Top);
+        n.RaycastTarget = false;
+        UiFactory.AddLabel(n.Transform, "Titulo", title, 24, UiFactory.Top, new Vector2(0, 8), new Vector2(540, 32), bold: true, color: Palette.Gold);
+        UiFactory.AddLabel(n.Transform, "Texto", line, 18, UiFactory.Top, new Vector2(0, 50), new Vector2(540, 28));
+        n.Object.SetActive(false);
+        return n.Object;
     }
 
     /// <summary>The depot's board: the cargo shown, and the buttons to take it or turn to the next.</summary>

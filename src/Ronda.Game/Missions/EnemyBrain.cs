@@ -18,6 +18,8 @@ public sealed class EnemyBrain : Component
     public const float SightHalfAngle = 65, ReactionSeconds = 0.8f, LoseSightSeconds = 1.5f, SearchSeconds = 6;
     public const float WalkSpeed = 1.6f, RunSpeed = 3.2f, TurnDegreesPerSecond = 240, Gravity = 9.8f;
     public const float EyeHeight = 1.6f, ChestHeight = 1.3f, MuzzleAhead = 0.45f;
+    /// <summary>How long he keeps walking into something before he gives that goal up.</summary>
+    public const float GiveUpBlockedSeconds = 1.2f;
 
     public Health? health;
     public Gun? gun;
@@ -33,7 +35,7 @@ public sealed class EnemyBrain : Component
     public Func<Vector3, float>? ground;
 
     private EnemyState _state = EnemyState.Idle;
-    private float _timer, _lostFor, _fall;
+    private float _timer, _lostFor, _fall, _blockedFor;
     private Vector3 _lastKnown, _goal;
     private bool _tookCover, _toPatrolEnd;
 
@@ -121,8 +123,13 @@ public sealed class EnemyBrain : Component
             return;
         }
         if (gun is null) return;
-        var muzzle = Transform.Position + MathUtil.Up * ChestHeight + Transform.Forward * MuzzleAhead;
-        gun.TryFire(muzzle, officer.Position + MathUtil.Up * ChestHeight - muzzle);
+        // He sees over his cover, but his gun leaves from his chest: with the cover in its way he holds
+        // his fire, since a muzzle held past the wall would send the shot through it.
+        var chest = Transform.Position + MathUtil.Up * ChestHeight;
+        var target = officer.Position + MathUtil.Up * ChestHeight;
+        if (World.Physics.Raycast(chest, target - chest, Vector3.Distance(chest, target), ShootingLayers.Solid, out _)) return;
+        var muzzle = chest + Transform.Forward * MuzzleAhead;
+        gun.TryFire(muzzle, target - muzzle);
     }
 
     /// <summary>The officer in front of him (or right beside him), in range, with nothing solid between their eyes.</summary>
@@ -167,7 +174,9 @@ public sealed class EnemyBrain : Component
         }
         if (body is null) return;
         _fall = body.IsGrounded ? 0 : _fall + Gravity * dt;
+        var before = Transform.Position;
         body.Move(step + MathUtil.Up * (-_fall * dt - 0.01f));
+        Blocked(step, Flat(Transform.Position - before), dt);
         // A fall through the hill would leave him under the city: he is put back on his ground.
         if (ground is not null)
         {
@@ -175,6 +184,22 @@ public sealed class EnemyBrain : Component
             float g = ground(p);
             if (p.Y < g - 1) Transform.Position = new Vector3(p.X, g + 0.05f, p.Z);
         }
+    }
+
+    /// <summary>Walking into a wall or a crate gets him nowhere: after a moment he gives that goal up.</summary>
+    private void Blocked(Vector3 step, Vector3 moved, float dt)
+    {
+        if (step.LengthSquared() < 1e-8f || moved.Length() > step.Length() * 0.3f)
+        {
+            _blockedFor = 0;
+            return;
+        }
+        _blockedFor += dt;
+        if (_blockedFor < GiveUpBlockedSeconds) return;
+        _blockedFor = 0;
+        if (_state == EnemyState.TakeCover) Enter(EnemyState.Alert, 1);
+        else if (_state == EnemyState.Patrol) { _toPatrolEnd = !_toPatrolEnd; Enter(EnemyState.Idle, 2); }
+        else if (_state == EnemyState.Search) Enter(EnemyState.Patrol, 12);
     }
 
     private void Face(Vector3 target, float dt)

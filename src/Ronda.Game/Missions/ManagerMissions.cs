@@ -47,6 +47,8 @@ public sealed class ManagerMissions : Component
     public AtivarGPS? gps;
     public OfficerArms? arms;
     public SceneObject? painelFerido;
+    /// <summary>Shown when the officer's shot hits a hostage: the mission fails as when he is brought down.</summary>
+    public SceneObject? painelRefemAtingido;
     public SceneObject? painelPagamento;
     public Text? textoPagamento;
 
@@ -194,17 +196,31 @@ public sealed class ManagerMissions : Component
 
     private void OnOfficerDown(Health _)
     {
-        if (Running is null || _wounded) return;
-        _wounded = true;
-        StartSequence(Wounded(), nameof(Wounded));
+        if (Running is null) return;
+        Fail(painelFerido);
+        Log.Info("ManagerMissions: the officer is down (ferido); the mission failed");
     }
 
-    private IEnumerator Wounded()
+    /// <summary>A hostage was hit: the mission fails, unpaid, and the officer goes back to its start.</summary>
+    public void HostageHit()
     {
-        painelFerido?.SetActive(true);
+        Fail(painelRefemAtingido);
+        Log.Info("ManagerMissions: a hostage was hit; the mission failed");
+    }
+
+    private void Fail(SceneObject? screen)
+    {
+        if (Running is null || _wounded) return;
+        _wounded = true;
+        StartSequence(Failed(screen), nameof(Failed));
+    }
+
+    private IEnumerator Failed(SceneObject? screen)
+    {
+        screen?.SetActive(true);
         arms?.SetArmed(false);
         yield return Wait.Seconds(WoundedSeconds);
-        painelFerido?.SetActive(false);
+        screen?.SetActive(false);
         Abandon();
         if (vehicle_Base is not null) vehicle_Base.PersonagemExterior.Transform.Position = _startPoint;
         arms?.Health.Restore();

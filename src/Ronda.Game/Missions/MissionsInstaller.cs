@@ -5,6 +5,7 @@ using Ronda.Engine.Rendering;
 using Ronda.Engine.Ui;
 using Ronda.Game.City;
 using Ronda.Game.Platform.Shooting;
+using Ronda.Game.Player;
 using Ronda.Game.Police;
 using Ronda.Game.Police.Patrol;
 using Ronda.Game.Scenes;
@@ -24,8 +25,10 @@ public static class MissionsInstaller
     public const string AvisoTexto = "Siga a rota do GPS até o local da missão.";
     public const string EmAndamento = "MISSÃO EM ANDAMENTO: derrube todos os inimigos e vá ao ponto verde.";
     public const string Ferido = "FERIDO";
+    public const string RefemAtingido = "REFÉM ATINGIDO";
     public const string Cumprida = "MISSÃO CUMPRIDA!";
     /// <summary>The favela's entrance: the street at the foot of the hill.</summary>
+    public static readonly HudControl Missoes = new(Key.Alpha9, "9");
     public const int FavelaEntranceCol = 12, FavelaEntranceRow = 21;
 
     public static readonly Weapon EnemyWeapon =
@@ -34,14 +37,17 @@ public static class MissionsInstaller
     public sealed record Result(ManagerMissions Manager, OfficerArms Arms, SceneObject Zone, SceneObject Panel, Button[] Start);
 
     /// <summary>A mission as the panel offers it, in the order of the manager's markers: favela, bank, hostages, market.</summary>
-    public sealed record Mission(string Site, string ButtonName, string Label, int Enemies);
+    public sealed record Mission(SiteKind Kind, string ButtonName, string Label, int Enemies)
+    {
+        public string Site => Kind.ToString();
+    }
 
     public static readonly Mission[] Missions =
     [
-        new("Favela", "buttonStartFavela", "OPERAÇÃO NA FAVELA", 6),
-        new("Banco", "buttonStartBanco", "ASSALTO AO BANCO", 4),
-        new("Fazenda", "buttonStartRefem", "REFÉNS NA FAZENDA", 5),
-        new("Mercado", "buttonStartMercado", "ASSALTO AO MERCADO", 5),
+        new(SiteKind.Favela, "buttonStartFavela", "OPERAÇÃO NA FAVELA", 6),
+        new(SiteKind.Banco, "buttonStartBanco", "ASSALTO AO BANCO", 4),
+        new(SiteKind.Fazenda, "buttonStartRefem", "REFÉNS NA FAZENDA", 5),
+        new(SiteKind.Mercado, "buttonStartMercado", "ASSALTO AO MERCADO", 5),
     ];
 
     /// <param name="city">What the city has so far.</param>
@@ -51,7 +57,7 @@ public static class MissionsInstaller
         var world = city.World;
         var officer = city.Officer;
         var view = officer.Playable.GetComponentInChildren<Camera>(includeInactive: true)!;
-        var arms = OfficerArms.Install(world, officer.Root, view, city.Hud.Pointer);
+        var arms = OfficerArms.Install(world, officer, view, city.Hud.Pointer, city.Hud.Keys);
         var spawn = city.City.Site("SpawnJogador");
 
         var manager = world.CreateObject("ManagerMissions").AddComponent<ManagerMissions>();
@@ -97,6 +103,7 @@ public static class MissionsInstaller
         inZone.entered = () => { if (manager.Running is null) canvas.Object.SetActive(true); };
         inZone.exited = () => canvas.Object.SetActive(false);
 
+        if (patrol is not null) FromIncidents(city, patrol, manager, canvas.Object);
         Notices(world, manager);
 
         var map = city.City.Map;
@@ -113,8 +120,7 @@ public static class MissionsInstaller
             var (entrance, posts) = mission.Site == "Favela" ? FavelaPosts(map) : OpenGroundPosts(map, cell, mission.Enemies);
             destinos[i] = Destination(world, "Destino" + mission.Site, entrance, officer.Root.Transform);
             var template = world.CreateObject("Inimigos" + mission.Site, entrance);
-            bool hostages = mission.Site == "Fazenda";
-            template.AddComponent<ObjectTemplate>().recipe = (w, at) => EnemySet(w, "Inimigos" + mission.Site + "(Clone)", at, posts, hostages, map, arms, officer.Root.Transform, view);
+            template.AddComponent<ObjectTemplate>().recipe = (w, at) => EnemySet(w, "Inimigos" + mission.Site + "(Clone)", at, posts, mission.Kind, map, arms, officer.Root.Transform, view);
             template.SetActive(false);
             sets[i] = template;
         }
@@ -127,24 +133,36 @@ public static class MissionsInstaller
         return new Result(manager, arms, zone, canvas.Object, buttons);
     }
 
+    /// <summary>
+    /// The incidents canvas offers the missions too: its MISSÕES button opens and closes the
+    /// missions panel, and the panel closes with the canvas. Its patrol button is the incidents
+    /// button a running mission hides.
+    /// </summary>
+    private static void FromIncidents(CityContext city, PatrolCena patrol, ManagerMissions manager, SceneObject panel)
+    {
+        var incidents = patrol.Zona.CanvasOcorrencias;
+        manager.buttonOcorrencias = incidents.Transform.Find("Painel")?.Find("BotaoPatrulha")?.Object;
+        if (manager.buttonOcorrencias is null) city.World.Log.Warning("missions: the incidents canvas has no patrol button; a mission leaves it shown");
+        // Its own key reader: the key counts only while the canvas is up.
+        var open = HudLayout.KeyButton(incidents.AddComponent<HudKeys>(), Missoes, incidents.Transform, "buttonMissoes", "MISSÕES", UiFactory.Bottom, new Vector2(310, -72),
+            new Vector2(200, 90), Palette.SirenRed, 24);
+        open.AddClick(() => { if (manager.Running is null) panel.SetActive(!panel.ActiveSelf); });
+        incidents.AddComponent<ClosesWith>().panel = panel;
+    }
+
     /// <summary>The notices: where to go, the mission under way, wounded, and the payment.</summary>
     private static void Notices(World world, ManagerMissions manager)
     {
         var canvas = UiFactory.AddCanvas(world, "CanvasAvisosMissao", SortOrder + 1);
-        var aviso = UiFactory.AddPanel(canvas.Transform, "painelAvisoDestino", UiFactory.Center, new Vector2(0, -150), new Vector2(600, 120), pivot: UiFactory.Center);
+        var aviso = UiFactory.AddPanel(canvas.Transform, "painelAvisoDestino", UiFactory.Center, new Vector2(0, -90), new Vector2(600, 120), pivot: UiFactory.Center);
         aviso.RaycastTarget = false;
         UiFactory.AddLabel(aviso.Transform, "Titulo", AvisoTitulo, 30, UiFactory.Top, new Vector2(0, 14), new Vector2(560, 40), bold: true, color: Palette.Gold);
         UiFactory.AddLabel(aviso.Transform, "Texto", AvisoTexto, 22, UiFactory.Top, new Vector2(0, 64), new Vector2(560, 36));
         aviso.Object.SetActive(false);
         manager.painelAvisoDestino = aviso.Object;
 
-        var ferido = UiFactory.AddBackdrop(canvas.Transform, "painelFerido", new Color(120, 0, 0, 170));
-        ferido.RaycastTarget = false;
-        UiFactory.AddLabel(ferido.Transform, "Titulo", Ferido, 72, UiFactory.Center, Vector2.Zero, new Vector2(600, 90), bold: true, pivot: UiFactory.Center);
-        UiFactory.AddLabel(ferido.Transform, "Texto", "Missão abandonada. Você volta ao ponto de partida.", 24, UiFactory.Center, new Vector2(0, 70), new Vector2(700, 36),
-            pivot: UiFactory.Center);
-        ferido.Object.SetActive(false);
-        manager.painelFerido = ferido.Object;
+        manager.painelFerido = FailScreen(canvas.Transform, "painelFerido", Ferido, "Missão abandonada. Você volta ao ponto de partida.");
+        manager.painelRefemAtingido = FailScreen(canvas.Transform, "painelRefemAtingido", RefemAtingido, "Missão fracassada. Você volta ao ponto de partida.");
 
         var pago = UiFactory.AddPanel(canvas.Transform, "painelPagamento", UiFactory.Center, new Vector2(0, -150), new Vector2(560, 130), new Color(30, 110, 60, 235), UiFactory.Center);
         pago.RaycastTarget = false;
@@ -161,11 +179,21 @@ public static class MissionsInstaller
         manager.canvasFinalizarMissões = running;
     }
 
+    private static SceneObject FailScreen(Transform canvas, string name, string title, string line)
+    {
+        var screen = UiFactory.AddBackdrop(canvas, name, new Color(120, 0, 0, 170));
+        screen.RaycastTarget = false;
+        UiFactory.AddLabel(screen.Transform, "Titulo", title, 72, UiFactory.Center, Vector2.Zero, new Vector2(900, 90), bold: true, pivot: UiFactory.Center);
+        UiFactory.AddLabel(screen.Transform, "Texto", line, 24, UiFactory.Center, new Vector2(0, 70), new Vector2(700, 36), pivot: UiFactory.Center);
+        screen.Object.SetActive(false);
+        return screen.Object;
+    }
+
     /// <summary>
     /// A mission's enemy set: gunmen at their posts, each with a crate to hide behind, ammunition and
     /// a first-aid kit by the entrance, the finish point there, and at the farm the hostages they hold.
     /// </summary>
-    internal static SceneObject EnemySet(World world, string name, Vector3 at, List<(Vector3 Post, Vector3 Round)> posts, bool hostages, CityMap map,
+    internal static SceneObject EnemySet(World world, string name, Vector3 at, List<(Vector3 Post, Vector3 Round)> posts, SiteKind kind, CityMap map,
         OfficerArms arms, Transform officer, Camera view)
     {
         var root = world.CreateObject(name, at);
@@ -174,16 +202,11 @@ public static class MissionsInstaller
         for (int i = 0; i < posts.Count; i++)
         {
             var (post, round) = posts[i];
-            bars[i] = Enemy(world, root.Transform, i, post, round, at, map, arms, officer, view);
+            bars[i] = Enemy(world, root.Transform, i, post, round, at, kind, map, arms, officer, view);
         }
         clear.enemyHealthBars = bars;
-        if (hostages && posts.Count > 0)
-            for (int k = 0; k < 2; k++)
-            {
-                var h = Box(root.Transform, "Refem" + k, Vector3.Zero, new Vector3(0.5f, 1.0f, 0.4f), new Color(230, 200, 60));
-                var p = posts[0].Post + new Vector3(k * 1.2f - 0.6f, 0, 4.5f);
-                h.Transform.Position = new Vector3(p.X, map.GroundHeight(p) + 0.5f, p.Z);
-            }
+        SiteProps.Build(root.Transform, kind, at, posts, map.GroundHeight);
+        if (kind == SiteKind.Fazenda && posts.Count > 0) Hostages.Build(world, root, clear, posts[0].Post, at, map.GroundHeight);
 
         var finish = Zone(world, "triggerSuccess", Vector3.Zero, new Vector3(5, 2, 5), root.Transform);
         Pad(finish.Transform, new Color(40, 180, 80), new Vector3(4, 0.06f, 4));
@@ -191,8 +214,11 @@ public static class MissionsInstaller
         finish.SetActive(false);
         clear.triggerSuccess = finish;
 
-        PickupAt(world, root.Transform, new Vector3(-3, 0, 3), PickupKind.Municao, arms, new Color(230, 190, 40));
-        PickupAt(world, root.Transform, new Vector3(3, 0, 3), PickupKind.Saude, arms, new Color(240, 240, 240));
+        // Inside the police line, off the street, where the officer comes in.
+        var into = SiteProps.Inwards(at, posts);
+        var side = Vector3.Normalize(Vector3.Cross(MathUtil.Up, into));
+        PickupAt(world, root.Transform, into * 6.5f - side * 2, PickupKind.Municao, arms, new Color(230, 190, 40));
+        PickupAt(world, root.Transform, into * 6.5f + side * 2, PickupKind.Saude, arms, new Color(240, 240, 240));
         return root;
     }
 
@@ -256,7 +282,8 @@ public static class MissionsInstaller
         return posts;
     }
 
-    private static HealthBar Enemy(World world, Transform set, int i, Vector3 post, Vector3 round, Vector3 entrance, CityMap map, OfficerArms arms, Transform officer, Camera view)
+    private static HealthBar Enemy(World world, Transform set, int i, Vector3 post, Vector3 round, Vector3 entrance, SiteKind kind, CityMap map, OfficerArms arms,
+        Transform officer, Camera view)
     {
         var away = new Vector3(post.X - entrance.X, 0, post.Z - entrance.Z);
         away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitZ;
@@ -276,13 +303,15 @@ public static class MissionsInstaller
         HitBoxes.Add(world, o, health);
         var gun = o.AddComponent<Gun>();
         gun.holder = health;
+        gun.hitsInnocents = false;
         gun.spread = world.Random.Derive(0x3e0 + i);
         gun.Arm(EnemyWeapon, spareMagazines: 20);
 
-        // The crate a step further from the entrance: behind it he is out of sight of the street.
-        var crate = Box(set, "Caixote", Vector3.Zero, new Vector3(1.8f, 1.2f, 0.5f), new Color(120, 85, 50));
+        // His cover a step further from the entrance: behind it he is out of sight of the street.
+        var (coverSize, coverColor, coverName) = SiteCover.Of(kind);
+        var crate = Box(set, coverName, Vector3.Zero, coverSize, coverColor);
         var behind = post + away * 2.2f;
-        crate.Transform.Position = new Vector3(behind.X, map.GroundHeight(behind) + 0.6f, behind.Z);
+        crate.Transform.Position = new Vector3(behind.X, map.GroundHeight(behind) + coverSize.Y / 2, behind.Z);
         crate.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.Atan2(away.X, away.Z));
         crate.AddComponent<BoxCollider>().Size = Vector3.One;
 
@@ -295,7 +324,7 @@ public static class MissionsInstaller
         brain.officerGun = arms.Gun;
         brain.post = post;
         brain.patrolTo = round;
-        brain.cover = post + away * 3.3f;
+        brain.cover = post + away * (2.2f + coverSize.Z / 2 + 0.8f);
         brain.siteRadius = 30;
         brain.ground = map.GroundHeight;
 

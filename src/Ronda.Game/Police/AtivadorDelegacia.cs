@@ -15,11 +15,15 @@ public sealed class AtivadorDelegacia : Component
     public SceneObject Prisioneiro = null!;
     public SceneObject IconeDelegacia = null!;
     public OnTriggerSpeed TriggerDelegacia = null!;
+    /// <summary>The GPS switch: the route to the station is laid at once, every time.</summary>
+    public Navigation.AtivarGPS? Ativador;
 
     public void AtivaDelegacia()
     {
         StartSequence(AvisoDelegaciacCoro(), nameof(AvisoDelegaciacCoro));
         Delegacia.Enabled = true;
+        // The GPS example routes only the first time it is enabled; a second prisoner would get no route.
+        Ativador?.LigarGPS(Delegacia.destino);
         IconeDelegacia.SetActive(true);
         Prisioneiro.SetActive(true);
         TriggerDelegacia.Enabled = true;

@@ -214,6 +214,7 @@ public static class PoliceInstaller
         ativador.Prisioneiro = preso;
         ativador.IconeDelegacia = beacon;
         ativador.TriggerDelegacia = arrival;
+        ativador.Ativador = gps.Ativador;
 
         var termina = zone.AddComponent<TerminaDelegacia>();
         termina.DesativaCanvas = fim.Object;

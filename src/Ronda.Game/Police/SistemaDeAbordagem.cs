@@ -158,6 +158,7 @@ public sealed class SistemaDeAbordagem : Component
         StopAllSequences();
         if (_colisorDesligado is { IsDestroyed: false } c) c.SetActive(true);
         _colisorDesligado = null;
+        _saiu = null;
         if (_seguraTempo) Time.TimeScale = 1;
         _seguraTempo = false;
         _emAndamento = false;
@@ -173,6 +174,15 @@ public sealed class SistemaDeAbordagem : Component
 
     protected override void OnFrame()
     {
+        if (_saiu is { } fora)
+        {
+            if (_emAndamento || _guinchoPendente || canvasAbordagem is not { ActiveSelf: true }) _saiu = null;
+            else if (LongeDoVolume(fora))
+            {
+                _saiu = null;
+                canvasAbordagem.SetActive(false);
+            }
+        }
         // The incidents canvas wins over a stop canvas, but never cuts a stop short.
         if (!_emAndamento && canvasAbordagem is { ActiveSelf: true } && CanvasOcorrencias is { ActiveInHierarchy: true })
             canvasAbordagem.SetActive(false);
@@ -183,6 +193,7 @@ public sealed class SistemaDeAbordagem : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
+        if (other == _saiu) _saiu = null;
         _parada = 0;
         Aproximou(other);
     }
@@ -190,6 +201,7 @@ public sealed class SistemaDeAbordagem : Component
     // A collider already inside when it may first open the stop (the police car has stood behind the car long enough).
     protected override void OnTriggerStayed(Collider other)
     {
+        if (other == _saiu) _saiu = null;
         if (canvasAbordagem is not { ActiveSelf: true }) Aproximou(other);
     }
 
@@ -199,7 +211,26 @@ public sealed class SistemaDeAbordagem : Component
     protected override void OnTriggerExited(Collider other)
     {
         if (!other.Object.CompareTag(Vehicle_Base.StopTag) || _emAndamento || _guinchoPendente) return;
-        canvasAbordagem?.SetActive(false);
+        // Closed only once it is well clear (see OnFrame): a car easing to the kerb, or creeping up to
+        // the officer standing in front of it, takes its volume off him by a hand's width and back.
+        _saiu = other;
+    }
+
+    /// <summary>How far past the stop volume the one who opened the offer may stand before it closes, metres.</summary>
+    public const float FolgaSaida = 1.2f;
+
+    // The collider that left the volume while the offer stood open, until it is back or well clear.
+    private Collider? _saiu;
+
+    private bool LongeDoVolume(Collider c)
+    {
+        if (carro is null || c.IsDestroyed || !c.Object.ActiveInHierarchy) return true;
+        var box = carro.StopVolume;
+        // From the middle of the other's own box, reaching as far as it does.
+        var (centre, reach) = c is BoxCollider b ? (b.Transform.TransformPoint(b.Center), b.Size.Length() / 2) : (c.Transform.Position, 0f);
+        var p = box.Transform.InverseTransformPoint(centre) - box.Center;
+        var half = box.Size / 2 + new Vector3(FolgaSaida + reach);
+        return MathF.Abs(p.X) > half.X || MathF.Abs(p.Y) > half.Y || MathF.Abs(p.Z) > half.Z;
     }
 
     private void Aproximou(Collider other)

@@ -45,6 +45,7 @@ public static class CityScene
     public static void Install(CityContext city)
     {
         city.Traffic = TrafficSceneSetup.Install(city.World, city.City);
+        Ambience.TrafficLightsInstaller.Install(city.World, city.City.Map, city.City.Transform, city.Traffic);
         city.Hud = HudInstaller.Install(city);
         city.Pause = PauseInstaller.Install(city);
         city.Officer = OfficerInstaller.Install(city);

@@ -12,9 +12,12 @@ public sealed class Dinheiro : Component
 
     protected override void OnFrame() => MoneyDisplay.Run(this, MoneyUI, _text, earn: 20, spend: 10);
 
+    /// <summary>What <see cref="XPEntrega"/> adds: the reward for each freight delivery, on top of the client's payment.</summary>
+    public const int BonusEntrega = 10;
+
     public void BonusPlayer() => DataGame.Result += 5000;
     public void XPFoguin() => DataGame.Result += 500000;
-    public void XPEntrega() => DataGame.Result += 10;
+    public void XPEntrega() => DataGame.Result += BonusEntrega;
 }
 
 /// <summary>What every money display does each frame: show the balance, then the test keys.</summary>

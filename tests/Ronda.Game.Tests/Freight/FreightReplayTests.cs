@@ -10,7 +10,7 @@ public sealed class FreightReplayTests
     public const float Saldo = 500f;
 
     [Fact]
-    public void The_meat_cargo_driven_from_the_depot_to_its_client_is_paid_once_into_the_save()
+    public void The_meat_cargo_driven_in_the_van_from_the_depot_to_its_client_is_paid_once_into_the_save()
     {
         var data = Directory.CreateTempSubdirectory("ronda-test-").FullName;
         try
@@ -33,10 +33,11 @@ public sealed class FreightReplayTests
             }
             Assert.Equal(0, world.Log.Count(LogLevel.Error));
             Assert.True(world.Log.Contains("frete entregue: Carne para Frigorífico, R$2100"), "the delivery was not logged");
+            Assert.True(world.FindObjectOfType<Game.Freight.DeliveryVan>()!.Driving, "the cargo was not delivered in the van");
             world.Shutdown();
             log.Dispose();
             var saved = new KeyValueStore(Path.Combine(data, "save.json"), new DevLog(null, echoToStderr: false));
-            Assert.Equal(Saldo + 2100, saved.GetFloat(DataGame.MoneyKey));
+            Assert.Equal(Saldo + 2100 + Dinheiro.BonusEntrega, saved.GetFloat(DataGame.MoneyKey));
         }
         finally
         {

@@ -10,12 +10,13 @@ namespace Ronda.Game.Tests.Missions;
 /// <summary>The city headless with a scripted officer who starts missions at the station and fights them: he walks, aims and shoots.</summary>
 internal sealed class MissionCityFixture
 {
-    public readonly PlayerCityFixture City = new();
+    public readonly PlayerCityFixture City;
     public readonly ManagerMissions Manager;
     public readonly OfficerArms Arms;
 
-    public MissionCityFixture()
+    public MissionCityFixture(int? seed = null)
     {
+        City = new PlayerCityFixture(seed: seed);
         Manager = City.World.FindObjectOfType<ManagerMissions>()!;
         Arms = Manager.arms!;
     }
@@ -36,6 +37,18 @@ internal sealed class MissionCityFixture
         Officer.Position = zone + new Vector3(0, 0.1f, -4);
         Host.Step();
         Assert.True(City.WalkTowards(zone, () => Host.SeesText("MISSÕES"), 300), "the missions panel did not open in its zone");
+        Host.Press(Key.Alpha1 + mission);
+        Host.Step(2);
+        return Manager.Running is not null;
+    }
+
+    /// <summary>Back at the missions zone, presses the mission's key again; true if a mission runs then.</summary>
+    public bool StartAgain(int mission)
+    {
+        var zone = World.Find("ZonaMissoes")!.Transform.Position;
+        Officer.Position = zone + new Vector3(0, 0.1f, -4);
+        Host.Step();
+        Assert.True(City.WalkTowards(zone, () => Host.SeesText("MISSÕES") && Host.SeesText(MissionsInstaller.Missions[mission].Label + ": REALIZADA"), 300));
         Host.Press(Key.Alpha1 + mission);
         Host.Step(2);
         return Manager.Running is not null;
@@ -95,8 +108,10 @@ internal sealed class MissionCityFixture
             Officer.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.Atan2(to.X, to.Z));
             Walking.rotationX = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * MathUtil.Rad2Deg;
             bool clear = to.Length() < 35 && !World.Physics.Raycast(eye, to, to.Length() - 0.6f, ShootingLayers.Solid, out _);
-            if (clear) { World.Input.SetKey(Key.W, false); World.Input.SetMouseButton(MouseButton.Left, true); }
-            else { World.Input.SetMouseButton(MouseButton.Left, false); World.Input.SetKey(Key.W, true); }
+            // A hostage near the line of fire: he holds his fire and steps aside, as a player would.
+            bool hostage = HostageNear(eye, to);
+            if (clear && !hostage) { World.Input.SetKey(Key.W, false); World.Input.SetMouseButton(MouseButton.Left, true); }
+            else { World.Input.SetMouseButton(MouseButton.Left, false); World.Input.SetKey(Key.W, !hostage); if (hostage) sidestep = Math.Max(sidestep, 20); }
             Host.Step();
         }
         World.Input.SetKey(Key.W, false);
@@ -105,6 +120,8 @@ internal sealed class MissionCityFixture
         Host.Step();
         return Manager.RunningSet?.enemiesCleared ?? false;
     }
+
+    private bool HostageNear(Vector3 eye, Vector3 to) => Manager.RunningSet?.GetComponent<Hostages>()?.InLineOfFire(eye, to) ?? false;
 
     private EnemyBrain? Nearest()
     {

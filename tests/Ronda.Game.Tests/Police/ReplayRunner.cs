@@ -20,12 +20,17 @@ internal static class ReplayRunner
         throw new FileNotFoundException($"no scripts/{name} above {AppContext.BaseDirectory}");
     }
 
-    /// <summary>Plays the script to its end and returns the save it left, read back from disk.</summary>
-    public static KeyValueStore Play(string name, int seed, string dataFolder)
+    /// <summary>Plays the script to its end and returns the save it left, read back from disk; the save may start with a balance.</summary>
+    public static KeyValueStore Play(string name, int seed, string dataFolder, float? balance = null)
     {
         GameBoot.ResetStatics();
         var log = new DevLog(Path.Combine(dataFolder, "ronda.log"), echoToStderr: false);
         var store = new KeyValueStore(Path.Combine(dataFolder, "save.json"), log);
+        if (balance is { } b)
+        {
+            store.SetFloat(Game.State.DataGame.MoneyKey, b);
+            store.Flush();
+        }
         var world = new World(new WorldOptions { Seed = seed, DataFolder = dataFolder, Log = log, Store = store });
         GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
         var script = new InputScriptPlayer(InputScript.Parse(File.ReadAllText(ScriptPath(name))), world.Input, _ => { });

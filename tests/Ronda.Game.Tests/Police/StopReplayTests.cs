@@ -6,7 +6,7 @@ public sealed class StopReplayTests
     [Theory]
     [InlineData("parada-multa.txt", 6, 100, 149, " multado: R$")]
     [InlineData("parada-liberar.txt", 6, 0, 0, " liberado")]
-    [InlineData("parada-prisao.txt", 6, 100, 499, "preso entregue: R$")]
+    [InlineData("parada-prisao.txt", 33, 100, 499, "preso entregue: R$")]
     public void A_replay_ends_in_its_outcome_and_the_save_holds_the_pay(string script, int seed, int min, int max, string logged)
     {
         var folder = Path.Combine(Path.GetTempPath(), "ronda-replay-" + Guid.NewGuid().ToString("N"));

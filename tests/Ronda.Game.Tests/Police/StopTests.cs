@@ -101,4 +101,23 @@ public sealed class StopTests
         f.Host.StepSeconds(PainelDelegacia.DuracaoPagamento + 0.2f);
         Assert.True(set.Object.IsDestroyed);
     }
+
+    [Fact]
+    public void An_offered_stop_stays_open_while_the_officer_stands_just_past_the_car_and_closes_once_he_walks_clear()
+    {
+        var f = new StopCityFixture();
+        var (car, stop) = f.WalkUpToACar();
+        f.Host.Step(120); // the car eases to the kerb, taking its volume off the officer's side
+        var right = new Vector3(car.Heading.Z, 0, -car.Heading.X);
+        var box = car.StopVolume;
+        float edge = box.Size.X / 2 + MathF.Abs(box.Center.X);
+        // His own stop box half a metre clear of the car's volume: the offer holds, so the car and its buttons do not blink.
+        f.P.Officer.Position = car.Transform.Position - right * (edge + 1.7f);
+        f.Host.Step(30);
+        Assert.True(stop.canvasAbordagem!.ActiveSelf, "the offer closed with the officer a step from the car");
+        Assert.True(car.PullOver);
+        f.P.Officer.Position = car.Transform.Position - right * (edge + SistemaDeAbordagem.FolgaSaida + 4f);
+        f.Host.Step(10);
+        Assert.False(stop.canvasAbordagem.ActiveSelf, "the offer stayed open with the officer walked clear");
+    }
 }

@@ -21,6 +21,8 @@ public sealed class Gun : Component
     /// <summary>The fighter holding the gun, never hit by its own shots.</summary>
     public Health? holder;
     public RandomService? spread;
+    /// <summary>False for the gunmen: a shot of theirs that meets a hostage stops there harmlessly, so they never hurt one.</summary>
+    public bool hitsInnocents = true;
 
     private float _cooldown, _reloadLeft, _flashLeft;
     private AudioSource? _sound;
@@ -127,6 +129,7 @@ public sealed class Gun : Component
         if (physics.Raycast(muzzle, dir, reach, ShootingLayers.HitBoxMask, out var bodyHit, hitTriggers: true)
             && bodyHit.Collider.GetComponent<HitBox>() is { owner: { } target } box && target != holder)
         {
+            if (target.innocent && !hitsInnocents) return;
             float amount = weapon.Damage * box.multiplier;
             target.Damage(amount);
             Hit?.Invoke(target, amount);

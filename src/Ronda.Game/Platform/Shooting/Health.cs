@@ -12,6 +12,8 @@ public sealed class Health : Component
     public float current = 100;
     /// <summary>Whether reaching 0 removes this object.</summary>
     public bool removeWhenDown;
+    /// <summary>A hostage: the gunmen's shots spare him, the officer's do not.</summary>
+    public bool innocent;
 
     public event Action<Health>? Down;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Rendering;
 using Ronda.Engine.Ui;
+using Ronda.Game.Player;
 using Ronda.Game.Ui;
 
 namespace Ronda.Game.Platform.Shooting;
@@ -14,6 +15,7 @@ namespace Ronda.Game.Platform.Shooting;
 public sealed class OfficerArms
 {
     public const int SpareMagazines = 3, SortOrder = 40;
+    public const string KeyHints = "MIRAR: botão direito ou Q (trava no inimigo) · ATIRAR: botão esquerdo ou Ctrl · RECARREGAR: I";
     private static readonly Vector2 BottomRight = new(1, 1);
 
     private readonly SceneObject _hitBoxes;
@@ -47,18 +49,21 @@ public sealed class OfficerArms
         Screen.SetActive(armed);
     }
 
-    public static OfficerArms Install(World world, SceneObject officer, Camera view, PointerRule pointer)
+    public static OfficerArms Install(World world, Officer officer, Camera view, PointerRule pointer, HudKeys keys)
     {
-        var health = officer.AddComponent<Health>();
-        var hitBoxes = HitBoxes.Add(world, officer, health);
+        var health = officer.Root.AddComponent<Health>();
+        var hitBoxes = HitBoxes.Add(world, officer.Root, health);
 
-        var hands = world.CreateObject("Arma", officer.Transform);
+        var hands = world.CreateObject("Arma", officer.Root.Transform);
         var gun = hands.AddComponent<Gun>();
         gun.holder = health;
         gun.spread = world.Random.Derive(0x6a7);
         var shooter = hands.AddComponent<OfficerShooter>();
         shooter.gun = gun;
-        shooter.officer = officer.Transform;
+        shooter.officer = officer.Root.Transform;
+        var walker = officer.Controller;
+        shooter.lookPitch = pitch => walker.rotationX = pitch;
+        shooter.currentPitch = () => walker.rotationX;
         shooter.view = view;
         shooter.pointer = pointer;
 
@@ -82,10 +87,26 @@ public sealed class OfficerArms
             color: Palette.Gold, bold: true, pivot: UiFactory.Center);
         shooter.reloadingNote = recarregando.Object;
 
-        var reload = UiFactory.AddButton(canvas.Transform, "Recarregar", "RECARREGAR (I)", BottomRight, new Vector2(-20, -190),
-            new Vector2(300, 56), () => gun.Reload(), 22, Palette.PoliceBlue, BottomRight);
-        UiFactory.AddLabel(canvas.Transform, "Dica", "MIRAR: botão direito · ATIRAR: botão esquerdo · RECARREGAR: I", 18, UiFactory.Bottom,
-            new Vector2(0, -110), new Vector2(700, 26), color: Palette.MutedText, pivot: UiFactory.Bottom);
+        // The touch buttons, shown with the other on-screen controls; the strip of keys takes their place otherwise.
+        var touch = world.CreateObject("ControlesTiro", canvas.Transform);
+        touch.AddComponent<Widget>().Stretch();
+        var fire = HudLayout.KeyButton(keys, OfficerShooter.Atirar, touch.Transform, "Atirar", "ATIRAR", BottomRight, new Vector2(-30, -200),
+            new Vector2(150, 130), Palette.SirenRed, 24);
+        var aim = HudLayout.KeyButton(keys, OfficerShooter.Mirar, touch.Transform, "Mirar", "MIRAR", BottomRight, new Vector2(-194, -200),
+            new Vector2(130, 100), Palette.PoliceBlue, 22);
+        var reload = HudLayout.KeyButton(keys, OfficerShooter.Recarregar, touch.Transform, "Recarregar", "RECARREGAR", BottomRight, new Vector2(-338, -200),
+            new Vector2(150, 80), HudLayout.Drive, 20);
+        reload.AddClick(() => gun.Reload());
+        shooter.fireButton = fire;
+        shooter.aimButton = aim;
+        // Left of the health panel, over the walking keys.
+        var hint = UiFactory.AddPanel(canvas.Transform, "Dica", UiFactory.Bottom, new Vector2(-140, -64), new Vector2(800, 36), HudLayout.Dark, UiFactory.Bottom);
+        hint.RaycastTarget = false;
+        UiFactory.AddLabel(hint.Transform, "Texto", KeyHints, 16, UiFactory.Center, Vector2.Zero, new Vector2(790, 32), color: HudLayout.Hint, bold: true,
+            pivot: UiFactory.Center).RaycastTarget = false;
+        var follow = canvas.Object.AddComponent<FollowsOnScreenControls>();
+        follow.touch = touch;
+        follow.keyStrip = hint.Object;
 
         var arms = new OfficerArms(health, gun, shooter, canvas.Object, bar, hitBoxes);
         arms.SetArmed(false);

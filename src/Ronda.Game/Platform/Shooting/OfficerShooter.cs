@@ -1,34 +1,51 @@
 using System.Numerics;
 using Ronda.Engine;
+using Ronda.Engine.Physics;
 using Ronda.Engine.Rendering;
 using Ronda.Engine.Ui;
+using Ronda.Game.Ui;
 
 namespace Ronda.Game.Platform.Shooting;
 
 /// <summary>
-/// The officer's hands on his gun while he is armed: the right mouse button (or the left trigger)
+/// The officer's hands on his gun while he is armed. The right mouse button (or the left trigger)
 /// aims, narrowing the view; the left button (or the right trigger) fires where the crosshair
-/// points; the reload key (or the pad's X) reloads. Nothing is read while the game is paused or a
-/// panel needs the pointer.
+/// points; the reload key (or the pad's X) reloads. Without a mouse, the aim key (or the on-screen
+/// MIRAR button, or the pad's trigger) also turns him onto the nearest enemy in sight in front of
+/// him, and the fire key (or ATIRAR) fires. Nothing is read while the game is paused or a panel
+/// needs the pointer.
 /// </summary>
 public sealed class OfficerShooter : Component
 {
+    public static readonly HudControl Atirar = new(Key.LeftControl, "Ctrl", PressedByKey: false);
+    public static readonly HudControl Mirar = new(Key.Q, "Q", PressedByKey: false);
+    public static readonly HudControl Recarregar = new(Key.I, "I", PressedByKey: false);
     public const Key ReloadKey = Key.I;
     public const float AimFieldOfView = 38, TriggerPull = 0.5f;
     /// <summary>How far in front of the officer's chest a shot leaves, past his own hit boxes.</summary>
     public const float MuzzleAhead = 0.45f, ChestHeight = 1.35f;
+    /// <summary>The aim that finds an enemy for a player without a mouse: how far, how wide in front, how fast it turns.</summary>
+    public const float LockRange = 45, LockHalfAngle = 70, LockTurnDegreesPerSecond = 300, TargetChest = 1.2f;
 
     public Gun? gun;
     public Transform? officer;
     public Camera? view;
-    public Ui.PointerRule? pointer;
+    public PointerRule? pointer;
     public Text? magazineText, reserveText;
     public SceneObject? reloadingNote;
+    /// <summary>The on-screen buttons, held like the keys they stand for.</summary>
+    public Button? fireButton, aimButton;
+    /// <summary>Sets how far up or down the officer looks, in degrees (negative looks up).</summary>
+    public Action<float>? lookPitch;
+    public Func<float>? currentPitch;
 
     private float _normalFov = -1;
     private int _shownMagazine = -1, _shownReserve = -1;
+    private readonly List<Collider> _near = new();
 
     public bool Aiming { get; private set; }
+    /// <summary>The enemy the aim turned onto this frame; null when none.</summary>
+    public Health? LockedOn { get; private set; }
 
     protected override void OnDisabled() => SetAim(false);
 
@@ -36,14 +53,20 @@ public sealed class OfficerShooter : Component
     {
         if (gun is null || officer is null || view is null) return;
         ShowAmmo();
+        LockedOn = null;
         if (!(pointer?.MayLock ?? Time.TimeScale != 0))
         {
             SetAim(false);
             return;
         }
-        SetAim(Input.GetMouseButton(MouseButton.Right) || Input.GetAxis("LeftTrigger") > TriggerPull);
+        bool mouseAim = Input.GetMouseButton(MouseButton.Right);
+        bool assisted = Input.GetKey(Mirar.Key) || Input.GetAxis("LeftTrigger") > TriggerPull || aimButton is { Pressed: true };
+        SetAim(mouseAim || assisted);
+        if (assisted && !mouseAim) TurnOntoTarget(Time.DeltaTime);
         if (Input.GetKeyDown(ReloadKey) || Input.GetKeyDown(Key.PadX)) gun.Reload();
-        if (Input.GetMouseButton(MouseButton.Left) || Input.GetAxis("RightTrigger") > TriggerPull) Fire();
+        if (Input.GetMouseButton(MouseButton.Left) || Input.GetKey(Atirar.Key) || Input.GetKey(Key.RightControl)
+            || Input.GetAxis("RightTrigger") > TriggerPull || fireButton is { Pressed: true })
+            Fire();
     }
 
     /// <summary>One shot where the view points, if the gun is ready.</summary>
@@ -54,7 +77,62 @@ public sealed class OfficerShooter : Component
         var forward = view.Transform.Forward;
         var chest = officer.Position + MathUtil.Up * ChestHeight;
         float along = MathF.Max(0, Vector3.Dot(chest - eye, forward)) + MuzzleAhead;
-        return gun.TryFire(eye + forward * along, forward);
+        var muzzle = eye + forward * along;
+        // Pressed against a wall, the muzzle would stand past it: the shot then leaves from his chest and meets the wall.
+        var reach = muzzle - chest;
+        if (World.Physics.Raycast(chest, reach, reach.Length(), ShootingLayers.Solid, out _)) muzzle = chest;
+        return gun.TryFire(muzzle, forward);
+    }
+
+    /// <summary>Turns the officer, and his look up or down, towards the nearest enemy he can see in front of him.</summary>
+    private void TurnOntoTarget(float dt)
+    {
+        var target = NearestInSight();
+        if (target is null || officer is null || view is null) return;
+        LockedOn = target;
+        var eye = view.Transform.Position;
+        var to = target.Transform.Position + MathUtil.Up * TargetChest - eye;
+        float step = LockTurnDegreesPerSecond * dt;
+        var flat = new Vector3(to.X, 0, to.Z);
+        if (flat.LengthSquared() > 1e-4f)
+        {
+            var f = officer.Forward;
+            float yaw = MathF.Atan2(Vector3.Cross(new Vector3(f.X, 0, f.Z), flat).Y, Vector3.Dot(new Vector3(f.X, 0, f.Z), flat)) * MathUtil.Rad2Deg;
+            float turn = Math.Clamp(yaw, -step, step);
+            officer.Rotation *= Quaternion.CreateFromAxisAngle(MathUtil.Up, turn * MathUtil.Deg2Rad);
+        }
+        if (lookPitch is not null && currentPitch is not null)
+        {
+            float want = -MathF.Atan2(to.Y, flat.Length()) * MathUtil.Rad2Deg;
+            float now = currentPitch();
+            lookPitch(now + Math.Clamp(want - now, -step, step));
+        }
+    }
+
+    private Health? NearestInSight()
+    {
+        if (officer is null || view is null) return null;
+        var physics = World.Physics;
+        var eye = view.Transform.Position;
+        var forward = officer.Forward;
+        var flatForward = Vector3.Normalize(new Vector3(forward.X, 0, forward.Z));
+        float cos = MathF.Cos(LockHalfAngle * MathUtil.Deg2Rad);
+        physics.OverlapSphere(officer.Position, LockRange, _near, 1 << ShootingLayers.Fighters);
+        Health? best = null;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < _near.Count; i++)
+        {
+            var h = _near[i].GetComponent<Health>();
+            if (h is null || h.IsDown || h.innocent || h == gun?.holder) continue;
+            var to = h.Transform.Position + MathUtil.Up * TargetChest - eye;
+            var flat = new Vector3(to.X, 0, to.Z);
+            float d = to.Length();
+            if (d >= bestD || flat.LengthSquared() < 1e-4f || Vector3.Dot(Vector3.Normalize(flat), flatForward) < cos) continue;
+            if (physics.Raycast(eye, to, d - 0.4f, ShootingLayers.Solid, out _)) continue;
+            best = h;
+            bestD = d;
+        }
+        return best;
     }
 
     private void SetAim(bool aim)

@@ -18,6 +18,9 @@ public static class TrafficSceneSetup
         ArgumentNullException.ThrowIfNull(city);
         var traffic = world.CreateObject(ObjectName).AddComponent<TrafficSystem>();
         traffic.Lanes = TrafficLanes.From(city.Lanes);
+        // Lights where an avenue meets another road; side-street crossings keep their give-way rule.
+        var map = city.Map;
+        traffic.Signals = new TrafficSignals(traffic.Lanes, c => AvenueCrossings.Has(map, c));
         if (centre is not null) traffic.SetCamera(centre);
         return traffic;
     }

@@ -12,12 +12,14 @@ namespace Ronda.Game.Police.Blitz;
 /// </summary>
 public sealed class JobZone : Component
 {
-    public const string PlayerTag = "Player";
     public const string OfficerTag = "Personagem";
     public const float Parado = 1f;
 
     public SceneObject painel = null!;
+    /// <summary>The one vehicle that opens the panel by standing inside; any other vehicle is nobody to it.</summary>
     public VehicleController? veiculo;
+    /// <summary>Whether the officer walking in opens it too.</summary>
+    public bool aPe = true;
     /// <summary>The glowing mark showing where to stop; hidden while the panel is open.</summary>
     public MeshRenderer? marcador;
 
@@ -26,24 +28,43 @@ public sealed class JobZone : Component
 
     public bool ToDentro { get; private set; }
 
+    // Whether the vehicle, not the officer on foot, holds the panel open.
+    private bool _peloVeiculo;
+
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Object.CompareTag(OfficerTag)) ToDentro = true;
+        if (Officer(other)) Abrir(false);
     }
 
     protected override void OnTriggerStayed(Collider other)
     {
         if (ToDentro) return;
-        if (other.Object.CompareTag(OfficerTag)) ToDentro = true;
-        else if (other.Object.CompareTag(PlayerTag) && veiculo is not null && veiculo.Speed < Parado) ToDentro = true;
+        if (Officer(other)) Abrir(false);
+        else if (Ours(other) && veiculo!.InputEnabled && veiculo.Speed < Parado) Abrir(true);
     }
 
     protected override void OnTriggerExited(Collider other)
     {
-        if (other.Object.CompareTag(PlayerTag) || other.Object.CompareTag(OfficerTag)) ToDentro = false;
+        if (Ours(other) || Officer(other)) ToDentro = false;
     }
 
-    protected override void OnFrame() => Mostrar(ToDentro);
+    private void Abrir(bool peloVeiculo)
+    {
+        ToDentro = true;
+        _peloVeiculo = peloVeiculo;
+    }
+
+    private bool Officer(Collider other) => aPe && other.Object.CompareTag(OfficerTag);
+
+    /// <summary>The vehicle's own body (its root's collider), not a part of it nor another vehicle.</summary>
+    private bool Ours(Collider other) => veiculo is not null && other.Object == veiculo.Object;
+
+    protected override void OnFrame()
+    {
+        // A vehicle left standing in the zone holds nothing open: only one at the player's hands does.
+        if (ToDentro && _peloVeiculo && veiculo is { InputEnabled: false }) ToDentro = false;
+        Mostrar(ToDentro);
+    }
 
     protected override void OnDisabled()
     {

@@ -68,6 +68,7 @@ public sealed class SistemaDeBlitz : Component
         finalizarBlitzButton.Object.SetActive(true);
         if (!Rodando) exclusivo?.Off();
         Rodando = true;
+        Log.Info($"blitz montada: {Object.Name}");
         Mudou?.Invoke(this);
     }
 
@@ -79,6 +80,7 @@ public sealed class SistemaDeBlitz : Component
         finalizarBlitzButton.Object.SetActive(false);
         if (!Rodando) return;
         Rodando = false;
+        Log.Info($"blitz encerrada: {Object.Name}");
         exclusivo?.Restore();
         Mudou?.Invoke(this);
     }

@@ -14,6 +14,7 @@ public abstract class Ocorrencia : Component
     protected override void OnEnabled()
     {
         BotaoPatrulha.SetActive(false);
+        Log.Info($"ocorrência: {Object.Name}");
         Comecar();
     }
 
@@ -29,5 +30,9 @@ public abstract class Ocorrencia : Component
     protected virtual void Terminar() { }
 
     /// <summary>The incident is over.</summary>
-    public void Encerrar() => Object.SetActive(false);
+    public void Encerrar()
+    {
+        Log.Info($"ocorrência encerrada: {Object.Name}");
+        Object.SetActive(false);
+    }
 }

@@ -139,4 +139,79 @@ public sealed class PatrolSceneTests
         f.Host.StepSeconds(1.2f);
         Assert.True(alarme.ActiveSelf, "the first check to finish stopped the second");
     }
+
+    public static TheoryData<string, string> Abandons => new()
+    {
+        { nameof(PedidoBlitz), "get out" }, { nameof(PedidoBlitz), "pause" }, { nameof(PedidoBlitz), "menu" },
+        { nameof(TransportePreso), "get out" }, { nameof(TransportePreso), "pause" }, { nameof(TransportePreso), "menu" },
+        { nameof(AlarmeFalso), "pause" }, { nameof(AlarmeFalso), "menu" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Abandons))]
+    public void An_incident_left_by_the_player_keeps_its_job_or_leaves_nothing_switched_off_and_no_route(string incident, string how)
+    {
+        var (f, gps) = AtTheZone();
+        var check = f.World.FindObjectOfType<ChecandoOcorrencia>(includeInactive: true)!;
+        var o = check.Aleatorios.Single(a => a.Name == incident);
+        o.SetActive(true);
+        f.Host.StepSeconds(2.5f); // the station's route comes on a moment after the prisoner is given
+        bool routed = incident != nameof(AlarmeFalso);
+        Assert.Equal(routed, gps.gpsAtivado);
+        var botao = AtivarPersonagem.instancia.botaoOcorrencias!;
+        switch (how)
+        {
+            case "get out":
+                // On foot the job goes on: the route stays, and the patrol stays off until it ends.
+                f.Car.SairDoVeiculo();
+                f.Host.Step(30);
+                Assert.True(o.ActiveSelf);
+                Assert.True(gps.gpsAtivado);
+                Assert.False(botao.ActiveSelf);
+                break;
+            case "pause":
+                f.Host.Press(Key.Escape);
+                f.Host.Step(60 * 10);
+                Assert.True(o.ActiveSelf, "the incident ran on while paused");
+                f.Host.Press(Key.Escape);
+                f.Host.Step(2);
+                Assert.Equal(1f, f.World.Time.TimeScale);
+                Assert.True(o.ActiveSelf);
+                Assert.Equal(routed, gps.gpsAtivado);
+                break;
+            case "menu":
+                f.World.Scenes.LoadNow(GameBoot.StartupSceneName);
+                f.Host.Step(3);
+                Assert.Equal(1f, f.World.Time.TimeScale);
+                f.World.Scenes.LoadNow(Game.Scenes.CityScene.Name);
+                f.Host.Step(5);
+                var again = f.World.FindObjectOfType<ChecandoOcorrencia>(includeInactive: true)!;
+                Assert.DoesNotContain(again.Aleatorios, a => a.ActiveSelf);
+                Assert.True(AtivarPersonagem.instancia.botaoOcorrencias is { ActiveSelf: true });
+                Assert.False(f.World.FindObjectOfType<GPS>()!.gpsAtivado, "a route was left drawn in the new city");
+                break;
+        }
+    }
+
+    [Fact]
+    public void A_second_prisoner_transport_in_a_visit_is_routed_to_the_station_like_the_first()
+    {
+        var (f, gps) = AtTheZone();
+        var transporte = f.World.FindObjectOfType<TransportePreso>(includeInactive: true)!;
+        var zone = f.World.Find("ChegadaDelegacia")!.Transform.Position;
+        for (int vez = 1; vez <= 2; vez++)
+        {
+            transporte.Object.SetActive(true);
+            f.Host.StepSeconds(ExemploGPS.Espera + 0.5f);
+            Assert.True(gps.gpsAtivado, $"transport {vez}: no route to the station");
+            f.Place(zone + new Vector3(0, 0.5f, 0), -90);
+            Assert.True(f.Host.StepUntil(() => f.Host.FindButton("FINALIZAR ENTREGA") is not null, 240));
+            Assert.True(f.Host.ClickButton("FINALIZAR ENTREGA"));
+            f.Host.Step(2);
+            Assert.False(transporte.Object.ActiveSelf);
+            Assert.False(gps.gpsAtivado);
+            f.Place(f.World.FindObjectOfType<TriggerOcorrencias>()!.Transform.Position + new Vector3(0, 0.5f, 0));
+            f.Host.StepSeconds(2.5f);
+        }
+    }
 }
