@@ -15,4 +15,6 @@ mkdir -p docs/screenshots
 run menu.txt
 run rua.txt --scene Cidade --hour 10
 run rua-noite.txt --scene Cidade --hour 21.5
-run perseguicao.txt --scene Cidade --hour 20
+run perseguicao.txt --scene Cidade --hour 20 --vehicle Ronda
+run parada.txt --seed 6 --no-ads
+run favela-anoitecer.txt --scene Cidade --hour 17.6 --start-at Favela

@@ -13,6 +13,10 @@ public sealed record GameOptions
     public Menu.MenuLinks Links { get; init; } = new();
     /// <summary>The hour of the day the city starts at; none: the morning.</summary>
     public float? Hour { get; init; }
+    /// <summary>The garage's vehicle the city puts the player in; none: the one last chosen in a garage.</summary>
+    public string? Vehicle { get; init; }
+    /// <summary>The site of the city map the officer starts at; none: beside the police station.</summary>
+    public string? StartSite { get; init; }
 }
 
 /// <summary>Loads the saved progress, registers the game's scenes in build order and applies the start-up options.</summary>
@@ -29,6 +33,8 @@ public static class GameBoot
         // Before any scene, whichever one the game starts in: no scene can write over the save
         // with a balance it never read.
         DataGame.LoadProgress(world.Store);
+        if (Garage.PoliceVehicles.Find(options.Vehicle) is { } vehicle) Garage.GarageChoice.Choose(vehicle);
+        Player.OfficerInstaller.StartSite = options.StartSite;
         SaveNotice.Install(world);
         world.Scenes.Register(StartupSceneName, w => Scenes.StartupScene.Build(w, options));
         world.Scenes.Register(Scenes.CityScene.Name, Scenes.CityScene.Build);
@@ -48,6 +54,7 @@ public static class GameBoot
         AdManager.Dev = null;
         Garage.GarageChoice.Reset();
         Ambience.DayNightCycle.HoursAfterMorning = 0;
+        Player.OfficerInstaller.StartSite = null;
         Platform.Shooting.WeaponChoice.Reset();
     }
 }

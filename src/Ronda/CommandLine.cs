@@ -42,6 +42,11 @@ internal static class CommandLine
             float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var hour) && hour >= 0 && hour <= 24
                 ? Ok(o with { Hour = hour })
                 : (null, $"--hour needs an hour from 0 to 24, not \"{Quote.Short(v)}\"")),
+        new("--vehicle", "MODEL", "drive this police vehicle of the garages in the city (its model name)", static (o, v) =>
+            Game.Garage.PoliceVehicles.Find(v) is not null
+                ? Ok(o with { Vehicle = v })
+                : (null, $"--vehicle needs a model of the garages (such as \"{Game.Garage.PoliceVehicles.Shop[0].Model}\"), not \"{Quote.Short(v)}\"")),
+        new("--start-at", "SITE", "start the city on foot at this site of the city map (such as Favela)", (o, v) => Ok(o with { StartSite = v })),
         new("--report-first-frame", null, "print first-frame-ms=N to standard error once the first frame is shown", (o, _) => Ok(o with { ReportFirstFrame = true })),
         new("--report-frame-times", null, "with --frames: print the mean and median frame time after a\nwarm-up to standard error, as frame-times frames=N mean-ms=X median-ms=Y", (o, _) => Ok(o with { ReportFrameTimes = true })),
         new("--uncapped", null, "draw as fast as the machine can, whatever frame rate the game asks for\n(to measure how much faster than its cap a scene could run)", (o, _) => Ok(o with { Uncapped = true })),

@@ -18,6 +18,8 @@ internal sealed record LaunchOptions
     public int WindowHeight { get; init; } = 720;
     public int? Quality { get; init; }
     public float? Hour { get; init; }
+    public string? Vehicle { get; init; }
+    public string? StartSite { get; init; }
     public bool ReportFirstFrame { get; init; }
     public bool ReportFrameTimes { get; init; }
     public bool Uncapped { get; init; }

@@ -22,6 +22,7 @@ public sealed class CommandLineTests
     [InlineData("--font no-such-font.ttf", "--font: no file")]
     [InlineData("--input-script no-such-script.txt", "--input-script: no file")]
     [InlineData("--headless --frames 2 --scene NoSuchScene", "there is no scene \"NoSuchScene\"")]
+    [InlineData("--vehicle Fusca", "--vehicle needs a model of the garages (such as \"Vigia\"), not \"Fusca\"")]
     public void A_bad_argument_stops_with_a_clear_message_and_exit_code_2(string args, string message)
     {
         using var data = new TempData();

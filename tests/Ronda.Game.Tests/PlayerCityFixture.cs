@@ -18,13 +18,14 @@ internal sealed class PlayerCityFixture
 
     /// <param name="firstShift">Whether the guided first shift runs; other tests play as a player who has done it.</param>
     /// <param name="seed">The world's seed; the default one without it.</param>
-    public PlayerCityFixture(bool firstShift = false, int? seed = null)
+    /// <param name="options">What the command line would tell the game; none: no adverts, offline.</param>
+    public PlayerCityFixture(bool firstShift = false, int? seed = null, GameOptions? options = null)
     {
         GameBoot.ResetStatics();
         var folder = Path.Combine(Path.GetTempPath(), "ronda-test-" + Guid.NewGuid().ToString("N"));
         World = new World(seed is { } s ? new WorldOptions { DataFolder = folder, Seed = s } : new WorldOptions { DataFolder = folder });
         if (!firstShift) World.Store.SetInt(Game.Tutorial.FirstShift.DoneKey, 1);
-        GameBoot.Configure(World, new GameOptions { NoAds = true, Offline = true });
+        GameBoot.Configure(World, options ?? new GameOptions { NoAds = true, Offline = true });
         World.Scenes.LoadNow("Cidade");
         Host = new HeadlessHost(World);
         Host.Step(10);

@@ -31,6 +31,9 @@ public readonly struct Obb
 
     public Obb Translated(Vector3 offset) => new(Center + offset, AxisX, AxisY, AxisZ, Half);
 
+    /// <summary>The box drawn in by <paramref name="skin"/> (along its own axes) on both sides, never below half its size.</summary>
+    public Obb Shrunk(Vector3 skin) => new(Center, AxisX, AxisY, AxisZ, Vector3.Max(Half - skin, Half * 0.5f));
+
     public Vector3 Axis(int i) => i == 0 ? AxisX : i == 1 ? AxisY : AxisZ;
     public float HalfOn(int i) => i == 0 ? Half.X : i == 1 ? Half.Y : Half.Z;
 

@@ -5,6 +5,14 @@ namespace Ronda.Engine.Physics;
 // Fast bodies swept against the resting boxes so they never pass through one between two steps.
 public sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// A resting box counts as met through a face the body moves along only once the body is this
+    /// deep in it: a car pressed against a row of buildings slides past the joints between them
+    /// (the contacts keep it out of each), instead of being stopped at every next one. Faces it
+    /// moves towards keep no skin, so it still stops right at a wall it drives into.
+    /// </summary>
+    private const float GrazeSkin = 0.05f;
+    private Vector3 _sweepDirection;
 
     /// <summary>Half the thinnest side of the body's largest solid box: how far it may move in a step unswept.</summary>
     private static float BodyThickness(Rigidbody rb)
@@ -37,6 +45,7 @@ public sealed partial class PhysicsWorld
         }
         _found.Clear();
         _grid.Query(Vector3.Min(min, min + move), Vector3.Max(max, max + move), ++_queryMark, _found);
+        _sweepDirection = Vector3.Normalize(move);
         for (int i = _found.Count - 1; i >= 0; i--)
             if (_found[i].IsTrigger || BodyMeets(rb, Vector3.Zero, _found[i]) is not null) _found.RemoveAt(i);
         if (_found.Count == 0) return;
@@ -72,11 +81,14 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    /// <summary>The body's solid collider that overlaps <paramref name="other"/> when moved by the offset, if any.</summary>
-    private static Collider? BodyMeets(Rigidbody rb, Vector3 offset, Collider other)
+    /// <summary>The body's solid collider that is deeper than the skin in <paramref name="other"/> when moved by the offset, if any.</summary>
+    private Collider? BodyMeets(Rigidbody rb, Vector3 offset, Collider other)
     {
+        var box = other.Box;
+        var along = new Vector3(Vector3.Dot(box.AxisX, _sweepDirection), Vector3.Dot(box.AxisY, _sweepDirection), Vector3.Dot(box.AxisZ, _sweepDirection));
+        var inner = box.Shrunk(GrazeSkin * (Vector3.One - Vector3.Abs(along)));
         foreach (var c in rb.Colliders)
-            if (!c.IsTrigger && c.Box.Translated(offset).Overlaps(other.Box)) return c;
+            if (!c.IsTrigger && c.Box.Translated(offset).Overlaps(inner)) return c;
         return null;
     }
 }

@@ -11,7 +11,7 @@ public static class AmbienceInstaller
     /// <summary>How far the light bar's red and blue reach over the street and the walls, metres.</summary>
     public const float BarReach = 14f;
 
-    public static DayNightCycle Install(World world, CityRoot city, Platform.Vehicle.VehicleController? policeCar)
+    public static DayNightCycle Install(World world, CityRoot city, Platform.Vehicle.VehicleController? policeCar, Platform.Traffic.TrafficSystem? traffic = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(city);
@@ -21,6 +21,7 @@ public static class AmbienceInstaller
         day.sol = city.Sun;
         day.ceu = sky;
         day.luzesNoturnas = city.NightRenderers;
+        day.trafego = traffic;
         if (policeCar is not null)
         {
             BarLight(policeCar.Transform.Find("LightRed"), new Color(255, 30, 20));

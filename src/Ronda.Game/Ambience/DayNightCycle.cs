@@ -25,6 +25,8 @@ public sealed class DayNightCycle : Component
     public float minutosPorDia = 24f;
     /// <summary>Drawn only while something glows: the pools of lamplight.</summary>
     public MeshRenderer[] luzesNoturnas = [];
+    /// <summary>The city's traffic, whose cars switch their lights on at dusk.</summary>
+    public Platform.Traffic.TrafficSystem? trafego;
 
     private static readonly Color SunNoon = new(255, 244, 226), SunLow = new(255, 150, 80), Moon = new(120, 140, 200);
     private static readonly Color ZenithDay = new(96, 160, 226), ZenithDusk = new(70, 80, 140), ZenithNight = new(8, 12, 28);
@@ -72,6 +74,7 @@ public sealed class DayNightCycle : Component
             bool lit = sky.NightGlow > 0.01f;
             for (int i = 0; i < luzesNoturnas.Length; i++)
                 if (luzesNoturnas[i].Enabled != lit) luzesNoturnas[i].Enabled = lit;
+            if (trafego is not null) trafego.HeadlightsOn = lit;
         }
         if (sol is null) return;
         if (Daylight > 0.02f)

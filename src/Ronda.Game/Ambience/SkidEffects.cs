@@ -16,6 +16,8 @@ public sealed class SkidEffects : Component
     public const int MarkCount = 24, PuffCount = 6;
     /// <summary>Below this speed nothing skids, km/h.</summary>
     public const float MinSpeed = 18f;
+    /// <summary>Below this speed a skid leaves marks but no smoke, km/h: a firm stop in town is no burnout.</summary>
+    public const float SmokeSpeed = 35f;
     private const float MarkStep = 0.9f, PuffLife = 1.1f;
 
     public VehicleController? carro;
@@ -90,7 +92,7 @@ public sealed class SkidEffects : Component
             mark.Rotation = MathUtil.LookRotation(heading.LengthSquared() > 1e-6f ? heading : carro.Transform.Forward, hit.Normal);
             mark.LocalScale = new Vector3(0.24f, 1, MathF.Max(MarkStep, heading.Length()) + 0.05f);
         }
-        if (!Skidding) return;
+        if (!Skidding || carro.Speed < SmokeSpeed) return;
         _puffWait -= Time.DeltaTime;
         if (_puffWait > 0) return;
         _puffWait = 0.08f;
@@ -115,8 +117,9 @@ public sealed class SkidEffects : Component
                 continue;
             }
             p.Position += new Vector3(0, 0.9f * dt, 0);
-            p.LocalScale = new Vector3(0.5f + 1.6f * t);
-            _puffLooks[i].Color = new Color(215, 215, 215, (byte)(150 * (1 - t)));
+            // Small and thin: the chase camera sits just behind the tyres, so a big puff would hide the street.
+            p.LocalScale = new Vector3(0.35f + 0.9f * t);
+            _puffLooks[i].Color = new Color(215, 215, 215, (byte)(100 * (1 - t)));
         }
     }
 

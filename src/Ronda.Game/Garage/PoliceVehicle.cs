@@ -41,6 +41,7 @@ public sealed record PoliceVehicle(
         MotorTorque = Power * TorquePerCv, TopSpeed = TopSpeed, Grip = Grip, FuelTank = FuelTank,
         SingleTrack = Style == BodyStyle.Motorcycle,
         LampRed = VehicleModelBuilder.LampAt(this, -1), LampBlue = VehicleModelBuilder.LampAt(this, 1), LampSize = VehicleModelBuilder.LampSize(this),
+        Places = VehicleModelBuilder.PlacesOf(this),
         BuildBody = root => VehicleModelBuilder.BuildBody(root, this),
     };
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Rendering;
+using Ronda.Game.Platform.Vehicle;
 using Ronda.Game.Player;
 
 namespace Ronda.Game.Garage;
@@ -72,6 +73,42 @@ public static class VehicleModelBuilder
         if (v.Style == BodyStyle.Motorcycle) return new Vector3(0.12f, 0.1f, 0.12f);
         return new Vector3(Shape.Of(v).BarWidth / 2 - 0.04f, 0.11f, 0.26f);
     }
+
+    /// <summary>
+    /// Where the officer sits and the lamps, mirrors and door are on this body: in a car on the left
+    /// behind the windscreen, his head under the roof; on a motorcycle astride its seat in the middle.
+    /// The lamps stand just proud of the body's own, so they show when lit.
+    /// </summary>
+    public static CarFittingPlaces PlacesOf(PoliceVehicle v)
+    {
+        ArgumentNullException.ThrowIfNull(v);
+        if (v.Style == BodyStyle.Motorcycle)
+        {
+            float axle = Ground + v.WheelRadius, hb = v.Wheelbase / 2;
+            float hips = axle + v.WheelRadius + 0.28f + 0.08f;
+            return new CarFittingPlaces(
+                Seat: new Vector3(0, hips, -0.3f),
+                Headlamp: new Vector3(0, axle + 0.6f, hb - 0.09f),
+                Mirror: new Vector3(0.36f, axle + 0.92f, hb - 0.36f),
+                Door: new Vector3(-1.3f, 0, 0),
+                DriverView: new Vector3(0, hips + SeatedEyes, 0.35f));
+        }
+        var s = Shape.Of(v);
+        float seatZ = s.Windscreen - 0.85f;
+        // The head just under the roof, but never sunk below the sill of a tall body.
+        float carHips = MathF.Max(s.Bottom + 0.25f, s.Roof - People.FigureMeshes.SeatedHeight - 0.1f);
+        float lampY = v.Style == BodyStyle.Tactical ? s.Bottom + 0.62f : s.Belt - (v.Style == BodyStyle.Van ? 0.1f : 0.16f) - 0.1f;
+        return new CarFittingPlaces(
+            Seat: new Vector3(-(s.Half - 0.45f), carHips, seatZ),
+            Headlamp: new Vector3(s.Half - 0.28f, lampY, v.Length / 2 + 0.02f),
+            Mirror: new Vector3(s.Half + 0.1f, s.Belt + 0.05f, s.Windscreen - 0.15f),
+            Door: new Vector3(-(s.Half + 1.2f), 0, seatZ),
+            // Just past the windscreen's foot, over the bonnet, so the car's own body hides nothing.
+            DriverView: new Vector3(-(s.Half - 0.45f) + 0.05f, MathF.Max(carHips + SeatedEyes, s.Belt + 0.3f), s.Windscreen + 0.15f));
+    }
+
+    /// <summary>From the seat up to a seated person's eyes.</summary>
+    private const float SeatedEyes = 0.72f;
 
     /// <summary>The heights and stations along the car that its style gives it.</summary>
     private readonly record struct Shape(float Half, float Bottom, float Belt, float Roof, float Windscreen, float RoofFront, float RoofRear, float RearWindow,
@@ -202,7 +239,7 @@ public static class VehicleModelBuilder
         Prism(mb, [new(hb - 0.55f, axle + 0.35f), new(hb - 0.12f, axle + 0.42f), new(hb - 0.18f, axle + 0.9f), new(hb - 0.5f, axle + 0.82f)], 0.22f, 0.15f, liv.Body);
         mb.AddBox(new Vector3(0, axle + 1.0f, hb - 0.42f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f), new Vector3(0.34f, 0.3f, 0.02f), Glass);
         Prism(mb, [new(-0.15f, seat - 0.2f), new(0.55f, seat - 0.15f), new(0.45f, seat + 0.1f), new(0f, seat + 0.04f)], 0.17f, 0.13f, liv.Body);
-        mb.AddBox(new Vector3(-0.7f, seat - 0.06f, -0.05f), new Vector3(-0.6f + 0.62f, seat + 0.06f, 0.05f), Dark);
+        mb.AddBox(new Vector3(-0.05f, seat - 0.06f, -0.7f), new Vector3(0.05f, seat + 0.06f, 0.02f), Dark);
         mb.AddBox(new Vector3(-0.16f, seat - 0.06f, -0.7f), new Vector3(0.16f, seat + 0.07f, -0.08f), Dark);
         mb.AddBox(new Vector3(-0.19f, axle - 0.12f, -0.35f), new Vector3(0.19f, seat - 0.16f, 0.4f), Metal);
         mb.AddBox(new Vector3(0.2f, axle - 0.05f, -hb - 0.05f), new Vector3(0.28f, axle + 0.05f, 0.05f), Metal);

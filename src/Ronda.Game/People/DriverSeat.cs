@@ -11,6 +11,12 @@ namespace Ronda.Game.People;
 public sealed class DriverSeat : Component
 {
     public TrafficCar? car;
+    /// <summary>How the driver looks: the standing figure of a driver who steps out wears the same.</summary>
+    public FigureLook look;
+    private Police.SistemaDeAbordagem? _stop;
+
+    /// <summary>The car's stop, once the police has fitted it.</summary>
+    internal Police.SistemaDeAbordagem? Stop => _stop ??= car?.StopObject?.GetComponent<Police.SistemaDeAbordagem>();
     private TrafficCarModel? _seatedIn;
 
     protected override void OnEnabled() => Seat();

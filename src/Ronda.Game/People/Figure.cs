@@ -45,6 +45,14 @@ public sealed class Figure : Component
 
     private Transform Limb(int i) => i switch { 0 => LeftArm, 1 => RightArm, 2 => LeftLeg, _ => RightLeg };
 
+    /// <summary>Puts the figure in another person's clothes and skin; their meshes are made once per look.</summary>
+    public void Dress(FigureLook look)
+    {
+        _meshes = FigureMeshes.For(look);
+        _body.Mesh = Detailed ? _meshes.Body : _meshes.Whole;
+        for (int i = 0; i < _limbs.Length; i++) _limbs[i].Mesh = i < 2 ? _meshes.Arm : _meshes.Leg;
+    }
+
     /// <summary>Switches between the jointed, animated figure and the one-piece figure for afar.</summary>
     public void SetDetailed(bool detailed)
     {

@@ -24,10 +24,16 @@ public static class PeopleInstaller
         ArgumentNullException.ThrowIfNull(car);
         DressOfficer(world, car.PersonagemExterior);
         SeatOfficer(world, car.PersonagemInteriorVeiculo);
-        int drivers = 0;
-        if (traffic is not null) traffic.CarBuilt += c => SeatDriver(world, c, drivers++);
-
         var people = world.CreateObject(PedestriansObject).AddComponent<PedestrianSystem>();
+        var stopped = people.Object.AddComponent<StoppedDriver>();
+        // The figure leans and bobs under a spot of its own, which is what stands beside the car.
+        var spot = world.CreateObject("MotoristaAbordado", people.Transform);
+        stopped.figure = Figure.Build(world, "Figura", FigureLook.Townsperson(3), spot.Transform);
+        spot.SetActive(false);
+        stopped.officer = car.PersonagemExterior.Transform;
+        int drivers = 0;
+        if (traffic is not null) traffic.CarBuilt += c => SeatDriver(world, c, drivers++, stopped);
+
         people.Graph = SidewalkGraph.Build(city.Map);
         people.Map = city.Map;
         people.Traffic = traffic;
@@ -60,13 +66,17 @@ public static class PeopleInstaller
         // The block stood for the whole seated body; its scale must not squash the figure under it.
         if (seated.GetComponent<MeshRenderer>() is { } block) block.Enabled = false;
         seated.Transform.LocalScale = Vector3.One;
-        var hipsBelow = new Vector3(0, -0.53f, 0);
+        var hipsBelow = new Vector3(0, -CarFittingsInstaller.SeatBlockOverHips, 0);
         Figure.BuildSeated(world, "FiguraPolicialSentado", FigureLook.Officer, seated.Transform, hipsBelow);
     }
 
-    private static void SeatDriver(World world, TrafficCar car, int index)
+    private static void SeatDriver(World world, TrafficCar car, int index, StoppedDriver stopped)
     {
-        var driver = Figure.BuildSeated(world, "Motorista", FigureLook.Townsperson(index * 5 + 3), car.Transform, DriverSeat.SeatOf(car.Model));
-        driver.AddComponent<DriverSeat>().car = car;
+        var look = FigureLook.Townsperson(index * 5 + 3);
+        var driver = Figure.BuildSeated(world, "Motorista", look, car.Transform, DriverSeat.SeatOf(car.Model));
+        var seat = driver.AddComponent<DriverSeat>();
+        seat.car = car;
+        seat.look = look;
+        stopped.Add(seat);
     }
 }

@@ -20,6 +20,8 @@ public static class CarFittingsInstaller
 {
     /// <summary>The mirrors' pictures start this far down the reference screen, under the top buttons and the balance.</summary>
     public const float MirrorTop = UiFactory.TopStrip + 140;
+    /// <summary>The seated officer's placeholder block stands this far over his hips, where the figure replaces it.</summary>
+    public const float SeatBlockOverHips = 0.53f;
 
     public static Vehicle_Base Install(CityContext city)
     {
@@ -33,13 +35,14 @@ public static class CarFittingsInstaller
         var rigCamera = rig.GetComponent<Camera>()!;
         rigCamera.Depth = PlayerParts.CameraDepth;
         rigCamera.Far = 1200;
-        // The driver's view sits just ahead of the cabin, over the bonnet, clear of the car's own body.
-        rig.GetComponent<VehicleCamera>()!.InCarOffset = new Vector3(-0.35f, 1.5f, 1.0f);
+        // Every fitting where this body has it: a motorcycle's rider sits astride in the middle, a van's driver sits high.
+        var places = car.Places;
+        rig.GetComponent<VehicleCamera>()!.InCarOffset = places.DriverView;
 
-        var seated = PlayerParts.Box(carObject.Transform, "PersonagemInteriorVeiculo", new Vector3(-0.4f, 1.35f, -0.1f), new Vector3(0.5f, 0.75f, 0.45f),
-            new Color(30, 50, 110));
+        var seated = PlayerParts.Box(carObject.Transform, "PersonagemInteriorVeiculo", places.Seat + new Vector3(0, SeatBlockOverHips, 0),
+            new Vector3(0.5f, 0.75f, 0.45f), new Color(30, 50, 110));
         seated.SetActive(false);
-        var beside = world.CreateObject("PositionVehicle", new Vector3(-2.3f, 0, 0), carObject.Transform);
+        var beside = world.CreateObject("PositionVehicle", places.Door, carObject.Transform);
 
         var enterZone = world.CreateObject("TriggerEnterExitVehicle", carObject.Transform);
         var enterBox = enterZone.AddComponent<BoxCollider>();
@@ -110,7 +113,7 @@ public static class CarFittingsInstaller
         var horn = hud.Buzina.Object.AddComponent<HornTutorial>();
         horn.hornSound = CarSounds(world, car);
         city.Hud.Keys.horn = horn;
-        var mirrors = Mirrors(world, carObject.Transform, rig.Transform);
+        var mirrors = Mirrors(world, carObject.Transform, rig.Transform, car.Places.Mirror);
         var fov = hud.CanvasVexa.Object.AddComponent<ControlFOV>();
         fov.VexaCamera = rig.GetComponent<VehicleCamera>()!;
         fov.FOV = hud.FieldOfView;
@@ -143,7 +146,7 @@ public static class CarFittingsInstaller
         engine.vehicle = car;
         engine.button = hud.StartEngine;
 
-        var lamps = Headlamps(car.Transform);
+        var lamps = Headlamps(car.Transform, car.Places.Headlamp);
         var headlights = canvas.AddComponent<HeadlightSwitch>();
         headlights.lamps = lamps;
         headlights.button = hud.Farol;
@@ -162,13 +165,16 @@ public static class CarFittingsInstaller
         h.value = value;
     }
 
-    private static SceneObject[] Headlamps(Transform car)
+    /// <summary>A pair of headlamps mirrored about the middle, or one lamp where it sits on the middle (a motorcycle).</summary>
+    private static SceneObject[] Headlamps(Transform car, Vector3 right)
     {
-        var lamps = new SceneObject[2];
-        for (int i = 0; i < 2; i++)
+        var lamps = new SceneObject[MathF.Abs(right.X) < 0.01f ? 1 : 2];
+        for (int i = 0; i < lamps.Length; i++)
         {
-            var lamp = PlayerParts.Box(car, i == 0 ? "FarolEsquerdo" : "FarolDireito", new Vector3(i == 0 ? -0.6f : 0.6f, 0.95f, 2.26f),
-                new Vector3(0.4f, 0.15f, 0.04f), new Color(255, 250, 220));
+            bool left = i == 0 && lamps.Length == 2;
+            var at = left ? right with { X = -right.X } : right;
+            var lamp = PlayerParts.Box(car, left ? "FarolEsquerdo" : lamps.Length == 1 ? "Farol" : "FarolDireito", at,
+                new Vector3(lamps.Length == 1 ? 0.2f : 0.4f, 0.15f, 0.04f), new Color(255, 250, 220));
             lamp.GetComponent<MeshRenderer>()!.Material!.Emission = new Color(255, 245, 210);
             var light = lamp.AddComponent<Light>();
             light.Kind = LightKind.Point;
@@ -199,13 +205,13 @@ public static class CarFittingsInstaller
     /// the middle of the screen, clear of the minimap on the left, the buttons on the right and the
     /// bonnet below.
     /// </summary>
-    private static SceneObject Mirrors(World world, Transform car, Transform view)
+    private static SceneObject Mirrors(World world, Transform car, Transform view, Vector3 right)
     {
         var canvas = UiFactory.AddCanvas(world, "CanvasRetrovisores", 5);
         for (int i = 0; i < 2; i++)
         {
             bool passenger = i == 1;
-            var mirror = world.CreateObject(passenger ? "RetrovisorDireito" : "RetrovisorEsquerdo", new Vector3(passenger ? 1f : -1f, 1.3f, 1.4f), car);
+            var mirror = world.CreateObject(passenger ? "RetrovisorDireito" : "RetrovisorEsquerdo", passenger ? right : right with { X = -right.X }, car);
             var camObject = world.CreateObject("Camera", new Vector3(0, 0, -0.05f), mirror.Transform);
             camObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI);
             var cam = camObject.AddComponent<Camera>();

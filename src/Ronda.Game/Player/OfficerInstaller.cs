@@ -15,6 +15,9 @@ public static class OfficerInstaller
 {
     public const string OfficerTag = "Personagem";
 
+    /// <summary>A site of the map the officer starts at instead of the station, set from the command line (screenshots of other parts of town).</summary>
+    public static string? StartSite;
+
     public static Officer Install(CityContext city)
     {
         var world = city.World;
@@ -22,6 +25,16 @@ public static class OfficerInstaller
         var root = world.CreateObject("PersonagemExterior", city.City.Site("SpawnJogador"));
         // Facing the parked car, with the street beyond it.
         root.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, 65 * MathUtil.Deg2Rad);
+        if (StartSite is { } site)
+        {
+            // Elsewhere he stands on the ground there, facing north (up the favela's hill).
+            if (city.City.TryGetSite(site, out var at))
+            {
+                root.Transform.Position = at with { Y = city.City.GroundHeight(at) };
+                root.Transform.Rotation = Quaternion.Identity;
+            }
+            else world.Log.Warning($"officer: the city map has no site \"{site}\"; he starts at the station");
+        }
         root.Tag = OfficerTag;
         var capsule = root.AddComponent<CharacterController>();
         capsule.Height = 1.8f;

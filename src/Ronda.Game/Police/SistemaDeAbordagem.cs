@@ -30,8 +30,6 @@ public sealed class SistemaDeAbordagem : Component
         "João", "Patrik", "Pedro", "Jhonathan", "Luiz", "Lucas", "Carlos", "Manoel", "Rafael", "Thiago", "Marcelo", "Marcos",
         "Jonas", "Roberto", "Fernando", "Bento", "Max", "Maiquel", "Malcon", "Richard", "Arthur", "Giovanni", "Jhon", "Thomas",
     ];
-    private const string Letras = "ABCDEFGHIJKLMNOPQRSTUVWXYZ";
-    private const string Digitos = "0123456789";
 
     public SceneObject? CanvasOcorrencias;
     public string modeloCarro = "";
@@ -91,10 +89,12 @@ public sealed class SistemaDeAbordagem : Component
     // The time scale this stop set (0 or 0.5) and so must hand back if it is cut short.
     private bool _seguraTempo;
     private SceneObject? _colisorDesligado;
-    private readonly char[] _placa = new char[7];
+    private readonly int[] _placa = new int[7]; // the plate's drawn characters
 
     /// <summary>A stop is under way: from the stop button to the outcome.</summary>
     public bool EmAndamento => _emAndamento;
+    /// <summary>The driver stands out of his car: from the breathalyser asked for until the stop's outcome.</summary>
+    public bool MotoristaFora => _emAndamento && (painelTesteBafometro is { ActiveSelf: true } || bafometroButton is { Interactable: false });
     /// <summary>An outcome was given and the tow is still to come.</summary>
     public bool GuinchoPendente => _guinchoPendente;
 
@@ -281,8 +281,8 @@ public sealed class SistemaDeAbordagem : Component
         veiculoEmBoasCondicoes = Random.Value < probabilidadeVeiculoEmBoasCondicoes;
         ipvaEmDia = Random.Value < probabilidadeIPVA;
         for (int i = 0; i < _placa.Length; i++)
-            _placa[i] = i is 3 or 5 or 6 ? Digitos[Random.Range(0, Digitos.Length)] : Letras[Random.Range(0, Letras.Length)];
-        placaVeiculo = new string(_placa);
+            _placa[i] = PlateBook.IsDigitAt(i) ? Random.Range(0, PlateBook.Digits.Length) : Random.Range(0, PlateBook.Letters.Length);
+        placaVeiculo = PlateBook.For(_placa);
     }
 
     public void AtualizarCanvas()

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Physics;
 using Ronda.Game.Garage;
+using Ronda.Game.People;
 using Ronda.Game.Platform.Vehicle;
 using Ronda.Game.Player;
 
@@ -56,10 +58,49 @@ public class DriveChosenVehicleTests
         Assert.Null(car.Transform.Find("Carroceria"));
         // The light bar the player switches on is on the chosen body.
         Assert.Equal(VehicleModelBuilder.LampAt(v, -1), car.Transform.Find("LightRed")!.LocalPosition);
+        AssertFittedTo(car, v);
         // It stands on its wheels and drives.
         g.Host.Step(60);
         Assert.InRange(car.Transform.Position.Y, -0.5f, 1.5f);
         Assert.True(car.Transform.Up.Y > 0.95f, "the car does not stand upright");
+    }
+
+    /// <summary>The officer's fittings sit where this body has them, not where the plain car has them.</summary>
+    private static void AssertFittedTo(VehicleController car, PoliceVehicle v)
+    {
+        float roof = VehicleModelBuilder.Ground + v.Height, front = v.Length / 2;
+        var hips = car.Transform.Find("PersonagemInteriorVeiculo")!.LocalPosition - new Vector3(0, CarFittingsInstaller.SeatBlockOverHips, 0);
+        float head = hips.Y + FigureMeshes.SeatedHeight;
+        var bar = car.Transform.Find("LightRed")!.LocalPosition;
+        if (v.Style == BodyStyle.Motorcycle)
+        {
+            // Astride in the middle, head and shoulders over the machine, the light bar on its rear case behind him.
+            Assert.Equal(0, hips.X);
+            Assert.InRange(head, roof, roof + 0.8f);
+            Assert.True(bar.Z < hips.Z, $"bar at {bar}, rider at {hips}");
+        }
+        else
+        {
+            // On the left, behind the windscreen, his head under the roof and the light bar over it.
+            Assert.InRange(hips.X, -v.Width / 2 + 0.2f, -0.2f);
+            Assert.InRange(head, roof - 0.4f, roof);
+            Assert.True(bar.Y > head, $"bar at {bar}, head at {head}");
+        }
+        Assert.InRange(hips.Z, -front + 0.5f, front - 1f);
+        foreach (var name in new[] { "FarolEsquerdo", "FarolDireito", "Farol" })
+            if (car.Transform.Find(name) is { } lamp)
+            {
+                // On a car's nose; on a motorcycle's fairing, between the bars and the front wheel.
+                if (v.Style == BodyStyle.Motorcycle) Assert.InRange(lamp.LocalPosition.Z, hips.Z + 0.5f, front);
+                else Assert.InRange(lamp.LocalPosition.Z, front - 0.05f, front + 0.1f);
+                Assert.InRange(MathF.Abs(lamp.LocalPosition.X), 0, v.Width / 2);
+                Assert.InRange(lamp.LocalPosition.Y, VehicleModelBuilder.Ground + 0.3f, roof - 0.3f);
+            }
+        // The officer steps out clear of the body's side; the view from the wheel looks out over the nose.
+        Assert.True(car.Transform.Find("PositionVehicle")!.LocalPosition.X < -v.Width / 2 - 0.4f);
+        var view = car.Transform.Find("VexaCamera")!.Object.GetComponent<VehicleCamera>()!.InCarOffset;
+        Assert.InRange(view.Z, hips.Z, front);
+        Assert.InRange(view.Y, hips.Y, head);
     }
 
     [Fact]

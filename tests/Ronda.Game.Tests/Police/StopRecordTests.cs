@@ -27,6 +27,24 @@ public sealed partial class StopRecordTests
     private static partial Regex Plate();
 
     [Fact]
+    public void A_new_record_for_a_reused_car_allocates_nothing_and_its_plates_vary()
+    {
+        var s = Stop(7);
+        // Every name, age and model line has been made once by then.
+        for (int i = 0; i < 3000; i++) s.RegenerarInformações();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) s.RegenerarInformações();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var plates = new HashSet<string>();
+        for (int i = 0; i < 100; i++)
+        {
+            s.RegenerarInformações();
+            plates.Add(s.placaVeiculo);
+        }
+        Assert.True(plates.Count >= 97, $"only {plates.Count} plates in a hundred records");
+    }
+
+    [Fact]
     public void A_thousand_records_follow_their_odds_and_ranges()
     {
         var s = Stop(2024);

@@ -14,6 +14,31 @@ public sealed class StopTests
     private static float SavedMoney(StopCityFixture f) => f.World.Store.GetFloat(DataGame.MoneyKey);
 
     [Theory]
+    [InlineData(Outcome.Release)]
+    [InlineData(Outcome.Arrest)]
+    public void For_the_breathalyser_the_driver_steps_out_beside_his_door_facing_the_officer_until_the_outcome(Outcome outcome)
+    {
+        var f = new StopCityFixture();
+        var (car, stop) = f.WalkUpToACar();
+        f.Abordar();
+        var seated = car.Transform.Find("Motorista")!.Object;
+        var standing = f.World.FindObjectOfType<Ronda.Game.People.StoppedDriver>()!.figure.Transform.Parent!.Object;
+        Assert.True(seated.ActiveSelf && !standing.ActiveSelf, "out before the breathalyser");
+        f.Breathalyser(stop, drunk: outcome == Outcome.Arrest);
+        Assert.False(seated.ActiveSelf, "still at the wheel for the breathalyser");
+        Assert.True(standing.ActiveInHierarchy);
+        var at = standing.Transform.Position - car.Transform.Position;
+        Assert.InRange(Vector3.Dot(at, -car.Transform.Right), car.Model.Width / 2 + 0.3f, car.Model.Width / 2 + 1f);
+        Assert.InRange(at.Y, -0.05f, 0.05f);
+        var officer = f.P.Car.PersonagemExterior.Transform.Position - standing.Transform.Position;
+        Assert.True(Vector3.Dot(standing.Transform.Forward, Vector3.Normalize(officer with { Y = 0 })) > 0.9f, "he does not face the officer");
+        f.Host.Press(outcome == Outcome.Arrest ? Key.X : Key.PadB);
+        f.Host.Step();
+        Assert.False(standing.ActiveSelf, "still out after the outcome");
+        Assert.True(seated.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(Outcome.Fine)]
     [InlineData(Outcome.Release)]
     [InlineData(Outcome.Arrest)]

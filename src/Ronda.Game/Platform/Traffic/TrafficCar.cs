@@ -40,7 +40,15 @@ public sealed class TrafficCar : Component
     /// <summary>Standing this step because the game holds it or it gives way.</summary>
     public bool Standing { get; internal set; }
 
+    /// <summary>Slowing down or standing this step: its brake lights are on.</summary>
+    public bool Braking { get; internal set; }
+    /// <summary>The side its indicator blinks: −1 left, 1 right, 0 none (a corner ahead, or pulling over to the kerb).</summary>
+    public int Indicating { get; internal set; }
+
     internal MeshRenderer BodyRenderer = null!, GlassRenderer = null!, WheelRenderer = null!;
+    // Head, tail and indicator lenses always; the brake lights, the blinking indicator and the beams on the road only while they shine.
+    internal MeshRenderer LampRenderer = null!, BrakeRenderer = null!, IndicatorRenderer = null!, BeamRenderer = null!;
+    internal TrafficCarLamps.Meshes LampMeshes;
 
     // Where on the lanes: the segment driven, the one chosen after it, and the distance along it.
     internal int Segment = -1, NextSegment = -1;
@@ -53,6 +61,7 @@ public sealed class TrafficCar : Component
     internal Vector3 Position, Heading = Vector3.UnitZ;
     internal int CrossingA = -1, CrossingB = -1;   // crossings this car holds
     internal float StoppedSeconds;                // standing with nothing ahead: stuck
+    internal float BrakeSeconds;                  // the brake lights stay on until this runs out
     internal float YieldSeconds;                  // the police car has stood behind or beside it while it yields
     internal int SlotIndex = -1;                  // place in the system's list of cars on the road
 

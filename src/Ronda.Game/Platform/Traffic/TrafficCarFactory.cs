@@ -17,6 +17,7 @@ internal sealed class TrafficCarFactory
     private readonly World _world;
     private readonly Transform _parent;
     private readonly Dictionary<TrafficCarModel, (Mesh Body, Mesh Glass, Mesh Wheels)> _meshes = new();
+    private readonly Dictionary<TrafficCarModel, TrafficCarLamps.Meshes> _lampMeshes = new();
     private readonly Material[] _paints;
     private readonly Material _busPaint = new(TrafficCarModel.BusPaint);
     private readonly Material _glass = new(new Color(28, 36, 46, 150)); // tinted: the driver shows through
@@ -29,8 +30,15 @@ internal sealed class TrafficCarFactory
         _parent = parent;
         _paints = new Material[TrafficCarModel.Paints.Length];
         for (int i = 0; i < _paints.Length; i++) _paints[i] = new Material(TrafficCarModel.Paints[i]);
-        foreach (var (model, _) in TrafficCarModel.Mix) _meshes[model] = BuildMeshes(model);
+        foreach (var (model, _) in TrafficCarModel.Mix)
+        {
+            _meshes[model] = BuildMeshes(model);
+            _lampMeshes[model] = TrafficCarLamps.BuildMeshes(model);
+        }
     }
+
+    /// <summary>The lamps' materials, shared by every car: switching a car's lights swaps references only.</summary>
+    public TrafficCarLamps Lamps { get; } = new();
 
     public int PaintCount => _paints.Length;
 
@@ -49,6 +57,7 @@ internal sealed class TrafficCarFactory
         car.WheelRenderer = root.AddComponent<MeshRenderer>();
         car.GlassRenderer.Material = _glass;
         car.WheelRenderer.Material = _tyre;
+        Lamps.Fit(car);
 
         var stop = _world.CreateObject(TrafficCar.StopObjectName, root.Transform);
         stop.Tag = TrafficCar.StopObjectName;
@@ -67,6 +76,7 @@ internal sealed class TrafficCarFactory
         car.BodyRenderer.Material = model.Painted ? _paints[Math.Clamp(paint, 0, _paints.Length - 1)] : _busPaint;
         car.GlassRenderer.Mesh = glass;
         car.WheelRenderer.Mesh = wheels;
+        Lamps.Dress(car, _lampMeshes[model]);
         car.Collider.Size = model.ColliderSize;
         car.Collider.Center = model.ColliderCenter;
         car.StopVolume.Size = model.ColliderSize + new Vector3(2 * StopVolumeMargin, 1, 2 * StopVolumeMargin);

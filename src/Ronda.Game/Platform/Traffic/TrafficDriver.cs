@@ -21,6 +21,10 @@ internal sealed class TrafficDriver
     public float GiveWaySeconds = 2.2f;
     /// <summary>Below this the player counts as standing (stopped or crawling up behind), m/s.</summary>
     public float PlayerStandingSpeed = 2.5f;
+    /// <summary>A car's indicator blinks from this many metres before the corner it turns at.</summary>
+    public const float IndicateBefore = 25f;
+    /// <summary>Slowing harder than this (m/s²) lights the brake lights, which stay on this long after.</summary>
+    private const float BrakingShown = 0.4f, BrakeLightHold = 0.4f;
 
     private readonly TrafficLanes _lanes;
     private readonly TrafficCrossings _crossings;
@@ -54,6 +58,7 @@ internal sealed class TrafficDriver
         car.Speed = 0;
         car.StoppedSeconds = 0;
         car.YieldSeconds = 0;
+        car.BrakeSeconds = 0;
         car.Standing = false;
         UpdatePose(car);
     }
@@ -67,10 +72,12 @@ internal sealed class TrafficDriver
             var car = cars[i];
             ReleasePassedCrossings(car);
             car.Standing = car.Held || Yields(car, obstacles, dt);
+            float before = car.Speed;
             if (car.Standing)
             {
                 car.Speed = 0;
                 car.StoppedSeconds = 0; // the game holds it; it is not stuck
+                Lights(car, before, dt, car.PullOver ? 1 : 0);
                 continue;
             }
             float free = FreeDistance(car, obstacles);
@@ -78,6 +85,7 @@ internal sealed class TrafficDriver
             {
                 Advance(car, car.Speed * dt);
                 UpdatePose(car);
+                Lights(car, before, dt, 1); // towards the kerb
                 continue;
             }
             float limit = MathF.Min(car.Cruise, CornerLimit(car));
@@ -91,7 +99,39 @@ internal sealed class TrafficDriver
             car.StoppedSeconds = car.Speed < 0.1f && !_behindSomething ? car.StoppedSeconds + dt : 0;
             Advance(car, car.Speed * dt);
             UpdatePose(car);
+            Lights(car, before, dt, TurnSide(car));
         }
+    }
+
+    /// <summary>Brake lights on while the car slows or stands, held a moment so a car easing behind another does not flicker them.</summary>
+    private void Lights(TrafficCar car, float before, float dt, int indicating)
+    {
+        if (car.Speed < before - BrakingShown * dt || car.Speed < 0.1f) car.BrakeSeconds = BrakeLightHold;
+        else car.BrakeSeconds -= dt;
+        car.Braking = car.BrakeSeconds > 0;
+        car.Indicating = indicating;
+    }
+
+    /// <summary>The side of the corner the car rounds or comes up to within <see cref="IndicateBefore"/> metres: −1 left, 1 right, 0 straight on.</summary>
+    private int TurnSide(TrafficCar car)
+    {
+        int seg = car.Segment;
+        if (car.EntryRadius > 0 && car.Distance < car.EntryRadius) return Side(car.EntryDirection, _lanes.Direction(seg));
+        float ahead = _lanes.Length(seg) - car.Distance;
+        int next = car.NextSegment;
+        if (next < 0 || ahead > IndicateBefore) return 0;
+        int side = Side(_lanes.Direction(seg), _lanes.Direction(next));
+        // Through a crossing several nodes deep the turn may come one segment later.
+        if (side == 0 && car.AfterSegment >= 0 && ahead + _lanes.Length(next) <= IndicateBefore)
+            side = Side(_lanes.Direction(seg), _lanes.Direction(car.AfterSegment));
+        return side;
+    }
+
+    private static int Side(Vector3 from, Vector3 to)
+    {
+        if (Vector3.Dot(from, to) > 0.9f) return 0;
+        var right = new Vector3(from.Z, 0, -from.X);
+        return Vector3.Dot(to, right) > 0 ? 1 : -1;
     }
 
     /// <summary>

@@ -88,6 +88,7 @@ internal sealed class TrafficPopulation
         car.YieldingTo = null;
         car.PullOver = false;
         car.KerbOffset = 0;
+        TrafficCarLamps.Off(car);
         if (!keepShown) car.Object.SetActive(false);
         _free.Add(car);
     }

@@ -26,12 +26,16 @@ public sealed partial class TrafficSystem : Component, Player.IOriginShiftListen
     /// <summary>A car standing this long with nothing ahead of it (a jam, a dead end) is taken away once out of sight.</summary>
     public float StuckSeconds = 20f;
 
+    /// <summary>Set by the day: after dusk the cars drive with their head and tail lights on.</summary>
+    public bool HeadlightsOn { get; set; }
+
     /// <summary>The traffic lights the cars obey, stepped with the traffic; none: crossings without lights.</summary>
     public TrafficSignals? Signals;
 
     private TrafficPopulation? _population;
     private TrafficDriver? _driver;
     private TrafficObstacles? _obstacles;
+    private TrafficCarLamps? _lamps;
 
     /// <summary>
     /// A car object was made (cars are kept and reused, so once per car): the place to fit its stop
@@ -96,6 +100,11 @@ public sealed partial class TrafficSystem : Component, Player.IOriginShiftListen
         }
     }
 
+    protected override void OnFrame()
+    {
+        if (_population is not null) _lamps!.Show(_population.OnRoad, HeadlightsOn, Time.Time);
+    }
+
     private void Populate()
     {
         var centre = Centre is { Object.IsDestroyed: false } c ? c : Player is { Object.IsDestroyed: false } p ? p : null;
@@ -118,7 +127,9 @@ public sealed partial class TrafficSystem : Component, Player.IOriginShiftListen
         var index = new TrafficIndex(Lanes.SegmentCount);
         _driver = new TrafficDriver(Lanes, crossings, Random, index);
         _obstacles = new TrafficObstacles(World.Physics);
-        _population = new TrafficPopulation(Lanes, crossings, _driver, new TrafficCarFactory(World, carsParent), Random, index, Built);
+        var factory = new TrafficCarFactory(World, carsParent);
+        _lamps = factory.Lamps;
+        _population = new TrafficPopulation(Lanes, crossings, _driver, factory, Random, index, Built);
         return true;
     }
 }

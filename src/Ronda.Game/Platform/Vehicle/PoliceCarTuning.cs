@@ -37,6 +37,8 @@ public sealed record PoliceCarTuning
     public Vector3 LampRed { get; init; } = new(-0.32f, 1.92f, 0.1f);
     public Vector3 LampBlue { get; init; } = new(0.32f, 1.92f, 0.1f);
     public Vector3 LampSize { get; init; } = new(0.55f, 0.12f, 0.28f);
+    /// <summary>Where the seat, the lamps, the mirrors and the door are in this body.</summary>
+    public CarFittingPlaces Places { get; init; } = CarFittingPlaces.Plain;
     /// <summary>Draws the body (no wheels, no light-bar lamps) under the car's root.</summary>
     public Action<Transform>? BuildBody { get; init; }
 
@@ -94,6 +96,7 @@ public sealed record PoliceCarTuning
         car.MaxMotorTorque = MotorTorque;
         car.MaxSpeed = TopSpeed;
         car.FuelCapacity = car.FuelLevel = FuelTank;
+        car.Places = Places;
 
         foreach (var name in PlainBody)
         {

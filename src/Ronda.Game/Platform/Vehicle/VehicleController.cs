@@ -34,6 +34,9 @@ public sealed class VehicleController : Component
     public float SteerAngleAtSpeed = 8f;
     public float SteerFadeSpeed = 140f;
 
+    /// <summary>Where the driver sits and the lamps, mirrors and door are: the officer's fittings go there.</summary>
+    public CarFittingPlaces Places = CarFittingPlaces.Plain;
+
     /// <summary>Litres.</summary>
     public float FuelCapacity = 50f;
     public float FuelLevel = 50f;
@@ -46,6 +49,7 @@ public sealed class VehicleController : Component
 
     private readonly DrivingInput _input = new();
     private Rigidbody? _body;
+    private BoxCollider? _hull;
     private bool _handbrakeButton;
 
     public bool EngineRunning { get; private set; }
@@ -116,7 +120,11 @@ public sealed class VehicleController : Component
     /// <summary>The on-screen handbrake button, held or released.</summary>
     public void SetHandbrake(bool on) => _handbrakeButton = on;
 
-    protected override void OnCreated() => _body = GetComponent<Rigidbody>();
+    protected override void OnCreated()
+    {
+        _body = GetComponent<Rigidbody>();
+        _hull = GetComponent<BoxCollider>();
+    }
 
     protected override void OnFrame()
     {
@@ -152,13 +160,37 @@ public sealed class VehicleController : Component
         float footBrake = brake * MaxBrakeTorque + (EngineRunning && throttle == 0 ? EngineBrakeTorque : 0);
         float rearBrake = _input.Handbrake ? MathF.Max(footBrake, HandbrakeTorque) : footBrake;
         float fade = MathUtil.Clamp01(MathF.Abs(forward) / MathF.Max(SteerFadeSpeed, 1));
-        float steer = _input.Steer * MathUtil.Lerp(MaxSteerAngle, SteerAngleAtSpeed, fade);
+        float steer = SteerClearOfWall(_input.Steer * MathUtil.Lerp(MaxSteerAngle, SteerAngleAtSpeed, fade));
 
         SetWheel(FrontLeft, 0, footBrake, steer);
         SetWheel(FrontRight, 0, footBrake, steer);
         SetWheel(RearLeft, motor, rearBrake, 0);
         SetWheel(RearRight, motor, rearBrake, 0);
         BurnFuel(MathF.Abs(throttle), Time.FixedDeltaTime);
+    }
+
+    /// <summary>How far beside the car's flank a wall counts as scraped, in metres.</summary>
+    public const float ScrapeReach = 0.3f;
+    /// <summary>Of the steering towards a scraped wall, what the wheels still take.</summary>
+    public const float SteerIntoWallShare = 0.3f;
+
+    /// <summary>
+    /// Wheels turned hard into a wall the car scrapes along only scrub its speed away against their
+    /// own grip, stopping it dead: towards a wall within <see cref="ScrapeReach"/> of the front of
+    /// its flank they turn only a little, so the car slides along it and keeps part of its speed,
+    /// and still noses round a corner it hugs.
+    /// </summary>
+    private float SteerClearOfWall(float steer)
+    {
+        if (steer == 0 || _body is null || _hull is null) return steer;
+        float side = MathF.Sign(steer);
+        var half = _hull.Size / 2;
+        // From well inside the hull, so a flank pressed into the wall still starts the ray outside it.
+        const float inside = 0.3f;
+        var origin = Transform.TransformPoint(_hull.Center + new Vector3(side * (half.X - inside), 0, half.Z * 0.6f));
+        var across = Transform.Right * side;
+        bool wall = World.Physics.Raycast(origin, across, inside + ScrapeReach, _body, out var hit) && hit.Rigidbody is null;
+        return wall ? steer * SteerIntoWallShare : steer;
     }
 
     private void BurnFuel(float throttle, float dt)

@@ -102,6 +102,44 @@ public sealed class DrivingFeelTests
         Assert.True(Vector3.Dot(t.Car.Transform.Up, MathUtil.Up) > 0.95f);
     }
 
+    [Theory]
+    [InlineData(true, 400f, 20f)]
+    [InlineData(false, 400f, 20f)]
+    [InlineData(true, 10f, 20f)]   // a row of buildings: the car scrapes over the joints between them
+    [InlineData(true, 10f, 45f)]
+    [InlineData(true, 400f, 45f)]
+    public void Steered_into_a_wall_while_scraping_along_it_the_car_slides_on_and_keeps_part_of_its_speed(bool throttle, float piece, float angle)
+    {
+        var t = new Track(yaw: angle);
+        // A wall along the car's way 8 m to its right; the driver turns into it and keeps turning.
+        for (float z = -50; z < 350; z += piece)
+        {
+            var wall = t.World.CreateObject("Muro", new Vector3(8, 2, z + piece / 2));
+            wall.AddComponent<BoxCollider>().Size = new Vector3(1, 4, piece);
+        }
+        t.UpTo(70);
+        if (!throttle) t.Host.Release(Key.W);
+        t.Host.Hold(Key.D);
+        Assert.True(t.Host.StepUntil(() => t.Car.Transform.Position.X > 5.5f, 240), "reaches the wall");
+        float start = t.Car.Transform.Position.Z, before = t.Car.Speed;
+        var speeds = new List<float>();
+        float nearest = 0;
+        for (int i = 0; i < 90; i++)
+        {
+            t.Host.Step();
+            speeds.Add(t.Car.Speed);
+            nearest = MathF.Max(nearest, t.Car.Transform.Position.X);
+        }
+        float slid = t.Car.Transform.Position.Z - start;
+        _out.WriteLine($"from {before:F0} km/h: slid {slid:F1} m in 1.5 s, slowest {speeds.Min():F0}, last {speeds[^1]:F0} km/h, x up to {nearest:F2}, yaw {t.Heading:F0}");
+        Assert.True(nearest > 6.5f, $"the flank never met the wall: x up to {nearest}");
+        // Moving on, not only keeping a speed the sweep against the next box would eat every step.
+        Assert.True(speeds.Min() > before * 0.3f, $"stopped dead: {speeds.Min()} km/h from {before}");
+        Assert.True(slid > 12f, $"only {slid} m along the wall");
+        Assert.True(t.Car.Transform.Position.X < 7.5f, "never through it");
+        Assert.True(Vector3.Dot(t.Car.Transform.Up, MathUtil.Up) > 0.95f);
+    }
+
     [Fact]
     public void A_head_on_hit_on_a_wall_still_stops_the_car()
     {
