@@ -52,16 +52,21 @@ internal sealed unsafe class DrawBaseline : IBenchCommand
         material.Shader = shader.Native;
         var meshes = new GpuMeshes();
         var view = new CameraView(camera, w / (float)h, quality);
-        var draws = Visible(world, camera, view, meshes);
+        var draws = Visible(world, camera, view, h, meshes);
         var albedo = &material.Maps[(int)MaterialMapIndex.Albedo];
         albedo->Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
         var lighting = new SceneLighting();
         var times = new FrameTimes();
+        // As in the game: at the window's own size the view goes straight into the window, else
+        // it is drawn off screen and copied over the window unblended.
+        bool direct = w == DrawBench.Width && h == DrawBench.Height;
         for (int frame = 0; frame < FrameTimes.WarmupFrames + frames; frame++)
         {
+            times.Starting(frame);
             long start = Stopwatch.GetTimestamp();
-            Raylib.BeginTextureMode(target);
+            if (direct) Raylib.BeginDrawing();
+            else Raylib.BeginTextureMode(target);
             lighting.Gather(world, view.Position, camera.BackgroundColor);
             lighting.ClearSky(camera, w, h);
             Raylib.BeginMode3D(view.Native);
@@ -79,10 +84,15 @@ internal sealed unsafe class DrawBaseline : IBenchCommand
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetCullFace(CullBack);
             Raylib.EndMode3D();
-            Raylib.EndTextureMode();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, DrawBench.Width, DrawBench.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+            if (!direct)
+            {
+                Raylib.EndTextureMode();
+                Raylib.BeginDrawing();
+                Rlgl.DisableColorBlend();
+                Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, DrawBench.Width, DrawBench.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
             Raylib.EndDrawing();
             times.Add(frame, Stopwatch.GetElapsedTime(start));
         }
@@ -97,9 +107,9 @@ internal sealed unsafe class DrawBaseline : IBenchCommand
     }
 
     /// <summary>What the game's main pass draws from this view: opaque meshes first, then see-through ones, each culled as the game culls it.</summary>
-    private static List<Draw> Visible(World world, Engine.Rendering.Camera camera, in CameraView view, GpuMeshes meshes)
+    private static List<Draw> Visible(World world, Engine.Rendering.Camera camera, in CameraView view, int h, GpuMeshes meshes)
     {
-        var frustum = new ViewFrustum(view);
+        var frustum = new ViewFrustum(view, h);
         var draws = new List<Draw>();
         foreach (bool transparent in new[] { false, true })
         {

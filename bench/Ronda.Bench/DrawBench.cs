@@ -52,7 +52,7 @@ internal sealed partial class DrawBench : IBenchCommand
                 [
                     "--scene", "Cidade", "--quality", q, "--seed", Seed.ToString(ic), "--no-ads", "--offline",
                     "--window", $"{Width}x{Height}", "--frames", (FrameTimes.WarmupFrames + frames).ToString(ic),
-                    "--report-frame-times", "--data-dir", data.FullName,
+                    "--report-frame-times", "--uncapped", "--data-dir", data.FullName,
                 ]);
                 results.Add((bare, game));
             }

@@ -9,7 +9,9 @@ namespace Ronda.Desktop;
 
 /// <summary>
 /// The game in a native window: each frame feeds the world's input, steps the world, plays its
-/// sounds and draws its scene and UI into an off-screen frame shown in the window.
+/// sounds and draws its scene and UI. A frame with a 3D view goes straight into the window (a
+/// full-screen copy costs the software rasteriser as much as the interface); the menus are drawn into
+/// an off-screen frame only when their picture changed, and that frame is shown.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -26,12 +28,17 @@ public sealed class DesktopHost : IDisposable
     private readonly SceneRenderer _scene;
     private int _appliedFrameRate = int.MinValue;
     private int? _shownLook;
+    // The last frame went straight into the window: a screenshot draws it again off screen.
+    private bool _lastDirect;
+    private ReferenceScreen _lastScreen;
     private bool _everFocused;
     private bool _disposed;
+    private readonly bool _uncapped;
 
-    private DesktopHost(World world, FontSet fonts, AudioOutput audio)
+    private DesktopHost(World world, FontSet fonts, AudioOutput audio, bool uncapped)
     {
         _world = world;
+        _uncapped = uncapped;
         _fonts = fonts;
         _audio = audio;
         _ui = new UiRenderer(fonts, _textures);
@@ -63,7 +70,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         // Escape belongs to the game (it pauses); only the window's close button ends it.
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new DesktopHost(world, FontSet.Upload(fonts.Result, world.Log), AudioOutput.Open(world.Log));
+        return new DesktopHost(world, FontSet.Upload(fonts.Result, world.Log), AudioOutput.Open(world.Log), options.Uncapped);
     }
 
     /// <summary>The window was closed or the game asked to quit.</summary>
@@ -99,40 +106,70 @@ public sealed class DesktopHost : IDisposable
         ApplyFrameRate();
         _audio.Update(_world);
 
+        bool world3D = false;
         if (!screen.IsEmpty)
         {
             bool resized = _frame.Fit(screen.PixelWidth, screen.PixelHeight);
             // Texture passes cannot nest: camera targets first, then the main view, then the frame.
             _scene.RenderTargets(_world);
-            bool world3D = _scene.RenderMain(_world, screen.PixelWidth, screen.PixelHeight);
+            world3D = _scene.RenderMain(_world, screen.PixelWidth, screen.PixelHeight);
             // Without a 3D view (the menus) a frame that would look like the last one is not drawn
             // again: the last picture is shown, so a still menu costs little more than showing it.
             int? look = world3D ? null : UiRenderer.Look(_world, screen);
-            if (world3D || resized || look != _shownLook)
+            if (!world3D && (resized || look != _shownLook || _lastDirect))
             {
                 Raylib.BeginTextureMode(_frame.Native);
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                if (world3D) _scene.PresentMain(screen.PixelWidth, screen.PixelHeight);
-                _ui.Draw(_world, screen);
+                DrawPicture(screen, world3D: false);
                 Raylib.EndTextureMode();
-                _shownLook = look;
-                FramesDrawn++;
-                // Pictures are let go only when frames that could show them are drawn.
-                _textures.Sweep(_world.Time.FrameCount);
+                Drawn();
             }
+            _shownLook = look;
         }
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        if (!screen.IsEmpty) _frame.Present();
+        if (world3D)
+        {
+            DrawPicture(screen, world3D: true);
+            Drawn();
+        }
+        else
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            if (!screen.IsEmpty) _frame.Present();
+        }
         Raylib.EndDrawing();
+        _lastDirect = world3D;
+        _lastScreen = screen;
 
         // Read from the game's input, so a script's F12 saves one as the real key does.
         if (_world.Input.GetKeyDown(Key.F12)) SaveScreenshot(ScreenshotFiles.Next(_world.App.DataFolder));
     }
 
+    /// <summary>The picture of this frame into the window or the kept frame: the 3D view, then the interface.</summary>
+    private void DrawPicture(ReferenceScreen screen, bool world3D)
+    {
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (world3D) _scene.DrawMain(_world, screen.PixelWidth, screen.PixelHeight);
+        _ui.Draw(_world, screen);
+    }
+
+    private void Drawn()
+    {
+        FramesDrawn++;
+        // Pictures are let go only when frames that could show them are drawn.
+        _textures.Sweep(_world.Time.FrameCount);
+    }
+
     /// <summary>Writes the last drawn frame to a PNG; false (logged) when it could not.</summary>
     public bool SaveScreenshot(string path)
     {
+        if (_lastDirect)
+        {
+            // The window's picture cannot be read back once shown: the same frame is drawn again off
+            // screen (the world has not moved since), which is where a screenshot is read from.
+            Raylib.BeginTextureMode(_frame.Native);
+            DrawPicture(_lastScreen, world3D: true);
+            Raylib.EndTextureMode();
+        }
         var error = _frame.SavePng(path);
         if (error is null) { _world.Log.Info($"screenshot saved: {path}"); return true; }
         _world.Log.Error($"screenshot {path} not saved: {error}");
@@ -151,7 +188,7 @@ public sealed class DesktopHost : IDisposable
 
     private void ApplyFrameRate()
     {
-        int target = _world.App.TargetFrameRate;
+        int target = _uncapped ? -1 : _world.App.TargetFrameRate;
         if (target == _appliedFrameRate) return;
         _appliedFrameRate = target;
         // -1 and 999 both mean "as fast as it goes": no cap and no vertical sync.

@@ -8,4 +8,6 @@ public sealed record DesktopOptions
     public string Title { get; init; } = "Ronda";
     /// <summary>A TTF to draw the UI with instead of the system font.</summary>
     public string? FontPath { get; init; }
+    /// <summary>Ignore the game's frame-rate cap: a measurement sees what the frame really costs.</summary>
+    public bool Uncapped { get; init; }
 }

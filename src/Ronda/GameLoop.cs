@@ -44,6 +44,7 @@ internal sealed class GameLoop
             _script?.BeforeFrame(frame);
             // A picture decodes off the frame loop; a recorded run waits for it, so the same script gives the same game.
             if (_script is not null) Ronda.Game.Platform.Gallery.PictureLoader.WaitIdle(TimeSpan.FromSeconds(30));
+            _times?.Starting(frame);
             long start = Stopwatch.GetTimestamp();
             _runner.Frame(_options.FixedStep ? FixedFrame : _runner.RealFrameSeconds, liveInput: _script is null);
             _times?.Add(frame, Stopwatch.GetElapsedTime(start));

@@ -22,6 +22,7 @@ internal sealed record LaunchOptions
     public string? StartSite { get; init; }
     public bool ReportFirstFrame { get; init; }
     public bool ReportFrameTimes { get; init; }
+    public bool Uncapped { get; init; }
     public string? DesktopFilesDir { get; init; }
     public bool Help { get; init; }
 

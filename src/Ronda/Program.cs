@@ -81,7 +81,7 @@ using var stopSignals = new StopSignals(world, log);
 
 IFrameRunner? runner = options.Headless
     ? new HeadlessRunner(world)
-    : DesktopHost.Open(world, new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, FontPath = options.FontPath }) is { } host
+    : DesktopHost.Open(world, new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, FontPath = options.FontPath, Uncapped = options.Uncapped }) is { } host
         ? new WindowRunner(host)
         : null;
 if (runner is null) return 1;

@@ -63,7 +63,7 @@ public sealed class CommandLineTests
         using var data = new TempData();
         var r = RondaProcess.Run("--headless", "--frames", "63", "--report-frame-times", "--data-dir", data.Path);
         Assert.Equal(0, r.ExitCode);
-        Assert.Matches(@"frame-times frames=3 mean-ms=\d+\.\d{3} median-ms=\d+\.\d{3}", r.Err);
+        Assert.Matches(@"frame-times frames=3 mean-ms=\d+\.\d{3} median-ms=\d+\.\d{3} cpu-ms=\d+\.\d{3}", r.Err);
     }
 
     [Fact]

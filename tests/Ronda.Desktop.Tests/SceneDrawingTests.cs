@@ -84,7 +84,13 @@ public sealed class SceneDrawingTests
     [InProcessWindowFact]
     public void Looking_down_plus_z_puts_plus_x_on_the_right_and_up_at_the_top()
     {
-        using var s = new Boxes();
+        // 3 draws the view off screen and stretches it over the window, 4 draws it straight into the window.
+        foreach (int quality in new[] { 3, 4 }) LooksDownPlusZ(quality);
+    }
+
+    private static void LooksDownPlusZ(int quality)
+    {
+        using var s = new Boxes(quality);
         s.Box(new Vector3(3, 1, 10), Vector3.One * 2, Color.Red);
         s.Box(new Vector3(-3, 1, 10), Vector3.One * 2, Color.Blue);
         s.Box(new Vector3(0, 6, 10), Vector3.One * 2, Color.Yellow);
@@ -164,6 +170,19 @@ public sealed class SceneDrawingTests
     }
 
     [InProcessWindowFact]
+    public void A_box_smaller_than_two_pixels_across_is_left_out()
+    {
+        using var s = new Boxes();
+        // 10 ahead at quality 3 a metre is about 53 pixels: 0.02 is about one pixel, 0.1 about five.
+        s.Box(new Vector3(-1, 2, 10), Vector3.One * 0.02f, Color.Blue);
+        s.Box(new Vector3(1, 2, 10), Vector3.One * 0.1f, Color.Red);
+        s.Frames(1);
+        long before = s.Host.MeshesDrawn;
+        s.Frames(1);
+        Assert.Equal(2, s.Host.MeshesDrawn - before); // the ground and the larger box
+    }
+
+    [InProcessWindowFact]
     public void A_camera_on_demand_renders_its_target_when_asked_and_an_image_shows_it()
     {
         using var s = new Boxes();
@@ -194,6 +213,38 @@ public sealed class SceneDrawingTests
         Assert.True(middle.Count > 1200, $"{middle.Count} red pixels in the map's middle");
         var corner = shot[30, 30];
         Assert.True(corner.G > corner.R && corner.G > corner.B, $"map corner {corner}");
+    }
+
+    [InProcessWindowFact]
+    public void A_camera_picture_no_visible_image_shows_is_not_rendered_until_it_is_shown()
+    {
+        using var s = new Boxes();
+        var mirror = s.World.CreateObject("mirror", new Vector3(0, 2, 20));
+        var everyFrame = mirror.AddComponent<Camera>();
+        everyFrame.Target = new RenderTarget(64, 64);
+        var onDemand = s.World.CreateObject("map", new Vector3(0, 60, 10)).AddComponent<Camera>();
+        onDemand.Target = new RenderTarget(64, 64);
+        onDemand.RenderOnDemand = true;
+        var canvas = s.World.CreateObject("hud");
+        canvas.AddComponent<Canvas>();
+        foreach (var target in new[] { everyFrame.Target, onDemand.Target })
+        {
+            var img = s.World.CreateObject("picture", canvas.Transform).AddComponent<UiImage>();
+            img.Place(Vector2.Zero, new Vector2(20, 20), new Vector2(100, 100), Vector2.Zero);
+            img.RenderSource = target;
+        }
+        canvas.SetActive(false);
+
+        onDemand.Render();
+        s.Frames(3);
+        Assert.Equal(0, everyFrame.Target.RenderCount);
+        Assert.Equal(0, onDemand.Target.RenderCount);
+        Assert.True(onDemand.RenderRequested, "a request for a hidden picture waits");
+
+        canvas.SetActive(true);
+        s.Frames(3);
+        Assert.Equal(3, everyFrame.Target.RenderCount);
+        Assert.Equal(1, onDemand.Target.RenderCount);
     }
 
     [InProcessWindowFact]

@@ -40,7 +40,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         int Source(int i) => indexed ? i : idx[i];
 
         var mesh = new Mesh { VertexCount = count, TriangleCount = indexed ? idx.Length / 3 : count / 3 };
-        // The library frees these with its own free() when the mesh is unloaded.
+        // The library frees what is left of these with its own free() when the mesh is unloaded.
         mesh.Vertices = Alloc<float>(count * 3);
         bool normals = m.Normals.Length == m.Vertices.Length;
         bool uvs = m.Uvs.Length == m.Vertices.Length;
@@ -63,7 +63,20 @@ internal sealed unsafe class GpuMeshes : IDisposable
             for (int i = 0; i < mesh.TriangleCount * 3; i++) mesh.Indices[i] = (ushort)idx[i];
         }
         Raylib.UploadMesh(ref mesh, false);
+        // Drawing reads the GPU's copy, and the engine keeps its own: the city's vertices need not
+        // stay in memory a third time. The indices stay: whether they are there is how the library
+        // tells an indexed mesh from plain triangles when it draws.
+        Free(ref mesh.Vertices);
+        Free(ref mesh.Normals);
+        Free(ref mesh.TexCoords);
+        Free(ref mesh.Colors);
         return mesh;
+    }
+
+    private static void Free<T>(ref T* data) where T : unmanaged
+    {
+        NativeMemory.Free(data);
+        data = null;
     }
 
     private static T* Alloc<T>(int count) where T : unmanaged => (T*)NativeMemory.AllocZeroed((nuint)count, (nuint)sizeof(T));

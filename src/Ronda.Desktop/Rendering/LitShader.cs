@@ -88,16 +88,21 @@ internal sealed class LitShader : IDisposable
                 float fall = clamp(1.0 - dist / pointPlace[i].w, 0.0, 1.0);
                 light += pointColor[i] * fall * fall * (0.25 + 0.75 * max(dot(n, d / max(dist, 0.001)), 0.0));
             }
-            // Finish: a metal trades its diffuse for the world it mirrors (sky above the horizon, ground
-            // below), tinted by its own colour; gloss sharpens the sun's highlight and the mirrored horizon.
-            vec3 toView = normalize(viewPosition - fragPosition);
-            vec3 mirrored = reflect(-toView, n);
-            float horizonBand = smoothstep(-0.5 * (1.0 - gloss) - 0.02, 0.5 * (1.0 - gloss) + 0.02, mirrored.y);
-            vec3 world = mix(groundAmbient * 0.6, mix(fogColor, fogColor * vec3(0.55, 0.7, 1.0), clamp(mirrored.y, 0.0, 1.0)), horizonBand);
-            vec3 tint = mix(vec3(0.04), base.rgb, metallic);
-            float highlight = pow(max(dot(n, normalize(toView - sunDirection)), 0.0), mix(6.0, 200.0, gloss)) * (0.3 + 4.0 * gloss);
-            vec3 shaded = base.rgb * light * (1.0 - 0.85 * metallic) + tint * (world * (0.15 + 0.85 * metallic) * (0.3 + 0.7 * gloss)
-                + sunColor * highlight * shading) * step(0.001, metallic + gloss);
+            vec3 shaded = base.rgb * light;
+            // The same for a whole draw: a plain surface (most of the world) skips the finish's work.
+            if (metallic + gloss >= 0.001)
+            {
+                // Finish: a metal trades its diffuse for the world it mirrors (sky above the horizon, ground
+                // below), tinted by its own colour; gloss sharpens the sun's highlight and the mirrored horizon.
+                vec3 toView = normalize(viewPosition - fragPosition);
+                vec3 mirrored = reflect(-toView, n);
+                float horizonBand = smoothstep(-0.5 * (1.0 - gloss) - 0.02, 0.5 * (1.0 - gloss) + 0.02, mirrored.y);
+                vec3 world = mix(groundAmbient * 0.6, mix(fogColor, fogColor * vec3(0.55, 0.7, 1.0), clamp(mirrored.y, 0.0, 1.0)), horizonBand);
+                vec3 tint = mix(vec3(0.04), base.rgb, metallic);
+                float highlight = pow(max(dot(n, normalize(toView - sunDirection)), 0.0), mix(6.0, 200.0, gloss)) * (0.3 + 4.0 * gloss);
+                shaded = shaded * (1.0 - 0.85 * metallic) + tint * (world * (0.15 + 0.85 * metallic) * (0.3 + 0.7 * gloss)
+                    + sunColor * highlight * shading);
+            }
             vec3 lit = mix(shaded, base.rgb, unlit) + emission.rgb * emission.a;
             if (mark < 1.0) lit += mix(base.rgb, vec3(1.0, 0.8, 0.5), 0.6) * nightGlow * (1.0 - mark) * 2.4;
             finalColor = vec4(mix(lit, fogColor, fog), base.a);
@@ -155,17 +160,25 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValueV(Native, _pointColor, colours, ShaderUniformDataType.Vec3, count);
     }
 
+    // The surface last sent: most meshes in a row share it, and each uniform sent costs the driver
+    // a fresh copy of the shader's constants before the next draw.
+    private float _sentUnlit = float.NaN, _sentMetallic = float.NaN, _sentGloss = float.NaN;
+    private Vector4 _sentEmission = new(float.NaN);
+
     public void SetSurface(bool unlit, Vector4 emission)
     {
-        Raylib.SetShaderValue(Native, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Native, _emission, emission, ShaderUniformDataType.Vec4);
+        float u = unlit ? 1f : 0f;
+        if (u != _sentUnlit) Raylib.SetShaderValue(Native, _unlit, _sentUnlit = u, ShaderUniformDataType.Float);
+        if (emission != _sentEmission) Raylib.SetShaderValue(Native, _emission, _sentEmission = emission, ShaderUniformDataType.Vec4);
     }
 
     /// <summary>How metallic and how glossy the surface is, 0 to 1 each; 0 and 0 is the plain lit look.</summary>
     public void SetFinish(float metallic, float gloss)
     {
-        Raylib.SetShaderValue(Native, _metallic, Math.Clamp(metallic, 0, 1), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Native, _gloss, Math.Clamp(gloss, 0, 1), ShaderUniformDataType.Float);
+        metallic = Math.Clamp(metallic, 0, 1);
+        gloss = Math.Clamp(gloss, 0, 1);
+        if (metallic != _sentMetallic) Raylib.SetShaderValue(Native, _metallic, _sentMetallic = metallic, ShaderUniformDataType.Float);
+        if (gloss != _sentGloss) Raylib.SetShaderValue(Native, _gloss, _sentGloss = gloss, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => Raylib.UnloadShader(Native);

@@ -10,8 +10,9 @@ namespace Ronda.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D world: every active mesh renderer seen by a camera, lit by the sun and fogged with
-/// distance, and the flat line ribbons; cameras with a target render into it, the main camera into
-/// an off-screen picture at the quality level's resolution that is then stretched over the window.
+/// distance, and the flat line ribbons; cameras with a target render into it, the main camera
+/// straight into the window at the window's resolution, or else into an off-screen picture at the
+/// quality level's resolution that is then stretched over the window.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -27,6 +28,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Material _material;
     private RenderTexture2D _main;
     private long _frame;
+    // The main view of this frame when it is drawn straight into the window: no picture in between.
+    private EngineCamera? _direct;
+    private QualityProfile _directQuality;
 
     public SceneRenderer(TextureCache textures, Ui.FontSet fonts, DevLog log)
     {
@@ -42,7 +46,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in all passes so far; those outside a camera's view are not counted.</summary>
     public long MeshesDrawn { get; private set; }
 
-    /// <summary>Renders the cameras that have a target: every frame, or when asked with render on demand.</summary>
+    /// <summary>
+    /// Renders the cameras that have a target (every frame, or when asked with render on demand)
+    /// whose picture the interface shows this frame; an unseen picture's request waits until it is shown.
+    /// </summary>
     public void RenderTargets(World world)
     {
         var quality = QualityProfile.For(world.Graphics.QualityLevel);
@@ -51,6 +58,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (cameras[i] is not { Target: { } target } cam) continue;
             if (cam.RenderOnDemand && !cam.RenderRequested) continue;
+            if (!Shown(world, target)) continue;
             var rt = TargetOf(target);
             Raylib.BeginTextureMode(rt);
             Pass(world, cam, target.Width, target.Height, quality);
@@ -58,6 +66,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             target.RenderCount++;
             cam.ConsumeRenderRequest();
         }
+    }
+
+    /// <summary>Whether a visible image shows the target's picture: a whole scene pass for a hidden one is wasted.</summary>
+    private static bool Shown(World world, RenderTarget target)
+    {
+        var widgets = world.Ui.DrawList;
+        for (int i = 0; i < widgets.Count; i++)
+            if (widgets[i] is Engine.Ui.Image { RenderSource: { } source } && ReferenceEquals(source, target)) return true;
+        return false;
     }
 
     private RenderTexture2D TargetOf(RenderTarget target)
@@ -71,13 +88,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return rt;
     }
 
-    /// <summary>Draws the main camera's view off screen; false when the scene has no camera (menus).</summary>
+    /// <summary>
+    /// Readies the main camera's view: drawn off screen now unless the quality draws it at the
+    /// window's own size (then <see cref="DrawMain"/> draws it); false when the scene has no camera (menus).
+    /// </summary>
     public bool RenderMain(World world, int width, int height)
     {
         var camera = world.Rendering.MainCamera;
+        _direct = null;
         if (camera is null) return false;
         var quality = QualityProfile.For(world.Graphics.QualityLevel);
         int w = Math.Max(1, (int)(width * quality.RenderScale)), h = Math.Max(1, (int)(height * quality.RenderScale));
+        if (w == width && h == height)
+        {
+            _direct = camera;
+            _directQuality = quality;
+            return true;
+        }
         if (_main.Id == 0 || _main.Texture.Width != w || _main.Texture.Height != h)
         {
             if (_main.Id != 0) Raylib.UnloadRenderTexture(_main);
@@ -92,11 +119,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    /// <summary>Stretches the main view over the window; bilinear filtering blends a supersampled view down.</summary>
-    public void PresentMain(int width, int height)
+    /// <summary>
+    /// Puts this frame's main view into the picture being drawn (the window, or the frame kept for a
+    /// screenshot): drawn there at its size, or the off-screen view stretched over it, where bilinear
+    /// filtering blends a supersampled view down.
+    /// </summary>
+    public void DrawMain(World world, int width, int height)
     {
+        if (_direct is { } camera)
+        {
+            Pass(world, camera, width, height, _directQuality);
+            return;
+        }
         var src = new Rectangle(0, 0, _main.Texture.Width, -_main.Texture.Height);
+        // The view covers the whole picture: copied, not blended, which spares reading every pixel under it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_main.Texture, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void Pass(World world, EngineCamera cam, int width, int height, QualityProfile quality)
@@ -113,7 +154,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // culling "front" faces drops the engine's backs. Line ribbons have no front and are not culled.
         Rlgl.SetCullFace(CullFront);
         SetLight(_shader, _lighting, view, quality);
-        var frustum = new ViewFrustum(view);
+        var frustum = new ViewFrustum(view, height);
         DrawRenderers(world, cam, frustum, transparent: false);
         DrawRenderers(world, cam, frustum, transparent: true);
         Rlgl.DrawRenderBatchActive();

@@ -14,8 +14,8 @@ public sealed class Minimapa : Component
     /// <summary>What the map is centred on: the player.</summary>
     public Transform alvo = null!;
     public float altura = 2000f;
-    /// <summary>Seconds of real time between two pictures.</summary>
-    public float intervalo = 0.05f;
+    /// <summary>Seconds of real time between two pictures: ten a second, as a whole pass over the streets around costs the software rasteriser as much as the main view.</summary>
+    public float intervalo = 0.1f;
 
     private float _espera;
 
