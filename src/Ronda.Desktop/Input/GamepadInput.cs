@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Ronda.Desktop.Input;
 
-/// <summary>The first gamepad: left stick to the movement axes, triggers to their own axes, buttons to pad keys.</summary>
+/// <summary>The first gamepad: left stick to the movement axes, right stick to the look axes, triggers to their own axes, buttons to pad keys.</summary>
 internal sealed class GamepadInput
 {
     private const int Pad = 0;
@@ -37,6 +37,9 @@ internal sealed class GamepadInput
         // Triggers rest at -1 and read 1 fully pressed; the game reads 0 to 1.
         input.SetPadAxis("LeftTrigger", Dead((Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger) + 1) / 2));
         input.SetPadAxis("RightTrigger", Dead((Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) + 1) / 2));
+        // The right stick looks and aims as the mouse does: its lean reads as the pointer's movement.
+        input.SetPadAxis("Mouse X", Dead(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX)));
+        input.SetPadAxis("Mouse Y", -Dead(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY)));
         foreach (var (key, native) in Buttons) input.SetKey(key, Raylib.IsGamepadButtonDown(Pad, native));
     }
 
@@ -46,6 +49,8 @@ internal sealed class GamepadInput
         input.SetPadAxis("Vertical", 0);
         input.SetPadAxis("LeftTrigger", 0);
         input.SetPadAxis("RightTrigger", 0);
+        input.SetPadAxis("Mouse X", 0);
+        input.SetPadAxis("Mouse Y", 0);
         foreach (var (key, _) in Buttons) input.SetKey(key, false);
     }
 

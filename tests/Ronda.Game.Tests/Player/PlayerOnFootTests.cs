@@ -77,6 +77,21 @@ public sealed class PlayerOnFootTests
     }
 
     [Fact]
+    public void The_pads_look_stick_held_over_turns_the_officer_steadily_and_tilts_his_view()
+    {
+        var (world, host, fps, _) = Officer(Vector3.Zero);
+        // What the desktop feeds from the right stick, leaning fully right and half up.
+        world.Input.SetPadAxis("Mouse X", 1);
+        world.Input.SetPadAxis("Mouse Y", 0.5f);
+        host.Step(30);
+        world.Input.SetPadAxis("Mouse X", 0);
+        world.Input.SetPadAxis("Mouse Y", 0);
+        host.Step(10);
+        Assert.Equal(60f, fps.Transform.EulerAngles.Y, 1); // 2 degrees a frame, then still once let go
+        Assert.True(fps.rotationX < -20f, $"pitch {fps.rotationX}");
+    }
+
+    [Fact]
     public void Walking_off_a_ledge_falls_faster_each_second_until_the_ground()
     {
         var (_, host, fps, _) = Officer(new Vector3(0, 3f, -0.2f), ledge: true);
