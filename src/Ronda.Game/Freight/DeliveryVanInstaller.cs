@@ -33,7 +33,7 @@ public static class DeliveryVanInstaller
     /// <summary>The freight van: the traffic van's size, a delivery livery, a modest motor and a big tank.</summary>
     public static readonly PoliceVehicle Van = new("Van de Entregas", BodyStyle.Van, Frete,
         TrafficCarModel.Van.Length, TrafficCarModel.Van.Width, TrafficCarModel.Van.ColliderSize.Y, TrafficCarModel.Van.WheelRadius, 3.0f,
-        2200, 110, 140, 1.0f, 70, 0, 0, 0);
+        2200, 110, 140, 1.0f, 70, 0, 0, 0) { LightBar = false };
 
     public static DeliveryVan Install(CityContext city, Vector3 depot)
     {

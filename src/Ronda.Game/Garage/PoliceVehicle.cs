@@ -34,6 +34,9 @@ public sealed record PoliceVehicle(
         _ => "Blindado tático",
     };
 
+    /// <summary>Whether the roof carries a light bar; a civilian body, such as the freight van, does not.</summary>
+    public bool LightBar { get; init; } = true;
+
     /// <summary>The car the city builds for this vehicle.</summary>
     public PoliceCarTuning Car => _car ??= new PoliceCarTuning
     {

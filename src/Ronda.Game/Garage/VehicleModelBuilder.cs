@@ -213,7 +213,7 @@ public static class VehicleModelBuilder
         }
 
         // The light bar's base; its lamps are the car's own.
-        mb.AddBox(new Vector3(0, s.Roof + 0.04f, s.BarZ), Quaternion.Identity, new Vector3(s.BarWidth, 0.08f, 0.3f), Dark);
+        if (v.LightBar) mb.AddBox(new Vector3(0, s.Roof + 0.04f, s.BarZ), Quaternion.Identity, new Vector3(s.BarWidth, 0.08f, 0.3f), Dark);
 
         // Head and tail lights.
         float lampY = boxy ? b + 0.62f : belt - nose - 0.1f;
