@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Ronda.Engine;
 using Ronda.Engine.Hosting;
 using Ronda.Game;
@@ -95,8 +94,7 @@ public sealed class DriveRecorder : IBenchCommand
         private readonly Vehicle_Base _car;
         private readonly TrafficSystem _traffic;
         private readonly List<Vector3> _route = new();
-        private readonly HashSet<Key> _held = new();
-        private readonly StringBuilder _lines = new();
+        private readonly KeyTape _tape;
         private readonly string _opening;
         private readonly CityRoot _city;
         private VehicleController _driving;
@@ -117,6 +115,7 @@ public sealed class DriveRecorder : IBenchCommand
             _lap = mode == "lap";
             _frete = mode == "frete";
             _host = new HeadlessHost(world);
+            _tape = new KeyTape(world, _host);
             Step(30);
             var play = _host.FindButton("JOGAR") ?? throw new InvalidOperationException("no JOGAR button on the main menu");
             Click(play.Rect.Center);
@@ -141,8 +140,8 @@ public sealed class DriveRecorder : IBenchCommand
                     (21, 42, -1.5f, 1.5f), (19, 42, 0, 2.5f), (15, 42, 0, 2.5f), (14, 43, 0, 2f),
                 };
             Route(points);
-            _opening = _lines.ToString();
-            _lines.Clear();
+            _opening = _tape.Lines.ToString();
+            _tape.Lines.Clear();
         }
 
         /// <summary>The freight replay's legs: from the van on the station's lot to the depot, then to the meat packer's door.</summary>
@@ -190,7 +189,7 @@ public sealed class DriveRecorder : IBenchCommand
             if (end is { } e) _route.Add(e - origin);
         }
 
-        public int Frame { get; private set; }
+        public int Frame => _tape.Frame;
         public float LongestStand { get; private set; }
         public bool Finished { get; private set; }
         /// <summary>The incident the patrol point started, by its object's name.</summary>
@@ -215,13 +214,13 @@ public sealed class DriveRecorder : IBenchCommand
 
         public string Record()
         {
-            _lines.Append("# ").Append(Title).Append(". Recorded by: dotnet run -c Release --project bench/Ronda.Bench -- record-drive ")
+            _tape.Lines.Append("# ").Append(Title).Append(". Recorded by: dotnet run -c Release --project bench/Ronda.Bench -- record-drive ")
                 .Append(_mode).Append(" scripts/").Append(ScriptName(_mode)).Append(".txt");
-            if (_seed != Seed) _lines.Append(" --seed ").Append(_seed.ToString(CultureInfo.InvariantCulture));
-            _lines.Append('\n');
-            _lines.Append("# Play: --headless --seed ").Append(_seed.ToString(CultureInfo.InvariantCulture)).Append(" --no-ads --offline, from the main menu, with R$ ")
+            if (_seed != Seed) _tape.Lines.Append(" --seed ").Append(_seed.ToString(CultureInfo.InvariantCulture));
+            _tape.Lines.Append('\n');
+            _tape.Lines.Append("# Play: --headless --seed ").Append(_seed.ToString(CultureInfo.InvariantCulture)).Append(" --no-ads --offline, from the main menu, with R$ ")
                 .Append(Balance.ToString(CultureInfo.InvariantCulture)).Append(" saved\n");
-            _lines.Append(_opening);
+            _tape.Lines.Append(_opening);
             Step(30);
             if (_frete)
             {
@@ -260,14 +259,14 @@ public sealed class DriveRecorder : IBenchCommand
                 Step(60);
             }
             Line("quit");
-            return _lines.ToString();
+            return _tape.Lines.ToString();
         }
 
         private string Stop()
         {
             Finished = false;
             Line("quit");
-            return _lines.ToString();
+            return _tape.Lines.ToString();
         }
 
         /// <summary>Standing in the incidents zone: a patrol, driven to by the GPS, and the incident it starts played to its end.</summary>
@@ -609,7 +608,7 @@ public sealed class DriveRecorder : IBenchCommand
         /// <summary>Pushing against a kerb or a wall and going nowhere for a second: back up, wheel the other way, and go on.</summary>
         private void BackOffWhenStuck(VehicleController controller, bool pushing, float wantSteer)
         {
-            _pushing = pushing && _held.Contains(Key.W) && controller.Speed < 1 ? _pushing + 1 : 0;
+            _pushing = pushing && _tape.IsHeld(Key.W) && controller.Speed < 1 ? _pushing + 1 : 0;
             if (_pushing <= 60) return;
             _pushing = 0;
             ReleaseAll();
@@ -619,30 +618,10 @@ public sealed class DriveRecorder : IBenchCommand
             ReleaseAll();
         }
 
-        private void ReleaseAll()
-        {
-            foreach (var k in _held.ToList()) Release(k);
-        }
-
-        private void Set(Key k, bool down)
-        {
-            if (down && !_held.Contains(k)) Hold(k);
-            else if (!down && _held.Contains(k)) Release(k);
-        }
-
-        private void Hold(Key k)
-        {
-            _held.Add(k);
-            _world.Input.SetKey(k, true);
-            Line("hold " + k);
-        }
-
-        private void Release(Key k)
-        {
-            _held.Remove(k);
-            _world.Input.SetKey(k, false);
-            Line("release " + k);
-        }
+        private void ReleaseAll() => _tape.ReleaseAll();
+        private void Set(Key k, bool down) => _tape.Set(k, down);
+        private void Hold(Key k) => _tape.Set(k, true);
+        private void Release(Key k) => _tape.Set(k, false);
 
         private void Move(int dx)
         {
@@ -651,34 +630,9 @@ public sealed class DriveRecorder : IBenchCommand
             Step(1);
         }
 
-        private void Press(Key k)
-        {
-            _world.Input.SetKey(k, true);
-            Line("press " + k);
-            Step(1);
-            _world.Input.SetKey(k, false);
-            Step(1);
-        }
-
-        private void Click(Vector2 at)
-        {
-            _world.Input.SetMousePosition(at);
-            _world.Input.SetMouseButton(MouseButton.Left, true);
-            Line(string.Format(CultureInfo.InvariantCulture, "click {0:F0} {1:F0}", at.X, at.Y));
-            Step(1);
-            _world.Input.SetMouseButton(MouseButton.Left, false);
-            Step(1);
-        }
-
-        private void Line(string command) => _lines.Append(Frame.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(command).Append('\n');
-
-        private void Step(int frames)
-        {
-            for (int i = 0; i < frames; i++)
-            {
-                _host.Step();
-                Frame++;
-            }
-        }
+        private void Press(Key k) => _tape.Press(k);
+        private void Click(Vector2 at) => _tape.Click(at);
+        private void Line(string command) => _tape.Line(command);
+        private void Step(int frames) => _tape.Step(frames);
     }
 }

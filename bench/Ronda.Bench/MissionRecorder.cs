@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Ronda.Engine;
 using Ronda.Engine.Hosting;
 using Ronda.Game;
@@ -54,11 +53,23 @@ public sealed class MissionRecorder : IBenchCommand
         return ok ? 0 : 1;
     }
 
-    private sealed class Player(World world, int mission, bool lose)
+    private sealed class Player
     {
-        private readonly HeadlessHost _host = new(world);
-        private readonly HashSet<Key> _held = new();
-        private readonly StringBuilder _lines = new();
+        private readonly World world;
+        private readonly int mission;
+        private readonly bool lose;
+
+        public Player(World world, int mission, bool lose)
+        {
+            this.world = world;
+            this.mission = mission;
+            this.lose = lose;
+            _host = new HeadlessHost(world);
+            _tape = new KeyTape(world, _host);
+        }
+
+        private readonly HeadlessHost _host;
+        private readonly KeyTape _tape;
         private Vector2 _pointer;
         private ManagerMissions _manager = null!;
         private Transform _officer = null!;
@@ -66,11 +77,11 @@ public sealed class MissionRecorder : IBenchCommand
         private int _sidestep;
         private Vector3 _lastPosition;
 
-        public int Frame { get; private set; }
+        public int Frame => _tape.Frame;
 
         public (string Script, bool Ok) Record(string name)
         {
-            _lines.Append("# ").Append(lose ? "The favela operation lost: the officer stands at the foot of the hill without firing until he is brought down"
+            _tape.Lines.Append("# ").Append(lose ? "The favela operation lost: the officer stands at the foot of the hill without firing until he is brought down"
                 : "Mission " + name + " won: from the menu to the MISSÕES mark, along the GPS to the site, every gunman down, paid at the finish point")
                 .Append(". Recorded by: dotnet run -c Release --project bench/Ronda.Bench -- record-mission ").Append(name).Append(" scripts/missao-")
                 .Append(name).Append(".txt\n# Play: --headless --seed ").Append(Seed).Append(" --no-ads --offline, from the main menu, with a fresh save\n");
@@ -121,9 +132,9 @@ public sealed class MissionRecorder : IBenchCommand
 
         private string Done()
         {
-            foreach (var k in _held.ToList()) Set(k, false);
+            _tape.ReleaseAll();
             Line("quit");
-            return _lines.ToString();
+            return _tape.Lines.ToString();
         }
 
         /// <summary>The first waypoint of the GPS route a few metres ahead of him; the site itself once the GPS is off.</summary>
@@ -194,7 +205,7 @@ public sealed class MissionRecorder : IBenchCommand
         {
             if (f % 30 == 0)
             {
-                if (_held.Contains(Key.W) && Vector3.Distance(_lastPosition, _officer.Position) < 0.3f) _sidestep = 45;
+                if (_tape.IsHeld(Key.W) && Vector3.Distance(_lastPosition, _officer.Position) < 0.3f) _sidestep = 45;
                 _lastPosition = _officer.Position;
             }
             Set(Key.D, _sidestep-- > 0);
@@ -227,23 +238,8 @@ public sealed class MissionRecorder : IBenchCommand
             return at;
         }
 
-        private void Set(Key k, bool down)
-        {
-            if (down == _held.Contains(k)) return;
-            if (down) _held.Add(k);
-            else _held.Remove(k);
-            world.Input.SetKey(k, down);
-            Line((down ? "hold " : "release ") + k);
-        }
-
-        private void Press(Key k)
-        {
-            world.Input.SetKey(k, true);
-            Line("press " + k);
-            Step(1);
-            world.Input.SetKey(k, false);
-            Step(1);
-        }
+        private void Set(Key k, bool down) => _tape.Set(k, down);
+        private void Press(Key k) => _tape.Press(k);
 
         private void Move(Vector2 d)
         {
@@ -256,27 +252,9 @@ public sealed class MissionRecorder : IBenchCommand
             Line(string.Format(CultureInfo.InvariantCulture, "move {0} {1}", d.X, d.Y));
         }
 
-        private void Click(Vector2 at)
-        {
-            _pointer = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
-            world.Input.SetMousePosition(_pointer);
-            world.Input.SetMouseButton(MouseButton.Left, true);
-            Line(string.Format(CultureInfo.InvariantCulture, "click {0} {1}", _pointer.X, _pointer.Y));
-            Step(1);
-            world.Input.SetMouseButton(MouseButton.Left, false);
-            Step(1);
-        }
-
-        private void Line(string command) => _lines.Append(Frame.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(command).Append('\n');
-
-        private void Step(int frames)
-        {
-            for (int i = 0; i < frames; i++)
-            {
-                _host.Step();
-                Frame++;
-            }
-        }
+        private void Click(Vector2 at) => _pointer = _tape.Click(at);
+        private void Line(string command) => _tape.Line(command);
+        private void Step(int frames) => _tape.Step(frames);
 
         private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
     }
