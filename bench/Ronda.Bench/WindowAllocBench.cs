@@ -19,20 +19,22 @@ internal sealed class WindowAllocBench : IBenchCommand
     private const int DefaultFrames = 1200;
 
     public string Name => "alloc-window";
-    public string Summary => "bytes per steady frame of the menu and the city in a window, against the same scenes headless [FRAMES] (needs a display)";
+    public string Summary => "bytes per steady frame of the menu and the city in a window, against the same scenes headless [FRAMES] [--quality N] (needs a display)";
 
     public int Run(string[] args)
     {
         int frames = DrawBench.Frames(args.Length > 0 ? args : [DefaultFrames.ToString(CultureInfo.InvariantCulture)]);
+        // The settings' own level unless told: shadows and the other costly passes come in at the higher ones.
+        int? quality = Array.IndexOf(args, "--quality") >= 0 ? DrawBench.Quality(args) : null;
         var data = Directory.CreateTempSubdirectory("ronda-bench-");
         try
         {
             Console.WriteLine($"alloc-window: {frames} frames after {WarmupFrames} of warm-up, seed {DrawBench.Seed}");
             foreach (var scene in new[] { "menu", CityScene.Name })
             {
-                long? window = Measure(scene, data.FullName, frames, windowed: true);
+                long? window = Measure(scene, data.FullName, frames, windowed: true, quality);
                 if (window is null) { Console.Error.WriteLine("alloc-window: no window could be opened (is there a display or xvfb-run?)"); return 1; }
-                long headless = Measure(scene, data.FullName, frames, windowed: false)!.Value;
+                long headless = Measure(scene, data.FullName, frames, windowed: false, quality)!.Value;
                 Console.WriteLine(FormattableString.Invariant(
                     $"alloc-window: {scene,-8} window {window.Value / (double)frames:F2} B/frame ({window} B), headless {headless / (double)frames:F2} B/frame ({headless} B), window - headless {(window.Value - headless) / (double)frames:F2} B/frame"));
             }
@@ -44,11 +46,12 @@ internal sealed class WindowAllocBench : IBenchCommand
         }
     }
 
-    private static long? Measure(string scene, string dataFolder, int frames, bool windowed)
+    private static long? Measure(string scene, string dataFolder, int frames, bool windowed, int? quality)
     {
         GameBoot.ResetStatics();
         var world = new World(new WorldOptions { DataFolder = dataFolder, Seed = DrawBench.Seed });
         GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
+        if (quality is { } q) world.Graphics.QualityLevel = q;
         if (scene == "menu") world.Scenes.LoadNow(0); else world.Scenes.LoadNow(scene);
         Action step;
         DesktopHost? host = null;

@@ -60,7 +60,30 @@ internal sealed class LitShader : IDisposable
         uniform int pointCount;
         uniform vec4 pointPlace[MAX_POINTS];
         uniform vec3 pointColor[MAX_POINTS];
+        uniform sampler2D shadowMap;
+        uniform mat4 lightMatrix;
+        // One texel in metres (0: no shadows), one texel of the map's width, the depth bias.
+        uniform vec3 shadowParams;
         out vec4 finalColor;
+        // How much of the sun reaches this point: 0 behind a caster, 1 in the open; four taps blended
+        // by where the point falls between texels soften the edges. Pushed off its surface by a texel
+        // and a little bias, a face does not shadow itself.
+        float sunShare(vec3 n)
+        {
+            vec3 p = (lightMatrix * vec4(fragPosition + n * shadowParams.x * 1.5, 1.0)).xyz * 0.5 + 0.5;
+            vec2 edge = abs(p.xy * 2.0 - 1.0);
+            if (max(edge.x, edge.y) >= 1.0 || p.z >= 1.0) return 1.0;
+            float z = p.z - shadowParams.z;
+            vec2 t = p.xy / shadowParams.y - 0.5;
+            vec2 f = fract(t);
+            vec2 at = (floor(t) + 0.5) * shadowParams.y;
+            float d = shadowParams.y;
+            float a = step(z, texture(shadowMap, at).r), b = step(z, texture(shadowMap, at + vec2(d, 0.0)).r);
+            float c = step(z, texture(shadowMap, at + vec2(0.0, d)).r), e = step(z, texture(shadowMap, at + vec2(d, d)).r);
+            float share = mix(mix(a, b, f.x), mix(c, e, f.x), f.y);
+            // Faded out towards the box's sides, so shadows do not stop at a line.
+            return mix(share, 1.0, smoothstep(0.85, 1.0, max(edge.x, edge.y)));
+        }
         void main()
         {
             // A vertex's alpha marks what glows at night: 1 nothing, 0.5 to 1 a lamp or lit window (the
@@ -77,10 +100,12 @@ internal sealed class LitShader : IDisposable
             vec3 n = normalize(fragNormal);
             if (dot(n, viewPosition - fragPosition) < 0.0) n = -n;
             float sun = max(dot(n, -sunDirection), 0.0);
+            // Faces turned from the sun get none of it anyway: the map is read only where it shows.
+            float shadow = shadowParams.x > 0.0 && sun > 0.0 ? sunShare(n) : 1.0;
             // The sky lights what faces up, the ground throws its own colour back at what faces down.
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             // Lower quality flattens the light towards an even ambient.
-            vec3 light = mix(ambient + sunColor * 0.5, ambient + sunColor * sun, shading);
+            vec3 light = ambient + sunColor * shadow * mix(0.5, sun, shading);
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 d = pointPlace[i].xyz - fragPosition;
@@ -101,7 +126,7 @@ internal sealed class LitShader : IDisposable
                 vec3 tint = mix(vec3(0.04), base.rgb, metallic);
                 float highlight = pow(max(dot(n, normalize(toView - sunDirection)), 0.0), mix(6.0, 200.0, gloss)) * (0.3 + 4.0 * gloss);
                 shaded = shaded * (1.0 - 0.85 * metallic) + tint * (world * (0.15 + 0.85 * metallic) * (0.3 + 0.7 * gloss)
-                    + sunColor * highlight * shading);
+                    + sunColor * shadow * highlight * shading);
             }
             vec3 lit = mix(shaded, base.rgb, unlit) + emission.rgb * emission.a;
             if (mark < 1.0) lit += mix(base.rgb, vec3(1.0, 0.8, 0.5), 0.6) * nightGlow * (1.0 - mark) * 2.4;
@@ -109,7 +134,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int _sunDirection, _sunColor, _skyAmbient, _groundAmbient, _nightGlow, _pointCount, _pointPlace, _pointColor, _shading, _viewPosition, _fogColor, _fogRange, _unlit, _emission, _metallic, _gloss;
+    private readonly int _sunDirection, _sunColor, _skyAmbient, _groundAmbient, _nightGlow, _pointCount, _pointPlace, _pointColor, _shading, _viewPosition, _fogColor, _fogRange, _unlit, _emission, _metallic, _gloss, _lightMatrix, _shadowParams;
 
     public LitShader()
     {
@@ -130,9 +155,15 @@ internal sealed class LitShader : IDisposable
         _emission = Raylib.GetShaderLocation(Native, "emission");
         _metallic = Raylib.GetShaderLocation(Native, "metallic");
         _gloss = Raylib.GetShaderLocation(Native, "gloss");
+        _lightMatrix = Raylib.GetShaderLocation(Native, "lightMatrix");
+        _shadowParams = Raylib.GetShaderLocation(Native, "shadowParams");
+        // The map rides on the material's normal-map slot, which the library binds for each draw.
+        ShadowMapLocation = Raylib.GetShaderLocation(Native, "shadowMap");
     }
 
     public Shader Native { get; }
+
+    public int ShadowMapLocation { get; }
 
     /// <summary>False when it did not compile: the library then hands back its default shader.</summary>
     public bool IsValid => Raylib.IsShaderValid(Native) && Native.Id != Rlgl.GetShaderIdDefault();
@@ -158,6 +189,13 @@ internal sealed class LitShader : IDisposable
         if (count == 0) return;
         Raylib.SetShaderValueV(Native, _pointPlace, places, ShaderUniformDataType.Vec4, count);
         Raylib.SetShaderValueV(Native, _pointColor, colours, ShaderUniformDataType.Vec3, count);
+    }
+
+    /// <summary>The sun's shadow map for the pass, or none: drawing space to the map, its texel in metres and its size in texels.</summary>
+    public void SetShadows(bool on, Matrix4x4 lightMatrix, float texel, int size, float bias)
+    {
+        Raylib.SetShaderValue(Native, _shadowParams, on ? new Vector3(texel, 1f / size, bias) : Vector3.Zero, ShaderUniformDataType.Vec3);
+        if (on) Raylib.SetShaderValueMatrix(Native, _lightMatrix, lightMatrix);
     }
 
     // The surface last sent: most meshes in a row share it, and each uniform sent costs the driver

@@ -48,18 +48,16 @@ internal sealed class SceneLighting
         for (int i = 0; i < lights.Count; i++)
             if (lights[i] is { Kind: LightKind.Point, Intensity: > 0, Range: > 0 } p) AddPoint(p, view);
         var sun = world.Rendering.Sun;
-        var sunDir = DrawingSpace.Point(DefaultSun);
-        var sunColor = new Vector3(0.75f);
-        if (sun is not null)
-        {
-            sunDir = DrawingSpace.Point(sun.Transform.Forward);
-            sunColor = Rgb(sun.Color) * MathF.Max(0, sun.Intensity) * 0.75f;
-        }
+        var sunColor = sun is null ? new Vector3(0.75f) : Rgb(sun.Color) * MathF.Max(0, sun.Intensity) * 0.75f;
         var horizon = _sky is { } sky ? sky.Horizon : Color.Lerp(background, Color.White, 0.45f);
-        Light = new SceneLight(Vector3.Normalize(sunDir), sunColor,
+        Light = new SceneLight(SunDirection(world), sunColor,
             _sky is null ? DefaultSky : Rgb(_sky.Sky), _sky is null ? DefaultGround : Rgb(_sky.Ground),
             _sky?.NightGlow ?? 0, Rgb(horizon));
     }
+
+    /// <summary>Which way the sun's light travels, in drawing space: the scene's sun, or a default one high in the sky.</summary>
+    public static Vector3 SunDirection(World world) =>
+        Vector3.Normalize(DrawingSpace.Point(world.Rendering.Sun?.Transform.Forward ?? DefaultSun));
 
     /// <summary>Keeps the nearest lights that reach the view's surroundings, farthest replaced first.</summary>
     private void AddPoint(Light p, Vector3 view)

@@ -23,6 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshes _meshes = new();
     private readonly TextureCache _textures;
     private readonly SceneLighting _lighting = new();
+    private readonly ShadowMap _shadows = new();
     private readonly WorldLabels _labels;
     private readonly List<RenderTexture2D> _targets = new();
     private Material _material;
@@ -37,7 +38,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _labels = new WorldLabels(fonts);
         _material = Raylib.LoadMaterialDefault();
-        if (_shader.IsValid) _material.Shader = _shader.Native;
+        if (_shader.IsValid)
+        {
+            _material.Shader = _shader.Native;
+            _shader.Native.Locs[(int)ShaderLocationIndex.MapNormal] = _shader.ShadowMapLocation;
+        }
         else log.Warning("the lighting shader did not compile; the world is drawn unlit");
     }
 
@@ -61,7 +66,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!Shown(world, target)) continue;
             var rt = TargetOf(target);
             Raylib.BeginTextureMode(rt);
-            Pass(world, cam, target.Width, target.Height, quality);
+            Pass(world, cam, target.Width, target.Height, quality, shadows: false);
             Raylib.EndTextureMode();
             target.RenderCount++;
             cam.ConsumeRenderRequest();
@@ -99,6 +104,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (camera is null) return false;
         var quality = QualityProfile.For(world.Graphics.QualityLevel);
         int w = Math.Max(1, (int)(width * quality.RenderScale)), h = Math.Max(1, (int)(height * quality.RenderScale));
+        // Before any picture is begun: texture passes cannot nest.
+        _shadows.Render(world, camera, new CameraView(camera, width / (float)height, quality), SceneLighting.SunDirection(world),
+            _shader.IsValid ? quality.ShadowMapSize : 0, _meshes);
         if (w == width && h == height)
         {
             _direct = camera;
@@ -114,7 +122,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetTextureWrap(_main.Texture, TextureWrap.Clamp);
         }
         Raylib.BeginTextureMode(_main);
-        Pass(world, camera, w, h, quality);
+        Pass(world, camera, w, h, quality, shadows: true);
         Raylib.EndTextureMode();
         return true;
     }
@@ -128,7 +136,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (_direct is { } camera)
         {
-            Pass(world, camera, width, height, _directQuality);
+            Pass(world, camera, width, height, _directQuality, shadows: true);
             return;
         }
         var src = new Rectangle(0, 0, _main.Texture.Width, -_main.Texture.Height);
@@ -140,7 +148,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    private void Pass(World world, EngineCamera cam, int width, int height, QualityProfile quality)
+    // shadows: whether the sun's shadow map, made for the main camera this frame, applies.
+    private void Pass(World world, EngineCamera cam, int width, int height, QualityProfile quality, bool shadows)
     {
         _frame = world.Time.FrameCount;
         var view = new CameraView(cam, width / (float)height, quality);
@@ -154,6 +163,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // culling "front" faces drops the engine's backs. Line ribbons have no front and are not culled.
         Rlgl.SetCullFace(CullFront);
         SetLight(_shader, _lighting, view, quality);
+        bool shadowed = shadows && _shadows.Active;
+        _shader.SetShadows(shadowed, _shadows.LightMatrix, _shadows.TexelSize, _shadows.Size, _shadows.Bias);
+        _material.Maps[(int)MaterialMapIndex.Normal].Texture = shadowed ? _shadows.Texture : default;
         var frustum = new ViewFrustum(view, height);
         DrawRenderers(world, cam, frustum, transparent: false);
         DrawRenderers(world, cam, frustum, transparent: true);
@@ -218,6 +230,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _shadows.Dispose();
         foreach (var rt in _targets) Raylib.UnloadRenderTexture(rt);
         _targets.Clear();
         if (_main.Id != 0) Raylib.UnloadRenderTexture(_main);

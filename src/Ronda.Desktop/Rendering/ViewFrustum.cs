@@ -40,6 +40,20 @@ internal readonly struct ViewFrustum
         _pixelsPerUnit = _orthographic ? pixelHeight / (2 * _halfHeight) : pixelHeight / (2 * tanV);
     }
 
+    /// <summary>
+    /// A square box seen straight along its depth, as the sun sees the shadowed box: <paramref name="across"/>
+    /// and <paramref name="up"/> its sides' directions, <paramref name="pixels"/> texels across, endless in depth.
+    /// </summary>
+    public ViewFrustum(Vector3 centre, Vector3 across, Vector3 up, float halfSize, int pixels)
+    {
+        _position = centre;
+        _across = across;
+        _up = up;
+        _orthographic = true;
+        _halfWidth = _halfHeight = halfSize;
+        _pixelsPerUnit = pixels / (2 * halfSize);
+    }
+
     /// <summary>Whether any of the sphere at <paramref name="centre"/> (drawing space) may show.</summary>
     public bool Sees(Vector3 centre, float radius)
     {
