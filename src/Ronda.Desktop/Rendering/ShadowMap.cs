@@ -70,7 +70,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         var flat = new Vector3(view.Forward.X, 0, view.Forward.Z);
         // Most of the box lies ahead of the camera, where the player looks.
         var centre = view.Position + (flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) * (Reach * 0.4f) : Vector3.Zero);
-        var up = MathF.Abs(sunDirection.Y) > 0.99f ? Vector3.UnitX : Vector3.UnitY;
+        var up = MathF.Abs(sunDirection.Y) > 0.99f ? Vector3.UnitX : MathUtil.Up;
         // A pure turn towards the sun: the box's place in it, rounded to whole texels, is what moves.
         var turn = Raymath.MatrixLookAt(Vector3.Zero, sunDirection, up);
         var c = Raymath.Vector3Transform(centre, turn);
