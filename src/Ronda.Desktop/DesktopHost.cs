@@ -88,6 +88,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Meshes drawn so far, over every camera's passes.</summary>
     internal long MeshesDrawn => _scene.MeshesDrawn;
 
+    /// <summary>Times the sun's kept picture of what stands still was drawn anew.</summary>
+    internal int StaticShadowRedraws => _scene.StaticShadowRedraws;
+
     /// <summary>Pictures sent to the GPU so far: on first draw and when their pixels changed.</summary>
     internal int TextureUploads => _textures.UploadCount;
 

@@ -18,16 +18,25 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 sunDirection;
+        uniform mat4 lightMatrix;
+        uniform vec4 shadowParams;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec3 fragShadow;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // The point's place in the sun's map, pushed off its surface towards the sun by a texel and
+            // a half so a lit face does not shadow itself. The map's view is flat, so this is exact
+            // between vertices and the fragments need not each turn their point into it.
+            vec3 lit = dot(fragNormal, sunDirection) > 0.0 ? -fragNormal : fragNormal;
+            fragShadow = (lightMatrix * vec4(fragPosition + lit * shadowParams.x * 1.5, 1.0)).xyz * 0.5 + 0.5;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -60,29 +69,31 @@ internal sealed class LitShader : IDisposable
         uniform int pointCount;
         uniform vec4 pointPlace[MAX_POINTS];
         uniform vec3 pointColor[MAX_POINTS];
-        uniform sampler2D shadowMap;
-        uniform mat4 lightMatrix;
-        // One texel in metres (0: no shadows), one texel of the map's width, the depth bias.
-        uniform vec3 shadowParams;
+        uniform sampler2DShadow shadowMap;
+        // One texel in metres (0: no shadows), one texel of the map's width, the depth bias, how dark shadows are.
+        uniform vec4 shadowParams;
+        // 1: one tap; 4: four, for softer edges.
+        uniform int shadowTaps;
+        in vec3 fragShadow;
         out vec4 finalColor;
-        // How much of the sun reaches this point: 0 behind a caster, 1 in the open; four taps blended
-        // by where the point falls between texels soften the edges. Pushed off its surface by a texel
-        // and a little bias, a face does not shadow itself.
-        float sunShare(vec3 n)
+        // How much of the sun reaches this point: 0 behind a caster, 1 in the open. A filtered tap
+        // compares the four texels around it and blends them by where the point falls between them.
+        float sunShare()
         {
-            vec3 p = (lightMatrix * vec4(fragPosition + n * shadowParams.x * 1.5, 1.0)).xyz * 0.5 + 0.5;
+            vec3 p = fragShadow;
             vec2 edge = abs(p.xy * 2.0 - 1.0);
             if (max(edge.x, edge.y) >= 1.0 || p.z >= 1.0) return 1.0;
-            float z = p.z - shadowParams.z;
-            vec2 t = p.xy / shadowParams.y - 0.5;
-            vec2 f = fract(t);
-            vec2 at = (floor(t) + 0.5) * shadowParams.y;
-            float d = shadowParams.y;
-            float a = step(z, texture(shadowMap, at).r), b = step(z, texture(shadowMap, at + vec2(d, 0.0)).r);
-            float c = step(z, texture(shadowMap, at + vec2(0.0, d)).r), e = step(z, texture(shadowMap, at + vec2(d, d)).r);
-            float share = mix(mix(a, b, f.x), mix(c, e, f.x), f.y);
+            vec3 at = vec3(p.xy, p.z - shadowParams.z);
+            float share;
+            if (shadowTaps > 1)
+            {
+                float d = shadowParams.y * 0.5;
+                share = 0.25 * (texture(shadowMap, at + vec3(-d, -d, 0.0)) + texture(shadowMap, at + vec3(d, -d, 0.0))
+                    + texture(shadowMap, at + vec3(-d, d, 0.0)) + texture(shadowMap, at + vec3(d, d, 0.0)));
+            }
+            else share = texture(shadowMap, at);
             // Faded out towards the box's sides, so shadows do not stop at a line.
-            return mix(share, 1.0, smoothstep(0.85, 1.0, max(edge.x, edge.y)));
+            return mix(1.0, share, shadowParams.w * (1.0 - smoothstep(0.85, 1.0, max(edge.x, edge.y))));
         }
         void main()
         {
@@ -101,7 +112,7 @@ internal sealed class LitShader : IDisposable
             if (dot(n, viewPosition - fragPosition) < 0.0) n = -n;
             float sun = max(dot(n, -sunDirection), 0.0);
             // Faces turned from the sun get none of it anyway: the map is read only where it shows.
-            float shadow = shadowParams.x > 0.0 && sun > 0.0 ? sunShare(n) : 1.0;
+            float shadow = shadowParams.x > 0.0 && sun > 0.0 ? sunShare() : 1.0;
             // The sky lights what faces up, the ground throws its own colour back at what faces down.
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             // Lower quality flattens the light towards an even ambient.
@@ -134,7 +145,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int _sunDirection, _sunColor, _skyAmbient, _groundAmbient, _nightGlow, _pointCount, _pointPlace, _pointColor, _shading, _viewPosition, _fogColor, _fogRange, _unlit, _emission, _metallic, _gloss, _lightMatrix, _shadowParams;
+    private readonly int _sunDirection, _sunColor, _skyAmbient, _groundAmbient, _nightGlow, _pointCount, _pointPlace, _pointColor, _shading, _viewPosition, _fogColor, _fogRange, _unlit, _emission, _metallic, _gloss, _lightMatrix, _shadowParams, _shadowTaps;
 
     public LitShader()
     {
@@ -157,6 +168,7 @@ internal sealed class LitShader : IDisposable
         _gloss = Raylib.GetShaderLocation(Native, "gloss");
         _lightMatrix = Raylib.GetShaderLocation(Native, "lightMatrix");
         _shadowParams = Raylib.GetShaderLocation(Native, "shadowParams");
+        _shadowTaps = Raylib.GetShaderLocation(Native, "shadowTaps");
         // The map rides on the material's normal-map slot, which the library binds for each draw.
         ShadowMapLocation = Raylib.GetShaderLocation(Native, "shadowMap");
     }
@@ -191,11 +203,13 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValueV(Native, _pointColor, colours, ShaderUniformDataType.Vec3, count);
     }
 
-    /// <summary>The sun's shadow map for the pass, or none: drawing space to the map, its texel in metres and its size in texels.</summary>
-    public void SetShadows(bool on, Matrix4x4 lightMatrix, float texel, int size, float bias)
+    /// <summary>The sun's shadow map for the pass, or none.</summary>
+    public void SetShadows(ShadowMap? map)
     {
-        Raylib.SetShaderValue(Native, _shadowParams, on ? new Vector3(texel, 1f / size, bias) : Vector3.Zero, ShaderUniformDataType.Vec3);
-        if (on) Raylib.SetShaderValueMatrix(Native, _lightMatrix, lightMatrix);
+        Raylib.SetShaderValue(Native, _shadowParams, map is null ? Vector4.Zero : new Vector4(map.TexelSize, 1f / map.Size, map.Bias, map.Strength), ShaderUniformDataType.Vec4);
+        if (map is null) return;
+        Raylib.SetShaderValueMatrix(Native, _lightMatrix, map.LightMatrix);
+        Raylib.SetShaderValue(Native, _shadowTaps, map.Look == ShadowLook.Soft ? 4 : 1, ShaderUniformDataType.Int);
     }
 
     // The surface last sent: most meshes in a row share it, and each uniform sent costs the driver

@@ -1,20 +1,32 @@
 namespace Ronda.Desktop.Rendering;
 
+/// <summary>How the sun's shadows are drawn at a quality level, cheapest first.</summary>
+internal enum ShadowLook
+{
+    /// <summary>What moves casts its parts' boxes; one tap of the nearest texel, hard edges.</summary>
+    Hard,
+    /// <summary>What moves casts its parts' boxes; one filtered tap, edges blended over a texel.</summary>
+    Filtered,
+    /// <summary>Everything casts its own shape; four filtered taps, soft edges.</summary>
+    Soft,
+}
+
 /// <summary>
 /// What each of the six quality levels changes in the picture: the resolution the world is drawn
-/// at (2 is 4× supersampling, the anti-aliasing), how far objects are drawn, and how strongly the
-/// sun shapes and darkens their sides, and the side in texels of the sun's shadow map (0: no shadows).
+/// at (2 is 4× supersampling, the anti-aliasing), how far objects are drawn, how strongly the
+/// sun shapes and darkens their sides, the side in texels of the sun's shadow map (0: no shadows)
+/// and how its shadows are drawn.
 /// </summary>
-internal readonly record struct QualityProfile(float RenderScale, float DrawDistance, float Shading, int ShadowMapSize)
+internal readonly record struct QualityProfile(float RenderScale, float DrawDistance, float Shading, int ShadowMapSize, ShadowLook Shadows)
 {
     private static readonly QualityProfile[] Levels =
     {
-        new(0.5f, 120, 0.35f, 0),
-        new(0.6f, 180, 0.6f, 0),
-        new(0.75f, 260, 0.85f, 0),
-        new(0.85f, 360, 1f, 0),
-        new(1f, 500, 1f, 1024),
-        new(2f, 800, 1f, 2048),
+        new(0.5f, 120, 0.35f, 0, ShadowLook.Hard),
+        new(0.6f, 180, 0.6f, 0, ShadowLook.Hard),
+        new(0.75f, 260, 0.85f, 1024, ShadowLook.Hard),
+        new(0.85f, 360, 1f, 1024, ShadowLook.Filtered),
+        new(1f, 500, 1f, 1024, ShadowLook.Soft),
+        new(2f, 800, 1f, 2048, ShadowLook.Soft),
     };
 
     /// <summary>Fog begins at this fraction of the draw distance, so far objects fade out instead of popping.</summary>

@@ -48,6 +48,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int MeshUploads => _meshes.UploadCount;
 
+    public int StaticShadowRedraws => _shadows.StaticRedraws;
+
     /// <summary>Meshes drawn in all passes so far; those outside a camera's view are not counted.</summary>
     public long MeshesDrawn { get; private set; }
 
@@ -106,7 +108,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int w = Math.Max(1, (int)(width * quality.RenderScale)), h = Math.Max(1, (int)(height * quality.RenderScale));
         // Before any picture is begun: texture passes cannot nest.
         _shadows.Render(world, camera, new CameraView(camera, width / (float)height, quality), SceneLighting.SunDirection(world),
-            _shader.IsValid ? quality.ShadowMapSize : 0, _meshes);
+            _shader.IsValid ? quality.ShadowMapSize : 0, quality.Shadows, _meshes);
         if (w == width && h == height)
         {
             _direct = camera;
@@ -164,7 +166,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         SetLight(_shader, _lighting, view, quality);
         bool shadowed = shadows && _shadows.Active;
-        _shader.SetShadows(shadowed, _shadows.LightMatrix, _shadows.TexelSize, _shadows.Size, _shadows.Bias);
+        _shader.SetShadows(shadowed ? _shadows : null);
         _material.Maps[(int)MaterialMapIndex.Normal].Texture = shadowed ? _shadows.Texture : default;
         var frustum = new ViewFrustum(view, height);
         DrawRenderers(world, cam, frustum, transparent: false);

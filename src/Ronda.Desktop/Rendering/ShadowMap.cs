@@ -7,19 +7,22 @@ using Material = Raylib_cs.Material;
 namespace Ronda.Desktop.Rendering;
 
 /// <summary>
-/// The sun's depth picture over a square box that follows the camera: what casts a shadow is drawn
-/// from the sun into a depth texture, which the lit shader reads to darken the sun's light on what
-/// lies behind it. The box moves in whole texels of the map, so shadow edges do not crawl as the camera moves.
+/// The sun's depth picture over a square box that follows the camera, which the lit shader reads to
+/// darken the sun's light on what lies behind a caster. Each frame the box takes its part of the
+/// kept picture of what stands still (<see cref="StaticShadows"/>) and draws over it only what moves:
+/// each part's own mesh for soft shadows, else its bounding box, all boxes in one draw. The box
+/// moves in whole texels of the map, so shadow edges do not crawl as the camera moves.
 /// </summary>
-internal sealed unsafe class ShadowMap : IDisposable
+internal sealed class ShadowMap : IDisposable
 {
     /// <summary>Half the side of the shadowed box, in metres.</summary>
     public const float Reach = 40f;
-    // Each draw costs the driver the same whatever its size: casters smaller than this (wheels, hands,
-    // small fittings) would add little shadow for a third of the pass's draws.
-    private const float MinCasterRadius = 0.3f;
-    // How far along the sun's rays, either side of the box's centre, casters and receivers are taken.
-    private const float Depth = 150f;
+    // A sun this low (the sine of its height) casts no shadow; they fade in up to the next.
+    private const float LowestSun = 0.1f, ShadowedSun = 0.2f;
+    // Bigger than any car or person: what moves and is larger still is drawn as itself, never as a box.
+    private const float MaxBoxRadius = 8f;
+    // How many frames something must stand still to join the kept picture.
+    private const int StillFrames = 60;
 
     private const string Vertex = """
         #version 330
@@ -36,7 +39,13 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     private readonly Shader _shader;
     private Material _material;
-    private RenderTexture2D _target;
+    private readonly DepthTarget _map = new();
+    private readonly StaticShadows _static = new();
+    // The world's pose stamp at each of the last frames: what has not moved since the oldest stands still.
+    private readonly long[] _stamps = new long[StillFrames];
+    private long _frames;
+    // The map texture and look its filtering was last set for.
+    private (uint, ShadowLook) _filterOf;
 
     public ShadowMap()
     {
@@ -54,89 +63,93 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>One texel of the map, in metres.</summary>
     public float TexelSize { get; private set; }
 
-    public Texture2D Texture => _target.Depth;
+    /// <summary>How dark the shadows are, 0 to 1: they fade out as the sun nears the horizon.</summary>
+    public float Strength { get; private set; }
+
+    /// <summary>How this frame's shadows are drawn.</summary>
+    public ShadowLook Look { get; private set; }
+
+    public Texture2D Texture => _map.Texture;
 
     /// <summary>About one texel's depth, in the map's depth units: what a lit surface may lie behind its own depth.</summary>
-    public float Bias => TexelSize / (2 * Depth);
+    public float Bias => TexelSize / (2 * SunFrame.Depth);
 
-    public int Size => _target.Depth.Width;
+    public int Size => _map.Size;
 
-    /// <summary>Draws the casters the camera's layers show within the box around <paramref name="view"/> into the map.</summary>
-    public void Render(World world, EngineCamera cam, in CameraView view, Vector3 sunDirection, int size, GpuMeshes meshes)
+    /// <summary>Times the kept picture of what stands still was drawn anew.</summary>
+    public int StaticRedraws => _static.Redraws;
+
+    /// <summary>
+    /// Makes the map for the box around <paramref name="view"/>: the still part copied, what moves drawn over it.
+    /// </summary>
+    public void Render(World world, EngineCamera cam, in CameraView view, Vector3 sunDirection, int size, ShadowLook look, GpuMeshes meshes)
     {
         Active = false;
-        // A sun at or below the horizon lights nothing: no pass.
-        if (size <= 0 || sunDirection.Y > -0.05f || !Raylib.IsShaderValid(_shader) || !Fit(size)) return;
+        long stamp = world.PoseStamp;
+        if (_frames == 0) Array.Fill(_stamps, stamp);
+        long still = _stamps[_frames % StillFrames];
+        _stamps[_frames++ % StillFrames] = stamp;
+        if (size <= 0)
+        {
+            _static.Release();
+            return;
+        }
+        float height = -sunDirection.Y;
+        if (height < LowestSun || !NativeGl.CanCompare || !Raylib.IsShaderValid(_shader)) return;
         var flat = new Vector3(view.Forward.X, 0, view.Forward.Z);
         // Most of the box lies ahead of the camera, where the player looks.
         var centre = view.Position + (flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) * (Reach * 0.4f) : Vector3.Zero);
-        var up = MathF.Abs(sunDirection.Y) > 0.99f ? Vector3.UnitX : MathUtil.Up;
-        // A pure turn towards the sun: the box's place in it, rounded to whole texels, is what moves.
-        var turn = Raymath.MatrixLookAt(Vector3.Zero, sunDirection, up);
-        var c = Raymath.Vector3Transform(centre, turn);
-        float texel = 2 * Reach / size;
-        float cx = MathF.Round(c.X / texel) * texel, cy = MathF.Round(c.Y / texel) * texel;
-        var projection = Raymath.MatrixOrtho(cx - Reach, cx + Reach, cy - Reach, cy + Reach, -c.Z - Depth, -c.Z + Depth);
-        LightMatrix = Raymath.MatrixMultiply(turn, projection);
-        TexelSize = texel;
-
-        var across = Vector3.Normalize(Vector3.Cross(sunDirection, up));
-        var frustum = new ViewFrustum(centre, across, Vector3.Cross(across, sunDirection), Reach + texel, size);
-        Raylib.BeginTextureMode(_target);
-        Rlgl.ClearScreenBuffers();
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, sunDirection, up, 1, CameraProjection.Orthographic));
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.SetMatrixModelView(turn);
-        // Both sides of every face: thin walls and single-sided panels still block the sun.
-        Rlgl.DisableBackfaceCulling();
-        var list = world.Rendering.Meshes;
-        for (int i = 0; i < list.Count; i++)
+        if (_static.Update(world, cam, centre, sunDirection, size, still, _material, meshes) is not { } picture || !_map.Fit(size)) return;
+        if (_filterOf != (_map.Texture.Id, look))
         {
-            var r = list[i];
-            if (!r.CastShadows || r.Mesh is not { } mesh || !cam.SeesLayer(r.Object.Layer)) continue;
-            if ((r.Material?.Color.A ?? 255) < 255) continue;
-            var t = r.Transform;
-            var model = t.LocalToWorld;
-            var mid = DrawingSpace.Point(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) / 2, model));
-            var scale = t.LossyScale;
-            float radius = ((mesh.BoundsMax - mesh.BoundsMin) / 2 * new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z))).Length();
-            if (radius < MinCasterRadius || !frustum.Sees(mid, radius) || !meshes.TryGet(mesh, out var native)) continue;
-            Raylib.DrawMesh(native, _material, DrawingSpace.Model(model));
+            NativeGl.SetFiltered(_map.Texture.Id, look != ShadowLook.Hard);
+            _filterOf = (_map.Texture.Id, look);
         }
+
+        // The box on the picture's grid, kept inside the picture while a new one is being drawn.
+        var frame = picture.Frame;
+        var (x, y) = frame.Cell(centre);
+        x = Math.Clamp(x, picture.X - StaticShadows.Margin, picture.X + StaticShadows.Margin);
+        y = Math.Clamp(y, picture.Y - StaticShadows.Margin, picture.Y + StaticShadows.Margin);
+        Rlgl.DrawRenderBatchActive();
+        NativeGl.CopyDepth(picture.Target.Framebuffer, _map.Framebuffer, x - picture.X + StaticShadows.Margin, y - picture.Y + StaticShadows.Margin, size);
+
+        var projection = frame.Projection(x, y, size);
+        Raylib.BeginTextureMode(_map.Native);
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, frame.Sun, frame.Up, 1, CameraProjection.Orthographic));
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(frame.Turn);
+        Rlgl.DisableBackfaceCulling();
+        DrawMoving(world, cam, picture, frame, frame.Frustum(x, y, size), look == ShadowLook.Soft, meshes);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
+
+        LightMatrix = Raymath.MatrixMultiply(frame.Turn, projection);
+        TexelSize = frame.Texel;
+        Strength = Math.Clamp((height - LowestSun) / (ShadowedSun - LowestSun), 0, 1);
+        Look = look;
         Active = true;
     }
 
-    /// <summary>A depth-only target of the asked size; false when the driver will not make one.</summary>
-    private bool Fit(int size)
+    /// <summary>What casts in the box and is not in the kept picture: what moves, and what came since it was drawn.</summary>
+    private void DrawMoving(World world, EngineCamera cam, StaticShadows.Picture picture, in SunFrame frame, in ViewFrustum frustum, bool own, GpuMeshes meshes)
     {
-        if (_target.Id != 0 && _target.Depth.Width == size) return true;
-        Unload();
-        uint fbo = Rlgl.LoadFramebuffer();
-        if (fbo == 0) return false;
-        uint depth = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        var texture = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-        _target = new RenderTexture2D { Id = fbo, Texture = texture, Depth = texture };
-        if (Rlgl.FramebufferComplete(fbo)) return true;
-        Unload();
-        return false;
-    }
-
-    private void Unload()
-    {
-        if (_target.Id == 0) return;
-        // Takes its depth texture with it.
-        Rlgl.UnloadFramebuffer(_target.Id);
-        _target = default;
+        var list = world.Rendering.Meshes;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!ShadowCasters.Casts(r, cam, out var mesh, out var model, out var mid, out float radius) || !frustum.Sees(mid, radius) || picture.Holds(r)) continue;
+            if (own || radius > MaxBoxRadius) ShadowCasters.DrawMesh(mesh, model, _material, meshes);
+            else ShadowCasters.DrawBox(mesh, model, frame.Sun);
+        }
     }
 
     public void Dispose()
     {
-        Unload();
+        _map.Dispose();
+        _static.Dispose();
         Raylib.UnloadShader(_shader);
     }
 }

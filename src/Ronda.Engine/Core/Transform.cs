@@ -25,9 +25,10 @@ public sealed class Transform
 
     /// <summary>
     /// Rises whenever this transform or one of its parents moves, so the physics can tell a moved
-    /// collider from a still one without recomputing every pose each step.
+    /// collider from a still one, and a renderer keep what it drew of still things, without
+    /// recomputing every pose each step.
     /// </summary>
-    internal long PoseStamp
+    public long PoseStamp
     {
         get
         {

@@ -61,6 +61,9 @@ public sealed class World
     internal long NextObjectId() => ++_nextId;
     internal long NextPoseStamp() => ++_poseStamp;
 
+    /// <summary>The latest pose stamp handed out: a transform whose <see cref="Transform.PoseStamp"/> is not above it has not moved since.</summary>
+    public long PoseStamp => _poseStamp;
+
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
         var o = new SceneObject(this, name) { SceneGeneration = Scenes.Generation };
