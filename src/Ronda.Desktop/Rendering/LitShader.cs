@@ -35,8 +35,12 @@ internal sealed class LitShader : IDisposable
             // The point's place in the sun's map, pushed off its surface towards the sun by a texel and
             // a half so a lit face does not shadow itself. The map's view is flat, so this is exact
             // between vertices and the fragments need not each turn their point into it.
-            vec3 lit = dot(fragNormal, sunDirection) > 0.0 ? -fragNormal : fragNormal;
-            fragShadow = (lightMatrix * vec4(fragPosition + lit * shadowParams.x * 1.5, 1.0)).xyz * 0.5 + 0.5;
+            fragShadow = vec3(0.5);
+            if (shadowParams.x > 0.0)
+            {
+                vec3 lit = dot(fragNormal, sunDirection) > 0.0 ? -fragNormal : fragNormal;
+                fragShadow = (lightMatrix * vec4(fragPosition + lit * shadowParams.x * 1.5, 1.0)).xyz * 0.5 + 0.5;
+            }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;

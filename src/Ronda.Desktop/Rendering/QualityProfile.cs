@@ -3,7 +3,7 @@ namespace Ronda.Desktop.Rendering;
 /// <summary>How the sun's shadows are drawn at a quality level, cheapest first.</summary>
 internal enum ShadowLook
 {
-    /// <summary>What moves casts its parts' boxes; one tap of the nearest texel, hard edges.</summary>
+    /// <summary>What moves casts the boxes of its parts a metre or more across (cars, not people); one tap of the nearest texel, hard edges.</summary>
     Hard,
     /// <summary>What moves casts its parts' boxes; one filtered tap, edges blended over a texel.</summary>
     Filtered,

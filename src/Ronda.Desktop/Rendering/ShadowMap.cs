@@ -21,6 +21,9 @@ internal sealed class ShadowMap : IDisposable
     private const float LowestSun = 0.1f, ShadowedSun = 0.2f;
     // Bigger than any car or person: what moves and is larger still is drawn as itself, never as a box.
     private const float MaxBoxRadius = 8f;
+    // With hard shadows only what moves and is about a car's part across casts (bodies, cabins, not
+    // people and their limbs): each box costs the driver its triangles' setup.
+    private const float HardMinRadius = 0.9f;
     // How many frames something must stand still to join the kept picture.
     private const int StillFrames = 60;
 
@@ -91,7 +94,9 @@ internal sealed class ShadowMap : IDisposable
         _stamps[_frames++ % StillFrames] = stamp;
         if (size <= 0)
         {
+            // A level without shadows keeps none of their memory.
             _static.Release();
+            _map.Dispose();
             return;
         }
         float height = -sunDirection.Y;
@@ -120,7 +125,7 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(frame.Turn);
         Rlgl.DisableBackfaceCulling();
-        DrawMoving(world, cam, picture, frame, frame.Frustum(x, y, size), look == ShadowLook.Soft, meshes);
+        DrawMoving(world, cam, picture, frame, frame.Frustum(x, y, size), look, meshes);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
@@ -134,14 +139,15 @@ internal sealed class ShadowMap : IDisposable
     }
 
     /// <summary>What casts in the box and is not in the kept picture: what moves, and what came since it was drawn.</summary>
-    private void DrawMoving(World world, EngineCamera cam, StaticShadows.Picture picture, in SunFrame frame, in ViewFrustum frustum, bool own, GpuMeshes meshes)
+    private void DrawMoving(World world, EngineCamera cam, StaticShadows.Picture picture, in SunFrame frame, in ViewFrustum frustum, ShadowLook look, GpuMeshes meshes)
     {
+        float least = look == ShadowLook.Hard ? HardMinRadius : 0;
         var list = world.Rendering.Meshes;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (!ShadowCasters.Casts(r, cam, out var mesh, out var model, out var mid, out float radius) || !frustum.Sees(mid, radius) || picture.Holds(r)) continue;
-            if (own || radius > MaxBoxRadius) ShadowCasters.DrawMesh(mesh, model, _material, meshes);
+            if (!ShadowCasters.Casts(r, cam, out var mesh, out var model, out var mid, out float radius) || radius < least || !frustum.Sees(mid, radius) || picture.Holds(r)) continue;
+            if (look == ShadowLook.Soft || radius > MaxBoxRadius) ShadowCasters.DrawMesh(mesh, model, _material, meshes);
             else ShadowCasters.DrawBox(mesh, model, frame.Sun);
         }
     }

@@ -21,7 +21,7 @@ internal sealed class StaticShadows : IDisposable
     /// <summary>Texels each side by which the picture outgrows the shadowed box.</summary>
     public const int Margin = 256;
     /// <summary>How far the sun may turn before the picture is redrawn, in degrees: its shadows then step by a few centimetres.</summary>
-    public const float TurnDegrees = 0.2f;
+    public const float TurnDegrees = 0.3f;
     // Beyond this the old picture's shadows would lie visibly wrong: the new one is drawn at once.
     private const float JumpDegrees = 3f;
     // About what one frame can spend on a redraw unnoticed: one block of the city.
