@@ -20,7 +20,7 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matNormal;
         uniform vec3 sunDirection;
         uniform mat4 lightMatrix;
-        uniform vec4 shadowParams;
+        uniform vec3 shadowParams;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -74,30 +74,20 @@ internal sealed class LitShader : IDisposable
         uniform vec4 pointPlace[MAX_POINTS];
         uniform vec3 pointColor[MAX_POINTS];
         uniform sampler2DShadow shadowMap;
-        // One texel in metres (0: no shadows), one texel of the map's width, the depth bias, how dark shadows are.
-        uniform vec4 shadowParams;
-        // 1: one tap; 4: four, for softer edges.
-        uniform int shadowTaps;
+        // One texel in metres (0: no shadows), the depth bias, how dark shadows are.
+        uniform vec3 shadowParams;
         in vec3 fragShadow;
         out vec4 finalColor;
-        // How much of the sun reaches this point: 0 behind a caster, 1 in the open. A filtered tap
+        // How much of the sun reaches this point: 0 behind a caster, 1 in the open. A filtered map
         // compares the four texels around it and blends them by where the point falls between them.
         float sunShare()
         {
             vec3 p = fragShadow;
             vec2 edge = abs(p.xy * 2.0 - 1.0);
             if (max(edge.x, edge.y) >= 1.0 || p.z >= 1.0) return 1.0;
-            vec3 at = vec3(p.xy, p.z - shadowParams.z);
-            float share;
-            if (shadowTaps > 1)
-            {
-                float d = shadowParams.y * 0.5;
-                share = 0.25 * (texture(shadowMap, at + vec3(-d, -d, 0.0)) + texture(shadowMap, at + vec3(d, -d, 0.0))
-                    + texture(shadowMap, at + vec3(-d, d, 0.0)) + texture(shadowMap, at + vec3(d, d, 0.0)));
-            }
-            else share = texture(shadowMap, at);
+            float share = texture(shadowMap, vec3(p.xy, p.z - shadowParams.y));
             // Faded out towards the box's sides, so shadows do not stop at a line.
-            return mix(1.0, share, shadowParams.w * (1.0 - smoothstep(0.85, 1.0, max(edge.x, edge.y))));
+            return mix(1.0, share, shadowParams.z * (1.0 - smoothstep(0.85, 1.0, max(edge.x, edge.y))));
         }
         void main()
         {
@@ -149,7 +139,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int _sunDirection, _sunColor, _skyAmbient, _groundAmbient, _nightGlow, _pointCount, _pointPlace, _pointColor, _shading, _viewPosition, _fogColor, _fogRange, _unlit, _emission, _metallic, _gloss, _lightMatrix, _shadowParams, _shadowTaps;
+    private readonly int _sunDirection, _sunColor, _skyAmbient, _groundAmbient, _nightGlow, _pointCount, _pointPlace, _pointColor, _shading, _viewPosition, _fogColor, _fogRange, _unlit, _emission, _metallic, _gloss, _lightMatrix, _shadowParams;
 
     public LitShader()
     {
@@ -172,7 +162,6 @@ internal sealed class LitShader : IDisposable
         _gloss = Raylib.GetShaderLocation(Native, "gloss");
         _lightMatrix = Raylib.GetShaderLocation(Native, "lightMatrix");
         _shadowParams = Raylib.GetShaderLocation(Native, "shadowParams");
-        _shadowTaps = Raylib.GetShaderLocation(Native, "shadowTaps");
         // The map rides on the material's normal-map slot, which the library binds for each draw.
         ShadowMapLocation = Raylib.GetShaderLocation(Native, "shadowMap");
     }
@@ -210,10 +199,9 @@ internal sealed class LitShader : IDisposable
     /// <summary>The sun's shadow map for the pass, or none.</summary>
     public void SetShadows(ShadowMap? map)
     {
-        Raylib.SetShaderValue(Native, _shadowParams, map is null ? Vector4.Zero : new Vector4(map.TexelSize, 1f / map.Size, map.Bias, map.Strength), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Native, _shadowParams, map is null ? Vector3.Zero : new Vector3(map.TexelSize, map.Bias, map.Strength), ShaderUniformDataType.Vec3);
         if (map is null) return;
         Raylib.SetShaderValueMatrix(Native, _lightMatrix, map.LightMatrix);
-        Raylib.SetShaderValue(Native, _shadowTaps, map.Look == ShadowLook.Soft ? 4 : 1, ShaderUniformDataType.Int);
     }
 
     // The surface last sent: most meshes in a row share it, and each uniform sent costs the driver

@@ -3,12 +3,12 @@ namespace Ronda.Desktop.Rendering;
 /// <summary>How the sun's shadows are drawn at a quality level, cheapest first.</summary>
 internal enum ShadowLook
 {
-    /// <summary>What moves casts the boxes of its parts a metre or more across (cars, not people); one tap of the nearest texel, hard edges.</summary>
+    /// <summary>What moves casts the boxes of its parts a metre or more across (cars, not people); the nearest texel, hard edges.</summary>
     Hard,
-    /// <summary>What moves casts its parts' boxes; one filtered tap, edges blended over a texel.</summary>
+    /// <summary>As hard, with each point blended between the four texels around it: edges soft over a texel.</summary>
     Filtered,
-    /// <summary>Everything casts its own shape; four filtered taps, soft edges.</summary>
-    Soft,
+    /// <summary>Filtered, and everything casts its own shape, people too.</summary>
+    Detailed,
 }
 
 /// <summary>
@@ -25,8 +25,8 @@ internal readonly record struct QualityProfile(float RenderScale, float DrawDist
         new(0.6f, 180, 0.6f, 0, ShadowLook.Hard),
         new(0.75f, 260, 0.85f, 1024, ShadowLook.Hard),
         new(0.85f, 360, 1f, 1024, ShadowLook.Filtered),
-        new(1f, 500, 1f, 1024, ShadowLook.Soft),
-        new(2f, 800, 1f, 2048, ShadowLook.Soft),
+        new(1f, 500, 1f, 1024, ShadowLook.Detailed),
+        new(2f, 800, 1f, 2048, ShadowLook.Detailed),
     };
 
     /// <summary>Fog begins at this fraction of the draw distance, so far objects fade out instead of popping.</summary>

@@ -10,7 +10,7 @@ namespace Ronda.Desktop.Rendering;
 /// The sun's depth picture over a square box that follows the camera, which the lit shader reads to
 /// darken the sun's light on what lies behind a caster. Each frame the box takes its part of the
 /// kept picture of what stands still (<see cref="StaticShadows"/>) and draws over it only what moves:
-/// each part's own mesh for soft shadows, else its bounding box, all boxes in one draw. The box
+/// each part's own mesh for detailed shadows, else its bounding box, all boxes in one draw. The box
 /// moves in whole texels of the map, so shadow edges do not crawl as the camera moves.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
@@ -21,9 +21,9 @@ internal sealed class ShadowMap : IDisposable
     private const float LowestSun = 0.1f, ShadowedSun = 0.2f;
     // Bigger than any car or person: what moves and is larger still is drawn as itself, never as a box.
     private const float MaxBoxRadius = 8f;
-    // With hard shadows only what moves and is about a car's part across casts (bodies, cabins, not
-    // people and their limbs): each box costs the driver its triangles' setup.
-    private const float HardMinRadius = 0.9f;
+    // Below the detailed look only what moves and is about a car's part across casts (bodies, cabins,
+    // not people and their limbs): each box costs the driver its triangles' setup.
+    private const float BoxMinRadius = 0.9f;
     // How many frames something must stand still to join the kept picture.
     private const int StillFrames = 60;
 
@@ -77,8 +77,6 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>About one texel's depth, in the map's depth units: what a lit surface may lie behind its own depth.</summary>
     public float Bias => TexelSize / (2 * SunFrame.Depth);
 
-    public int Size => _map.Size;
-
     /// <summary>Times the kept picture of what stands still was drawn anew.</summary>
     public int StaticRedraws => _static.Redraws;
 
@@ -97,6 +95,7 @@ internal sealed class ShadowMap : IDisposable
             // A level without shadows keeps none of their memory.
             _static.Release();
             _map.Dispose();
+            _filterOf = default;
             return;
         }
         float height = -sunDirection.Y;
@@ -141,13 +140,14 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>What casts in the box and is not in the kept picture: what moves, and what came since it was drawn.</summary>
     private void DrawMoving(World world, EngineCamera cam, StaticShadows.Picture picture, in SunFrame frame, in ViewFrustum frustum, ShadowLook look, GpuMeshes meshes)
     {
-        float least = look == ShadowLook.Hard ? HardMinRadius : 0;
+        bool own = look == ShadowLook.Detailed;
+        float least = own ? 0 : BoxMinRadius;
         var list = world.Rendering.Meshes;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
             if (!ShadowCasters.Casts(r, cam, out var mesh, out var model, out var mid, out float radius) || radius < least || !frustum.Sees(mid, radius) || picture.Holds(r)) continue;
-            if (look == ShadowLook.Soft || radius > MaxBoxRadius) ShadowCasters.DrawMesh(mesh, model, _material, meshes);
+            if (own || radius > MaxBoxRadius) ShadowCasters.DrawMesh(mesh, model, _material, meshes);
             else ShadowCasters.DrawBox(mesh, model, frame.Sun);
         }
     }
