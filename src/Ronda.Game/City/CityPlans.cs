@@ -1,0 +1,83 @@
+using Ronda.Engine;
+
+namespace Ronda.Game.City;
+
+/// <summary>
+/// The plan of the game's own city map, built once per run and handed to every visit. Building it
+/// can start as the game boots, on a worker thread, so the window opens meanwhile and the city is
+/// ready (or nearly) when the player asks for it. The map file is read again on each visit: a plan
+/// is reused only while the file says the same.
+/// </summary>
+public static class CityPlans
+{
+    private static readonly object Gate = new();
+    private static (string Text, Lazy<CityPlan?> Plan)? _latest;
+
+    /// <summary>Starts building the default map's plan off the frame loop; a later <see cref="Default"/> takes it.</summary>
+    public static void PrepareDefault(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var app = world.App;
+        var log = world.Log;
+        // Faults are logged by the visit that asks for the plan; a failed start only costs the wait.
+        _ = Task.Run(() =>
+        {
+            if (app.ReadAllText(DefaultPath) is { } text) _ = For(text, log).Value;
+        });
+    }
+
+    /// <summary>The plan of the map file next to the program; null, with the reason logged, when it cannot be read.</summary>
+    public static CityPlan? Default(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.App.ReadAllText(DefaultPath) is not { } text)
+        {
+            world.Log.Error($"city map {DefaultPath} cannot be read");
+            return null;
+        }
+        try
+        {
+            return For(text, world.Log).Value ?? Refused(text, world.Log);
+        }
+        catch (Exception)
+        {
+            Forget(text);
+            throw;
+        }
+    }
+
+    private static string DefaultPath => Path.Combine(AppContext.BaseDirectory, CityMap.DefaultPath);
+
+    private static Lazy<CityPlan?> For(string text, DevLog log)
+    {
+        lock (Gate)
+        {
+            if (_latest is { } kept && kept.Text == text) return kept.Plan;
+            var plan = new Lazy<CityPlan?>(() => Parse(text) is { } map ? CityPlan.Build(map, log) : null, LazyThreadSafetyMode.ExecutionAndPublication);
+            _latest = (text, plan);
+            return plan;
+        }
+    }
+
+    private static CityMap? Parse(string text)
+    {
+        try { return CityMap.Parse(text); }
+        catch (CityMapException) { return null; }
+    }
+
+    /// <summary>A map that does not parse: the reason, with its line, goes to this visit's log.</summary>
+    private static CityPlan? Refused(string text, DevLog log)
+    {
+        try { CityMap.Parse(text); }
+        catch (CityMapException e) { log.Error($"city map {DefaultPath}: {e.Message}"); }
+        return null;
+    }
+
+    private static void Forget(string text)
+    {
+        lock (Gate)
+        {
+            if (_latest is { } kept && kept.Text == text) _latest = null;
+        }
+    }
+}
