@@ -64,13 +64,49 @@ public sealed class CityGeometry
 
     public void Solid(string group, Vector3 min, Vector3 max) => Solids.Add(CityBox.Between(group, min, max));
 
+    /// <summary>
+    /// What another part of the same map's city holds, after what this one holds: each chunk's
+    /// triangles, the solids and the signs keep the order they would have had built one after the
+    /// other (so the parts of the city can be built side by side and the picture stays the same).
+    /// </summary>
+    public void Append(CityGeometry part)
+    {
+        ArgumentNullException.ThrowIfNull(part);
+        foreach (var (key, builders) in part._chunks)
+        {
+            if (!_chunks.TryGetValue(key, out var list)) _chunks[key] = list = [];
+            list.AddRange(builders.Where(static b => b.VertexCount > 0));
+        }
+        _outside.Append(part._outside);
+        foreach (var (key, b) in part._glow)
+        {
+            if (_glow.TryGetValue(key, out var mine)) mine.Append(b);
+            else _glow[key] = b;
+        }
+        Solids.AddRange(part.Solids);
+        Signs.AddRange(part.Signs);
+    }
+
     /// <summary>Every chunk's meshes, west to east then south to north, and the outside last; walls baked darker towards their foot.</summary>
     public List<Mesh> Meshes()
     {
         var list = new List<Mesh>();
         foreach (var ((cx, cz), builders) in _chunks.OrderBy(k => k.Key.Item2).ThenBy(k => k.Key.Item1))
-            for (int i = 0; i < builders.Count; i++)
-                list.AddRange(builders[i].ToMeshes(builders.Count == 1 ? $"cidade {cx},{cz}" : $"cidade {cx},{cz} #{i}"));
+        {
+            // Builders that joined from parts built apart share a mesh while they fit one.
+            var groups = new List<List<MeshBuilder>>();
+            foreach (var b in builders)
+            {
+                if (b.TriangleCount == 0) continue;
+                if (groups.Count == 0 || groups[^1].Sum(static x => x.VertexCount) + b.VertexCount > MeshBuilder.MaxVerticesPerMesh) groups.Add([]);
+                groups[^1].Add(b);
+            }
+            for (int i = 0; i < groups.Count; i++)
+            {
+                var name = groups.Count == 1 ? $"cidade {cx},{cz}" : $"cidade {cx},{cz} #{i}";
+                list.Add(groups[i].Count == 1 ? groups[i][0].ToMesh(name) : MeshBuilder.Join(groups[i], name));
+            }
+        }
         list.AddRange(_outside.ToMeshes("arredores"));
         foreach (var mesh in list) BakeShade(mesh);
         return list;

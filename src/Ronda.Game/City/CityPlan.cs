@@ -36,20 +36,27 @@ public sealed class CityPlan
     /// <summary>The GPS's waypoints over the streets, worked out on first use.</summary>
     public (Vector3[] Positions, int[][] Neighbours) Waypoints => _waypoints.Value;
 
+    private static readonly Action<CityGeometry>[] Parts =
+    [
+        GroundBuilder.Build, RoadBuilder.Build, BlockBuilder.Build, BuildingBuilder.Build, LandmarkBuilder.Build,
+        PropBuilder.Build, StreetSignBuilder.Build, FavelaBuilder.Build, FarmBuilder.Build, BoundaryBuilder.Build,
+    ];
+
     public static CityPlan Build(CityMap map, DevLog? log)
     {
         ArgumentNullException.ThrowIfNull(map);
-        var g = new CityGeometry(map);
-        GroundBuilder.Build(g);
-        RoadBuilder.Build(g);
-        BlockBuilder.Build(g);
-        BuildingBuilder.Build(g);
-        LandmarkBuilder.Build(g);
-        PropBuilder.Build(g);
-        StreetSignBuilder.Build(g);
-        FavelaBuilder.Build(g);
-        FarmBuilder.Build(g);
-        BoundaryBuilder.Build(g);
-        return new CityPlan(map, g.Meshes(), g.GlowMeshes(), g.Signs, g.Solids, LaneGraph.Build(map, log));
+        // The city's draws depend on the place, not on what was drawn before: the parts build side
+        // by side, each into its own geometry, and are joined in this order.
+        var parts = new CityGeometry[Parts.Length];
+        var lanes = Task.Run(() => LaneGraph.Build(map, log));
+        Parallel.For(0, Parts.Length, i =>
+        {
+            var part = new CityGeometry(map);
+            Parts[i](part);
+            parts[i] = part;
+        });
+        var g = parts[0];
+        for (int i = 1; i < parts.Length; i++) g.Append(parts[i]);
+        return new CityPlan(map, g.Meshes(), g.GlowMeshes(), g.Signs, g.Solids, lanes.GetAwaiter().GetResult());
     }
 }
