@@ -53,10 +53,18 @@ public static class CityPlans
         lock (Gate)
         {
             if (_latest is { } kept && kept.Text == text) return kept.Plan;
-            var plan = new Lazy<CityPlan?>(() => Parse(text) is { } map ? CityPlan.Build(map, log) : null, LazyThreadSafetyMode.ExecutionAndPublication);
+            var plan = new Lazy<CityPlan?>(() => Parse(text) is { } map ? Built(CityPlan.Build(map, log)) : null, LazyThreadSafetyMode.ExecutionAndPublication);
             _latest = (text, plan);
             return plan;
         }
+    }
+
+    // Building grew and dropped several times the meshes' size in lists: that goes back to the
+    // system now, once, instead of staying with the process for the whole run.
+    private static CityPlan Built(CityPlan plan)
+    {
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return plan;
     }
 
     private static CityMap? Parse(string text)
