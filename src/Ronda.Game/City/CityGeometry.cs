@@ -90,25 +90,34 @@ public sealed class CityGeometry
     /// <summary>Every chunk's meshes, west to east then south to north, and the outside last; walls baked darker towards their foot.</summary>
     public List<Mesh> Meshes()
     {
-        var list = new List<Mesh>();
+        var groups = new List<(string Name, List<MeshBuilder> Builders)>();
         foreach (var ((cx, cz), builders) in _chunks.OrderBy(k => k.Key.Item2).ThenBy(k => k.Key.Item1))
         {
             // Builders that joined from parts built apart share a mesh while they fit one.
-            var groups = new List<List<MeshBuilder>>();
+            var chunk = new List<List<MeshBuilder>>();
             foreach (var b in builders)
             {
                 if (b.TriangleCount == 0) continue;
-                if (groups.Count == 0 || groups[^1].Sum(static x => x.VertexCount) + b.VertexCount > MeshBuilder.MaxVerticesPerMesh) groups.Add([]);
-                groups[^1].Add(b);
+                if (chunk.Count == 0 || chunk[^1].Sum(static x => x.VertexCount) + b.VertexCount > MeshBuilder.MaxVerticesPerMesh) chunk.Add([]);
+                chunk[^1].Add(b);
             }
-            for (int i = 0; i < groups.Count; i++)
-            {
-                var name = groups.Count == 1 ? $"cidade {cx},{cz}" : $"cidade {cx},{cz} #{i}";
-                list.Add(groups[i].Count == 1 ? groups[i][0].ToMesh(name) : MeshBuilder.Join(groups[i], name));
-            }
+            for (int i = 0; i < chunk.Count; i++)
+                groups.Add((chunk.Count == 1 ? $"cidade {cx},{cz}" : $"cidade {cx},{cz} #{i}", chunk[i]));
         }
-        list.AddRange(_outside.ToMeshes("arredores"));
-        foreach (var mesh in list) BakeShade(mesh);
+        // Each mesh is made and shaded on its own, side by side; the list keeps the chunks' order.
+        var meshes = new Mesh[groups.Count];
+        Parallel.For(0, groups.Count, i =>
+        {
+            var (name, builders) = groups[i];
+            meshes[i] = builders.Count == 1 ? builders[0].ToMesh(name) : MeshBuilder.Join(builders, name);
+            BakeShade(meshes[i]);
+        });
+        var list = new List<Mesh>(meshes);
+        foreach (var mesh in _outside.ToMeshes("arredores"))
+        {
+            BakeShade(mesh);
+            list.Add(mesh);
+        }
         return list;
     }
 

@@ -36,23 +36,41 @@ public sealed class CityPlan
     /// <summary>The GPS's waypoints over the streets, worked out on first use.</summary>
     public (Vector3[] Positions, int[][] Neighbours) Waypoints => _waypoints.Value;
 
-    private static readonly Action<CityGeometry>[] Parts =
-    [
-        GroundBuilder.Build, RoadBuilder.Build, BlockBuilder.Build, BuildingBuilder.Build, LandmarkBuilder.Build,
-        PropBuilder.Build, StreetSignBuilder.Build, FavelaBuilder.Build, FarmBuilder.Build, BoundaryBuilder.Build,
-    ];
+    /// <summary>The two longest parts go in bands of rows or lots, each band after the one before.</summary>
+    private const int Bands = 4;
+
+    /// <summary>The parts of the city in the order they join.</summary>
+    private static List<Action<CityGeometry>> Parts(CityMap map)
+    {
+        var parts = new List<Action<CityGeometry>> { GroundBuilder.Build, RoadBuilder.Build, BlockBuilder.Build };
+        int lots = map.Lots.Count;
+        for (int b = 0; b < Bands; b++)
+        {
+            int first = lots * b / Bands, end = lots * (b + 1) / Bands;
+            parts.Add(g => BuildingBuilder.Build(g, first, end));
+        }
+        parts.Add(LandmarkBuilder.Build);
+        for (int b = 0; b < Bands; b++)
+        {
+            int first = map.Rows * b / Bands, end = map.Rows * (b + 1) / Bands;
+            parts.Add(g => PropBuilder.Build(g, first, end));
+        }
+        parts.AddRange([StreetSignBuilder.Build, FavelaBuilder.Build, FarmBuilder.Build, BoundaryBuilder.Build]);
+        return parts;
+    }
 
     public static CityPlan Build(CityMap map, DevLog? log)
     {
         ArgumentNullException.ThrowIfNull(map);
         // The city's draws depend on the place, not on what was drawn before: the parts build side
         // by side, each into its own geometry, and are joined in this order.
-        var parts = new CityGeometry[Parts.Length];
+        var build = Parts(map);
+        var parts = new CityGeometry[build.Count];
         var lanes = Task.Run(() => LaneGraph.Build(map, log));
-        Parallel.For(0, Parts.Length, i =>
+        Parallel.For(0, build.Count, i =>
         {
             var part = new CityGeometry(map);
-            Parts[i](part);
+            build[i](part);
             parts[i] = part;
         });
         var g = parts[0];
