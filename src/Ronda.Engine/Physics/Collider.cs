@@ -27,6 +27,8 @@ public abstract class Collider : Component
     internal bool Moving;                // tested against everything each step, not through the grid
     internal int StillSteps;
     internal int TriggerPairs;           // overlaps it is part of; kept out of the grid while any last
+    internal MovingSweep? Sweep;         // the sorted bounds of the moving colliders, while it has a slot there
+    internal int SweepSlot = -1;
 
     /// <summary>The collider's box in world space now.</summary>
     public Obb WorldBox => ComputeBox();
@@ -37,6 +39,7 @@ public abstract class Collider : Component
     {
         Box = ComputeBox();
         Box.Bounds(out Min, out Max);
+        Sweep?.Set(SweepSlot, Min, Max);
     }
 
     protected void ShapeChanged()
