@@ -9,7 +9,16 @@ namespace Ronda.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            Sweep?.SetTrigger(SweepSlot, value);
+        }
+    }
+    private bool _isTrigger;
     /// <summary>Sliding friction against solid colliders; two colliders combine by geometric mean.</summary>
     public float Friction { get; set; } = 0.6f;
 

@@ -143,7 +143,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Candidates whose bounds meet the box, into the shared scratch list.</summary>
     private void Gather(Vector3 min, Vector3 max, int layerMask, bool hitTriggers)
     {
-        CollectInBounds(min, max, _found);
+        CollectInBounds(min, max, _found, solidsOnly: !hitTriggers);
         for (int i = _found.Count - 1; i >= 0; i--)
             if (!Accepts(_found[i], layerMask, hitTriggers, null)) _found.RemoveAt(i);
     }
@@ -151,7 +151,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Solid boxes (not characters) whose bounds meet the box, skipping <paramref name="self"/>'s object tree.</summary>
     internal void GatherSolids(Vector3 min, Vector3 max, Collider self, List<Collider> into)
     {
-        CollectInBounds(min, max, into);
+        CollectInBounds(min, max, into, solidsOnly: true);
         for (int i = into.Count - 1; i >= 0; i--)
         {
             var c = into[i];
@@ -159,8 +159,11 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Every collider, resting or moving, whose bounds meet the box; the list is cleared first.</summary>
-    private void CollectInBounds(Vector3 min, Vector3 max, List<Collider> into)
+    /// <summary>
+    /// Every collider, resting or moving, whose bounds meet the box; the list is cleared first. With
+    /// <paramref name="solidsOnly"/> moving triggers may be passed over here (the caller drops triggers anyway).
+    /// </summary>
+    private void CollectInBounds(Vector3 min, Vector3 max, List<Collider> into, bool solidsOnly)
     {
         into.Clear();
         _grid.Query(min, max, ++_queryMark, into);
@@ -169,6 +172,7 @@ public sealed partial class PhysicsWorld
         float from = min.X - _movingSpan - MovingSlack, to = max.X + MovingSlack;
         var mins = _sweep.Min;
         var maxs = _sweep.Max;
+        var triggers = _sweep.Trigger;
         int lo = 0, hi = sorted;
         while (lo < hi)
         {
@@ -176,7 +180,7 @@ public sealed partial class PhysicsWorld
             if (mins[mid].X < from) lo = mid + 1; else hi = mid;
         }
         for (int i = lo; i < sorted && mins[i].X <= to; i++)
-            if (Meets(mins[i], maxs[i], min, max)) into.Add(_moving[i]);
+            if (!(solidsOnly && triggers[i]) && Meets(mins[i], maxs[i], min, max)) into.Add(_moving[i]);
         for (int i = sorted; i < _moving.Count; i++) // added since the sort
             if (Meets(_moving[i].Min, _moving[i].Max, min, max)) into.Add(_moving[i]);
     }

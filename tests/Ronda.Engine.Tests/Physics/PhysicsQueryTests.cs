@@ -147,6 +147,13 @@ public class PhysicsQueryTests
             var rb = DynamicBox(w, $"Carro{i}", new Vector3(i * 5f, 1, 0), new Vector3(1.8f, 1.5f, 4.4f));
             rb.IsKinematic = true;
             if (i % 7 == 3) rb.Object.Tag = "Onibus";
+            // A volume around some cars, as a stop zone rides along with a car.
+            if (i % 4 == 1)
+            {
+                var zone = w.CreateObject($"Zona{i}", rb.Transform).AddComponent<BoxCollider>();
+                zone.Size = new Vector3(3f, 2f, 6f);
+                zone.IsTrigger = true;
+            }
             cars.Add(rb);
         }
         Run(w, 0.1f);
@@ -166,15 +173,23 @@ public class PhysicsQueryTests
         w.Step(0.02f);
         if (removeSome) cars[5].GetComponent<BoxCollider>()!.Enabled = false;
         officer.Move(new Vector3(3, 0, 0));
+        // And one zone turns solid between steps.
+        w.Find("Zona21")!.GetComponent<BoxCollider>()!.IsTrigger = false;
         var found = new List<Collider>();
-        var solids = cars.Where(rb => rb.Object.ActiveInHierarchy).Select(rb => rb.GetComponent<BoxCollider>()!).Where(c => c.Enabled).ToList();
-        for (float x = -10; x <= 200; x += 1.5f)
+        var boxes = cars.Where(rb => rb.Object.ActiveInHierarchy).SelectMany(rb =>
         {
-            var probe = new Obb(new Vector3(x, 1, 0.5f), Quaternion.Identity, new Vector3(0.6f, 1, 1));
-            w.Physics.OverlapBox(probe.Center, new Vector3(0.6f, 1, 1), Quaternion.Identity, found, skipTag: skipTag);
-            var expected = solids.Where(c => c.Object.Tag != skipTag && c.WorldBox.Overlaps(probe)).Select(c => c.Object.Name).Order(StringComparer.Ordinal);
-            Assert.Equal(expected, found.Select(c => c.Object.Name).Where(n => n != "Ground").Order(StringComparer.Ordinal));
-        }
+            var list = new List<BoxCollider>();
+            rb.Object.GetComponentsInChildren(list);
+            return list;
+        }).Where(c => c.Enabled).ToList();
+        for (float x = -10; x <= 200; x += 1.5f)
+            foreach (bool triggers in new[] { false, true })
+            {
+                var probe = new Obb(new Vector3(x, 1, 0.5f), Quaternion.Identity, new Vector3(0.6f, 1, 1));
+                w.Physics.OverlapBox(probe.Center, new Vector3(0.6f, 1, 1), Quaternion.Identity, found, hitTriggers: triggers, skipTag: skipTag);
+                var expected = boxes.Where(c => (triggers || !c.IsTrigger) && c.Object.Tag != skipTag && c.WorldBox.Overlaps(probe)).Select(c => c.Object.Name).Order(StringComparer.Ordinal);
+                Assert.Equal(expected, found.Select(c => c.Object.Name).Where(n => n != "Ground").Order(StringComparer.Ordinal));
+            }
         w.Physics.OverlapBox(new Vector3(174, 1, 6), new Vector3(0.2f, 0.5f, 0.2f), Quaternion.Identity, found);
         Assert.Contains(found, c => c == officer);
         w.Physics.OverlapBox(new Vector3(171, 1, 6), new Vector3(0.2f, 0.5f, 0.2f), Quaternion.Identity, found);
