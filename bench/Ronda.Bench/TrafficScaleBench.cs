@@ -16,7 +16,7 @@ namespace Ronda.Bench;
 public sealed class TrafficScaleBench : IBenchCommand
 {
     private const float Frame = 1f / 60f;
-    private const int WarmupFrames = 300;
+    private const int WarmupFrames = 1200;
     private const int Rounds = 7;
     /// <summary>The most 240 cars may cost over the cost of 60.</summary>
     private const double Aim = 4.5;

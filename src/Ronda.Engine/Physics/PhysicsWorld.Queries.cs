@@ -168,6 +168,13 @@ public sealed partial class PhysicsWorld
         into.Clear();
         _grid.Query(min, max, ++_queryMark, into);
         int sorted = Math.Min(_sortedMoving, _moving.Count);
+        if (_sweep.Collect(min, max, solidsOnly, after: -1, _slots))
+        {
+            for (int i = 0; i < _slots.Count; i++) into.Add(_moving[_slots[i]]);
+            for (int i = sorted; i < _moving.Count; i++) // added since the sort
+                if (Meets(_moving[i].Min, _moving[i].Max, min, max)) into.Add(_moving[i]);
+            return;
+        }
         // First sorted collider whose Min.X may reach the box: no collider is wider than the span.
         float from = min.X - _movingSpan - MovingSlack, to = max.X + MovingSlack;
         var mins = _sweep.Min;

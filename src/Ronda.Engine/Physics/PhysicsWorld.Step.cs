@@ -136,7 +136,12 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _moving.Count; i++)
         {
             var a = _moving[i];
-            for (int j = i + 1; j < _moving.Count; j++)
+            // The grid names the later slots near it in slot order: the same pairs, in the same order, as the walk below.
+            if (_sweep.Collect(mins[i], maxs[i], solidsOnly: false, after: i, _slots))
+            {
+                for (int k = 0; k < _slots.Count; k++) Pair(a, _moving[_slots[k]], dt);
+            }
+            else for (int j = i + 1; j < _moving.Count; j++)
             {
                 // The arrays hold each box's bounds as it is now, even after a pair refreshed one.
                 var bMin = mins[j];

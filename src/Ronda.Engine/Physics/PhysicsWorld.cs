@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
     private const float MovingSlack = 4f;
     private int _sortedMoving;
     private readonly MovingSweep _sweep = new();
+    private readonly List<int> _slots = new(256);
     private float _movingSpan;
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<WheelCollider> _wheels = new();
