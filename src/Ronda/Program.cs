@@ -74,10 +74,10 @@ if (options.Scene is not null && !world.Scenes.Exists(options.Scene))
     Console.Error.WriteLine($"ronda: there is no scene \"{Quote.Short(options.Scene)}\"; the scenes are: {names}");
     return 2;
 }
-log.Info($"ronda starting: seed {seed}, data in {dataFolder}");
-
 // Asked to stop by the system or the terminal: quit as the player would, so the last change is saved.
+// Set up before the start line, so whoever waits for that line can already stop the game.
 using var stopSignals = new StopSignals(world, log);
+log.Info($"ronda starting: seed {seed}, data in {dataFolder}");
 
 // The first scene builds while the window opens: the scene never touches the window and the
 // window never reads the scene until the first frame, and each takes a good part of a second.

@@ -28,6 +28,9 @@ public sealed class DeliveryVan : Component
     public SceneObject drivingPanel = null!;
     public Button enterButton = null!;
     public Button exitButton = null!;
+    /// <summary>The empty-tank offer: it serves the van while the van is driven, the police car again once he gets out.</summary>
+    public FuelEmergencyUI? emergency;
+    private VehicleController? _emergencyBefore;
 
     public bool Driving { get; private set; }
 
@@ -55,6 +58,11 @@ public sealed class DeliveryVan : Component
         if (van.Body is { } body) body.IsKinematic = false;
         van.InputEnabled = true;
         van.StartEngine();
+        if (emergency is not null)
+        {
+            _emergencyBefore = emergency.targetVehicle;
+            emergency.targetVehicle = van;
+        }
     }
 
     public void GetOut()
@@ -76,6 +84,7 @@ public sealed class DeliveryVan : Component
         drivingPanel.SetActive(false);
         van.InputEnabled = false;
         van.KillEngine();
+        if (emergency is not null) emergency.targetVehicle = _emergencyBefore;
         if (van.Body is { } body)
         {
             body.Velocity = System.Numerics.Vector3.Zero;

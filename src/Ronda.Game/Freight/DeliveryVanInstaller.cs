@@ -35,7 +35,7 @@ public static class DeliveryVanInstaller
         TrafficCarModel.Van.Length, TrafficCarModel.Van.Width, TrafficCarModel.Van.ColliderSize.Y, TrafficCarModel.Van.WheelRadius, 3.0f,
         2200, 110, 140, 1.0f, 70, 0, 0, 0) { LightBar = false };
 
-    public static DeliveryVan Install(CityContext city, Vector3 depot)
+    public static DeliveryVan Install(CityContext city, Vector3 depot, FuelEmergencyUI? emergency = null)
     {
         ArgumentNullException.ThrowIfNull(city);
         var world = city.World;
@@ -86,6 +86,7 @@ public static class DeliveryVanInstaller
         d.drivingPanel = panel;
         d.enterButton = enter;
         d.exitButton = exit;
+        d.emergency = emergency;
         return d;
     }
 

@@ -63,7 +63,7 @@ public static class CityScene
         var patrol = Police.Patrol.PatrolInstaller.Install(city, police);
         Tutorial.FirstShiftInstaller.Install(city, fuel);
         var blitz = Police.Blitz.BlitzInstaller.Install(city);
-        Freight.FreightInstaller.Install(city, blitz);
+        Freight.FreightInstaller.Install(city, blitz, fuel.Emergency);
         StreetPostsInstaller.Install(city);
         Missions.MissionsInstaller.Install(city, patrol);
         OriginInstaller.Install(city);

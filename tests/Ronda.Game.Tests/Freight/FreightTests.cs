@@ -170,6 +170,28 @@ public sealed class FreightTests
     }
 
     [Fact]
+    public void A_van_run_dry_is_offered_the_emergency_half_tank_for_itself_and_the_police_car_keeps_its_fuel()
+    {
+        var carFuel = _p.Car.vexaCarController.FuelLevel;
+        var van = _van.van;
+        EnterVan();
+        van.FuelLevel = 0;
+        Assert.True(_p.Host.StepUntil(() => _p.Visible("MEIO TANQUE") is not null, 30), "no emergency offer for the dry van");
+        _p.Host.Press(Key.G);
+        _p.Host.Step();
+        Assert.Equal(van.FuelCapacity / 2, van.FuelLevel, 3);
+        Assert.Equal(carFuel, _p.Car.vexaCarController.FuelLevel);
+        Assert.Null(_p.Visible("MEIO TANQUE"));
+
+        // Out of a van run dry again, the offer is the police car's, which has fuel.
+        van.FuelLevel = 0;
+        _p.Host.Press(Key.F);
+        _p.Host.Step(2);
+        Assert.False(_van.Driving);
+        Assert.Null(_p.Visible("MEIO TANQUE"));
+    }
+
+    [Fact]
     public void The_van_standing_in_the_police_zones_opens_none_of_them()
     {
         EnterVan();

@@ -21,7 +21,10 @@ internal sealed class TrafficCarFactory
     private readonly Material[] _paints;
     private readonly Material _busPaint = new(TrafficCarModel.BusPaint);
     private readonly Material _glass = new(new Color(28, 36, 46, 150)); // tinted: the driver shows through
-    private readonly Material _tyre = new(new Color(22, 22, 22));
+    // White: the wheels' vertices carry the rubber and the hub caps.
+    private readonly Material _tyre = new(Color.White);
+    private static readonly Color Rubber = new(24, 24, 26), HubCap = new(150, 152, 158);
+    private const int TyreSides = 10;
     private int _built;
 
     public TrafficCarFactory(World world, Transform parent)
@@ -106,19 +109,34 @@ internal sealed class TrafficCarFactory
         glass.AddBox(cabinCentre + new Vector3(0, m.CabinHeight * 0.05f, 0), Quaternion.Identity,
             new Vector3(cabinSize.X - 0.02f, m.CabinHeight * 0.6f, cabinSize.Z - 0.02f), Color.White);
 
-        // Each wheel is two square slabs a quarter turn apart about the axle: round enough from the street.
         float axle = m.Length / 2 - MathF.Max(m.WheelRadius * 1.7f, m.Length * 0.17f);
         float side = m.Width / 2 - 0.12f;
-        var wheelSize = new Vector3(0.24f, 2 * m.WheelRadius * 0.92f, 2 * m.WheelRadius * 0.92f);
-        var eighth = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4);
         var wheels = new MeshBuilder();
         foreach (var x in new[] { -side, side })
         foreach (var z in new[] { -axle, axle })
-        {
-            var centre = new Vector3(x, m.WheelRadius, z);
-            wheels.AddBox(centre, Quaternion.Identity, wheelSize, Color.White);
-            wheels.AddBox(centre, eighth, wheelSize, Color.White);
-        }
+            AddWheel(wheels, new Vector3(x, m.WheelRadius, z), m.WheelRadius, 0.24f);
         return (body.ToMesh(m.Name + " carroceria"), glass.ToMesh(m.Name + " vidros"), wheels.ToMesh(m.Name + " rodas"));
+    }
+
+    /// <summary>A round tyre lying on its axle across the car, with a hub cap on each face.</summary>
+    private static void AddWheel(MeshBuilder b, Vector3 centre, float radius, float width)
+    {
+        // Built as an upright cylinder, then laid on its side: the turn keeps the faces' winding.
+        var lay = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2);
+        Vector3 At(int i, float y, float r)
+        {
+            float t = MathF.Tau * i / TyreSides;
+            return centre + Vector3.Transform(new Vector3(MathF.Cos(t) * r, y, MathF.Sin(t) * r), lay);
+        }
+        float h = width / 2, cap = h + 0.005f, hub = radius * 0.55f;
+        for (int i = 0; i < TyreSides; i++)
+        {
+            int j = i + 1;
+            b.AddQuad(At(i, h, radius), At(j, h, radius), At(j, -h, radius), At(i, -h, radius), Rubber);
+            b.AddTriangle(At(0, h, 0), At(j, h, radius), At(i, h, radius), Rubber);
+            b.AddTriangle(At(0, -h, 0), At(i, -h, radius), At(j, -h, radius), Rubber);
+            b.AddTriangle(At(0, cap, 0), At(j, cap, hub), At(i, cap, hub), HubCap);
+            b.AddTriangle(At(0, -cap, 0), At(i, -cap, hub), At(j, -cap, hub), HubCap);
+        }
     }
 }
