@@ -4,14 +4,22 @@ namespace Ronda.Game.City;
 
 /// <summary>
 /// The plan of the game's own city map, built once per run and handed to every visit. Building it
-/// can start as the game boots, on a worker thread, so the window opens meanwhile and the city is
+/// can start early on workers (the main menu starts it once it is on screen), so the city is
 /// ready (or nearly) when the player asks for it. The map file is read again on each visit: a plan
 /// is reused only while the file says the same.
 /// </summary>
 public static class CityPlans
 {
     private static readonly object Gate = new();
-    private static (string Text, Lazy<CityPlan?> Plan)? _latest;
+    /// <summary>A plan being built or built, for one text of the map file.</summary>
+    private sealed class Entry(string text, Lazy<CityPlan?> plan)
+    {
+        public string Text { get; } = text;
+        public Lazy<CityPlan?> Plan { get; } = plan;
+        public bool HandedOut { get; set; }
+    }
+
+    private static Entry? _latest;
 
     /// <summary>Starts building the default map's plan off the frame loop; a later <see cref="Default"/> takes it.</summary>
     public static void PrepareDefault(World world)
@@ -22,7 +30,7 @@ public static class CityPlans
         // Faults are logged by the visit that asks for the plan; a failed start only costs the wait.
         _ = Task.Run(() =>
         {
-            if (app.ReadAllText(DefaultPath) is { } text) _ = For(text, log).Value;
+            if (app.ReadAllText(DefaultPath) is { } text) _ = For(text, log).Plan.Value;
         });
     }
 
@@ -37,7 +45,11 @@ public static class CityPlans
         }
         try
         {
-            return For(text, world.Log).Value ?? Refused(text, world.Log);
+            var entry = For(text, world.Log);
+            var plan = entry.Plan.Value;
+            if (plan is null) return Refused(text, world.Log);
+            FirstHandOut(entry);
+            return plan;
         }
         catch (Exception)
         {
@@ -48,23 +60,27 @@ public static class CityPlans
 
     private static string DefaultPath => Path.Combine(AppContext.BaseDirectory, CityMap.DefaultPath);
 
-    private static Lazy<CityPlan?> For(string text, DevLog log)
+    private static Entry For(string text, DevLog log)
     {
         lock (Gate)
         {
-            if (_latest is { } kept && kept.Text == text) return kept.Plan;
-            var plan = new Lazy<CityPlan?>(() => Parse(text) is { } map ? Built(CityPlan.Build(map, log)) : null, LazyThreadSafetyMode.ExecutionAndPublication);
-            _latest = (text, plan);
-            return plan;
+            if (_latest is { } kept && kept.Text == text) return kept;
+            _latest = new Entry(text, new Lazy<CityPlan?>(() => Parse(text) is { } map ? CityPlan.Build(map, log) : null, LazyThreadSafetyMode.ExecutionAndPublication));
+            return _latest;
         }
     }
 
     // Building grew and dropped several times the meshes' size in lists: that goes back to the
-    // system now, once, instead of staying with the process for the whole run.
-    private static CityPlan Built(CityPlan plan)
+    // system once, as the city first loads (a pause there is part of the loading), instead of
+    // staying with the process for the whole run.
+    private static void FirstHandOut(Entry entry)
     {
+        lock (Gate)
+        {
+            if (entry.HandedOut) return;
+            entry.HandedOut = true;
+        }
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        return plan;
     }
 
     private static CityMap? Parse(string text)
