@@ -305,9 +305,9 @@ public sealed class SceneDrawingTests
         int before;
         using (var s = new Boxes())
         {
-            // Behind the camera: not drawn, so not uploaded yet.
-            var a = s.Place(shared, new Vector3(-2, 1, -12), Vector3.One, Color.Red);
-            var b = s.Place(shared, new Vector3(2, 1, -12), Vector3.One, Color.Blue);
+            // Far behind the camera, beyond the sun's shadows too: not drawn, so not uploaded yet.
+            var a = s.Place(shared, new Vector3(-2, 1, -200), Vector3.One, Color.Red);
+            var b = s.Place(shared, new Vector3(2, 1, -200), Vector3.One, Color.Blue);
             s.Frames(10);
             before = s.Host.MeshUploads;
             long bytes = GC.GetAllocatedBytesForCurrentThread();

@@ -30,10 +30,12 @@ internal sealed class StaticShadows : IDisposable
     /// <summary>One picture and what was drawn into it.</summary>
     internal sealed class Picture : IDisposable
     {
+        // Sized for more than a picture of the city holds, so a redraw in play allocates nothing.
+        private const int Capacity = 512;
         public readonly DepthTarget Target = new();
-        public readonly List<MeshRenderer> Members = new();
-        public readonly List<EngineMesh> MemberMeshes = new();
-        public readonly HashSet<MeshRenderer> Set = new(ReferenceEqualityComparer.Instance);
+        public readonly List<MeshRenderer> Members = new(Capacity);
+        public readonly List<EngineMesh> MemberMeshes = new(Capacity);
+        public readonly HashSet<MeshRenderer> Set = new(Capacity, ReferenceEqualityComparer.Instance);
         public SunFrame Frame;
         public int X, Y, Side;
         public long Still;
