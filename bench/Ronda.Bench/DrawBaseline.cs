@@ -77,6 +77,7 @@ internal sealed unsafe class DrawBaseline : IBenchCommand
             foreach (var d in draws)
             {
                 albedo->Color = d.Color;
+                material.Shader = shader.Use(LitShader.FeaturesOf(false, d.Metallic, d.Gloss, false));
                 shader.SetSurface(d.Unlit, d.Emission);
                 shader.SetFinish(d.Metallic, d.Gloss);
                 Raylib.DrawMesh(d.Native, material, d.Model);

@@ -32,17 +32,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // The main view of this frame when it is drawn straight into the window: no picture in between.
     private EngineCamera? _direct;
     private QualityProfile _directQuality;
+    // Whether this pass reads the sun's shadow map: only then are meshes drawn by a shadowed variant.
+    private bool _shadowed;
 
     public SceneRenderer(TextureCache textures, Ui.FontSet fonts, DevLog log)
     {
         _textures = textures;
         _labels = new WorldLabels(fonts);
         _material = Raylib.LoadMaterialDefault();
-        if (_shader.IsValid)
-        {
-            _material.Shader = _shader.Native;
-            _shader.Native.Locs[(int)ShaderLocationIndex.MapNormal] = _shader.ShadowMapLocation;
-        }
+        if (_shader.IsValid) _material.Shader = _shader.Native;
         else log.Warning("the lighting shader did not compile; the world is drawn unlit");
     }
 
@@ -164,6 +162,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         SetLight(_shader, _lighting, view, quality);
         bool shadowed = shadows && _shadows.Active;
+        _shadowed = shadowed;
         _shader.SetShadows(shadowed, _shadows.LightMatrix, _shadows.TexelSize, _shadows.Size, _shadows.Bias);
         _material.Maps[(int)MaterialMapIndex.Normal].Texture = shadowed ? _shadows.Texture : default;
         var frustum = new ViewFrustum(view, height);
@@ -217,8 +216,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         map->Color = Native(color);
         map->Texture = texture;
         var e = m?.Emission ?? Color.Clear;
+        float metallic = m?.GetFloat(Engine.Rendering.Material.MetallicProperty) ?? 0, gloss = m?.GetFloat(Engine.Rendering.Material.GlossProperty) ?? 0;
+        if (_shader.IsValid) _material.Shader = _shader.Use(LitShader.FeaturesOf(m?.Texture is not null, metallic, gloss, _shadowed));
         _shader.SetSurface(m?.Unlit ?? false, new Vector4(e.R, e.G, e.B, e.A) / 255f);
-        _shader.SetFinish(m?.GetFloat(Engine.Rendering.Material.MetallicProperty) ?? 0, m?.GetFloat(Engine.Rendering.Material.GlossProperty) ?? 0);
+        _shader.SetFinish(metallic, gloss);
         Raylib.DrawMesh(native, _material, DrawingSpace.Model(world));
         MeshesDrawn++;
     }
