@@ -170,8 +170,8 @@ internal sealed class LitShader : IDisposable
     /// <summary>The plain variant (untextured, no finish, no shadows), which every other falls back to.</summary>
     public Shader Native => _base.Native;
 
-    /// <summary>The shadow map's sampler in the shadowed variants (−1 elsewhere).</summary>
-    public int ShadowMapLocation => Variant(LitFeatures.Shadows).ShadowMap;
+    /// <summary>The shadow map's sampler in the variant in use (−1 in those that read none).</summary>
+    public int ShadowMapLocation => _current.ShadowMap;
 
     /// <summary>False when it did not compile: the library then hands back its default shader.</summary>
     public bool IsValid => _base.IsValid;
