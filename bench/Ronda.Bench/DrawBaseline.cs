@@ -1,6 +1,8 @@
 using System.Diagnostics;
-using System.Numerics;
+using System.Globalization;
+using Ronda.Bench.Draw;
 using Ronda.Desktop.Rendering;
+using Ronda.Desktop.Ui;
 using Ronda.Engine;
 using Ronda.Engine.Hosting;
 using Ronda.Game;
@@ -10,127 +12,128 @@ using Raylib_cs;
 namespace Ronda.Bench;
 
 /// <summary>
-/// The baseline of the draw benchmark at one quality level: the city scene is built without a
-/// window and stepped once, and the meshes the game's main view draws at that level (its culling,
-/// its order) go to the GPU once. Each frame a bare Raylib loop draws them from the scene's camera
-/// into a picture at the level's resolution with the game's own lighting shader, colours and light,
-/// and stretches it over the window. What the game does on top (stepping the world, the map and
-/// mirror passes, lines, labels, the interface) is what its ratio to this loop shows.
+/// The engine's main view against a bare Raylib loop of the same view, in one window, frame by
+/// frame. The city is stepped at 1/60 s a frame, seeded as the game's own run (which steps its
+/// frames alike), so both see the game's camera where the game has it in that frame. Each frame,
+/// in turns so that neither always goes first, the game's renderer draws its main view (the sun's
+/// shadow pass, culling, every mesh, lines, labels, the copy over the window), and the same view is
+/// taken down as lists (<see cref="BareView"/>) and drawn from them by plain Raylib calls. Only the
+/// drawing is timed; the world's step and the taking down are not. Both lines are printed, with the
+/// meshes each drew, which must agree.
 /// </summary>
-internal sealed unsafe class DrawBaseline : IBenchCommand
+internal sealed class DrawBaseline : IBenchCommand
 {
-    private const int CullFront = 0, CullBack = 1;
+    public const string EngineLine = "engine-main", BareLine = "bare-main";
 
     public string Name => DrawBench.BaselineCommand;
-    public string Summary => "(run by draw) the game's main view of the city drawn by a bare Raylib loop [FRAMES] [--quality N]";
-
-    private readonly record struct Draw(Raylib_cs.Mesh Native, Matrix4x4 Model, Raylib_cs.Color Color, bool Unlit, Vector4 Emission, float Metallic, float Gloss);
+    public string Summary => "(run by draw) the game's main view drawn by its renderer and by a bare Raylib loop, in turns [FRAMES] [--quality N]";
 
     public int Run(string[] args)
     {
         int frames = DrawBench.Frames(args);
         int level = DrawBench.Quality(args);
+        var data = Directory.CreateTempSubdirectory("ronda-bench-");
+        try
+        {
+            return Measure(data.FullName, frames, level);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static int Measure(string dataFolder, int frames, int level)
+    {
         GameBoot.ResetStatics();
-        var world = new World(new WorldOptions { Seed = DrawBench.Seed });
+        var world = new World(new WorldOptions { Seed = DrawBench.Seed, DataFolder = dataFolder });
         GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
-        world.Scenes.LoadNow(CityScene.Name);
         world.Graphics.QualityLevel = level;
-        // One step places what the scene fills in before its first frame (the traffic).
-        new HeadlessHost(world).Step();
-        if (world.Rendering.MainCamera is not { } camera) return 1;
+        world.Ui.SetAspect(DrawBench.Width, DrawBench.Height);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(DrawBench.Width, DrawBench.Height, "draw baseline");
         if (!Raylib.IsWindowReady()) return 1;
-        var quality = QualityProfile.For(level);
-        int w = Math.Max(1, (int)(DrawBench.Width * quality.RenderScale)), h = Math.Max(1, (int)(DrawBench.Height * quality.RenderScale));
-        var target = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-        var shader = new LitShader();
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Native;
-        var meshes = new GpuMeshes();
-        var view = new CameraView(camera, w / (float)h, quality);
-        var draws = Visible(world, camera, view, h, meshes);
-        var albedo = &material.Maps[(int)MaterialMapIndex.Albedo];
-        albedo->Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTargetFPS(0);
+        Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        var fonts = FontSet.Upload(FontSet.Prepare(null), world.Log);
+        var textures = new TextureCache();
+        var renderer = new SceneRenderer(textures, fonts, world.Log);
+        var bare = new BareView(fonts);
+        world.Scenes.LoadNow(CityScene.Name);
+        var host = new HeadlessHost(world);
 
-        var lighting = new SceneLighting();
-        var times = new FrameTimes();
-        // As in the game: at the window's own size the view goes straight into the window, else
-        // it is drawn off screen and copied over the window unblended.
-        bool direct = w == DrawBench.Width && h == DrawBench.Height;
-        for (int frame = 0; frame < FrameTimes.WarmupFrames + frames; frame++)
+        int total = FrameTimes.WarmupFrames + frames;
+        var engineMs = new List<double>(frames);
+        var bareMs = new List<double>(frames);
+        long engineMeshes = 0, bareMeshes = 0, casters = 0;
+        int mismatched = 0;
+        for (int frame = 0; frame < total; frame++)
         {
-            times.Starting(frame);
-            long start = Stopwatch.GetTimestamp();
-            if (direct) Raylib.BeginDrawing();
-            else Raylib.BeginTextureMode(target);
-            lighting.Gather(world, view.Position, camera.BackgroundColor);
-            lighting.ClearSky(camera, w, h);
-            Raylib.BeginMode3D(view.Native);
-            Rlgl.SetMatrixProjection(view.NativeProjection);
-            // As in the game: the mirrored view leaves the engine's fronts clockwise on screen.
-            Rlgl.SetCullFace(CullFront);
-            SceneRenderer.SetLight(shader, lighting, view, quality);
-            foreach (var d in draws)
+            host.Step();
+            // Turn about, so neither side always finds the other's work fresh in the caches.
+            double a, b;
+            long drawn;
+            if (frame % 2 == 0)
             {
-                albedo->Color = d.Color;
-                material.Shader = shader.Use(LitShader.FeaturesOf(false, d.Metallic, d.Gloss, false));
-                shader.SetSurface(d.Unlit, d.Emission);
-                shader.SetFinish(d.Metallic, d.Gloss);
-                Raylib.DrawMesh(d.Native, material, d.Model);
+                (a, drawn) = DrawEngine(world, renderer, textures);
+                b = DrawBare(world, bare);
             }
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetCullFace(CullBack);
-            Raylib.EndMode3D();
-            if (!direct)
+            else
             {
-                Raylib.EndTextureMode();
-                Raylib.BeginDrawing();
-                Rlgl.DisableColorBlend();
-                Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, DrawBench.Width, DrawBench.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableColorBlend();
+                b = DrawBare(world, bare);
+                (a, drawn) = DrawEngine(world, renderer, textures);
             }
-            Raylib.EndDrawing();
-            times.Add(frame, Stopwatch.GetElapsedTime(start));
+            if (frame < FrameTimes.WarmupFrames) continue;
+            engineMs.Add(a);
+            bareMs.Add(b);
+            engineMeshes += drawn;
+            bareMeshes += bare.Meshes;
+            casters += bare.Casters;
+            if (drawn != bare.Meshes) mismatched++;
         }
-        Console.Error.WriteLine(FormattableString.Invariant($"baseline meshes={draws.Count}"));
-        Console.Error.WriteLine(times.Report());
+        var ic = CultureInfo.InvariantCulture;
+        Console.Error.WriteLine(Line(EngineLine, engineMs));
+        Console.Error.WriteLine(Line(BareLine, bareMs));
+        Console.Error.WriteLine(string.Format(ic, "meshes-per-frame engine={0:F1} bare={1:F1} casters={2:F1} frames-that-differ={3}",
+            engineMeshes / (double)frames, bareMeshes / (double)frames, casters / (double)frames, mismatched));
         // Everything on the GPU goes before the window does.
-        Raylib.UnloadRenderTexture(target);
-        meshes.Dispose();
-        shader.Dispose();
+        world.Shutdown();
+        bare.Dispose();
+        renderer.Dispose();
+        textures.Dispose();
+        fonts.Dispose();
         Raylib.CloseWindow();
         return 0;
     }
 
-    /// <summary>What the game's main pass draws from this view: opaque meshes first, then see-through ones, each culled as the game culls it.</summary>
-    private static List<Draw> Visible(World world, Engine.Rendering.Camera camera, in CameraView view, int h, GpuMeshes meshes)
+    /// <summary>One frame of the game's main view, as the window's frame draws it; its time and the meshes it drew.</summary>
+    private static (double Ms, long Drawn) DrawEngine(World world, SceneRenderer renderer, TextureCache textures)
     {
-        var frustum = new ViewFrustum(view, h);
-        var draws = new List<Draw>();
-        foreach (bool transparent in new[] { false, true })
-        {
-            var list = world.Rendering.Meshes;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var r = list[i];
-                if (r.Mesh is not { } mesh || !camera.SeesLayer(r.Object.Layer)) continue;
-                var m = r.Material;
-                if (((m?.Color.A ?? 255) < 255) != transparent) continue;
-                var localToWorld = r.Transform.LocalToWorld;
-                var centre = DrawingSpace.Point(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) / 2, localToWorld));
-                float radius = ((mesh.BoundsMax - mesh.BoundsMin) / 2 * Vector3.Abs(r.Transform.LossyScale)).Length();
-                if (!frustum.Sees(centre, radius) || !meshes.TryGet(mesh, out var native)) continue;
-                var c = m?.Color ?? Engine.Color.White;
-                var e = m?.Emission ?? Engine.Color.Clear;
-                draws.Add(new Draw(native, DrawingSpace.Model(localToWorld), new Raylib_cs.Color(c.R, c.G, c.B, c.A), m?.Unlit ?? false,
-                    new Vector4(e.R, e.G, e.B, e.A) / 255f, m?.GetFloat(Engine.Rendering.Material.MetallicProperty) ?? 0, m?.GetFloat(Engine.Rendering.Material.GlossProperty) ?? 0));
-            }
-        }
-        return draws;
+        long before = renderer.MeshesDrawn;
+        long start = Stopwatch.GetTimestamp();
+        renderer.RenderMain(world, DrawBench.Width, DrawBench.Height);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        renderer.DrawMain(world, DrawBench.Width, DrawBench.Height);
+        Raylib.EndDrawing();
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        textures.Sweep(world.Time.FrameCount);
+        return (ms, renderer.MeshesDrawn - before);
+    }
+
+    /// <summary>One frame of the same view from its lists; only the drawing is timed.</summary>
+    private static double DrawBare(World world, BareView bare)
+    {
+        bare.Record(world, DrawBench.Width, DrawBench.Height);
+        long start = Stopwatch.GetTimestamp();
+        bare.Draw(world, DrawBench.Width, DrawBench.Height);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private static string Line(string name, List<double> ms)
+    {
+        var sorted = ms.Order().ToList();
+        return string.Format(CultureInfo.InvariantCulture, "{0} frames={1} mean-ms={2:F3} median-ms={3:F3}", name, ms.Count, ms.Average(), sorted[sorted.Count / 2]);
     }
 }

@@ -10,13 +10,16 @@ namespace Ronda.Bench;
 /// <summary>
 /// How the traffic's cost grows with its size: the real city's lanes with 30, 60, 120 and 240 cars
 /// driving around a centre that moves along the city (so cars come and go), headless, nothing else
-/// in the world; each count's µs per frame and its ratio to 60 cars, all in the same run.
+/// in the world, each count in a world of its own and their rounds taken in turns; each count's µs
+/// per frame and its ratio to 60 cars, all in the same run.
 /// </summary>
 public sealed class TrafficScaleBench : IBenchCommand
 {
     private const float Frame = 1f / 60f;
-    private const int WarmupFrames = 300;
-    private const int Rounds = 5;
+    private const int WarmupFrames = 1200;
+    private const int Rounds = 7;
+    /// <summary>The most 240 cars may cost over the cost of 60.</summary>
+    private const double Aim = 4.5;
     private static readonly int[] Counts = [30, 60, 120, 240];
 
     public string Name => "traffic-scale";
@@ -28,45 +31,62 @@ public sealed class TrafficScaleBench : IBenchCommand
         var map = CityMap.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, CityMap.DefaultPath)));
         var lanes = LaneGraph.Build(map);
         var ic = CultureInfo.InvariantCulture;
-        var results = new Dictionary<int, double>();
         // Empty first: what the world's own step costs without a car.
-        double empty = Measure(map, lanes, 0, frames);
-        foreach (int n in Counts) results[n] = Measure(map, lanes, n, frames);
-        Console.WriteLine($"Traffic on the city's lanes, frames of 1/60 s, median of {Rounds} rounds of {frames} frames after {WarmupFrames} warm-up frames");
+        int[] counts = [0, .. Counts];
+        var cities = counts.Select(n => new City(map, lanes, n)).ToList();
+        foreach (var city in cities) city.Step(WarmupFrames);
+        // Rounds taken in turns, so a busy spell of the machine weighs on every count alike.
+        var micros = cities.Select(_ => new List<double>()).ToList();
+        for (int r = 0; r < Rounds; r++)
+            for (int i = 0; i < cities.Count; i++)
+            {
+                var sw = Stopwatch.StartNew();
+                cities[i].Step(frames);
+                sw.Stop();
+                micros[i].Add(sw.Elapsed.TotalMicroseconds / frames);
+            }
+        foreach (var city in cities) city.World.Shutdown();
+        var results = new Dictionary<int, double>();
+        for (int i = 0; i < counts.Length; i++) results[counts[i]] = micros[i].Order().ElementAt(Rounds / 2);
+        double empty = results[0];
+        Console.WriteLine($"Traffic on the city's lanes, frames of 1/60 s, median of {Rounds} rounds of {frames} frames (taken in turns) after {WarmupFrames} warm-up frames");
         Console.WriteLine(string.Format(ic, "   0 cars {0,9:F1} µs/frame", empty));
         foreach (int n in Counts)
             Console.WriteLine(string.Format(ic, "{0,4} cars {1,9:F1} µs/frame   {2,5:F2} x the cost of 60 ({3:F2} µs per car)", n, results[n],
                 (results[n] - empty) / Math.Max(results[60] - empty, 1e-3), (results[n] - empty) / n));
+        double ratio = (results[240] - empty) / Math.Max(results[60] - empty, 1e-3);
+        Console.WriteLine(string.Format(ic, ratio <= Aim ? "traffic-scale: 240 cars cost {0:F2}x 60, within the aim ({1:F1}x)" : "traffic-scale: 240 cars cost {0:F2}x 60, OUTSIDE the aim ({1:F1}x)", ratio, Aim));
         return 0;
     }
 
-    private static double Measure(CityMap map, LaneGraph graph, int cars, int frames)
+    /// <summary>A world with only the traffic in it, driving around a centre that moves up and down the city.</summary>
+    private sealed class City
     {
-        var world = new World(new WorldOptions { Seed = 2024 });
-        var centre = world.CreateObject("Centro", new Vector3(map.SizeMetres.X / 2, 0, map.SizeMetres.Y / 2)).Transform;
-        var traffic = world.CreateObject("Trafego").AddComponent<TrafficSystem>();
-        traffic.Lanes = TrafficLanes.From(graph);
-        traffic.TargetCarCount = cars;
-        traffic.SetCamera(centre);
-        var start = centre.Position;
-        int frame = 0;
-        void Step()
+        private readonly Transform _centre;
+        private readonly Vector3 _start;
+        private int _frame;
+
+        public City(CityMap map, LaneGraph graph, int cars)
         {
-            // Up and down the city at a patrol car's pace: cars come and go around the centre.
-            centre.Position = start + new Vector3(0, 0, 150f * MathF.Sin(frame++ * Frame * 0.08f));
-            world.Step(Frame);
+            World = new World(new WorldOptions { Seed = 2024 });
+            _centre = World.CreateObject("Centro", new Vector3(map.SizeMetres.X / 2, 0, map.SizeMetres.Y / 2)).Transform;
+            var traffic = World.CreateObject("Trafego").AddComponent<TrafficSystem>();
+            traffic.Lanes = TrafficLanes.From(graph);
+            traffic.TargetCarCount = cars;
+            traffic.SetCamera(_centre);
+            _start = _centre.Position;
         }
-        for (int i = 0; i < WarmupFrames; i++) Step();
-        var micros = new List<double>();
-        for (int r = 0; r < Rounds; r++)
+
+        public World World { get; }
+
+        public void Step(int frames)
         {
-            var sw = Stopwatch.StartNew();
-            for (int i = 0; i < frames; i++) Step();
-            sw.Stop();
-            micros.Add(sw.Elapsed.TotalMicroseconds / frames);
+            for (int i = 0; i < frames; i++)
+            {
+                // Up and down the city at a patrol car's pace: cars come and go around the centre.
+                _centre.Position = _start + new Vector3(0, 0, 150f * MathF.Sin(_frame++ * Frame * 0.08f));
+                World.Step(Frame);
+            }
         }
-        micros.Sort();
-        world.Shutdown();
-        return micros[Rounds / 2];
     }
 }

@@ -12,6 +12,10 @@ internal sealed class DesktopInput
     private readonly GamepadInput _pad = new();
     private readonly char[] _typed = new char[64];
     private bool _pointerLocked;
+    // Opening the window and capturing or freeing the pointer move it without the player: the
+    // next frames' mouse motion is that jump, not a look, and is dropped.
+    private const int SettleFrames = 2;
+    private int _settle = SettleFrames;
 
     public void Feed(InputState input, ReferenceScreen screen)
     {
@@ -21,7 +25,8 @@ internal sealed class DesktopInput
         input.SetMouseButton(EngineMouse.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
         input.SetMousePosition(screen.ToReference(Raylib.GetMousePosition()));
         var delta = Raylib.GetMouseDelta();
-        if (delta != Vector2.Zero) input.AddMouseDelta(screen.ToReference(delta));
+        if (_settle > 0) _settle--;
+        else if (delta != Vector2.Zero) input.AddMouseDelta(screen.ToReference(delta));
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddScroll(wheel);
         FeedTyping(input);
@@ -46,6 +51,7 @@ internal sealed class DesktopInput
     {
         if (input.PointerLocked == _pointerLocked) return;
         _pointerLocked = input.PointerLocked;
+        _settle = SettleFrames;
         if (_pointerLocked) Raylib.DisableCursor();
         else Raylib.EnableCursor();
     }

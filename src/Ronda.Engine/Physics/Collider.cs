@@ -9,7 +9,16 @@ namespace Ronda.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            Sweep?.SetTrigger(SweepSlot, value);
+        }
+    }
+    private bool _isTrigger;
     /// <summary>Sliding friction against solid colliders; two colliders combine by geometric mean.</summary>
     public float Friction { get; set; } = 0.6f;
 
@@ -27,6 +36,8 @@ public abstract class Collider : Component
     internal bool Moving;                // tested against everything each step, not through the grid
     internal int StillSteps;
     internal int TriggerPairs;           // overlaps it is part of; kept out of the grid while any last
+    internal MovingSweep? Sweep;         // the sorted bounds of the moving colliders, while it has a slot there
+    internal int SweepSlot = -1;
 
     /// <summary>The collider's box in world space now.</summary>
     public Obb WorldBox => ComputeBox();
@@ -37,6 +48,7 @@ public abstract class Collider : Component
     {
         Box = ComputeBox();
         Box.Bounds(out Min, out Max);
+        Sweep?.Set(SweepSlot, Min, Max);
     }
 
     protected void ShapeChanged()

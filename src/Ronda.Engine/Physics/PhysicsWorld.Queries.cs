@@ -27,10 +27,13 @@ public sealed partial class PhysicsWorld
         Collider? bestCollider = null;
         Vector3 bestNormal = default;
 
-        foreach (var c in _moving)
+        int sorted = Math.Min(_sortedMoving, _moving.Count);
+        for (int i = 0; i < _moving.Count; i++)
         {
+            // The sorted part's bounds are read from the sweep's arrays: the same values, side by side.
+            if (i < sorted ? !RayMeetsBounds(origin, dir, best, _sweep.Min[i], _sweep.Max[i]) : !RayMeetsBounds(origin, dir, best, _moving[i].Min, _moving[i].Max)) continue;
+            var c = _moving[i];
             if (!Accepts(c, layerMask, hitTriggers, ignore)) continue;
-            if (!RayMeetsBounds(origin, dir, best, c.Min, c.Max)) continue;
             if (c.Box.Raycast(origin, dir, best, out float d, out var n) && d < best)
             { best = d; bestCollider = c; bestNormal = n; }
         }
@@ -119,9 +122,13 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
-    /// <summary>Colliders meeting the oriented box, into <paramref name="results"/> (cleared first); returns their number.</summary>
+    /// <summary>
+    /// Colliders meeting the oriented box, into <paramref name="results"/> (cleared first); returns their
+    /// number. Those on objects tagged <paramref name="skipTag"/> are left out before the exact test,
+    /// which is most of a query's cost when the caller would drop them anyway.
+    /// </summary>
     public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, List<Collider> results,
-        int layerMask = AllLayers, bool hitTriggers = false)
+        int layerMask = AllLayers, bool hitTriggers = false, string? skipTag = null)
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
@@ -129,14 +136,14 @@ public sealed partial class PhysicsWorld
         box.Bounds(out var min, out var max);
         Gather(min, max, layerMask, hitTriggers);
         foreach (var c in _found)
-            if (c.Box.Overlaps(box)) results.Add(c);
+            if ((skipTag is null || c.Object.Tag != skipTag) && c.Box.Overlaps(box)) results.Add(c);
         return results.Count;
     }
 
     /// <summary>Candidates whose bounds meet the box, into the shared scratch list.</summary>
     private void Gather(Vector3 min, Vector3 max, int layerMask, bool hitTriggers)
     {
-        CollectInBounds(min, max, _found);
+        CollectInBounds(min, max, _found, solidsOnly: !hitTriggers);
         for (int i = _found.Count - 1; i >= 0; i--)
             if (!Accepts(_found[i], layerMask, hitTriggers, null)) _found.RemoveAt(i);
     }
@@ -144,7 +151,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Solid boxes (not characters) whose bounds meet the box, skipping <paramref name="self"/>'s object tree.</summary>
     internal void GatherSolids(Vector3 min, Vector3 max, Collider self, List<Collider> into)
     {
-        CollectInBounds(min, max, into);
+        CollectInBounds(min, max, into, solidsOnly: true);
         for (int i = into.Count - 1; i >= 0; i--)
         {
             var c = into[i];
@@ -152,30 +159,41 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Every collider, resting or moving, whose bounds meet the box; the list is cleared first.</summary>
-    private void CollectInBounds(Vector3 min, Vector3 max, List<Collider> into)
+    /// <summary>
+    /// Every collider, resting or moving, whose bounds meet the box; the list is cleared first. With
+    /// <paramref name="solidsOnly"/> moving triggers may be passed over here (the caller drops triggers anyway).
+    /// </summary>
+    private void CollectInBounds(Vector3 min, Vector3 max, List<Collider> into, bool solidsOnly)
     {
         into.Clear();
         _grid.Query(min, max, ++_queryMark, into);
         int sorted = Math.Min(_sortedMoving, _moving.Count);
+        if (_sweep.Collect(min, max, solidsOnly, after: -1, _slots))
+        {
+            for (int i = 0; i < _slots.Count; i++) into.Add(_moving[_slots[i]]);
+            for (int i = sorted; i < _moving.Count; i++) // added since the sort
+                if (Meets(_moving[i].Min, _moving[i].Max, min, max)) into.Add(_moving[i]);
+            return;
+        }
         // First sorted collider whose Min.X may reach the box: no collider is wider than the span.
         float from = min.X - _movingSpan - MovingSlack, to = max.X + MovingSlack;
+        var mins = _sweep.Min;
+        var maxs = _sweep.Max;
+        var triggers = _sweep.Trigger;
         int lo = 0, hi = sorted;
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            if (_moving[mid].Min.X < from) lo = mid + 1; else hi = mid;
+            if (mins[mid].X < from) lo = mid + 1; else hi = mid;
         }
-        for (int i = lo; i < sorted && _moving[i].Min.X <= to; i++) AddIfMeets(_moving[i], min, max, into);
-        for (int i = sorted; i < _moving.Count; i++) AddIfMeets(_moving[i], min, max, into); // added since the sort
+        for (int i = lo; i < sorted && mins[i].X <= to; i++)
+            if (!(solidsOnly && triggers[i]) && Meets(mins[i], maxs[i], min, max)) into.Add(_moving[i]);
+        for (int i = sorted; i < _moving.Count; i++) // added since the sort
+            if (Meets(_moving[i].Min, _moving[i].Max, min, max)) into.Add(_moving[i]);
     }
 
-    private static void AddIfMeets(Collider c, Vector3 min, Vector3 max, List<Collider> into)
-    {
-        if (c.Max.X < min.X || c.Min.X > max.X || c.Max.Y < min.Y || c.Min.Y > max.Y
-            || c.Max.Z < min.Z || c.Min.Z > max.Z) return;
-        into.Add(c);
-    }
+    private static bool Meets(Vector3 cMin, Vector3 cMax, Vector3 min, Vector3 max) =>
+        !(cMax.X < min.X || cMin.X > max.X || cMax.Y < min.Y || cMin.Y > max.Y || cMax.Z < min.Z || cMin.Z > max.Z);
 
     private static bool IsUnder(Transform t, Transform root)
     {

@@ -128,17 +128,27 @@ public sealed partial class PhysicsWorld
             _moving[j + 1] = c;
         }
         _sortedMoving = _moving.Count;
+        _sweep.Fill(_moving);
+        var mins = _sweep.Min;
+        var maxs = _sweep.Max;
         _movingSpan = 0;
-        for (int i = 0; i < _moving.Count; i++) _movingSpan = MathF.Max(_movingSpan, _moving[i].Max.X - _moving[i].Min.X);
+        for (int i = 0; i < _moving.Count; i++) _movingSpan = MathF.Max(_movingSpan, maxs[i].X - mins[i].X);
         for (int i = 0; i < _moving.Count; i++)
         {
             var a = _moving[i];
-            for (int j = i + 1; j < _moving.Count; j++)
+            // The grid names the later slots near it in slot order: the same pairs, in the same order, as the walk below.
+            if (_sweep.Collect(mins[i], maxs[i], solidsOnly: false, after: i, _slots))
             {
-                var b = _moving[j];
-                if (b.Min.X > a.Max.X) break;
-                if (b.Min.Y > a.Max.Y || b.Max.Y < a.Min.Y || b.Min.Z > a.Max.Z || b.Max.Z < a.Min.Z) continue;
-                Pair(a, b, dt);
+                for (int k = 0; k < _slots.Count; k++) Pair(a, _moving[_slots[k]], dt);
+            }
+            else for (int j = i + 1; j < _moving.Count; j++)
+            {
+                // The arrays hold each box's bounds as it is now, even after a pair refreshed one.
+                var bMin = mins[j];
+                var bMax = maxs[j];
+                if (bMin.X > maxs[i].X) break;
+                if (bMin.Y > maxs[i].Y || bMax.Y < mins[i].Y || bMin.Z > maxs[i].Z || bMax.Z < mins[i].Z) continue;
+                Pair(a, _moving[j], dt);
             }
             _found.Clear();
             _grid.Query(a.Min, a.Max, ++_queryMark, _found);

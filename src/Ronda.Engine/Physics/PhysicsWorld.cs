@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld
     // step's travel, so a query walks only the slice of x it covers (widened by MovingSlack).
     private const float MovingSlack = 4f;
     private int _sortedMoving;
+    private readonly MovingSweep _sweep = new();
+    private readonly List<int> _slots = new(256);
     private float _movingSpan;
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<WheelCollider> _wheels = new();
@@ -172,7 +174,12 @@ public sealed partial class PhysicsWorld
         int i = _moving.IndexOf(c);
         if (i < 0) return;
         _moving.RemoveAt(i); // keeps the order of the rest
-        if (i < _sortedMoving) _sortedMoving--;
+        if (i < _sortedMoving)
+        {
+            _sortedMoving--;
+            _sweep.RemoveAt(i, _moving);
+        }
+        MovingSweep.Leave(c);
     }
 
     private void MakeMoving(Collider c)

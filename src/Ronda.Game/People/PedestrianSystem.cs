@@ -52,7 +52,10 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
     /// <summary>The pedestrians out now, in no particular order.</summary>
     public IReadOnlyList<Pedestrian> Walking => _walking;
 
-    /// <summary>Builds the pool of <paramref name="count"/> people, all put away.</summary>
+    /// <summary>How many people the pool holds, out or put away.</summary>
+    public int PoolSize => _pool.Count;
+
+    /// <summary>Adds <paramref name="count"/> people to the pool, all put away.</summary>
     public void BuildPool(int count)
     {
         var parent = World.CreateObject("Pedestres", Transform).Transform;
@@ -65,9 +68,9 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
             _pool.Add(p);
             _free.Add(p);
         }
-        TargetCount = Math.Min(TargetCount, count);
-        _walking.Capacity = count;
-        _onRoad.Capacity = count;
+        TargetCount = Math.Min(TargetCount, _pool.Count);
+        _walking.Capacity = _pool.Count;
+        _onRoad.Capacity = _pool.Count;
     }
 
     public void OnOriginShifted(Vector3 offset) => Graph?.Shift(offset);

@@ -132,4 +132,70 @@ public class PhysicsQueryTests
         Assert.Equal(["Carro29", "Carro30"], Meets(174.5f));
         Assert.Equal(addAfterStep ? ["Novo"] : [], Meets(171f));
     }
+
+    [Theory]
+    [InlineData(false, null)]
+    [InlineData(true, null)]
+    [InlineData(true, "Onibus")]
+    public void Box_queries_and_rays_see_moving_bodies_as_they_are_after_some_leave_and_others_move(bool removeSome, string? skipTag)
+    {
+        var w = new World();
+        Ground(w);
+        var cars = new List<Rigidbody>();
+        for (int i = 0; i < 40; i++)
+        {
+            var rb = DynamicBox(w, $"Carro{i}", new Vector3(i * 5f, 1, 0), new Vector3(1.8f, 1.5f, 4.4f));
+            rb.IsKinematic = true;
+            if (i % 7 == 3) rb.Object.Tag = "Onibus";
+            // A volume around some cars, as a stop zone rides along with a car.
+            if (i % 4 == 1)
+            {
+                var zone = w.CreateObject($"Zona{i}", rb.Transform).AddComponent<BoxCollider>();
+                zone.Size = new Vector3(3f, 2f, 6f);
+                zone.IsTrigger = true;
+            }
+            cars.Add(rb);
+        }
+        Run(w, 0.1f);
+        if (removeSome)
+        {
+            // Out of the middle of the sorted row, and two driven a little (within a step's travel) after the sort.
+            cars[12].GetComponent<BoxCollider>()!.Enabled = false;
+            cars[13].Object.SetActive(false);
+            w.Step(0.02f);
+            cars[30].MovePosition(new Vector3(153, 1, 0));
+            cars[31].MovePosition(new Vector3(152, 1, 1));
+            w.Step(0.02f);
+        }
+        // Someone on foot beyond the row walks on between steps, after one more car has left ahead of him in it.
+        var officer = w.CreateObject("Policial", new Vector3(171, 0, 6)).AddComponent<CharacterController>();
+        officer.Center = new Vector3(0, 1, 0);
+        w.Step(0.02f);
+        if (removeSome) cars[5].GetComponent<BoxCollider>()!.Enabled = false;
+        officer.Move(new Vector3(3, 0, 0));
+        // And one zone turns solid between steps.
+        w.Find("Zona21")!.GetComponent<BoxCollider>()!.IsTrigger = false;
+        var found = new List<Collider>();
+        var boxes = cars.Where(rb => rb.Object.ActiveInHierarchy).SelectMany(rb =>
+        {
+            var list = new List<BoxCollider>();
+            rb.Object.GetComponentsInChildren(list);
+            return list;
+        }).Where(c => c.Enabled).ToList();
+        for (float x = -10; x <= 200; x += 1.5f)
+            foreach (bool triggers in new[] { false, true })
+            {
+                var probe = new Obb(new Vector3(x, 1, 0.5f), Quaternion.Identity, new Vector3(0.6f, 1, 1));
+                w.Physics.OverlapBox(probe.Center, new Vector3(0.6f, 1, 1), Quaternion.Identity, found, hitTriggers: triggers, skipTag: skipTag);
+                var expected = boxes.Where(c => (triggers || !c.IsTrigger) && c.Object.Tag != skipTag && c.WorldBox.Overlaps(probe)).Select(c => c.Object.Name).Order(StringComparer.Ordinal);
+                Assert.Equal(expected, found.Select(c => c.Object.Name).Where(n => n != "Ground").Order(StringComparer.Ordinal));
+            }
+        w.Physics.OverlapBox(new Vector3(174, 1, 6), new Vector3(0.2f, 0.5f, 0.2f), Quaternion.Identity, found);
+        Assert.Contains(found, c => c == officer);
+        w.Physics.OverlapBox(new Vector3(171, 1, 6), new Vector3(0.2f, 0.5f, 0.2f), Quaternion.Identity, found);
+        Assert.DoesNotContain(found, c => c == officer);
+        // A ray along the row from between cars 11 and 12 stops at the first car still there.
+        Assert.True(w.Physics.Raycast(new Vector3(58, 1, 0), Vector3.UnitX, 500, PhysicsWorld.AllLayers, out var hit));
+        Assert.Equal(removeSome ? "Carro14" : "Carro12", hit.Collider.Object.Name);
+    }
 }

@@ -65,6 +65,7 @@ public sealed class TrafficCar : Component
     internal float BrakeSeconds;                  // the brake lights stay on until this runs out
     internal float YieldSeconds;                  // the police car has stood behind or beside it while it yields
     internal int SlotIndex = -1;                  // place in the system's list of cars on the road
+    internal int NearMark;                        // the last neighbour search of the index that took it in
 
     public bool OnRoad => SlotIndex >= 0;
     public float HalfLength => Model.Length / 2;

@@ -19,6 +19,7 @@ internal sealed class TrafficIndex
     private TrafficCar[] _gridCars = new TrafficCar[64];
     private readonly List<int> _usedBuckets = new(Buckets);
     private int _gridCount;
+    private int _nearMark;
 
     public TrafficIndex(int segmentCount)
     {
@@ -107,15 +108,18 @@ internal sealed class TrafficIndex
     public void Near(Vector3 min, Vector3 max, List<TrafficCar> into)
     {
         into.Clear();
+        // Cells sharing a bucket would name a car twice: a mark per search keeps the first, without a scan of the list.
+        int mark = ++_nearMark;
         int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
                 for (int i = _bucketHead[Bucket(x, z)]; i >= 0; i = _nextInBucket[i])
                 {
                     var car = _gridCars[i];
-                    if (!car.OnRoad || into.Contains(car)) continue;
+                    if (!car.OnRoad || car.NearMark == mark) continue;
                     var p = car.Position;
                     if (p.X < min.X || p.X > max.X || p.Z < min.Z || p.Z > max.Z) continue;
+                    car.NearMark = mark;
                     into.Add(car);
                 }
     }

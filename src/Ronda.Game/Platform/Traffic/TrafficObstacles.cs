@@ -84,12 +84,13 @@ internal sealed class TrafficObstacles
         var half = new Vector3(car.Model.Width / 2 + 0.2f, (ProbeTop - ProbeBottom) / 2, look / 2);
         var centre = front + car.Heading * (look / 2) + MathUtil.Up * ((ProbeTop + ProbeBottom) / 2);
         var rotation = MathUtil.LookRotation(car.Heading, MathUtil.Up);
-        _physics.OverlapBox(centre, half, rotation, _found);
+        // Other traffic cars are left to the lane rules: the query leaves them out before its exact test.
+        _physics.OverlapBox(centre, half, rotation, _found, skipTag: TrafficCar.CarTag);
         for (int i = 0; i < _found.Count; i++)
         {
             var c = _found[i];
             var body = c.AttachedRigidbody;
-            if (body == car.Body || c.Object.Tag == TrafficCar.CarTag || IsPlayers(c)) continue; // the player is weighed below
+            if (body == car.Body || IsPlayers(c)) continue; // the player is weighed below
             if (body is null && c.Object.Tag != PlayerTag && c.Object.Tag != OfficerTag) continue;
             var box = c.WorldBox;
             free = MathF.Min(free, Vector3.Dot(box.Center - front, car.Heading) - box.Radius(car.Heading) - Margin);

@@ -40,6 +40,10 @@ public sealed class VehicleCamera : Component
     /// </summary>
     public float MinDistance = 3f;
     public Vector3 OverRoof = new(0, 2.6f, -1.2f);
+    /// <summary>Metres the chase view may rise to see over something low behind the car, tried in turn.</summary>
+    public static readonly float[] Lifts = [0f, 1.5f, 3f];
+    /// <summary>Share of the way out a lift must leave clear to count as seeing past what is behind.</summary>
+    public const float ClearShare = 0.8f;
     public bool InCarView;
     public Vector3 InCarOffset = new(-0.35f, 1.3f, 0.1f);
     public float InCarFieldOfView = 70f;
@@ -48,6 +52,7 @@ public sealed class VehicleCamera : Component
     private Vector3 _heading;
     private Vector3 _wanted;   // where the camera would be with nothing in the way
     private float _reach;      // how far from the pivot it may be now
+    private float _lift;       // metres the view is risen over something low behind
     private float _lean;
 
     /// <summary>Degrees the view is rolled into the current turn (positive: turning right).</summary>
@@ -81,15 +86,24 @@ public sealed class VehicleCamera : Component
         _wanted = snap ? target : Vector3.Lerp(_wanted, target, k);
 
         var pivot = car.Position + MathUtil.Up * LookHeight;
-        var toWanted = _wanted - pivot;
-        float far = toWanted.Length();
-        var dir = far > 1e-4f ? toWanted / far : -flat;
-        float clear = far;
-        if (Vehicle.Body is { } body && World.Physics.Raycast(pivot, dir, far + Clearance, body, out var hit))
-            clear = MathF.Max(0, hit.Distance - Clearance);
+        // Something low behind (a queued car, a bus) lifts the view over it rather than pulling it
+        // in or onto the roof: the lowest lift that sees past it, risen at once, let down gently.
+        // Before something tall (a wall) it stays low and pulls in, rising only if that leaves no room.
+        var body = Vehicle.Body;
+        float towards = -1, level = 0, best = -1, bestLift = 0;
+        for (int i = 0; i < Lifts.Length && towards < 0; i++)
+        {
+            float room = Reach(pivot, _wanted + MathUtil.Up * Lifts[i], body, out _, out float length);
+            if (room >= ClearShare * length) towards = Lifts[i];
+            if (i == 0) level = room;
+            if (room > best) (best, bestLift) = (room, Lifts[i]);
+        }
+        if (towards < 0) towards = level >= MinDistance || best < MinDistance ? 0 : bestLift;
+        _lift = snap || towards > _lift ? towards : MathUtil.MoveTowards(_lift, towards, ReturnSpeed * dt);
+        float clear = Reach(pivot, _wanted + MathUtil.Up * _lift, body, out var dir, out float far);
         // In at once before whatever is in the way; back out gently once it is gone.
         _reach = snap || clear < _reach ? clear : MathUtil.MoveTowards(_reach, clear, ReturnSpeed * dt);
-        if (_reach >= MinDistance || Vehicle.Body is not { } self)
+        if (_reach >= MinDistance || body is not { } self)
         {
             Transform.Position = pivot + dir * MathF.Min(_reach, far);
             Transform.LookAt(pivot);
@@ -114,5 +128,16 @@ public sealed class VehicleCamera : Component
         if (MathF.Abs(_lean) > 1e-3f)
             Transform.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -_lean * MathUtil.Deg2Rad);
         if (_camera is not null) _camera.FieldOfView = FieldOfView + SpeedWidening * fast;
+    }
+
+    /// <summary>How far from <paramref name="pivot"/> towards <paramref name="point"/> the camera has room, short of what is in the way.</summary>
+    private float Reach(Vector3 pivot, Vector3 point, Engine.Physics.Rigidbody? body, out Vector3 dir, out float far)
+    {
+        var to = point - pivot;
+        far = to.Length();
+        dir = far > 1e-4f ? to / far : -_heading;
+        if (body is not null && World.Physics.Raycast(pivot, dir, far + Clearance, body, out var hit))
+            return MathF.Max(0, hit.Distance - Clearance);
+        return far;
     }
 }

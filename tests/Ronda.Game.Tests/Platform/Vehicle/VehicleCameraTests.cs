@@ -41,17 +41,22 @@ public sealed class VehicleCameraTests
         }
     }
 
-    public enum Behind { Wall, Bus, Trunk, WallAtTheBumper }
+    public enum Behind { Wall, Bus, Trunk, WallAtTheBumper, CarAtTheBumper }
 
+    /// <summary>
+    /// Something tall pulls the camera in before it (over the roof when at the bumper); something
+    /// it can see over (a queued car, a bus, a bare trunk) lifts it instead, still behind the car.
+    /// </summary>
     [Theory]
-    [InlineData(Behind.WallAtTheBumper)]
-    [InlineData(Behind.Wall)]
-    [InlineData(Behind.Bus)]
-    [InlineData(Behind.Trunk)]
-    public void Something_behind_the_car_pulls_the_camera_in_before_it_and_it_glides_back_once_gone(Behind what)
+    [InlineData(Behind.WallAtTheBumper, false)]
+    [InlineData(Behind.Wall, false)]
+    [InlineData(Behind.Bus, true)]
+    [InlineData(Behind.Trunk, true)]
+    [InlineData(Behind.CarAtTheBumper, true)]
+    public void Something_behind_the_car_pulls_the_camera_in_or_lifts_it_over_and_it_glides_back_once_gone(Behind what, bool rises)
     {
         var r = new Rig();
-        float free = -r.Car.Transform.InverseTransformPoint(r.At).Z;
+        float free = -r.Car.Transform.InverseTransformPoint(r.At).Z, freeHeight = r.At.Y;
         var o = r.World.CreateObject(what.ToString(), new Vector3(0, 0, -4.5f));
         var box = o.AddComponent<BoxCollider>();
         switch (what)
@@ -60,6 +65,12 @@ public sealed class VehicleCameraTests
             case Behind.Bus:
                 box.Size = new Vector3(2.5f, 3.3f, 11.5f);
                 o.Transform.Position = new Vector3(0, 1.65f, -9.5f);
+                o.AddComponent<Rigidbody>().IsKinematic = true;
+                break;
+            case Behind.CarAtTheBumper:
+                // An SUV queued a hand's breadth behind the rear bumper.
+                box.Size = new Vector3(1.8f, 1.85f, 4.4f);
+                o.Transform.Position = new Vector3(0, 0.93f, -4.8f);
                 o.AddComponent<Rigidbody>().IsKinematic = true;
                 break;
             case Behind.WallAtTheBumper: box.Size = new Vector3(30, 8, 1); o.Transform.Position = new Vector3(0, 4, -2.9f); break;
@@ -71,7 +82,10 @@ public sealed class VehicleCameraTests
             Assert.Empty(r.Inside());
         }
         float pulled = -r.Car.Transform.InverseTransformPoint(r.At).Z;
-        Assert.True(pulled < free - 1f, $"{what}: camera {pulled} m behind, free {free}");
+        if (rises)
+            Assert.True(r.At.Y > freeHeight + 1f && pulled > 2.6f, $"{what}: camera {pulled} m behind at {r.At.Y} m, free {free} at {freeHeight} m");
+        else
+            Assert.True(pulled < free - 1f, $"{what}: camera {pulled} m behind, free {free}");
         // Never inside the car itself either: behind its bumper or over its roof.
         var local = r.Car.Transform.InverseTransformPoint(r.At);
         Assert.True(local.Z < -2.3f || local.Y > 2f, $"{what}: camera at {local} in the car's own space");
@@ -81,6 +95,7 @@ public sealed class VehicleCameraTests
         r.World.Destroy(o);
         r.Host.StepSeconds(2f);
         Assert.Equal(free, -r.Car.Transform.InverseTransformPoint(r.At).Z, 1);
+        Assert.Equal(freeHeight, r.At.Y, 1);
     }
 
     [Fact]
