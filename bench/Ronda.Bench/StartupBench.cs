@@ -5,7 +5,8 @@ namespace Ronda.Bench;
 
 /// <summary>
 /// Start-up time: from process start to the first frame on screen, for the game and for a bare
-/// window beside it, run alternately several times; prints both medians and their ratio.
+/// window beside it, run alternately several times; prints both medians and their ratio. With
+/// --city the game starts straight in the city (seeded) instead of the main menu.
 /// </summary>
 internal sealed partial class StartupBench : IBenchCommand
 {
@@ -16,11 +17,13 @@ internal sealed partial class StartupBench : IBenchCommand
     private static partial Regex FirstFrame();
 
     public string Name => "startup";
-    public string Summary => "process start to first frame, game against a bare window [RUNS]";
+    public string Summary => "process start to first frame, game against a bare window [RUNS] [--city]";
 
     public int Run(string[] args)
     {
         int runs = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : DefaultRuns;
+        bool city = Array.IndexOf(args, "--city") >= 0;
+        string what = city ? "city" : "game";
         var here = AppContext.BaseDirectory;
         var game = Path.Combine(here, "ronda.dll");
         var bench = Path.Combine(here, "Ronda.Bench.dll");
@@ -29,13 +32,15 @@ internal sealed partial class StartupBench : IBenchCommand
         {
             var gameMs = new List<double>();
             var baseMs = new List<double>();
+            string[] gameArgs = ["--report-first-frame", "--frames", "1", "--data-dir", data.FullName,
+                .. city ? new[] { "--scene", "Cidade", "--seed", DrawBench.Seed.ToString(CultureInfo.InvariantCulture) } : []];
             // One untimed run of each warms the disk cache so the first timed run is not an outlier.
             Time(bench, [BaselineCommand]);
-            Time(game, ["--report-first-frame", "--frames", "1", "--data-dir", data.FullName]);
+            Time(game, gameArgs);
             for (int i = 0; i < runs; i++)
             {
                 baseMs.Add(Time(bench, [BaselineCommand]) ?? double.NaN);
-                gameMs.Add(Time(game, ["--report-first-frame", "--frames", "1", "--data-dir", data.FullName]) ?? double.NaN);
+                gameMs.Add(Time(game, gameArgs) ?? double.NaN);
             }
             if (gameMs.Exists(double.IsNaN) || baseMs.Exists(double.IsNaN))
             {
@@ -43,9 +48,9 @@ internal sealed partial class StartupBench : IBenchCommand
                 return 1;
             }
             double g = Median(gameMs), b = Median(baseMs);
-            Console.WriteLine(FormattableString.Invariant($"startup: game first frame {g:F0} ms (runs: {string.Join(", ", gameMs)})"));
+            Console.WriteLine(FormattableString.Invariant($"startup: {what} first frame {g:F0} ms (runs: {string.Join(", ", gameMs)})"));
             Console.WriteLine(FormattableString.Invariant($"startup: bare window first frame {b:F0} ms (runs: {string.Join(", ", baseMs)})"));
-            Console.WriteLine(FormattableString.Invariant($"startup: ratio game / bare window = {g / b:F2}"));
+            Console.WriteLine(FormattableString.Invariant($"startup: ratio {what} / bare window = {g / b:F2}"));
             return 0;
         }
         finally

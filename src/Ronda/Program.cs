@@ -79,18 +79,33 @@ if (options.Scene is not null && !world.Scenes.Exists(options.Scene))
 using var stopSignals = new StopSignals(world, log);
 log.Info($"ronda starting: seed {seed}, data in {dataFolder}");
 
+// The first scene builds while the window opens: the scene never touches the window and the
+// window never reads the scene until the first frame, and each takes a good part of a second.
+void LoadFirstScene()
+{
+    if (options.Scene is not null) world.Scenes.LoadNow(options.Scene);
+    else world.Scenes.LoadNow(0);
+}
+var loading = options.Headless ? null : Task.Run(LoadFirstScene);
+
 IFrameRunner? runner = options.Headless
     ? new HeadlessRunner(world)
     : DesktopHost.Open(world, new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, FontPath = options.FontPath, Uncapped = options.Uncapped }) is { } host
         ? new WindowRunner(host)
         : null;
-if (runner is null) return 1;
+if (runner is null)
+{
+    // No window: the scene finishes building before the game leaves, so nothing is cut off half-written.
+    try { loading?.Wait(); }
+    catch (AggregateException e) { log.Error($"the first scene failed to build: {e.InnerException}"); }
+    return 1;
+}
 
 int exitCode = 0;
 try
 {
-    if (options.Scene is not null) world.Scenes.LoadNow(options.Scene);
-    else world.Scenes.LoadNow(0);
+    if (loading is null) LoadFirstScene();
+    else loading.GetAwaiter().GetResult();
     if (!new GameLoop(world, runner, options, script).Run()) exitCode = 1;
 }
 catch (Exception e)

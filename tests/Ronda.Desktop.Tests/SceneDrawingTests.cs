@@ -328,4 +328,37 @@ public sealed class SceneDrawingTests
         Assert.Equal(0, perFrame);
         Assert.Equal(1, s.Host.MeshUploads);
     }
+
+    [InProcessWindowFact]
+    public void A_mesh_coming_into_view_goes_up_once_for_all_its_objects_without_garbage_and_again_in_a_new_window()
+    {
+        var shared = Primitives.Cube();
+        int before;
+        using (var s = new Boxes())
+        {
+            // Behind the camera: not drawn, so not uploaded yet.
+            var a = s.Place(shared, new Vector3(-2, 1, -12), Vector3.One, Color.Red);
+            var b = s.Place(shared, new Vector3(2, 1, -12), Vector3.One, Color.Blue);
+            s.Frames(10);
+            before = s.Host.MeshUploads;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            a.Transform.Position = new Vector3(-2, 1, 12);
+            b.Transform.Position = new Vector3(2, 1, 12);
+            s.Frames(60);
+            Assert.Equal(0, (GC.GetAllocatedBytesForCurrentThread() - bytes) / 60);
+            Assert.Equal(before + 1, s.Host.MeshUploads);
+            using var shot = s.Shot();
+            Assert.True(Where(shot, Reddish).Count > 50 && Where(shot, Bluish).Count > 50);
+        }
+        // A mesh kept past its window (the city's, between visits) is not left pointing at a freed upload.
+        Assert.Null(shared.BackendHandle);
+        using (var s = new Boxes())
+        {
+            s.Place(shared, new Vector3(0, 1, 12), Vector3.One, Color.Red);
+            s.Frames(5);
+            Assert.NotNull(shared.BackendHandle);
+            using var shot = s.Shot();
+            Assert.True(Where(shot, Reddish).Count > 50);
+        }
+    }
 }

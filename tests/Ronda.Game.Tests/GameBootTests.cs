@@ -12,6 +12,7 @@ public class GameBootTests
     {
         ["RouteSearch._lastSearchId"] = "search numbers only grow, so no node's old stamp passes for a new search",
         ["PictureLoader._inFlight"] = "counts picture loads still running on workers; a reset would lose track of them",
+        ["CityPlans._latest"] = "what the map file builds, kept only while the file reads the same: never stale, and dear to build again",
     };
 
     /// <summary>Every static field of the game's own code that can change after start-up.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Ronda.Engine.Rendering;
 
@@ -35,6 +36,19 @@ public sealed class MeshBuilder
         _indices.Add(a);
         _indices.Add(b);
         _indices.Add(c);
+    }
+
+    /// <summary>Another builder's triangles after these, in their order.</summary>
+    public void Append(MeshBuilder other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        int offset = _vertices.Count;
+        _vertices.AddRange(other._vertices);
+        _normals.AddRange(other._normals);
+        _uvs.AddRange(other._uvs);
+        _colors.AddRange(other._colors);
+        _indices.EnsureCapacity(_indices.Count + other._indices.Count);
+        foreach (int i in other._indices) _indices.Add(i + offset);
     }
 
     /// <summary>A flat triangle, p0 → p1 → p2 clockwise seen from the front.</summary>
@@ -137,6 +151,35 @@ public sealed class MeshBuilder
         var n = Vector3.Cross(p1 - p0, p2 - p0);
         float len = n.Length();
         return len > 1e-12f ? n / len : MathUtil.Up;
+    }
+
+    /// <summary>
+    /// Several builders' triangles, in order, as one mesh, copied straight into its arrays (no
+    /// builder grows on the way); throws when together they exceed what one mesh may hold.
+    /// </summary>
+    public static Mesh Join(IReadOnlyList<MeshBuilder> parts, string name = "")
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        int vertexCount = 0, indexCount = 0;
+        foreach (var p in parts) { vertexCount += p.VertexCount; indexCount += p._indices.Count; }
+        if (vertexCount > MaxVerticesPerMesh)
+            throw new InvalidOperationException($"{vertexCount} vertices do not fit one mesh");
+        var vertices = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var uvs = new Vector2[vertexCount];
+        var colors = new Color[vertexCount];
+        var indices = new int[indexCount];
+        int at = 0, indexAt = 0;
+        foreach (var p in parts)
+        {
+            CollectionsMarshal.AsSpan(p._vertices).CopyTo(vertices.AsSpan(at));
+            CollectionsMarshal.AsSpan(p._normals).CopyTo(normals.AsSpan(at));
+            CollectionsMarshal.AsSpan(p._uvs).CopyTo(uvs.AsSpan(at));
+            CollectionsMarshal.AsSpan(p._colors).CopyTo(colors.AsSpan(at));
+            foreach (int i in CollectionsMarshal.AsSpan(p._indices)) indices[indexAt++] = i + at;
+            at += p.VertexCount;
+        }
+        return new Mesh(vertices, normals, uvs, colors, indices) { Name = name };
     }
 
     /// <summary>The collected triangles as one mesh; throws when they exceed what one mesh may hold.</summary>

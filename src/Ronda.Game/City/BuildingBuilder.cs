@@ -25,10 +25,15 @@ public static class BuildingBuilder
         '1' => 1, '2' => 2, '3' => 3, '4' => 4, '5' => 6, '6' => 8, '7' => 11, '8' => 14, _ => 18,
     };
 
-    public static void Build(CityGeometry g)
+    public static void Build(CityGeometry g) => Build(g, 0, g.Map.Lots.Count);
+
+    /// <summary>The buildings of the map's lots from <paramref name="firstLot"/> up to, not with, <paramref name="endLot"/>.</summary>
+    public static void Build(CityGeometry g, int firstLot, int endLot)
     {
-        foreach (var lot in g.Map.Lots)
+        var lots = g.Map.Lots;
+        for (int i = Math.Max(0, firstLot); i < Math.Min(lots.Count, endLot); i++)
         {
+            var lot = lots[i];
             if (lot.Kind is < '1' or > '9') continue;
             var f = FootprintOf(g.Map, lot);
             if (f.Width < 2 || f.Depth < 2) continue;

@@ -13,26 +13,18 @@ public static class CityBuilder
     /// <summary>Colliders for the trunks and posts around the player: more than stand within their reach anywhere in the city.</summary>
     public const int StreetPostPool = 160;
 
-    public static CityRoot Build(World world, CityMap map)
-    {
-        var g = new CityGeometry(map);
-        GroundBuilder.Build(g);
-        RoadBuilder.Build(g);
-        BlockBuilder.Build(g);
-        BuildingBuilder.Build(g);
-        LandmarkBuilder.Build(g);
-        PropBuilder.Build(g);
-        StreetSignBuilder.Build(g);
-        FavelaBuilder.Build(g);
-        FarmBuilder.Build(g);
-        BoundaryBuilder.Build(g);
+    public static CityRoot Build(World world, CityMap map) => Build(world, CityPlan.Build(map, world.Log));
 
+    /// <summary>The city of a plan in this world; the plan's meshes are shared, not copied.</summary>
+    public static CityRoot Build(World world, CityPlan plan)
+    {
+        ArgumentNullException.ThrowIfNull(plan);
         var root = world.CreateObject("Cidade");
         var city = root.AddComponent<CityRoot>();
         // One white material: the colours live in the vertices, so the whole city shares it.
         var material = new Material(Color.White);
         var renderers = new List<MeshRenderer>();
-        foreach (var mesh in g.Meshes())
+        foreach (var mesh in plan.Meshes)
         {
             var o = world.CreateObject($"Malha {mesh.Name}", root.Transform);
             var r = o.AddComponent<MeshRenderer>();
@@ -43,7 +35,7 @@ public static class CityBuilder
         // Lamplight pools blend over the city: a colour not quite opaque puts them in the later pass.
         var glow = new Material(new Color(255, 255, 255, 254));
         var night = new List<MeshRenderer>();
-        foreach (var mesh in g.GlowMeshes())
+        foreach (var mesh in plan.GlowMeshes)
         {
             var r = world.CreateObject($"Malha {mesh.Name}", root.Transform).AddComponent<MeshRenderer>();
             r.Mesh = mesh;
@@ -52,8 +44,8 @@ public static class CityBuilder
         }
         city.NightRenderers = [.. night];
         // The landmarks' big signs stand on their own; the small street signs share a pool of labels near the camera.
-        world.CreateObject("Placas", root.Transform).AddComponent<NearbySigns>().Set(g.Signs.Where(static s => s.Size < 1f).ToList());
-        foreach (var sign in g.Signs.Where(static s => s.Size >= 1f))
+        world.CreateObject("Placas", root.Transform).AddComponent<NearbySigns>().Set(plan.Signs.Where(static s => s.Size < 1f).ToList());
+        foreach (var sign in plan.Signs.Where(static s => s.Size >= 1f))
         {
             var o = world.CreateObject($"Placa {sign.Text}", sign.Position, root.Transform);
             var t = o.AddComponent<WorldText>();
@@ -68,10 +60,10 @@ public static class CityBuilder
         sun.Color = new Color(255, 244, 226);
         sun.Intensity = 1f;
 
-        AddColliders(world, root, g.Solids.Where(static b => b.Group != PropBuilder.TrunkGroup));
+        AddColliders(world, root, plan.Solids.Where(static b => b.Group != PropBuilder.TrunkGroup));
         var posts = world.CreateObject(PropBuilder.TrunkGroup, root.Transform).AddComponent<StreetPosts>();
-        posts.Set(g.Solids.Where(static b => b.Group == PropBuilder.TrunkGroup).ToList(), StreetPostPool);
-        city.Set(map, LaneGraph.Build(map, world.Log), sun, renderers, g.Solids, posts);
+        posts.Set(plan.Solids.Where(static b => b.Group == PropBuilder.TrunkGroup).ToList(), StreetPostPool);
+        city.Set(plan, sun, renderers, posts);
         return city;
     }
 

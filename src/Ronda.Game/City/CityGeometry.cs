@@ -67,15 +67,60 @@ public sealed class CityGeometry
 
     public void Solid(string group, Vector3 min, Vector3 max) => Solids.Add(CityBox.Between(group, min, max));
 
+    /// <summary>
+    /// What another part of the same map's city holds, after what this one holds: each chunk's
+    /// triangles, the solids and the signs keep the order they would have had built one after the
+    /// other (so the parts of the city can be built side by side and the picture stays the same).
+    /// </summary>
+    public void Append(CityGeometry part)
+    {
+        ArgumentNullException.ThrowIfNull(part);
+        foreach (var (key, builders) in part._chunks)
+        {
+            if (!_chunks.TryGetValue(key, out var list)) _chunks[key] = list = [];
+            list.AddRange(builders.Where(static b => b.VertexCount > 0));
+        }
+        _outside.Append(part._outside);
+        foreach (var (key, b) in part._glow)
+        {
+            if (_glow.TryGetValue(key, out var mine)) mine.Append(b);
+            else _glow[key] = b;
+        }
+        Solids.AddRange(part.Solids);
+        Signs.AddRange(part.Signs);
+    }
+
     /// <summary>Every chunk's meshes, west to east then south to north, and the outside last; walls baked darker towards their foot.</summary>
     public List<Mesh> Meshes()
     {
-        var list = new List<Mesh>();
+        var groups = new List<(string Name, List<MeshBuilder> Builders)>();
         foreach (var ((cx, cz), builders) in _chunks.OrderBy(k => k.Key.Item2).ThenBy(k => k.Key.Item1))
-            for (int i = 0; i < builders.Count; i++)
-                list.AddRange(builders[i].ToMeshes(builders.Count == 1 ? $"cidade {cx},{cz}" : $"cidade {cx},{cz} #{i}"));
-        list.AddRange(_outside.ToMeshes("arredores"));
-        foreach (var mesh in list) BakeShade(mesh);
+        {
+            // Builders that joined from parts built apart share a mesh while they fit one.
+            var chunk = new List<List<MeshBuilder>>();
+            foreach (var b in builders)
+            {
+                if (b.TriangleCount == 0) continue;
+                if (chunk.Count == 0 || chunk[^1].Sum(static x => x.VertexCount) + b.VertexCount > MeshBuilder.MaxVerticesPerMesh) chunk.Add([]);
+                chunk[^1].Add(b);
+            }
+            for (int i = 0; i < chunk.Count; i++)
+                groups.Add((chunk.Count == 1 ? $"cidade {cx},{cz}" : $"cidade {cx},{cz} #{i}", chunk[i]));
+        }
+        // Each mesh is made and shaded on its own, side by side; the list keeps the chunks' order.
+        var meshes = new Mesh[groups.Count];
+        Parallel.For(0, groups.Count, i =>
+        {
+            var (name, builders) = groups[i];
+            meshes[i] = builders.Count == 1 ? builders[0].ToMesh(name) : MeshBuilder.Join(builders, name);
+            BakeShade(meshes[i]);
+        });
+        var list = new List<Mesh>(meshes);
+        foreach (var mesh in _outside.ToMeshes("arredores"))
+        {
+            BakeShade(mesh);
+            list.Add(mesh);
+        }
         return list;
     }
 

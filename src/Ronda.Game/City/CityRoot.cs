@@ -11,7 +11,6 @@ namespace Ronda.Game.City;
 public sealed class CityRoot : Component
 {
     private readonly List<MeshRenderer> _renderers = new();
-    private readonly List<CityBox> _solids = new();
 
     public CityMap Map { get; private set; } = null!;
     public LaneGraph Lanes { get; private set; } = null!;
@@ -21,19 +20,22 @@ public sealed class CityRoot : Component
     /// <summary>The merged meshes of the static city.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     /// <summary>The solid boxes of the static city (buildings, walls, kerbed blocks, the hill, the ground, the trunks and posts).</summary>
-    public IReadOnlyList<CityBox> Solids => _solids;
+    public IReadOnlyList<CityBox> Solids => Plan.Solids;
 
     /// <summary>The trunks and lamp posts of the sidewalks, solid around the player.</summary>
     public StreetPosts Posts { get; private set; } = null!;
 
-    internal void Set(CityMap map, LaneGraph lanes, Light sun, IEnumerable<MeshRenderer> renderers, IEnumerable<CityBox> solids, StreetPosts posts)
+    /// <summary>What the city was built from, shared with every other visit to the same map.</summary>
+    public CityPlan Plan { get; private set; } = null!;
+
+    internal void Set(CityPlan plan, Light sun, IEnumerable<MeshRenderer> renderers, StreetPosts posts)
     {
+        Plan = plan;
         Posts = posts;
-        Map = map;
-        Lanes = lanes;
+        Map = plan.Map;
+        Lanes = plan.Lanes;
         Sun = sun;
         _renderers.AddRange(renderers);
-        _solids.AddRange(solids);
     }
 
     /// <summary>A named site's position on its ground; see <see cref="CityMap.Site"/>.</summary>

@@ -12,11 +12,14 @@ public static class PropBuilder
     /// <summary>Solids of the tree trunks and lamp posts along the sidewalks, where a car can hit them.</summary>
     public const string TrunkGroup = "Troncos";
 
-    public static void Build(CityGeometry g)
+    public static void Build(CityGeometry g) => Build(g, 0, g.Map.Rows);
+
+    /// <summary>The props of the map's rows from <paramref name="firstRow"/> up to, not with, <paramref name="endRow"/>.</summary>
+    public static void Build(CityGeometry g, int firstRow, int endRow)
     {
         var map = g.Map;
         float h = map.CellSize * 0.5f;
-        for (int r = 0; r < map.Rows; r++)
+        for (int r = Math.Max(0, firstRow); r < Math.Min(map.Rows, endRow); r++)
             for (int c = 0; c < map.Cols; c++)
             {
                 char k = map.At(c, r);

@@ -79,7 +79,7 @@ public static class GpsInstaller
     public static GpsCena Install(World world, City.CityRoot city, SceneObject jogador)
     {
         var map = city.Map;
-        var ruas = CityWaypoints.FromLanes(map, city.Lanes);
+        var ruas = city.Plan.Waypoints;
         var gps = CriarGps(world, ruas, jogador);
 
         var camMini = CriarCamera(world, "CameraMinimapa", 256, 80f, ~(1 << CamadaIconesMapa));

@@ -21,11 +21,11 @@ public static class CityScene
 
     public static void Build(World world)
     {
-        var map = CityMap.LoadDefault(world);
+        var plan = CityPlans.Default(world);
         Vector3 look = Vector3.Zero;
-        if (map is not null)
+        if (plan is not null)
         {
-            var city = new CityContext(world, CityBuilder.Build(world, map));
+            var city = new CityContext(world, CityBuilder.Build(world, plan));
             look = city.City.Site("SpawnJogador");
             Install(city);
         }

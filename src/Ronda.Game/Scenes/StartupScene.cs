@@ -22,6 +22,7 @@ public static partial class StartupScene
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         world.CreateObject("ApllicationSet").AddComponent<ApllicationSet>();
+        world.CreateObject("PlanoDaCidade").AddComponent<City.CityPlanPreparer>();
 
         var data = world.CreateObject("DataGame");
         data.Tag = DataGame.Tag;

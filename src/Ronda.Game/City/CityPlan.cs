@@ -1,0 +1,80 @@
+using System.Numerics;
+using Ronda.Engine;
+using Ronda.Engine.Rendering;
+using Ronda.Game.Navigation;
+
+namespace Ronda.Game.City;
+
+/// <summary>
+/// What the static city of one map is, before any scene holds it: the merged meshes, the pools of
+/// lamplight, the signs, the solid boxes, the lane graph and the GPS's waypoints. It needs no
+/// world, so it can be built off the frame loop, and nothing in it changes once built, so every
+/// visit to the city shares it (and the meshes go to the GPU once).
+/// </summary>
+public sealed class CityPlan
+{
+    private readonly Lazy<(Vector3[] Positions, int[][] Neighbours)> _waypoints;
+
+    private CityPlan(CityMap map, List<Mesh> meshes, List<Mesh> glow, List<CitySign> signs, List<CityBox> solids, LaneGraph lanes)
+    {
+        Map = map;
+        Meshes = meshes;
+        GlowMeshes = glow;
+        Signs = signs;
+        Solids = solids;
+        Lanes = lanes;
+        _waypoints = new(() => CityWaypoints.FromLanes(map, lanes));
+    }
+
+    public CityMap Map { get; }
+    public IReadOnlyList<Mesh> Meshes { get; }
+    public IReadOnlyList<Mesh> GlowMeshes { get; }
+    public IReadOnlyList<CitySign> Signs { get; }
+    public IReadOnlyList<CityBox> Solids { get; }
+    public LaneGraph Lanes { get; }
+
+    /// <summary>The GPS's waypoints over the streets, worked out on first use.</summary>
+    public (Vector3[] Positions, int[][] Neighbours) Waypoints => _waypoints.Value;
+
+    /// <summary>The two longest parts go in bands of rows or lots, each band after the one before.</summary>
+    private const int Bands = 4;
+
+    /// <summary>The parts of the city in the order they join.</summary>
+    private static List<Action<CityGeometry>> Parts(CityMap map)
+    {
+        var parts = new List<Action<CityGeometry>> { GroundBuilder.Build, RoadBuilder.Build, BlockBuilder.Build };
+        int lots = map.Lots.Count;
+        for (int b = 0; b < Bands; b++)
+        {
+            int first = lots * b / Bands, end = lots * (b + 1) / Bands;
+            parts.Add(g => BuildingBuilder.Build(g, first, end));
+        }
+        parts.Add(LandmarkBuilder.Build);
+        for (int b = 0; b < Bands; b++)
+        {
+            int first = map.Rows * b / Bands, end = map.Rows * (b + 1) / Bands;
+            parts.Add(g => PropBuilder.Build(g, first, end));
+        }
+        parts.AddRange([StreetSignBuilder.Build, FavelaBuilder.Build, FarmBuilder.Build, BoundaryBuilder.Build]);
+        return parts;
+    }
+
+    public static CityPlan Build(CityMap map, DevLog? log)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        // The city's draws depend on the place, not on what was drawn before: the parts build side
+        // by side, each into its own geometry, and are joined in this order.
+        var build = Parts(map);
+        var parts = new CityGeometry[build.Count];
+        var lanes = Task.Run(() => LaneGraph.Build(map, log));
+        Parallel.For(0, build.Count, i =>
+        {
+            var part = new CityGeometry(map);
+            build[i](part);
+            parts[i] = part;
+        });
+        var g = parts[0];
+        for (int i = 1; i < parts.Length; i++) g.Append(parts[i]);
+        return new CityPlan(map, g.Meshes(), g.GlowMeshes(), g.Signs, g.Solids, lanes.GetAwaiter().GetResult());
+    }
+}
