@@ -150,8 +150,10 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The picture of this frame into the window or the kept frame: the 3D view, then the interface.</summary>
     private void DrawPicture(ReferenceScreen screen, bool world3D)
     {
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // The 3D view covers the whole picture: a clear under it would only be drawn over, and costs the
+        // software rasteriser a pass over every pixel.
         if (world3D) _scene.DrawMain(_world, screen.PixelWidth, screen.PixelHeight);
+        else Raylib.ClearBackground(Raylib_cs.Color.Black);
         _ui.Draw(_world, screen);
     }
 

@@ -275,6 +275,37 @@ public sealed class SceneDrawingTests
     }
 
     [InProcessWindowFact]
+    public void Each_surface_keeps_its_texture_and_finish_beside_plain_ones()
+    {
+        // The plain, textured and finished surfaces are drawn by different shader variants, in turn
+        // and in one pass: each must get its own look and the pass's light.
+        foreach (int quality in new[] { 0, 4 })
+        {
+            using var s = new Boxes(quality);
+            var stripes = new Texture(2, 1);
+            stripes.SetPixel(0, 0, Color.Red);
+            stripes.SetPixel(1, 0, Color.Blue);
+            s.Box(new Vector3(-3, 1.2f, 8), new Vector3(2, 2, 2), Color.White).GetComponent<MeshRenderer>()!.Material!.Texture = stripes;
+            var metal = s.Box(new Vector3(3, 1.2f, 8), new Vector3(2, 2, 2), new Color(200, 200, 200)).GetComponent<MeshRenderer>()!.Material!;
+            metal.SetFloat(Material.MetallicProperty, 1);
+            metal.SetFloat(Material.GlossProperty, 0.8f);
+            s.Box(new Vector3(0, 1.2f, 8), new Vector3(2, 2, 2), new Color(200, 200, 200));
+            s.Frames(3);
+            using var shot = s.Shot();
+            var left = new Rectangle(0, 0, 540, 720);
+            // Faces turned from the sun are darker: a stripe is told by which channel leads.
+            bool red(Rgba32 p) => p.R > 60 && p.R > p.G * 2 && p.R > p.B * 2;
+            bool blue(Rgba32 p) => p.B > 60 && p.B > p.R * 2 && p.B > p.G * 2;
+            Assert.True(Where(shot, red, left).Count > 500 && Where(shot, blue, left).Count > 500, $"quality {quality}: the texture's stripes do not show");
+            var plain = shot[640, 450];
+            var shiny = shot[900, 450];
+            int apart = Math.Abs(plain.R - shiny.R) + Math.Abs(plain.G - shiny.G) + Math.Abs(plain.B - shiny.B);
+            Assert.True(apart > 30, $"quality {quality}: metal {shiny} looks like paint {plain}");
+            Assert.True(plain.R > 60, $"quality {quality}: the plain box is unlit {plain}");
+        }
+    }
+
+    [InProcessWindowFact]
     public void A_mesh_is_uploaded_once_and_steady_frames_allocate_nothing()
     {
         using var s = new Boxes();

@@ -49,7 +49,6 @@ internal sealed unsafe class BareView : IDisposable
         _labels = new WorldLabels(fonts);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Native;
-        _shader.Native.Locs[(int)ShaderLocationIndex.MapNormal] = _shader.ShadowMapLocation;
         // The game's depth-only caster shader, word for word.
         _depthShader = Raylib.LoadShaderFromMemory(
             "#version 330\nin vec3 vertexPosition;\nuniform mat4 mvp;\nvoid main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }\n",
@@ -176,6 +175,8 @@ internal sealed unsafe class BareView : IDisposable
             var d = _draws[i];
             albedo->Color = d.Color;
             albedo->Texture = d.Texture;
+            // The variant the game draws this surface with.
+            _material.Shader = _shader.Use(LitShader.FeaturesOf(d.Texture.Id != White.Id, d.Metallic, d.Gloss, _shadowed));
             _shader.SetSurface(d.Unlit, d.Emission);
             _shader.SetFinish(d.Metallic, d.Gloss);
             Raylib.DrawMesh(d.Native, _material, d.Model);

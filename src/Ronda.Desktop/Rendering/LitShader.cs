@@ -4,13 +4,14 @@ using Raylib_cs;
 namespace Ronda.Desktop.Rendering;
 
 /// <summary>
-/// The one shader the world is drawn with: a directional sun (lambert) over light from the sky and
+/// The shader the world is drawn with: a directional sun (lambert) over light from the sky and
 /// the ground, a few point lights, what glows at night, per-vertex colours, the material's texture and colour, emission, and distance fog.
+/// It comes in variants that leave out the texture, the finish or the shadows where a draw needs none.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // The version line and the variant's defines go before it (see LitFeatures).
     private const string Vertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -18,29 +19,29 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec3 sunDirection;
-        uniform mat4 lightMatrix;
-        uniform vec3 shadowParams;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        #ifdef SHADOWS
+        uniform vec3 sunDirection;
+        uniform mat4 lightMatrix;
+        uniform vec3 shadowParams;
         out vec3 fragShadow;
+        #endif
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #ifdef SHADOWS
             // The point's place in the sun's map, pushed off its surface towards the sun by a texel and
             // a half so a lit face does not shadow itself. The map's view is flat, so this is exact
             // between vertices and the fragments need not each turn their point into it.
-            fragShadow = vec3(0.5);
-            if (shadowParams.x > 0.0)
-            {
-                vec3 lit = dot(fragNormal, sunDirection) > 0.0 ? -fragNormal : fragNormal;
-                fragShadow = (lightMatrix * vec4(fragPosition + lit * shadowParams.x * 1.5, 1.0)).xyz * 0.5 + 0.5;
-            }
+            vec3 lit = dot(fragNormal, sunDirection) > 0.0 ? -fragNormal : fragNormal;
+            fragShadow = (lightMatrix * vec4(fragPosition + lit * shadowParams.x * 1.5, 1.0)).xyz * 0.5 + 0.5;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -48,8 +49,8 @@ internal sealed class LitShader : IDisposable
     /// <summary>Point lights one pass takes: the nearest to the camera.</summary>
     public const int MaxPoints = 8;
 
+    // The version line and the variant's defines go before it (see LitFeatures).
     private const string Fragment = """
-        #version 330
         #define MAX_POINTS 8
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -73,11 +74,12 @@ internal sealed class LitShader : IDisposable
         uniform int pointCount;
         uniform vec4 pointPlace[MAX_POINTS];
         uniform vec3 pointColor[MAX_POINTS];
+        out vec4 finalColor;
+        #ifdef SHADOWS
         uniform sampler2DShadow shadowMap;
         // One texel in metres (0: no shadows), the depth bias, how dark shadows are.
         uniform vec3 shadowParams;
         in vec3 fragShadow;
-        out vec4 finalColor;
         // How much of the sun reaches this point: 0 behind a caster, 1 in the open. A filtered map
         // compares the four texels around it and blends them by where the point falls between them.
         float sunShare()
@@ -89,12 +91,17 @@ internal sealed class LitShader : IDisposable
             // Faded out towards the box's sides, so shadows do not stop at a line.
             return mix(1.0, share, shadowParams.z * (1.0 - smoothstep(0.85, 1.0, max(edge.x, edge.y))));
         }
+        #endif
         void main()
         {
             // A vertex's alpha marks what glows at night: 1 nothing, 0.5 to 1 a lamp or lit window (the
             // lower, the brighter), below 0.5 a pool of lamplight on the ground, unseen by day.
             float mark = fragColor.a;
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * vec4(fragColor.rgb, 1.0);
+        #else
+            vec4 base = colDiffuse * vec4(fragColor.rgb, 1.0);
+        #endif
             float fog = clamp((distance(viewPosition, fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             if (mark < 0.5)
             {
@@ -106,7 +113,11 @@ internal sealed class LitShader : IDisposable
             if (dot(n, viewPosition - fragPosition) < 0.0) n = -n;
             float sun = max(dot(n, -sunDirection), 0.0);
             // Faces turned from the sun get none of it anyway: the map is read only where it shows.
+        #ifdef SHADOWS
             float shadow = shadowParams.x > 0.0 && sun > 0.0 ? sunShare() : 1.0;
+        #else
+            float shadow = 1.0;
+        #endif
             // The sky lights what faces up, the ground throws its own colour back at what faces down.
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             // Lower quality flattens the light towards an even ambient.
@@ -119,7 +130,8 @@ internal sealed class LitShader : IDisposable
                 light += pointColor[i] * fall * fall * (0.25 + 0.75 * max(dot(n, d / max(dist, 0.001)), 0.0));
             }
             vec3 shaded = base.rgb * light;
-            // The same for a whole draw: a plain surface (most of the world) skips the finish's work.
+            // The same for a whole draw: a plain surface (most of the world) is drawn by a variant without the finish.
+        #ifdef FINISH
             if (metallic + gloss >= 0.001)
             {
                 // Finish: a metal trades its diffuse for the world it mirrors (sky above the horizon, ground
@@ -133,97 +145,238 @@ internal sealed class LitShader : IDisposable
                 shaded = shaded * (1.0 - 0.85 * metallic) + tint * (world * (0.15 + 0.85 * metallic) * (0.3 + 0.7 * gloss)
                     + sunColor * shadow * highlight * shading);
             }
+        #endif
             vec3 lit = mix(shaded, base.rgb, unlit) + emission.rgb * emission.a;
             if (mark < 1.0) lit += mix(base.rgb, vec3(1.0, 0.8, 0.5), 0.6) * nightGlow * (1.0 - mark) * 2.4;
             finalColor = vec4(mix(lit, fogColor, fog), base.a);
         }
         """;
 
-    private readonly int _sunDirection, _sunColor, _skyAmbient, _groundAmbient, _nightGlow, _pointCount, _pointPlace, _pointColor, _shading, _viewPosition, _fogColor, _fogRange, _unlit, _emission, _metallic, _gloss, _lightMatrix, _shadowParams;
+    private readonly Program?[] _programs = new Program?[(int)LitFeatures.All + 1];
+    private readonly Program _base;
+
+    // The pass's light, kept so a variant first used later in the pass gets it too.
+    private SceneLight _light;
+    private float _shading;
+    private Vector3 _view;
+    private Vector2 _fogRange;
+    private Vector4[] _places = [];
+    private Vector3[] _colours = [];
+    private int _pointCount;
+    private Vector3 _shadowParams;
+    private Matrix4x4 _lightMatrix;
+    private long _pass;
+    private Program _current;
 
     public LitShader()
     {
-        Native = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        _sunDirection = Raylib.GetShaderLocation(Native, "sunDirection");
-        _sunColor = Raylib.GetShaderLocation(Native, "sunColor");
-        _skyAmbient = Raylib.GetShaderLocation(Native, "skyAmbient");
-        _groundAmbient = Raylib.GetShaderLocation(Native, "groundAmbient");
-        _nightGlow = Raylib.GetShaderLocation(Native, "nightGlow");
-        _pointCount = Raylib.GetShaderLocation(Native, "pointCount");
-        _pointPlace = Raylib.GetShaderLocation(Native, "pointPlace");
-        _pointColor = Raylib.GetShaderLocation(Native, "pointColor");
-        _shading = Raylib.GetShaderLocation(Native, "shading");
-        _viewPosition = Raylib.GetShaderLocation(Native, "viewPosition");
-        _fogColor = Raylib.GetShaderLocation(Native, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Native, "fogRange");
-        _unlit = Raylib.GetShaderLocation(Native, "unlit");
-        _emission = Raylib.GetShaderLocation(Native, "emission");
-        _metallic = Raylib.GetShaderLocation(Native, "metallic");
-        _gloss = Raylib.GetShaderLocation(Native, "gloss");
-        _lightMatrix = Raylib.GetShaderLocation(Native, "lightMatrix");
-        _shadowParams = Raylib.GetShaderLocation(Native, "shadowParams");
-        // The map rides on the material's normal-map slot, which the library binds for each draw.
-        ShadowMapLocation = Raylib.GetShaderLocation(Native, "shadowMap");
+        _base = _current = Compile(LitFeatures.None);
+        _programs[0] = _base;
     }
 
-    public Shader Native { get; }
+    /// <summary>The plain variant (untextured, no finish, no shadows), which every other falls back to.</summary>
+    public Shader Native => _base.Native;
 
-    public int ShadowMapLocation { get; }
+    /// <summary>The shadow map's sampler in the variant in use (−1 in those that read none).</summary>
+    public int ShadowMapLocation => _current.ShadowMap;
 
     /// <summary>False when it did not compile: the library then hands back its default shader.</summary>
-    public bool IsValid => Raylib.IsShaderValid(Native) && Native.Id != Rlgl.GetShaderIdDefault();
+    public bool IsValid => _base.IsValid;
+
+    /// <summary>
+    /// Which variant draws a surface: work the software rasteriser would do for every pixel whatever
+    /// a uniform says (it runs both sides of a branch) is left out where it cannot change the colour.
+    /// </summary>
+    public static LitFeatures FeaturesOf(bool textured, float metallic, float gloss, bool shadows) =>
+        (textured ? LitFeatures.Textured : 0) | (metallic + gloss >= 0.001f ? LitFeatures.Finish : 0) | (shadows ? LitFeatures.Shadows : 0);
+
+    /// <summary>
+    /// Makes the variant with these features the one the next draws use, with this pass's light; the
+    /// shader to draw with. A variant is compiled when first asked for.
+    /// </summary>
+    public Shader Use(LitFeatures features)
+    {
+        var p = Variant(features);
+        _current = p;
+        if (p.Pass != _pass) SendScene(p);
+        return p.Native;
+    }
+
+    private Program Variant(LitFeatures features)
+    {
+        int i = (int)(features & LitFeatures.All);
+        if (_programs[i] is { } p) return p;
+        var compiled = Compile(features);
+        // A variant that did not compile draws as the plain one.
+        if (!compiled.IsValid) { Raylib.UnloadShader(compiled.Native); compiled = _base; }
+        return _programs[i] = compiled;
+    }
+
+    private static Program Compile(LitFeatures features)
+    {
+        var defines = "#version 330\n"
+            + ((features & LitFeatures.Textured) != 0 ? "#define TEXTURED\n" : "")
+            + ((features & LitFeatures.Finish) != 0 ? "#define FINISH\n" : "")
+            + ((features & LitFeatures.Shadows) != 0 ? "#define SHADOWS\n" : "");
+        var p = new Program(Raylib.LoadShaderFromMemory(defines + Vertex, defines + Fragment));
+        // The map rides on the material's normal-map slot, which the library binds for each draw.
+        if (p.IsValid) unsafe { p.Native.Locs[(int)ShaderLocationIndex.MapNormal] = p.ShadowMap; }
+        return p;
+    }
 
     /// <summary>Light, view and fog for one camera's pass; directions and positions in drawing space.</summary>
     public void SetScene(in SceneLight light, float shading, Vector3 view, Vector2 fogRange)
     {
-        Raylib.SetShaderValue(Native, _sunDirection, light.SunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Native, _sunColor, light.SunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Native, _skyAmbient, light.SkyAmbient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Native, _groundAmbient, light.GroundAmbient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Native, _nightGlow, light.NightGlow, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Native, _shading, shading, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Native, _viewPosition, view, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Native, _fogColor, light.FogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Native, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+        _light = light;
+        _shading = shading;
+        _view = view;
+        _fogRange = fogRange;
+        NewPass();
     }
 
     /// <summary>The point lights of the pass: place and reach (x, y, z, range), colour times intensity.</summary>
     public void SetPoints(Vector4[] places, Vector3[] colours, int count)
     {
-        Raylib.SetShaderValue(Native, _pointCount, count, ShaderUniformDataType.Int);
-        if (count == 0) return;
-        Raylib.SetShaderValueV(Native, _pointPlace, places, ShaderUniformDataType.Vec4, count);
-        Raylib.SetShaderValueV(Native, _pointColor, colours, ShaderUniformDataType.Vec3, count);
+        _places = places;
+        _colours = colours;
+        _pointCount = count;
+        NewPass();
     }
 
     /// <summary>The sun's shadow map for the pass, or none.</summary>
     public void SetShadows(ShadowMap? map)
     {
-        Raylib.SetShaderValue(Native, _shadowParams, map is null ? Vector3.Zero : new Vector3(map.TexelSize, map.Bias, map.Strength), ShaderUniformDataType.Vec3);
-        if (map is null) return;
-        Raylib.SetShaderValueMatrix(Native, _lightMatrix, map.LightMatrix);
+        _shadowParams = map is null ? Vector3.Zero : new Vector3(map.TexelSize, map.Bias, map.Strength);
+        _lightMatrix = map?.LightMatrix ?? Matrix4x4.Identity;
+        NewPass();
     }
 
-    // The surface last sent: most meshes in a row share it, and each uniform sent costs the driver
-    // a fresh copy of the shader's constants before the next draw.
-    private float _sentUnlit = float.NaN, _sentMetallic = float.NaN, _sentGloss = float.NaN;
-    private Vector4 _sentEmission = new(float.NaN);
+    // The pass's light changed: every variant takes it again when next used, the current one now.
+    private void NewPass()
+    {
+        _pass++;
+        SendScene(_current);
+    }
 
+    private void SendScene(Program p)
+    {
+        p.Pass = _pass;
+        var n = p.Native;
+        Raylib.SetShaderValue(n, p.SunDirection, _light.SunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(n, p.SunColor, _light.SunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(n, p.SkyAmbient, _light.SkyAmbient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(n, p.GroundAmbient, _light.GroundAmbient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(n, p.NightGlow, _light.NightGlow, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(n, p.Shading, _shading, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(n, p.ViewPosition, _view, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(n, p.FogColor, _light.FogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(n, p.FogRange, _fogRange, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(n, p.PointCount, _pointCount, ShaderUniformDataType.Int);
+        if (_pointCount > 0)
+        {
+            Raylib.SetShaderValueV(n, p.PointPlace, _places, ShaderUniformDataType.Vec4, _pointCount);
+            Raylib.SetShaderValueV(n, p.PointColor, _colours, ShaderUniformDataType.Vec3, _pointCount);
+        }
+        if (p.ShadowParams < 0) return;
+        Raylib.SetShaderValue(n, p.ShadowParams, _shadowParams, ShaderUniformDataType.Vec3);
+        if (_shadowParams.X > 0) Raylib.SetShaderValueMatrix(n, p.LightMatrix, _lightMatrix);
+    }
+
+    /// <summary>Whether the surface ignores the light, and what it gives off, for the variant in use.</summary>
     public void SetSurface(bool unlit, Vector4 emission)
     {
+        // Most meshes in a row share a surface, and each uniform sent costs the driver a fresh copy
+        // of the shader's constants before the next draw.
+        var p = _current;
         float u = unlit ? 1f : 0f;
-        if (u != _sentUnlit) Raylib.SetShaderValue(Native, _unlit, _sentUnlit = u, ShaderUniformDataType.Float);
-        if (emission != _sentEmission) Raylib.SetShaderValue(Native, _emission, _sentEmission = emission, ShaderUniformDataType.Vec4);
+        if (u != p.SentUnlit) Raylib.SetShaderValue(p.Native, p.Unlit, p.SentUnlit = u, ShaderUniformDataType.Float);
+        if (emission != p.SentEmission) Raylib.SetShaderValue(p.Native, p.Emission, p.SentEmission = emission, ShaderUniformDataType.Vec4);
     }
 
     /// <summary>How metallic and how glossy the surface is, 0 to 1 each; 0 and 0 is the plain lit look.</summary>
     public void SetFinish(float metallic, float gloss)
     {
+        var p = _current;
+        if (p.Metallic < 0) return;
         metallic = Math.Clamp(metallic, 0, 1);
         gloss = Math.Clamp(gloss, 0, 1);
-        if (metallic != _sentMetallic) Raylib.SetShaderValue(Native, _metallic, _sentMetallic = metallic, ShaderUniformDataType.Float);
-        if (gloss != _sentGloss) Raylib.SetShaderValue(Native, _gloss, _sentGloss = gloss, ShaderUniformDataType.Float);
+        if (metallic != p.SentMetallic) Raylib.SetShaderValue(p.Native, p.Metallic, p.SentMetallic = metallic, ShaderUniformDataType.Float);
+        if (gloss != p.SentGloss) Raylib.SetShaderValue(p.Native, p.Gloss, p.SentGloss = gloss, ShaderUniformDataType.Float);
     }
 
-    public void Dispose() => Raylib.UnloadShader(Native);
+    public void Dispose()
+    {
+        for (int i = 1; i < _programs.Length; i++)
+            if (_programs[i] is { } p && !ReferenceEquals(p, _base)) Raylib.UnloadShader(p.Native);
+        Raylib.UnloadShader(_base.Native);
+    }
+
+    /// <summary>One compiled variant, its uniforms' places and the surface last sent to it.</summary>
+    private sealed class Program
+    {
+        public Program(Shader native)
+        {
+            Native = native;
+            SunDirection = Raylib.GetShaderLocation(native, "sunDirection");
+            SunColor = Raylib.GetShaderLocation(native, "sunColor");
+            SkyAmbient = Raylib.GetShaderLocation(native, "skyAmbient");
+            GroundAmbient = Raylib.GetShaderLocation(native, "groundAmbient");
+            NightGlow = Raylib.GetShaderLocation(native, "nightGlow");
+            PointCount = Raylib.GetShaderLocation(native, "pointCount");
+            PointPlace = Raylib.GetShaderLocation(native, "pointPlace");
+            PointColor = Raylib.GetShaderLocation(native, "pointColor");
+            Shading = Raylib.GetShaderLocation(native, "shading");
+            ViewPosition = Raylib.GetShaderLocation(native, "viewPosition");
+            FogColor = Raylib.GetShaderLocation(native, "fogColor");
+            FogRange = Raylib.GetShaderLocation(native, "fogRange");
+            Unlit = Raylib.GetShaderLocation(native, "unlit");
+            Emission = Raylib.GetShaderLocation(native, "emission");
+            Metallic = Raylib.GetShaderLocation(native, "metallic");
+            Gloss = Raylib.GetShaderLocation(native, "gloss");
+            LightMatrix = Raylib.GetShaderLocation(native, "lightMatrix");
+            ShadowParams = Raylib.GetShaderLocation(native, "shadowParams");
+            ShadowMap = Raylib.GetShaderLocation(native, "shadowMap");
+        }
+
+        public Shader Native { get; }
+        public bool IsValid => Raylib.IsShaderValid(Native) && Native.Id != Rlgl.GetShaderIdDefault();
+        public int SunDirection { get; }
+        public int SunColor { get; }
+        public int SkyAmbient { get; }
+        public int GroundAmbient { get; }
+        public int NightGlow { get; }
+        public int PointCount { get; }
+        public int PointPlace { get; }
+        public int PointColor { get; }
+        public int Shading { get; }
+        public int ViewPosition { get; }
+        public int FogColor { get; }
+        public int FogRange { get; }
+        public int Unlit { get; }
+        public int Emission { get; }
+        public int Metallic { get; }
+        public int Gloss { get; }
+        public int LightMatrix { get; }
+        public int ShadowParams { get; }
+        public int ShadowMap { get; }
+        public long Pass { get; set; } = -1;
+        public float SentUnlit { get; set; } = float.NaN;
+        public float SentMetallic { get; set; } = float.NaN;
+        public float SentGloss { get; set; } = float.NaN;
+        public Vector4 SentEmission { get; set; } = new(float.NaN);
+    }
+}
+
+/// <summary>The parts of the lit shader a variant has; the rest is compiled out.</summary>
+[Flags]
+internal enum LitFeatures
+{
+    None = 0,
+    /// <summary>Samples the material's texture; without it the surface is its colour times its vertices'.</summary>
+    Textured = 1,
+    /// <summary>The metallic and glossy finish.</summary>
+    Finish = 2,
+    /// <summary>Reads the sun's shadow map.</summary>
+    Shadows = 4,
+    All = Textured | Finish | Shadows,
 }

@@ -32,17 +32,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // The main view of this frame when it is drawn straight into the window: no picture in between.
     private EngineCamera? _direct;
     private QualityProfile _directQuality;
+    // Whether this pass reads the sun's shadow map: only then are meshes drawn by a shadowed variant.
+    private bool _shadowed;
 
     public SceneRenderer(TextureCache textures, Ui.FontSet fonts, DevLog log)
     {
         _textures = textures;
         _labels = new WorldLabels(fonts);
         _material = Raylib.LoadMaterialDefault();
-        if (_shader.IsValid)
-        {
-            _material.Shader = _shader.Native;
-            _shader.Native.Locs[(int)ShaderLocationIndex.MapNormal] = _shader.ShadowMapLocation;
-        }
+        if (_shader.IsValid) _material.Shader = _shader.Native;
         else log.Warning("the lighting shader did not compile; the world is drawn unlit");
     }
 
@@ -166,11 +164,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         SetLight(_shader, _lighting, view, quality);
         bool shadowed = shadows && _shadows.Active;
+        _shadowed = shadowed;
         _shader.SetShadows(shadowed ? _shadows : null);
         _material.Maps[(int)MaterialMapIndex.Normal].Texture = shadowed ? _shadows.Texture : default;
         var frustum = new ViewFrustum(view, height);
+        BeginMeshes();
         DrawRenderers(world, cam, frustum, transparent: false);
         DrawRenderers(world, cam, frustum, transparent: true);
+        EndMeshes();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableBackfaceCulling();
@@ -215,14 +216,85 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_meshes.TryGet(mesh, out var native)) return;
         var color = m?.Color ?? Color.White;
         var texture = m?.Texture is { } tex ? _textures.Get(tex, _frame) : WhiteTexture;
-        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = Native(color);
-        map->Texture = texture;
         var e = m?.Emission ?? Color.Clear;
-        _shader.SetSurface(m?.Unlit ?? false, new Vector4(e.R, e.G, e.B, e.A) / 255f);
-        _shader.SetFinish(m?.GetFloat(Engine.Rendering.Material.MetallicProperty) ?? 0, m?.GetFloat(Engine.Rendering.Material.GlossProperty) ?? 0);
-        Raylib.DrawMesh(native, _material, DrawingSpace.Model(world));
+        float metallic = m?.GetFloat(Engine.Rendering.Material.MetallicProperty) ?? 0, gloss = m?.GetFloat(Engine.Rendering.Material.GlossProperty) ?? 0;
         MeshesDrawn++;
+        if (!_shader.IsValid || native.VaoId == 0)
+        {
+            // Unlit by the library's default shader, or without a vertex array: the library's own draw.
+            var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+            map->Color = Native(color);
+            map->Texture = texture;
+            Raylib.DrawMesh(native, _material, DrawingSpace.Model(world));
+            return;
+        }
+        var shader = _shader.Use(LitShader.FeaturesOf(m?.Texture is not null, metallic, gloss, _shadowed));
+        if (shader.Id != _boundShader)
+        {
+            _boundShader = shader.Id;
+            Rlgl.EnableShader(shader.Id);
+            if (_shadowed && _shader.ShadowMapLocation >= 0)
+            {
+                int slot = (int)MaterialMapIndex.Normal;
+                Rlgl.ActiveTextureSlot(slot);
+                Rlgl.EnableTexture(_shadows.Texture.Id);
+                Rlgl.SetUniform(_shader.ShadowMapLocation, &slot, (int)ShaderUniformDataType.Int, 1);
+            }
+        }
+        _shader.SetSurface(m?.Unlit ?? false, new Vector4(e.R, e.G, e.B, e.A) / 255f);
+        _shader.SetFinish(metallic, gloss);
+        DrawLit(native, shader, color, texture, DrawingSpace.Model(world));
+    }
+
+    // The pass's matrices and what is bound: the lit meshes are drawn without the library's per-draw
+    // switching of the shader off and on (which makes the software driver check its whole state again).
+    private Matrix4x4 _view, _projection, _transform;
+    private uint _boundShader, _boundTexture;
+
+    private void BeginMeshes()
+    {
+        _view = Rlgl.GetMatrixModelview();
+        _projection = Rlgl.GetMatrixProjection();
+        _transform = Rlgl.GetMatrixTransform();
+        _boundShader = 0;
+        _boundTexture = 0;
+    }
+
+    private void EndMeshes()
+    {
+        if (_boundShader == 0) return;
+        Rlgl.ActiveTextureSlot((int)MaterialMapIndex.Normal);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>One mesh with the bound lit shader: its colour, texture and matrices as the library's own draw sets them.</summary>
+    private void DrawLit(in Raylib_cs.Mesh mesh, in Shader shader, Color color, in Texture2D texture, Matrix4x4 transform)
+    {
+        var diffuse = new Vector4(color.R, color.G, color.B, color.A) / 255f;
+        Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &diffuse, (int)ShaderUniformDataType.Vec4, 1);
+        var model = Raymath.MatrixMultiply(transform, _transform);
+        int normalAt = shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
+        if (normalAt != -1) Rlgl.SetUniformMatrix(normalAt, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        int modelAt = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        if (modelAt != -1) Rlgl.SetUniformMatrix(modelAt, model);
+        if (texture.Id != _boundTexture)
+        {
+            _boundTexture = texture.Id;
+            int slot = 0;
+            Rlgl.ActiveTextureSlot(slot);
+            Rlgl.EnableTexture(texture.Id);
+            Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        }
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, _view), _projection));
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, mesh.VertexCount);
     }
 
     private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

@@ -20,7 +20,10 @@ public readonly record struct CitySign(string Text, Vector3 Position, float Size
 /// </summary>
 public sealed class CityGeometry
 {
-    public const float ChunkSize = 200f;
+    // Small enough that a street-level view, which sees at most a few hundred metres, leaves most
+    // chunks out (each vertex costs a software rasteriser's one drawing thread), large enough that
+    // the whole map seen at once stays about a hundred draws.
+    public const float ChunkSize = 100f;
 
     // A chunk moves on to a fresh builder well before the mesh limit, so no mesh needs splitting
     // afterwards; the margin is more than any one part adds through a builder it was handed.

@@ -27,11 +27,38 @@ public class CityBuilderTests
     public void The_static_city_is_a_few_merged_meshes_that_fit_the_backend()
     {
         var city = RealCity;
-        Assert.InRange(city.Renderers.Count, 10, 39);
+        // Cells of the map: a view leaves most out, and the whole map seen at once stays a few hundred draws.
+        Assert.InRange(city.Renderers.Count, 40, 250);
         Assert.All(city.Renderers, r => Assert.InRange(r.Mesh!.Vertices.Length, 1, MeshBuilder.MaxVerticesPerMesh));
         Assert.Single(city.Renderers.Select(r => r.Material).Distinct());
         Assert.All(city.Renderers, r => Assert.Equal(r.Mesh!.Vertices.Length, r.Mesh.Colors.Length));
         Assert.DoesNotContain(Built.Value.World.Objects, o => o.Layer == 18);
+    }
+
+    [Fact]
+    public void The_static_city_is_cut_into_cells_small_enough_for_a_view_to_leave_most_out()
+    {
+        // Every vertex drawn costs the software rasteriser's one drawing thread: from anywhere in the
+        // streets, what lies within the lowest quality's draw distance must be a small share of the city.
+        const float reach = 120f;
+        var city = RealCity;
+        var map = city.Map;
+        long total = city.Renderers.Sum(r => (long)r.Mesh!.Vertices.Length);
+        long worst = 0;
+        for (int row = 0; row < map.Rows; row += 8)
+            for (int col = 0; col < map.Cols; col += 8)
+            {
+                var at = map.CellCentre(col, row);
+                long near = 0;
+                foreach (var r in city.Renderers)
+                {
+                    var m = r.Mesh!;
+                    var centre = Vector3.Transform((m.BoundsMin + m.BoundsMax) / 2, r.Transform.LocalToWorld);
+                    if (Vector3.Distance(centre, at) - (m.BoundsMax - m.BoundsMin).Length() / 2 <= reach) near += m.Vertices.Length;
+                }
+                worst = Math.Max(worst, near);
+            }
+        Assert.True(worst < total * 0.25, $"{worst} of {total} vertices within {reach} m of one spot");
     }
 
     [Fact]

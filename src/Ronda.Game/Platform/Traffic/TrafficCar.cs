@@ -45,9 +45,10 @@ public sealed class TrafficCar : Component
     /// <summary>The side its indicator blinks: −1 left, 1 right, 0 none (a corner ahead, or pulling over to the kerb).</summary>
     public int Indicating { get; internal set; }
 
-    internal MeshRenderer BodyRenderer = null!, GlassRenderer = null!, WheelRenderer = null!;
-    // Head, tail and indicator lenses always; the brake lights, the blinking indicator and the beams on the road only while they shine.
-    internal MeshRenderer LampRenderer = null!, BrakeRenderer = null!, IndicatorRenderer = null!, BeamRenderer = null!;
+    // The body with its wheels and lamp lenses, and the glass.
+    internal MeshRenderer BodyRenderer = null!, GlassRenderer = null!;
+    // The brake lights, the blinking indicator and the beams on the road, only while they shine.
+    internal MeshRenderer BrakeRenderer = null!, IndicatorRenderer = null!, BeamRenderer = null!;
     internal TrafficCarLamps.Meshes LampMeshes;
 
     // Where on the lanes: the segment driven, the one chosen after it, and the distance along it.

@@ -7,7 +7,9 @@ namespace Ronda.Game.Platform.Traffic;
 
 /// <summary>
 /// Builds traffic car objects and dresses them as one model in one paint. Meshes and materials are
-/// made once per model and paint and shared, so re-dressing a car from the pool costs nothing.
+/// made once per model and paint and shared, so re-dressing a car from the pool costs nothing. The
+/// painted body, the wheels and the lamps' lenses are one mesh, coloured in its vertices: one draw
+/// instead of three for every car in view.
 /// </summary>
 internal sealed class TrafficCarFactory
 {
@@ -16,13 +18,12 @@ internal sealed class TrafficCarFactory
 
     private readonly World _world;
     private readonly Transform _parent;
-    private readonly Dictionary<TrafficCarModel, (Mesh Body, Mesh Glass, Mesh Wheels)> _meshes = new();
+    // Per model: the solid car in each paint (the bus in its own), and the glass.
+    private readonly Dictionary<TrafficCarModel, (Mesh[] Solid, Mesh Glass)> _meshes = new();
     private readonly Dictionary<TrafficCarModel, TrafficCarLamps.Meshes> _lampMeshes = new();
-    private readonly Material[] _paints;
-    private readonly Material _busPaint = new(TrafficCarModel.BusPaint);
     private readonly Material _glass = new(new Color(28, 36, 46, 150)); // tinted: the driver shows through
-    // White: the wheels' vertices carry the rubber and the hub caps.
-    private readonly Material _tyre = new(Color.White);
+    // White: the vertices carry the paint, the rubber, the hub caps and the lenses.
+    private readonly Material _solid = new(Color.White);
     private static readonly Color Rubber = new(24, 24, 26), HubCap = new(150, 152, 158);
     private const int TyreSides = 10;
     private int _built;
@@ -31,19 +32,22 @@ internal sealed class TrafficCarFactory
     {
         _world = world;
         _parent = parent;
-        _paints = new Material[TrafficCarModel.Paints.Length];
-        for (int i = 0; i < _paints.Length; i++) _paints[i] = new Material(TrafficCarModel.Paints[i]);
         foreach (var (model, _) in TrafficCarModel.Mix)
         {
-            _meshes[model] = BuildMeshes(model);
-            _lampMeshes[model] = TrafficCarLamps.BuildMeshes(model);
+            var (body, glass, wheels) = BuildMeshes(model);
+            var lamps = TrafficCarLamps.BuildMeshes(model);
+            var paints = model.Painted ? TrafficCarModel.Paints : [TrafficCarModel.BusPaint];
+            var solid = new Mesh[paints.Length];
+            for (int i = 0; i < paints.Length; i++) solid[i] = Solid($"{model.Name} {i}", body, paints[i], wheels, lamps.Lenses);
+            _meshes[model] = (solid, glass);
+            _lampMeshes[model] = lamps;
         }
     }
 
     /// <summary>The lamps' materials, shared by every car: switching a car's lights swaps references only.</summary>
     public TrafficCarLamps Lamps { get; } = new();
 
-    public int PaintCount => _paints.Length;
+    public int PaintCount => TrafficCarModel.Paints.Length;
 
     public TrafficCar Build()
     {
@@ -54,12 +58,11 @@ internal sealed class TrafficCarFactory
         car.Body.IsKinematic = true;
         car.Body.UseGravity = false;
         car.Collider = root.AddComponent<BoxCollider>();
-        // All three parts on the car's own object: fewer objects for every walk over the scene.
+        // Both parts on the car's own object: fewer objects for every walk over the scene.
         car.BodyRenderer = root.AddComponent<MeshRenderer>();
         car.GlassRenderer = root.AddComponent<MeshRenderer>();
-        car.WheelRenderer = root.AddComponent<MeshRenderer>();
+        car.BodyRenderer.Material = _solid;
         car.GlassRenderer.Material = _glass;
-        car.WheelRenderer.Material = _tyre;
         Lamps.Fit(car);
 
         var stop = _world.CreateObject(TrafficCar.StopObjectName, root.Transform);
@@ -74,11 +77,9 @@ internal sealed class TrafficCarFactory
     public void Dress(TrafficCar car, TrafficCarModel model, int paint)
     {
         car.Model = model;
-        var (body, glass, wheels) = _meshes[model];
-        car.BodyRenderer.Mesh = body;
-        car.BodyRenderer.Material = model.Painted ? _paints[Math.Clamp(paint, 0, _paints.Length - 1)] : _busPaint;
+        var (solid, glass) = _meshes[model];
+        car.BodyRenderer.Mesh = solid[Math.Clamp(paint, 0, solid.Length - 1)];
         car.GlassRenderer.Mesh = glass;
-        car.WheelRenderer.Mesh = wheels;
         Lamps.Dress(car, _lampMeshes[model]);
         car.Collider.Size = model.ColliderSize;
         car.Collider.Center = model.ColliderCenter;
@@ -116,6 +117,27 @@ internal sealed class TrafficCarFactory
         foreach (var z in new[] { -axle, axle })
             AddWheel(wheels, new Vector3(x, m.WheelRadius, z), m.WheelRadius, 0.24f);
         return (body.ToMesh(m.Name + " carroceria"), glass.ToMesh(m.Name + " vidros"), wheels.ToMesh(m.Name + " rodas"));
+    }
+
+    /// <summary>The body in a paint (its vertices are white) with the parts that carry their own colours, as one mesh.</summary>
+    private static Mesh Solid(string name, Mesh body, Color paint, params Mesh[] coloured)
+    {
+        var b = new MeshBuilder();
+        Append(b, body, paint);
+        foreach (var m in coloured) Append(b, m, Color.White);
+        return b.ToMesh(name);
+    }
+
+    private static void Append(MeshBuilder b, Mesh m, Color tint)
+    {
+        int first = b.VertexCount;
+        for (int i = 0; i < m.Vertices.Length; i++)
+        {
+            var c = m.Colors[i];
+            b.AddVertex(m.Vertices[i], m.Normals[i], m.Uvs[i],
+                new Color((byte)(c.R * tint.R / 255), (byte)(c.G * tint.G / 255), (byte)(c.B * tint.B / 255), (byte)(c.A * tint.A / 255)));
+        }
+        for (int i = 0; i < m.Indices.Length; i += 3) b.AddTriangle(first + m.Indices[i], first + m.Indices[i + 1], first + m.Indices[i + 2]);
     }
 
     /// <summary>A round tyre lying on its axle across the car, with a hub cap on each face.</summary>

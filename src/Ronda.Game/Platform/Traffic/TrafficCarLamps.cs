@@ -24,7 +24,6 @@ internal sealed class TrafficCarLamps
     private static readonly Color HeadLit = new(255, 250, 228, 127), TailLit = new(230, 30, 26, 127);
     private static readonly Color HeadBeam = new(255, 236, 196, 64), TailBeam = new(255, 40, 30, 34);
 
-    private readonly Material _lenses = new(Color.White);
     private readonly Material _brake = new(Color.White) { Emission = BrakeGlow };
     private readonly Material _indicator = new(Color.White);
     // A colour not quite opaque puts the night's glow in the later pass, blended over the street.
@@ -34,12 +33,10 @@ internal sealed class TrafficCarLamps
     /// <summary>The blinking indicators' material, lit in the blink's on half.</summary>
     public Material Indicator => _indicator;
 
-    /// <summary>Adds the lamps' renderers to a car just built; all but the lenses start dark.</summary>
+    /// <summary>Adds the lamps' renderers to a car just built, all dark (the lenses are part of its body's mesh).</summary>
     public void Fit(TrafficCar car)
     {
         var o = car.Object;
-        car.LampRenderer = o.AddComponent<MeshRenderer>();
-        car.LampRenderer.Material = _lenses;
         car.BrakeRenderer = Dark(o, _brake);
         car.IndicatorRenderer = Dark(o, _indicator);
         car.BeamRenderer = Dark(o, _night);
@@ -50,7 +47,6 @@ internal sealed class TrafficCarLamps
     public void Dress(TrafficCar car, in Meshes meshes)
     {
         car.LampMeshes = meshes;
-        car.LampRenderer.Mesh = meshes.Lenses;
         car.BrakeRenderer.Mesh = meshes.Brake;
         car.IndicatorRenderer.Mesh = meshes.IndicatorRight;
         car.BeamRenderer.Mesh = meshes.Night;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ronda.Engine;
 using Ronda.Engine.Rendering;
 using Ronda.Game.Ambience;
 using Ronda.Game.Platform.Traffic;
@@ -54,6 +55,31 @@ public sealed class TrafficLampTests
         Assert.True(left > 100 && right > 100 && braked > 100, $"left {left}, right {right}, braked {braked}");
         // A car on a straight road at speed shows neither.
         Assert.Contains(f.Traffic.Cars, c => c.Speed > 8 && !c.BrakeRenderer.Enabled && !c.IndicatorRenderer.Enabled);
+    }
+
+    [Fact]
+    public void A_car_is_drawn_as_one_solid_mesh_in_its_paint_with_its_tyres_and_lenses_beside_its_glass()
+    {
+        var f = TrafficFixture.SmallCity(30, seed: 3);
+        f.Host.Step(60);
+        var renderers = new List<MeshRenderer>();
+        var paints = new HashSet<Color>();
+        foreach (var car in f.Traffic.Cars)
+        {
+            renderers.Clear();
+            car.Object.GetComponentsInChildren(renderers);
+            var always = renderers.Where(r => r != car.BrakeRenderer && r != car.IndicatorRenderer && r != car.BeamRenderer).ToList();
+            Assert.Equal([car.BodyRenderer, car.GlassRenderer], always);
+            Assert.Equal(Color.White, car.BodyRenderer.Material!.Color);
+            var colours = car.BodyRenderer.Mesh!.Colors.ToHashSet();
+            var paint = car.Model.Painted ? TrafficCarModel.Paints.Distinct().Single(colours.Contains) : TrafficCarModel.BusPaint;
+            Assert.Contains(paint, colours);
+            paints.Add(paint);
+            // The rubber is near black and the tail lenses red, whatever the paint.
+            Assert.Contains(colours, c => c.R < 40 && c.G < 40 && c.B < 40);
+            Assert.Contains(colours, c => c.R > 120 && c.G < 40 && c.B < 40);
+        }
+        Assert.True(paints.Count >= 3, $"{paints.Count} paints over {f.Traffic.Cars.Count} cars");
     }
 
     [Theory]
