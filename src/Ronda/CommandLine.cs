@@ -48,7 +48,7 @@ internal static class CommandLine
                 : (null, $"--vehicle needs a model of the garages (such as \"{Game.Garage.PoliceVehicles.Shop[0].Model}\"), not \"{Quote.Short(v)}\"")),
         new("--start-at", "SITE", "start the city on foot at this site of the city map (such as Favela)", (o, v) => Ok(o with { StartSite = v })),
         new("--report-first-frame", null, "print first-frame-ms=N to standard error once the first frame is shown", (o, _) => Ok(o with { ReportFirstFrame = true })),
-        new("--report-frame-times", null, "with --frames: print the mean and median frame time after a\nwarm-up to standard error, as frame-times frames=N mean-ms=X median-ms=Y", (o, _) => Ok(o with { ReportFrameTimes = true })),
+        new("--report-frame-times", null, "with --frames: print the mean, median, 99th percentile and worst\nframe time after a warm-up to standard error, as frame-times frames=N\nmean-ms=X median-ms=Y cpu-ms=Z p99-ms=P worst-ms=W", (o, _) => Ok(o with { ReportFrameTimes = true })),
         new("--uncapped", null, "draw as fast as the machine can, whatever frame rate the game asks for\n(to measure how much faster than its cap a scene could run)", (o, _) => Ok(o with { Uncapped = true })),
         new("--write-desktop-files", "DIR", "draw the game's icon and write a desktop entry for this build\ninto DIR, then exit (the published build does this itself)", (o, v) => Ok(o with { DesktopFilesDir = v })),
         new("--help", null, "show this text", (o, _) => Ok(o with { Help = true })),

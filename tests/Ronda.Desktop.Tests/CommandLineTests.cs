@@ -63,7 +63,18 @@ public sealed class CommandLineTests
         using var data = new TempData();
         var r = RondaProcess.Run("--headless", "--frames", "63", "--report-frame-times", "--data-dir", data.Path);
         Assert.Equal(0, r.ExitCode);
-        Assert.Matches(@"frame-times frames=3 mean-ms=\d+\.\d{3} median-ms=\d+\.\d{3} cpu-ms=\d+\.\d{3}", r.Err);
+        Assert.Matches(@"frame-times frames=3 mean-ms=\d+\.\d{3} median-ms=\d+\.\d{3} cpu-ms=\d+\.\d{3} p99-ms=\d+\.\d{3} worst-ms=\d+\.\d{3}", r.Err);
+    }
+
+    [Theory]
+    [InlineData(100, 99)] // one frame in a hundred may be slower
+    [InlineData(250, 248)] // 99 % of 250 is 247.5: the 248th frame
+    [InlineData(50, 50)] // under a hundred frames the worst is the 99th percentile
+    [InlineData(1, 1)]
+    public void The_99th_percentile_is_the_frame_that_99_percent_stay_within(int frames, double expected)
+    {
+        var sorted = Enumerable.Range(1, frames).Select(i => (double)i).ToList();
+        Assert.Equal(expected, FrameTimes.Percentile(sorted, 0.99));
     }
 
     [Fact]

@@ -248,6 +248,35 @@ public sealed class SceneDrawingTests
     }
 
     [InProcessWindowFact]
+    public void Mirrors_take_turns_and_are_drawn_smaller_at_the_low_levels()
+    {
+        // quality, mirrors drawn in the frame both asked, the width a 320-wide mirror is drawn at
+        foreach (var (quality, together, width) in new[] { (0, 1, 160), (2, 1, 240), (3, 2, 320) })
+        {
+            using var s = new Boxes(quality);
+            var canvas = s.World.CreateObject("hud");
+            canvas.AddComponent<Canvas>();
+            var mirrors = new Camera[2];
+            for (int i = 0; i < mirrors.Length; i++)
+            {
+                mirrors[i] = s.World.CreateObject("mirror", new Vector3(i, 2, 20)).AddComponent<Camera>();
+                mirrors[i].Target = new RenderTarget(320, 180);
+                mirrors[i].RenderOnDemand = true;
+                var img = s.World.CreateObject("picture", canvas.Transform).AddComponent<UiImage>();
+                img.Place(Vector2.Zero, new Vector2(20 + 250 * i, 20), new Vector2(240, 135), Vector2.Zero);
+                img.RenderSource = mirrors[i].Target;
+            }
+            foreach (var m in mirrors) m.Render();
+            s.Frames(1);
+            Assert.Equal(together, mirrors.Sum(m => m.Target!.RenderCount));
+            // The one that waited is drawn the next frame: a request is never lost.
+            s.Frames(1);
+            Assert.All(mirrors, m => Assert.Equal(1, m.Target!.RenderCount));
+            Assert.All(mirrors, m => Assert.Equal(width, ((Rendering.TargetTexture)m.Target!.BackendHandle!).Native.Texture.Width));
+        }
+    }
+
+    [InProcessWindowFact]
     public void A_picture_is_uploaded_on_first_draw_and_again_only_when_it_changed()
     {
         using var s = new Boxes();

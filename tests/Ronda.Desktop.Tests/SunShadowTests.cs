@@ -148,4 +148,33 @@ public sealed class SunShadowTests
         // No shadow is left behind where the box stood: about as much dark floor as before, not twice it.
         Assert.True(after.Left + after.Right < (before.Left + before.Right) * 1.4f, $"dark floor {before.Left + before.Right} before, {after.Left + after.Right} after");
     }
+
+    [InProcessWindowFact]
+    public void A_walking_person_casts_a_shadow_where_shadows_are_boxes_by_its_stand_in_box()
+    {
+        foreach (int quality in new[] { 2, 3 })
+        {
+            var withBox = WalkerShadow(quality, standIn: true);
+            Assert.True(withBox.Right > 400 && withBox.Left < 300, $"a walker's shadow at quality {quality}: {withBox.Left} on the sun's side, {withBox.Right} away from it");
+        }
+        // Its torso alone is below the size that casts where shadows are boxes: without the stand-in, nothing.
+        var without = WalkerShadow(quality: 2, standIn: false);
+        Assert.True(without.Left + without.Right < 300, $"dark floor without the stand-in: {without.Left} left, {without.Right} right");
+    }
+
+    /// <summary>A person's torso on its hips (the legs left out), never still long enough to join the kept picture.</summary>
+    private static (int Left, int Right, float MeanX) WalkerShadow(int quality, bool standIn)
+    {
+        using var scene = new ShadowScene(quality);
+        var torso = scene.Box.Transform;
+        torso.LocalScale = new Vector3(0.5f, 0.9f, 0.3f);
+        // In the torso's own space, a cube's: the box reaches from its top to the feet 0.9 m below it.
+        if (standIn) scene.Box.ShadowBox = (new Vector3(-0.5f, -1.5f, -0.5f), new Vector3(0.5f, 0.5f, 0.5f));
+        for (int i = 0; i < 70; i++)
+        {
+            torso.Position = new Vector3(0, 1.35f, 8 + (i % 2) * 0.01f);
+            scene.Frames(1);
+        }
+        return scene.DarkFloor();
+    }
 }

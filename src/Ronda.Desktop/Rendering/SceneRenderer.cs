@@ -53,23 +53,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Renders the cameras that have a target (every frame, or when asked with render on demand)
-    /// whose picture the interface shows this frame; an unseen picture's request waits until it is shown.
+    /// whose picture the interface shows this frame; an unseen picture's request waits until it is
+    /// shown. A perspective view (a mirror) is drawn at the quality's mirror resolution and distance,
+    /// and requests beyond the quality's mirrors per frame wait for the next frame.
     /// </summary>
     public void RenderTargets(World world)
     {
         var quality = QualityProfile.For(world.Graphics.QualityLevel);
+        var mirrorQuality = quality with { DrawDistance = quality.MirrorDistance };
+        int mirrors = 0;
         var cameras = world.Rendering.Cameras;
         for (int i = 0; i < cameras.Count; i++)
         {
             if (cameras[i] is not { Target: { } target } cam) continue;
             if (cam.RenderOnDemand && !cam.RenderRequested) continue;
             if (!Shown(world, target)) continue;
-            var rt = TargetOf(target);
+            bool mirror = !cam.Orthographic;
+            if (mirror && cam.RenderOnDemand && mirrors >= quality.MirrorsPerFrame) continue;
+            float scale = mirror ? quality.MirrorScale : 1;
+            var rt = TargetOf(target, Math.Max(1, (int)(target.Width * scale)), Math.Max(1, (int)(target.Height * scale)));
             Raylib.BeginTextureMode(rt);
-            Pass(world, cam, target.Width, target.Height, quality, shadows: false);
+            Pass(world, cam, rt.Texture.Width, rt.Texture.Height, mirror ? mirrorQuality : quality, shadows: false);
             Raylib.EndTextureMode();
             target.RenderCount++;
             cam.ConsumeRenderRequest();
+            if (mirror) mirrors++;
         }
     }
 
@@ -82,10 +90,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return false;
     }
 
-    private RenderTexture2D TargetOf(RenderTarget target)
+    /// <summary>The target's texture at this size, made anew when the quality changed it.</summary>
+    private RenderTexture2D TargetOf(RenderTarget target, int width, int height)
     {
-        if (target.BackendHandle is TargetTexture t) return t.Native;
-        var rt = Raylib.LoadRenderTexture(Math.Max(1, target.Width), Math.Max(1, target.Height));
+        if (target.BackendHandle is TargetTexture t)
+        {
+            if (t.Native.Texture.Width == width && t.Native.Texture.Height == height) return t.Native;
+            _targets.Remove(t.Native);
+            Raylib.UnloadRenderTexture(t.Native);
+        }
+        var rt = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
         target.BackendHandle = new TargetTexture(rt);

@@ -23,14 +23,15 @@ internal static class ShadowCasters
         radius = 0;
         if (!r.CastShadows || r.Mesh is not { } m || !cam.SeesLayer(r.Object.Layer)) return false;
         if ((r.Material?.Color.A ?? 255) < 255) return false;
-        var t = r.Transform;
         mesh = m;
-        model = t.LocalToWorld;
-        mid = DrawingSpace.Point(Vector3.Transform((m.BoundsMin + m.BoundsMax) / 2, model));
-        var scale = t.LossyScale;
-        radius = ((m.BoundsMax - m.BoundsMin) / 2 * new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z))).Length();
+        model = r.Transform.LocalToWorld;
+        (mid, radius) = Sphere(m.BoundsMin, m.BoundsMax, r.Transform, model);
         return radius >= MinRadius;
     }
+
+    /// <summary>The sphere around a box of the transform's space, in drawing space.</summary>
+    public static (Vector3 Mid, float Radius) Sphere(Vector3 lo, Vector3 hi, Ronda.Engine.Transform t, in Matrix4x4 model) =>
+        (DrawingSpace.Point(Vector3.Transform((lo + hi) / 2, model)), ((hi - lo) / 2 * Vector3.Abs(t.LossyScale)).Length());
 
     /// <summary>Draws the mesh itself, as one draw of its own.</summary>
     public static bool DrawMesh(EngineMesh mesh, in Matrix4x4 model, Material material, GpuMeshes meshes)
@@ -45,15 +46,14 @@ internal static class ShadowCasters
     private static readonly byte[] BoxFaces = [0, 2, 6, 4, 1, 3, 7, 5, 0, 1, 5, 4, 2, 3, 7, 6, 0, 1, 3, 2, 4, 5, 7, 6];
 
     /// <summary>
-    /// Adds the mesh's bounding box, turned and placed like it, to the batch the library draws at its
-    /// next flush: a hundred boxes are one draw. Only the three faces the sun meets first are drawn:
-    /// they hold the box's nearest depth, and each triangle costs the driver its setup.
+    /// Adds the box from <paramref name="lo"/> to <paramref name="hi"/> (a mesh's bounds, or a stand-in),
+    /// turned and placed by the model matrix, to the batch the library draws at its next flush: a
+    /// hundred boxes are one draw. Only the three faces the sun meets first are drawn: they hold the
+    /// box's nearest depth, and each triangle costs the driver its setup.
     /// </summary>
-    public static void DrawBox(EngineMesh mesh, in Matrix4x4 model, Vector3 sun)
+    public static void DrawBox(Vector3 lo, Vector3 hi, in Matrix4x4 model, Vector3 sun)
     {
         Span<Vector3> corners = stackalloc Vector3[8];
-        var lo = mesh.BoundsMin;
-        var hi = mesh.BoundsMax;
         for (int i = 0; i < 8; i++)
         {
             var local = new Vector3((i & 1) != 0 ? hi.X : lo.X, (i & 2) != 0 ? hi.Y : lo.Y, (i & 4) != 0 ? hi.Z : lo.Z);

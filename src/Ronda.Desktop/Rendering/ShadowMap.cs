@@ -22,7 +22,7 @@ internal sealed class ShadowMap : IDisposable
     // Bigger than any car or person: what moves and is larger still is drawn as itself, never as a box.
     private const float MaxBoxRadius = 8f;
     // Below the detailed look only what moves and is about a car's part across casts (bodies, cabins,
-    // not people and their limbs): each box costs the driver its triangles' setup.
+    // not limbs; people by their stand-in box): each box costs the driver its triangles' setup.
     private const float BoxMinRadius = 0.9f;
     // How many frames something must stand still to join the kept picture.
     private const int StillFrames = 60;
@@ -137,7 +137,10 @@ internal sealed class ShadowMap : IDisposable
         Active = true;
     }
 
-    /// <summary>What casts in the box and is not in the kept picture: what moves, and what came since it was drawn.</summary>
+    /// <summary>
+    /// What casts in the box and is not in the kept picture: what moves, and what came since it was
+    /// drawn. With boxes, a renderer with a stand-in box (a person) casts that one box for itself and its parts.
+    /// </summary>
     private void DrawMoving(World world, EngineCamera cam, StaticShadows.Picture picture, in SunFrame frame, in ViewFrustum frustum, ShadowLook look, GpuMeshes meshes)
     {
         bool own = look == ShadowLook.Detailed;
@@ -146,9 +149,16 @@ internal sealed class ShadowMap : IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (!ShadowCasters.Casts(r, cam, out var mesh, out var model, out var mid, out float radius) || radius < least || !frustum.Sees(mid, radius) || picture.Holds(r)) continue;
+            if (!ShadowCasters.Casts(r, cam, out var mesh, out var model, out var mid, out float radius) || picture.Holds(r)) continue;
+            if (!own && r.ShadowBox is var (lo, hi))
+            {
+                var (boxMid, boxRadius) = ShadowCasters.Sphere(lo, hi, r.Transform, model);
+                if (frustum.Sees(boxMid, boxRadius)) ShadowCasters.DrawBox(lo, hi, model, frame.Sun);
+                continue;
+            }
+            if (radius < least || !frustum.Sees(mid, radius)) continue;
             if (own || radius > MaxBoxRadius) ShadowCasters.DrawMesh(mesh, model, _material, meshes);
-            else ShadowCasters.DrawBox(mesh, model, frame.Sun);
+            else ShadowCasters.DrawBox(mesh.BoundsMin, mesh.BoundsMax, model, frame.Sun);
         }
     }
 

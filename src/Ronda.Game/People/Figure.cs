@@ -32,6 +32,8 @@ public sealed class Figure : Component
         var figure = root.AddComponent<Figure>();
         figure._meshes = meshes;
         figure._body = Draw(root, meshes.Body);
+        // Where shadows are boxes, the whole standing figure casts one: the limbs alone are too small to.
+        figure._body.ShadowBox = (meshes.Whole.BoundsMin, meshes.Whole.BoundsMax);
         figure.LeftArm = Joint(world, root.Transform, "BracoEsquerdo", new Vector3(-FigureMeshes.ShoulderSide, FigureMeshes.ShoulderHeight, 0), meshes.Arm);
         figure.RightArm = Joint(world, root.Transform, "BracoDireito", new Vector3(FigureMeshes.ShoulderSide, FigureMeshes.ShoulderHeight, 0), meshes.Arm);
         figure.LeftLeg = Joint(world, root.Transform, "PernaEsquerda", new Vector3(-FigureMeshes.HipSide, FigureMeshes.HipHeight, 0), meshes.Leg);
