@@ -248,31 +248,41 @@ public sealed class SceneDrawingTests
     }
 
     [InProcessWindowFact]
-    public void Mirrors_take_turns_and_are_drawn_smaller_at_the_low_levels()
+    public void Pictures_take_turns_and_mirrors_are_drawn_smaller_at_the_low_levels()
     {
-        // quality, mirrors drawn in the frame both asked, the width a 320-wide mirror is drawn at
-        foreach (var (quality, together, width) in new[] { (0, 1, 160), (2, 1, 240), (3, 2, 320) })
+        // quality, pictures drawn in a frame all three asked, the width a 320-wide mirror is drawn at
+        foreach (var (quality, together, width) in new[] { (0, 1, 160), (2, 1, 240), (3, 3, 320) })
         {
             using var s = new Boxes(quality);
             var canvas = s.World.CreateObject("hud");
             canvas.AddComponent<Canvas>();
-            var mirrors = new Camera[2];
-            for (int i = 0; i < mirrors.Length; i++)
+            var cams = new Camera[3];
+            for (int i = 0; i < cams.Length; i++)
             {
-                mirrors[i] = s.World.CreateObject("mirror", new Vector3(i, 2, 20)).AddComponent<Camera>();
-                mirrors[i].Target = new RenderTarget(320, 180);
-                mirrors[i].RenderOnDemand = true;
+                cams[i] = s.World.CreateObject(i < 2 ? "mirror" : "map", new Vector3(i, 2, 20)).AddComponent<Camera>();
+                cams[i].Orthographic = i == 2;
+                cams[i].Target = new RenderTarget(320, 180);
+                cams[i].RenderOnDemand = true;
                 var img = s.World.CreateObject("picture", canvas.Transform).AddComponent<UiImage>();
                 img.Place(Vector2.Zero, new Vector2(20 + 250 * i, 20), new Vector2(240, 135), Vector2.Zero);
-                img.RenderSource = mirrors[i].Target;
+                img.RenderSource = cams[i].Target;
             }
-            foreach (var m in mirrors) m.Render();
+            foreach (var c in cams) c.Render();
             s.Frames(1);
-            Assert.Equal(together, mirrors.Sum(m => m.Target!.RenderCount));
-            // The one that waited is drawn the next frame: a request is never lost.
-            s.Frames(1);
-            Assert.All(mirrors, m => Assert.Equal(1, m.Target!.RenderCount));
-            Assert.All(mirrors, m => Assert.Equal(width, ((Rendering.TargetTexture)m.Target!.BackendHandle!).Native.Texture.Width));
+            Assert.Equal(together, cams.Sum(c => c.Target!.RenderCount));
+            // Those that waited are drawn in the next frames, one each: a request is never lost.
+            s.Frames(3 - together);
+            Assert.All(cams, c => Assert.Equal(1, c.Target!.RenderCount));
+            // A mirror that asks every frame does not keep the others waiting.
+            for (int f = 0; f < 6; f++)
+            {
+                cams[0].Render();
+                if (f == 0) cams[2].Render();
+                s.Frames(1);
+            }
+            Assert.Equal(2, cams[2].Target!.RenderCount);
+            Assert.All(cams[..2], c => Assert.Equal(width, ((Rendering.TargetTexture)c.Target!.BackendHandle!).Native.Texture.Width));
+            Assert.Equal(320, ((Rendering.TargetTexture)cams[2].Target!.BackendHandle!).Native.Texture.Width);
         }
     }
 

@@ -15,17 +15,17 @@ internal enum ShadowLook
 /// What each of the six quality levels changes in the picture: the resolution the world is drawn
 /// at (2 is 4× supersampling, the anti-aliasing), how far objects are drawn, how strongly the
 /// sun shapes and darkens their sides, the side in texels of the sun's shadow map (0: no shadows)
-/// and how its shadows are drawn; and for the small views a camera draws into a picture (the
-/// mirrors), the share of their size they are drawn at, how far they see and how many of them are
-/// drawn in one frame.
+/// and how its shadows are drawn; for the perspective views a camera draws into a picture (the
+/// mirrors), the share of their size they are drawn at and how far they see; and how many pictures
+/// asked for on demand (mirrors, the minimap) one frame draws.
 /// </summary>
 /// <remarks>
-/// A mirror's pass costs the software driver about as much as the main view's, most of it turning
-/// the city's vertices, whatever the picture's size: at the low levels it sees less far (the
-/// fog still fades its edge) and the mirrors take turns, so no frame draws two.
+/// A picture's pass costs the software driver about as much as the main view's, most of it turning
+/// the city's vertices, whatever the picture's size: at the low levels a mirror sees less far (the
+/// fog still fades its edge) and the pictures take turns, so no frame draws two.
 /// </remarks>
 internal readonly record struct QualityProfile(float RenderScale, float DrawDistance, float Shading, int ShadowMapSize, ShadowLook Shadows,
-    float MirrorScale, float MirrorDistance, int MirrorsPerFrame)
+    float MirrorScale, float MirrorDistance, int PicturesPerFrame)
 {
     private static readonly QualityProfile[] Levels =
     {

@@ -54,32 +54,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Renders the cameras that have a target (every frame, or when asked with render on demand)
     /// whose picture the interface shows this frame; an unseen picture's request waits until it is
-    /// shown. A perspective view (a mirror) is drawn at the quality's mirror resolution and distance,
-    /// and requests beyond the quality's mirrors per frame wait for the next frame.
+    /// shown. A perspective view (a mirror) is drawn at the quality's mirror resolution and distance.
+    /// Requests beyond the quality's pictures per frame wait for the next frame, the cameras taking
+    /// turns to go first so none waits for ever.
     /// </summary>
     public void RenderTargets(World world)
     {
         var quality = QualityProfile.For(world.Graphics.QualityLevel);
         var mirrorQuality = quality with { DrawDistance = quality.MirrorDistance };
-        int mirrors = 0;
+        int onDemand = 0;
         var cameras = world.Rendering.Cameras;
-        for (int i = 0; i < cameras.Count; i++)
+        int count = cameras.Count, first = count == 0 ? 0 : _firstTarget % count;
+        for (int k = 0; k < count; k++)
         {
+            int i = (first + k) % count;
             if (cameras[i] is not { Target: { } target } cam) continue;
-            if (cam.RenderOnDemand && !cam.RenderRequested) continue;
+            if (cam.RenderOnDemand && (!cam.RenderRequested || onDemand >= quality.PicturesPerFrame)) continue;
             if (!Shown(world, target)) continue;
             bool mirror = !cam.Orthographic;
-            if (mirror && cam.RenderOnDemand && mirrors >= quality.MirrorsPerFrame) continue;
             float scale = mirror ? quality.MirrorScale : 1;
             var rt = TargetOf(target, Math.Max(1, (int)(target.Width * scale)), Math.Max(1, (int)(target.Height * scale)));
             Raylib.BeginTextureMode(rt);
             Pass(world, cam, rt.Texture.Width, rt.Texture.Height, mirror ? mirrorQuality : quality, shadows: false);
             Raylib.EndTextureMode();
             target.RenderCount++;
+            if (!cam.RenderOnDemand) continue;
             cam.ConsumeRenderRequest();
-            if (mirror) mirrors++;
+            onDemand++;
+            // The next frame starts after the last one drawn.
+            _firstTarget = i + 1;
         }
     }
+
+    // Where the next frame's look for pictures to draw begins.
+    private int _firstTarget;
 
     /// <summary>Whether a visible image shows the target's picture: a whole scene pass for a hidden one is wasted.</summary>
     private static bool Shown(World world, RenderTarget target)
