@@ -33,16 +33,29 @@ public sealed class CityPlan
     public IReadOnlyList<CityBox> Solids { get; }
     public LaneGraph Lanes { get; }
 
+    /// <summary>False once a mesh let its arrays go to a GPU that is gone (its window closed).</summary>
+    public bool Drawable => Meshes.All(Up) && GlowMeshes.All(Up);
+
+    private static bool Up(Mesh m) => !m.Released || m.BackendHandle is not null;
+
     /// <summary>The GPS's waypoints over the streets, worked out on first use.</summary>
     public (Vector3[] Positions, int[][] Neighbours) Waypoints => _waypoints.Value;
 
-    /// <summary>The two longest parts go in bands of rows or lots, each band after the one before.</summary>
-    private const int Bands = 4;
+    /// <summary>
+    /// The longest parts go in bands of rows or lots, each band after the one before: the plan is
+    /// ready when its longest band is, so the bands are about as long as the shorter parts.
+    /// </summary>
+    private const int Bands = 6;
 
     /// <summary>The parts of the city in the order they join.</summary>
     private static List<Action<CityGeometry>> Parts(CityMap map)
     {
-        var parts = new List<Action<CityGeometry>> { GroundBuilder.Build, RoadBuilder.Build, BlockBuilder.Build };
+        var parts = new List<Action<CityGeometry>> { GroundBuilder.Build, RoadBuilder.Build };
+        for (int b = 0; b < Bands; b++)
+        {
+            int first = map.Rows * b / Bands, end = map.Rows * (b + 1) / Bands;
+            parts.Add(g => BlockBuilder.Build(g, first, end));
+        }
         int lots = map.Lots.Count;
         for (int b = 0; b < Bands; b++)
         {
