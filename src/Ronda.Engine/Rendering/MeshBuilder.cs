@@ -21,7 +21,7 @@ public sealed class MeshBuilder
 
     /// <param name="texcoords">
     /// False for surfaces only ever drawn in their vertex colours (the static city): their meshes
-    /// carry no texture coordinates, a fifth less memory on each side of the upload.
+    /// carry no texture coordinates, a fifth less memory while they are built and kept.
     /// </param>
     public MeshBuilder(bool texcoords = true) => HasTexcoords = texcoords;
 
