@@ -136,8 +136,12 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _moving.Count; i++)
         {
             var a = _moving[i];
+            // Two solids nothing pushes (driven cars, characters) make no contact: a still one looks
+            // only for triggers and pushed bodies, leaving out pairs that would come to nothing.
+            bool still = _sweep.KindAt(i) == MovingSweep.Kinds.Still;
+            var wanted = still ? MovingSweep.Kinds.Triggers | MovingSweep.Kinds.Pushed : MovingSweep.Kinds.All;
             // The grid names the later slots near it in slot order: the same pairs, in the same order, as the walk below.
-            if (_sweep.Collect(mins[i], maxs[i], solidsOnly: false, after: i, _slots))
+            if (_sweep.Collect(mins[i], maxs[i], wanted, after: i, _slots))
             {
                 for (int k = 0; k < _slots.Count; k++) Pair(a, _moving[_slots[k]], dt);
             }
@@ -148,6 +152,7 @@ public sealed partial class PhysicsWorld
                 var bMax = maxs[j];
                 if (bMin.X > maxs[i].X) break;
                 if (bMin.Y > maxs[i].Y || bMax.Y < mins[i].Y || bMin.Z > maxs[i].Z || bMax.Z < mins[i].Z) continue;
+                if (still && _sweep.KindAt(j) == MovingSweep.Kinds.Still) continue;
                 Pair(a, _moving[j], dt);
             }
             _found.Clear();
