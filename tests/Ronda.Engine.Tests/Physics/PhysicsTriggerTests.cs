@@ -170,4 +170,45 @@ public class PhysicsTriggerTests
         Assert.Empty(log.Lines);
         Assert.Equal(rb, stop.AttachedRigidbody);
     }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_a_dense_queue_of_driven_cars_every_volume_meets_every_box_it_overlaps(bool changeKinds)
+    {
+        var w = new World();
+        var cars = new List<Rigidbody>();
+        // Two close lanes of driven cars, each with a stop volume reaching over its neighbours.
+        for (int i = 0; i < 40; i++)
+        {
+            var rb = DynamicBox(w, $"Carro{i}", new Vector3(i % 2 * 3f, 1, i / 2 * 5.5f), new Vector3(1.8f, 1.5f, 4.4f));
+            rb.IsKinematic = true;
+            rb.UseGravity = false;
+            var zone = w.CreateObject($"Zona{i}", rb.Transform).AddComponent<BoxCollider>();
+            zone.Size = new Vector3(4.5f, 2f, 8f);
+            zone.IsTrigger = true;
+            cars.Add(rb);
+        }
+        w.Step(0.02f);
+        if (changeKinds)
+        {
+            // Between steps one car is let go to the contacts, one volume turns solid, one car leaves.
+            cars[7].IsKinematic = false;
+            w.Find("Zona12")!.GetComponent<BoxCollider>()!.IsTrigger = false;
+            cars[20].Object.SetActive(false);
+        }
+        w.Step(0.02f);
+        var boxes = cars.Where(rb => rb.Object.ActiveInHierarchy).SelectMany(rb =>
+        {
+            var list = new List<BoxCollider>();
+            rb.Object.GetComponentsInChildren(list);
+            return list;
+        }).ToList();
+        int expected = 0;
+        for (int a = 0; a < boxes.Count; a++)
+            for (int b = a + 1; b < boxes.Count; b++)
+                if ((boxes[a].IsTrigger || boxes[b].IsTrigger) && boxes[a].AttachedRigidbody != boxes[b].AttachedRigidbody
+                    && boxes[a].WorldBox.Overlaps(boxes[b].WorldBox)) expected++;
+        Assert.True(expected > 60); // the volumes do reach over their neighbours
+        Assert.Equal(expected, w.Physics.TriggerPairCount);
+    }
 }
