@@ -255,6 +255,9 @@ internal sealed class MovingSweep
         int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCells) return false;
         int stamp = ++_stamp;
+        // A chain names its slots in falling order (each was pushed on as the fill went up the
+        // slots): past the first at or before `after`, the rest are too.
+        int stopAt = after < 0 ? -1 : FillSlot(after);
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
@@ -262,7 +265,7 @@ internal sealed class MovingSweep
                 for (int k = 0; k < KindCount; k++)
                 {
                     if ((wanted & (Kinds)(1 << k)) == 0) continue;
-                    for (int e = _bucketHead[head + k]; e >= 0; e = _entryNext[e])
+                    for (int e = _bucketHead[head + k]; e >= 0 && _entrySlot[e] > stopAt; e = _entryNext[e])
                         Consider(_entrySlot[e], min, max, wanted, after, stamp, into, skipTag);
                 }
             }

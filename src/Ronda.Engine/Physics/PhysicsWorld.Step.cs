@@ -119,6 +119,7 @@ public sealed partial class PhysicsWorld
 
     private void FindPairs(float dt)
     {
+        PairPass++;
         // Sweep along x: insertion sort keeps last step's nearly sorted order cheap.
         for (int i = 1; i < _moving.Count; i++)
         {
@@ -159,6 +160,7 @@ public sealed partial class PhysicsWorld
             _grid.Query(a.Min, a.Max, ++_queryMark, _found);
             for (int k = 0; k < _found.Count; k++) Pair(a, _found[k], dt);
         }
+        PairPass++;
     }
 
     private void Pair(Collider a, Collider b, float dt)
@@ -168,7 +170,10 @@ public sealed partial class PhysicsWorld
         if (ra is not null && ra == rb) return;
         if (a.IsTrigger || b.IsTrigger)
         {
-            if (a.Box.Overlaps(b.Box)) _triggers.AddCurrent(a, b);
+            // Two boxes that overlapped at the last pass and have not changed since still do.
+            long settled = PairPass - 2;
+            if ((a.BoxStamp < settled && b.BoxStamp < settled && _triggers.WasEstablished(a, b)) || a.Box.Overlaps(b.Box))
+                _triggers.AddCurrent(a, b);
             return;
         }
         if (a is CharacterController || b is CharacterController) return; // moves itself
