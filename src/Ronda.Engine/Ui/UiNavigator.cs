@@ -39,8 +39,8 @@ internal sealed class UiNavigator
         if (direction == Vector2.Zero && !tab && !confirm) return;
         if (Selected is null)
         {
-            // The first press only shows where the selection starts.
-            if (direction == Vector2.Zero && !tab) return;
+            // The first press, Enter included, only shows where the selection starts: a player who
+            // tries Enter on a fresh menu sees the frame instead of nothing.
             Collect();
             if (_candidates.Count > 0) Selected = _candidates[0];
             return;

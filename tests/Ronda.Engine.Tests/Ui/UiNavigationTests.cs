@@ -42,8 +42,7 @@ public sealed class UiNavigationTests
     {
         var m = new Menu();
         m.Host.Press(Key.Enter);
-        Assert.Empty(m.Clicks); // nothing is selected until a direction is pressed
-        m.Host.Press(Key.Down);
+        Assert.Empty(m.Clicks); // the first press only shows where the selection starts
         Assert.Same(m.Column[0], m.World.Ui.Selected);
         m.Host.Press(Key.Down);
         m.Host.Press(Key.Down);

@@ -36,4 +36,15 @@ public sealed class MenuKeyboardTests
         game.Host.Press(Key.Enter);
         Assert.True(game.Host.StepUntil(() => game.World.Scenes.ActiveName == "Cidade", 600));
     }
+
+    [Fact]
+    public void Enter_on_a_fresh_menu_shows_the_frame_on_JOGAR_and_a_second_Enter_starts_the_patrol()
+    {
+        using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
+        game.Host.Press(Key.Enter);
+        Assert.Equal("JOGAR", game.World.Ui.Selected?.Object.GetComponentInChildren<Text>()?.Value);
+        Assert.Equal(GameBoot.StartupSceneName, game.World.Scenes.ActiveName);
+        game.Host.Press(Key.Enter);
+        Assert.True(game.Host.StepUntil(() => game.World.Scenes.ActiveName == "Cidade", 600));
+    }
 }

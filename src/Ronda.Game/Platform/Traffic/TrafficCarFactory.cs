@@ -111,7 +111,8 @@ internal sealed class TrafficCarFactory
             new Vector3(cabinSize.X - 0.02f, m.CabinHeight * 0.6f, cabinSize.Z - 0.02f), Color.White);
 
         float axle = m.Length / 2 - MathF.Max(m.WheelRadius * 1.7f, m.Length * 0.17f);
-        float side = m.Width / 2 - 0.12f;
+        // The tyre stands 2 cm out of the body's side: flush, its face fought the body's for the same pixels.
+        float side = m.Width / 2 - 0.10f;
         var wheels = new MeshBuilder();
         foreach (var x in new[] { -side, side })
         foreach (var z in new[] { -axle, axle })
