@@ -36,9 +36,9 @@ public class PhysicsTriggerTests
             CarLog = Car.Object.AddComponent<TriggerLog>();
         }
 
-        public void DriveTo(float z)
+        public void DriveTo(float z, float x = 0)
         {
-            Car.MovePosition(new Vector3(0, 1, z));
+            Car.MovePosition(new Vector3(x, 1, z));
             World.Step(0.02f);
         }
     }
@@ -111,6 +111,27 @@ public class PhysicsTriggerTests
         int before = s.ZoneLog.Count("stay Car");
         s.World.Step(frame);
         Assert.Equal(perFrame, s.ZoneLog.Count("stay Car") - before);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_box_standing_in_a_turned_volume_stays_and_one_moved_into_its_bounds_corner_exits(bool moveZone)
+    {
+        // A zone turned a quarter about the vertical: its bounds reach into corners the zone itself does not.
+        var s = new Scene();
+        s.Zone.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI / 4);
+        s.CarCollider.Size = new Vector3(0.5f, 1.4f, 0.5f);
+        for (int i = 0; i < 5; i++) s.DriveTo(10); // the first step still finds the car where it started
+        Assert.Equal(1, s.ZoneLog.Count("enter Car"));
+        Assert.Equal(3, s.ZoneLog.Count("stay Car"));
+        // Into a corner of the bounds, outside the turned box: the car driven there (it moves after the
+        // step's pairs, so it stays once more), or the zone put there.
+        if (moveZone) s.Zone.Transform.Position = new Vector3(-2.4f, 1, 10 - 2.4f);
+        for (int i = 0; i < 3; i++) s.DriveTo(moveZone ? 10 : 12.4f, moveZone ? 0 : 2.4f);
+        Assert.Equal(1, s.ZoneLog.Count("exit Car"));
+        Assert.Equal(moveZone ? 3 : 4, s.ZoneLog.Count("stay Car"));
+        Assert.Equal("exit Car", s.ZoneLog.Lines[^1]);
     }
 
     [Fact]
