@@ -6,8 +6,14 @@ cd "$(dirname "$0")"
 log="$(mktemp)"
 trap 'rm -f "$log"' EXIT
 set +e
-dotnet test Ronda.slnx -c Release 2>&1 | tee "$log"
+# The test run builds only the test projects and what they use: the bench is built first, so a
+# change that breaks it fails here too.
+dotnet build Ronda.slnx -c Release -v q -nologo 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
+if [ "$status" -eq 0 ]; then
+    dotnet test Ronda.slnx -c Release --no-build 2>&1 | tee "$log"
+    status=${PIPESTATUS[0]}
+fi
 set -e
 summary() { grep -oE "$1: +[0-9]+" "$log" | awk '{s += $2} END {print s + 0}'; }
 passed=$(summary Passed)

@@ -99,11 +99,19 @@ public sealed class ProgramReliabilityTests
         };
         p.BeginErrorReadLine();
         p.StandardOutput.ReadToEndAsync();
-        Assert.True(started.Wait(60_000), "the game did not start");
-        Thread.Sleep(300);
-        using (var kill = Process.Start("kill", ["-s", signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
-        Assert.True(p.WaitForExit(30_000), "the game did not stop");
-        p.WaitForExit();
+        try
+        {
+            Assert.True(started.Wait(60_000), "the game did not start");
+            Thread.Sleep(300);
+            using (var kill = Process.Start("kill", ["-s", signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+            Assert.True(p.WaitForExit(30_000), "the game did not stop");
+            p.WaitForExit();
+        }
+        finally
+        {
+            // A failed case must not leave a game running its two billion frames behind it.
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
         Assert.Equal(0, p.ExitCode);
         string text;
         lock (err) text = err.ToString();

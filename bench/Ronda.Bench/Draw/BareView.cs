@@ -19,9 +19,8 @@ namespace Ronda.Bench.Draw;
 internal sealed unsafe class BareView : IDisposable
 {
     private const int CullFront = 0, CullBack = 1;
-    // As the game's shadow pass takes them: casters smaller than this are left out, and casters and
-    // receivers this far either side of the box's centre along the sun's rays are in.
-    private const float MinCasterRadius = 0.3f, ShadowDepth = 150f;
+    // As the game's shadow pass takes them: casters smaller than this are left out.
+    private const float MinCasterRadius = 0.3f;
 
     private readonly record struct Item(Mesh Native, Matrix4x4 Model, Raylib_cs.Color Color, Texture2D Texture, bool Unlit, Vector4 Emission, float Metallic, float Gloss);
 
@@ -34,15 +33,16 @@ internal sealed unsafe class BareView : IDisposable
     private readonly List<(Mesh Native, Matrix4x4 Model)> _casters = new(1024);
     private readonly Shader _depthShader;
     private Raylib_cs.Material _material, _depthMaterial;
-    private RenderTexture2D _target, _shadowTarget;
+    private readonly DepthTarget _shadowTarget = new();
+    private RenderTexture2D _target;
     private EngineCamera? _camera;
     private CameraView _view;
     private QualityProfile _quality;
-    private int _width, _height, _shadowSize;
+    private int _width, _height;
     private bool _direct, _shadowed;
-    private Matrix4x4 _sunTurn, _sunProjection, _lightMatrix;
-    private Vector3 _sunDirection, _sunUp;
-    private float _texel;
+    private Matrix4x4 _sunProjection, _lightMatrix;
+    private SunFrame _sunFrame;
+    private (uint Texture, bool Filtered) _filterOf;
 
     public BareView(FontSet fonts)
     {
@@ -107,30 +107,31 @@ internal sealed unsafe class BareView : IDisposable
         return true;
     }
 
-    /// <summary>The sun's box around the view and the casters in it, as the game's shadow pass picks them.</summary>
+    /// <summary>
+    /// The sun's box around the view and the casters in it, on the game's grid of the sun's frame.
+    /// Every caster is drawn into the map each frame: the plain way, where the game keeps what stands
+    /// still in a picture of its own and draws only what moves over it.
+    /// </summary>
     private void RecordCasters(World world, EngineCamera camera, in CameraView view)
     {
         _shadowed = false;
         _casters.Clear();
         var sun = SceneLighting.SunDirection(world);
         int size = _shader.IsValid ? _quality.ShadowMapSize : 0;
-        if (size <= 0 || sun.Y > -0.05f || !FitShadow(size)) return;
-        float reach = ShadowMap.Reach;
+        if (size <= 0 || !ShadowMap.SunCasts(sun) || !NativeGl.CanCompare || !_shadowTarget.Fit(size)) return;
         var flat = new Vector3(view.Forward.X, 0, view.Forward.Z);
-        var centre = view.Position + (flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) * (reach * 0.4f) : Vector3.Zero);
-        var up = MathF.Abs(sun.Y) > 0.99f ? Vector3.UnitX : MathUtil.Up;
-        var turn = Raymath.MatrixLookAt(Vector3.Zero, sun, up);
-        var c = Raymath.Vector3Transform(centre, turn);
-        float texel = 2 * reach / size;
-        float cx = MathF.Round(c.X / texel) * texel, cy = MathF.Round(c.Y / texel) * texel;
-        _sunProjection = Raymath.MatrixOrtho(cx - reach, cx + reach, cy - reach, cy + reach, -c.Z - ShadowDepth, -c.Z + ShadowDepth);
-        _sunTurn = turn;
-        _sunDirection = sun;
-        _sunUp = up;
-        _lightMatrix = Raymath.MatrixMultiply(turn, _sunProjection);
-        _texel = texel;
-        var across = Vector3.Normalize(Vector3.Cross(sun, up));
-        var frustum = new ViewFrustum(centre, across, Vector3.Cross(across, sun), reach + texel, size);
+        var centre = view.Position + (flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) * (ShadowMap.Reach * 0.4f) : Vector3.Zero);
+        _sunFrame = new SunFrame(sun, centre, 2 * ShadowMap.Reach / size);
+        var (x, y) = _sunFrame.Cell(centre);
+        _sunProjection = _sunFrame.Projection(x, y, size);
+        _lightMatrix = Raymath.MatrixMultiply(_sunFrame.Turn, _sunProjection);
+        bool filtered = _quality.Shadows != ShadowLook.Hard;
+        if (_filterOf != (_shadowTarget.Texture.Id, filtered))
+        {
+            NativeGl.SetFiltered(_shadowTarget.Texture.Id, filtered);
+            _filterOf = (_shadowTarget.Texture.Id, filtered);
+        }
+        var frustum = _sunFrame.Frustum(x, y, size);
         var list = world.Rendering.Meshes;
         for (int i = 0; i < list.Count; i++)
         {
@@ -167,8 +168,10 @@ internal sealed unsafe class BareView : IDisposable
         // As in the game: the mirrored view leaves the engine's fronts clockwise on screen.
         Rlgl.SetCullFace(CullFront);
         SceneRenderer.SetLight(_shader, _lighting, _view, _quality);
-        _shader.SetShadows(_shadowed, _lightMatrix, _texel, _shadowSize, _texel / (2 * ShadowDepth));
-        _material.Maps[(int)MaterialMapIndex.Normal].Texture = _shadowed ? _shadowTarget.Depth : default;
+        if (_shadowed)
+            _shader.SetShadows(_lightMatrix, _sunFrame.Texel, _sunFrame.Texel / (2 * SunFrame.Depth), ShadowMap.StrengthFor(_sunFrame.Sun));
+        else _shader.SetShadows(null);
+        _material.Maps[(int)MaterialMapIndex.Normal].Texture = _shadowed ? _shadowTarget.Texture : default;
         var albedo = &_material.Maps[(int)MaterialMapIndex.Albedo];
         for (int i = 0; i < _draws.Count; i++)
         {
@@ -204,11 +207,11 @@ internal sealed unsafe class BareView : IDisposable
 
     private void DrawCasters()
     {
-        Raylib.BeginTextureMode(_shadowTarget);
+        Raylib.BeginTextureMode(_shadowTarget.Native);
         Rlgl.ClearScreenBuffers();
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, _sunDirection, _sunUp, 1, CameraProjection.Orthographic));
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, _sunFrame.Sun, _sunFrame.Up, 1, CameraProjection.Orthographic));
         Rlgl.SetMatrixProjection(_sunProjection);
-        Rlgl.SetMatrixModelView(_sunTurn);
+        Rlgl.SetMatrixModelView(_sunFrame.Turn);
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < _casters.Count; i++) Raylib.DrawMesh(_casters[i].Native, _depthMaterial, _casters[i].Model);
         Rlgl.DrawRenderBatchActive();
@@ -217,34 +220,12 @@ internal sealed unsafe class BareView : IDisposable
         Raylib.EndTextureMode();
     }
 
-    /// <summary>A depth-only target of the asked size, made as the game makes its own; false when the driver will not.</summary>
-    private bool FitShadow(int size)
-    {
-        if (_shadowTarget.Id != 0 && _shadowSize == size) return true;
-        if (_shadowTarget.Id != 0) Rlgl.UnloadFramebuffer(_shadowTarget.Id);
-        _shadowTarget = default;
-        uint fbo = Rlgl.LoadFramebuffer();
-        if (fbo == 0) return false;
-        uint depth = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        var texture = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-        _shadowTarget = new RenderTexture2D { Id = fbo, Texture = texture, Depth = texture };
-        if (!Rlgl.FramebufferComplete(fbo))
-        {
-            Rlgl.UnloadFramebuffer(fbo);
-            _shadowTarget = default;
-            return false;
-        }
-        _shadowSize = size;
-        return true;
-    }
-
     private static Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     public void Dispose()
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        if (_shadowTarget.Id != 0) Rlgl.UnloadFramebuffer(_shadowTarget.Id);
+        _shadowTarget.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         Raylib.UnloadShader(_depthShader);

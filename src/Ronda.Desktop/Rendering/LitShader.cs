@@ -246,8 +246,15 @@ internal sealed class LitShader : IDisposable
     /// <summary>The sun's shadow map for the pass, or none.</summary>
     public void SetShadows(ShadowMap? map)
     {
-        _shadowParams = map is null ? Vector3.Zero : new Vector3(map.TexelSize, map.Bias, map.Strength);
-        _lightMatrix = map?.LightMatrix ?? Matrix4x4.Identity;
+        if (map is null) SetShadows(Matrix4x4.Identity, 0, 0, 0);
+        else SetShadows(map.LightMatrix, map.TexelSize, map.Bias, map.Strength);
+    }
+
+    /// <summary>A sun's map of the caller's own: drawing space to the map, one texel in metres (0: no shadows), the depth bias and how dark shadows are.</summary>
+    public void SetShadows(Matrix4x4 lightMatrix, float texelSize, float bias, float strength)
+    {
+        _shadowParams = new Vector3(texelSize, bias, strength);
+        _lightMatrix = lightMatrix;
         NewPass();
     }
 

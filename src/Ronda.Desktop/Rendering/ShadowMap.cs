@@ -77,6 +77,12 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>About one texel's depth, in the map's depth units: what a lit surface may lie behind its own depth.</summary>
     public float Bias => TexelSize / (2 * SunFrame.Depth);
 
+    /// <summary>Whether a sun this high casts shadows at all.</summary>
+    public static bool SunCasts(Vector3 sunDirection) => -sunDirection.Y >= LowestSun;
+
+    /// <summary>How dark a sun this high makes shadows, 0 to 1: they fade out towards the horizon.</summary>
+    public static float StrengthFor(Vector3 sunDirection) => Math.Clamp((-sunDirection.Y - LowestSun) / (ShadowedSun - LowestSun), 0, 1);
+
     /// <summary>Times the kept picture of what stands still was drawn anew.</summary>
     public int StaticRedraws => _static.Redraws;
 
@@ -98,8 +104,7 @@ internal sealed class ShadowMap : IDisposable
             _filterOf = default;
             return;
         }
-        float height = -sunDirection.Y;
-        if (height < LowestSun || !NativeGl.CanCompare || !Raylib.IsShaderValid(_shader)) return;
+        if (!SunCasts(sunDirection) || !NativeGl.CanCompare || !Raylib.IsShaderValid(_shader)) return;
         var flat = new Vector3(view.Forward.X, 0, view.Forward.Z);
         // Most of the box lies ahead of the camera, where the player looks.
         var centre = view.Position + (flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) * (Reach * 0.4f) : Vector3.Zero);
@@ -132,7 +137,7 @@ internal sealed class ShadowMap : IDisposable
 
         LightMatrix = Raymath.MatrixMultiply(frame.Turn, projection);
         TexelSize = frame.Texel;
-        Strength = Math.Clamp((height - LowestSun) / (ShadowedSun - LowestSun), 0, 1);
+        Strength = StrengthFor(sunDirection);
         Look = look;
         Active = true;
     }
