@@ -18,9 +18,12 @@ internal static class Display
     }
 
     /// <summary>Runs a .NET program to its end on the display; its exit code and what it wrote to standard error.</summary>
-    public static (int ExitCode, string Stderr) Run(string dll, string[] args)
+    public static (int ExitCode, string Stderr) Run(string dll, string[] args) => RunProgram("dotnet", [dll, .. args]);
+
+    /// <summary>Runs an executable to its end on the display; its exit code and what it wrote to standard error.</summary>
+    public static (int ExitCode, string Stderr) RunProgram(string program, string[] args)
     {
-        var psi = Wrap("dotnet", [dll, .. args]);
+        var psi = Wrap(program, args);
         psi.RedirectStandardError = true;
         psi.RedirectStandardOutput = true;
         using var p = Process.Start(psi)!;

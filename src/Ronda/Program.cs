@@ -1,3 +1,4 @@
+using System.Runtime;
 using Ronda;
 using Ronda.Desktop;
 using Ronda.Engine;
@@ -61,6 +62,10 @@ if (options.InputScript is not null)
     }
 }
 
+// Each start records which methods it compiled; the next start compiles them ahead on spare
+// cores while the first scene builds, instead of one by one as the frames first reach them.
+ProfileOptimization.SetProfileRoot(dataFolder);
+ProfileOptimization.StartProfile(options.Scene is null ? "inicio.jitprofile" : "cena.jitprofile");
 using var log = new DevLog(Path.Combine(dataFolder, "ronda.log"), echoToStderr: true);
 var store = new KeyValueStore(Path.Combine(dataFolder, "save.json"), log);
 

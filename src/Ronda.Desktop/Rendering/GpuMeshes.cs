@@ -8,6 +8,7 @@ namespace Ronda.Desktop.Rendering;
 /// Engine meshes on the GPU: each is uploaded once, on its first draw, and kept in its BackendHandle
 /// until this is disposed (a mesh shared by many objects, or kept between visits to a scene, goes
 /// up once). An upload allocates nothing managed: a mesh coming into view mid-play costs no garbage.
+/// A mesh only drawn (the static city) lets its arrays go once up: the GPU's copy is the only one.
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
@@ -40,6 +41,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
             h.Source = mesh;
             mesh.BackendHandle = h;
             _uploaded.Add(h);
+            if (h.Native.VertexCount > 0) mesh.ReleaseArrays();
         }
         native = h.Native;
         return native.VertexCount > 0;

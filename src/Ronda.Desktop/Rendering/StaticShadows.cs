@@ -157,7 +157,7 @@ internal sealed class StaticShadows : IDisposable
             var r = p.Members[_next++];
             var mesh = r.Mesh;
             if (mesh is null) continue;
-            spent += mesh.Vertices.Length;
+            spent += mesh.VertexCount;
             ShadowCasters.DrawMesh(mesh, r.Transform.LocalToWorld, material, meshes);
         }
         Rlgl.DrawRenderBatchActive();

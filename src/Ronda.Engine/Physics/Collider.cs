@@ -38,6 +38,7 @@ public abstract class Collider : Component
     internal int TriggerPairs;           // overlaps it is part of; kept out of the grid while any last
     internal MovingSweep? Sweep;         // the sorted bounds of the moving colliders, while it has a slot there
     internal int SweepSlot = -1;
+    internal long BoxStamp = -1;         // the world's pair pass when the box last took a new value
 
     /// <summary>The collider's box in world space now.</summary>
     public Obb WorldBox => ComputeBox();
@@ -46,7 +47,12 @@ public abstract class Collider : Component
 
     internal void Refresh()
     {
-        Box = ComputeBox();
+        var box = ComputeBox();
+        // A box that has not moved (a car standing in a queue) keeps its bounds, and its stamp tells
+        // the pair finding that last step's overlaps still hold.
+        if (BoxStamp >= 0 && box.SameAs(Box)) return;
+        Box = box;
+        BoxStamp = World.Physics.PairPass;
         Box.Bounds(out Min, out Max);
         Sweep?.Set(SweepSlot, Min, Max);
     }

@@ -29,6 +29,10 @@ public readonly struct Obb
         Half = half;
     }
 
+    /// <summary>Exactly the same box: every test on it gives the same answer.</summary>
+    public bool SameAs(in Obb b) =>
+        Center == b.Center && AxisX == b.AxisX && AxisY == b.AxisY && AxisZ == b.AxisZ && Half == b.Half;
+
     public Obb Translated(Vector3 offset) => new(Center + offset, AxisX, AxisY, AxisZ, Half);
 
     /// <summary>The box drawn in by <paramref name="skin"/> (along its own axes) on both sides, never below half its size.</summary>

@@ -134,16 +134,16 @@ public sealed partial class PhysicsWorld
         results.Clear();
         var box = new Obb(center, rotation, halfExtents);
         box.Bounds(out var min, out var max);
-        Gather(min, max, layerMask, hitTriggers);
+        Gather(min, max, layerMask, hitTriggers, skipTag);
         foreach (var c in _found)
             if ((skipTag is null || c.Object.Tag != skipTag) && c.Box.Overlaps(box)) results.Add(c);
         return results.Count;
     }
 
     /// <summary>Candidates whose bounds meet the box, into the shared scratch list.</summary>
-    private void Gather(Vector3 min, Vector3 max, int layerMask, bool hitTriggers)
+    private void Gather(Vector3 min, Vector3 max, int layerMask, bool hitTriggers, string? skipTag = null)
     {
-        CollectInBounds(min, max, _found, solidsOnly: !hitTriggers);
+        CollectInBounds(min, max, _found, solidsOnly: !hitTriggers, skipTag);
         for (int i = _found.Count - 1; i >= 0; i--)
             if (!Accepts(_found[i], layerMask, hitTriggers, null)) _found.RemoveAt(i);
     }
@@ -161,14 +161,15 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Every collider, resting or moving, whose bounds meet the box; the list is cleared first. With
-    /// <paramref name="solidsOnly"/> moving triggers may be passed over here (the caller drops triggers anyway).
+    /// <paramref name="solidsOnly"/> moving triggers may be passed over here (the caller drops triggers anyway),
+    /// and with <paramref name="skipTag"/> the moving colliders on objects so tagged, when the grid answers.
     /// </summary>
-    private void CollectInBounds(Vector3 min, Vector3 max, List<Collider> into, bool solidsOnly)
+    private void CollectInBounds(Vector3 min, Vector3 max, List<Collider> into, bool solidsOnly, string? skipTag = null)
     {
         into.Clear();
         _grid.Query(min, max, ++_queryMark, into);
         int sorted = Math.Min(_sortedMoving, _moving.Count);
-        if (_sweep.Collect(min, max, solidsOnly, after: -1, _slots))
+        if (_sweep.Collect(min, max, solidsOnly ? MovingSweep.Kinds.Solids : MovingSweep.Kinds.All, after: -1, _slots, skipTag))
         {
             for (int i = 0; i < _slots.Count; i++) into.Add(_moving[_slots[i]]);
             for (int i = sorted; i < _moving.Count; i++) // added since the sort

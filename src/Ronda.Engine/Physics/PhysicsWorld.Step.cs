@@ -119,6 +119,7 @@ public sealed partial class PhysicsWorld
 
     private void FindPairs(float dt)
     {
+        PairPass++;
         // Sweep along x: insertion sort keeps last step's nearly sorted order cheap.
         for (int i = 1; i < _moving.Count; i++)
         {
@@ -136,8 +137,12 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _moving.Count; i++)
         {
             var a = _moving[i];
+            // Two solids nothing pushes (driven cars, characters) make no contact: a still one looks
+            // only for triggers and pushed bodies, leaving out pairs that would come to nothing.
+            bool still = _sweep.KindAt(i) == MovingSweep.Kinds.Still;
+            var wanted = still ? MovingSweep.Kinds.Triggers | MovingSweep.Kinds.Pushed : MovingSweep.Kinds.All;
             // The grid names the later slots near it in slot order: the same pairs, in the same order, as the walk below.
-            if (_sweep.Collect(mins[i], maxs[i], solidsOnly: false, after: i, _slots))
+            if (_sweep.Collect(mins[i], maxs[i], wanted, after: i, _slots))
             {
                 for (int k = 0; k < _slots.Count; k++) Pair(a, _moving[_slots[k]], dt);
             }
@@ -148,12 +153,14 @@ public sealed partial class PhysicsWorld
                 var bMax = maxs[j];
                 if (bMin.X > maxs[i].X) break;
                 if (bMin.Y > maxs[i].Y || bMax.Y < mins[i].Y || bMin.Z > maxs[i].Z || bMax.Z < mins[i].Z) continue;
+                if (still && _sweep.KindAt(j) == MovingSweep.Kinds.Still) continue;
                 Pair(a, _moving[j], dt);
             }
             _found.Clear();
             _grid.Query(a.Min, a.Max, ++_queryMark, _found);
             for (int k = 0; k < _found.Count; k++) Pair(a, _found[k], dt);
         }
+        PairPass++;
     }
 
     private void Pair(Collider a, Collider b, float dt)
@@ -163,7 +170,10 @@ public sealed partial class PhysicsWorld
         if (ra is not null && ra == rb) return;
         if (a.IsTrigger || b.IsTrigger)
         {
-            if (a.Box.Overlaps(b.Box)) _triggers.AddCurrent(a, b);
+            // Two boxes that overlapped at the last pass and have not changed since still do.
+            long settled = PairPass - 2;
+            if ((a.BoxStamp < settled && b.BoxStamp < settled && _triggers.WasEstablished(a, b)) || a.Box.Overlaps(b.Box))
+                _triggers.AddCurrent(a, b);
             return;
         }
         if (a is CharacterController || b is CharacterController) return; // moves itself

@@ -35,6 +35,9 @@ public sealed partial class PhysicsWorld
     private Manifold _manifold;
     private int _queryMark;
 
+    /// <summary>Counts the pair findings, twice each (as one begins and as it ends): boxes stamp it when they change.</summary>
+    internal long PairPass { get; private set; }
+
     internal PhysicsWorld(World world)
     {
         _world = world;

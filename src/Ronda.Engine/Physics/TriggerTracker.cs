@@ -36,6 +36,9 @@ internal sealed class TriggerTracker
         if (_current.Add(key)) _currentList.Add(key);
     }
 
+    /// <summary>Did the two overlap at the last step (and neither has left since)?</summary>
+    public bool WasEstablished(Collider a, Collider b) => _established.Contains(Key(a.Id, b.Id));
+
     /// <summary>A collider left the world: its pairs end now and their exits go out at the next step.</summary>
     public void Remove(Collider gone)
     {

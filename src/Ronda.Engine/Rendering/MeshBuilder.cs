@@ -19,6 +19,13 @@ public sealed class MeshBuilder
     private readonly List<Color> _colors = new();
     private readonly List<int> _indices = new();
 
+    /// <param name="texcoords">
+    /// False for surfaces only ever drawn in their vertex colours (the static city): their meshes
+    /// carry no texture coordinates, a fifth less memory while they are built and kept.
+    /// </param>
+    public MeshBuilder(bool texcoords = true) => HasTexcoords = texcoords;
+
+    public bool HasTexcoords { get; }
     public int VertexCount => _vertices.Count;
     public int TriangleCount => _indices.Count / 3;
 
@@ -26,7 +33,7 @@ public sealed class MeshBuilder
     {
         _vertices.Add(position);
         _normals.Add(normal);
-        _uvs.Add(uv);
+        if (HasTexcoords) _uvs.Add(uv);
         _colors.Add(color);
         return _vertices.Count - 1;
     }
@@ -45,7 +52,8 @@ public sealed class MeshBuilder
         int offset = _vertices.Count;
         _vertices.AddRange(other._vertices);
         _normals.AddRange(other._normals);
-        _uvs.AddRange(other._uvs);
+        if (HasTexcoords && other.HasTexcoords) _uvs.AddRange(other._uvs);
+        else if (HasTexcoords) _uvs.AddRange(Enumerable.Repeat(Vector2.Zero, other.VertexCount));
         _colors.AddRange(other._colors);
         _indices.EnsureCapacity(_indices.Count + other._indices.Count);
         foreach (int i in other._indices) _indices.Add(i + offset);
@@ -166,7 +174,8 @@ public sealed class MeshBuilder
             throw new InvalidOperationException($"{vertexCount} vertices do not fit one mesh");
         var vertices = new Vector3[vertexCount];
         var normals = new Vector3[vertexCount];
-        var uvs = new Vector2[vertexCount];
+        bool texcoords = parts.All(static p => p.HasTexcoords);
+        var uvs = texcoords ? new Vector2[vertexCount] : [];
         var colors = new Color[vertexCount];
         var indices = new int[indexCount];
         int at = 0, indexAt = 0;
@@ -174,7 +183,7 @@ public sealed class MeshBuilder
         {
             CollectionsMarshal.AsSpan(p._vertices).CopyTo(vertices.AsSpan(at));
             CollectionsMarshal.AsSpan(p._normals).CopyTo(normals.AsSpan(at));
-            CollectionsMarshal.AsSpan(p._uvs).CopyTo(uvs.AsSpan(at));
+            if (texcoords) CollectionsMarshal.AsSpan(p._uvs).CopyTo(uvs.AsSpan(at));
             CollectionsMarshal.AsSpan(p._colors).CopyTo(colors.AsSpan(at));
             foreach (int i in CollectionsMarshal.AsSpan(p._indices)) indices[indexAt++] = i + at;
             at += p.VertexCount;
@@ -200,7 +209,7 @@ public sealed class MeshBuilder
             meshes.Add(ToMesh(name));
             return meshes;
         }
-        var part = new MeshBuilder();
+        var part = new MeshBuilder(HasTexcoords);
         var map = new Dictionary<int, int>();
         for (int t = 0; t < _indices.Count; t += 3)
         {
@@ -210,7 +219,7 @@ public sealed class MeshBuilder
             if (part.VertexCount + fresh > maxVertices)
             {
                 meshes.Add(part.ToMesh($"{name}#{meshes.Count}"));
-                part = new MeshBuilder();
+                part = new MeshBuilder(HasTexcoords);
                 map.Clear();
             }
             for (int k = 0; k < 3; k++)
@@ -218,7 +227,7 @@ public sealed class MeshBuilder
                 int src = _indices[t + k];
                 if (!map.TryGetValue(src, out int dst))
                 {
-                    dst = part.AddVertex(_vertices[src], _normals[src], _uvs[src], _colors[src]);
+                    dst = part.AddVertex(_vertices[src], _normals[src], HasTexcoords ? _uvs[src] : Vector2.Zero, _colors[src]);
                     map[src] = dst;
                 }
                 part._indices.Add(dst);

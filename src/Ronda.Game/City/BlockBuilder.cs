@@ -19,12 +19,15 @@ public static class BlockBuilder
         return (M(0), M(1), M(2), M(3));
     }
 
-    public static void Build(CityGeometry g)
+    public static void Build(CityGeometry g) => Build(g, 0, g.Map.Rows);
+
+    /// <summary>The blocks of rows [<paramref name="firstRow"/>, <paramref name="endRow"/>); the band that reaches the last row adds the solids.</summary>
+    public static void Build(CityGeometry g, int firstRow, int endRow)
     {
         var map = g.Map;
         float y = CityMap.KerbHeight;
         float h = map.CellSize * 0.5f;
-        for (int r = 0; r < map.Rows; r++)
+        for (int r = Math.Max(0, firstRow); r < Math.Min(map.Rows, endRow); r++)
             for (int c = 0; c < map.Cols; c++)
             {
                 char k = map.At(c, r);
@@ -41,7 +44,7 @@ public static class BlockBuilder
                 b.AddFloor(x0 + w, z0 + s, x1 - e, z1 - n, y, inner);
                 Kerbs(map, b, c, r, x0, z0, x1, z1, y);
             }
-        AddSolids(g);
+        if (endRow >= map.Rows) AddSolids(g);
     }
 
     /// <summary>

@@ -30,7 +30,8 @@ public sealed class CityGeometry
     private const int RolloverVertices = MeshBuilder.MaxVerticesPerMesh - 16000;
 
     private readonly Dictionary<(int, int), List<MeshBuilder>> _chunks = new();
-    private readonly MeshBuilder _outside = new();
+    // The city is drawn in its vertex colours only: its meshes carry no texture coordinates.
+    private readonly MeshBuilder _outside = new(texcoords: false);
 
     public CityGeometry(CityMap map)
     {
@@ -48,7 +49,7 @@ public sealed class CityGeometry
     public MeshBuilder GlowAt(Vector3 p)
     {
         var key = ((int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize));
-        if (!_glow.TryGetValue(key, out var b)) _glow[key] = b = new MeshBuilder();
+        if (!_glow.TryGetValue(key, out var b)) _glow[key] = b = new MeshBuilder(texcoords: false);
         return b;
     }
 
@@ -58,8 +59,8 @@ public sealed class CityGeometry
         var size = Map.SizeMetres;
         if (p.X < 0 || p.Z < 0 || p.X >= size.X || p.Z >= size.Y) return _outside;
         var key = ((int)(p.X / ChunkSize), (int)(p.Z / ChunkSize));
-        if (!_chunks.TryGetValue(key, out var list)) _chunks[key] = list = [new MeshBuilder()];
-        if (list[^1].VertexCount > RolloverVertices) list.Add(new MeshBuilder());
+        if (!_chunks.TryGetValue(key, out var list)) _chunks[key] = list = [new MeshBuilder(texcoords: false)];
+        if (list[^1].VertexCount > RolloverVertices) list.Add(new MeshBuilder(texcoords: false));
         return list[^1];
     }
 
@@ -90,7 +91,10 @@ public sealed class CityGeometry
         Signs.AddRange(part.Signs);
     }
 
-    /// <summary>Every chunk's meshes, west to east then south to north, and the outside last; walls baked darker towards their foot.</summary>
+    /// <summary>
+    /// Every chunk's meshes, west to east then south to north, and the outside last; walls baked
+    /// darker towards their foot. They are only drawn, so they keep no copy once on the GPU.
+    /// </summary>
     public List<Mesh> Meshes()
     {
         var groups = new List<(string Name, List<MeshBuilder> Builders)>();
@@ -114,11 +118,13 @@ public sealed class CityGeometry
             var (name, builders) = groups[i];
             meshes[i] = builders.Count == 1 ? builders[0].ToMesh(name) : MeshBuilder.Join(builders, name);
             BakeShade(meshes[i]);
+            meshes[i].DrawOnly = true;
         });
         var list = new List<Mesh>(meshes);
         foreach (var mesh in _outside.ToMeshes("arredores"))
         {
             BakeShade(mesh);
+            mesh.DrawOnly = true;
             list.Add(mesh);
         }
         return list;
@@ -130,6 +136,7 @@ public sealed class CityGeometry
         var list = new List<Mesh>();
         foreach (var ((cx, cz), b) in _glow.OrderBy(k => k.Key.Item2).ThenBy(k => k.Key.Item1))
             if (b.VertexCount > 0) list.AddRange(b.ToMeshes($"luz noturna {cx},{cz}"));
+        foreach (var mesh in list) mesh.DrawOnly = true;
         return list;
     }
 

@@ -6,7 +6,8 @@ namespace Ronda.Game.City;
 /// The plan of the game's own city map, built once per run and handed to every visit. Building it
 /// can start early on workers (the main menu starts it once it is on screen), so the city is
 /// ready (or nearly) when the player asks for it. The map file is read again on each visit: a plan
-/// is reused only while the file says the same.
+/// is reused only while the file says the same, and while its meshes can still be drawn (their
+/// arrays go once they are on the GPU: a window opened after that one closed needs them anew).
 /// </summary>
 public static class CityPlans
 {
@@ -64,7 +65,7 @@ public static class CityPlans
     {
         lock (Gate)
         {
-            if (_latest is { } kept && kept.Text == text) return kept;
+            if (_latest is { } kept && kept.Text == text && (!kept.Plan.IsValueCreated || kept.Plan.Value?.Drawable != false)) return kept;
             _latest = new Entry(text, new Lazy<CityPlan?>(() => Parse(text) is { } map ? CityPlan.Build(map, log) : null, LazyThreadSafetyMode.ExecutionAndPublication));
             return _latest;
         }

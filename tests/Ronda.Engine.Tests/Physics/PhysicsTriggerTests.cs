@@ -36,9 +36,9 @@ public class PhysicsTriggerTests
             CarLog = Car.Object.AddComponent<TriggerLog>();
         }
 
-        public void DriveTo(float z)
+        public void DriveTo(float z, float x = 0)
         {
-            Car.MovePosition(new Vector3(0, 1, z));
+            Car.MovePosition(new Vector3(x, 1, z));
             World.Step(0.02f);
         }
     }
@@ -113,6 +113,27 @@ public class PhysicsTriggerTests
         Assert.Equal(perFrame, s.ZoneLog.Count("stay Car") - before);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_box_standing_in_a_turned_volume_stays_and_one_moved_into_its_bounds_corner_exits(bool moveZone)
+    {
+        // A zone turned a quarter about the vertical: its bounds reach into corners the zone itself does not.
+        var s = new Scene();
+        s.Zone.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI / 4);
+        s.CarCollider.Size = new Vector3(0.5f, 1.4f, 0.5f);
+        for (int i = 0; i < 5; i++) s.DriveTo(10); // the first step still finds the car where it started
+        Assert.Equal(1, s.ZoneLog.Count("enter Car"));
+        Assert.Equal(3, s.ZoneLog.Count("stay Car"));
+        // Into a corner of the bounds, outside the turned box: the car driven there (it moves after the
+        // step's pairs, so it stays once more), or the zone put there.
+        if (moveZone) s.Zone.Transform.Position = new Vector3(-2.4f, 1, 10 - 2.4f);
+        for (int i = 0; i < 3; i++) s.DriveTo(moveZone ? 10 : 12.4f, moveZone ? 0 : 2.4f);
+        Assert.Equal(1, s.ZoneLog.Count("exit Car"));
+        Assert.Equal(moveZone ? 3 : 4, s.ZoneLog.Count("stay Car"));
+        Assert.Equal("exit Car", s.ZoneLog.Lines[^1]);
+    }
+
     [Fact]
     public void A_collider_enabled_again_inside_the_volume_enters_again()
     {
@@ -169,5 +190,46 @@ public class PhysicsTriggerTests
         Run(w, 0.2f);
         Assert.Empty(log.Lines);
         Assert.Equal(rb, stop.AttachedRigidbody);
+    }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_a_dense_queue_of_driven_cars_every_volume_meets_every_box_it_overlaps(bool changeKinds)
+    {
+        var w = new World();
+        var cars = new List<Rigidbody>();
+        // Two close lanes of driven cars, each with a stop volume reaching over its neighbours.
+        for (int i = 0; i < 40; i++)
+        {
+            var rb = DynamicBox(w, $"Carro{i}", new Vector3(i % 2 * 3f, 1, i / 2 * 5.5f), new Vector3(1.8f, 1.5f, 4.4f));
+            rb.IsKinematic = true;
+            rb.UseGravity = false;
+            var zone = w.CreateObject($"Zona{i}", rb.Transform).AddComponent<BoxCollider>();
+            zone.Size = new Vector3(4.5f, 2f, 8f);
+            zone.IsTrigger = true;
+            cars.Add(rb);
+        }
+        w.Step(0.02f);
+        if (changeKinds)
+        {
+            // Between steps one car is let go to the contacts, one volume turns solid, one car leaves.
+            cars[7].IsKinematic = false;
+            w.Find("Zona12")!.GetComponent<BoxCollider>()!.IsTrigger = false;
+            cars[20].Object.SetActive(false);
+        }
+        w.Step(0.02f);
+        var boxes = cars.Where(rb => rb.Object.ActiveInHierarchy).SelectMany(rb =>
+        {
+            var list = new List<BoxCollider>();
+            rb.Object.GetComponentsInChildren(list);
+            return list;
+        }).ToList();
+        int expected = 0;
+        for (int a = 0; a < boxes.Count; a++)
+            for (int b = a + 1; b < boxes.Count; b++)
+                if ((boxes[a].IsTrigger || boxes[b].IsTrigger) && boxes[a].AttachedRigidbody != boxes[b].AttachedRigidbody
+                    && boxes[a].WorldBox.Overlaps(boxes[b].WorldBox)) expected++;
+        Assert.True(expected > 60); // the volumes do reach over their neighbours
+        Assert.Equal(expected, w.Physics.TriggerPairCount);
     }
 }

@@ -59,13 +59,26 @@ public sealed class TrafficCar : Component
     internal float EntryRadius, ExitRadius;
     internal Vector3 EntryDirection;
     internal float Cruise;
-    internal Vector3 Position, Heading = Vector3.UnitZ;
+    internal Vector3 Heading = Vector3.UnitZ;
+    private Vector3 _position;
+    /// <summary>Where it stands; the index's grid keeps a copy beside its neighbours', written through here.</summary>
+    internal Vector3 Position
+    {
+        get => _position;
+        set
+        {
+            _position = value;
+            FiledIn?.Track(GridSlot, value);
+        }
+    }
     internal int CrossingA = -1, CrossingB = -1;   // crossings this car holds
     internal float StoppedSeconds;                // standing with nothing ahead: stuck
     internal float BrakeSeconds;                  // the brake lights stay on until this runs out
     internal float YieldSeconds;                  // the police car has stood behind or beside it while it yields
     internal int SlotIndex = -1;                  // place in the system's list of cars on the road
-    internal int NearMark;                        // the last neighbour search of the index that took it in
+    internal TrafficIndex? FiledIn;               // the index whose grid holds it, at GridSlot
+    internal int GridSlot = -1;
+    internal int SegmentPlace = -1;               // place in the index's list of cars on its segment
 
     public bool OnRoad => SlotIndex >= 0;
     public float HalfLength => Model.Length / 2;

@@ -6,16 +6,25 @@ namespace Ronda.Game.Platform.Traffic;
 /// Where the cars are, so a car finds its neighbours without looking at every other car: per lane
 /// segment the cars on it in order along it, kept as cars come, go and change segment; and a
 /// coarse grid of ground cells, filled once per step, for the cars a lane walk cannot name (lanes
-/// joining, the far side of a corner) and for room to spawn.
+/// joining, the far side of a corner) and for room to spawn. The grid keeps each car's place beside
+/// the others' (written through as the car moves), so a search reads one array, not every car.
 /// </summary>
 internal sealed class TrafficIndex
 {
     public const float CellSize = 12f;
     private const int Buckets = 4096; // a power of two; cells sharing a bucket only add candidates
 
+    private struct Filed
+    {
+        public Vector3 At;      // the car's position now
+        public int Next;        // the next filed in the same bucket, or -1
+        public int Mark;        // the last search that took it in
+        public bool OnRoad;     // false once the car left the road since the fill
+    }
+
     private readonly List<TrafficCar>[] _onSegment;
     private readonly int[] _bucketHead = new int[Buckets];
-    private int[] _nextInBucket = new int[64];
+    private Filed[] _filed = new Filed[64];
     private TrafficCar[] _gridCars = new TrafficCar[64];
     private readonly List<int> _usedBuckets = new(Buckets);
     private int _gridCount;
@@ -39,9 +48,10 @@ internal sealed class TrafficIndex
     public TrafficCar? Ahead(TrafficCar car)
     {
         var list = On(car.Segment);
-        if (list is null) return null;
-        int i = list.IndexOf(car);
-        return i >= 0 && i + 1 < list.Count ? list[i + 1] : null;
+        int i = car.SegmentPlace;
+        // Its place is kept as cars join and leave the segment: no search along a queue.
+        if (list is null || i < 0 || i >= list.Count || list[i] != car) return null;
+        return i + 1 < list.Count ? list[i + 1] : null;
     }
 
     /// <summary>The car now stands at <see cref="TrafficCar.Segment"/>, <see cref="TrafficCar.Distance"/>.</summary>
@@ -51,18 +61,48 @@ internal sealed class TrafficIndex
         int i = list.Count;
         while (i > 0 && list[i - 1].Distance > car.Distance) i--;
         list.Insert(i, car);
+        Renumber(list, i);
     }
 
+    /// <summary>The car leaves the road: off its segment and out of the grid's searches.</summary>
     public void Remove(TrafficCar car, int segment)
     {
-        if (segment >= 0) _onSegment[segment]?.Remove(car);
+        Unfile(car);
+        RemoveFromSegment(car, segment);
+    }
+
+    private void RemoveFromSegment(TrafficCar car, int segment)
+    {
+        if (segment < 0) return;
+        var list = _onSegment[segment];
+        int i = car.SegmentPlace;
+        if (i < 0 || i >= list.Count || list[i] != car) i = list.IndexOf(car);
+        if (i < 0) return;
+        list.RemoveAt(i);
+        car.SegmentPlace = -1;
+        Renumber(list, i);
+    }
+
+    private static void Renumber(List<TrafficCar> list, int from)
+    {
+        for (int i = from; i < list.Count; i++) list[i].SegmentPlace = i;
     }
 
     /// <summary>The car left <paramref name="from"/> for the segment it is on now.</summary>
     public void Moved(TrafficCar car, int from)
     {
-        Remove(car, from);
+        RemoveFromSegment(car, from);
         Add(car);
+    }
+
+    /// <summary>A filed car moved: the grid's copy of its position follows.</summary>
+    public void Track(int slot, Vector3 at) => _filed[slot].At = at;
+
+    private void Unfile(TrafficCar car)
+    {
+        if (car.FiledIn == this) _filed[car.GridSlot].OnRoad = false;
+        car.FiledIn = null;
+        car.GridSlot = -1;
     }
 
     /// <summary>Files every car under its ground cell; once a step, before the cars ask.</summary>
@@ -70,22 +110,15 @@ internal sealed class TrafficIndex
     {
         foreach (int b in _usedBuckets) _bucketHead[b] = -1;
         _usedBuckets.Clear();
+        // Every car on the road is filed afresh below; the ones gone were unfiled as they left.
         if (_gridCars.Length < cars.Count)
         {
             int size = Math.Max(cars.Count, _gridCars.Length * 2);
             _gridCars = new TrafficCar[size];
-            _nextInBucket = new int[size];
+            _filed = new Filed[size];
         }
-        _gridCount = cars.Count;
-        for (int i = 0; i < cars.Count; i++)
-        {
-            var car = cars[i];
-            _gridCars[i] = car;
-            int b = Bucket(Cell(car.Position.X), Cell(car.Position.Z));
-            if (_bucketHead[b] < 0) _usedBuckets.Add(b);
-            _nextInBucket[i] = _bucketHead[b];
-            _bucketHead[b] = i;
-        }
+        _gridCount = 0;
+        for (int i = 0; i < cars.Count; i++) File(cars[i]);
     }
 
     /// <summary>A car added after the last fill (a spawn this step) is seen by the grid at once.</summary>
@@ -94,14 +127,23 @@ internal sealed class TrafficIndex
         if (_gridCars.Length == _gridCount)
         {
             Array.Resize(ref _gridCars, _gridCount * 2);
-            Array.Resize(ref _nextInBucket, _gridCount * 2);
+            Array.Resize(ref _filed, _gridCount * 2);
         }
+        Unfile(car);
+        File(car);
+    }
+
+    private void File(TrafficCar car)
+    {
         int i = _gridCount++;
         _gridCars[i] = car;
-        int b = Bucket(Cell(car.Position.X), Cell(car.Position.Z));
+        var at = car.Position;
+        int b = Bucket(Cell(at.X), Cell(at.Z));
         if (_bucketHead[b] < 0) _usedBuckets.Add(b);
-        _nextInBucket[i] = _bucketHead[b];
+        _filed[i] = new Filed { At = at, Next = _bucketHead[b], Mark = 0, OnRoad = car.OnRoad };
         _bucketHead[b] = i;
+        car.FiledIn = this;
+        car.GridSlot = i;
     }
 
     /// <summary>Cars filed in the cells the flat box covers, into <paramref name="into"/> (cleared first); a car may be filed where it stood at the fill.</summary>
@@ -113,14 +155,14 @@ internal sealed class TrafficIndex
         int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                for (int i = _bucketHead[Bucket(x, z)]; i >= 0; i = _nextInBucket[i])
+                for (int i = _bucketHead[Bucket(x, z)]; i >= 0; i = _filed[i].Next)
                 {
-                    var car = _gridCars[i];
-                    if (!car.OnRoad || car.NearMark == mark) continue;
-                    var p = car.Position;
+                    ref var f = ref _filed[i];
+                    if (!f.OnRoad || f.Mark == mark) continue;
+                    var p = f.At;
                     if (p.X < min.X || p.X > max.X || p.Z < min.Z || p.Z > max.Z) continue;
-                    car.NearMark = mark;
-                    into.Add(car);
+                    f.Mark = mark;
+                    into.Add(_gridCars[i]);
                 }
     }
 
