@@ -62,11 +62,17 @@ if (options.InputScript is not null)
     }
 }
 
+using var log = new DevLog(Path.Combine(dataFolder, "ronda.log"), echoToStderr: true);
 // Each start records which methods it compiled; the next start compiles them ahead on spare
 // cores while the first scene builds, instead of one by one as the frames first reach them.
-ProfileOptimization.SetProfileRoot(dataFolder);
-ProfileOptimization.StartProfile(options.Scene is null ? "inicio.jitprofile" : "cena.jitprofile");
-using var log = new DevLog(Path.Combine(dataFolder, "ronda.log"), echoToStderr: true);
+// The runtime would wait for ever on a pipe left at that name, so only a file or nothing will do.
+string jitProfile = options.Scene is null ? "inicio.jitprofile" : "cena.jitprofile";
+if (RegularFile.IsFileOrAbsent(Path.Combine(dataFolder, jitProfile)))
+{
+    ProfileOptimization.SetProfileRoot(dataFolder);
+    ProfileOptimization.StartProfile(jitProfile);
+}
+else log.Warning($"start-up: {jitProfile} in the data folder is not a file; this start compiles without it");
 var store = new KeyValueStore(Path.Combine(dataFolder, "save.json"), log);
 
 int seed = options.Seed ?? Random.Shared.Next();

@@ -66,6 +66,21 @@ public sealed class ProgramReliabilityTests
         Assert.Empty(Directory.GetFiles(data.Path, "*damaged*"));
     }
 
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    public void Something_that_is_not_a_file_at_the_compile_profile_s_path_does_not_hang_the_start(string what)
+    {
+        using var data = new TempData();
+        var profile = data.File("inicio.jitprofile");
+        if (what == "pipe") MakePipe(profile);
+        else Directory.CreateDirectory(profile);
+        var r = RondaProcess.Run("--headless", "--frames", "30", "--data-dir", data.Path);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("inicio.jitprofile in the data folder is not a file", r.Err, StringComparison.Ordinal);
+        Assert.Contains("stopped after 30 frames", r.Err, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_full_disk_for_the_log_and_the_save_never_ends_the_game()
     {

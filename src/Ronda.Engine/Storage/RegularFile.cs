@@ -7,7 +7,7 @@ namespace Ronda.Engine;
 /// Reads a file only when it is a regular file. Opening a named pipe waits for a writer that may
 /// never come, so on Linux the file is opened without waiting and refused unless it can seek.
 /// </summary>
-internal static partial class RegularFile
+public static partial class RegularFile
 {
     private const int ReadOnly = 0, NonBlocking = 0x800, CloseOnExec = 0x80000;
 
@@ -25,6 +25,19 @@ internal static partial class RegularFile
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
         return bytes;
+    }
+
+    /// <summary>Whether the path holds a regular file or nothing at all: not a folder, a pipe or a device.</summary>
+    public static bool IsFileOrAbsent(string path)
+    {
+        if (Directory.Exists(path)) return false;
+        if (!File.Exists(path)) return true;
+        try
+        {
+            using var stream = Open(path);
+            return stream.CanSeek;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     private static FileStream Open(string path)
