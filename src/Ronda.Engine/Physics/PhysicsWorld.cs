@@ -14,7 +14,9 @@ public sealed partial class PhysicsWorld
 
     private readonly World _world;
     private readonly List<Collider?> _byId = new();
-    private readonly Stack<int> _freeIds = new();
+    // Sized up front: traffic's pooled cars free their colliders' ids a few at a time, well into
+    // play, and each new high of free ids would otherwise grow the stack in a steady frame.
+    private readonly Stack<int> _freeIds = new(256);
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _moving = new();
     // The moving colliders are sorted by Min.X once a step; between steps they move by at most one

@@ -15,12 +15,14 @@ internal sealed class TriggerTracker
     private const int ExpectedPairs = 1024;
     private HashSet<long> _established = new(ExpectedPairs);
     private HashSet<long> _current = new(ExpectedPairs);
-    private readonly List<long> _currentList = new();
-    private readonly List<bool> _currentIsNew = new();
-    private readonly List<long> _scratch = new();
-    private readonly List<long> _removing = new();
-    private readonly List<Collider> _exitA = new(), _exitB = new();
-    private readonly List<Collider> _pendingA = new(), _pendingB = new();
+    // Sized up front: the first collider to leave a pair, often well into play, would otherwise
+    // allocate these lists' first arrays in the middle of a steady frame.
+    private readonly List<long> _currentList = new(64);
+    private readonly List<bool> _currentIsNew = new(64);
+    private readonly List<long> _scratch = new(64);
+    private readonly List<long> _removing = new(16);
+    private readonly List<Collider> _exitA = new(16), _exitB = new(16);
+    private readonly List<Collider> _pendingA = new(16), _pendingB = new(16);
 
     public TriggerTracker(World world, Func<int, Collider?> byId)
     {

@@ -21,7 +21,8 @@ internal sealed class TrafficPopulation
     private readonly RandomService _random;
     private readonly Action<TrafficCar> _built;
     private readonly TrafficIndex _index;
-    private readonly List<TrafficCar> _free = new();
+    // Sized up front: the first cars taken off the road come well into play, in a steady frame.
+    private readonly List<TrafficCar> _free = new(64);
     private readonly List<TrafficCar> _near = new(64);
     private readonly int _mixWeight;
     private bool _filled;

@@ -58,6 +58,22 @@ public sealed class TrafficCitySceneTests
     }
 
     [Fact]
+    public void The_city_allocates_nothing_as_its_first_stuck_cars_are_taken_off_the_road()
+    {
+        // Ten seconds in, the first cars stuck for good are taken away: their colliders leave
+        // their pairs and the pool takes them, both for the first time.
+        GameBoot.ResetStatics();
+        var world = new World(new WorldOptions { Seed = 1 });
+        GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
+        world.Scenes.LoadNow(Game.Scenes.CityScene.Name);
+        var host = new HeadlessHost(world);
+        host.Step(300);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(900);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void With_the_siren_on_the_car_ahead_of_the_police_car_stands_until_the_siren_stops()
     {
         GameBoot.ResetStatics();
