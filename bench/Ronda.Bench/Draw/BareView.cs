@@ -19,9 +19,6 @@ namespace Ronda.Bench.Draw;
 internal sealed unsafe class BareView : IDisposable
 {
     private const int CullFront = 0, CullBack = 1;
-    // As the game's shadow pass takes them: casters smaller than this are left out.
-    private const float MinCasterRadius = 0.3f;
-
     private readonly record struct Item(Mesh Native, Matrix4x4 Model, Raylib_cs.Color Color, Texture2D Texture, bool Unlit, Vector4 Emission, float Metallic, float Gloss);
 
     private readonly LitShader _shader = new();
@@ -95,7 +92,7 @@ internal sealed unsafe class BareView : IDisposable
                 var m = r.Material;
                 // Opaque meshes first, then the see-through ones.
                 if (((m?.Color.A ?? 255) < 255) != (pass == 1)) continue;
-                var (centre, radius) = Bounds(r.Transform, mesh);
+                var (centre, radius) = ShadowCasters.Sphere(mesh.BoundsMin, mesh.BoundsMax, r.Transform, r.Transform.LocalToWorld);
                 if (!frustum.Sees(centre, radius) || !_meshes.TryGet(mesh, out var native)) continue;
                 var c = m?.Color ?? Engine.Color.White;
                 var e = m?.Emission ?? Engine.Color.Clear;
@@ -135,20 +132,12 @@ internal sealed unsafe class BareView : IDisposable
         var list = world.Rendering.Meshes;
         for (int i = 0; i < list.Count; i++)
         {
-            var r = list[i];
-            if (!r.CastShadows || r.Mesh is not { } mesh || !camera.SeesLayer(r.Object.Layer)) continue;
-            if ((r.Material?.Color.A ?? 255) < 255) continue;
-            var (mid, radius) = Bounds(r.Transform, mesh);
-            if (radius < MinCasterRadius || !frustum.Sees(mid, radius) || !_meshes.TryGet(mesh, out var native)) continue;
-            _casters.Add((native, DrawingSpace.Model(r.Transform.LocalToWorld)));
+            // The casters as the game's shadow pass takes them.
+            if (!ShadowCasters.Casts(list[i], camera, out var mesh, out var model, out var mid, out float radius)) continue;
+            if (!frustum.Sees(mid, radius) || !_meshes.TryGet(mesh, out var native)) continue;
+            _casters.Add((native, DrawingSpace.Model(model)));
         }
         _shadowed = true;
-    }
-
-    private static (Vector3 Centre, float Radius) Bounds(Engine.Transform t, Engine.Rendering.Mesh mesh)
-    {
-        var centre = DrawingSpace.Point(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) / 2, t.LocalToWorld));
-        return (centre, ((mesh.BoundsMax - mesh.BoundsMin) / 2 * Vector3.Abs(t.LossyScale)).Length());
     }
 
     /// <summary>Draws the recorded frame into the window: the sun's casters, the view, and the view stretched over the window when it is not at the window's size.</summary>
