@@ -24,7 +24,7 @@ public sealed class ChaseBench : IBenchCommand
     {
         int frames = RouteBench.IntArg(args, "--frames", 1200);
         var ic = CultureInfo.InvariantCulture;
-        Console.WriteLine($"City scene, frames of 1/60 s, median of {Rounds} rounds of {frames} frames after {WarmupFrames} warm-up frames");
+        Console.WriteLine($"City scene, frames of 1/60 s, {Rounds} rounds of {frames} frames (median round's time, worst round's bytes) after {WarmupFrames} warm-up frames");
         // The player is put where the chase took him before each round, in both runs alike, so the
         // city around him (its traffic, its people) is the same and only the chase differs.
         var lugares = new List<Vector3>();
@@ -50,7 +50,7 @@ public sealed class ChaseBench : IBenchCommand
         GC.Collect();
         GC.WaitForPendingFinalizers();
 
-        var (median, perFrame) = SteadyFrames.Median(Rounds, frames, n => { for (int i = 0; i < n; i++) world.Step(Frame); }, r =>
+        var (median, perFrame) = SteadyFrames.Measure(Rounds, frames, n => { for (int i = 0; i < n; i++) world.Step(Frame); }, r =>
         {
             // The player keeps up between rounds, so the chase is never lost while it is measured.
             if (chase) lugares.Add(Seguir(fuga));

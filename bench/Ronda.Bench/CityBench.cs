@@ -1,27 +1,28 @@
-using System.Diagnostics;
 using System.Globalization;
-using Ronda.Engine;
-using Ronda.Engine.Hosting;
-using Ronda.Game;
 using Ronda.Game.Platform.Traffic;
-using Ronda.Game.Player;
 
 namespace Ronda.Bench;
 
 /// <summary>
 /// The city's frame cost: the "Cidade" scene stepped headless at 60 frames a second with its
-/// traffic (60 cars), against an empty world stepped the same way, and once more with the traffic
-/// switched off. After a warm-up it reports microseconds and bytes allocated per frame for each,
-/// and the ratio of the city's frame time to the empty world's. Every world is seeded alike
-/// (<c>--seed N</c>, 1 unless told), so each run spawns the same traffic.
+/// traffic (60 cars), the officer walking up and down his street, and at the wheel circling on the
+/// station's lot with the light bar and siren on; and both again with the traffic switched off, to
+/// tell the traffic's share from the rest. The four worlds are seeded alike (<c>--seed N</c>, 1
+/// unless told) and their rounds taken in turns. Each prints the median round's microseconds per
+/// frame and the worst round's bytes per frame: the allocation of a frame now and then is what the
+/// aim of none a frame is about.
 /// </summary>
 internal sealed class CityBench : IBenchCommand
 {
     private const int WarmupFrames = 600;
-    private const int DefaultFrames = 3000;
+    private const int DefaultFrames = 1200;
+    private const int Rounds = 5;
+    private const double AimMicros = 2000;
 
     public string Name => "city";
-    public string Summary => "city scene frame cost and allocations with its traffic, against an empty world [FRAMES] [--seed N]";
+    public string Summary => "city scene frame cost and worst round's allocations, walking and driving, with its traffic and without [FRAMES per round] [--seed N]";
+
+    private sealed record Subject(string Label, PlayerCase Case, bool Traffic, CityWorld City);
 
     public int Run(string[] args)
     {
@@ -30,60 +31,41 @@ internal sealed class CityBench : IBenchCommand
         var data = Directory.CreateTempSubdirectory("ronda-bench-");
         try
         {
-            var empty = Measure(new World(new WorldOptions { DataFolder = data.FullName, Seed = seed }), frames);
-            var city = Measure(CityWorld(data.FullName, seed), frames);
-            // The same scene with its traffic switched off tells the traffic's share from the rest.
-            var still = CityWorld(data.FullName, seed);
-            foreach (var t in still.FindObjectsOfType<TrafficSystem>()) t.Enabled = false;
-            var noTraffic = Measure(still, frames);
-            // At the wheel with the light bar and siren on, circling on the station's lot: the
-            // player's side while it drives, the traffic off again.
-            var driving = CityWorld(data.FullName, seed);
-            foreach (var t in driving.FindObjectsOfType<TrafficSystem>()) t.Enabled = false;
-            var car = driving.FindObjectOfType<Vehicle_Base>()!;
-            car.EntrarNoVeiculo();
-            car.GiroflexSirene();
-            driving.CreateObject("Piloto").AddComponent<Cruise>().Car = car.vexaCarController;
-            var drive = Measure(driving, frames);
-            Console.WriteLine(FormattableString.Invariant($"city: seed {seed}, {frames} frames after {WarmupFrames} of warm-up"));
-            Console.WriteLine(FormattableString.Invariant($"city: empty world {empty.Us:F1} us/frame, {empty.Bytes / (double)frames:F2} B/frame ({empty.Bytes} B in {frames} frames)"));
-            Console.WriteLine(FormattableString.Invariant($"city: city scene {city.Us:F1} us/frame, {city.Bytes / (double)frames:F2} B/frame ({city.Bytes} B in {frames} frames; {city.Note})"));
-            Console.WriteLine(FormattableString.Invariant($"city: without traffic {noTraffic.Us:F1} us/frame, {noTraffic.Bytes / (double)frames:F2} B/frame ({noTraffic.Bytes} B in {frames} frames)"));
-            Console.WriteLine(FormattableString.Invariant($"city: driving, siren on, traffic off {drive.Us:F1} us/frame, {drive.Bytes / (double)frames:F2} B/frame ({drive.Bytes} B in {frames} frames; {car.vexaCarController.Speed:F0} km/h)"));
-            Console.WriteLine(FormattableString.Invariant($"city: ratio city / empty = {city.Us / Math.Max(empty.Us, 0.001):F1}"));
-            Console.WriteLine(city.Us < 2000 && city.Bytes == 0 ? "city: within the aim (< 2 ms, 0 B a frame)" : "city: OUTSIDE the aim (< 2 ms, 0 B a frame)");
+            var subjects = new List<Subject>();
+            foreach (bool traffic in new[] { true, false })
+                foreach (var playerCase in Enum.GetValues<PlayerCase>())
+                {
+                    var city = CityWorld.Load(data.FullName, seed);
+                    if (!traffic) foreach (var t in city.World.FindObjectsOfType<TrafficSystem>()) t.Enabled = false;
+                    city.Play(playerCase);
+                    city.Step(WarmupFrames);
+                    subjects.Add(new Subject($"{(playerCase == PlayerCase.Walking ? "walking" : "driving")}, traffic {(traffic ? "on" : "off")}", playerCase, traffic, city));
+                }
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var figures = SteadyFrames.InTurns(Rounds, frames, [.. subjects.Select(s => (Action<int>)s.City.Step)]);
+
+            var ic = CultureInfo.InvariantCulture;
+            Console.WriteLine($"city: seed {seed}, {Rounds} rounds of {frames} frames of 1/60 s in turns after {WarmupFrames} of warm-up; median round's µs, worst round's bytes");
+            Console.WriteLine($"{"",-20} {"µs/frame",9} {"B/frame",8} {"B in round",11}  what was there");
+            for (int i = 0; i < subjects.Count; i++)
+            {
+                var s = subjects[i];
+                var world = s.City.World;
+                int cars = 0;
+                foreach (var t in world.FindObjectsOfType<TrafficSystem>(includeInactive: true)) cars += t.Cars.Count;
+                Console.WriteLine(string.Format(ic, "{0,-20} {1,9:F1} {2,8:F2} {3,11:F0}  {4} traffic cars, {5}, {6} bodies, {7} colliders",
+                    s.Label, figures[i].Micros, figures[i].Bytes, figures[i].Bytes * frames, cars, s.City.PlayerNote(), world.Physics.BodyCount, world.Physics.ColliderCount));
+            }
+            foreach (var s in subjects) s.City.World.Shutdown();
+            bool within = true;
+            for (int i = 0; i < subjects.Count; i++) within &= figures[i].Micros < AimMicros && figures[i].Bytes == 0;
+            Console.WriteLine(within ? "city: every case within the aim (< 2 ms, 0 B a frame in every round)" : "city: OUTSIDE the aim (< 2 ms, 0 B a frame in every round)");
             return 0;
         }
         finally
         {
             data.Delete(recursive: true);
         }
-    }
-
-    private static World CityWorld(string dataFolder, int seed)
-    {
-        GameBoot.ResetStatics();
-        var world = new World(new WorldOptions { DataFolder = dataFolder, Seed = seed });
-        GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
-        world.Scenes.LoadNow("Cidade");
-        return world;
-    }
-
-    private static (double Us, long Bytes, string Note) Measure(World world, int frames)
-    {
-        var host = new HeadlessHost(world);
-        host.Step(WarmupFrames);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        var watch = new Stopwatch(); // made before the count starts: it is the only allocation here
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        watch.Start();
-        host.Step(frames);
-        watch.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        int cars = 0;
-        foreach (var t in world.FindObjectsOfType<TrafficSystem>(includeInactive: true)) cars += t.Cars.Count;
-        string note = FormattableString.Invariant($"{cars} traffic cars, {world.Objects.Count} objects, {world.Physics.BodyCount} bodies, {world.Physics.ColliderCount} colliders");
-        return (watch.Elapsed.TotalMicroseconds / frames, bytes, note);
     }
 }

@@ -68,7 +68,7 @@ public sealed class MissionBench : IBenchCommand
         GC.Collect();
         GC.WaitForPendingFinalizers();
 
-        var (median, perFrame) = SteadyFrames.Median(Rounds, frames, n => { for (int i = 0; i < n; i++) world.Step(Frame); });
+        var (median, perFrame) = SteadyFrames.Measure(Rounds, frames, n => { for (int i = 0; i < n; i++) world.Step(Frame); });
         int cars = traffic.Cars.Count;
         int shots = manager.arms!.Gun.ShotsFired;
         foreach (var e in enemies) if (!e.IsDestroyed) shots += e.gun!.ShotsFired;

@@ -36,7 +36,7 @@ public sealed class PhysicsBench : IBenchCommand
     {
         var world = Build(withBodies);
         for (int i = 0; i < WarmupFrames; i++) world.Step(Step);
-        var (median, perFrame) = SteadyFrames.Median(Rounds, Frames, n => { for (int i = 0; i < n; i++) world.Step(Step); });
+        var (median, perFrame) = SteadyFrames.Measure(Rounds, Frames, n => { for (int i = 0; i < n; i++) world.Step(Step); });
         return (median, perFrame, world.Physics.ContactCount, world.Physics.TriggerPairCount);
     }
 

@@ -37,12 +37,12 @@ public sealed class StartupSceneBench : IBenchCommand
         return 0;
     }
 
-    /// <summary>The median of several rounds, each timed and counted over the same frames.</summary>
+    /// <summary>Several rounds, each timed and counted over the same frames: the median round's time, the worst round's bytes.</summary>
     internal static (double Micros, double Bytes) Measure(Func<HeadlessHost> make)
     {
         var host = make();
         Step(host, WarmupFrames);
-        var (median, perFrame) = SteadyFrames.Median(Rounds, Frames, n => Step(host, n));
+        var (median, perFrame) = SteadyFrames.Measure(Rounds, Frames, n => Step(host, n));
         return (median, perFrame);
     }
 

@@ -72,7 +72,7 @@ public sealed class StopBench : IBenchCommand
         GC.Collect();
         GC.WaitForPendingFinalizers();
 
-        var (median, perFrame) = SteadyFrames.Median(Rounds, frames, n => { for (int i = 0; i < n; i++) world.Step(Frame); });
+        var (median, perFrame) = SteadyFrames.Measure(Rounds, frames, n => { for (int i = 0; i < n; i++) world.Step(Frame); });
         int cars = traffic.Cars.Count;
         world.Shutdown();
         return (median, perFrame, cars);

@@ -25,7 +25,7 @@ public sealed class TrafficBench : IBenchCommand
         var off = Measure(traffic: false, frames);
         var on = Measure(traffic: true, frames);
         var ic = CultureInfo.InvariantCulture;
-        Console.WriteLine($"City scene, frames of 1/60 s, median of {Rounds} rounds of {frames} frames after {WarmupFrames} warm-up frames");
+        Console.WriteLine($"City scene, frames of 1/60 s, {Rounds} rounds of {frames} frames (median round's time, worst round's bytes) after {WarmupFrames} warm-up frames");
         Console.WriteLine(string.Format(ic, "traffic off          {0,9:F1} µs/frame {1,9:F1} B/frame", off.Micros, off.Bytes));
         Console.WriteLine(string.Format(ic, "traffic on ({2} cars) {0,9:F1} µs/frame {1,9:F1} B/frame", on.Micros, on.Bytes, on.Cars));
         Console.WriteLine(string.Format(ic, "ratio                {0,9:F2} x time; traffic's own share {1:F1} µs/frame",
@@ -51,7 +51,7 @@ public sealed class TrafficBench : IBenchCommand
         GC.Collect();
         GC.WaitForPendingFinalizers();
 
-        var (median, perFrame) = SteadyFrames.Median(Rounds, frames, n => { for (int i = 0; i < n; i++) world.Step(Frame); });
+        var (median, perFrame) = SteadyFrames.Measure(Rounds, frames, n => { for (int i = 0; i < n; i++) world.Step(Frame); });
         int cars = system.Cars.Count;
         world.Shutdown();
         return (median, perFrame, cars);
