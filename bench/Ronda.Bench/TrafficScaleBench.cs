@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Ronda.Engine;
@@ -11,7 +10,8 @@ namespace Ronda.Bench;
 /// How the traffic's cost grows with its size: the real city's lanes with 30, 60, 120 and 240 cars
 /// driving around a centre that moves along the city (so cars come and go), headless, nothing else
 /// in the world, each count in a world of its own and their rounds taken in turns; each count's µs
-/// per frame and its ratio to 60 cars, all in the same run.
+/// per frame, its ratio to 60 cars, the cars actually on the road (a count asked is not a count
+/// driving) and the worst round's bytes per frame, all in the same run.
 /// </summary>
 public sealed class TrafficScaleBench : IBenchCommand
 {
@@ -35,25 +35,25 @@ public sealed class TrafficScaleBench : IBenchCommand
         int[] counts = [0, .. Counts];
         var cities = counts.Select(n => new City(map, lanes, n)).ToList();
         foreach (var city in cities) city.Step(WarmupFrames);
-        // Rounds taken in turns, so a busy spell of the machine weighs on every count alike.
-        var micros = cities.Select(_ => new List<double>()).ToList();
-        for (int r = 0; r < Rounds; r++)
-            for (int i = 0; i < cities.Count; i++)
-            {
-                var sw = Stopwatch.StartNew();
-                cities[i].Step(frames);
-                sw.Stop();
-                micros[i].Add(sw.Elapsed.TotalMicroseconds / frames);
-            }
+        // Rounds taken in turns, so a busy spell of the machine weighs on every count alike; the
+        // cars on the road are counted as each round starts, since a count asked is not a count driving.
+        var onRoad = cities.Select(_ => new List<int>()).ToList();
+        var figures = SteadyFrames.InTurns(Rounds, frames, [.. cities.Select(c => (Action<int>)c.Step)], (_, i) => onRoad[i].Add(cities[i].Traffic.Cars.Count));
+        for (int i = 0; i < cities.Count; i++) onRoad[i].Add(cities[i].Traffic.Cars.Count);
         foreach (var city in cities) city.World.Shutdown();
         var results = new Dictionary<int, double>();
-        for (int i = 0; i < counts.Length; i++) results[counts[i]] = micros[i].Order().ElementAt(Rounds / 2);
+        for (int i = 0; i < counts.Length; i++) results[counts[i]] = figures[i].Micros;
         double empty = results[0];
-        Console.WriteLine($"Traffic on the city's lanes, frames of 1/60 s, median of {Rounds} rounds of {frames} frames (taken in turns) after {WarmupFrames} warm-up frames");
-        Console.WriteLine(string.Format(ic, "   0 cars {0,9:F1} µs/frame", empty));
-        foreach (int n in Counts)
-            Console.WriteLine(string.Format(ic, "{0,4} cars {1,9:F1} µs/frame   {2,5:F2} x the cost of 60 ({3:F2} µs per car)", n, results[n],
-                (results[n] - empty) / Math.Max(results[60] - empty, 1e-3), (results[n] - empty) / n));
+        Console.WriteLine($"Traffic on the city's lanes, frames of 1/60 s, {Rounds} rounds of {frames} frames (taken in turns) after {WarmupFrames} warm-up frames; median round's µs, worst round's bytes; cars on the road counted at each round's start and end");
+        Console.WriteLine(string.Format(ic, "{0,5} {1,15} {2,10} {3,9} {4,11} {5,8}", "asked", "on road (least)", "µs/frame", "× 60", "µs per car", "B/frame"));
+        Console.WriteLine(string.Format(ic, "{0,5} {1,15} {2,10:F1} {3,9} {4,11} {5,8:F2}", 0, "0", empty, "", "", figures[0].Bytes));
+        for (int i = 1; i < counts.Length; i++)
+        {
+            int n = counts[i];
+            Console.WriteLine(string.Format(ic, "{0,5} {1,15} {2,10:F1} {3,9:F2} {4,11:F2} {5,8:F2}", n,
+                string.Format(ic, "{0:F1} ({1})", onRoad[i].Average(), onRoad[i].Min()), results[n],
+                (results[n] - empty) / Math.Max(results[60] - empty, 1e-3), (results[n] - empty) / onRoad[i].Average(), figures[i].Bytes));
+        }
         double ratio = (results[240] - empty) / Math.Max(results[60] - empty, 1e-3);
         Console.WriteLine(string.Format(ic, ratio <= Aim ? "traffic-scale: 240 cars cost {0:F2}x 60, within the aim ({1:F1}x)" : "traffic-scale: 240 cars cost {0:F2}x 60, OUTSIDE the aim ({1:F1}x)", ratio, Aim));
         return 0;
@@ -70,7 +70,7 @@ public sealed class TrafficScaleBench : IBenchCommand
         {
             World = new World(new WorldOptions { Seed = 2024 });
             _centre = World.CreateObject("Centro", new Vector3(map.SizeMetres.X / 2, 0, map.SizeMetres.Y / 2)).Transform;
-            var traffic = World.CreateObject("Trafego").AddComponent<TrafficSystem>();
+            var traffic = Traffic = World.CreateObject("Trafego").AddComponent<TrafficSystem>();
             traffic.Lanes = TrafficLanes.From(graph);
             traffic.TargetCarCount = cars;
             traffic.SetCamera(_centre);
@@ -78,6 +78,7 @@ public sealed class TrafficScaleBench : IBenchCommand
         }
 
         public World World { get; }
+        public TrafficSystem Traffic { get; }
 
         public void Step(int frames)
         {
