@@ -1,6 +1,4 @@
 using System.Globalization;
-using Ronda.Engine;
-using Ronda.Game;
 using Ronda.Game.Platform.Traffic;
 using Ronda.Game.Police;
 
@@ -9,42 +7,46 @@ namespace Ronda.Bench;
 /// <summary>
 /// The city's frame with its 60 traffic cars all carrying a stop, beside the same city with every
 /// stop taken off the cars (the city as it was before stops), in one run; and the bytes per frame
-/// with a stop canvas open and with a record panel up.
+/// with a stop canvas open and with a record panel up. Each variant is a world of its own, seeded
+/// alike, and their rounds are taken in turns, so a busy spell of the machine weighs on each alike.
 /// </summary>
 public sealed class StopBench : IBenchCommand
 {
-    private const float Frame = 1f / 60f;
     private const int WarmupFrames = 600;
     private const int Rounds = 7;
 
     public enum Variant { NoStops, Stops, CanvasOpen, RecordUp }
 
     public string Name => "stops";
-    public string Summary => "city frame with 60 stop-carrying cars against the city without stops, and with a stop panel open: µs and bytes per frame [--frames N]";
+    public string Summary => "city frame with 60 stop-carrying cars against the city without stops, and with a stop panel open, in turns: µs and bytes per frame [--frames N]";
 
     public int Run(string[] args)
     {
         int frames = RouteBench.IntArg(args, "--frames", 1200);
         var ic = CultureInfo.InvariantCulture;
-        Console.WriteLine($"City scene, frames of 1/60 s, median of {Rounds} rounds of {frames} frames after {WarmupFrames} warm-up frames");
-        var results = new Dictionary<Variant, (double Micros, double Bytes, int Cars)>();
-        foreach (var v in Enum.GetValues<Variant>())
+        var variants = Enum.GetValues<Variant>();
+        var cities = variants.Select(Prepare).ToList();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var figures = SteadyFrames.InTurns(Rounds, frames, [.. cities.Select(c => (Action<int>)c.Step)]);
+        Console.WriteLine($"City scene, frames of 1/60 s, {Rounds} rounds of {frames} frames, the variants in turns, after {WarmupFrames} warm-up frames; median round's µs, worst round's bytes");
+        for (int i = 0; i < variants.Length; i++)
         {
-            results[v] = Measure(v, frames);
-            Console.WriteLine(string.Format(ic, "{0,-12} {1,9:F1} µs/frame {2,9:F1} B/frame ({3} cars)", v, results[v].Micros, results[v].Bytes, results[v].Cars));
+            int cars = cities[i].World.FindObjectOfType<TrafficSystem>()!.Cars.Count;
+            Console.WriteLine(string.Format(ic, "{0,-12} {1,9:F1} µs/frame {2,9:F1} B/frame ({3} cars)", variants[i], figures[i].Micros, figures[i].Bytes, cars));
         }
-        Console.WriteLine(string.Format(ic, "ratio stops / no stops {0:F2} x time", results[Variant.Stops].Micros / Math.Max(results[Variant.NoStops].Micros, 1e-3)));
+        foreach (var c in cities) c.World.Shutdown();
+        Console.WriteLine(string.Format(ic, "ratio stops / no stops {0:F2} x time",
+            figures[Array.IndexOf(variants, Variant.Stops)].Micros / Math.Max(figures[Array.IndexOf(variants, Variant.NoStops)].Micros, 1e-3)));
         return 0;
     }
 
-    private static (double Micros, double Bytes, int Cars) Measure(Variant variant, int frames)
+    private static CityWorld Prepare(Variant variant)
     {
-        GameBoot.ResetStatics();
-        var world = new World(new WorldOptions { Seed = 2024 });
-        GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
-        world.Scenes.LoadNow(Game.Scenes.CityScene.Name);
-        var traffic = world.FindObjectOfType<TrafficSystem>() ?? throw new InvalidOperationException("the city scene has no traffic");
-        for (int i = 0; i < WarmupFrames; i++) world.Step(Frame);
+        var city = CityWorld.Load(null, 2024);
+        var world = city.World;
+        if (world.FindObjectOfType<TrafficSystem>() is null) throw new InvalidOperationException("the city scene has no traffic");
+        city.Step(WarmupFrames);
         var stops = world.FindObjectsOfType<SistemaDeAbordagem>(includeInactive: true);
         switch (variant)
         {
@@ -64,17 +66,11 @@ public sealed class StopBench : IBenchCommand
                 first.EnsureCanvas();
                 first.canvasAbordagem!.SetActive(true);
                 first.Abordar();
-                for (int i = 0; i < 6 * 60; i++) world.Step(Frame);
+                city.Step(6 * 60);
                 if (world.Time.TimeScale != 0) throw new InvalidOperationException("the record panel did not come up");
                 break;
         }
-        for (int i = 0; i < 60; i++) world.Step(Frame);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-
-        var (median, perFrame) = SteadyFrames.Measure(Rounds, frames, n => { for (int i = 0; i < n; i++) world.Step(Frame); });
-        int cars = traffic.Cars.Count;
-        world.Shutdown();
-        return (median, perFrame, cars);
+        city.Step(60);
+        return city;
     }
 }
