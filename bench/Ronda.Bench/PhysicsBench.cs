@@ -8,7 +8,10 @@ namespace Ronda.Bench;
 /// <summary>
 /// Physics step cost in a block of city: 200 building boxes on a ground, 60 kinematic traffic
 /// bodies circling their blocks (each with a trigger stop volume) and one car on four wheels
-/// driving in circles, beside the same city without any bodies. Each frame is one fixed step.
+/// driving in circles; once more with pens of loose crates sent sliding into each other in turns,
+/// so bodies touch and collide all the time (with the ground, the walls, the paddle and each
+/// other) and the contact solver is measured; beside the same city without any bodies. The three
+/// worlds' rounds are taken in turns. Each frame is one fixed step.
 /// </summary>
 public sealed class PhysicsBench : IBenchCommand
 {
@@ -16,31 +19,37 @@ public sealed class PhysicsBench : IBenchCommand
     private const int WarmupFrames = 500;
     private const int Frames = 2000;
     private const int Rounds = 7;
+    private const int Pens = 10;
+    private const int CratesPerPen = 12;
 
     public string Name => "physics";
-    public string Summary => "µs and bytes per physics step: 200 buildings, 60 kinematic cars, 1 wheeled car, beside no bodies";
+    public string Summary => "µs and bytes per physics step: 200 buildings, 60 kinematic cars, 1 wheeled car, and crates colliding in pens, beside no bodies [--frames N]";
 
     public int Run(string[] args)
     {
-        var city = Measure(withBodies: false);
-        var traffic = Measure(withBodies: true);
+        int frames = RouteBench.IntArg(args, "--frames", Frames);
+        World[] worlds = [Build(withBodies: false, withCrates: false), Build(withBodies: true, withCrates: false), Build(withBodies: true, withCrates: true)];
+        foreach (var w in worlds) for (int i = 0; i < WarmupFrames; i++) w.Step(Step);
+        // Contacts and trigger pairs as each round starts: what the solver had to do.
+        var contacts = new long[worlds.Length];
+        var triggers = new long[worlds.Length];
+        var figures = SteadyFrames.InTurns(Rounds, frames, [.. worlds.Select(w => (Action<int>)(n => { for (int i = 0; i < n; i++) w.Step(Step); }))], (_, s) =>
+        {
+            contacts[s] += worlds[s].Physics.ContactCount;
+            triggers[s] += worlds[s].Physics.TriggerPairCount;
+        });
         var ic = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(ic, "buildings only      {0,9:F2} µs/step {1,8:F1} B/step", city.Micros, city.Bytes));
-        Console.WriteLine(string.Format(ic, "with 61 bodies      {0,9:F2} µs/step {1,8:F1} B/step  ({2} contacts, {3} trigger pairs)",
-            traffic.Micros, traffic.Bytes, traffic.Contacts, traffic.Triggers));
-        Console.WriteLine(string.Format(ic, "ratio               {0,9:F1} x time", traffic.Micros / Math.Max(city.Micros, 1e-3)));
+        Console.WriteLine($"physics: {Rounds} rounds of {frames} steps of {Step} s in turns after {WarmupFrames} warm-up steps; median round's µs, worst round's bytes; contacts and trigger pairs the mean at each round's start");
+        string[] labels = ["buildings only", "with 61 bodies", $"with 61 + {Pens * CratesPerPen} crates"];
+        for (int s = 0; s < worlds.Length; s++)
+            Console.WriteLine(string.Format(ic, "{0,-22} {1,9:F2} µs/step {2,8:F1} B/step  ({3:F0} contacts, {4:F0} trigger pairs, {5} bodies)",
+                labels[s], figures[s].Micros, figures[s].Bytes, contacts[s] / (double)Rounds, triggers[s] / (double)Rounds, worlds[s].Physics.BodyCount));
+        Console.WriteLine(string.Format(ic, "ratio 61 bodies / buildings {0,9:F1} x time", figures[1].Micros / Math.Max(figures[0].Micros, 1e-3)));
+        Console.WriteLine(string.Format(ic, "ratio crates / 61 bodies    {0,9:F1} x time", figures[2].Micros / Math.Max(figures[1].Micros, 1e-3)));
         return 0;
     }
 
-    private static (double Micros, double Bytes, int Contacts, int Triggers) Measure(bool withBodies)
-    {
-        var world = Build(withBodies);
-        for (int i = 0; i < WarmupFrames; i++) world.Step(Step);
-        var (median, perFrame) = SteadyFrames.Measure(Rounds, Frames, n => { for (int i = 0; i < n; i++) world.Step(Step); });
-        return (median, perFrame, world.Physics.ContactCount, world.Physics.TriggerPairCount);
-    }
-
-    private static World Build(bool withBodies)
+    private static World Build(bool withBodies, bool withCrates)
     {
         var w = new World();
         var ground = w.CreateObject("Ground", new Vector3(0, -0.5f, 0));
@@ -86,7 +95,36 @@ public sealed class PhysicsBench : IBenchCommand
             wheel.SteerAngle = n < 2 ? 12 : 0;
             n++;
         }
+        if (withCrates)
+            for (int p = 0; p < Pens; p++) Pen(w, new Vector3(-400 + p * 40f, 0, 300));
         return w;
+    }
+
+    /// <summary>
+    /// A walled pen of 10 m a side beyond the blocks, its crates loose on the ground, sent sliding
+    /// into each other and the walls one after another (<see cref="Kicker"/>).
+    /// </summary>
+    private static void Pen(World w, Vector3 centre)
+    {
+        const float Half = 5f;
+        foreach (var (offset, size) in new[]
+        {
+            (new Vector3(Half + 0.5f, 1.5f, 0), new Vector3(1, 3, 2 * Half + 2)),
+            (new Vector3(-Half - 0.5f, 1.5f, 0), new Vector3(1, 3, 2 * Half + 2)),
+            (new Vector3(0, 1.5f, Half + 0.5f), new Vector3(2 * Half, 3, 1)),
+            (new Vector3(0, 1.5f, -Half - 0.5f), new Vector3(2 * Half, 3, 1)),
+        })
+            w.CreateObject("Wall", centre + offset).AddComponent<BoxCollider>().Size = size;
+        var kicker = w.CreateObject("Kicker", centre).AddComponent<Kicker>();
+        for (int i = 0; i < CratesPerPen; i++)
+        {
+            // Three rows of four, a little above the ground.
+            var crate = w.CreateObject("Crate", centre + new Vector3(-3.75f + i % 4 * 2.5f, 0.5f, -3f + i / 4 * 3f));
+            crate.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.8f, 0.8f);
+            var rb = crate.AddComponent<Rigidbody>();
+            rb.Mass = 40;
+            kicker.Crates.Add(rb);
+        }
     }
 
     /// <summary>Moves a kinematic body round a circle, as a traffic car follows its lane.</summary>
@@ -105,6 +143,32 @@ public sealed class PhysicsBench : IBenchCommand
             var at = Center + new Vector3(MathF.Cos(Angle), 0, MathF.Sin(Angle)) * Radius;
             _body!.MovePosition(at);
             _body.MoveRotation(Quaternion.CreateFromAxisAngle(MathUtil.Up, -Angle));
+        }
+    }
+
+    /// <summary>
+    /// Sends the pen's crates one after another sliding at the middle of the pen and on into the
+    /// others and the walls, each every few seconds, as cars shunted in a jam: the pen never
+    /// settles, and a round of steps meets the contacts of sliding, collision and rest alike.
+    /// </summary>
+    private sealed class Kicker : Component
+    {
+        private const int StepsBetweenKicks = 12;
+        private const float Speed = 6f;
+        public readonly List<Rigidbody> Crates = new();
+        private int _step;
+        private int _next;
+
+        protected override void OnPhysicsStep()
+        {
+            if (++_step % StepsBetweenKicks != 0 || Crates.Count == 0) return;
+            var crate = Crates[_next];
+            // Aimed a little beside the middle, a different side each time, so they meet at angles.
+            var target = Transform.Position + new Vector3(_next % 3 - 1, 0, _next % 2 * 2 - 1);
+            var to = target - crate.Transform.Position;
+            to.Y = 0;
+            if (to.LengthSquared() > 1e-4f) crate.AddForce(Vector3.Normalize(to) * Speed - crate.Velocity with { Y = 0 }, ForceMode.VelocityChange);
+            _next = (_next + 1) % Crates.Count;
         }
     }
 }
