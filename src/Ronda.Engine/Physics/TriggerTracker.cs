@@ -16,10 +16,11 @@ internal sealed class TriggerTracker
     private HashSet<long> _established = new(ExpectedPairs);
     private HashSet<long> _current = new(ExpectedPairs);
     // Sized up front: the first collider to leave a pair, often well into play, would otherwise
-    // allocate these lists' first arrays in the middle of a steady frame.
-    private readonly List<long> _currentList = new(64);
-    private readonly List<bool> _currentIsNew = new(64);
-    private readonly List<long> _scratch = new(64);
+    // allocate these lists' first arrays in the middle of a steady frame; the step's own lists
+    // hold every pair of the step, so they are sized as the sets are.
+    private readonly List<long> _currentList = new(ExpectedPairs);
+    private readonly List<bool> _currentIsNew = new(ExpectedPairs);
+    private readonly List<long> _scratch = new(ExpectedPairs);
     private readonly List<long> _removing = new(16);
     private readonly List<Collider> _exitA = new(16), _exitB = new(16);
     private readonly List<Collider> _pendingA = new(16), _pendingB = new(16);

@@ -232,4 +232,37 @@ public class PhysicsTriggerTests
         Assert.True(expected > 60); // the volumes do reach over their neighbours
         Assert.Equal(expected, w.Physics.TriggerPairCount);
     }
+
+    [Fact]
+    public void More_pairs_than_ever_before_met_at_once_in_play_allocate_nothing()
+    {
+        // A city's stop volumes may meet more cars in one step than they ever did (a crowd round
+        // the officer, a jam): the step's lists of pairs must not grow in that frame.
+        var w = new World();
+        var cars = new List<Rigidbody>();
+        for (int i = 0; i < 300; i++)
+        {
+            StaticBox(w, $"Zona{i}", new Vector3(i * 10f, 1, 10), new Vector3(4, 2, 4)).IsTrigger = true;
+            var rb = DynamicBox(w, $"Carro{i}", new Vector3(i * 10f, 1, 0), new Vector3(1.8f, 1.4f, 4));
+            rb.IsKinematic = true;
+            cars.Add(rb);
+        }
+        void DriveTo(float z)
+        {
+            foreach (var rb in cars) rb.MovePosition(new Vector3(rb.Transform.Position.X, 1, z));
+            w.Step(0.02f);
+        }
+        // Every car drives up to its own volume at 5 m/s, all of them meeting it in the same step;
+        // on the way the first car meets and leaves a volume of its own, so what a first pair ever
+        // needs is not counted.
+        StaticBox(w, "Primeira", new Vector3(0, 1, -16), new Vector3(2, 2, 1)).IsTrigger = true;
+        float z = -20;
+        for (int i = 0; i < 100; i++) DriveTo(z += 0.1f);
+        Assert.Equal(0, w.Physics.TriggerPairCount);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        while (z < 10) DriveTo(z += 0.1f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(300, w.Physics.TriggerPairCount);
+        Assert.Equal(0, allocated);
+    }
 }
