@@ -35,7 +35,7 @@ internal sealed class CityBench : IBenchCommand
             foreach (bool traffic in new[] { true, false })
                 foreach (var playerCase in Enum.GetValues<PlayerCase>())
                 {
-                    var city = CityWorld.Load(data.FullName, seed);
+                    var city = CityWorld.Load(Path.Combine(data.FullName, subjects.Count.ToString(CultureInfo.InvariantCulture)), seed);
                     if (!traffic) foreach (var t in city.World.FindObjectsOfType<TrafficSystem>()) t.Enabled = false;
                     city.Play(playerCase);
                     city.Step(WarmupFrames);

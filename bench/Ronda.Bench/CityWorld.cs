@@ -41,12 +41,13 @@ internal sealed class CityWorld
     public World World { get; }
     public HeadlessHost Host { get; }
 
-    /// <param name="dataFolder">The save's folder; none keeps the save in memory.</param>
+    /// <param name="dataFolder">The save's folder, one for each world kept beside others; none keeps the save in memory.</param>
     /// <param name="seed">The world's random seed.</param>
     /// <param name="beforeLoad">Runs on the new world before the game is configured (to set a saved value, say).</param>
     public static CityWorld Load(string? dataFolder, int seed, Action<World>? beforeLoad = null)
     {
         GameBoot.ResetStatics();
+        if (dataFolder is not null) Directory.CreateDirectory(dataFolder);
         var world = new World(new WorldOptions { DataFolder = dataFolder, Seed = seed });
         beforeLoad?.Invoke(world);
         GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });

@@ -36,7 +36,7 @@ internal sealed class CrowdBench : IBenchCommand
             var subjects = new List<Subject>();
             foreach (bool busy in new[] { false, true })
                 foreach (var playerCase in Enum.GetValues<PlayerCase>())
-                    subjects.Add(Load(data.FullName, seed, busy ? 200 : null, busy ? 100 : null, playerCase));
+                    subjects.Add(Load(Path.Combine(data.FullName, subjects.Count.ToString(CultureInfo.InvariantCulture)), seed, busy ? 200 : null, busy ? 100 : null, playerCase));
             GC.Collect();
             GC.WaitForPendingFinalizers();
             var figures = SteadyFrames.InTurns(Rounds, frames, [.. subjects.Select(s => (Action<int>)s.City.Step)], (_, i) =>

@@ -3,10 +3,13 @@ using Ronda.Engine;
 
 namespace Ronda.Bench;
 
-/// <summary>Keeps the officer walking up and down his street: the walk key held, and every ten seconds he turns about.</summary>
+/// <summary>
+/// Keeps the officer on his beat: he walks up the street from the station to the corner, where the
+/// traffic comes up to him, and back, turning about every twenty seconds, for as long as the run lasts.
+/// </summary>
 internal sealed class Stroll : Component
 {
-    private const int TurnFrames = 600;
+    private const int LegFrames = 1200;
     public Transform? Officer;
     private int _frame;
     private Vector3? _last;
@@ -21,6 +24,6 @@ internal sealed class Stroll : Component
         if (_last is { } last) Walked += Vector3.Distance(at, last);
         _last = at;
         Input.SetKey(Key.W, true);
-        if (++_frame % TurnFrames == 0) Officer.Rotation *= Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI);
+        if (++_frame % LegFrames == 0) Officer.Rotation *= Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI);
     }
 }
