@@ -23,7 +23,7 @@ public sealed class TrafficScaleBench : IBenchCommand
     private static readonly int[] Counts = [30, 60, 120, 240];
 
     public string Name => "traffic-scale";
-    public string Summary => "traffic alone on the city's lanes with 30 to 240 cars: µs per frame and the ratio to 60 cars [--frames N]";
+    public string Summary => "traffic alone on the city's lanes with 30 to 240 cars: the cars on the road, µs per frame and the ratio to 60 cars, worst round's bytes [--frames N]";
 
     public int Run(string[] args)
     {
