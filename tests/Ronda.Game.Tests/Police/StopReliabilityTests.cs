@@ -243,7 +243,7 @@ public sealed class StopApproachTests
             $"no stop with the police car standing at {controller.Speed:0.0} km/h, {Gap():0.0} m behind");
     }
 
-    // How far behind the car's rear the police car stands once its stop box (5 m ahead of it) is well inside the car's volume (which reaches about 3.3 m behind).
+    // How far behind the car's rear the middle of the police car is once its stop box (5 m ahead of it) is well inside the car's volume (which reaches about 3.3 m behind).
     private const float StopBoxInVolumeGap = 8f;
 }
 
