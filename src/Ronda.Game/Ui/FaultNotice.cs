@@ -11,7 +11,7 @@ namespace Ronda.Game.Ui;
 public sealed class FaultNotice : Component
 {
     public const float ShowSeconds = 10f;
-    public const string TextStart = "Algo deu errado no jogo, mas ele continua. Os detalhes estão em ";
+    public const string TextStart = "Algo deu errado; o jogo continua. Detalhes em ";
 
     public Text? Message;
     public SceneObject? Panel;
@@ -25,11 +25,12 @@ public sealed class FaultNotice : Component
         var canvas = UiFactory.AddCanvas(world, "AvisoDeFalha", 1100);
         world.SurviveLoads(canvas.Object);
         // Just above the save notice, so both can be read when they come together.
-        var panel = UiFactory.AddPanel(canvas.Transform, "Aviso", UiFactory.Bottom, new(0, -190), new(1200, 60), new Color(40, 40, 48, 235), UiFactory.Bottom);
+        var panel = UiFactory.AddPanel(canvas.Transform, "Aviso", UiFactory.Bottom, new(0, -190), new(1240, 64), new Color(40, 40, 48, 235), UiFactory.Bottom);
         panel.RaycastTarget = false;
         var notice = canvas.Object.AddComponent<FaultNotice>();
         notice.Panel = panel.Object;
-        notice.Message = UiFactory.AddLabel(panel.Transform, "Texto", "", 20, UiFactory.Center, default, new(1160, 52));
+        // Two rows: a long data folder path takes the second rather than a smaller letter.
+        notice.Message = UiFactory.AddLabel(panel.Transform, "Texto", "", 18, UiFactory.Center, default, new(1210, 56));
         panel.Object.SetActive(false);
         return notice;
     }
