@@ -30,7 +30,7 @@ public sealed class World
         Random = new RandomService(options.Seed);
         Log = options.Log ?? new DevLog(null, echoToStderr: false);
         Store = options.Store ?? new KeyValueStore(null, Log);
-        App = new AppServices(options.DataFolder, Log) { Clock = options.Clock ?? new SystemClock() };
+        App = new AppServices(options.DataFolder, Log, e => ReportFault(null, "focus handler", e, "application")) { Clock = options.Clock ?? new SystemClock() };
         Audio = new AudioSystem(this);
         Scenes = new SceneManager(this);
         Sequences = new SequenceRunner(this);
