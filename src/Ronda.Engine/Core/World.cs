@@ -20,6 +20,7 @@ public sealed class World
     private float _physicsAccumulator;
     private bool _loadingScene;
     private int _faultCount;
+    private readonly List<ComponentFault> _earlyFaults = new();
     private readonly List<Component> _createdDuringLoad = new();
 
     public World(WorldOptions? options = null)
@@ -66,6 +67,10 @@ public sealed class World
     /// <summary>How many faults were caught so far; safe to read from any thread.</summary>
     public int FaultCount => Volatile.Read(ref _faultCount);
 
+    /// <summary>The first faults caught (at most <see cref="KeptFaults"/>), for a host made after them, as after a scene built before it.</summary>
+    public IReadOnlyList<ComponentFault> EarlyFaults => _earlyFaults;
+    public const int KeptFaults = 64;
+
     /// <summary>Logs a caught exception as a fault of <paramref name="c"/> in <paramref name="moment"/> and tells whoever listens.</summary>
     public void ReportFault(Component? c, string moment, Exception e, string? objectName = null)
     {
@@ -74,7 +79,9 @@ public sealed class World
         objectName ??= c?.Object?.Name ?? "";
         Log.Error(c is null ? $"{objectName}: {moment} failed: {e}" : $"{c}: {moment} failed: {e}");
         Interlocked.Increment(ref _faultCount);
-        Faulted?.Invoke(new ComponentFault(Time.FrameCount, c, objectName, moment, e));
+        var fault = new ComponentFault(Time.FrameCount, c, objectName, moment, e);
+        lock (_earlyFaults) if (_earlyFaults.Count < KeptFaults) _earlyFaults.Add(fault);
+        Faulted?.Invoke(fault);
     }
 
     public IReadOnlyList<SceneObject> Objects => _objects;

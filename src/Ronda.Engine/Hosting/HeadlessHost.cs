@@ -22,6 +22,8 @@ public sealed class HeadlessHost
         World = world;
         FrameSeconds = frameSeconds;
         FailOnFaults = failOnFaults;
+        // What failed before the host was made (a scene loaded first) fails its first step too.
+        foreach (var fault in world.EarlyFaults) Collect(fault);
         world.Faulted += Collect;
     }
 

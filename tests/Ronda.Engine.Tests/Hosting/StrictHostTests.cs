@@ -113,6 +113,18 @@ public sealed class StrictHostTests
     }
 
     [Fact]
+    public void A_scene_that_failed_to_build_before_the_host_was_made_fails_its_first_step()
+    {
+        var world = new World();
+        world.Scenes.Register("Cidade", _ => throw new InvalidDataException("no map"));
+        world.Scenes.LoadNow("Cidade");
+        var host = new HeadlessHost(world);
+        var e = Assert.Throws<SceneFaultException>(() => host.Step());
+        Assert.Contains("frame 0: scene Cidade, scene build", e.Message, StringComparison.Ordinal);
+        Assert.Equal(0, world.Time.FrameCount);
+    }
+
+    [Fact]
     public void An_expected_fault_passes_and_is_handed_back_and_an_expected_one_that_never_comes_fails()
     {
         var world = new World();
