@@ -15,7 +15,7 @@ public sealed class SceneFaultException : Exception
     {
         if (faults.Count == 0) return "no fault";
         var first = faults[0];
-        var text = $"a component failed in frame {first.Frame}: {first}";
-        return faults.Count == 1 ? text : $"{text} (and {faults.Count - 1} more fault(s) that frame, the next: {faults[1]})";
+        var text = $"unexpected fault in {first}";
+        return faults.Count == 1 ? text : $"{text} (and {faults.Count - 1} more; the next in {faults[1]})";
     }
 }
