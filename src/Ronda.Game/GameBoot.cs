@@ -36,6 +36,7 @@ public static class GameBoot
         if (Garage.PoliceVehicles.Find(options.Vehicle) is { } vehicle) Garage.GarageChoice.Choose(vehicle);
         Player.OfficerInstaller.StartSite = options.StartSite;
         SaveNotice.Install(world);
+        Ui.FaultNotice.Install(world);
         world.Scenes.Register(StartupSceneName, w => Scenes.StartupScene.Build(w, options));
         world.Scenes.Register(Scenes.CityScene.Name, Scenes.CityScene.Build);
         world.Scenes.Register(Scenes.ProfileScene.Name, Scenes.ProfileScene.Build);

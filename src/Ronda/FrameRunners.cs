@@ -26,12 +26,12 @@ internal sealed class WindowRunner : IFrameRunner
     public void Dispose() => _host.Dispose();
 }
 
-/// <summary>No window and no sound device: the world steps a fixed 1/60 s a frame.</summary>
+/// <summary>No window and no sound device: the world steps a fixed 1/60 s a frame. A fault is logged and play goes on, as in the window.</summary>
 internal sealed class HeadlessRunner : IFrameRunner
 {
     private readonly HeadlessHost _host;
 
-    public HeadlessRunner(World world) => _host = new HeadlessHost(world);
+    public HeadlessRunner(World world) => _host = new HeadlessHost(world, failOnFaults: false);
 
     public bool ShouldClose => _host.World.App.QuitRequested;
     public float RealFrameSeconds => HeadlessHost.DefaultFrame;

@@ -5,10 +5,12 @@ public sealed class AppServices
 {
     private const long MaxTextBytes = 16 << 20;
     private readonly DevLog _log;
+    private readonly Action<Exception> _fault;
 
-    internal AppServices(string? dataFolder, DevLog log)
+    internal AppServices(string? dataFolder, DevLog log, Action<Exception> fault)
     {
         _log = log;
+        _fault = fault;
         DataFolder = dataFolder ?? DefaultDataFolder();
     }
 
@@ -30,7 +32,7 @@ public sealed class AppServices
         if (focused == HasFocus) return;
         HasFocus = focused;
         try { FocusChanged?.Invoke(focused); }
-        catch (Exception e) { _log.Error($"focus handler failed: {e}"); }
+        catch (Exception e) { _fault(e); }
     }
 
     /// <summary>Opens an http or https address; anything else is refused and logged.</summary>

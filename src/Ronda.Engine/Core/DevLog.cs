@@ -13,14 +13,19 @@ public sealed class DevLog : IDisposable
         if (filePath is null) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-            _file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            var full = Path.GetFullPath(filePath);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            _file = new StreamWriter(new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            FilePath = full;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"[warning] log file {filePath} cannot be opened: {e.Message}");
         }
     }
+
+    /// <summary>The file the lines go to; none when the log has no file or it could not be opened.</summary>
+    public string? FilePath { get; }
 
     /// <summary>Lines written so far (the last thousand), for tests and diagnostics.</summary>
     public IReadOnlyList<(LogLevel Level, string Text)> Lines => _recent;

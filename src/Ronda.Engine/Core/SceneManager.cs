@@ -64,8 +64,9 @@ public sealed class SceneManager
         _world.ClearScene();
         Generation++;
         ActiveIndex = index;
-        _world.BuildScene(_scenes[index].Build);
-        try { SceneLoaded?.Invoke(index, _scenes[index].Name); }
-        catch (Exception e) { _world.Log.Error($"scene-loaded handler failed: {e}"); }
+        var (name, build) = _scenes[index];
+        _world.BuildScene(name, build);
+        try { SceneLoaded?.Invoke(index, name); }
+        catch (Exception e) { _world.ReportFault(null, "scene-loaded handler", e, $"scene {name}"); }
     }
 }

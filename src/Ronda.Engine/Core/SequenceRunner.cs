@@ -69,7 +69,7 @@ public sealed class SequenceRunner
         }
         catch (Exception e)
         {
-            _world.Log.Error($"sequence {s.Name ?? "(unnamed)"} of {s.Owner} failed: {e}");
+            _world.ReportFault(s.Owner, $"sequence {s.Name ?? "(unnamed)"}", e, s.Owner is null ? "the world" : null);
             return false;
         }
     }

@@ -19,6 +19,8 @@ public sealed class World
     private long _poseStamp;
     private float _physicsAccumulator;
     private bool _loadingScene;
+    private int _faultCount;
+    private readonly List<ComponentFault> _earlyFaults = new();
     private readonly List<Component> _createdDuringLoad = new();
 
     public World(WorldOptions? options = null)
@@ -29,7 +31,7 @@ public sealed class World
         Random = new RandomService(options.Seed);
         Log = options.Log ?? new DevLog(null, echoToStderr: false);
         Store = options.Store ?? new KeyValueStore(null, Log);
-        App = new AppServices(options.DataFolder, Log) { Clock = options.Clock ?? new SystemClock() };
+        App = new AppServices(options.DataFolder, Log, e => ReportFault(null, "focus handler", e, "application")) { Clock = options.Clock ?? new SystemClock() };
         Audio = new AudioSystem(this);
         Scenes = new SceneManager(this);
         Sequences = new SequenceRunner(this);
@@ -54,6 +56,33 @@ public sealed class World
     public GraphicsSettings Graphics { get; }
     /// <summary>What the renderer draws, listed as it is enabled and disabled.</summary>
     public Rendering.RenderRegistry Rendering { get; } = new();
+
+    /// <summary>
+    /// Raised for every exception the world caught from a component's moment, a scene build or a
+    /// handler it called; the fault is logged first. Play goes on either way: the host decides
+    /// whether a fault fails the run (tests) or is only told to the player (play).
+    /// </summary>
+    public event Action<ComponentFault>? Faulted;
+
+    /// <summary>How many faults were caught so far; safe to read from any thread.</summary>
+    public int FaultCount => Volatile.Read(ref _faultCount);
+
+    /// <summary>The first faults caught (at most <see cref="KeptFaults"/>), for a host made after them, as after a scene built before it.</summary>
+    public IReadOnlyList<ComponentFault> EarlyFaults => _earlyFaults;
+    public const int KeptFaults = 64;
+
+    /// <summary>Logs a caught exception as a fault of <paramref name="c"/> in <paramref name="moment"/> and tells whoever listens.</summary>
+    public void ReportFault(Component? c, string moment, Exception e, string? objectName = null)
+    {
+        ArgumentNullException.ThrowIfNull(moment);
+        ArgumentNullException.ThrowIfNull(e);
+        objectName ??= c?.Object?.Name ?? "";
+        Log.Error(c is null ? $"{objectName}: {moment} failed: {e}" : $"{c}: {moment} failed: {e}");
+        Interlocked.Increment(ref _faultCount);
+        var fault = new ComponentFault(Time.FrameCount, c, objectName, moment, e);
+        lock (_earlyFaults) if (_earlyFaults.Count < KeptFaults) _earlyFaults.Add(fault);
+        Faulted?.Invoke(fault);
+    }
 
     public IReadOnlyList<SceneObject> Objects => _objects;
     public int ActiveComponentCount => _active.Count;
@@ -275,14 +304,14 @@ public sealed class World
             var c = _active[i];
             if (!c.Started || c.IsDestroyed || !c.EnabledCalled) continue;
             try { moment(c); }
-            catch (Exception e) { Log.Error($"{c}: {what} failed: {e}"); }
+            catch (Exception e) { ReportFault(c, what, e); }
         }
     }
 
     private void Guard(Component c, string what, Action<Component> moment)
     {
         try { moment(c); }
-        catch (Exception e) { Log.Error($"{c}: {what} failed: {e}"); }
+        catch (Exception e) { ReportFault(c, what, e); }
     }
 
     internal void FlushDestroyed()
@@ -331,11 +360,11 @@ public sealed class World
     }
 
     /// <summary>Builds a scene: all components are created before any of them first becomes active.</summary>
-    internal void BuildScene(Action<World> builder)
+    internal void BuildScene(string name, Action<World> builder)
     {
         _loadingScene = true;
         try { builder(this); }
-        catch (Exception e) { Log.Error($"scene build failed: {e}"); }
+        catch (Exception e) { ReportFault(null, "scene build", e, $"scene {name}"); }
         finally { _loadingScene = false; }
         var created = _createdDuringLoad.ToArray();
         _createdDuringLoad.Clear();

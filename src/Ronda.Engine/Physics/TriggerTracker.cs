@@ -142,7 +142,7 @@ internal sealed class TriggerTracker
             }
             catch (Exception e)
             {
-                _world.Log.Error($"{c}: trigger {moment} failed: {e}");
+                _world.ReportFault(c, moment switch { Moment.Enter => "trigger enter", Moment.Stay => "trigger stay", _ => "trigger exit" }, e);
             }
         }
     }

@@ -33,7 +33,7 @@ public class Button : Widget
         for (int i = 0; i < _onClick.Count; i++)
         {
             try { _onClick[i](); }
-            catch (Exception e) { World.Log.Error($"button {Object.Name}: click handler failed: {e}"); }
+            catch (Exception e) { World.ReportFault(this, "click", e); }
         }
     }
 }

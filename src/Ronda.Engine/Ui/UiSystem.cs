@@ -187,7 +187,7 @@ public sealed class UiSystem
     private void Safe(Action a, Widget w)
     {
         try { a(); }
-        catch (Exception e) { _world.Log.Error($"{w.Object.Name}: pointer handler failed: {e}"); }
+        catch (Exception e) { _world.ReportFault(w, "pointer", e); }
     }
 
     /// <summary>

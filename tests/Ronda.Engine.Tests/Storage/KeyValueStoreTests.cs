@@ -76,6 +76,32 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void Each_write_keeps_the_save_it_replaces_as_the_backup_and_a_damaged_save_plays_on_from_it()
+    {
+        var store = Open(SavePath);
+        store.SetFloat("Dinheiro", 100);
+        store.Flush();
+        Assert.False(File.Exists(SavePath + ".bak"), "the first write has no earlier save to keep");
+        store.SetFloat("Dinheiro", 200);
+        store.Flush();
+        store.SetFloat("Dinheiro", 300);
+        store.Flush();
+        Assert.Equal(3, store.WriteCount);
+
+        // The backup is the second write, not the first and not the one now on disk.
+        var backup = Open(SavePath + ".bak", readOnly: true);
+        Assert.Equal(SaveLoad.Loaded, backup.LoadResult);
+        Assert.Equal(200f, backup.GetFloat("Dinheiro"));
+        Assert.Equal(store.Generation - 1, backup.Generation);
+
+        // A save broken after the last write: the next start plays on from the one before.
+        File.WriteAllText(SavePath, "{\"format\":1,\"gener");
+        var restored = Open(SavePath);
+        Assert.Equal(SaveLoad.RestoredFromBackup, restored.LoadResult);
+        Assert.Equal(200f, restored.GetFloat("Dinheiro"));
+    }
+
+    [Fact]
     public void A_save_that_starts_with_a_byte_order_mark_is_a_good_save()
     {
         File.WriteAllBytes(SavePath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(SaveFile(GoodEntries))]);

@@ -201,6 +201,50 @@ public sealed class StopApproachTests
         Assert.Equal(opens, car.PullOver);
         Assert.False(f.World.Input.PointerLocked);
     }
+
+    [Fact]
+    public void A_police_car_still_rolling_up_behind_the_car_opens_no_stop_until_it_stands()
+    {
+        var f = new StopCityFixture();
+        f.P.Enter();
+        f.Host.Press(Key.L);
+        f.Host.Press(Key.Alpha2);
+        var car = f.PickCar();
+        car.Held = true;
+        f.Host.Step();
+        // Behind it, out of reach of its stop volume, with no car queued between; settled on its wheels before it moves.
+        f.Traffic.ClearTrafficInSphere(car.Position - car.Heading * (car.HalfLength + 9f), 6f);
+        Assert.True(car.OnRoad);
+        float yaw = MathF.Atan2(car.Heading.X, car.Heading.Z) * MathUtil.Rad2Deg;
+        f.P.Place(car.Position - car.Heading * (car.HalfLength + 12f) + new Vector3(0, 0.3f, 0), yaw);
+        f.Host.StepSeconds(1.5f);
+        var stop = StopCityFixture.StopOf(car);
+        var controller = f.P.Controller;
+        float Gap() => Vector3.Dot(car.Position - f.P.Vehicle.Position, car.Heading) - car.HalfLength;
+        Assert.False(stop.canvasAbordagem?.ActiveSelf ?? false);
+        // Easing in at walking pace, as a player would (throttle below 4 km/h, none above), until
+        // its nose is a couple of metres from the car's rear: seconds with its stop box in the volume.
+        int rollingInside = 0;
+        for (int frame = 0; Gap() > 5f; frame++)
+        {
+            Assert.True(frame < 1200, $"the police car crept only to {Gap():0.0} m behind the car");
+            if (controller.Speed < 4) f.Host.Hold(Key.W);
+            else f.Host.Release(Key.W);
+            f.Host.Step();
+            if (controller.Speed >= 1 && Gap() < StopBoxInVolumeGap) rollingInside++;
+            Assert.False(stop.canvasAbordagem?.ActiveSelf ?? false,
+                $"frame {frame}: the stop opened with the police car rolling at {controller.Speed:0.0} km/h, {Gap():0.0} m behind");
+        }
+        f.Host.Release(Key.W);
+        Assert.True(rollingInside > 90, $"the police car rolled in the car's stop volume only {rollingInside} frames");
+        Assert.False(car.PullOver);
+        // Standing there the moment a stopped police car needs, the stop opens.
+        Assert.True(f.Host.StepUntil(() => stop.canvasAbordagem?.ActiveSelf ?? false, 300),
+            $"no stop with the police car standing at {controller.Speed:0.0} km/h, {Gap():0.0} m behind");
+    }
+
+    // How far behind the car's rear the middle of the police car is once its stop box (5 m ahead of it) is well inside the car's volume (which reaches about 3.3 m behind).
+    private const float StopBoxInVolumeGap = 8f;
 }
 
 /// <summary>The traffic takes a car away in the middle of its stop: the stop ends cleanly and the reused car starts afresh.</summary>

@@ -21,11 +21,12 @@ public sealed class ReplayTests : IDisposable
     private static void Play(World world, string script)
     {
         var player = new InputScriptPlayer(InputScript.Load(script), world.Input, _ => { });
+        var host = new HeadlessHost(world); // a fault in the replay fails it, naming its frame
         for (long frame = 0; frame <= player.LastFrame; frame++)
         {
             player.BeforeFrame(frame);
             Assert.True(PictureLoader.WaitIdle(TimeSpan.FromSeconds(10)));
-            world.Step(HeadlessHost.DefaultFrame);
+            host.Step();
             if (player.AfterFrame(frame)) break;
         }
         world.Store.Flush();

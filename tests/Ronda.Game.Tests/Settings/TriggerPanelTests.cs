@@ -3,7 +3,6 @@ using Ronda.Engine;
 using Ronda.Engine.Hosting;
 using Ronda.Engine.Physics;
 using Ronda.Engine.Ui;
-using Ronda.Game.Police;
 using Ronda.Game.Settings;
 
 namespace Ronda.Game.Tests.Settings;
@@ -123,20 +122,43 @@ public sealed class TriggerPanelTests
         Assert.False(hud.AtivadorDaHud.Object.ActiveSelf);
     }
 
-    [Theory]
-    [MemberData(nameof(Scenes.SceneLintTests.SceneNames), MemberType = typeof(Scenes.SceneLintTests))]
-    public void No_continue_button_waits_on_a_panel_that_holds_the_game_still(string scene)
+    [Fact]
+    public void The_panels_that_hold_the_game_still_show_every_button_at_once_and_none_waits_on_game_time()
     {
-        GameBoot.ResetStatics();
-        var world = new World();
-        GameBoot.Configure(world, new GameOptions { NoAds = true });
-        world.Scenes.LoadNow(scene);
-        new HeadlessHost(world).Step(3);
-        // A record panel stands at time scale 0, so a continue button on it would never come.
-        var holding = world.FindObjectsOfType<SistemaDeAbordagem>(includeInactive: true).Where(s => s.painelAbordar is not null).Select(s => s.painelAbordar!.Transform).ToHashSet();
-        foreach (var bp in world.FindObjectsOfType<ButtonPanel>(includeInactive: true))
-            for (var t = bp.Transform; t is not null; t = t.Parent)
-                Assert.False(holding.Contains(t) || holding.Contains(bp.panel.Transform), $"{bp.Object.Name} waits on a record panel");
-        GameBoot.ResetStatics();
+        // The city's two holds at time scale 0: a stop's record panel and the pause panel.
+        var f = new Police.StopCityFixture();
+        var (_, stop) = f.WalkUpToACar();
+        f.Abordar();
+        AssertHoldShowsItsButtons(f, stop.painelAbordar!, "the record panel");
+        // Out of the record and back on foot in running time, then paused.
+        f.Breathalyser(stop, drunk: false);
+        Assert.True(f.Host.ClickButton("LIBERAR"));
+        f.Host.Step();
+        Assert.Equal(1f, f.World.Time.TimeScale);
+        f.Host.Press(Key.Escape);
+        var pause = f.World.FindObjectOfType<PauseMenu>()!;
+        AssertHoldShowsItsButtons(f, pause.pauseMenuUI!, "the pause panel");
+    }
+
+    // A continue button that waits on scaled time under a panel at time scale 0 would never come.
+    private static void AssertHoldShowsItsButtons(Police.StopCityFixture f, SceneObject panel, string what)
+    {
+        Assert.True(panel.ActiveInHierarchy, $"{what} is not up");
+        Assert.Equal(0f, f.World.Time.TimeScale);
+        bool Under(Transform? t)
+        {
+            for (; t is not null; t = t.Parent) if (t == panel.Transform) return true;
+            return false;
+        }
+        var waiting = f.World.FindObjectsOfType<ButtonPanel>(includeInactive: true)
+            .Where(bp => Under(bp.Transform) || Under(bp.panel?.Transform) || Under(bp.buttonContinuar?.Transform)).Select(bp => bp.Object.Name).ToList();
+        Assert.True(waiting.Count == 0, $"{string.Join(", ", waiting)} waits on game time under {what}");
+        List<string> Shown() => f.World.Ui.DrawList.OfType<Button>().Where(b => Under(b.Transform) && b.Interactable).Select(b => b.Object.Name).ToList();
+        var shown = Shown();
+        Assert.True(shown.Count > 0, $"{what} shows no button to leave it by");
+        // Held a while, nothing more comes: what the player can press is there from the start.
+        f.Host.StepSeconds(5);
+        Assert.Equal(0f, f.World.Time.TimeScale);
+        Assert.Equal(shown, Shown());
     }
 }

@@ -2,16 +2,19 @@ using Ronda.Game.State;
 
 namespace Ronda.Game.Tests.State;
 
-/// <summary>The menu, the rank garage and the city's HUD all show the same rank for the same balance.</summary>
+/// <summary>The menu, the rank garage, the weapons screen and the city's HUD all show the same rank for the same balance.</summary>
 public sealed class CareerRanksTests
 {
     [Theory]
     [InlineData("MenuInicial", 167f, "PATENTE: SOLDADO", "XP ATUAL: 1002")]
     [InlineData("GaragemPatente", 167f, "PATENTE: SOLDADO", "XP ATUAL: 1002")]
     [InlineData("Cidade", 167f, "PATENTE: SOLDADO", "XP ATUAL: 1002")]
+    [InlineData("Armas", 167f, "PATENTE: SOLDADO", "XP ATUAL: 1002")]
     [InlineData("MenuInicial", 1000f, "PATENTE: CABO", "XP ATUAL: 6000")]
     [InlineData("GaragemPatente", 1000f, "PATENTE: CABO", "XP ATUAL: 6000")]
     [InlineData("Cidade", 1000f, "PATENTE: CABO", "XP ATUAL: 6000")]
+    [InlineData("Armas", 1000f, "PATENTE: CABO", "XP ATUAL: 6000")]
+    [InlineData("Armas", 120_000f, "PATENTE: CORONEL", "XP ATUAL: 720000")]
     [InlineData("Cidade", 120_000f, "PATENTE: CORONEL", "XP ATUAL: 720000")]
     public void Every_scene_that_shows_the_rank_gives_the_same_career(string scene, float balance, string rank, string xp)
     {
@@ -19,7 +22,7 @@ public sealed class CareerRanksTests
         DataGame.Result = balance;
         game.World.Scenes.LoadNow(scene);
         game.Host.Step(3);
-        Assert.True(game.Host.SeesText(rank), $"{scene}: {rank}");
+        Assert.True(game.Host.SeesText(rank), $"{scene}: {rank}; shown: {string.Join(" | ", game.Host.VisibleTexts())}");
         Assert.True(game.Host.SeesText(xp), $"{scene}: {xp}");
     }
 

@@ -28,7 +28,7 @@ public static class WeaponScreenInstaller
         var c = MoneyFormat.Culture;
 
         var rankPanel = UiFactory.AddPanel(root, "Patente", UiFactory.TopLeft, new(24, UiFactory.TopStrip + 84), new(330, 96));
-        var level = rankPanel.Object.AddComponent<LevelSystem>();
+        var level = CareerRanks.Apply(rankPanel.Object.AddComponent<LevelSystem>());
         level.levelText = UiFactory.AddLabel(rankPanel.Transform, "PatenteTexto", "PATENTE: SOLDADO", 24, UiFactory.Top, new(0, 12), new(300, 34), color: Palette.Gold, rich: true, bold: true, pivot: UiFactory.Top);
         level.xpAtual = UiFactory.AddLabel(rankPanel.Transform, "XpAtual", "XP ATUAL: 0", 22, UiFactory.Top, new(0, 52), new(300, 30), rich: true, pivot: UiFactory.Top);
 

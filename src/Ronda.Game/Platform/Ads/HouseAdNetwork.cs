@@ -93,7 +93,7 @@ public sealed class HouseAdNetwork : Component
         var shown = HouseAds.InBuild(catalog, World.Scenes);
         var ad = shown[Random.Range(0, shown.Length)];
         try { done(!fails, ad); }
-        catch (Exception e) { Log.Error($"advert {unitId}: load handler failed: {e}"); }
+        catch (Exception e) { World.ReportFault(this, $"advert {unitId}: load handler", e); }
     }
 
     internal void Present(HouseAd ad, bool rewarded, Action<Reward>? onEarned)

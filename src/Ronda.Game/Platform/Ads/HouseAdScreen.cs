@@ -66,7 +66,7 @@ public sealed class HouseAdScreen : Component
         _close?.Object.SetActive(true);
         if (!_rewarded) return;
         try { _onEarned?.Invoke(new Reward("recompensa", 1)); }
-        catch (Exception e) { Log.Error($"rewarded advert: reward handler failed: {e}"); }
+        catch (Exception e) { World.ReportFault(this, "rewarded advert: reward handler", e); }
     }
 
     public void Close()

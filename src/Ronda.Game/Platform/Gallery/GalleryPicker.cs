@@ -260,6 +260,6 @@ public sealed class GalleryPicker : Component
         screen.SetActive(false);
         if (callback is null) return;
         try { callback(path); }
-        catch (Exception e) { World.Log.Error($"picker: the answer's handler failed: {e}"); }
+        catch (Exception e) { World.ReportFault(this, "the answer's handler", e); }
     }
 }

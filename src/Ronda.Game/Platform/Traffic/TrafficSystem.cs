@@ -114,7 +114,7 @@ public sealed partial class TrafficSystem : Component, Player.IOriginShiftListen
     private void Built(TrafficCar car)
     {
         try { CarBuilt?.Invoke(car); }
-        catch (Exception e) { Log.Error($"traffic: fitting {car.Object.Name} failed: {e}"); }
+        catch (Exception e) { World.ReportFault(this, $"fitting {car.Object.Name}", e); }
     }
 
     private bool EnsureBuilt()

@@ -199,7 +199,8 @@ public sealed class TrafficDrivingTests
 
         f.Traffic.CarBuilt += _ => throw new InvalidOperationException("no canvas");
         f.Traffic.TargetCarCount = 12;
-        f.Host.Step(30);
+        var faults = f.Host.ExpectFaults(() => f.Host.Step(30), x => x.Component == f.Traffic && x.Exception.Message == "no canvas");
+        Assert.Equal(2, faults.Count); // one for each new car
         Assert.Equal(12, f.Traffic.Cars.Count);
         Assert.True(f.World.Log.Contains("no canvas"));
     }

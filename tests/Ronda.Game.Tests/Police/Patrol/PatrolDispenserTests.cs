@@ -30,17 +30,21 @@ public sealed class PatrolDispenserTests
         for (int seed = 1; seed <= 40; seed++)
         {
             var (world, d, points) = Make(seed, 8);
+            d.audioClips = [new Ronda.Engine.Audio.AudioClip("Chamado", new float[441], 44100), new Ronda.Engine.Audio.AudioClip("Chamado2", new float[441], 44100)];
+            int calls = 0;
             for (int round = 0; round < 2; round++)
             {
                 for (int i = 0; i < 8; i++)
                 {
                     d.RandomicoVoid();
+                    calls++;
                     Assert.False(d.NaoHaMaisPatrulhas.ActiveSelf);
                 }
                 Assert.Equal(Enumerable.Range(0, 8), d.ObjetosJaAtivadosIndex.Order());
                 Assert.All(points, p => Assert.True(p.ActiveSelf));
                 foreach (var p in points) p.SetActive(false);
                 d.RandomicoVoid();
+                calls++;
                 Assert.True(d.NaoHaMaisPatrulhas.ActiveSelf, $"seed {seed}: no notice once all were given");
                 Assert.All(points, p => Assert.False(p.ActiveSelf));
                 // Leaving and coming back opens the canvas again: a new round.
@@ -49,8 +53,8 @@ public sealed class PatrolDispenserTests
                 Assert.False(d.NaoHaMaisPatrulhas.ActiveSelf);
                 Assert.Empty(d.ObjetosJaAtivadosIndex);
             }
-            // One clip a call, however many points were given already.
-            Assert.Equal(0, world.Log.Lines.Count(l => l.Text == "Reinicia void"));
+            // One announcement a call, however many points were given already (the clips are still playing: no frame ran).
+            Assert.Equal(calls, world.Objects.Count(o => o.Name == Ronda.Game.Police.OneShotSound.ObjectName));
         }
     }
 
