@@ -49,7 +49,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Arg
 InputScript? script = null;
 if (options.InputScript is not null)
 {
-    try { script = InputScript.Load(options.InputScript); }
+    try { script = InputScript.Load(options.InputScript, Ronda.Game.Telemetry.GameChecks.Keys); }
     catch (InputScriptException e)
     {
         Console.Error.WriteLine($"ronda: {Quote.Short(options.InputScript)}: {e.Message}");
@@ -99,17 +99,30 @@ void LoadFirstScene()
 }
 var loading = options.Headless ? null : Task.Run(LoadFirstScene);
 
+int exitEarly = 1;
 IFrameRunner? runner = options.Headless
     ? new HeadlessRunner(world)
     : DesktopHost.Open(world, new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, FontPath = options.FontPath, Uncapped = options.Uncapped }) is { } host
         ? new WindowRunner(host)
         : null;
+TelemetryFile? telemetry = null;
+if (runner is not null && options.Telemetry is { } telemetryPath)
+{
+    (telemetry, var telemetryError) = TelemetryFile.Open(telemetryPath, world);
+    if (telemetry is null)
+    {
+        Console.Error.WriteLine($"ronda: cannot write the telemetry to {Quote.Short(telemetryPath)}: {telemetryError}");
+        runner.Dispose();
+        runner = null;
+        exitEarly = 2;
+    }
+}
 if (runner is null)
 {
     // No window: the scene finishes building before the game leaves, so nothing is cut off half-written.
     try { loading?.Wait(); }
     catch (AggregateException e) { log.Error($"the first scene failed to build: {e.InnerException}"); }
-    return 1;
+    return exitEarly;
 }
 
 int exitCode = 0;
@@ -117,7 +130,13 @@ try
 {
     if (loading is null) LoadFirstScene();
     else loading.GetAwaiter().GetResult();
-    if (!new GameLoop(world, runner, options, script).Run()) exitCode = 1;
+    if (!new GameLoop(world, runner, options, script, telemetry).Run()) exitCode = 1;
+}
+catch (ScriptCheckFailedException e)
+{
+    // The run has parted from its recording: where and how, on one line.
+    Console.Error.WriteLine($"ronda: {e.Message}");
+    exitCode = 3;
 }
 catch (Exception e)
 {
@@ -128,6 +147,7 @@ catch (Exception e)
 finally
 {
     world.Shutdown();
+    telemetry?.Dispose();
     runner.Dispose();
 }
 return exitCode;
