@@ -92,17 +92,18 @@ log.Info($"ronda starting: seed {seed}, data in {dataFolder}");
 
 // The first scene builds while the window opens: the scene never touches the window and the
 // window never reads the scene until the first frame, and each takes a good part of a second.
+// A script's run builds it after the window is open, as headless: one thread, one order.
 void LoadFirstScene()
 {
     if (options.Scene is not null) world.Scenes.LoadNow(options.Scene);
     else world.Scenes.LoadNow(0);
 }
-var loading = options.Headless ? null : Task.Run(LoadFirstScene);
+var loading = options.Headless || script is not null ? null : Task.Run(LoadFirstScene);
 
 int exitEarly = 1;
 IFrameRunner? runner = options.Headless
     ? new HeadlessRunner(world)
-    : DesktopHost.Open(world, new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, FontPath = options.FontPath, Uncapped = options.Uncapped }) is { } host
+    : DesktopHost.Open(world, new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, FontPath = options.FontPath, Uncapped = options.Uncapped, Resizable = script is null }) is { } host
         ? new WindowRunner(host)
         : null;
 TelemetryFile? telemetry = null;
