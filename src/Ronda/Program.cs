@@ -102,7 +102,7 @@ var loading = options.Headless || script is not null ? null : Task.Run(LoadFirst
 
 int exitEarly = 1;
 IFrameRunner? runner = options.Headless
-    ? new HeadlessRunner(world)
+    ? new HeadlessRunner(world, options.WindowWidth, options.WindowHeight)
     : DesktopHost.Open(world, new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, FontPath = options.FontPath, Uncapped = options.Uncapped, Resizable = script is null }) is { } host
         ? new WindowRunner(host)
         : null;
