@@ -3,15 +3,21 @@ using System.Numerics;
 using System.Text;
 using Ronda.Engine;
 using Ronda.Engine.Hosting;
+using Ronda.Game.Telemetry;
 
 namespace Ronda.Bench;
 
 /// <summary>
 /// A recorder's hands on the keyboard and mouse: each key it holds, lets go, presses or each click
-/// goes to the game and, stamped with its frame, becomes a line of an input script.
+/// goes to the game and, stamped with its frame, becomes a line of an input script. Every
+/// <see cref="CheckEvery"/> frames a check line writes down what the game showed, so a replay
+/// that parts from the recording stops there and says how.
 /// </summary>
 internal sealed class KeyTape(World world, HeadlessHost host)
 {
+    /// <summary>A check line each second of play.</summary>
+    public const int CheckEvery = 60;
+
     private readonly HashSet<Key> _held = new();
 
     public StringBuilder Lines { get; } = new();
@@ -24,6 +30,7 @@ internal sealed class KeyTape(World world, HeadlessHost host)
         for (int i = 0; i < frames; i++)
         {
             host.Step();
+            if (Frame % CheckEvery == CheckEvery - 1) Lines.Append(GameChecks.Line(Frame, GameProbe.Read(world))).Append('\n');
             Frame++;
         }
     }

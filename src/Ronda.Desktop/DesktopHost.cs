@@ -59,7 +59,7 @@ public sealed class DesktopHost : IDisposable
         // Finding and rasterising the fonts needs no window: it runs while the window opens.
         var fonts = Task.Run(() => FontSet.Prepare(options.FontPath));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        if (options.Resizable) Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -94,13 +94,20 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Pictures sent to the GPU so far: on first draw and when their pixels changed.</summary>
     internal int TextureUploads => _textures.UploadCount;
 
-    /// <summary>Runs one frame of <paramref name="seconds"/>; with <paramref name="liveInput"/> false the devices are not read (a script plays instead).</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="seconds"/>; with <paramref name="liveInput"/> false the
+    /// devices are not read (a script plays instead), and neither is the desktop: the window's
+    /// focus and F11 go by real time and the player's hand, and a script's run must not depend on them.
+    /// </summary>
     public void Frame(float seconds, bool liveInput)
     {
         var screen = new ReferenceScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        // Key presses seen here were polled at the end of the last frame.
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        TrackFocus();
+        if (liveInput)
+        {
+            // Key presses seen here were polled at the end of the last frame.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            TrackFocus();
+        }
 
         if (!screen.IsEmpty) _world.Ui.SetAspect(screen.PixelWidth, screen.PixelHeight);
         if (liveInput) _input.Feed(_world.Input, screen);

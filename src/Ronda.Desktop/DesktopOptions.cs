@@ -10,4 +10,6 @@ public sealed record DesktopOptions
     public string? FontPath { get; init; }
     /// <summary>Ignore the game's frame-rate cap: a measurement sees what the frame really costs.</summary>
     public bool Uncapped { get; init; }
+    /// <summary>Whether the player may resize the window; a script's run keeps the size its clicks were recorded at.</summary>
+    public bool Resizable { get; init; } = true;
 }

@@ -30,6 +30,7 @@ internal static class CommandLine
                 : (null, $"--frames needs a number of frames from 1, not \"{Quote.Short(v)}\"")),
         new("--screenshot", "FILE", "with --frames: save the last frame as a PNG", (o, v) => Ok(o with { Screenshot = v })),
         new("--input-script", "FILE", "play recorded input from FILE (see the README)", (o, v) => Ok(o with { InputScript = v })),
+        new("--telemetry", "FILE", "write one CSV line a frame to FILE: position, speed, heading, mode,\nmoney, experience, job and traffic (see the README)", (o, v) => Ok(o with { Telemetry = v })),
         new("--headless", null, "no window and no sound: the same frame loop at 1/60 s a frame", (o, _) => Ok(o with { Headless = true })),
         new("--print-save", null, "print every stored key with its type and value, then exit;\nonly reads: no file is moved, restored or written", (o, _) => Ok(o with { PrintSave = true })),
         new("--font", "PATH", "draw the interface with this TTF font", (o, v) => Ok(o with { FontPath = v })),

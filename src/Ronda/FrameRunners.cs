@@ -31,7 +31,12 @@ internal sealed class HeadlessRunner : IFrameRunner
 {
     private readonly HeadlessHost _host;
 
-    public HeadlessRunner(World world) => _host = new HeadlessHost(world, failOnFaults: false);
+    /// <summary>The interface is laid out for the window size asked for, so a script's clicks land where they would in that window.</summary>
+    public HeadlessRunner(World world, int width, int height)
+    {
+        _host = new HeadlessHost(world, failOnFaults: false);
+        world.Ui.SetAspect(width, height);
+    }
 
     public bool ShouldClose => _host.World.App.QuitRequested;
     public float RealFrameSeconds => HeadlessHost.DefaultFrame;

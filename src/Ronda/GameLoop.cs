@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Ronda.Engine;
 using Ronda.Engine.Hosting;
+using Ronda.Game.Telemetry;
 
 namespace Ronda;
 
@@ -14,13 +15,15 @@ internal sealed class GameLoop
     private readonly LaunchOptions _options;
     private readonly InputScriptPlayer? _script;
     private readonly FrameTimes? _times;
+    private readonly TelemetryFile? _telemetry;
 
-    public GameLoop(World world, IFrameRunner runner, LaunchOptions options, InputScript? script)
+    public GameLoop(World world, IFrameRunner runner, LaunchOptions options, InputScript? script, TelemetryFile? telemetry = null)
     {
         _world = world;
         _runner = runner;
         _options = options;
-        if (script is not null) _script = new InputScriptPlayer(script, world.Input, path => runner.SaveScreenshot(path));
+        _telemetry = telemetry;
+        if (script is not null) _script = new InputScriptPlayer(script, world.Input, path => runner.SaveScreenshot(path), GameChecks.Reader(world));
         if (options.ReportFrameTimes) _times = new FrameTimes();
     }
 
@@ -49,6 +52,7 @@ internal sealed class GameLoop
             _runner.Frame(_options.FixedStep ? FixedFrame : _runner.RealFrameSeconds, liveInput: _script is null);
             _times?.Add(frame, Stopwatch.GetElapsedTime(start));
             if (frame == 0 && _options.ReportFirstFrame) ReportFirstFrame();
+            _telemetry?.Write(frame);
             bool quit = _script?.AfterFrame(frame) ?? false;
             frame++;
             if (_options.Frames is int n && frame >= n)

@@ -11,6 +11,7 @@ internal sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public string? InputScript { get; init; }
+    public string? Telemetry { get; init; }
     public bool Headless { get; init; }
     public bool PrintSave { get; init; }
     public string? FontPath { get; init; }

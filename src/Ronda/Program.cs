@@ -49,7 +49,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Arg
 InputScript? script = null;
 if (options.InputScript is not null)
 {
-    try { script = InputScript.Load(options.InputScript); }
+    try { script = InputScript.Load(options.InputScript, Ronda.Game.Telemetry.GameChecks.Keys); }
     catch (InputScriptException e)
     {
         Console.Error.WriteLine($"ronda: {Quote.Short(options.InputScript)}: {e.Message}");
@@ -92,24 +92,38 @@ log.Info($"ronda starting: seed {seed}, data in {dataFolder}");
 
 // The first scene builds while the window opens: the scene never touches the window and the
 // window never reads the scene until the first frame, and each takes a good part of a second.
+// A script's run builds it after the window is open, as headless: one thread, one order.
 void LoadFirstScene()
 {
     if (options.Scene is not null) world.Scenes.LoadNow(options.Scene);
     else world.Scenes.LoadNow(0);
 }
-var loading = options.Headless ? null : Task.Run(LoadFirstScene);
+var loading = options.Headless || script is not null ? null : Task.Run(LoadFirstScene);
 
+int exitEarly = 1;
 IFrameRunner? runner = options.Headless
-    ? new HeadlessRunner(world)
-    : DesktopHost.Open(world, new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, FontPath = options.FontPath, Uncapped = options.Uncapped }) is { } host
+    ? new HeadlessRunner(world, options.WindowWidth, options.WindowHeight)
+    : DesktopHost.Open(world, new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, FontPath = options.FontPath, Uncapped = options.Uncapped, Resizable = script is null }) is { } host
         ? new WindowRunner(host)
         : null;
+TelemetryFile? telemetry = null;
+if (runner is not null && options.Telemetry is { } telemetryPath)
+{
+    (telemetry, var telemetryError) = TelemetryFile.Open(telemetryPath, world);
+    if (telemetry is null)
+    {
+        Console.Error.WriteLine($"ronda: cannot write the telemetry to {Quote.Short(telemetryPath)}: {telemetryError}");
+        runner.Dispose();
+        runner = null;
+        exitEarly = 2;
+    }
+}
 if (runner is null)
 {
     // No window: the scene finishes building before the game leaves, so nothing is cut off half-written.
     try { loading?.Wait(); }
     catch (AggregateException e) { log.Error($"the first scene failed to build: {e.InnerException}"); }
-    return 1;
+    return exitEarly;
 }
 
 int exitCode = 0;
@@ -117,7 +131,13 @@ try
 {
     if (loading is null) LoadFirstScene();
     else loading.GetAwaiter().GetResult();
-    if (!new GameLoop(world, runner, options, script).Run()) exitCode = 1;
+    if (!new GameLoop(world, runner, options, script, telemetry).Run()) exitCode = 1;
+}
+catch (ScriptCheckFailedException e)
+{
+    // The run has parted from its recording: where and how, on one line.
+    Console.Error.WriteLine($"ronda: {e.Message}");
+    exitCode = 3;
 }
 catch (Exception e)
 {
@@ -128,6 +148,7 @@ catch (Exception e)
 finally
 {
     world.Shutdown();
+    telemetry?.Dispose();
     runner.Dispose();
 }
 return exitCode;

@@ -23,6 +23,8 @@ public sealed class CommandLineTests
     [InlineData("--input-script no-such-script.txt", "--input-script: no file")]
     [InlineData("--headless --frames 2 --scene NoSuchScene", "there is no scene \"NoSuchScene\"")]
     [InlineData("--vehicle Fusca", "--vehicle needs a model of the garages (such as \"Vigia\"), not \"Fusca\"")]
+    [InlineData("--telemetry", "--telemetry needs a value")]
+    [InlineData("--headless --frames 2 --telemetry /no-such-folder/t.csv", "cannot write the telemetry to /no-such-folder/t.csv")]
     public void A_bad_argument_stops_with_a_clear_message_and_exit_code_2(string args, string message)
     {
         using var data = new TempData();

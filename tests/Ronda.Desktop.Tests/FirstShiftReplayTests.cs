@@ -10,7 +10,7 @@ public sealed class FirstShiftReplayTests
         using var data = new TempData();
         var r = RondaProcess.Run("--headless", "--seed", "1", "--no-ads", "--offline", "--input-script", ReplayTests.Script("primeiro-turno.txt"),
             "--data-dir", data.Path);
-        Assert.Equal(0, r.ExitCode);
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.Said}");
         var log = File.ReadAllText(data.File("ronda.log"));
         Assert.DoesNotContain("[error]", log, StringComparison.Ordinal);
         Assert.Contains("first shift finished", log, StringComparison.Ordinal);

@@ -28,7 +28,7 @@ public sealed class HeadlessRunnerTests
         var world = new World();
         var broken = world.CreateObject("Quebrado").AddComponent<Broken>();
         var counter = world.CreateObject("Contador").AddComponent<Counter>();
-        using var runner = new HeadlessRunner(world);
+        using var runner = new HeadlessRunner(world, 1280, 720);
         for (int i = 0; i < 30; i++) runner.Frame(HeadlessHost.DefaultFrame, liveInput: false);
         Assert.Equal(30, broken.Frames);
         Assert.Equal(30, counter.Frames);

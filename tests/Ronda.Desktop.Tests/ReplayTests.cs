@@ -26,7 +26,7 @@ public sealed class ReplayTests
 
         var r = RondaProcess.Run("--headless", "--seed", "1", "--no-ads", "--offline", "--input-script", Script("abastecer.txt"),
             "--data-dir", data.Path);
-        Assert.Equal(0, r.ExitCode);
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.Said}");
         var log = File.ReadAllText(data.File("ronda.log"));
         Assert.DoesNotContain("[error]", log, StringComparison.Ordinal);
         // The tank took the fuel burned on the way, paid for at the station's price.

@@ -5,7 +5,11 @@ namespace Ronda.Desktop.Tests;
 /// <summary>Runs the built program as a player would start it, in a fresh data folder.</summary>
 internal static class RondaProcess
 {
-    public sealed record Result(int ExitCode, string Out, string Err);
+    public sealed record Result(int ExitCode, string Out, string Err)
+    {
+        /// <summary>The program's own lines on standard error (a refused start, a check that failed), without the log's.</summary>
+        public string Said => string.Join('\n', Err.Split('\n').Where(static l => l.StartsWith("ronda: ", StringComparison.Ordinal)));
+    }
 
     private static readonly string Program = Path.Combine(AppContext.BaseDirectory, "ronda.dll");
 

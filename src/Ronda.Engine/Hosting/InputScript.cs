@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Ronda.Engine.Hosting;
 
 /// <summary>What one line of an input script does.</summary>
-public enum ScriptVerb { Press, Hold, Release, Click, Drag, Move, Type, Drop, Screenshot, Quit }
+public enum ScriptVerb { Press, Hold, Release, Click, Drag, Move, Type, Drop, Screenshot, Quit, Check }
 
 /// <summary>One parsed line: from its frame on, the verb with its key or mouse button, points, text or file.</summary>
 public sealed record ScriptCommand(int Line, long Frame, ScriptVerb Verb)
@@ -18,6 +18,8 @@ public sealed record ScriptCommand(int Line, long Frame, ScriptVerb Verb)
     public Vector2 To { get; init; }
     /// <summary>Typed text, or the screenshot's file.</summary>
     public string Argument { get; init; } = "";
+    /// <summary>For check: what the game must show after this frame, key by key in the order written.</summary>
+    public IReadOnlyList<CheckExpectation> Checks { get; init; } = [];
 }
 
 /// <summary>A line of an input script that cannot be read; the message names the line.</summary>
@@ -30,7 +32,9 @@ public sealed class InputScriptException : Exception
 
 /// <summary>
 /// Recorded input: one command a line, each starting with the frame it acts on ("120 press E",
-/// "200 click 640 360", "500 quit"); blank lines and lines starting with # are skipped.
+/// "200 click 640 360", "500 quit"); blank lines and lines starting with # are skipped. A check
+/// line ("600 check money=500 job=") names what the game must show after that frame, in keys
+/// the game gives (<see cref="CheckKeySet"/>).
 /// </summary>
 public sealed class InputScript
 {
@@ -44,7 +48,9 @@ public sealed class InputScript
     /// <summary>The commands in frame order; lines for the same frame keep their order.</summary>
     public IReadOnlyList<ScriptCommand> Commands { get; }
 
-    public static InputScript Parse(string text)
+    /// <param name="text">The script.</param>
+    /// <param name="checkKeys">The keys its check lines may name; without them a check line is refused.</param>
+    public static InputScript Parse(string text, CheckKeySet? checkKeys = null)
     {
         var commands = new List<ScriptCommand>();
         var lines = text.Split('\n');
@@ -52,14 +58,14 @@ public sealed class InputScript
         {
             var line = lines[i].TrimEnd('\r').Trim();
             if (line.Length == 0 || line[0] == '#') continue;
-            commands.Add(ParseLine(i + 1, line));
+            commands.Add(ParseLine(i + 1, line, checkKeys));
         }
         // A stable sort: a script may list its lines in any order, same-frame lines run as written.
         var ordered = commands.OrderBy(static c => c.Frame).ToList();
         return new InputScript(ordered);
     }
 
-    private static ScriptCommand ParseLine(int n, string line)
+    private static ScriptCommand ParseLine(int n, string line, CheckKeySet? checkKeys)
     {
         var (frameWord, rest) = NextWord(line);
         if (!long.TryParse(frameWord, NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame > MaxFrame)
@@ -98,9 +104,35 @@ public sealed class InputScript
             case "quit":
                 if (args.Length > 0) throw new InputScriptException(n, "quit takes nothing after it");
                 return new ScriptCommand(n, frame, ScriptVerb.Quit);
+            case "check": return new ScriptCommand(n, frame, ScriptVerb.Check) { Checks = ParseChecks(n, args, checkKeys) };
             default:
-                throw new InputScriptException(n, $"unknown command \"{Quote.Short(verbWord)}\" (press, hold, release, click, drag, move, type, drop, screenshot, quit)");
+                throw new InputScriptException(n, $"unknown command \"{Quote.Short(verbWord)}\" (press, hold, release, click, drag, move, type, drop, screenshot, quit, check)");
         }
+    }
+
+    private static CheckExpectation[] ParseChecks(int n, string args, CheckKeySet? keys)
+    {
+        if (keys is null) throw new InputScriptException(n, "check lines cannot be read here: nothing names their keys");
+        var words = args.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length == 0) throw new InputScriptException(n, $"check needs at least one KEY=VALUE ({keys.Names})");
+        var checks = new CheckExpectation[words.Length];
+        for (int i = 0; i < words.Length; i++)
+        {
+            int eq = words[i].IndexOf('=', StringComparison.Ordinal);
+            if (eq <= 0) throw new InputScriptException(n, $"\"{Quote.Short(words[i])}\" is not KEY=VALUE");
+            var name = words[i][..eq];
+            var value = words[i][(eq + 1)..];
+            if (!keys.TryGet(name, out var key))
+                throw new InputScriptException(n, $"unknown check key \"{Quote.Short(name)}\" ({keys.Names})");
+            for (int j = 0; j < i; j++)
+                if (checks[j].Key == key) throw new InputScriptException(n, $"check names {name} twice");
+            double number = 0;
+            if (key.Match != CheckMatch.Text
+                && (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out number) || !double.IsFinite(number)))
+                throw new InputScriptException(n, $"{name} needs a number, not \"{Quote.Short(value)}\"");
+            checks[i] = new CheckExpectation(key, value, number);
+        }
+        return checks;
     }
 
     private static (string Word, string Remainder) NextWord(string s)
@@ -148,12 +180,12 @@ public sealed class InputScript
     }
 
     /// <summary>Reads a script file; only a regular file of sensible size is read, so a pipe cannot hang the start.</summary>
-    public static InputScript Load(string path)
+    public static InputScript Load(string path, CheckKeySet? checkKeys = null)
     {
         byte[] bytes;
         try { bytes = RegularFile.Read(path, MaxFileBytes) ?? throw new FileNotFoundException($"no file {path}"); }
         catch (InvalidDataException) { throw new IOException($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB; it is not an input script"); }
         // An editor's byte-order mark is not part of the first line.
-        return Parse(System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF'));
+        return Parse(System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF'), checkKeys);
     }
 }

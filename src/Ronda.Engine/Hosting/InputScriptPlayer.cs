@@ -7,6 +7,8 @@ namespace Ronda.Engine.Hosting;
 /// headless. A press or a click is down for its frame and up on the next; a drag presses at its
 /// first point, moves to the second over <see cref="DragFrames"/> frames and lets go on the next;
 /// a move turns the view as a real mouse does (a pointer delta) and moves the pointer with it.
+/// A check line is compared after its frame with what the reader answers; the first value that
+/// differs throws <see cref="ScriptCheckFailedException"/>.
 /// </summary>
 public sealed class InputScriptPlayer
 {
@@ -20,26 +22,37 @@ public sealed class InputScriptPlayer
     private readonly Event[] _after;
     private readonly InputState _target;
     private readonly Action<string> _screenshot;
+    private readonly ScriptCommand[] _checks;
+    private readonly CheckReader? _reader;
     private int _nextInput;
     private int _nextAfter;
+    private int _nextCheck;
     private Vector2 _pointer;
 
     /// <param name="script">The lines to play, by frame.</param>
     /// <param name="target">The input they press, move and type into.</param>
     /// <param name="screenshot">Called after a frame with the file a "screenshot" line names.</param>
-    public InputScriptPlayer(InputScript script, InputState target, Action<string> screenshot)
+    /// <param name="checks">Reads the game's actual values for the check lines; a script with check lines needs it.</param>
+    public InputScriptPlayer(InputScript script, InputState target, Action<string> screenshot, CheckReader? checks = null)
     {
+        ArgumentNullException.ThrowIfNull(script);
         _target = target;
         _screenshot = screenshot;
+        _reader = checks;
         var input = new List<Event>();
         var after = new List<Event>();
         foreach (var c in script.Commands) Expand(c, input, after);
+        // Commands are already in frame order.
+        _checks = script.Commands.Where(static c => c.Verb == ScriptVerb.Check).ToArray();
+        if (_checks.Length > 0 && checks is null)
+            throw new ArgumentException($"line {_checks[0].Line} checks the game, and nothing reads its values", nameof(checks));
         // Stable: events of one frame keep the order of their lines.
         _input = input.OrderBy(static e => e.Frame).ToArray();
         _after = after.OrderBy(static e => e.Frame).ToArray();
         long last = -1;
         foreach (var e in _input) last = Math.Max(last, e.Frame);
         foreach (var e in _after) last = Math.Max(last, e.Frame);
+        if (_checks.Length > 0) last = Math.Max(last, _checks[^1].Frame);
         LastFrame = last;
     }
 
@@ -76,6 +89,7 @@ public sealed class InputScriptPlayer
             case ScriptVerb.Drop: input.Add(new Event(f, Kind.Drop, Key.None, default, c.Argument)); break;
             case ScriptVerb.Screenshot: after.Add(new Event(f, Kind.Screenshot, Key.None, default, c.Argument)); break;
             case ScriptVerb.Quit: after.Add(new Event(f, Kind.Quit, Key.None, default, "")); break;
+            case ScriptVerb.Check: break; // compared apart, after the frame
         }
     }
 
@@ -110,9 +124,22 @@ public sealed class InputScriptPlayer
         _target.SetMousePosition(p);
     }
 
-    /// <summary>Takes the frame's screenshots; true when the script quits after this frame.</summary>
+    /// <summary>
+    /// Compares the frame's checks, then takes its screenshots; true when the script quits after
+    /// this frame. Throws <see cref="ScriptCheckFailedException"/> at the first value that differs.
+    /// </summary>
     public bool AfterFrame(long frame)
     {
+        while (_nextCheck < _checks.Length && _checks[_nextCheck].Frame <= frame)
+        {
+            var c = _checks[_nextCheck++];
+            foreach (var expected in c.Checks)
+            {
+                var actual = _reader!(expected.Key);
+                if (!expected.Matches(actual))
+                    throw new ScriptCheckFailedException(frame, c.Line, expected.Key.Name, expected.Text, actual.ToString());
+            }
+        }
         bool quit = false;
         while (_nextAfter < _after.Length && _after[_nextAfter].Frame <= frame)
         {

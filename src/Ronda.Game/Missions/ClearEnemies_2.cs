@@ -19,6 +19,8 @@ public sealed class ClearEnemies_2 : Component
     public bool enemiesCleared;
     public SceneObject? panelSuccess;
     public ManagerMissions? managerMissions;
+    /// <summary>The site these gunmen hold.</summary>
+    public SiteKind Kind { get; internal set; }
 
     private bool _finished;
 

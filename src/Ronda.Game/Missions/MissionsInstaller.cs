@@ -198,6 +198,7 @@ public static class MissionsInstaller
     {
         var root = world.CreateObject(name, at);
         var clear = root.AddComponent<ClearEnemies_2>();
+        clear.Kind = kind;
         var bars = new HealthBar?[posts.Count];
         for (int i = 0; i < posts.Count; i++)
         {

@@ -23,7 +23,7 @@ public sealed class FreightReplayTests
             var world = new World(new WorldOptions { Seed = 1, DataFolder = data, Log = log, Store = store });
             GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
             world.Scenes.LoadNow(0);
-            var player = new InputScriptPlayer(InputScript.Load(Police.ReplayRunner.ScriptPath("frete.txt")), world.Input, _ => { });
+            var player = Police.ReplayRunner.Player(Police.ReplayRunner.ScriptPath("frete.txt"), world);
             var host = new HeadlessHost(world);
             for (long frame = 0; frame <= player.LastFrame; frame++)
             {

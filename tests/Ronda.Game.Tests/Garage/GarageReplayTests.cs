@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ronda.Engine.Hosting;
 using Ronda.Game.Garage;
 using Ronda.Game.Player;
 
@@ -21,7 +20,7 @@ public class GarageReplayTests
     /// <summary>Plays the script from the first frame as the program does; the game is left where the script quits.</summary>
     private static void Play(GarageTestGame g, string name)
     {
-        var player = new InputScriptPlayer(InputScript.Load(Script(name)), g.World.Input, _ => { });
+        var player = Police.ReplayRunner.Player(Script(name), g.World);
         for (long frame = 0; frame <= player.LastFrame; frame++)
         {
             player.BeforeFrame(frame);
@@ -33,8 +32,7 @@ public class GarageReplayTests
     [Fact]
     public void Buying_the_starter_and_driving_it()
     {
-        using var g = new GarageTestGame().Start(null, new GameOptions { NoAds = true });
-        g.World.Random.Reseed(1);
+        using var g = new GarageTestGame().StartAsTheProgram(seed: 1);
         Play(g, "garage-buy-and-drive.txt");
 
         Assert.Equal("Cidade", g.World.Scenes.ActiveName);
@@ -54,8 +52,7 @@ public class GarageReplayTests
     [Fact]
     public void Spinning_the_wheel()
     {
-        using var g = new GarageTestGame().Start(null, new GameOptions { NoAds = true });
-        g.World.Random.Reseed(1);
+        using var g = new GarageTestGame().StartAsTheProgram(seed: 1);
         Play(g, "wheel-spin.txt");
 
         Assert.Equal(GameBoot.StartupSceneName, g.World.Scenes.ActiveName);

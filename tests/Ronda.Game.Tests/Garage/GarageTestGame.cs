@@ -30,6 +30,16 @@ internal sealed class GarageTestGame : IDisposable
         return this;
     }
 
+    /// <summary>The game as <c>--seed N --no-ads</c> starts it, for a script to play from its first frame: seeded before the menu loads, no frame stepped yet.</summary>
+    public GarageTestGame StartAsTheProgram(int seed)
+    {
+        _game?.Dispose();
+        var log = new DevLog(null, echoToStderr: false);
+        _game = StartupTestHost.Start(new GameOptions { NoAds = true }, new KeyValueStore(SavePath, log), w => w.Random.Reseed(seed), load: false, log: log);
+        World.Scenes.LoadNow(0);
+        return this;
+    }
+
     /// <summary>Quits (the save is written) and starts a fresh process on the same save.</summary>
     public GarageTestGame Restart(Key? menuKey = null, GameOptions? options = null)
     {

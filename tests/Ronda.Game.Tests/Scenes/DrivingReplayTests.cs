@@ -22,8 +22,7 @@ public sealed class DrivingReplayTests
             var world = new World(new WorldOptions { Seed = 1, DataFolder = data, Log = log, Store = store });
             GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
             world.Scenes.LoadNow(0);
-            var script = InputScript.Load(Script("volta-avenidas.txt"));
-            var player = new InputScriptPlayer(script, world.Input, _ => { });
+            var player = Police.ReplayRunner.Player(Script("volta-avenidas.txt"), world);
             var host = new HeadlessHost(world);
 
             Vehicle_Base? car = null;

@@ -39,6 +39,8 @@ public sealed class TrafficCar : Component
     public Transform? YieldingTo { get; set; }
     /// <summary>Standing this step because the game holds it or it gives way.</summary>
     public bool Standing { get; internal set; }
+    /// <summary>Seconds it has stood still, for whatever reason (a queue, a red light, the game holding it); 0 while it moves.</summary>
+    public float StillSeconds { get; internal set; }
 
     /// <summary>Slowing down or standing this step: its brake lights are on.</summary>
     public bool Braking { get; internal set; }

@@ -57,6 +57,7 @@ internal sealed class TrafficDriver
         car.ExitRadius = CornerRadius(_lanes, segment, car.NextSegment);
         car.Speed = 0;
         car.StoppedSeconds = 0;
+        car.StillSeconds = 0;
         car.YieldSeconds = 0;
         car.BrakeSeconds = 0;
         car.Standing = false;
@@ -77,12 +78,14 @@ internal sealed class TrafficDriver
             {
                 car.Speed = 0;
                 car.StoppedSeconds = 0; // the game holds it; it is not stuck
+                car.StillSeconds += dt;
                 Lights(car, before, dt, car.PullOver ? 1 : 0);
                 continue;
             }
             float free = FreeDistance(car, obstacles);
             if (TrafficPullOver.Step(car, free, dt))
             {
+                car.StillSeconds = car.Speed < 0.1f ? car.StillSeconds + dt : 0;
                 Advance(car, car.Speed * dt);
                 UpdatePose(car);
                 Lights(car, before, dt, 1); // towards the kerb
@@ -97,6 +100,7 @@ internal sealed class TrafficDriver
             car.Speed = MathF.Max(0, MathF.Min(car.Speed + Acceleration * dt, limit));
             // Standing in a queue or for the player is waiting; standing with nothing ahead is being stuck.
             car.StoppedSeconds = car.Speed < 0.1f && !_behindSomething ? car.StoppedSeconds + dt : 0;
+            car.StillSeconds = car.Speed < 0.1f ? car.StillSeconds + dt : 0;
             Advance(car, car.Speed * dt);
             UpdatePose(car);
             Lights(car, before, dt, TurnSide(car));

@@ -18,6 +18,9 @@ public sealed class ChecandoOcorrencia : Component
 
     private int _checando;
 
+    /// <summary>A check is counting down at a patrol point.</summary>
+    public bool Checando => _checando > 0;
+
     /// <summary>A check is counting down or an incident is under way.</summary>
     public bool EmAndamento
     {
