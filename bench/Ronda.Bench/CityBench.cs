@@ -62,7 +62,6 @@ internal sealed class CityBench : IBenchCommand
 
     private static World CityWorld(string dataFolder, int seed)
     {
-        GameBoot.ResetStatics();
         var world = new World(new WorldOptions { DataFolder = dataFolder, Seed = seed });
         GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
         world.Scenes.LoadNow("Cidade");

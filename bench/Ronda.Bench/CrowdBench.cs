@@ -58,7 +58,6 @@ internal sealed class CrowdBench : IBenchCommand
     // Null counts keep what the scene ships with.
     private static Result Measure(string dataFolder, int seed, int? askedCars, int? askedPeople, int frames)
     {
-        GameBoot.ResetStatics();
         var world = new World(new WorldOptions { DataFolder = dataFolder, Seed = seed });
         GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
         world.Scenes.LoadNow("Cidade");

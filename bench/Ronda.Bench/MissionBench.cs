@@ -40,7 +40,6 @@ public sealed class MissionBench : IBenchCommand
 
     private static (double Micros, double Bytes, int Cars, int Shots) Measure(Variant variant, int frames)
     {
-        GameBoot.ResetStatics();
         var world = new World(new WorldOptions { Seed = 2024 });
         world.Store.SetInt(Game.Tutorial.FirstShift.DoneKey, 1);
         GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });

@@ -33,7 +33,6 @@ public sealed class ReplayTests : IDisposable
 
     private World Start(string scene)
     {
-        GameBoot.ResetStatics();
         var log = new DevLog(null, false);
         var world = new World(new WorldOptions { Seed = 1, DataFolder = _data.Path, Log = log, Store = new KeyValueStore(_data.File("save.json"), log) });
         GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
@@ -54,7 +53,6 @@ public sealed class ReplayTests : IDisposable
         var save = Saved();
         Assert.Equal("Cabo Rocha", save.GetString(PlayerNameController.NameKey));
         Assert.Equal(2, save.GetInt(ImagensPerfil.IndexKey, -1));
-        GameBoot.ResetStatics();
     }
 
     [Fact]
@@ -81,6 +79,5 @@ public sealed class ReplayTests : IDisposable
         Assert.True(moved > 10, $"moved {moved} m");
         world.Shutdown();
         Assert.Equal(Path.Combine(skins, "listras.png"), Saved().GetString("ViaturaSkinPath"));
-        GameBoot.ResetStatics();
     }
 }

@@ -127,7 +127,6 @@ public sealed class TriggerPanelTests
     [MemberData(nameof(Scenes.SceneLintTests.SceneNames), MemberType = typeof(Scenes.SceneLintTests))]
     public void No_continue_button_waits_on_a_panel_that_holds_the_game_still(string scene)
     {
-        GameBoot.ResetStatics();
         var world = new World();
         GameBoot.Configure(world, new GameOptions { NoAds = true });
         world.Scenes.LoadNow(scene);
@@ -137,6 +136,5 @@ public sealed class TriggerPanelTests
         foreach (var bp in world.FindObjectsOfType<ButtonPanel>(includeInactive: true))
             for (var t = bp.Transform; t is not null; t = t.Parent)
                 Assert.False(holding.Contains(t) || holding.Contains(bp.panel.Transform), $"{bp.Object.Name} waits on a record panel");
-        GameBoot.ResetStatics();
     }
 }
