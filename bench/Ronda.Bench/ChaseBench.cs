@@ -38,7 +38,6 @@ public sealed class ChaseBench : IBenchCommand
 
     private static (double Micros, double Bytes, int Cars) Measure(bool chase, int frames, List<Vector3> lugares)
     {
-        GameBoot.ResetStatics();
         var world = new World(new WorldOptions { Seed = 2024 });
         GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
         world.Scenes.LoadNow(Game.Scenes.CityScene.Name);

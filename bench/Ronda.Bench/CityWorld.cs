@@ -2,8 +2,6 @@ using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Hosting;
 using Ronda.Game;
-using Ronda.Game.Navigation;
-using Ronda.Game.Police;
 using Ronda.Game.Player;
 using Ronda.Game.Scenes;
 
@@ -19,23 +17,17 @@ internal enum PlayerCase
 }
 
 /// <summary>
-/// A "Cidade" world headless, kept beside others that a bench steps in turns. The game keeps two
-/// scene singletons (the GPS and the officer switch) in statics, which the world loaded last would
-/// own: each world's are taken after its load and put back before its frames run, so every world
-/// plays its own scene.
+/// A "Cidade" world headless, kept beside others that a bench steps in turns on one thread: each
+/// world's game session is made current before its frames run, so every world plays its own game.
 /// </summary>
 internal sealed class CityWorld
 {
-    private readonly LigarGPS? _gps;
-    private readonly AtivarPersonagem _officerSwitch;
     private Stroll? _stroll;
 
     private CityWorld(World world)
     {
         World = world;
         Host = new HeadlessHost(world);
-        _gps = LigarGPS.instance;
-        _officerSwitch = AtivarPersonagem.instancia;
     }
 
     public World World { get; }
@@ -46,7 +38,6 @@ internal sealed class CityWorld
     /// <param name="beforeLoad">Runs on the new world before the game is configured (to set a saved value, say).</param>
     public static CityWorld Load(string? dataFolder, int seed, Action<World>? beforeLoad = null)
     {
-        GameBoot.ResetStatics();
         if (dataFolder is not null) Directory.CreateDirectory(dataFolder);
         var world = new World(new WorldOptions { DataFolder = dataFolder, Seed = seed });
         beforeLoad?.Invoke(world);
@@ -81,8 +72,7 @@ internal sealed class CityWorld
 
     public void Step(int frames)
     {
-        LigarGPS.instance = _gps;
-        AtivarPersonagem.instancia = _officerSwitch;
+        GameSession.Enter(World);
         Host.Step(frames);
     }
 }

@@ -47,7 +47,6 @@ internal sealed class DrawBaseline : IBenchCommand
 
     private static int Measure(string dataFolder, int frames, int level)
     {
-        GameBoot.ResetStatics();
         var world = new World(new WorldOptions { Seed = DrawBench.Seed, DataFolder = dataFolder });
         GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
         world.Graphics.QualityLevel = level;

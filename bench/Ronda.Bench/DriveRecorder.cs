@@ -53,7 +53,6 @@ public sealed class DriveRecorder : IBenchCommand
             var driver = new Driver(world, args[0], seed, incident);
             var script = driver.Record();
             float balance = Ronda.Game.State.DataGame.Result;
-            GameBoot.ResetStatics();
             Directory.Delete(data, recursive: true);
             if (patrol && driver.Drawn != incident)
             {
@@ -72,7 +71,6 @@ public sealed class DriveRecorder : IBenchCommand
     /// <summary>The game as <c>--headless --seed N --no-ads --offline</c> starts it (the main menu), with money for fuel saved.</summary>
     internal static World Boot(string dataFolder, int seed = Seed)
     {
-        GameBoot.ResetStatics();
         var log = new DevLog(Path.Combine(dataFolder, "ronda.log"), echoToStderr: false);
         var store = new KeyValueStore(Path.Combine(dataFolder, "save.json"), log);
         store.SetFloat(Ronda.Game.State.DataGame.MoneyKey, Balance);

@@ -50,7 +50,6 @@ public sealed class GarageBench : IBenchCommand
 
     private static HeadlessHost Load(string? scene)
     {
-        GameBoot.ResetStatics();
         var world = new World();
         GameBoot.Configure(world, new GameOptions());
         world.Scenes.LoadNow(0);

@@ -47,7 +47,6 @@ public sealed class GpsBench : IBenchCommand
 
     private static (double Off, double On, double OffBytes, double Bytes, int Reroutes) Drive(string dataFolder, bool offRoute, int frames)
     {
-        GameBoot.ResetStatics();
         var world = new World(new WorldOptions { DataFolder = dataFolder });
         GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
         world.Scenes.LoadNow("Cidade");

@@ -37,7 +37,6 @@ public sealed class MissionRecorder : IBenchCommand
         int kind = Array.IndexOf(Kinds, args[0]);
         var data = Path.Combine(Path.GetTempPath(), "ronda-record-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
-        GameBoot.ResetStatics();
         var log = new DevLog(Path.Combine(data, "ronda.log"), echoToStderr: false);
         var store = new KeyValueStore(Path.Combine(data, "save.json"), log);
         var world = new World(new WorldOptions { Seed = Seed, DataFolder = data, Log = log, Store = store });
@@ -49,7 +48,6 @@ public sealed class MissionRecorder : IBenchCommand
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}: {1} frames, balance {2:F0}, {3}", args[0], player.Frame,
             Ronda.Game.State.DataGame.Result, ok ? "done" : "NOT done"));
         world.Shutdown();
-        GameBoot.ResetStatics();
         return ok ? 0 : 1;
     }
 

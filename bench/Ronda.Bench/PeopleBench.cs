@@ -41,7 +41,6 @@ public sealed class PeopleBench : IBenchCommand
 
     private static (double Off, double On, double OffBytes, double Bytes, int People) Walk(string dataFolder, int frames)
     {
-        GameBoot.ResetStatics();
         var world = new World(new WorldOptions { DataFolder = dataFolder });
         GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
         world.Scenes.LoadNow("Cidade");

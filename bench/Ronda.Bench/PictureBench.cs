@@ -33,7 +33,6 @@ public sealed class PictureDecodeBench : IBenchCommand
             File.WriteAllBytes(Path.Combine(folder.FullName, "pequena.png"), PictureSamples.Noise(64, 64, png: true));
             PictureLoader.Load(Path.Combine(folder.FullName, "pequena.png"), 0);
 
-            GameBoot.ResetStatics();
             var world = new World(new WorldOptions { DataFolder = folder.FullName, Log = new DevLog(null, false) });
             GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
             world.Scenes.LoadNow("Cidade");
@@ -55,7 +54,6 @@ public sealed class PictureDecodeBench : IBenchCommand
             double baseline = (without.Median + after.Median) / 2;
             Console.WriteLine(string.Format(ic, "ratio during / without      median {0,6:F2} x", during.Median / Math.Max(baseline, 1e-6)));
             Console.WriteLine(string.Format(ic, "decode / frame without      {0,6:F0} frames' time", decodeMs / Math.Max(baseline, 1e-6)));
-            GameBoot.ResetStatics();
             return r.Ok ? 0 : 1;
         }
         finally { folder.Delete(recursive: true); }

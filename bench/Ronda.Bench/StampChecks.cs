@@ -84,7 +84,6 @@ public sealed class StampChecks : IBenchCommand
         var data = Directory.CreateTempSubdirectory("ronda-stamp-").FullName;
         try
         {
-            GameBoot.ResetStatics();
             var log = new DevLog(Path.Combine(data, "ronda.log"), echoToStderr: false);
             var store = new KeyValueStore(Path.Combine(data, "save.json"), log);
             if (money is { } m)
@@ -117,7 +116,6 @@ public sealed class StampChecks : IBenchCommand
         }
         finally
         {
-            GameBoot.ResetStatics();
             Directory.Delete(data, recursive: true);
         }
     }

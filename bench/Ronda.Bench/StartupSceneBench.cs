@@ -24,7 +24,6 @@ public sealed class StartupSceneBench : IBenchCommand
         var empty = Measure(() => new HeadlessHost(new World()));
         var menu = Measure(() =>
         {
-            GameBoot.ResetStatics();
             var world = new World();
             GameBoot.Configure(world, new GameOptions());
             world.Scenes.LoadNow(0);

@@ -35,7 +35,6 @@ public sealed class TrafficBench : IBenchCommand
 
     private static (double Micros, double Bytes, int Cars) Measure(bool traffic, int frames)
     {
-        GameBoot.ResetStatics();
         var world = new World(new WorldOptions { Seed = 2024 });
         GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
         world.Scenes.LoadNow(Game.Scenes.CityScene.Name);

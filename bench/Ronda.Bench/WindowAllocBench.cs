@@ -48,7 +48,6 @@ internal sealed class WindowAllocBench : IBenchCommand
 
     private static long? Measure(string scene, string dataFolder, int frames, bool windowed, int? quality)
     {
-        GameBoot.ResetStatics();
         var world = new World(new WorldOptions { DataFolder = dataFolder, Seed = DrawBench.Seed });
         GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
         if (quality is { } q) world.Graphics.QualityLevel = q;

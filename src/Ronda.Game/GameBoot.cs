@@ -1,5 +1,4 @@
 using Ronda.Engine;
-using Ronda.Game.Ads;
 using Ronda.Game.State;
 
 namespace Ronda.Game;
@@ -24,17 +23,23 @@ public static class GameBoot
 {
     public const string StartupSceneName = "MenuInicial";
 
+    /// <summary>
+    /// Boots a game in <paramref name="world"/> on its own <see cref="GameSession"/> (see
+    /// <see cref="GameSession.Of"/>), current from here on for the caller's flow and whatever it
+    /// starts, so a second game booted in the process keeps its own state.
+    /// </summary>
     public static void Configure(World world, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
+        var session = GameSession.Enter(world);
         if (options.Offline) world.App.InternetReachability = NetworkReachability.NotReachable;
-        Ambience.DayNightCycle.HoursAfterMorning = options.Hour is float h ? h - Ambience.DayNightCycle.MorningHour : 0;
+        session.HoursAfterMorning = options.Hour is float h ? h - Ambience.DayNightCycle.MorningHour : 0;
         // Before any scene, whichever one the game starts in: no scene can write over the save
         // with a balance it never read.
-        DataGame.LoadProgress(world.Store);
-        if (Garage.PoliceVehicles.Find(options.Vehicle) is { } vehicle) Garage.GarageChoice.Choose(vehicle);
-        Player.OfficerInstaller.StartSite = options.StartSite;
+        DataGame.Load(session.Progress, world.Store);
+        if (Garage.PoliceVehicles.Find(options.Vehicle) is { } vehicle) session.ChosenVehicle = vehicle.Model;
+        session.StartSite = options.StartSite;
         SaveNotice.Install(world);
         Ui.FaultNotice.Install(world);
         world.Scenes.Register(StartupSceneName, w => Scenes.StartupScene.Build(w, options));
@@ -44,18 +49,5 @@ public static class GameBoot
         world.Scenes.Register(Scenes.RankGarageScene.Name, Scenes.RankGarageScene.Build);
         world.Scenes.Register(Scenes.WheelScene.Name, Scenes.WheelScene.Build);
         world.Scenes.Register(Scenes.WeaponsScene.Name, Scenes.WeaponsScene.Build);
-    }
-
-    /// <summary>Process-wide game state goes back to how a fresh process starts; the headless host calls this between tests.</summary>
-    public static void ResetStatics()
-    {
-        Navigation.LigarGPS.instance = null;
-        Police.AtivarPersonagem.instancia = null!;
-        DataGame.ResetAll();
-        AdManager.Dev = null;
-        Garage.GarageChoice.Reset();
-        Ambience.DayNightCycle.HoursAfterMorning = 0;
-        Player.OfficerInstaller.StartSite = null;
-        Platform.Shooting.WeaponChoice.Reset();
     }
 }

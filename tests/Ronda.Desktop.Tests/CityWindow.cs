@@ -18,7 +18,6 @@ internal sealed class CityWindow : IDisposable
     public CityWindow()
     {
         World = new World(new WorldOptions { Seed = 1, DataFolder = _data.Path });
-        GameBoot.ResetStatics();
         GameBoot.Configure(World, new GameOptions { NoAds = true, Offline = true });
         Host = DesktopHost.Open(World, new DesktopOptions())!;
         Assert.NotNull(Host);

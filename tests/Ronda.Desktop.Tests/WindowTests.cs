@@ -32,7 +32,6 @@ public sealed class WindowTests
     private static World SceneAsLaidOut(int width, int height, TempData data)
     {
         var world = new World(new WorldOptions { Seed = Seed, DataFolder = Path.Combine(data.Path, "headless") });
-        GameBoot.ResetStatics();
         GameBoot.Configure(world, new GameOptions());
         world.Ui.SetAspect(width, height);
         world.Scenes.LoadNow(0);

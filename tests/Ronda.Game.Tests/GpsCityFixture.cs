@@ -21,7 +21,6 @@ public sealed class GpsCityFixture
 
     public static GpsCityFixture Create(string startSite = "Posto1", Action<World>? more = null)
     {
-        GameBoot.ResetStatics();
         var f = new GpsCityFixture { World = new World() };
         f.Map = CityMap.LoadDefault(f.World) ?? throw new InvalidOperationException("no city map next to the tests");
         f.World.Scenes.Register("CidadeGps", w =>

@@ -47,7 +47,6 @@ public sealed class GpsFixture
     /// <summary>Builds and loads the scene; <paramref name="more"/> adds objects to it while it is built.</summary>
     public static GpsFixture Create((Vector3 Position, int[] Links)[]? streets = null, Vector3? gpsPosition = null, Action<GpsFixture>? more = null)
     {
-        GameBoot.ResetStatics();
         var f = new GpsFixture { World = new World() };
         f.World.Scenes.Register("GpsTeste", w =>
         {

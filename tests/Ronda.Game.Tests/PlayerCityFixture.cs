@@ -21,7 +21,6 @@ internal sealed class PlayerCityFixture
     /// <param name="options">What the command line would tell the game; none: no adverts, offline.</param>
     public PlayerCityFixture(bool firstShift = false, int? seed = null, GameOptions? options = null)
     {
-        GameBoot.ResetStatics();
         var folder = Path.Combine(Path.GetTempPath(), "ronda-test-" + Guid.NewGuid().ToString("N"));
         World = new World(seed is { } s ? new WorldOptions { DataFolder = folder, Seed = s } : new WorldOptions { DataFolder = folder });
         if (!firstShift) World.Store.SetInt(Game.Tutorial.FirstShift.DoneKey, 1);

@@ -1,12 +1,11 @@
 using Ronda.Engine;
 using Ronda.Engine.Hosting;
 using Ronda.Engine.Ui;
-using Ronda.Game.Ads;
 using Ronda.Game.Platform.Ads;
 
 namespace Ronda.Game.Tests;
 
-/// <summary>The game as it starts: a fresh process, its scenes registered, the start-up scene loaded headless.</summary>
+/// <summary>The game as it starts: a fresh game session, its scenes registered, the start-up scene loaded headless.</summary>
 internal sealed class StartupTestHost : IDisposable
 {
     private StartupTestHost(World world)
@@ -26,7 +25,6 @@ internal sealed class StartupTestHost : IDisposable
     public static StartupTestHost Start(GameOptions? options = null, KeyValueStore? store = null, Action<World>? beforeLoad = null,
         bool load = true, DevLog? log = null)
     {
-        GameBoot.ResetStatics();
         log ??= new DevLog(null, echoToStderr: false);
         var world = new World(new WorldOptions { Log = log, Store = store ?? new KeyValueStore(null, log) });
         world.App.UrlOpener = new RecordingOpener();
@@ -42,8 +40,7 @@ internal sealed class StartupTestHost : IDisposable
     }
 
     public RecordingOpener Opener => (RecordingOpener)World.App.UrlOpener;
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "The game's advert manager is its own singleton; the host shows it beside its world.")]
-    public HouseAdNetwork Network => AdManager.Dev!.Network!;
+    public HouseAdNetwork Network => GameSession.Of(World).Ads!.Network!;
 
     public Button Button(string label) => Host.FindButton(label) ?? throw new Xunit.Sdk.XunitException($"no visible button \"{label}\"; visible texts: {string.Join(" | ", Host.VisibleTexts())}");
 
@@ -58,7 +55,8 @@ internal sealed class StartupTestHost : IDisposable
         throw new Xunit.Sdk.XunitException($"no text object {objectName}");
     }
 
-    public void Dispose() => GameBoot.ResetStatics();
+    /// <summary>The game quits: its objects go and what changed is written.</summary>
+    public void Dispose() => World.Shutdown();
 }
 
 /// <summary>A throwaway data folder for tests that write real save files.</summary>

@@ -54,6 +54,8 @@ public sealed class World
     public UiSystem Ui { get; }
     public Physics.PhysicsWorld Physics { get; }
     public GraphicsSettings Graphics { get; }
+    /// <summary>The state the game running in this world keeps for itself; the engine never looks inside.</summary>
+    public object? Session { get; set; }
     /// <summary>What the renderer draws, listed as it is enabled and disabled.</summary>
     public Rendering.RenderRegistry Rendering { get; } = new();
 

@@ -15,7 +15,7 @@ public sealed class AdManager : Component
     public const string interstitialID = "ronda-casa-intersticial";
     public const string rewardedID = "ronda-casa-premiado";
 
-    public static AdManager? Dev { get; internal set; }
+    public static AdManager? Dev => GameSession.Current.Ads;
 
     /// <summary>The advertising network; the scene sets it (the house network on the same object).</summary>
     public HouseAdNetwork? Network;
@@ -37,14 +37,17 @@ public sealed class AdManager : Component
     /// <summary>True when <see cref="Dev"/> is set to a manager that still lives.</summary>
     public static bool HasLive => Dev is { IsDestroyed: false };
 
+    private bool IsDev => GameSession.Of(World).Ads == this;
+
     protected override void OnCreated()
     {
-        if (HasLive && Dev != this)
+        var session = GameSession.Of(World);
+        if (session.Ads is { IsDestroyed: false } live && live != this)
         {
             World.Destroy(Object);
             return;
         }
-        Dev = this;
+        session.Ads = this;
         World.SurviveLoads(Object);
         World.Scenes.SceneLoaded += LoadScene;
         World.App.TargetFrameRate = 60;
@@ -52,7 +55,7 @@ public sealed class AdManager : Component
 
     protected override void OnFirstActive()
     {
-        if (Dev != this) return;
+        if (!IsDev) return;
         if (Network is null)
         {
             Log.Error($"{this}: no advertising network set; adverts are off");
@@ -75,7 +78,7 @@ public sealed class AdManager : Component
 
     protected override void OnDestroyed()
     {
-        if (Dev != this) return;
+        if (!IsDev) return;
         World.Scenes.SceneLoaded -= LoadScene;
         if (_subscribed && Network is not null) Network.AppStateChanged -= OnAppStateChanged;
     }

@@ -16,7 +16,7 @@ public sealed class DayNightCycle : Component
     public const float Sunrise = 6f, Sunset = 18f;
 
     /// <summary>Hours past the morning the next city starts at, set from the command line (screenshots of the night).</summary>
-    public static float HoursAfterMorning;
+    public static float HoursAfterMorning { get => GameSession.Current.HoursAfterMorning; set => GameSession.Current.HoursAfterMorning = value; }
 
     public Light sol = null!;
     public SkyLight ceu = null!;
@@ -43,7 +43,7 @@ public sealed class DayNightCycle : Component
 
     protected override void OnFirstActive()
     {
-        hora = (((MorningHour + HoursAfterMorning) % 24) + 24) % 24;
+        hora = (((MorningHour + GameSession.Of(World).HoursAfterMorning) % 24) + 24) % 24;
         Apply();
     }
 

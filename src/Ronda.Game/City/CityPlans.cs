@@ -20,6 +20,9 @@ public static class CityPlans
         public bool HandedOut { get; set; }
     }
 
+    // A process cache, not game state: a plan is built from the map's text alone and never changed
+    // by a game (only its drawable flag, by the one window that uploads it), so games side by side
+    // share it safely; every touch of the entry is under the gate.
     private static Entry? _latest;
 
     /// <summary>Starts building the default map's plan off the frame loop; a later <see cref="Default"/> takes it.</summary>

@@ -121,7 +121,7 @@ public static class PoliceVehicles
 public static class GarageChoice
 {
     /// <summary>The model chosen; empty until a garage's start button is pressed, and the city then builds its plain car.</summary>
-    public static string? ChosenModel;
+    public static string? ChosenModel { get => GameSession.Current.ChosenVehicle; set => GameSession.Current.ChosenVehicle = value; }
 
     public static PoliceVehicle? Chosen => PoliceVehicles.Find(ChosenModel);
 
@@ -133,6 +133,4 @@ public static class GarageChoice
         ArgumentNullException.ThrowIfNull(vehicle);
         ChosenModel = vehicle.Model;
     }
-
-    internal static void Reset() => ChosenModel = null;
 }

@@ -6,7 +6,7 @@ namespace Ronda.Game.Navigation;
 public sealed class LigarGPS : Component
 {
     /// <summary>The one live switch, or null.</summary>
-    public static LigarGPS? instance;
+    public static LigarGPS? instance => GameSession.Current.GpsSwitch;
 
     public SceneObject origem = null!;
     public SceneObject destino = null!;
@@ -14,17 +14,19 @@ public sealed class LigarGPS : Component
 
     protected override void OnCreated()
     {
-        if (instance is { IsDestroyed: false } && instance != this)
+        var session = GameSession.Of(World);
+        if (session.GpsSwitch is { IsDestroyed: false } live && live != this)
         {
             World.Destroy(Object);
             return;
         }
-        instance = this;
+        session.GpsSwitch = this;
     }
 
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        var session = GameSession.Of(World);
+        if (session.GpsSwitch == this) session.GpsSwitch = null;
     }
 
     /// <summary>Switches the GPS on from the live switch's origin to its destination; without one, nothing happens.</summary>

@@ -11,7 +11,8 @@ namespace Ronda.Game.Navigation;
 public sealed class RouteSearch
 {
     // One numbering for every search in the process, so nodes handed from one search object to
-    // another can never carry a stamp that passes for the new search's.
+    // another can never carry a stamp that passes for the new search's. It is no game state: games
+    // side by side only need numbers that differ, and each is drawn atomically.
     private static long _lastSearchId;
     private readonly OpenHeap _open;
 

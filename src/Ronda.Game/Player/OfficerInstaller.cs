@@ -16,7 +16,7 @@ public static class OfficerInstaller
     public const string OfficerTag = "Personagem";
 
     /// <summary>A site of the map the officer starts at instead of the station, set from the command line (screenshots of other parts of town).</summary>
-    public static string? StartSite;
+    public static string? StartSite { get => GameSession.Current.StartSite; set => GameSession.Current.StartSite = value; }
 
     public static Officer Install(CityContext city)
     {

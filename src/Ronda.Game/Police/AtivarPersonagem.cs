@@ -11,7 +11,7 @@ namespace Ronda.Game.Police;
 /// </summary>
 public sealed class AtivarPersonagem : Component
 {
-    public static AtivarPersonagem instancia = null!;
+    public static AtivarPersonagem instancia => GameSession.Current.PlayerSide!;
 
     /// <summary>The prisoner figure in the police car: shown while an arrest is delivered.</summary>
     public SceneObject personagem = null!;
@@ -35,11 +35,12 @@ public sealed class AtivarPersonagem : Component
     /// <summary>Seconds the police car stands behind a car, light bar on, before its stop opens.</summary>
     public float esperaAbordagem = 1f;
 
-    protected override void OnCreated() => instancia = this;
+    protected override void OnCreated() => GameSession.Of(World).PlayerSide = this;
 
     protected override void OnDestroyed()
     {
-        if (instancia == this) instancia = null!;
+        var session = GameSession.Of(World);
+        if (session.PlayerSide == this) session.PlayerSide = null;
     }
 
     /// <summary>Whether this collider may open a stop now: the car's only with the light bar on, the siren off, standing.</summary>

@@ -3,7 +3,8 @@ using Ronda.Engine;
 namespace Ronda.Game.State;
 
 /// <summary>
-/// The player's lasting progress, in process-wide fields every scene reads and changes directly.
+/// The player's lasting progress, in static names every scene reads and changes directly; the
+/// values are the current game session's (<see cref="GameSession.Current"/>).
 /// The progress is loaded once, at boot, before any scene (<see cref="LoadProgress"/>); the
 /// component on the store object tagged "DATA" survives scene loads and runs the load pass only
 /// where the boot did not (a world started without the game's boot).
@@ -13,15 +14,15 @@ public sealed class DataGame : Component
     public const string Tag = "DATA";
     public const string MoneyKey = "Dinheiro";
 
-    private static float _result;
+    private static GameProgress P => GameSession.Current.Progress;
 
     /// <summary>The one handle through which the balance is written, set when the progress is loaded.</summary>
-    internal static KeyValueStore? Store { get; private set; }
+    internal static KeyValueStore? Store => P.Store;
 
     public SceneObject[] Datas = [];
 
-    public static float SuspensionRear;
-    public static float SuspensionFront;
+    public static float SuspensionRear { get => P.SuspensionRear; set => P.SuspensionRear = value; }
+    public static float SuspensionFront { get => P.SuspensionFront; set => P.SuspensionFront = value; }
 
     /// <summary>
     /// The money balance in reais; it may go below zero. Every change is stored under "Dinheiro"
@@ -31,75 +32,76 @@ public sealed class DataGame : Component
     /// </summary>
     public static float Result
     {
-        get => _result;
+        get => P.Result;
         set
         {
-            if (float.IsFinite(value)) _result = value;
-            Store?.SetFloat(MoneyKey, value);
+            var p = P;
+            if (float.IsFinite(value)) p.Result = value;
+            p.Store?.SetFloat(MoneyKey, value);
         }
     }
 
-    public static int RodasIndex;
-    public static int IndexCaixas;
-    public static int SelectionIndexCar;
-    public static bool Carro1, Carro2, Carro3, Carro4, Carro5, Carro6, Carro7, Carro8, Carro9, Carro10, Carro11, Carro12, Carro13, Carro14, Carro15;
-    public static float Carro1Float, Carro2Float, Carro3Float, Carro4Float, Carro5Float, Carro6Float, Carro7Float, Carro8Float,
-        Carro9Float, Carro10Float, Carro11Float, Carro12Float, Carro13Float, Carro14Float, Carro15Float;
-    public static bool Fixa, Media, Baixa, Original;
-    public static float FixaFloat, MediaFloat, BaixaFloat, OriginalFloat;
-    public static bool UsarFixa, UsarMedia, UsarBaixa, UsarOriginal;
-    public static float UsarFixaFloat, UsarMediaFloat, UsarBaixaFloat, UsarOriginalFloat;
+    public static int RodasIndex { get => P.RodasIndex; set => P.RodasIndex = value; }
+    public static int IndexCaixas { get => P.IndexCaixas; set => P.IndexCaixas = value; }
+    public static int SelectionIndexCar { get => P.SelectionIndexCar; set => P.SelectionIndexCar = value; }
+    public static bool Carro1 { get => P.CarroOwned[0]; set => P.CarroOwned[0] = value; }
+    public static bool Carro2 { get => P.CarroOwned[1]; set => P.CarroOwned[1] = value; }
+    public static bool Carro3 { get => P.CarroOwned[2]; set => P.CarroOwned[2] = value; }
+    public static bool Carro4 { get => P.CarroOwned[3]; set => P.CarroOwned[3] = value; }
+    public static bool Carro5 { get => P.CarroOwned[4]; set => P.CarroOwned[4] = value; }
+    public static bool Carro6 { get => P.CarroOwned[5]; set => P.CarroOwned[5] = value; }
+    public static bool Carro7 { get => P.CarroOwned[6]; set => P.CarroOwned[6] = value; }
+    public static bool Carro8 { get => P.CarroOwned[7]; set => P.CarroOwned[7] = value; }
+    public static bool Carro9 { get => P.CarroOwned[8]; set => P.CarroOwned[8] = value; }
+    public static bool Carro10 { get => P.CarroOwned[9]; set => P.CarroOwned[9] = value; }
+    public static bool Carro11 { get => P.CarroOwned[10]; set => P.CarroOwned[10] = value; }
+    public static bool Carro12 { get => P.CarroOwned[11]; set => P.CarroOwned[11] = value; }
+    public static bool Carro13 { get => P.CarroOwned[12]; set => P.CarroOwned[12] = value; }
+    public static bool Carro14 { get => P.CarroOwned[13]; set => P.CarroOwned[13] = value; }
+    public static bool Carro15 { get => P.CarroOwned[14]; set => P.CarroOwned[14] = value; }
+    public static float Carro1Float { get => P.CarroFloat[0]; set => P.CarroFloat[0] = value; }
+    public static float Carro2Float { get => P.CarroFloat[1]; set => P.CarroFloat[1] = value; }
+    public static float Carro3Float { get => P.CarroFloat[2]; set => P.CarroFloat[2] = value; }
+    public static float Carro4Float { get => P.CarroFloat[3]; set => P.CarroFloat[3] = value; }
+    public static float Carro5Float { get => P.CarroFloat[4]; set => P.CarroFloat[4] = value; }
+    public static float Carro6Float { get => P.CarroFloat[5]; set => P.CarroFloat[5] = value; }
+    public static float Carro7Float { get => P.CarroFloat[6]; set => P.CarroFloat[6] = value; }
+    public static float Carro8Float { get => P.CarroFloat[7]; set => P.CarroFloat[7] = value; }
+    public static float Carro9Float { get => P.CarroFloat[8]; set => P.CarroFloat[8] = value; }
+    public static float Carro10Float { get => P.CarroFloat[9]; set => P.CarroFloat[9] = value; }
+    public static float Carro11Float { get => P.CarroFloat[10]; set => P.CarroFloat[10] = value; }
+    public static float Carro12Float { get => P.CarroFloat[11]; set => P.CarroFloat[11] = value; }
+    public static float Carro13Float { get => P.CarroFloat[12]; set => P.CarroFloat[12] = value; }
+    public static float Carro14Float { get => P.CarroFloat[13]; set => P.CarroFloat[13] = value; }
+    public static float Carro15Float { get => P.CarroFloat[14]; set => P.CarroFloat[14] = value; }
+    public static bool Fixa { get => P.Fixa; set => P.Fixa = value; }
+    public static bool Media { get => P.Media; set => P.Media = value; }
+    public static bool Baixa { get => P.Baixa; set => P.Baixa = value; }
+    public static bool Original { get => P.Original; set => P.Original = value; }
+    public static float FixaFloat { get => P.FixaFloat; set => P.FixaFloat = value; }
+    public static float MediaFloat { get => P.MediaFloat; set => P.MediaFloat = value; }
+    public static float BaixaFloat { get => P.BaixaFloat; set => P.BaixaFloat = value; }
+    public static float OriginalFloat { get => P.OriginalFloat; set => P.OriginalFloat = value; }
+    public static bool UsarFixa { get => P.UsarFixa; set => P.UsarFixa = value; }
+    public static bool UsarMedia { get => P.UsarMedia; set => P.UsarMedia = value; }
+    public static bool UsarBaixa { get => P.UsarBaixa; set => P.UsarBaixa = value; }
+    public static bool UsarOriginal { get => P.UsarOriginal; set => P.UsarOriginal = value; }
+    public static float UsarFixaFloat { get => P.UsarFixaFloat; set => P.UsarFixaFloat = value; }
+    public static float UsarMediaFloat { get => P.UsarMediaFloat; set => P.UsarMediaFloat = value; }
+    public static float UsarBaixaFloat { get => P.UsarBaixaFloat; set => P.UsarBaixaFloat = value; }
+    public static float UsarOriginalFloat { get => P.UsarOriginalFloat; set => P.UsarOriginalFloat = value; }
 
-    /// <summary>True once the progress of this process has been read from the store.</summary>
-    internal static bool Loaded { get; private set; }
+    /// <summary>True once the progress of this game has been read from the store.</summary>
+    internal static bool Loaded => P.Loaded;
 
     /// <summary>The ownership flag of shop vehicle <paramref name="n"/> (1 to 15).</summary>
-    public static ref float CarroFloat(int n)
-    {
-        switch (n)
-        {
-            case 1: return ref Carro1Float;
-            case 2: return ref Carro2Float;
-            case 3: return ref Carro3Float;
-            case 4: return ref Carro4Float;
-            case 5: return ref Carro5Float;
-            case 6: return ref Carro6Float;
-            case 7: return ref Carro7Float;
-            case 8: return ref Carro8Float;
-            case 9: return ref Carro9Float;
-            case 10: return ref Carro10Float;
-            case 11: return ref Carro11Float;
-            case 12: return ref Carro12Float;
-            case 13: return ref Carro13Float;
-            case 14: return ref Carro14Float;
-            case 15: return ref Carro15Float;
-            default: throw new ArgumentOutOfRangeException(nameof(n), n, "shop vehicles are 1 to 15");
-        }
-    }
+    public static ref float CarroFloat(int n) => ref P.CarroFloat[CarIndex(n)];
 
     /// <summary>The shop's owned flag of vehicle <paramref name="n"/> (1 to 15), derived from its float.</summary>
-    public static ref bool CarroOwned(int n)
-    {
-        switch (n)
-        {
-            case 1: return ref Carro1;
-            case 2: return ref Carro2;
-            case 3: return ref Carro3;
-            case 4: return ref Carro4;
-            case 5: return ref Carro5;
-            case 6: return ref Carro6;
-            case 7: return ref Carro7;
-            case 8: return ref Carro8;
-            case 9: return ref Carro9;
-            case 10: return ref Carro10;
-            case 11: return ref Carro11;
-            case 12: return ref Carro12;
-            case 13: return ref Carro13;
-            case 14: return ref Carro14;
-            case 15: return ref Carro15;
-            default: throw new ArgumentOutOfRangeException(nameof(n), n, "shop vehicles are 1 to 15");
-        }
-    }
+    public static ref bool CarroOwned(int n) => ref P.CarroOwned[CarIndex(n)];
+
+    private static int CarIndex(int n) =>
+        n is >= 1 and <= GameProgress.Cars ? n - 1 : throw new ArgumentOutOfRangeException(nameof(n), n, "shop vehicles are 1 to 15");
 
     public static string CarKey(int n) => GameStateFields.CarKey(n);
 
@@ -111,39 +113,31 @@ public sealed class DataGame : Component
         World.SurviveLoads(Object);
     }
 
-    // Loaded once per process: a second pass would put back stored values over changes made since.
+    // Loaded once per game: a second pass would put back stored values over changes made since.
     protected override void OnFirstActive()
     {
-        if (!Loaded) LoadProgress(World.Store);
+        var progress = GameSession.Of(World).Progress;
+        if (!progress.Loaded) Load(progress, World.Store);
     }
 
     /// <summary>
     /// The load pass: every persisted field takes its stored value, and each key not stored yet is
     /// written from its field. From then on the balance is written to this store on every change.
     /// </summary>
-    public static void LoadProgress(KeyValueStore store)
+    public static void LoadProgress(KeyValueStore store) => Load(P, store);
+
+    internal static void Load(GameProgress progress, KeyValueStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        Store = store;
+        progress.Store = store;
         foreach (var f in GameStateFields.All)
         {
             if (f.Key is null) continue;
             // A number stored as text is no value of the field: it is written again as a number.
-            if (store.TypeOf(f.Key) is StoredType.Int or StoredType.Float) f.Set(f.Type == StoredType.Int ? store.GetInt(f.Key, (int)f.Get()) : store.GetFloat(f.Key, (float)f.Get()));
-            else if (f.Type == StoredType.Int) store.SetInt(f.Key, (int)f.Get());
-            else store.SetFloat(f.Key, (float)f.Get());
+            if (store.TypeOf(f.Key) is StoredType.Int or StoredType.Float) f.Set(progress, f.Type == StoredType.Int ? store.GetInt(f.Key, (int)f.Get(progress)) : store.GetFloat(f.Key, (float)f.Get(progress)));
+            else if (f.Type == StoredType.Int) store.SetInt(f.Key, (int)f.Get(progress));
+            else store.SetFloat(f.Key, (float)f.Get(progress));
         }
-        Loaded = true;
+        progress.Loaded = true;
     }
-
-    /// <summary>Every field back to zero, as when the process starts.</summary>
-    internal static void ResetAll()
-    {
-        Store = null;
-        Loaded = false;
-        foreach (var f in GameStateFields.All) f.Set(0);
-    }
-
-    /// <summary>Sets the balance without storing it: only the load pass and the reset do.</summary>
-    internal static void RestoreResult(float value) => _result = value;
 }

@@ -3,11 +3,11 @@ using Ronda.Engine;
 namespace Ronda.Game.State;
 
 /// <summary>One field of the game state: its store key (none when it is not persisted), how it is stored, and how to read and set it.</summary>
-internal sealed record GameStateField(string? Key, StoredType Type, Func<double> Get, Action<double> Set);
+internal sealed record GameStateField(string? Key, StoredType Type, Func<GameProgress, double> Get, Action<GameProgress, double> Set);
 
 /// <summary>
 /// The game state's one table: the load pass reads and writes the persisted rows in this order,
-/// the defaults are the fields' starting zeros, and the reset sets every row back to zero.
+/// and the defaults are the fields' starting zeros.
 /// </summary>
 internal static class GameStateFields
 {
@@ -22,52 +22,52 @@ internal static class GameStateFields
         var rows = new List<GameStateField>
         {
             // "Suspension" holds both settings: read into each, written from each in turn (the front one stands).
-            Float("Suspension", () => DataGame.SuspensionRear, v => DataGame.SuspensionRear = v),
-            Float("Suspension", () => DataGame.SuspensionFront, v => DataGame.SuspensionFront = v),
-            Int("WheelTransform", () => DataGame.RodasIndex, v => DataGame.RodasIndex = v),
-            Int("SomObject", () => DataGame.IndexCaixas, v => DataGame.IndexCaixas = v),
-            Float(DataGame.MoneyKey, () => DataGame.Result, DataGame.RestoreResult),
+            Float("Suspension", p => p.SuspensionRear, (p, v) => p.SuspensionRear = v),
+            Float("Suspension", p => p.SuspensionFront, (p, v) => p.SuspensionFront = v),
+            Int("WheelTransform", p => p.RodasIndex, (p, v) => p.RodasIndex = v),
+            Int("SomObject", p => p.IndexCaixas, (p, v) => p.IndexCaixas = v),
+            Float(DataGame.MoneyKey, p => p.Result, (p, v) => p.Result = v),
         };
         for (int n = 1; n <= 15; n++)
         {
             int car = n;
-            rows.Add(Float(CarKey(car), () => DataGame.CarroFloat(car), v => DataGame.CarroFloat(car) = v));
+            rows.Add(Float(CarKey(car), p => p.CarroFloat[car - 1], (p, v) => p.CarroFloat[car - 1] = v));
         }
         rows.AddRange(
         [
-            Float("SuspFixa", () => DataGame.FixaFloat, v => DataGame.FixaFloat = v),
-            Float("SuspMedia", () => DataGame.MediaFloat, v => DataGame.MediaFloat = v),
-            Float("SuspBaixa", () => DataGame.BaixaFloat, v => DataGame.BaixaFloat = v),
-            Float("SuspOriginal", () => DataGame.OriginalFloat, v => DataGame.OriginalFloat = v),
-            Float("UsarFixa", () => DataGame.UsarFixaFloat, v => DataGame.UsarFixaFloat = v),
-            Float("UsarBaixa", () => DataGame.UsarBaixaFloat, v => DataGame.UsarBaixaFloat = v),
-            Float("UsarMedia", () => DataGame.UsarMediaFloat, v => DataGame.UsarMediaFloat = v),
-            Float("UsarOriginal", () => DataGame.UsarOriginalFloat, v => DataGame.UsarOriginalFloat = v),
-            // Not persisted: reset only.
-            Int(null, () => DataGame.SelectionIndexCar, v => DataGame.SelectionIndexCar = v),
-            Bool(() => DataGame.Fixa, v => DataGame.Fixa = v),
-            Bool(() => DataGame.Media, v => DataGame.Media = v),
-            Bool(() => DataGame.Baixa, v => DataGame.Baixa = v),
-            Bool(() => DataGame.Original, v => DataGame.Original = v),
-            Bool(() => DataGame.UsarFixa, v => DataGame.UsarFixa = v),
-            Bool(() => DataGame.UsarMedia, v => DataGame.UsarMedia = v),
-            Bool(() => DataGame.UsarBaixa, v => DataGame.UsarBaixa = v),
-            Bool(() => DataGame.UsarOriginal, v => DataGame.UsarOriginal = v),
+            Float("SuspFixa", p => p.FixaFloat, (p, v) => p.FixaFloat = v),
+            Float("SuspMedia", p => p.MediaFloat, (p, v) => p.MediaFloat = v),
+            Float("SuspBaixa", p => p.BaixaFloat, (p, v) => p.BaixaFloat = v),
+            Float("SuspOriginal", p => p.OriginalFloat, (p, v) => p.OriginalFloat = v),
+            Float("UsarFixa", p => p.UsarFixaFloat, (p, v) => p.UsarFixaFloat = v),
+            Float("UsarBaixa", p => p.UsarBaixaFloat, (p, v) => p.UsarBaixaFloat = v),
+            Float("UsarMedia", p => p.UsarMediaFloat, (p, v) => p.UsarMediaFloat = v),
+            Float("UsarOriginal", p => p.UsarOriginalFloat, (p, v) => p.UsarOriginalFloat = v),
+            // Not persisted: they last for the run only.
+            Int(null, p => p.SelectionIndexCar, (p, v) => p.SelectionIndexCar = v),
+            Bool(p => p.Fixa, (p, v) => p.Fixa = v),
+            Bool(p => p.Media, (p, v) => p.Media = v),
+            Bool(p => p.Baixa, (p, v) => p.Baixa = v),
+            Bool(p => p.Original, (p, v) => p.Original = v),
+            Bool(p => p.UsarFixa, (p, v) => p.UsarFixa = v),
+            Bool(p => p.UsarMedia, (p, v) => p.UsarMedia = v),
+            Bool(p => p.UsarBaixa, (p, v) => p.UsarBaixa = v),
+            Bool(p => p.UsarOriginal, (p, v) => p.UsarOriginal = v),
         ]);
         for (int n = 1; n <= 15; n++)
         {
             int car = n;
-            rows.Add(Bool(() => DataGame.CarroOwned(car), v => DataGame.CarroOwned(car) = v));
+            rows.Add(Bool(p => p.CarroOwned[car - 1], (p, v) => p.CarroOwned[car - 1] = v));
         }
         return rows.ToArray();
     }
 
-    private static GameStateField Float(string key, Func<float> get, Action<float> set) =>
-        new(key, StoredType.Float, () => get(), v => set((float)v));
+    private static GameStateField Float(string key, Func<GameProgress, float> get, Action<GameProgress, float> set) =>
+        new(key, StoredType.Float, p => get(p), (p, v) => set(p, (float)v));
 
-    private static GameStateField Int(string? key, Func<int> get, Action<int> set) =>
-        new(key, StoredType.Int, () => get(), v => set((int)v));
+    private static GameStateField Int(string? key, Func<GameProgress, int> get, Action<GameProgress, int> set) =>
+        new(key, StoredType.Int, p => get(p), (p, v) => set(p, (int)v));
 
-    private static GameStateField Bool(Func<bool> get, Action<bool> set) =>
-        new(null, StoredType.Int, () => get() ? 1 : 0, v => set(v != 0));
+    private static GameStateField Bool(Func<GameProgress, bool> get, Action<GameProgress, bool> set) =>
+        new(null, StoredType.Int, p => get(p) ? 1 : 0, (p, v) => set(p, v != 0));
 }

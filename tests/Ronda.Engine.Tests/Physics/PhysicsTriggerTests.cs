@@ -4,6 +4,7 @@ using static Ronda.Engine.Tests.PhysicsFixtures;
 
 namespace Ronda.Engine.Tests.Physics;
 
+[Collection(AllocationCounts.Name)]
 public class PhysicsTriggerTests
 {
     /// <summary>Writes down every trigger notification its object gets.</summary>

@@ -2,6 +2,7 @@ using Ronda.Engine.Rendering;
 
 namespace Ronda.Engine.Tests.Rendering;
 
+[Collection(AllocationCounts.Name)]
 public sealed class RenderRegistryTests
 {
     private static List<string> Names(DrawList<MeshRenderer> list)

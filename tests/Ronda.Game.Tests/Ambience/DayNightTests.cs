@@ -11,7 +11,6 @@ public sealed class DayNightTests
     [Fact]
     public void A_day_starts_in_the_morning_turns_to_night_in_the_evening_and_comes_round_in_twenty_four_minutes()
     {
-        GameBoot.ResetStatics();
         var world = new World(new WorldOptions { Seed = 1 });
         var host = new HeadlessHost(world);
         var o = world.CreateObject("ceu");

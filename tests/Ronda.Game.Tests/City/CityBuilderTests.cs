@@ -172,7 +172,6 @@ public class CityBuilderTests
     [Fact]
     public void The_city_scene_loads_with_a_camera_over_the_spawn_and_no_errors()
     {
-        GameBoot.ResetStatics();
         var world = new World();
         GameBoot.Configure(world, new GameOptions { NoAds = true });
         world.Scenes.LoadNow("Cidade");
@@ -185,7 +184,6 @@ public class CityBuilderTests
         Assert.True(Vector3.Distance(city.Site("SpawnJogador"), camera.Transform.Position) < Ronda.Game.People.ThirdPersonCamera.Distance + 1.5f);
         Assert.Equal(0, world.Log.Count(LogLevel.Error));
         Assert.Single(world.FindObjectsOfType<Light>());
-        GameBoot.ResetStatics();
     }
 }
 

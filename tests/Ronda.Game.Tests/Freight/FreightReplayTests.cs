@@ -15,7 +15,6 @@ public sealed class FreightReplayTests
         var data = Directory.CreateTempSubdirectory("ronda-test-").FullName;
         try
         {
-            GameBoot.ResetStatics();
             var log = new DevLog(Path.Combine(data, "ronda.log"), echoToStderr: false);
             var store = new KeyValueStore(Path.Combine(data, "save.json"), log);
             store.SetFloat(DataGame.MoneyKey, Saldo);
@@ -41,7 +40,6 @@ public sealed class FreightReplayTests
         }
         finally
         {
-            GameBoot.ResetStatics();
             Directory.Delete(data, recursive: true);
         }
     }

@@ -7,6 +7,7 @@ using Ronda.Game.State;
 namespace Ronda.Game.Tests.Freight;
 
 /// <summary>The freight job played in the city: a cargo from the depot's board driven in the van to its client and paid there.</summary>
+[Collection(AllocationCounts.Name)]
 public sealed class FreightTests
 {
     private readonly PlayerCityFixture _p = new();

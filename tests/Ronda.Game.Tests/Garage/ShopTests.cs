@@ -7,6 +7,7 @@ using Ronda.Game.State;
 namespace Ronda.Game.Tests.Garage;
 
 /// <summary>The vehicle shop played from the main menu through its keys and buttons, and checked again after a restart.</summary>
+[Collection(AllocationCounts.Name)]
 public class ShopTests
 {
     private static GarageTestGame Shop(float balance, GameOptions? options = null, Action<KeyValueStore>? seed = null) =>

@@ -47,7 +47,6 @@ public class WheelTests
 
     private static Roleta Fixture(int segments, int[] prizes)
     {
-        GameBoot.ResetStatics();
         var world = new World();
         var o = world.CreateObject("Roleta");
         o.AddComponent<Rigidbody2D>();
@@ -97,7 +96,6 @@ public class WheelTests
     [Fact]
     public void A_thousand_spins_pay_every_segment_as_often_as_its_share_of_the_turn()
     {
-        GameBoot.ResetStatics();
         var world = new World(new WorldOptions { Seed = 4242 });
         GameBoot.Configure(world, new GameOptions { NoAds = true });
         var host = new Engine.Hosting.HeadlessHost(world, 0.16f);

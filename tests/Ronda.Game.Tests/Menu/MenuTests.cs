@@ -284,6 +284,7 @@ public class MenuTests
 }
 
 /// <summary>The menu standing still costs no garbage: the bonus gate, the save notice and the panels allocate nothing a frame.</summary>
+[Collection(AllocationCounts.Name)]
 public class MenuSteadyFrameTests
 {
     [Theory]

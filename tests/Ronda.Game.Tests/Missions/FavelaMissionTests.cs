@@ -152,7 +152,6 @@ public sealed class ClearanceTests
     [Fact]
     public void An_empty_set_is_clear_at_once_and_a_set_without_a_manager_pays_its_own_part_once()
     {
-        GameBoot.ResetStatics();
         var world = new World();
         var host = new Ronda.Engine.Hosting.HeadlessHost(world);
         var set = world.CreateObject("Inimigos");
@@ -169,6 +168,5 @@ public sealed class ClearanceTests
         Assert.InRange(Ronda.Game.State.DataGame.Result, 100, 499);
         Assert.Equal(clear.Paid, (int)Ronda.Game.State.DataGame.Result);
         Assert.True(set.IsDestroyed);
-        GameBoot.ResetStatics();
     }
 }

@@ -95,7 +95,6 @@ public class GpsSwitchTests
         Assert.Null(LigarGPS.instance);
         LigarGPS.Ligar();
         Assert.False(f.Gps.gpsAtivado);
-        GameBoot.ResetStatics();
         LigarGPS.Ligar();
     }
 
@@ -145,7 +144,6 @@ public class MapIconTests
 {
     private static (World World, Engine.Hosting.HeadlessHost Host) Scene(Action<World> build)
     {
-        GameBoot.ResetStatics();
         var world = new World();
         world.Scenes.Register("Icones", build);
         world.Scenes.LoadNow("Icones");

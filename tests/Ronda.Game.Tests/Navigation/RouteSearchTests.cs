@@ -84,6 +84,7 @@ public class RouteSearchDifferentialTests
         route?.Select(p => Array.IndexOf(nodes, p)).ToArray();
 }
 
+[Collection(AllocationCounts.Name)]
 public class RouteSearchTests
 {
     /// <summary>Builds the nodes from (position, weight, neighbours) rows.</summary>

@@ -6,6 +6,7 @@ using Ronda.Game.Platform.Traffic;
 
 namespace Ronda.Game.Tests.People;
 
+[Collection(AllocationCounts.Name)]
 public sealed class PedestrianTests
 {
     [Theory]

@@ -12,13 +12,9 @@ public sealed class OfficerStartTests
     public void The_officer_starts_on_the_ground_at_the_site_asked_for(string? asked, string site)
     {
         var f = new PlayerCityFixture(options: new GameOptions { NoAds = true, Offline = true, StartSite = asked });
-        try
-        {
-            var at = f.City.Site(site);
-            var officer = f.Car.PersonagemExterior.Transform.Position;
-            Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(officer.X, officer.Z)) < 1f, $"officer at {officer}, {site} at {at}");
-            Assert.InRange(officer.Y - f.City.GroundHeight(officer), -0.1f, 0.3f);
-        }
-        finally { GameBoot.ResetStatics(); }
+        var at = f.City.Site(site);
+        var officer = f.Car.PersonagemExterior.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(officer.X, officer.Z)) < 1f, $"officer at {officer}, {site} at {at}");
+        Assert.InRange(officer.Y - f.City.GroundHeight(officer), -0.1f, 0.3f);
     }
 }

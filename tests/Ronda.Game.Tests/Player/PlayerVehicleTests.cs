@@ -194,6 +194,7 @@ public sealed class PlayerVehicleTests
     }
 }
 
+[Collection(AllocationCounts.Name)]
 public sealed class PlayerSteadyFrameTests
 {
     [Fact]

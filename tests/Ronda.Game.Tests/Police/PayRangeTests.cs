@@ -67,7 +67,6 @@ public sealed class PayRangeTests
     public void A_finished_mission_pays_the_clearance_and_the_finish_each_from_100_to_499()
     {
         // The mission manager with one mission whose enemy set has no gunmen: clear as soon as it runs.
-        GameBoot.ResetStatics();
         var world = new World();
         var host = new Ronda.Engine.Hosting.HeadlessHost(world);
         var manager = world.CreateObject("ManagerMissions").AddComponent<ManagerMissions>();
@@ -100,6 +99,5 @@ public sealed class PayRangeTests
         }
         AssertCovers(clearance, 100, 499, "mission clearance");
         AssertCovers(finish, 100, 499, "mission finish");
-        GameBoot.ResetStatics();
     }
 }

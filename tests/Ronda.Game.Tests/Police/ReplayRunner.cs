@@ -29,7 +29,6 @@ internal static class ReplayRunner
     /// <summary>Plays the script to its end and returns the save it left, read back from disk; the save may start with a balance.</summary>
     public static KeyValueStore Play(string name, int seed, string dataFolder, float? balance = null)
     {
-        GameBoot.ResetStatics();
         var log = new DevLog(Path.Combine(dataFolder, "ronda.log"), echoToStderr: false);
         var store = new KeyValueStore(Path.Combine(dataFolder, "save.json"), log);
         if (balance is { } b)
@@ -50,7 +49,6 @@ internal static class ReplayRunner
         }
         world.Shutdown();
         log.Dispose();
-        GameBoot.ResetStatics();
         return new KeyValueStore(Path.Combine(dataFolder, "save.json"), new DevLog(null, echoToStderr: false));
     }
 }

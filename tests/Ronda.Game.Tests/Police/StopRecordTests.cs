@@ -7,6 +7,7 @@ using Ronda.Game.Police;
 namespace Ronda.Game.Tests.Police;
 
 /// <summary>The record a stop draws: its odds and ranges, and what each record lets the officer do.</summary>
+[Collection(AllocationCounts.Name)]
 public sealed partial class StopRecordTests
 {
     private static SistemaDeAbordagem Stop(int seed)

@@ -148,6 +148,7 @@ public sealed class StopReliabilityTests
 }
 
 /// <summary>What a stop costs per frame once it is up.</summary>
+[Collection(AllocationCounts.Name)]
 public sealed class StopSteadyFrameTests
 {
     [Fact]

@@ -28,7 +28,6 @@ public sealed class GaleriaTests : IDisposable
 
         public City(string data, KeyValueStore store, Action? chooseVehicle = null)
         {
-            GameBoot.ResetStatics();
             chooseVehicle?.Invoke();
             World = new World(new WorldOptions { DataFolder = data, Store = store, Log = new DevLog(null, false) });
             GameBoot.Configure(World, new GameOptions { NoAds = true, Offline = true });
@@ -107,7 +106,6 @@ public sealed class GaleriaTests : IDisposable
         Assert.Same(again.Body.Texture, again.Skin.SkinVolante.Texture);
         // The sliders start from the scene's values.
         Assert.Equal(0f, again.Skin.Metallic.Value);
-        GameBoot.ResetStatics();
     }
 
     [Theory]
@@ -131,7 +129,6 @@ public sealed class GaleriaTests : IDisposable
         Assert.Equal(Galeria.FailurePrefix + path, city.Skin.SkinBtnText.Value);
         Assert.Equal("Não conseguiu carregar a imagem de " + path, city.Skin.SkinBtnText.Value);
         Assert.True(city.World.Log.Contains("Não conseguiu carregar a imagem de " + path));
-        GameBoot.ResetStatics();
     }
 
     [Fact]
@@ -148,7 +145,6 @@ public sealed class GaleriaTests : IDisposable
         Assert.DoesNotContain(city.Car.vexaCarController.Transform.Children, t => t.Object.ActiveSelf && t.Object.Name == "Carroceria");
         Assert.NotNull(city.Body.Texture);
         Assert.False(store.Has("ViaturaSkinPath"));
-        GameBoot.ResetStatics();
     }
 
     [Theory]

@@ -10,7 +10,6 @@ internal sealed class ProfileGame : IDisposable
 {
     public ProfileGame(string dataFolder, string scene = Game.Scenes.ProfileScene.Name)
     {
-        GameBoot.ResetStatics();
         DataFolder = dataFolder;
         Log = new DevLog(null, echoToStderr: false);
         Store = new KeyValueStore(Path.Combine(dataFolder, "save.json"), Log);
@@ -58,6 +57,5 @@ internal sealed class ProfileGame : IDisposable
     public void Dispose()
     {
         World.Shutdown();
-        GameBoot.ResetStatics();
     }
 }

@@ -34,7 +34,6 @@ public sealed class ReplayTests : IDisposable
 
     private World Start(string scene)
     {
-        GameBoot.ResetStatics();
         var log = new DevLog(null, false);
         var world = new World(new WorldOptions { Seed = 1, DataFolder = _data.Path, Log = log, Store = new KeyValueStore(_data.File("save.json"), log) });
         GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
@@ -55,7 +54,6 @@ public sealed class ReplayTests : IDisposable
         var save = Saved();
         Assert.Equal("Cabo Rocha", save.GetString(PlayerNameController.NameKey));
         Assert.Equal(2, save.GetInt(ImagensPerfil.IndexKey, -1));
-        GameBoot.ResetStatics();
     }
 
     [Fact]
@@ -82,6 +80,5 @@ public sealed class ReplayTests : IDisposable
         Assert.True(moved > 10, $"moved {moved} m");
         world.Shutdown();
         Assert.Equal(Path.Combine(skins, "listras.png"), Saved().GetString("ViaturaSkinPath"));
-        GameBoot.ResetStatics();
     }
 }

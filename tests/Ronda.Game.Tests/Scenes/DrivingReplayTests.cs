@@ -14,7 +14,6 @@ public sealed class DrivingReplayTests
         var data = Directory.CreateTempSubdirectory("ronda-test-").FullName;
         try
         {
-            GameBoot.ResetStatics();
             var log = new DevLog(Path.Combine(data, "ronda.log"), echoToStderr: false);
             var store = new KeyValueStore(Path.Combine(data, "save.json"), log);
             store.SetFloat(Game.State.DataGame.MoneyKey, 500);
@@ -56,7 +55,6 @@ public sealed class DrivingReplayTests
         }
         finally
         {
-            GameBoot.ResetStatics();
             Directory.Delete(data, recursive: true);
         }
     }

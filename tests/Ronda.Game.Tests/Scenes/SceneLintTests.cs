@@ -18,13 +18,11 @@ public sealed class SceneLintTests
         GameBoot.Configure(world, new GameOptions { NoAds = true });
         var data = new TheoryData<string>();
         for (int i = 0; i < world.Scenes.Count; i++) data.Add(world.Scenes.NameOf(i));
-        GameBoot.ResetStatics();
         return data;
     }
 
     private static (World World, HeadlessHost Host) Load(string scene)
     {
-        GameBoot.ResetStatics();
         var world = new World();
         GameBoot.Configure(world, new GameOptions { NoAds = true });
         world.Scenes.LoadNow(scene);
@@ -52,7 +50,6 @@ public sealed class SceneLintTests
             }
         }
         Assert.Empty(missing);
-        GameBoot.ResetStatics();
     }
 
     [Theory]
@@ -76,6 +73,5 @@ public sealed class SceneLintTests
             }
         }
         Assert.Empty(faults);
-        GameBoot.ResetStatics();
     }
 }

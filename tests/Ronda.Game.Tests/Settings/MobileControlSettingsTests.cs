@@ -74,7 +74,6 @@ public sealed class MobileControlSettingsTests
     [Fact]
     public void The_police_car_in_the_city_drives_with_the_stored_values()
     {
-        GameBoot.ResetStatics();
         var store = new KeyValueStore(null, new DevLog(null, false));
         store.SetFloat(MobileControlSettings.SensitivityKey, 2.5f);
         store.SetFloat(MobileControlSettings.GravityKey, 40f);
@@ -85,7 +84,6 @@ public sealed class MobileControlSettingsTests
         new Engine.Hosting.HeadlessHost(world).Step(2);
         var car = world.FindObjectOfType<Game.Player.Vehicle_Base>()!.vexaCarController.Settings;
         Assert.Equal((2.5f, 10f, 3f), (car.UIButtonSensitivity, car.UIButtonGravity, car.gyroSensitivity));
-        GameBoot.ResetStatics();
     }
 
     [Theory]

@@ -165,12 +165,8 @@ public class StateMoneyTests
     {
         var kombi = new DinheiroKombi();
         DataGame.Result = 100;
-        try
-        {
-            typeof(DinheiroKombi).GetMethod(operation)!.Invoke(kombi, null);
-            Assert.Equal(100 + amount, DataGame.Result);
-        }
-        finally { GameBoot.ResetStatics(); }
+        typeof(DinheiroKombi).GetMethod(operation)!.Invoke(kombi, null);
+        Assert.Equal(100 + amount, DataGame.Result);
     }
 
     [Fact]

@@ -91,19 +91,6 @@ public class StateStoreTests
         Assert.Equal(350f, DataGame.Result);
         Assert.Contains(game.Host.VisibleTexts(), t => t.Contains("350", StringComparison.Ordinal));
     }
-
-    [Fact]
-    public void Statics_start_clean_after_a_reset()
-    {
-        DataGame.Result = 10;
-        DataGame.Carro15Float = 1;
-        DataGame.SelectionIndexCar = 4;
-        GameBoot.ResetStatics();
-        Assert.Equal(0f, DataGame.Result);
-        Assert.Equal(0f, DataGame.Carro15Float);
-        Assert.Equal(0, DataGame.SelectionIndexCar);
-        Assert.Null(Game.Ads.AdManager.Dev);
-    }
 }
 
 /// <summary>The progress is loaded once at boot, before any scene, and the balance has one way to the store.</summary>
@@ -131,25 +118,20 @@ public class StateBootLoadTests
     [Fact]
     public void Started_in_the_city_an_emergency_fill_up_is_paid_from_the_saved_balance()
     {
-        GameBoot.ResetStatics();
-        try
-        {
-            var store = new KeyValueStore(null, new DevLog(null, false));
-            store.SetFloat("Dinheiro", 1000);
-            var world = new World(new WorldOptions { Store = store });
-            GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
-            world.Scenes.LoadNow("Cidade");
-            var host = new Engine.Hosting.HeadlessHost(world);
-            host.Step(10);
-            var emergency = world.FindObjectOfType<Game.Player.FuelEmergencyUI>()!;
-            emergency.targetVehicle!.FuelLevel = 0;
-            emergency.EmergencyFillUp();
-            host.Step();
-            float paid = emergency.targetVehicle.FuelCapacity * 0.5f * emergency.fuelCostPerLiter;
-            Assert.Equal(1000f - paid, store.GetFloat("Dinheiro"), 3);
-            Assert.True(store.GetFloat("Dinheiro") > 0);
-        }
-        finally { GameBoot.ResetStatics(); }
+        var store = new KeyValueStore(null, new DevLog(null, false));
+        store.SetFloat("Dinheiro", 1000);
+        var world = new World(new WorldOptions { Store = store });
+        GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
+        world.Scenes.LoadNow("Cidade");
+        var host = new Engine.Hosting.HeadlessHost(world);
+        host.Step(10);
+        var emergency = world.FindObjectOfType<Game.Player.FuelEmergencyUI>()!;
+        emergency.targetVehicle!.FuelLevel = 0;
+        emergency.EmergencyFillUp();
+        host.Step();
+        float paid = emergency.targetVehicle.FuelCapacity * 0.5f * emergency.fuelCostPerLiter;
+        Assert.Equal(1000f - paid, store.GetFloat("Dinheiro"), 3);
+        Assert.True(store.GetFloat("Dinheiro") > 0);
     }
 
     [Fact]
@@ -163,27 +145,23 @@ public class StateBootLoadTests
     }
 
     [Fact]
-    public void One_table_drives_the_load_the_defaults_and_the_reset_of_every_game_state_field()
+    public void One_table_drives_the_load_and_the_defaults_of_every_game_state_field()
     {
-        var fields = typeof(DataGame).GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)
-            .Where(f => !f.IsLiteral && !f.IsInitOnly && f.FieldType.IsValueType && !f.Name.StartsWith('<')).ToList();
-        try
-        {
-            foreach (var row in GameStateFields.All) row.Set(1);
-            // Every field of the game state is a row of the table: setting the rows set them all.
-            foreach (var f in fields) Assert.True(!Equals(f.GetValue(null), Activator.CreateInstance(f.FieldType)), $"{f.Name} is not in the table");
+        var progress = new GameProgress();
+        foreach (var row in GameStateFields.All) row.Set(progress, 1);
+        // Every value of the game state is a row of the table: setting the rows set them all (the
+        // load pass's own mark aside).
+        foreach (var f in typeof(GameProgress).GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => f.FieldType.IsValueType && f.Name != nameof(GameProgress.Loaded)))
+            Assert.True(!Equals(f.GetValue(progress), Activator.CreateInstance(f.FieldType)), $"{f.Name} is not in the table");
+        Assert.All(progress.CarroFloat, v => Assert.Equal(1f, v));
+        Assert.All(progress.CarroOwned, Assert.True);
 
-            var store = new KeyValueStore(null, new DevLog(null, false));
-            DataGame.LoadProgress(store);
-            var persisted = GameStateFields.All.Where(r => r.Key is not null).Select(r => r.Key!).Distinct().ToList();
-            Assert.Equal(persisted.Order(StringComparer.Ordinal), store.Entries.Select(e => e.Key));
-            Assert.All(persisted, k => Assert.Equal(1f, store.GetFloat(k)));
-            Assert.Equal(StoredType.Int, store.TypeOf("WheelTransform"));
-            Assert.Equal(StoredType.Float, store.TypeOf("Dinheiro"));
-
-            GameBoot.ResetStatics();
-            foreach (var f in fields) Assert.True(Equals(f.GetValue(null), Activator.CreateInstance(f.FieldType)), $"{f.Name} is not reset");
-        }
-        finally { GameBoot.ResetStatics(); }
+        var store = new KeyValueStore(null, new DevLog(null, false));
+        DataGame.Load(progress, store);
+        var persisted = GameStateFields.All.Where(r => r.Key is not null).Select(r => r.Key!).Distinct().ToList();
+        Assert.Equal(persisted.Order(StringComparer.Ordinal), store.Entries.Select(e => e.Key));
+        Assert.All(persisted, k => Assert.Equal(1f, store.GetFloat(k)));
+        Assert.Equal(StoredType.Int, store.TypeOf("WheelTransform"));
+        Assert.Equal(StoredType.Float, store.TypeOf("Dinheiro"));
     }
 }

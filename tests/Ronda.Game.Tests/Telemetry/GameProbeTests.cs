@@ -156,7 +156,6 @@ public sealed class GameProbeTests
     [Fact]
     public void Without_a_city_only_money_and_experience_are_read_and_a_line_leaves_the_rest_empty()
     {
-        GameBoot.ResetStatics();
         var world = new World(new WorldOptions { DataFolder = Path.Combine(Path.GetTempPath(), "ronda-test-" + Guid.NewGuid().ToString("N")) });
         world.Store.SetInt(Game.State.LevelSystem.XpKey, 1234);
         GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
@@ -170,7 +169,6 @@ public sealed class GameProbeTests
         Assert.Equal("7,,,,,,250.5,1234,,,", new string(line, 0, n));
         Assert.Equal(TelemetryLine.Header.Split(',').Length, new string(line, 0, n).Split(',').Length);
         Assert.Equal("7 check money=250.5 xp=1234", GameChecks.Line(7, s));
-        GameBoot.ResetStatics();
     }
 
     [Fact]

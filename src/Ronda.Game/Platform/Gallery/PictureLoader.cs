@@ -31,13 +31,13 @@ public sealed class PictureJob
 public static class PictureLoader
 {
     public const long MaxBytes = 16L * 1024 * 1024;
+    // One decode at a time in the whole process: the bound is on the process's memory, whichever game asks.
     private static readonly SemaphoreSlim OneAtATime = new(1, 1);
-    private static int _inFlight;
 
-    /// <summary>Loads started and not yet answered, in the whole process; a recorded run waits for them to stay repeatable.</summary>
-    public static int InFlight => Volatile.Read(ref _inFlight);
+    /// <summary>Loads the current game started and that have not answered yet; a recorded run waits for them to stay repeatable.</summary>
+    public static int InFlight => GameSession.Current.PicturesInFlight;
 
-    /// <summary>Blocks until no load is running, at most <paramref name="timeout"/>; for tools and tests, never the frame loop.</summary>
+    /// <summary>Blocks until no load of the current game is running, at most <paramref name="timeout"/>; for tools and tests, never the frame loop.</summary>
     public static bool WaitIdle(TimeSpan timeout)
     {
         var until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
@@ -52,7 +52,8 @@ public static class PictureLoader
     /// <summary>Starts loading <paramref name="path"/>, scaled to <paramref name="maxSide"/> (0 keeps the size).</summary>
     public static PictureJob Start(string path, int maxSide, bool pngOnly = false)
     {
-        Interlocked.Increment(ref _inFlight);
+        var session = GameSession.Current;
+        session.PictureStarted();
         return new(Task.Run(async () =>
         {
             await OneAtATime.WaitAsync().ConfigureAwait(false);
@@ -60,7 +61,7 @@ public static class PictureLoader
             finally
             {
                 OneAtATime.Release();
-                Interlocked.Decrement(ref _inFlight);
+                session.PictureAnswered();
             }
         }));
     }

@@ -6,6 +6,7 @@ using Ronda.Game.Tests.Profile;
 namespace Ronda.Game.Tests.Platform.Gallery;
 
 /// <summary>The picker on the profile screen: it answers every request exactly once, by browsing, by a dropped file or by cancelling.</summary>
+[Collection(AllocationCounts.Name)]
 public sealed class GalleryPickerTests : IDisposable
 {
     private readonly TempFolder _data = new();

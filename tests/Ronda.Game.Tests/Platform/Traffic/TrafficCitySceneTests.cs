@@ -8,12 +8,12 @@ using Ronda.Game.Platform.Traffic;
 namespace Ronda.Game.Tests.Platform.Traffic;
 
 /// <summary>The city scene as the game loads it, with its traffic.</summary>
+[Collection(AllocationCounts.Name)]
 public sealed class TrafficCitySceneTests
 {
     [Fact]
     public void The_city_fills_with_traffic_that_drives_its_streets_clear_of_buildings_and_of_each_other()
     {
-        GameBoot.ResetStatics();
         var world = new World();
         GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
         world.Scenes.LoadNow(Game.Scenes.CityScene.Name);
@@ -54,7 +54,6 @@ public sealed class TrafficCitySceneTests
         Assert.All(traffic.Cars, c => Assert.Same(c.Transform, c.StopObject.Transform.Parent));
         Assert.All(traffic.Cars, c => Assert.Same(c.Body, c.Collider.AttachedRigidbody));
         Assert.All(traffic.Cars, c => Assert.Equal(TrafficCar.CarTag, c.Collider.Object.Tag));
-        GameBoot.ResetStatics();
     }
 
     [Fact]
@@ -62,7 +61,6 @@ public sealed class TrafficCitySceneTests
     {
         // Ten seconds in, the first cars stuck for good are taken away: their colliders leave
         // their pairs and the pool takes them, both for the first time.
-        GameBoot.ResetStatics();
         var world = new World(new WorldOptions { Seed = 1 });
         GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
         world.Scenes.LoadNow(Game.Scenes.CityScene.Name);
@@ -76,7 +74,6 @@ public sealed class TrafficCitySceneTests
     [Fact]
     public void With_the_siren_on_the_car_ahead_of_the_police_car_stands_until_the_siren_stops()
     {
-        GameBoot.ResetStatics();
         var world = new World();
         GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
         world.Scenes.LoadNow(Game.Scenes.CityScene.Name);
@@ -104,6 +101,5 @@ public sealed class TrafficCitySceneTests
         host.Step(120);
         Assert.False(car.Yielding);
         Assert.True(Vector3.Distance(stoppedAt, car.Transform.Position) > 5, "the car did not drive on");
-        GameBoot.ResetStatics();
     }
 }

@@ -6,6 +6,7 @@ using Ronda.Game.Platform.Traffic;
 namespace Ronda.Game.Tests.Platform.Traffic;
 
 /// <summary>Cars drive the lanes: on the road, apart from each other, and they stop for what is in their way.</summary>
+[Collection(AllocationCounts.Name)]
 public sealed class TrafficDrivingTests
 {
     private const int Minute = 60 * 60;

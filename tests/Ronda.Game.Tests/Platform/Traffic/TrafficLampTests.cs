@@ -7,6 +7,7 @@ using Ronda.Game.Platform.Traffic;
 namespace Ronda.Game.Tests.Platform.Traffic;
 
 /// <summary>Traffic cars show what they do: brake lights as they slow, the indicator of the side they turn to, their lamps at night.</summary>
+[Collection(AllocationCounts.Name)]
 public sealed class TrafficLampTests
 {
     [Fact]
@@ -87,7 +88,6 @@ public sealed class TrafficLampTests
     [InlineData(13.5f, true)] // half past nine at night
     public void The_day_switches_the_cars_lamps_on_at_night_and_a_steady_night_allocates_nothing(float hoursAfterMorning, bool lit)
     {
-        GameBoot.ResetStatics();
         DayNightCycle.HoursAfterMorning = hoursAfterMorning;
         var f = TrafficFixture.SmallCity(30);
         var sky = f.World.CreateObject("Ceu");
@@ -97,7 +97,6 @@ public sealed class TrafficLampTests
         day.trafego = f.Traffic;
         day.minutosPorDia = 0;
         f.Host.Step(600);
-        GameBoot.ResetStatics();
         Assert.All(f.Traffic.Cars, c => Assert.Equal(lit, c.BeamRenderer.Enabled));
         long before = GC.GetAllocatedBytesForCurrentThread();
         f.Host.Step(600);

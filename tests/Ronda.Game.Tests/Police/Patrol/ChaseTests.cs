@@ -7,6 +7,7 @@ using Ronda.Game.State;
 namespace Ronda.Game.Tests.Police.Patrol;
 
 /// <summary>The fleeing car in the city: it flees along the streets, stands when blocked, and its driver is arrested and delivered.</summary>
+[Collection(AllocationCounts.Name)]
 public sealed class ChaseTests
 {
     private static (PlayerCityFixture F, PerseguicaoOcorrencia Chase) Start(int seed)
