@@ -1,0 +1,188 @@
+using System.Numerics;
+using Ronda.Engine;
+using Ronda.Game.Platform.Traffic;
+using Ronda.Game.Platform.Vehicle;
+
+namespace Ronda.Autopilot;
+
+/// <summary>
+/// At the wheel (W, S, A, D): along a route of points in the city's coordinates, keeping to the leg
+/// it drives, slowing for corners and for the traffic car ahead, backing off when it pushes against a
+/// kerb or stands nose to nose with a car, and braking to a stand at the last point.
+/// </summary>
+public sealed class Driver
+{
+    /// <summary>Seconds standing still (behind traffic that never moves, say) before the drive gives up.</summary>
+    public const float MostStand = 30f;
+    private const float Cruise = 42f, Corner = 20f;
+    private readonly Pilot _p;
+    private readonly List<Vector3> _route = new();
+    private int _next, _pushing, _pastTraffic;
+    private Vector3 _start;
+    private float _stand;
+
+    public Driver(Pilot pilot) => _p = pilot;
+
+    /// <summary>The longest the car stood still on the drives so far, seconds.</summary>
+    public float LongestStand { get; private set; }
+
+    /// <summary>Whether a drive backs round to a way on that lies behind it.</summary>
+    public bool TurnRound { get; set; } = true;
+
+    /// <summary>Drives the route to its last point (or until the condition holds) and brakes to a stand.</summary>
+    public void Follow(string goal, IReadOnlyList<Vector3> route, int frames = 60 * 240, Func<bool>? until = null)
+    {
+        var controller = _p.Vehicle;
+        var car = controller.Transform;
+        _route.Clear();
+        _route.AddRange(route);
+        _next = 0;
+        _stand = 0;
+        _start = _p.Local(car.Position);
+        var g = new Goal(_p.Hands, goal, frames);
+        while (_next < _route.Count && !(until?.Invoke() ?? false))
+        {
+            g.Check(() => Values(controller));
+            if (!StepTowards(controller)) continue;
+            if (_stand > MostStand) throw g.Fail($"stood still {_stand:0} s; " + Values(controller));
+        }
+        Brake();
+    }
+
+    /// <summary>Lets go of everything and holds S until the car stands.</summary>
+    public void Brake()
+    {
+        var hands = _p.Hands;
+        hands.ReleaseAll();
+        hands.Set(Key.S, true);
+        for (int i = 0; i < 240 && _p.Vehicle.Speed > 0.5f; i++) hands.Step();
+        hands.Set(Key.S, false);
+    }
+
+    /// <summary>One frame of the drive; false when it moved on to the next point (or backed round) instead.</summary>
+    private bool StepTowards(VehicleController controller)
+    {
+        var hands = _p.Hands;
+        var car = controller.Transform;
+        var p = car.Position;
+        var target = _p.ToWorld(_route[_next]);
+        var flatTo = Flat.Of(target - p);
+        bool last = _next == _route.Count - 1;
+        if (flatTo.Length() < (last ? 3f : 7f))
+        {
+            _next++;
+            return false;
+        }
+        var forward = Flat.Direction(car.Forward);
+        // Aim a little ahead of where the car stands on the leg of the route it drives: it keeps its lane.
+        var from = _p.ToWorld(_next > 0 ? _route[_next - 1] : _start);
+        var leg = Flat.Of(target - from);
+        float legLength = leg.Length();
+        var aim = target;
+        if (legLength > 1)
+        {
+            leg /= legLength;
+            float along = Math.Clamp(Vector3.Dot(Flat.Of(p - from), leg), 0, legLength);
+            aim = from + leg * MathF.Min(legLength, along + 10f);
+        }
+        float error = Flat.Angle(forward, aim - p);
+        float wantSteer = Math.Clamp(error / 20f, -1, 1);
+        if (TurnRound && MathF.Abs(error) > 110 && controller.Speed < 12)
+        {
+            // The way on is behind: back up with the wheel the other way, nose round towards it.
+            hands.ReleaseAll();
+            hands.Set(Key.S, true);
+            hands.Set(error > 0 ? Key.A : Key.D, true);
+            hands.Step(75);
+            hands.ReleaseAll();
+            return false;
+        }
+        Steer(controller, wantSteer);
+        float want = MathF.Abs(error) > 25 || (flatTo.Length() < 18 && !last && Turn(_next) > 30) ? Corner : Cruise;
+        if (last) want = MathF.Min(want, 10f + flatTo.Length() * 1.5f);
+        if (_pastTraffic > 0) _pastTraffic--;
+        else if (RoomAhead(p, forward, out _) < 6f + controller.Speed / 3.6f * 1.2f) want = 0;
+        if (TurnRound && want == 0 && _stand > 6)
+        {
+            // Face to face with a car that waits for us: back off, then go round it.
+            hands.ReleaseAll();
+            hands.Set(Key.S, true);
+            hands.Step(50);
+            hands.ReleaseAll();
+            _stand = 0;
+            _pastTraffic = 150;
+            return false;
+        }
+        Throttle(controller, want);
+        hands.Step();
+        BackOffWhenStuck(controller, want > 0, wantSteer);
+        _stand = controller.Speed < 1 ? _stand + 1 / 60f : 0;
+        LongestStand = MathF.Max(LongestStand, _stand);
+        return true;
+    }
+
+    /// <summary>A and D towards the wanted steer, as the wheel follows the keys.</summary>
+    public void Steer(VehicleController controller, float wantSteer)
+    {
+        _p.Hands.Set(Key.D, wantSteer > controller.SteerInput + 0.06f);
+        _p.Hands.Set(Key.A, wantSteer < controller.SteerInput - 0.06f);
+    }
+
+    /// <summary>W below the wanted speed, S well above it (km/h).</summary>
+    public void Throttle(VehicleController controller, float want, float brakeAbove = 6)
+    {
+        _p.Hands.Set(Key.W, controller.Speed < want - 2);
+        _p.Hands.Set(Key.S, controller.Speed > want + brakeAbove);
+    }
+
+    /// <summary>Pushing against a kerb or a wall and going nowhere for a second: back up, wheel the other way, and go on.</summary>
+    public void BackOffWhenStuck(VehicleController controller, bool pushing, float wantSteer)
+    {
+        var hands = _p.Hands;
+        _pushing = pushing && hands.IsHeld(Key.W) && controller.Speed < 1 ? _pushing + 1 : 0;
+        if (_pushing <= 60) return;
+        _pushing = 0;
+        hands.ReleaseAll();
+        hands.Set(Key.S, true);
+        hands.Set(wantSteer > 0 ? Key.A : Key.D, true);
+        hands.Step(70);
+        hands.ReleaseAll();
+    }
+
+    /// <summary>Degrees the route turns at a point.</summary>
+    private float Turn(int i)
+    {
+        if (i <= 0 || i >= _route.Count - 1) return 0;
+        var a = Vector3.Normalize(_route[i] - _route[i - 1]);
+        var b = Vector3.Normalize(_route[i + 1] - _route[i]);
+        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1, 1)) * MathUtil.Rad2Deg;
+    }
+
+    /// <summary>Metres to the nearest traffic car in a corridor ahead of the car.</summary>
+    public float RoomAhead(Vector3 p, Vector3 forward, out TrafficCar? nearest)
+    {
+        float best = float.MaxValue;
+        nearest = null;
+        var right = Vector3.Cross(MathUtil.Up, forward);
+        foreach (var other in _p.Traffic.Cars)
+        {
+            var rel = other.Transform.Position - p;
+            float along = Vector3.Dot(rel, forward);
+            if (along < 0 || MathF.Abs(Vector3.Dot(rel, right)) > 2.4f) continue;
+            float room = along - 2.25f - other.HalfLength;
+            if (room < best) (best, nearest) = (room, other);
+        }
+        return best;
+    }
+
+    private string Values(VehicleController controller)
+    {
+        var p = controller.Transform.Position;
+        float room = RoomAhead(p, Flat.Direction(controller.Transform.Forward), out var ahead);
+        string next = _next < _route.Count
+            ? $"point {_next + 1} of {_route.Count} at {Flat.Text(_route[_next])}, {Flat.Distance(p, _p.ToWorld(_route[_next])):0.0} m away"
+            : "past the last point";
+        string traffic = ahead is null ? "the road ahead clear" : $"a traffic car {room:0.0} m ahead at {Flat.Text(_p.Local(ahead.Transform.Position))}";
+        return $"the car at {Flat.Text(_p.Local(p))}, {controller.Speed:0} km/h, {next}, {traffic}, standing {_stand:0.0} s";
+    }
+}
