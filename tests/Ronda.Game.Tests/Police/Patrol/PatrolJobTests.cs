@@ -1,0 +1,74 @@
+using Ronda.Autopilot;
+using Ronda.Game.State;
+
+namespace Ronda.Game.Tests.Police.Patrol;
+
+/// <summary>
+/// Patrols played from the main menu by the autopilot: into the police car, into the station's
+/// incidents zone, PATRULHAR, the GPS to the point, and the incident it draws played to its end,
+/// judged by what the player sees and the save. The incident is drawn at random: the test tries
+/// seeds in turn until the point draws the one it plays.
+/// </summary>
+public sealed class PatrolJobTests
+{
+    /// <summary>What the save holds before: money for fuel.</summary>
+    private const float Saldo = 500f;
+    private const int MostSeeds = 60;
+
+    public static TheoryData<string, string, float, string[]> Incidents => new()
+    {
+        { "AlarmeFalso", "ALARME FALSO", 0, [] },
+        { "TransportePreso", "TRANSPORTE DE PRESO", Game.Police.TerminaDelegacia.Pagamento, ["entrega simples concluída: R$10"] },
+        { "PedidoBlitz", "BLITZ SOLICITADA", 0, ["blitz montada: Blitz", " liberado", "blitz encerrada: Blitz"] },
+        { "Fuga", "FUGA!", Game.Police.TerminaDelegacia.Pagamento,
+            ["fuga: suspeito rendido", " preso!", "fuga: suspeito preso", "entrega simples concluída: R$10"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Incidents))]
+    public void A_patrol_point_s_incident_is_played_to_its_end_and_the_save_holds_what_it_paid(string incident, string shown, float pago, string[] steps)
+    {
+        using var game = Drawing(incident, out var patrol);
+        var p = game.Pilot;
+        p.Expect("the incident's notice shows", p.SeesText(shown), () => "on screen: " + p.Screen());
+        patrol.Play(incident);
+        int at = 0;
+        foreach (var step in steps)
+        {
+            int found = game.World.Log.Lines.Skip(at).ToList().FindIndex(l => l.Text.Contains(step, StringComparison.Ordinal));
+            p.Expect($"\"{step}\" logged after the steps before it", found >= 0, () => "on screen: " + p.Screen());
+            at += found;
+        }
+        p.Expect("the incident ends", game.Logged("ocorrência encerrada: " + incident).Count == 1, () => "on screen: " + p.Screen());
+        float saved = game.Saved().GetFloat(DataGame.MoneyKey);
+        p.Expect($"the save holds R${Saldo} and the incident's R${pago}", saved == Saldo + pago, () => $"R${saved} saved");
+        Assert.Single(game.Logged("ocorrência: "));
+    }
+
+    /// <summary>The game at the patrol point, on the first seed whose point draws the incident.</summary>
+    private static GameFixture Drawing(string incident, out PatrolJob patrol)
+    {
+        var drawn = new List<string>();
+        for (int seed = 1; seed <= MostSeeds; seed++)
+        {
+            var game = new GameFixture(seed, Saldo, firstShiftDone: true);
+            try
+            {
+                var p = game.Pilot;
+                p.Play();
+                p.EnterPoliceCar();
+                patrol = new PatrolJob(p);
+                string name = patrol.DriveToThePatrolPoint();
+                if (name == incident) return game;
+                drawn.Add(name);
+            }
+            catch
+            {
+                game.Dispose();
+                throw;
+            }
+            game.Dispose();
+        }
+        throw new GoalFailedException(0, "draw " + incident, $"no seed up to {MostSeeds} drew it; drawn: {string.Join(", ", drawn)}");
+    }
+}
