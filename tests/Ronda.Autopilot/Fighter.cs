@@ -17,6 +17,7 @@ public sealed class Fighter
     private readonly Pilot _p;
     private readonly List<EnemyBrain> _enemies = new();
     private readonly List<Pickup> _pickups = new();
+    private bool _clear, _hostage;
 
     public Fighter(Pilot pilot) => _p = pilot;
 
@@ -57,6 +58,7 @@ public sealed class Fighter
             bool clear = to.Length() < Range && !_p.World.Physics.Raycast(eye, to, to.Length() - 0.6f, ShootingLayers.Solid, out _);
             bool hostage = set.GetComponent<Hostages>()?.InLineOfFire(eye, to) ?? false;
             bool shoot = clear && !hostage;
+            (_clear, _hostage) = (clear, hostage);
             if (shoot)
             {
                 _p.Walker.Stop();
@@ -68,7 +70,17 @@ public sealed class Fighter
             }
             hands.Set(Key.Q, false);
             hands.Set(Key.LeftControl, false);
-            // Out of sight or behind a hostage: closer, and round what stands in the way.
+            if (hostage)
+            {
+                // A hostage in the line of fire: a few steps to the side for a clear shot.
+                _p.Walker.Look.Towards(to);
+                hands.Set(Key.W, false);
+                hands.Set(Key.D, true);
+                hands.Step(20);
+                hands.Set(Key.D, false);
+                continue;
+            }
+            // Out of sight: closer, and round what stands in the way.
             _p.Walker.Step(target.Transform.Position, near: 2);
         }
         hands.Set(Key.Q, false);
@@ -80,9 +92,12 @@ public sealed class Fighter
     /// <summary>Up to the nearest gunman without firing, until the condition holds (he is brought down, say).</summary>
     public void StandUnarmed(ManagerMissions manager, Func<bool> until, int frames = 60 * 120)
     {
-        _p.Walker.WalkTo("walk up to the gunmen without firing", () => manager.Running is { } set && Nearest(set) is { } e ? e.Transform.Position : _p.Officer.Position,
+        _p.Walker.WalkTo("walk up to the gunmen without firing", () => manager.Running is { } set && Nearest(set) is { } e ? InSightOf(e.Transform) : _p.Officer.Position,
             until, frames);
     }
+
+    /// <summary>A few metres in front of a gunman, where he sees whoever stands.</summary>
+    private static Vector3 InSightOf(Transform gunman) => gunman.Position + Flat.Direction(gunman.Forward) * 6;
 
     private EnemyBrain? Nearest(SceneObject set)
     {
@@ -119,6 +134,6 @@ public sealed class Fighter
         string nearest = target is null ? "no gunman left in the set" :
             $"the nearest gunman at {Flat.Text(_p.Local(target.Transform.Position))}, {Flat.Distance(target.Transform.Position, _p.Officer.Position):0.0} m away";
         return $"the officer at {Flat.Text(_p.Local(_p.Officer.Position))} with health {arms.Health.current:0}, "
-            + $"{arms.Gun.inMagazine}+{arms.Gun.reserve} rounds, {_enemies.Count} gunmen up, {nearest}";
+            + $"{arms.Gun.inMagazine}+{arms.Gun.reserve} rounds, {_enemies.Count} gunmen up, {nearest}, in a clear line {_clear}, a hostage in the way {_hostage}";
     }
 }
