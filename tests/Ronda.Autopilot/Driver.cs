@@ -15,6 +15,8 @@ public sealed class Driver
     /// <summary>Seconds standing still (behind traffic that never moves, say) before the drive gives up.</summary>
     public const float MostStand = 30f;
     private const float Cruise = 42f, Corner = 20f;
+    /// <summary>Seconds behind a car that stands for us (given way to the siren, say) before going round it.</summary>
+    private const float Patience = 4f;
     private readonly Pilot _p;
     private readonly List<Vector3> _route = new();
     private int _next, _pushing, _pastTraffic;
@@ -25,6 +27,9 @@ public sealed class Driver
 
     /// <summary>The longest the car stood still on the drives so far, seconds.</summary>
     public float LongestStand { get; private set; }
+
+    /// <summary>The frame and the values at the end of the longest stand.</summary>
+    public string LongestStandWhere { get; private set; } = "";
 
     /// <summary>Whether a drive backs round to a way on that lies behind it.</summary>
     public bool TurnRound { get; set; } = true;
@@ -102,7 +107,7 @@ public sealed class Driver
         if (last) want = MathF.Min(want, 10f + flatTo.Length() * 1.5f);
         if (_pastTraffic > 0) _pastTraffic--;
         else if (RoomAhead(p, forward, out _) < 6f + controller.Speed / 3.6f * 1.2f) want = 0;
-        if (TurnRound && want == 0 && _stand > 6)
+        if (TurnRound && want == 0 && _stand > Patience)
         {
             // Face to face with a car that waits for us: back off, then go round it.
             hands.ReleaseAll();
@@ -117,7 +122,11 @@ public sealed class Driver
         hands.Step();
         BackOffWhenStuck(controller, want > 0, wantSteer);
         _stand = controller.Speed < 1 ? _stand + 1 / 60f : 0;
-        LongestStand = MathF.Max(LongestStand, _stand);
+        if (_stand > LongestStand)
+        {
+            LongestStand = _stand;
+            LongestStandWhere = $"frame {_p.Frame}: " + Values(controller);
+        }
         return true;
     }
 
