@@ -14,12 +14,19 @@ public sealed class Driver
 {
     /// <summary>Seconds standing still (behind traffic that never moves, say) before the drive gives up.</summary>
     public const float MostStand = 30f;
+    /// <summary>The slowest average speed a drive may make, m/s (about 11 km/h).</summary>
+    public const float SlowestAverage = 3f;
     private const float Cruise = 42f, Corner = 20f;
     /// <summary>Seconds behind a car that stands for us (given way to the siren, say) before going round it.</summary>
     private const float Patience = 4f;
+    /// <summary>How far left of its lane the car goes round a car that stands in it, metres.</summary>
+    private const float OvertakeOffset = 3.5f;
     private readonly Pilot _p;
     private readonly List<Vector3> _route = new();
-    private int _next, _pushing, _pastTraffic;
+    private const float Headway = 2f, HeadwaySeconds = 10f;
+    private readonly Queue<(int Point, int Frame)> _reached = new();
+    private int _next, _pushing, _pastTraffic, _turnsRound, _headwayPoint = -1, _headwayFrame;
+    private float _headwayBest;
     private Vector3 _start;
     private float _stand;
 
@@ -35,7 +42,7 @@ public sealed class Driver
     public bool TurnRound { get; set; } = true;
 
     /// <summary>Drives the route to its last point (or until the condition holds) and brakes to a stand.</summary>
-    public void Follow(string goal, IReadOnlyList<Vector3> route, int frames = 60 * 240, Func<bool>? until = null)
+    public void Follow(string goal, IReadOnlyList<Vector3> route, int? frames = null, Func<bool>? until = null)
     {
         var controller = _p.Vehicle;
         var car = controller.Transform;
@@ -43,8 +50,10 @@ public sealed class Driver
         _route.AddRange(route);
         _next = 0;
         _stand = 0;
+        _headwayPoint = -1;
+        _reached.Clear();
         _start = _p.Local(car.Position);
-        var g = new Goal(_p.Hands, goal, frames);
+        var g = new Goal(_p.Hands, goal, frames ?? Budget(_p.Local(car.Position)));
         while (_next < _route.Count && !(until?.Invoke() ?? false))
         {
             g.Check(() => Values(controller));
@@ -52,6 +61,21 @@ public sealed class Driver
             if (_stand > MostStand) throw g.Fail($"stood still {_stand:0} s; " + Values(controller));
         }
         Brake();
+    }
+
+    /// <summary>
+    /// Frames the route may take: a minute to get going, and the way at a crawl of
+    /// <see cref="SlowestAverage"/> m/s, behind traffic and lights.
+    /// </summary>
+    private int Budget(Vector3 from)
+    {
+        float metres = 0;
+        foreach (var point in _route)
+        {
+            metres += Flat.Distance(from, point);
+            from = point;
+        }
+        return (int)(60 * (60 + metres / SlowestAverage));
     }
 
     /// <summary>Lets go of everything and holds S until the car stands.</summary>
@@ -75,10 +99,34 @@ public sealed class Driver
         bool last = _next == _route.Count - 1;
         if (flatTo.Length() < (last ? 3f : 7f))
         {
-            _next++;
+            Reached();
+            return false;
+        }
+        if (car.Up.Y < 0.5f && controller.Speed < 2)
+        {
+            // On its side or its roof: DESVIRAR puts it back on its wheels.
+            hands.ReleaseAll();
+            hands.Press(Key.U);
+            hands.Step(30);
+            return false;
+        }
+        if (NoHeadway(flatTo.Length()))
+        {
+            // Tangled with traffic or a kerb, getting no closer: back well off, wheel away, and round.
+            hands.ReleaseAll();
+            hands.Set(Key.S, true);
+            hands.Set(Flat.Angle(car.Forward, flatTo) > 0 ? Key.A : Key.D, true);
+            hands.Step(90);
+            hands.ReleaseAll();
+            _pastTraffic = 180;
             return false;
         }
         var forward = Flat.Direction(car.Forward);
+        if (!last && Passed(p, target, flatTo.Length()))
+        {
+            Reached();
+            return false;
+        }
         // Aim a little ahead of where the car stands on the leg of the route it drives: it keeps its lane.
         var from = _p.ToWorld(_next > 0 ? _route[_next - 1] : _start);
         var leg = Flat.Of(target - from);
@@ -89,23 +137,31 @@ public sealed class Driver
             leg /= legLength;
             float along = Math.Clamp(Vector3.Dot(Flat.Of(p - from), leg), 0, legLength);
             aim = from + leg * MathF.Min(legLength, along + 10f);
+            // Going round a car that stands in the lane: out into the other lane until past it.
+            if (_pastTraffic > 0) aim += new Vector3(-leg.Z, 0, leg.X) * OvertakeOffset;
         }
         float error = Flat.Angle(forward, aim - p);
         float wantSteer = Math.Clamp(error / 20f, -1, 1);
         if (TurnRound && MathF.Abs(error) > 110 && controller.Speed < 12)
         {
-            // The way on is behind: back up with the wheel the other way, nose round towards it.
+            // The way on is behind: a turn in the road, back with the wheel the other way and forward
+            // with it towards the way, nose round a little each time (a wall behind or ahead stops one of them).
             hands.ReleaseAll();
-            hands.Set(Key.S, true);
-            hands.Set(error > 0 ? Key.A : Key.D, true);
-            hands.Step(75);
+            bool back = _turnsRound++ % 2 == 0;
+            hands.Set(back ? Key.S : Key.W, true);
+            hands.Set(back == error > 0 ? Key.A : Key.D, true);
+            hands.Step(back ? 75 : 50);
             hands.ReleaseAll();
             return false;
         }
         Steer(controller, wantSteer);
         float want = MathF.Abs(error) > 25 || (flatTo.Length() < 18 && !last && Turn(_next) > 30) ? Corner : Cruise;
         if (last) want = MathF.Min(want, 10f + flatTo.Length() * 1.5f);
-        if (_pastTraffic > 0) _pastTraffic--;
+        if (_pastTraffic > 0)
+        {
+            _pastTraffic--;
+            want = MathF.Min(want, Corner);
+        }
         else if (RoomAhead(p, forward, out _) < 6f + controller.Speed / 3.6f * 1.2f) want = 0;
         if (TurnRound && want == 0 && _stand > Patience)
         {
@@ -115,7 +171,7 @@ public sealed class Driver
             hands.Step(50);
             hands.ReleaseAll();
             _stand = 0;
-            _pastTraffic = 150;
+            _pastTraffic = 180;
             return false;
         }
         Throttle(controller, want);
@@ -158,6 +214,41 @@ public sealed class Driver
         hands.ReleaseAll();
     }
 
+    private void Reached()
+    {
+        if (_reached.Count == 4) _reached.Dequeue();
+        _reached.Enqueue((_next, _p.Frame));
+        _next++;
+        _turnsRound = 0;
+    }
+
+    /// <summary>Whether the car has got no closer to its next point by <see cref="Headway"/> metres in <see cref="HeadwaySeconds"/>; the watch starts again either way.</summary>
+    private bool NoHeadway(float distance)
+    {
+        if (_headwayPoint != _next || distance < _headwayBest - Headway)
+        {
+            _headwayPoint = _next;
+            _headwayBest = distance;
+            _headwayFrame = _p.Frame;
+            return false;
+        }
+        if (_p.Frame - _headwayFrame < HeadwaySeconds * 60) return false;
+        _headwayFrame = _p.Frame;
+        _headwayBest = distance;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the car has gone by a point it missed by a few metres (wide of a corner, round a car):
+    /// it stands past the point along the next leg, so it drives on instead of circling back to it.
+    /// </summary>
+    private bool Passed(Vector3 p, Vector3 target, float distance)
+    {
+        if (distance > 15) return false;
+        var onward = Flat.Of(_p.ToWorld(_route[_next + 1]) - target);
+        return onward.LengthSquared() > 1 && Vector3.Dot(Flat.Of(p - target), Vector3.Normalize(onward)) > 0;
+    }
+
     /// <summary>Degrees the route turns at a point.</summary>
     private float Turn(int i)
     {
@@ -192,6 +283,7 @@ public sealed class Driver
             ? $"point {_next + 1} of {_route.Count} at {Flat.Text(_route[_next])}, {Flat.Distance(p, _p.ToWorld(_route[_next])):0.0} m away"
             : "past the last point";
         string traffic = ahead is null ? "the road ahead clear" : $"a traffic car {room:0.0} m ahead at {Flat.Text(_p.Local(ahead.Transform.Position))}";
-        return $"the car at {Flat.Text(_p.Local(p))}, {controller.Speed:0} km/h, {next}, {traffic}, standing {_stand:0.0} s";
+        return $"the car at {Flat.Text(_p.Local(p))}, {controller.Speed:0} km/h, heading {Flat.Text(controller.Transform.Forward)}, up {controller.Transform.Up.Y:0.00}, {next}, {traffic}, standing {_stand:0.0} s; "
+            + $"points reached (point at frame): {string.Join(", ", _reached.Select(r => $"{r.Point + 1} at {r.Frame}"))}";
     }
 }

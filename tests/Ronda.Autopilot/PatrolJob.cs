@@ -95,7 +95,8 @@ public sealed class PatrolJob
         float kerb = _p.City.Map.CellSize / 2 + 1.2f;
         _p.Walker.WalkTo("walk round the barrier", barrier + side * kerb + dir * 1.5f, 60 * 20);
         _p.Walker.WalkTo("walk past the barrier", barrier + side * kerb - dir * 2.5f, 60 * 20);
-        _p.Walker.WalkTo("walk up to the queued car", () => car.Transform.Position + side * (car.Model.Width / 2 + 0.8f), () => _p.Sees("ABORDAR"), 60 * 20);
+        _p.Walker.WalkTo("walk up to the queued car", () => car.Transform.Position + side * (car.Model.Width / 2 + 0.8f),
+            () => Stopper.Offered(car) && _p.Sees("ABORDAR"), 60 * 20);
         var stop = _p.Stopper;
         stop.Abordar();
         stop.Decide("LIBERAR", Key.K);
@@ -123,7 +124,9 @@ public sealed class PatrolJob
         _p.GetOut();
         var car = chase.Suspeito.Transform;
         var side = new Vector3(car.Forward.Z, 0, -car.Forward.X);
-        _p.Walker.WalkTo("walk up to the fleeing car's door", () => car.Position - side * 1.8f, () => _p.Sees("ABORDAR"), 60 * 20);
+        // Its own stop, not that of a traffic car that happens to stand by.
+        _p.Walker.WalkTo("walk up to the fleeing car's door", () => car.Position - side * 1.8f,
+            () => chase.Parada.canvasAbordagem is { ActiveSelf: true } && _p.Sees("ABORDAR"), 60 * 20);
         var stop = _p.Stopper;
         stop.Abordar();
         // The breathalyser first: it opens the arrest.

@@ -21,7 +21,7 @@ public sealed class RouteFollower
     /// when given, or until the condition holds. <paramref name="joinAhead"/>: the car is on the way
     /// already, so a point it is all but on is not driven back to.
     /// </summary>
-    public void FollowGps(string goal, Vector3? end = null, bool joinAhead = false, Func<bool>? until = null, int frames = 60 * 240)
+    public void FollowGps(string goal, Vector3? end = null, bool joinAhead = false, Func<bool>? until = null, int? frames = null)
     {
         var gps = Gps;
         // A job switches its route on a moment after it starts.
@@ -39,7 +39,7 @@ public sealed class RouteFollower
     }
 
     /// <summary>Drives by the roads to a point of the world (where a job's zone stands, say) and stops on it.</summary>
-    public void DriveTo(string goal, Vector3 point, Func<bool>? until = null, int frames = 60 * 240)
+    public void DriveTo(string goal, Vector3 point, Func<bool>? until = null, int? frames = null)
     {
         var gps = Gps;
         _search.Prepare(gps.pontos.Length);
@@ -66,7 +66,7 @@ public sealed class RouteFollower
     ];
 
     /// <summary>Drives through points given by the city map's cells.</summary>
-    public void DriveCells(string goal, IReadOnlyList<(int Column, int Row, float East, float North)> cells, int frames = 60 * 240)
+    public void DriveCells(string goal, IReadOnlyList<(int Column, int Row, float East, float North)> cells, int? frames = null)
     {
         var route = new List<Vector3>(cells.Count);
         foreach (var (c, r, east, north) in cells) route.Add(_p.City.Map.CellCentre(c, r) + new Vector3(east, 0, north));

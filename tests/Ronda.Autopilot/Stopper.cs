@@ -41,12 +41,14 @@ public sealed class Stopper
         }
         Car = car!;
         var bumper = car!.Transform.Position + Flat.Direction(car.Transform.Forward) * (car.HalfLength + 0.2f);
-        var offer = car.StopObject.GetComponent<SistemaDeAbordagem>()!;
-        _p.Walker.WalkTo("walk up to the car that stopped", () => bumper, () => offer.canvasAbordagem is { ActiveSelf: true } && _p.Sees("ABORDAR"), 60 * 10, near: 0.3f);
+        _p.Walker.WalkTo("walk up to the car that stopped", () => bumper, () => Offered(car) && _p.Sees("ABORDAR"), 60 * 10, near: 0.3f);
         _p.Until("the stopped car pulls over to the kerb", () => car.KerbOffset >= AtKerb && car.Speed < 0.1f, 60 * 5,
             () => $"the car at {Flat.Text(_p.Local(car.Transform.Position))}, {car.KerbOffset:0.00} m off its lane, {car.Speed * 3.6f:0} km/h, pull-over {car.PullOver}");
         return car;
     }
+
+    /// <summary>Whether that car's own stop is offered (not that of another car standing by).</summary>
+    public static bool Offered(TrafficCar car) => car.StopObject.GetComponent<SistemaDeAbordagem>()?.canvasAbordagem is { ActiveSelf: true };
 
     /// <summary>ABORDAR, and the five seconds of documents, to the driver's record.</summary>
     public void Abordar()
