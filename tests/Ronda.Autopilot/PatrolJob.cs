@@ -120,9 +120,13 @@ public sealed class PatrolJob
     {
         var chase = _p.World.FindObjectOfType<PerseguicaoOcorrencia>()!;
         _p.Chaser.BoxIn(chase);
+        var car = chase.Suspeito.Transform;
+        // Stopped a way off him: up behind his car at the wheel, since walls may stand between on foot.
+        if (Flat.Distance(car.Position, _p.Vehicle.Transform.Position) > 12)
+            _p.Driver.Follow("pull up behind the car that gave up", [_p.Local(car.Position - Flat.Direction(car.Forward) * 8)], 60 * 30,
+                () => Flat.Distance(car.Position, _p.Vehicle.Transform.Position) < 10);
         _p.Hands.Step(60);
         _p.GetOut();
-        var car = chase.Suspeito.Transform;
         var side = new Vector3(car.Forward.Z, 0, -car.Forward.X);
         // Its own stop, not that of a traffic car that happens to stand by.
         _p.Walker.WalkTo("walk up to the fleeing car's door", () => car.Position - side * 1.8f,
