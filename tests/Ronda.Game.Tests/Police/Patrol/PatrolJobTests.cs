@@ -15,6 +15,9 @@ public sealed class PatrolJobTests
     private const float Saldo = 500f;
     private const int MostSeeds = 60;
 
+    /// <summary>What each seed's point drew, as the tests found out: a seed is driven to its point once per run.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> DrawnBySeed = new();
+
     public static TheoryData<string, string, float, string[]> Incidents => new()
     {
         { "AlarmeFalso", "ALARME FALSO", 0, [] },
@@ -51,6 +54,11 @@ public sealed class PatrolJobTests
         var drawn = new List<string>();
         for (int seed = 1; seed <= MostSeeds; seed++)
         {
+            if (DrawnBySeed.TryGetValue(seed, out var known) && known != incident)
+            {
+                drawn.Add(known);
+                continue;
+            }
             var game = new GameFixture(seed, Saldo, firstShiftDone: true);
             try
             {
@@ -59,6 +67,7 @@ public sealed class PatrolJobTests
                 p.EnterPoliceCar();
                 patrol = new PatrolJob(p);
                 string name = patrol.DriveToThePatrolPoint();
+                DrawnBySeed[seed] = name;
                 if (name == incident) return game;
                 drawn.Add(name);
             }
