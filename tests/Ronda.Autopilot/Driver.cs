@@ -7,8 +7,10 @@ namespace Ronda.Autopilot;
 
 /// <summary>
 /// At the wheel (W, S, A, D): along a route of points in the city's coordinates, keeping to the leg
-/// it drives, slowing for corners and for the traffic car ahead, backing off when it pushes against a
-/// kerb or stands nose to nose with a car, and braking to a stand at the last point.
+/// it drives, slowing for corners and for the traffic car ahead, and braking to a stand at the last
+/// point. Held up, it does what a player does: backs off a kerb it pushes against, goes round a car
+/// that stands for it, turns in the road when the way on is behind, backs well off when it gets no
+/// closer, drives on past a point it went wide of, and puts the car back on its wheels.
 /// </summary>
 public sealed class Driver
 {
@@ -21,9 +23,10 @@ public sealed class Driver
     private const float Patience = 4f;
     /// <summary>How far left of its lane the car goes round a car that stands in it, metres.</summary>
     private const float OvertakeOffset = 3.5f;
+    /// <summary>Metres closer to the next point the car must get within so many seconds, or it backs off and tries again.</summary>
+    private const float Headway = 2f, HeadwaySeconds = 10f;
     private readonly Pilot _p;
     private readonly List<Vector3> _route = new();
-    private const float Headway = 2f, HeadwaySeconds = 10f;
     private readonly Queue<(int Point, int Frame)> _reached = new();
     private int _next, _pushing, _pastTraffic, _turnsRound, _headwayPoint = -1, _headwayFrame;
     private float _headwayBest;
@@ -37,9 +40,6 @@ public sealed class Driver
 
     /// <summary>The frame and the values at the end of the longest stand.</summary>
     public string LongestStandWhere { get; private set; } = "";
-
-    /// <summary>Whether a drive backs round to a way on that lies behind it.</summary>
-    public bool TurnRound { get; set; } = true;
 
     /// <summary>Drives the route to its last point (or until the condition holds) and brakes to a stand.</summary>
     public void Follow(string goal, IReadOnlyList<Vector3> route, int? frames = null, Func<bool>? until = null)
@@ -142,7 +142,7 @@ public sealed class Driver
         }
         float error = Flat.Angle(forward, aim - p);
         float wantSteer = Math.Clamp(error / 20f, -1, 1);
-        if (TurnRound && MathF.Abs(error) > 110 && controller.Speed < 12)
+        if (MathF.Abs(error) > 110 && controller.Speed < 12)
         {
             // The way on is behind: a turn in the road, back with the wheel the other way and forward
             // with it towards the way, nose round a little each time (a wall behind or ahead stops one of them).
@@ -163,7 +163,7 @@ public sealed class Driver
             want = MathF.Min(want, Corner);
         }
         else if (RoomAhead(p, forward, out _) < 6f + controller.Speed / 3.6f * 1.2f) want = 0;
-        if (TurnRound && want == 0 && _stand > Patience)
+        if (want == 0 && _stand > Patience)
         {
             // Face to face with a car that waits for us: back off, then go round it.
             hands.ReleaseAll();
