@@ -10,6 +10,8 @@ namespace Ronda.Autopilot;
 /// </summary>
 public sealed class Chaser
 {
+    /// <summary>The chase's goal, as its failure names it.</summary>
+    public const string Goal = "chase and box in the fleeing car";
     private readonly Pilot _p;
     private readonly Queue<Vector3> _trail = new();
 
@@ -22,7 +24,7 @@ public sealed class Chaser
         var car = controller.Transform;
         var suspect = chase.Suspeito.Transform;
         var body = chase.Suspeito.GetComponent<Rigidbody>()!;
-        var g = new Goal(_p.Hands, "chase and box in the fleeing car", frames);
+        var g = new Goal(_p.Hands, Goal, frames);
         _trail.Clear();
         _trail.Enqueue(_p.Local(suspect.Position));
         while (chase.Situacao == PerseguicaoOcorrencia.Estado.Fugindo)
