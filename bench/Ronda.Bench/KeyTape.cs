@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Ronda.Autopilot;
 using Ronda.Engine;
 using Ronda.Engine.Hosting;
 using Ronda.Game.Telemetry;
@@ -8,70 +9,52 @@ using Ronda.Game.Telemetry;
 namespace Ronda.Bench;
 
 /// <summary>
-/// A recorder's hands on the keyboard and mouse: each key it holds, lets go, presses or each click
-/// goes to the game and, stamped with its frame, becomes a line of an input script. Every
+/// A recorder's tape of the hands on the keyboard and mouse: each key held, let go or pressed, each
+/// mouse move and click (the recorder's own or the autopilot's) goes to the game and, stamped with
+/// its frame, becomes a line of an input script. Every frame stepped through the hands passes
+/// <see cref="Hands.Stepped"/>, the recorder's or the autopilot's alike, and every
 /// <see cref="CheckEvery"/> frames a check line writes down what the game showed, so a replay
 /// that parts from the recording stops there and says how.
 /// </summary>
-internal sealed class KeyTape(World world, HeadlessHost host)
+internal sealed class KeyTape
 {
     /// <summary>A check line each second of play.</summary>
     public const int CheckEvery = 60;
 
-    private readonly HashSet<Key> _held = new();
+    public KeyTape(World world, HeadlessHost host) : this(new Hands(world, host)) { }
 
-    public StringBuilder Lines { get; } = new();
-    public int Frame { get; private set; }
-
-    public bool IsHeld(Key k) => _held.Contains(k);
-
-    public void Step(int frames)
+    public KeyTape(Hands hands)
     {
-        for (int i = 0; i < frames; i++)
-        {
-            host.Step();
-            if (Frame % CheckEvery == CheckEvery - 1) Lines.Append(GameChecks.Line(Frame, GameProbe.Read(world))).Append('\n');
-            Frame++;
-        }
+        Hands = hands;
+        hands.Recorded += Line;
+        hands.Stepped += WriteCheck;
+    }
+
+    /// <summary>The hands the tape writes down.</summary>
+    public Hands Hands { get; }
+    public StringBuilder Lines { get; } = new();
+    public int Frame => Hands.Frame;
+
+    public bool IsHeld(Key k) => Hands.IsHeld(k);
+
+    public void Step(int frames) => Hands.Step(frames);
+
+    private void WriteCheck()
+    {
+        long stepped = Frame - 1;
+        if (stepped % CheckEvery == CheckEvery - 1) Lines.Append(GameChecks.Line(stepped, GameProbe.Read(Hands.World))).Append('\n');
     }
 
     public void Line(string command) => Lines.Append(Frame.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(command).Append('\n');
 
     /// <summary>Holds or lets go of a key; a key already so writes nothing.</summary>
-    public void Set(Key k, bool down)
-    {
-        if (down == _held.Contains(k)) return;
-        if (down) _held.Add(k);
-        else _held.Remove(k);
-        world.Input.SetKey(k, down);
-        Line((down ? "hold " : "release ") + k);
-    }
+    public void Set(Key k, bool down) => Hands.Set(k, down);
 
-    public void ReleaseAll()
-    {
-        foreach (var k in _held.ToList()) Set(k, false);
-    }
+    public void ReleaseAll() => Hands.ReleaseAll();
 
     /// <summary>Down for one frame, up for the next.</summary>
-    public void Press(Key k)
-    {
-        world.Input.SetKey(k, true);
-        Line("press " + k);
-        Step(1);
-        world.Input.SetKey(k, false);
-        Step(1);
-    }
+    public void Press(Key k) => Hands.Press(k);
 
     /// <summary>A left click at the whole pixel the script will name; returns that pixel.</summary>
-    public Vector2 Click(Vector2 at)
-    {
-        var pixel = new Vector2(MathF.Round(at.X, MidpointRounding.AwayFromZero), MathF.Round(at.Y, MidpointRounding.AwayFromZero));
-        world.Input.SetMousePosition(pixel);
-        world.Input.SetMouseButton(MouseButton.Left, true);
-        Line(string.Format(CultureInfo.InvariantCulture, "click {0} {1}", pixel.X, pixel.Y));
-        Step(1);
-        world.Input.SetMouseButton(MouseButton.Left, false);
-        Step(1);
-        return pixel;
-    }
+    public Vector2 Click(Vector2 at) => Hands.Click(at);
 }

@@ -20,7 +20,7 @@ public class GarageReplayTests
     /// <summary>Plays the script from the first frame as the program does; the game is left where the script quits.</summary>
     private static void Play(GarageTestGame g, string name)
     {
-        var player = Police.ReplayRunner.Player(Script(name), g.World);
+        var player = ReplayRunner.Player(Script(name), g.World);
         for (long frame = 0; frame <= player.LastFrame; frame++)
         {
             player.BeforeFrame(frame);

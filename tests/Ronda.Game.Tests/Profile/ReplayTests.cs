@@ -20,7 +20,7 @@ public sealed class ReplayTests : IDisposable
     /// <summary>Plays a script to its end; picture loads finish before each frame, so a replay repeats whatever the machine's speed.</summary>
     private static void Play(World world, string script)
     {
-        var player = Police.ReplayRunner.Player(script, world);
+        var player = ReplayRunner.Player(script, world);
         var host = new HeadlessHost(world); // a fault in the replay fails it, naming its frame
         for (long frame = 0; frame <= player.LastFrame; frame++)
         {
