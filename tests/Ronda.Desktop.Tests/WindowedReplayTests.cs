@@ -14,7 +14,9 @@ public sealed class WindowedReplayTests
             Directory.CreateDirectory(folder);
             var csv = Path.Combine(folder, "telemetry.csv");
             string[] args = ["--seed", "6", "--no-ads", "--offline", "--input-script", script, "--telemetry", csv, "--data-dir", folder];
-            var r = window ? RondaProcess.RunWindowed(args) : RondaProcess.Run(["--headless", .. args]);
+            // Uncapped at the lowest quality: the windows draw as fast as they can, so their frames
+            // last unlike times, which is what the fixed step must not let through.
+            var r = window ? RondaProcess.RunWindowed([.. args, "--uncapped", "--quality", "0"]) : RondaProcess.Run(["--headless", .. args]);
             Assert.True(r.ExitCode == 0, $"{name}: exit code {r.ExitCode}: {r.Said}");
             return csv;
         }
