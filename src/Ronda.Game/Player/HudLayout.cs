@@ -30,6 +30,8 @@ public sealed class HudLayout
     public required Slider FuelGauge;
     public required Image FuelLow;
     public required Image LampMotor, LampFarol, LampGiroflex;
+    /// <summary>How battered the car is, empty as new and full when wrecked.</summary>
+    public required Slider DamageGauge;
     /// <summary>Shown while the motor is off and the player tries to drive.</summary>
     public required SceneObject MotorOffNotice;
     // The vehicle's buttons.
@@ -69,7 +71,7 @@ public sealed class HudLayout
         return new HudLayout
         {
             CanvasVexa = drive, SpeedText = dash.Speed, FuelGauge = dash.Fuel, FuelLow = dash.FuelLow,
-            LampMotor = dash.Motor, LampFarol = dash.Farol, LampGiroflex = dash.Giroflex, MotorOffNotice = dash.MotorOff,
+            LampMotor = dash.Motor, LampFarol = dash.Farol, LampGiroflex = dash.Giroflex, DamageGauge = dash.Damage, MotorOffNotice = dash.MotorOff,
             Buzina = buttons.Horn, Sirene = buttons.Siren, Farol = buttons.Lamps, Camera = buttons.Camera, StartEngine = buttons.Engine,
             Pause = buttons.Pause, SairDoVeiculoo = buttons.Exit, Desvirar = buttons.Upright, FieldOfView = buttons.Fov,
             ControlesTela = touch.Group, PanelSetas = touch.Arrows, SetaEsquerda = touch.Left, SetaDireita = touch.Right,
@@ -80,12 +82,12 @@ public sealed class HudLayout
         };
     }
 
-    private readonly record struct DashboardParts(Text Speed, Slider Fuel, Image FuelLow, Image Motor, Image Farol, Image Giroflex, SceneObject MotorOff);
+    private readonly record struct DashboardParts(Text Speed, Slider Fuel, Image FuelLow, Image Motor, Image Farol, Image Giroflex, Slider Damage, SceneObject MotorOff);
 
-    /// <summary>Speed, fuel and the state lamps of the motor, headlights and light bar, top left under the banner strip.</summary>
+    /// <summary>Speed, fuel, the state lamps of the motor, headlights and light bar, and the damage, top left under the banner strip.</summary>
     private static DashboardParts Dashboard(Transform root)
     {
-        var dash = UiFactory.AddPanel(root, "Painel", UiFactory.TopLeft, new Vector2(20, UiFactory.TopStrip + 12), new Vector2(230, 186), Dark);
+        var dash = UiFactory.AddPanel(root, "Painel", UiFactory.TopLeft, new Vector2(20, UiFactory.TopStrip + 12), new Vector2(230, 214), Dark);
         var speed = UiFactory.AddLabel(dash.Transform, "Velocidade", "0", 64, UiFactory.TopLeft, new Vector2(14, 4), new Vector2(140, 76),
             TextAlign.Right, bold: true);
         UiFactory.AddLabel(dash.Transform, "Unidade", "km/h", 22, UiFactory.TopLeft, new Vector2(160, 40), new Vector2(64, 30),
@@ -109,6 +111,10 @@ public sealed class HudLayout
         var motor = Lamp("LuzMotor", "MOTOR", 14, 62);
         var farol = Lamp("LuzFarol", "FAROL", 80, 56);
         var giroflex = Lamp("LuzGiroflex", "GIROFLEX", 140, 78);
+        UiFactory.AddLabel(dash.Transform, "RotuloDanos", "DANOS", 16, UiFactory.TopLeft, new Vector2(14, 182), new Vector2(70, 22),
+            TextAlign.Left, Palette.MutedText, bold: true);
+        var damage = UiFactory.AddSlider(dash.Transform, "Danos", UiFactory.TopLeft, new Vector2(84, 186), new Vector2(132, 14), interactable: false);
+        damage.RaycastTarget = false;
 
         // Under the dashboard: what to do when the motor is off.
         var notice = UiFactory.AddPanel(root, "MotorDesligado", UiFactory.Top, new Vector2(0, UiFactory.TopStrip + 70), new Vector2(460, 44), Brake,
@@ -116,7 +122,7 @@ public sealed class HudLayout
         notice.RaycastTarget = false;
         UiFactory.AddLabel(notice.Transform, "Texto", "MOTOR DESLIGADO: aperte Q para ligar", 20, UiFactory.Center, Vector2.Zero, new Vector2(450, 40), bold: true);
         notice.Object.SetActive(false);
-        return new DashboardParts(speed, fuel, fuelLow, motor, farol, giroflex, notice.Object);
+        return new DashboardParts(speed, fuel, fuelLow, motor, farol, giroflex, damage, notice.Object);
     }
 
     /// <summary>Colour of a state lamp that is off.</summary>

@@ -53,7 +53,8 @@ public static class CityScene
         city.Vehicle = CarFittingsInstaller.Install(city);
         Ambience.AmbienceInstaller.Install(city.World, city.City, city.Car, city.Traffic);
         People.PeopleInstaller.Install(city.World, city.City, city.Vehicle, city.Traffic);
-        WorkshopInstaller.Install(city);
+        var workshop = WorkshopInstaller.Install(city);
+        Damage.DamageInstaller.Install(city, workshop);
         var skin = Profile.SkinWorkshopSetup.Install(city.World, city.Vehicle);
         city.Pause.closedByEscape.Add(skin.picker.screen);
         Settings.TouchSettingsPanel.InstallForVehicle(city.World, city.Car);
