@@ -12,18 +12,18 @@ public sealed class CarDamageTests : IDisposable
 
     public void Dispose() => _data.Dispose();
 
-    /// <summary>Speed into the wall, the car's mass: the same speed dents a heavier car, as its impulse is larger.</summary>
-    public static TheoryData<float, float> Hits => new()
+    /// <summary>Speed into the wall, the car's mass, whether it dents: the same speed dents a heavier car, as its impulse is larger.</summary>
+    public static TheoryData<float, float, bool> Hits => new()
     {
-        { 14f, 1400f }, // a tap: 5,400 N·s
-        { 14f, 2800f }, // the same speed, twice the weight
-        { 50f, 1400f },
-        { 80f, 1400f },
+        { 14f, 1400f, false }, // a tap: 5,400 N·s
+        { 14f, 2800f, true }, // the same speed, twice the weight
+        { 50f, 1400f, true },
+        { 80f, 1400f, true },
     };
 
     [Theory]
     [MemberData(nameof(Hits))]
-    public void A_hit_damages_the_car_by_its_impulse_dents_it_where_it_struck_and_lowers_its_top_speed(float kmh, float mass)
+    public void A_hit_damages_the_car_by_its_impulse_dents_it_where_it_struck_and_lowers_its_top_speed(float kmh, float mass, bool dents)
     {
         var city = new DamageCity(_data.Path);
         city.Controller.Body!.Mass = mass;
@@ -33,13 +33,14 @@ public sealed class CarDamageTests : IDisposable
 
         float expected = CarDamage.DamageOf(mass * struck);
         float d = city.Damage.Damage;
-        if (expected == 0)
+        if (!dents)
         {
             Assert.Equal(0, d);
             Assert.Equal(0, city.Look.DentsShown);
             Assert.Equal(full, city.Controller.MaxSpeed);
             return;
         }
+        Assert.True(expected > 0.05f, $"the case's impulse {mass * struck:0} N·s is no heavy hit");
         // The wall stops the car over a step or two and throws it back a little: the impulse is a little more than the speed's.
         Assert.InRange(d, expected * 0.8f, expected * 1.3f);
         Assert.Equal(1, city.Damage.Hits);
