@@ -177,3 +177,35 @@ public sealed class CarDamageTests : IDisposable
         else Assert.Equal(loads, city.Store.GetFloat(CarDamage.Key, -1));
     }
 }
+
+[Collection(AllocationCounts.Name)]
+public sealed class DamageSteadyFrameTests : IDisposable
+{
+    private readonly TempFolder _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    [Fact]
+    public void A_smoking_dented_car_driving_round_the_lot_allocates_nothing_in_steady_frames()
+    {
+        var city = new DamageCity(_data.Path, s => s.SetFloat(CarDamage.Key, 0.8f));
+        // With the siren, as the plain car's steady-frame check drives: no traffic stop is offered on the way round.
+        city.Car.GiroflexSirene();
+        void Drive(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                city.World.Input.SetVirtualAxis("Horizontal", 1f);
+                city.World.Input.SetVirtualAxis("Vertical", city.Controller.Speed < 25f ? 0.6f : 0f);
+                city.Host.Step();
+            }
+        }
+        Drive(600);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Drive(3000);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(city.Look.PuffsShown > 0 && city.Look.DentsShown > 0, $"{city.Look.PuffsShown} puffs, {city.Look.DentsShown} dents");
+        Assert.True(city.Controller.Speed > 5f);
+        Assert.Equal(0, bytes);
+    }
+}
