@@ -44,7 +44,8 @@ public sealed class DamageLook : Component
     internal void Build(Transform car, Transform air)
     {
         var cube = Primitives.Cube();
-        var crumpled = new Material(new Color(58, 60, 66));
+        // Scraped bare metal, duller than any paint, so a dent reads on a white or a dark body alike.
+        var crumpled = new Material(new Color(104, 106, 112));
         _dents = new Transform[DentCount];
         _dentRenderers = new MeshRenderer[DentCount];
         for (int i = 0; i < DentCount; i++)
@@ -127,6 +128,8 @@ public sealed class DamageLook : Component
         float tz = MathF.Abs(towards.Z) > 1e-4f ? half.Z / MathF.Abs(towards.Z) : float.MaxValue;
         bool side = tx < tz;
         var at = casco.Center + towards * MathF.Min(tx, tz);
+        // Low on the hull, under the lamps, where a bumper takes a knock.
+        at.Y = casco.Center.Y - casco.Size.Y * 0.15f;
         float size = Math.Clamp(0.45f + damage * 2.5f, 0.45f, 1.4f);
         var d = _dents[_nextDent];
         var r = _dentRenderers[_nextDent];
@@ -138,13 +141,13 @@ public sealed class DamageLook : Component
         {
             at.X = MathF.Sign(towards.X) * (half.X + 0.02f);
             at.Z = Math.Clamp(at.Z, casco.Center.Z - half.Z + size / 2, casco.Center.Z + half.Z - size / 2);
-            d.LocalScale = new Vector3(0.06f, MathF.Min(size * 0.5f, casco.Size.Y * 0.8f), size);
+            d.LocalScale = new Vector3(0.05f, MathF.Min(size * 0.35f, casco.Size.Y * 0.5f), size);
         }
         else
         {
             at.Z = casco.Center.Z + MathF.Sign(towards.Z) * (half.Z + 0.02f);
             at.X = Math.Clamp(at.X, casco.Center.X - half.X + size / 2, casco.Center.X + half.X - size / 2);
-            d.LocalScale = new Vector3(MathF.Min(size, casco.Size.X * 0.9f), MathF.Min(size * 0.5f, casco.Size.Y * 0.8f), 0.06f);
+            d.LocalScale = new Vector3(MathF.Min(size, casco.Size.X * 0.9f), MathF.Min(size * 0.35f, casco.Size.Y * 0.5f), 0.05f);
         }
         d.LocalPosition = at;
         d.LocalRotation = Quaternion.CreateFromYawPitchRoll(tilt * MathUtil.Deg2Rad, 0, tilt * 1.5f * MathUtil.Deg2Rad);
@@ -172,7 +175,7 @@ public sealed class DamageLook : Component
                 continue;
             }
             _puffs[i].Position += _puffDrift[i] * dt;
-            _puffs[i].LocalScale = new Vector3(0.3f + 0.9f * t);
+            _puffs[i].LocalScale = new Vector3(0.3f + 0.6f * t);
             var c = _puffLooks[i].Color;
             _puffLooks[i].Color = new Color(c.R, c.G, c.B, (byte)(170 * (1 - t) * MathF.Min(1, t * 6)));
         }

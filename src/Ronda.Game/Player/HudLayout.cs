@@ -87,23 +87,23 @@ public sealed class HudLayout
     /// <summary>Speed, fuel, the state lamps of the motor, headlights and light bar, and the damage, top left under the banner strip.</summary>
     private static DashboardParts Dashboard(Transform root)
     {
-        var dash = UiFactory.AddPanel(root, "Painel", UiFactory.TopLeft, new Vector2(20, UiFactory.TopStrip + 12), new Vector2(230, 214), Dark);
-        var speed = UiFactory.AddLabel(dash.Transform, "Velocidade", "0", 64, UiFactory.TopLeft, new Vector2(14, 4), new Vector2(140, 76),
+        var dash = UiFactory.AddPanel(root, "Painel", UiFactory.TopLeft, new Vector2(20, UiFactory.TopStrip + 12), new Vector2(230, 186), Dark);
+        var speed = UiFactory.AddLabel(dash.Transform, "Velocidade", "0", 64, UiFactory.TopLeft, new Vector2(14, 0), new Vector2(140, 76),
             TextAlign.Right, bold: true);
-        UiFactory.AddLabel(dash.Transform, "Unidade", "km/h", 22, UiFactory.TopLeft, new Vector2(160, 40), new Vector2(64, 30),
+        UiFactory.AddLabel(dash.Transform, "Unidade", "km/h", 22, UiFactory.TopLeft, new Vector2(160, 36), new Vector2(64, 30),
             TextAlign.Left, Palette.MutedText);
-        UiFactory.AddLabel(dash.Transform, "RotuloCombustivel", "COMBUSTÍVEL", 16, UiFactory.TopLeft, new Vector2(14, 86), new Vector2(140, 22),
+        UiFactory.AddLabel(dash.Transform, "RotuloCombustivel", "COMBUSTÍVEL", 16, UiFactory.TopLeft, new Vector2(14, 76), new Vector2(140, 22),
             TextAlign.Left, Palette.MutedText, bold: true);
-        var fuelLow = UiFactory.AddPanel(dash.Transform, "Reserva", UiFactory.TopLeft, new Vector2(160, 88), new Vector2(56, 20), Brake);
+        var fuelLow = UiFactory.AddPanel(dash.Transform, "Reserva", UiFactory.TopLeft, new Vector2(160, 78), new Vector2(56, 20), Brake);
         UiFactory.AddLabel(fuelLow.Transform, "Texto", "RES", 14, UiFactory.Center, Vector2.Zero, new Vector2(56, 20), bold: true);
         fuelLow.Object.SetActive(false);
-        var fuel = UiFactory.AddSlider(dash.Transform, "Combustivel", UiFactory.TopLeft, new Vector2(14, 116), new Vector2(202, 18), interactable: false);
+        var fuel = UiFactory.AddSlider(dash.Transform, "Combustivel", UiFactory.TopLeft, new Vector2(14, 102), new Vector2(202, 16), interactable: false);
         fuel.FillColor = Palette.Gold;
         fuel.RaycastTarget = false;
 
         Image Lamp(string name, string label, float x, float width)
         {
-            var lamp = UiFactory.AddPanel(dash.Transform, name, UiFactory.TopLeft, new Vector2(x, 146), new Vector2(width, 28), LampOff);
+            var lamp = UiFactory.AddPanel(dash.Transform, name, UiFactory.TopLeft, new Vector2(x, 124), new Vector2(width, 28), LampOff);
             lamp.RaycastTarget = false;
             UiFactory.AddLabel(lamp.Transform, "Texto", label, 14, UiFactory.Center, Vector2.Zero, new Vector2(width - 4, 26), bold: true);
             return lamp;
@@ -111,9 +111,9 @@ public sealed class HudLayout
         var motor = Lamp("LuzMotor", "MOTOR", 14, 62);
         var farol = Lamp("LuzFarol", "FAROL", 80, 56);
         var giroflex = Lamp("LuzGiroflex", "GIROFLEX", 140, 78);
-        UiFactory.AddLabel(dash.Transform, "RotuloDanos", "DANOS", 16, UiFactory.TopLeft, new Vector2(14, 182), new Vector2(70, 22),
+        UiFactory.AddLabel(dash.Transform, "RotuloDanos", "DANOS", 16, UiFactory.TopLeft, new Vector2(14, 158), new Vector2(70, 22),
             TextAlign.Left, Palette.MutedText, bold: true);
-        var damage = UiFactory.AddSlider(dash.Transform, "Danos", UiFactory.TopLeft, new Vector2(84, 186), new Vector2(132, 14), interactable: false);
+        var damage = UiFactory.AddSlider(dash.Transform, "Danos", UiFactory.TopLeft, new Vector2(84, 162), new Vector2(132, 14), interactable: false);
         damage.RaycastTarget = false;
 
         // Under the dashboard: what to do when the motor is off.
