@@ -49,12 +49,17 @@ public sealed class CarDamage : Component
     /// <summary>Damage a single hit of that impulse gives a car as new.</summary>
     public static float DamageOf(float impulse) => MathF.Max(0, impulse - HeavyImpulse) / WreckImpulse;
 
-    protected override void OnFirstActive()
+    // Read as soon as it exists, so the dents and the bar find the saved damage whatever order they start in.
+    protected override void OnCreated()
     {
-        if (carro is not null) _fullTopSpeed = carro.MaxSpeed;
         Damage = Load(World);
         // Written back only when the save does not hold it as it is: an old save gains the key with the first hit.
         _storedDamage = World.Store.Has(Key) ? World.Store.GetFloat(Key, float.NaN) : 0;
+    }
+
+    protected override void OnFirstActive()
+    {
+        if (carro is not null) _fullTopSpeed = carro.MaxSpeed;
         Apply();
     }
 

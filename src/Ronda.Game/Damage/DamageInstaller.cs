@@ -50,9 +50,9 @@ public static class DamageInstaller
         var warning = UiFactory.AddLabel(panel.Transform, "Aviso", "", 20, UiFactory.Top, new Vector2(0, 94), new Vector2(520, 28), bold: true,
             color: new Color(255, 120, 110));
         var keys = city.Hud.Keys;
-        var sim = HudLayout.KeyButton(keys, WorkshopInstaller.Yes, panel.Transform, "SimConserto", "SIM", UiFactory.Bottom, new Vector2(-110, -22),
+        var sim = HudLayout.KeyButton(keys, HudControls.Sim, panel.Transform, "SimConserto", "SIM", UiFactory.Bottom, new Vector2(-110, -22),
             new Vector2(180, 64), HudLayout.Accelerator, 22);
-        var nao = HudLayout.KeyButton(keys, WorkshopInstaller.No, panel.Transform, "NaoConserto", "NÃO", UiFactory.Bottom, new Vector2(110, -22),
+        var nao = HudLayout.KeyButton(keys, HudControls.Nao, panel.Transform, "NaoConserto", "NÃO", UiFactory.Bottom, new Vector2(110, -22),
             new Vector2(180, 64), HudLayout.Brake, 22);
         canvas.Object.SetActive(false);
         city.Hud.Pointer.NeedsPointer(canvas.Object);

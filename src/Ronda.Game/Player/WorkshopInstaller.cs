@@ -20,9 +20,6 @@ public static class WorkshopInstaller
     /// <summary>Degrees per unit of the mouse's horizontal axis: the axis gives a tenth of a unit a pixel, so 1280 pixels make one turn.</summary>
     public const float DragSpeed = 360f / (1280f * 0.1f);
 
-    /// <summary>The keys of the workshop's questions: Y says yes, N says no.</summary>
-    public static readonly HudControl Yes = new(Key.Y, "Y"), No = new(Key.N, "N");
-
     public static Workshop Install(CityContext city)
     {
         var world = city.World;
@@ -30,9 +27,9 @@ public static class WorkshopInstaller
         var ask = UiFactory.AddCanvas(world, "CanvasDeseja", 25);
         var askPanel = UiFactory.AddPanel(ask.Transform, "Painel", UiFactory.Center, new Vector2(0, 60), new Vector2(520, 200), Palette.Panel);
         UiFactory.AddLabel(askPanel.Transform, "Pergunta", "DESEJA PERSONALIZAR A VIATURA?", 24, UiFactory.Top, new Vector2(0, 22), new Vector2(480, 60), bold: true);
-        var sim = HudLayout.KeyButton(city.Hud.Keys, Yes, askPanel.Transform, "Sim", "SIM", UiFactory.Bottom, new Vector2(-110, -24), new Vector2(180, 64),
+        var sim = HudLayout.KeyButton(city.Hud.Keys, HudControls.Sim, askPanel.Transform, "Sim", "SIM", UiFactory.Bottom, new Vector2(-110, -24), new Vector2(180, 64),
             HudLayout.Accelerator, 22);
-        var nao = HudLayout.KeyButton(city.Hud.Keys, No, askPanel.Transform, "Nao", "NÃO", UiFactory.Bottom, new Vector2(110, -24), new Vector2(180, 64),
+        var nao = HudLayout.KeyButton(city.Hud.Keys, HudControls.Nao, askPanel.Transform, "Nao", "NÃO", UiFactory.Bottom, new Vector2(110, -24), new Vector2(180, 64),
             HudLayout.Brake, 22);
         nao.AddClick(() => ask.Object.SetActive(false));
         ask.Object.SetActive(false);

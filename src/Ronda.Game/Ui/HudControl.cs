@@ -41,6 +41,8 @@ public static class HudControls
     public static readonly HudControl VolumeMenos = new(Key.Z, "Z");
     public static readonly HudControl VolumeMais = new(Key.X, "X");
     public static readonly HudControl PularTutorial = new(Key.Tab, "Tab");
+    /// <summary>Yes and no to the workshop's questions.</summary>
+    public static readonly HudControl Sim = new(Key.Y, "Y"), Nao = new(Key.N, "N");
     /// <summary>The six quality buttons of the pause panel, lowest first.</summary>
     public static readonly HudControl[] Qualidade =
     [

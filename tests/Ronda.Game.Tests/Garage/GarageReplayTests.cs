@@ -39,7 +39,10 @@ public class GarageReplayTests
         Assert.Same(PoliceVehicles.Shop[0], GarageChoice.Chosen);
         var car = g.Game.Find<Vehicle_Base>();
         Assert.True(car.vexaCarController.EngineRunning);
-        Assert.Equal(PoliceVehicles.Shop[0].TopSpeed, car.vexaCarController.MaxSpeed);
+        // The model's own top speed; the tape's knocks on the way may have lowered what the damaged car reaches now.
+        var damage = g.Game.Find<Game.Damage.CarDamage>();
+        Assert.Equal(PoliceVehicles.Shop[0].TopSpeed, damage.FullTopSpeed);
+        Assert.Equal(Game.Damage.CarDamage.TopSpeedAt(PoliceVehicles.Shop[0].TopSpeed, damage.Damage), car.vexaCarController.MaxSpeed, 3);
         var parked = g.Game.Find<Game.City.CityRoot>().Site("SpawnJogador");
         Assert.True(Vector3.Distance(parked, car.vexaCarController.Transform.Position) > 15, "the car was not driven");
         Assert.True(car.vexaCarController.FuelLevel < PoliceVehicles.Shop[0].FuelTank);
