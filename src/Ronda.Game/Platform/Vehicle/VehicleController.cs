@@ -39,6 +39,8 @@ public sealed class VehicleController : Component
     /// in tightly and at once; the help fades out over as many km/h again.
     /// </summary>
     public float LowSpeed = 20f;
+    /// <summary>Full lock up to <see cref="LowSpeed"/>, degrees: a turning circle of about ten metres kerb to kerb.</summary>
+    public float LowSpeedSteerAngle = 42f;
     public const float LowSpeedSteerQuickening = 1.6f;
 
     /// <summary>Where the driver sits and the lamps, mirrors and door are: the officer's fittings go there.</summary>
@@ -177,14 +179,14 @@ public sealed class VehicleController : Component
 
     /// <summary>
     /// Degrees of full lock at a speed in km/h: narrowing evenly to <see cref="SteerAngleAtSpeed"/> at
-    /// <see cref="SteerFadeSpeed"/>, except that up to <see cref="LowSpeed"/> all of it is kept,
-    /// joining the even narrowing again at twice that speed.
+    /// <see cref="SteerFadeSpeed"/>, except that up to <see cref="LowSpeed"/> it is
+    /// <see cref="LowSpeedSteerAngle"/>, joining the even narrowing again at twice that speed.
     /// </summary>
     public float SteerLock(float kmh)
     {
         float Even(float v) => MathUtil.Lerp(MaxSteerAngle, SteerAngleAtSpeed, MathUtil.Clamp01(v / MathF.Max(SteerFadeSpeed, 1)));
         if (kmh >= 2 * LowSpeed) return Even(kmh);
-        return MathUtil.Lerp(MaxSteerAngle, Even(2 * LowSpeed), MathUtil.Clamp01((kmh - LowSpeed) / MathF.Max(LowSpeed, 1)));
+        return MathUtil.Lerp(LowSpeedSteerAngle, Even(2 * LowSpeed), MathUtil.Clamp01((kmh - LowSpeed) / MathF.Max(LowSpeed, 1)));
     }
 
     private float SteerQuickening(float kmh) =>

@@ -111,7 +111,7 @@ public sealed class VehicleTests
         d.Host.Step();
         d.Host.StepSeconds(0.5f);
         float moving = d.Car.FrontLeft.SteerAngle;
-        Assert.Equal(d.Car.MaxSteerAngle, parked, 1);
+        Assert.Equal(d.Car.LowSpeedSteerAngle, parked, 1);
         Assert.True(moving < parked * 0.7f, $"{moving} at {d.Car.Speed} km/h");
     }
 

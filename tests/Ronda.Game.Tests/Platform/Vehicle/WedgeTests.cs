@@ -74,8 +74,10 @@ public sealed class WedgeTests
         p.Expect($"never stands over {MostWedge} s with the throttle held and nothing drawn at the nose", watch.Longest <= MostWedge,
             () => $"stood {watch.Longest:F2} s, to {watch.Where}");
         p.Hands.ReleaseAll();
-        var before = car.Transform.Position;
         p.Hands.Set(Key.S, true);
+        // S brakes a rolling car first: from the stand, it must back off.
+        for (int i = 0; i < 180 && car.ForwardSpeed > 0.5f; i++) p.Hands.Step();
+        var before = car.Transform.Position;
         p.Hands.Step(120);
         p.Hands.ReleaseAll();
         var gone = before - car.Transform.Position;
