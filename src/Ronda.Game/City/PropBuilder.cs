@@ -107,13 +107,11 @@ public static class PropBuilder
             var spot = centre + new Vector3(dc, 0, -dr) * (h - 1f);
             // The solid is the planter as drawn, raised to a car's bonnet so a nose that meets it
             // meets what the driver sees (a solid three metres tall over a knee-high box held cars
-            // with nothing in sight), and the trunk above it.
+            // with nothing in sight); the trunk stands in its middle, out of a car's reach.
             var top = spot + new Vector3(0.7f, PlanterHeight, 0.7f);
             g.At(spot).AddBox(spot - new Vector3(0.7f, 0, 0.7f), top, CityPalette.Kerb, CityPalette.Soil);
             g.Solid(BuildingBuilder.SolidGroup, spot - new Vector3(0.7f, 0, 0.7f), top);
-            var bed = spot + new Vector3(0, PlanterHeight, 0);
-            Tree(g, bed, c * 4 + side, r + 500);
-            Post(g, bed, 0.25f);
+            Tree(g, spot + new Vector3(0, PlanterHeight, 0), c * 4 + side, r + 500);
         }
     }
 

@@ -5,7 +5,7 @@ using Ronda.Engine.Physics;
 namespace Ronda.Game.Tests.Scenes;
 
 /// <summary>
-/// The triangles the scene draws now, in world space, binned on the ground plan, and whether a solid
+/// The triangles the scene draws now where nothing moves them (vehicles aside), in world space, binned on the ground plan, and whether a solid
 /// collider shows: a collider shows when a drawn surface lies on its top face (the roof, the
 /// pavement, the top of a wall or a post) or, where its top is hidden, on the upper part of a side.
 /// </summary>
@@ -26,6 +26,8 @@ public sealed class DrawnSolids
         {
             var r = meshes[m];
             if (r.Mesh is not { Released: false } mesh || mesh.IndexCount == 0) continue;
+            // What stands still: a vehicle's body moves on, and is checked where its collider is.
+            if (r.Object.GetComponentInParent<Rigidbody>() is not null) continue;
             var toWorld = r.Transform.LocalToWorld;
             var v = mesh.Vertices;
             var idx = mesh.Indices;

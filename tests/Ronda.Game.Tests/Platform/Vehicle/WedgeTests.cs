@@ -1,13 +1,14 @@
 using Ronda.Autopilot;
 using Ronda.Engine;
 using System.Numerics;
+using Ronda.Game.Tests.Scenes;
 using Xunit.Abstractions;
 
 namespace Ronda.Game.Tests.Platform.Vehicle;
 
 /// <summary>
 /// Where players were held with the throttle down and nothing in sight: the freight van on its lot
-/// with W and a side held, and the police car circling the station's lot after an arrest. The car
+/// with W and a side held, and the police car circling the station's lot after an arrest is handed over. The car
 /// may stand only against something drawn at its nose, and reversing frees it.
 /// </summary>
 public sealed class WedgeTests
@@ -34,7 +35,8 @@ public sealed class WedgeTests
     [Theory]
     [InlineData(Key.A)]
     [InlineData(Key.D)]
-    public void After_an_arrest_the_police_car_driven_round_the_station_lot_with_the_wheel_held_is_never_wedged(Key side)
+    [InlineData(Key.W)]
+    public void After_an_arrest_handed_over_at_the_station_the_police_car_driven_round_its_lot_with_the_wheel_held_is_never_wedged(Key side)
     {
         using var game = new GameFixture(seed: 33, firstShiftDone: true);
         var p = game.Pilot;
@@ -48,7 +50,30 @@ public sealed class WedgeTests
         p.Stopper.Decide("PRENDER", Key.X);
         p.Until("the arrest shows", () => p.SeesText("PRESO"), 60);
         p.EnterPoliceCar();
+        var zone = game.World.Find("TriggerDelegacia(Clone)") ?? throw new GoalFailedException(p.Frame, "the hand-over zone", "no hand-over zone after the arrest");
+        p.Route.DriveTo("drive the prisoner to the station's yellow zone", zone.Transform.Position, () => p.Sees("ENTREGAR PRESO") && p.Vehicle.Speed < 3);
+        p.Driver.Brake();
+        p.PressFor("ENTREGAR PRESO", Key.B);
+        p.Until("the hand-over's pay shows", () => p.SeesText("GANHOU: R$"), 60);
+        // On towards the nearest planter at the back of the lot, stopping a couple of metres short of it.
+        var car = p.Vehicle.Transform.Position;
+        var planter = DrawnSolidsPlanter(game.World, car);
+        var back = Vector3.Normalize(new Vector3(car.X - planter.X, 0, car.Z - planter.Z));
+        p.Driver.Follow("draw up to the planter", [p.Local(planter + back * 1.5f)]);
         HoldAndBackOff(p, side);
+    }
+
+    /// <summary>The centre of the lot's tree planter (a square solid of 1.4 m) nearest the point.</summary>
+    private static Vector3 DrawnSolidsPlanter(World world, Vector3 near)
+    {
+        Vector3? best = null;
+        foreach (var box in DrawnSolids.Solids(world))
+        {
+            var b = box.WorldBox;
+            if (MathF.Abs(b.Half.X - 0.7f) > 0.01f || MathF.Abs(b.Half.Z - 0.7f) > 0.01f) continue;
+            if (best is null || Vector3.DistanceSquared(b.Center, near) < Vector3.DistanceSquared(best.Value, near)) best = b.Center;
+        }
+        return best ?? throw new InvalidOperationException("the city has no planter");
     }
 
     private static bool ArrestableStop(Pilot p)
