@@ -1,6 +1,6 @@
+using System.Numerics;
 using Ronda.Autopilot;
 using Ronda.Engine;
-using System.Numerics;
 using Ronda.Game.Tests.Scenes;
 using Xunit.Abstractions;
 
@@ -8,8 +8,9 @@ namespace Ronda.Game.Tests.Platform.Vehicle;
 
 /// <summary>
 /// Where players were held with the throttle down and nothing in sight: the freight van on its lot
-/// with W and a side held, and the police car circling the station's lot after an arrest is handed over. The car
-/// may stand only against something drawn at its nose, and reversing frees it.
+/// with W and a side held, and the police car driven on from the hand-over of an arrest towards the
+/// planters at the back of the station's lot. A car may stand only against something drawn at its
+/// nose, and reversing frees it.
 /// </summary>
 public sealed class WedgeTests
 {
@@ -36,7 +37,7 @@ public sealed class WedgeTests
     [InlineData(Key.A)]
     [InlineData(Key.D)]
     [InlineData(Key.W)]
-    public void After_an_arrest_handed_over_at_the_station_the_police_car_driven_round_its_lot_with_the_wheel_held_is_never_wedged(Key side)
+    public void After_an_arrest_handed_over_at_the_station_the_police_car_driven_on_into_the_lot_is_never_wedged(Key side)
     {
         using var game = new GameFixture(seed: 33, firstShiftDone: true);
         var p = game.Pilot;
@@ -57,14 +58,14 @@ public sealed class WedgeTests
         p.Until("the hand-over's pay shows", () => p.SeesText("GANHOU: R$"), 60);
         // On towards the nearest planter at the back of the lot, stopping a couple of metres short of it.
         var car = p.Vehicle.Transform.Position;
-        var planter = DrawnSolidsPlanter(game.World, car);
+        var planter = NearestPlanter(game.World, car);
         var back = Vector3.Normalize(new Vector3(car.X - planter.X, 0, car.Z - planter.Z));
         p.Driver.Follow("draw up to the planter", [p.Local(planter + back * 1.5f)]);
         HoldAndBackOff(p, side);
     }
 
     /// <summary>The centre of the lot's tree planter (a square solid of 1.4 m) nearest the point.</summary>
-    private static Vector3 DrawnSolidsPlanter(World world, Vector3 near)
+    private static Vector3 NearestPlanter(World world, Vector3 near)
     {
         Vector3? best = null;
         foreach (var box in DrawnSolids.Solids(world))
