@@ -129,9 +129,14 @@ public static class LandmarkBuilder
         {
             var c = alongX ? new Vector3(r.X0 + r.Width * t, 0, (r.Z0 + r.Z1) * 0.5f) : new Vector3((r.X0 + r.X1) * 0.5f, 0, r.Z0 + r.Depth * t);
             var half = alongX ? new Vector3(0.6f, 0, 2.2f) : new Vector3(2.2f, 0, 0.6f);
+            var pumpMin = c - half * 0.35f + new Vector3(0, 0.2f, 0);
+            var pumpMax = c + half * 0.35f + new Vector3(0, 1.8f, 0);
             b.AddBox(c - half, c + half + new Vector3(0, 0.2f, 0), CityPalette.Kerb);
-            b.AddBox(c - half * 0.35f + new Vector3(0, 0.2f, 0), c + half * 0.35f + new Vector3(0, 1.8f, 0), new Color(230, 60, 40), CityPalette.Metal);
-            g.Solid(BuildingBuilder.SolidGroup, c - half, c + half + new Vector3(0, 1.8f, 0));
+            b.AddBox(pumpMin, pumpMax, new Color(230, 60, 40), CityPalette.Metal);
+            // Solid as drawn: the low island a wheel climbs like a kerb, and the pump on it, so a
+            // car draws up beside the pump instead of stopping short of it at nothing.
+            g.Solid(BuildingBuilder.SolidGroup, c - half, c + half + new Vector3(0, 0.2f, 0));
+            g.Solid(BuildingBuilder.SolidGroup, pumpMin, pumpMax);
         }
         var totem = new Vector3(r.X0 + 1, 0, r.Z1 - 1);
         b.AddBox(totem - new Vector3(0.3f, 0, 0.3f), totem + new Vector3(0.3f, 6.5f, 0.3f), CityPalette.White);

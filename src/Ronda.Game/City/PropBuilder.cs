@@ -46,8 +46,10 @@ public static class PropBuilder
             {
                 var shelter = centre + toRoad * (h - 1.8f) + new Vector3(0, CityMap.KerbHeight, 0);
                 BusStop(g.At(spot), shelter, toRoad);
-                var half = Vector3.Abs(new Vector3(-toRoad.Z, 0, toRoad.X)) * 1.7f + Vector3.Abs(toRoad) * 0.85f;
-                g.Solid(SolidGroup, shelter - half + toRoad * 0.1f, shelter + half + toRoad * 0.1f + new Vector3(0, 2.7f, 0));
+                // Solid where it is drawn down to the ground: the glass back and its posts; the seat and the roof stand over open ground.
+                var back = shelter - toRoad * 0.65f;
+                var half = Vector3.Abs(new Vector3(-toRoad.Z, 0, toRoad.X)) * 1.7f + Vector3.Abs(toRoad) * 0.15f;
+                g.Solid(SolidGroup, back - half, back + half + new Vector3(0, 2.6f, 0));
             }
             else if (v < 0.45f)
             {
@@ -90,6 +92,9 @@ public static class PropBuilder
             Bench(g.At(centre), centre + new Vector3(0, y, 0), g.Random.Value(c, r, 29) < 0.5f ? Vector3.UnitX : Vector3.UnitZ);
     }
 
+    /// <summary>Height of a lot's tree planter: above a car's bumper, below its bonnet.</summary>
+    public const float PlanterHeight = 0.9f;
+
     /// <summary>Trees in planters along the back of a paved lot, where it meets a building's block.</summary>
     private static void LotEdge(CityGeometry g, int c, int r, Vector3 centre, float h)
     {
@@ -100,9 +105,13 @@ public static class PropBuilder
             // Not before the workshop's doors, the bank's steps or the market's glass front.
             if (g.Map.At(c + dc, r + dr) is not ((>= '1' and <= '9') or 'P' or 'g')) continue;
             var spot = centre + new Vector3(dc, 0, -dr) * (h - 1f);
-            g.At(spot).AddBox(spot - new Vector3(0.7f, 0, 0.7f), spot + new Vector3(0.7f, 0.5f, 0.7f), CityPalette.Kerb, CityPalette.Soil);
-            g.Solid(BuildingBuilder.SolidGroup, spot - new Vector3(0.7f, 0, 0.7f), spot + new Vector3(0.7f, 3f, 0.7f));
-            Tree(g, spot + new Vector3(0, 0.5f, 0), c * 4 + side, r + 500);
+            // The solid is the planter as drawn, raised to a car's bonnet so a nose that meets it
+            // meets what the driver sees (a solid three metres tall over a knee-high box held cars
+            // with nothing in sight); the trunk stands in its middle, out of a car's reach.
+            var top = spot + new Vector3(0.7f, PlanterHeight, 0.7f);
+            g.At(spot).AddBox(spot - new Vector3(0.7f, 0, 0.7f), top, CityPalette.Kerb, CityPalette.Soil);
+            g.Solid(BuildingBuilder.SolidGroup, spot - new Vector3(0.7f, 0, 0.7f), top);
+            Tree(g, spot + new Vector3(0, PlanterHeight, 0), c * 4 + side, r + 500);
         }
     }
 
