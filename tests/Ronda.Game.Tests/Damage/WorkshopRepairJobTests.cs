@@ -8,30 +8,35 @@ namespace Ronda.Game.Tests.Damage;
 /// <summary>A damaged police car driven by the autopilot from the station to the workshop and repaired there, or not, by the player's balance.</summary>
 public sealed class WorkshopRepairJobTests
 {
-    /// <summary>From the main menu to the workshop in a car the save says is damaged; gives the fastest it went, km/h.</summary>
-    private static float DriveToTheWorkshop(GameFixture game, float damage)
+    /// <summary>
+    /// From the main menu to the workshop in a car the save says is damaged; gives the fastest it
+    /// went and the seconds it spent over the wreck's top speed (a knock from behind or a dip in the
+    /// road may carry it past for a moment; its own motor never does for long).
+    /// </summary>
+    private static (float Fastest, float SecondsOver) DriveToTheWorkshop(GameFixture game, float damage)
     {
         game.World.Store.SetFloat(CarDamage.Key, damage);
         var p = game.Pilot;
         p.Play();
         p.EnterPoliceCar();
         var zone = p.World.Find("Oficina") ?? throw new GoalFailedException(p.Frame, "find the workshop", "the city has no workshop");
-        float fastest = 0;
+        float fastest = 0, over = 0;
         p.Route.DriveTo("drive to the workshop", zone.Transform.Position, until: () =>
         {
             fastest = MathF.Max(fastest, p.Vehicle.Speed);
+            if (p.Vehicle.Speed > CarDamage.WreckedTopSpeed + 3f) over += 1 / 60f;
             return p.SeesText(WorkshopRepair.Title);
         });
-        return fastest;
+        return (fastest, over);
     }
 
     [Fact]
     public void A_wrecked_car_limps_to_the_workshop_and_without_the_money_the_repair_is_refused_and_nothing_is_taken()
     {
         using var game = new GameFixture(seed: 1, balance: 300, firstShiftDone: true);
-        float fastest = DriveToTheWorkshop(game, 1f);
+        var (fastest, over) = DriveToTheWorkshop(game, 1f);
         var p = game.Pilot;
-        p.Expect("the wrecked car drove slowly", fastest <= CarDamage.WreckedTopSpeed + 3f && fastest > 15f, () => $"{fastest:0} km/h at most");
+        p.Expect("the wrecked car drove slowly", over < 1f && fastest > 15f, () => $"{fastest:0} km/h at most, {over:0.0} s over {CarDamage.WreckedTopSpeed + 3f:0} km/h");
         string price = MoneyFormat.Format(WorkshopRepair.FullRepairPrice);
         p.Expect("the question names the price", p.SeesText("CONSERTO: " + price) && p.SeesText("DANOS 100%"), () => "on screen: " + p.Screen());
         p.PressFor("SIM", Key.Y);
