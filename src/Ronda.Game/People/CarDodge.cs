@@ -14,8 +14,8 @@ internal static class CarDodge
     public const float LookAheadSeconds = 1.5f, SideRoom = 1.2f;
     /// <summary>A car slower than this comes at no one.</summary>
     public const float ComingSpeed = 1f;
-    /// <summary>Touching a car's body faster than this knocks a person down.</summary>
-    public const float StrikeSpeed = 2.5f;
+    /// <summary>Touching a car's body faster than this (18 km/h) knocks a person down; slower it only shoves him aside.</summary>
+    public const float StrikeSpeed = 5f;
     public const float DownSeconds = 3f;
     /// <summary>How far from the car's body a person stands once pushed out of it.</summary>
     public const float BodyRoom = 0.15f;
@@ -30,6 +30,9 @@ internal static class CarDodge
         // Someone on the sidewalk dodges along it, never out into the road.
         bool kerb = map is not null && map.GroundHeight(onPath) > 0;
         var before = p.Aside;
+        // On a zebra a person stands rather than step into a car, and the traffic waits for him where
+        // he is: there he neither dodges nor falls, he is only pushed clear of a car's body.
+        bool crossing = p.State == PedestrianState.Crossing;
         bool struck = false;
         var at = onPath + p.Aside;
         bool threatened = false;
@@ -39,7 +42,7 @@ internal static class CarDodge
             float speed = car.Speed;
             if (car.Contains(at, BodyRoom))
             {
-                if (speed > StrikeSpeed && p.DownFor <= 0) KnockDown(p);
+                if (speed > StrikeSpeed && p.DownFor <= 0 && !crossing) KnockDown(p);
                 // Out through the nearer side, never left inside the body.
                 var l = car.Local(at);
                 float sign = l.Y >= 0 ? 1 : -1;
@@ -55,7 +58,7 @@ internal static class CarDodge
                 at = onPath + p.Aside;
                 threatened = struck = true;
             }
-            else if (!car.Heeds && speed > ComingSpeed && Coming(car, speed, at, out var away))
+            else if (!car.Heeds && !crossing && speed > ComingSpeed && Coming(car, speed, at, out var away))
             {
                 threatened = true;
                 var next = at + away * StepSpeed * dt;

@@ -161,7 +161,7 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
         _walking[slot].Slot = slot;
         _walking.RemoveAt(last);
         p.Slot = -1;
-        if (p.State == PedestrianState.Crossing) _onRoad.Remove(p.Root);
+        if (p.State == PedestrianState.Crossing && !p.Down) _onRoad.Remove(p.Root);
         p.Root.Object.SetActive(false);
         _free.Add(p);
     }
@@ -169,7 +169,16 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
     private void Step(Pedestrian p, float dt)
     {
         GatherCars(p.Root.Position);
-        if (!CarDodge.React(p, PointAt(p, p.Along), _near, Map, dt))
+        bool wasDown = p.Down;
+        bool walks = CarDodge.React(p, PointAt(p, p.Along), _near, Map, dt);
+        // Someone lying in the road is no one the traffic waits for: it would stand for good
+        // behind a car that struck him; he is shown to it again once up.
+        if (p.State == PedestrianState.Crossing && wasDown != p.Down)
+        {
+            if (p.Down) _onRoad.Remove(p.Root);
+            else _onRoad.Add(p.Root);
+        }
+        if (!walks)
         {
             Place(p);
             return;
