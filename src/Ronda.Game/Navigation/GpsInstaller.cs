@@ -36,8 +36,8 @@ public static class GpsInstaller
     /// <summary>The layers a world camera should leave out: the map icons float high above the streets.</summary>
     public const int MascaraSoMapas = (1 << CamadaIconesMinimapa) | (1 << CamadaIconesMapa);
 
-    /// <summary>Waypoints, and so the lines, sit this far above the road so the lines never sink into it.</summary>
-    public const float AlturaAutomatica = 0.3f;
+    /// <summary>Waypoints, and so the lines, lie on the road surface, just far enough above it to be drawn over it.</summary>
+    public const float AlturaAutomatica = 0.08f;
     /// <summary>The icons float above the tallest buildings, so the top-down cameras always see them.</summary>
     public const float AlturaIcones = 80f;
     /// <summary>
@@ -157,7 +157,8 @@ public static class GpsInstaller
 
         var drawer = gpsObject.AddComponent<RouteDrawer>();
         drawer.materialLinha = new Material(MapIconArt.Linha) { Unlit = true };
-        drawer.larguraLinha = 3f;
+        // Half a lane: a lane is twice its centre's offset from the middle of the road wide.
+        drawer.larguraLinha = City.LaneGraph.LaneOffset;
 
         var gps = gpsObject.AddComponent<GPS>();
         var icone = world.CreateObject("IconeJogador");

@@ -18,6 +18,13 @@ public sealed class RouteDrawer : Component
     public Material materialLinha = null!;
     /// <summary>Width of both lines in world units.</summary>
     public float larguraLinha = 2f;
+    /// <summary>
+    /// Metres from the camera within which the lines fade out: on foot the line under the
+    /// officer's feet would otherwise fill the lower half of the view.
+    /// </summary>
+    public float esmaecerPerto = 12f;
+    /// <summary>Metres between the arrows that show which way the route runs.</summary>
+    public float espacoSetas = 8f;
     /// <summary>The route line.</summary>
     public LineRenderer? line;
     /// <summary>The player line, always two points.</summary>
@@ -45,6 +52,9 @@ public sealed class RouteDrawer : Component
         l.UseWorldSpace = true;
         l.Width = float.IsFinite(larguraLinha) ? Math.Clamp(larguraLinha, LarguraMinima, LarguraMaxima) : 2f;
         if (materialLinha is not null) l.Color = materialLinha.Color;
+        l.FadeNear = float.IsFinite(esmaecerPerto) ? Math.Max(0, esmaecerPerto) : 0;
+        l.ArrowSpacing = float.IsFinite(espacoSetas) ? Math.Max(0, espacoSetas) : 0;
+        l.ArrowColor = new Color(255, 255, 255, 220);
         o.SetActive(false);
         return l;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ronda.Engine;
 
 namespace Ronda.Game.People;
@@ -29,7 +30,15 @@ public sealed class Pedestrian
     public int To { get; internal set; }
     public int Edge { get; internal set; }
 
+    /// <summary>Lying on the ground after a car knocked him down.</summary>
+    public bool Down => DownFor > 0;
+    /// <summary>Where he stepped to, off his path, out of a car's way.</summary>
+    public Vector3 Aside { get; internal set; }
+
     internal float Along, Length, Speed, Waited;
+    internal float DownFor;
+    /// <summary>Standing, facing along his path.</summary>
+    internal Quaternion Upright = Quaternion.Identity;
     internal int Slot = -1;
     internal int Pending = -1; // the crossing edge it waits to take
 }

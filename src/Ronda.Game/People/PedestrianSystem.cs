@@ -37,11 +37,18 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
     public TrafficSystem? Traffic;
     /// <summary>Spawned around when the traffic has no centre (a scene without traffic).</summary>
     public Transform? Centre;
+    /// <summary>The player's car, which people step away from as from the traffic.</summary>
+    public Platform.Vehicle.VehicleController? PoliceCar;
+    /// <summary>Cars farther than this from a person are not looked at.</summary>
+    private const float NoticeDistance = 14f;
 
     private readonly List<Pedestrian> _pool = new();
     private readonly List<Pedestrian> _free = new();
     private readonly List<Pedestrian> _walking = new();
     private readonly List<Transform> _onRoad = new();
+    private readonly List<CarFootprint> _near = new(16);
+    private CarFootprint? _police;
+    private Engine.Physics.BoxCollider? _policeHull;
     private bool _filled;
     // Their own draws, so people never shift the traffic's or the game's random sequence.
     private readonly RandomService _random = new(1);
@@ -88,6 +95,7 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
         float dt = Time.FixedDeltaTime;
         var centre = CentreNow();
         float detail2 = DetailDistance * DetailDistance;
+        _police = PoliceFootprint();
         for (int i = 0; i < _walking.Count; i++)
         {
             var p = _walking[i];
@@ -135,6 +143,8 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
         p.State = PedestrianState.Walking;
         p.Pending = -1;
         p.Waited = 0;
+        p.DownFor = 0;
+        p.Aside = Vector3.Zero;
         Enter(p, node, edge);
         p.Along = _random.Range(0f, p.Length);
         p.Slot = _walking.Count;
@@ -151,13 +161,28 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
         _walking[slot].Slot = slot;
         _walking.RemoveAt(last);
         p.Slot = -1;
-        if (p.State == PedestrianState.Crossing) _onRoad.Remove(p.Root);
+        if (p.State == PedestrianState.Crossing && !p.Down) _onRoad.Remove(p.Root);
         p.Root.Object.SetActive(false);
         _free.Add(p);
     }
 
     private void Step(Pedestrian p, float dt)
     {
+        GatherCars(p.Root.Position);
+        bool wasDown = p.Down;
+        bool walks = CarDodge.React(p, PointAt(p, p.Along), _near, Map, dt);
+        // Someone lying in the road is no one the traffic waits for: it would stand for good
+        // behind a car that struck him; he is shown to it again once up.
+        if (p.State == PedestrianState.Crossing && wasDown != p.Down)
+        {
+            if (p.Down) _onRoad.Remove(p.Root);
+            else _onRoad.Add(p.Root);
+        }
+        if (!walks)
+        {
+            Place(p);
+            return;
+        }
         if (p.State == PedestrianState.Waiting)
         {
             p.Waited += dt;
@@ -180,11 +205,19 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
                     Enter(p, p.To, other);
                 }
             }
-            else return;
+            else
+            {
+                Place(p);
+                return;
+            }
         }
 
         float step = p.Speed * dt;
-        if (p.State == PedestrianState.Crossing && CarIn(PointAt(p, p.Along + step + LookAhead)) && !CarIn(p.Root.Position)) return;
+        if (p.State == PedestrianState.Crossing && CarIn(PointAt(p, p.Along + step + LookAhead)) && !CarIn(p.Root.Position))
+        {
+            Place(p);
+            return;
+        }
         p.Along += step;
         while (p.Along >= p.Length)
         {
@@ -229,7 +262,8 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
         p.Along = 0;
         var d = g.Node(p.To) - g.Node(from);
         p.Length = MathF.Max(0.01f, MathF.Sqrt(d.X * d.X + d.Z * d.Z));
-        p.Root.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.Atan2(d.X, d.Z));
+        p.Upright = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.Atan2(d.X, d.Z));
+        if (!p.Down) p.Root.Rotation = p.Upright;
     }
 
     /// <summary>A random edge out of the node, not back to <paramref name="back"/>; −1 when there is none.</summary>
@@ -258,7 +292,41 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
         return point;
     }
 
-    private void Place(Pedestrian p) => p.Root.Position = PointAt(p, p.Along);
+    private void Place(Pedestrian p)
+    {
+        var at = PointAt(p, p.Along) + p.Aside;
+        if (p.Aside != Vector3.Zero && Map is not null) at.Y = Map.GroundHeight(at);
+        p.Root.Position = at + CarDodge.Lift(p);
+    }
+
+    /// <summary>The cars near a person this step, into the shared list.</summary>
+    private void GatherCars(Vector3 at)
+    {
+        _near.Clear();
+        if (_police is { } police && Near(police.Centre, at)) _near.Add(police);
+        if (Traffic is null) return;
+        var cars = Traffic.Cars;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            var t = car.Transform;
+            if (!Near(t.Position, at)) continue;
+            var forward = t.Forward;
+            _near.Add(new CarFootprint(t.Position, forward, car.HalfLength, car.Model.Width / 2, forward * car.Speed, Heeds: true));
+        }
+    }
+
+    private static bool Near(Vector3 a, Vector3 b) => FlatDistanceSquared(a, b) < NoticeDistance * NoticeDistance;
+
+    private CarFootprint? PoliceFootprint()
+    {
+        if (PoliceCar is not { } car || !car.Object.ActiveInHierarchy) return null;
+        if ((_policeHull ??= car.GetComponent<Engine.Physics.BoxCollider>()) is not { } hull) return null;
+        var t = car.Transform;
+        var forward = t.Forward;
+        var velocity = car.Body?.Velocity ?? Vector3.Zero;
+        return new CarFootprint(t.TransformPoint(hull.Center), forward, hull.Size.Z / 2, hull.Size.X / 2, velocity);
+    }
 
     /// <summary>
     /// No traffic car on the crossing from node a to node b, and none heading for it that is near or

@@ -39,6 +39,7 @@ public static class PeopleInstaller
         people.Traffic = traffic;
         people.Reseed(city.Map.Seed);
         people.Centre = car.PersonagemExterior.Transform;
+        people.PoliceCar = car.vexaCarController;
         people.BuildPool(PedestrianCount);
         return people;
     }

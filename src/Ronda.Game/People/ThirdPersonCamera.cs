@@ -1,15 +1,19 @@
 using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Physics;
+using Ronda.Engine.Rendering;
 using Ronda.Game.Player;
 
 namespace Ronda.Game.People;
 
 /// <summary>
 /// The on-foot view, on the officer's camera: behind and above the officer, turned with him and
-/// tilted by the mouse as the walking controller tilts it; pulled in along a ray from the officer's
-/// head so it never ends inside a wall. The view key swaps to the officer's own eyes and back; the
-/// figure is hidden while seen from inside it.
+/// tilted by the mouse as the walking controller tilts it. It pulls in before whatever stands
+/// behind him, cast as a bundle of rays as wide as its own near plane so a wall beside the view
+/// cannot slip in either; where that leaves less than <see cref="HeadRoom"/> it moves over a free
+/// shoulder or above his head instead of into him, and only where none of those is free does it
+/// look through his eyes. It glides back out once the way is clear. The view key swaps to the
+/// officer's own eyes and back; the figure is hidden while seen from inside it.
 /// </summary>
 public sealed class ThirdPersonCamera : Component
 {
@@ -17,33 +21,83 @@ public sealed class ThirdPersonCamera : Component
     /// <summary>Height of the point the camera circles, inside the officer's capsule so the ray never meets it.</summary>
     public const float PivotHeight = 1.7f;
     /// <summary>Kept between the camera and whatever it was pulled in for.</summary>
-    public const float WallClearance = 0.4f;
+    public const float WallClearance = 0.35f;
+    /// <summary>Nearer his head than this the camera would be inside him.</summary>
+    public const float HeadRoom = 0.6f;
+    /// <summary>The near plane: close enough that a wall the camera stands beside is not cut open.</summary>
+    public const float NearPlane = 0.12f;
+    /// <summary>Half the width of the bundle of rays, about the near plane's corners with room to spare.</summary>
+    private const float BundleHalf = 0.2f;
+    /// <summary>Metres per second the camera glides back out.</summary>
+    private const float GlideOut = 4f;
     public const float ExtraTilt = 15f, MinTilt = -25f, MaxTilt = 55f;
     public static readonly Vector3 EyeOffset = new(0, 1.62f, 0);
+    /// <summary>Over his right shoulder, seen from the pivot in his own frame; the left one mirrors it.</summary>
+    private static readonly Vector3 Shoulder = new(0.55f, 0.3f, -0.2f);
 
     public Transform? officer;
     public FPSController? walking;
     public SceneObject? figure;
     public Key viewKey = Key.C;
     public bool firstPerson;
+    /// <summary>Seen through his eyes because there is no room around him, not because the player chose it.</summary>
+    public bool Cornered { get; private set; }
+
+    private float _distance = Distance;
+
+    protected override void OnFirstActive()
+    {
+        if (GetComponent<Camera>() is { } camera) camera.Near = NearPlane;
+    }
 
     protected override void OnLateFrame()
     {
         if (officer is null || walking is null) return;
         if (Time.TimeScale > 0 && Input.GetKeyDown(viewKey)) firstPerson = !firstPerson;
-        figure?.SetActive(!firstPerson);
-        if (firstPerson)
-        {
-            Transform.LocalPosition = EyeOffset;
-            return;
-        }
-        float tilt = Math.Clamp(walking.rotationX + ExtraTilt, MinTilt, MaxTilt);
-        Transform.Rotation = officer.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, tilt * MathUtil.Deg2Rad);
+        Cornered = false;
+        if (!firstPerson) Place();
+        figure?.SetActive(!firstPerson && !Cornered);
+        if (firstPerson || Cornered) Transform.LocalPosition = EyeOffset;
+    }
+
+    private void Place()
+    {
+        float tilt = Math.Clamp(walking!.rotationX + ExtraTilt, MinTilt, MaxTilt);
+        var turn = officer!.Rotation;
+        Transform.Rotation = turn * Quaternion.CreateFromAxisAngle(Vector3.UnitX, tilt * MathUtil.Deg2Rad);
         var pivot = officer.Position + MathUtil.Up * PivotHeight;
         var back = -Transform.Forward;
-        float distance = Distance;
-        if (World.Physics.Raycast(pivot, back, Distance + WallClearance, out RaycastHit hit))
-            distance = MathF.Max(0.05f, hit.Distance - WallClearance);
-        Transform.Position = pivot + back * distance;
+        float room = Clear(pivot, back, Distance);
+        _distance = MathF.Min(room, _distance + GlideOut * Time.DeltaTime);
+        if (_distance >= HeadRoom)
+        {
+            Transform.Position = pivot + back * _distance;
+            return;
+        }
+        // No room behind him: over whichever shoulder is free, else above his head.
+        _distance = HeadRoom;
+        Span<Vector3> ways = [Vector3.Transform(Shoulder, turn), Vector3.Transform(Shoulder with { X = -Shoulder.X }, turn), MathUtil.Up * (HeadRoom + 0.1f)];
+        foreach (var way in ways)
+        {
+            float length = way.Length();
+            if (Clear(pivot, way / length, length) < length) continue;
+            Transform.Position = pivot + way;
+            return;
+        }
+        Cornered = true;
+    }
+
+    /// <summary>How far the camera may go from <paramref name="from"/> along <paramref name="dir"/>, up to <paramref name="max"/>.</summary>
+    private float Clear(Vector3 from, Vector3 dir, float max)
+    {
+        var side = Vector3.Cross(dir, MathUtil.Up);
+        side = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) : Vector3.UnitX;
+        var up = Vector3.Cross(side, dir);
+        float best = max;
+        Span<Vector3> offsets = [Vector3.Zero, side * BundleHalf, -side * BundleHalf, up * BundleHalf, -up * BundleHalf];
+        foreach (var offset in offsets)
+            if (World.Physics.Raycast(from + offset, dir, max + WallClearance, out RaycastHit hit))
+                best = MathF.Min(best, hit.Distance - WallClearance);
+        return MathF.Max(0, best);
     }
 }

@@ -35,6 +35,8 @@ public static class PoliceInstaller
     /// <summary>The yard's size in metres and its bays, two rows of cars nose to the fence.</summary>
     public static readonly Vector2 PatioTamanho = new(62, 30);
     public const int VagasPorFila = 9;
+    private static readonly People.FigureLook PrisonerLook = new(new Color(160, 110, 76), new Color(28, 22, 18), new Color(230, 120, 30),
+        new Color(230, 120, 30), new Color(230, 230, 230), Color.Clear);
 
     public static PoliceCena Install(World world, CityRoot city, Vehicle_Base viatura, GpsCena gps, PointerRule pointer)
     {
@@ -47,7 +49,9 @@ public static class PoliceInstaller
         var car = viatura.vexaCarController;
 
         var manager = world.CreateObject("objManager").AddComponent<objManager>();
-        var preso = Figura(car.Transform, "Preso", new Vector3(0.4f, 1.3f, -0.95f), new Color(230, 120, 30));
+        // The arrested driver on the back seat, in the orange of a prisoner's overalls.
+        var preso = People.Figure.BuildSeated(world, "Preso", PrisonerLook, car.Transform, Vector3.Zero);
+        preso.AddComponent<People.PrisonerSeat>().car = car;
         preso.SetActive(false);
         var personagem = world.CreateObject("AtivarPersonagem").AddComponent<AtivarPersonagem>();
         personagem.personagem = preso;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ronda.Engine;
+using Ronda.Engine.Physics;
 using Ronda.Engine.Rendering;
 using Ronda.Game.City;
 using Ronda.Game.People;
@@ -69,10 +70,11 @@ public sealed class OfficerFigureTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void Backing_into_a_building_the_camera_pulls_in_and_never_ends_inside_it(int face)
+    public void Backing_into_a_building_and_along_it_the_camera_pulls_in_never_behind_a_wall_nor_into_the_officer(int face)
     {
         var f = new PlayerCityFixture();
         var view = f.Officer.Object.GetComponentInChildren<ThirdPersonCamera>()!;
+        var figure = f.Officer.Object.GetComponentInChildren<Figure>()!;
         var buildings = f.City.Solids.Where(b => b.Size.Y > 2).ToArray();
         // The building nearest the start, and the officer with his back to one of its faces.
         var spawn = f.Officer.Position;
@@ -85,20 +87,38 @@ public sealed class OfficerFigureTests
         f.Officer.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.Atan2(normal.X, normal.Z));
 
         float nearest = float.MaxValue;
-        for (int i = 0; i < 240; i++)
+        int seen = 0;
+        var touching = new List<Collider>();
+        for (int i = 0; i < 360; i++)
         {
-            // Back into the wall, then along it one way and the other, turning.
+            // Back into the wall, then along it one way and the other, turning both ways and
+            // ending side-on to it.
             f.Host.Hold(Key.S);
             if (i == 60) f.Host.Hold(Key.A);
             if (i == 120) { f.Host.Release(Key.A); f.Host.Hold(Key.D); }
-            if (i >= 180) f.Officer.Rotation *= Quaternion.CreateFromAxisAngle(MathUtil.Up, 0.01f);
+            if (i >= 180) f.Officer.Rotation *= Quaternion.CreateFromAxisAngle(MathUtil.Up, i < 270 ? 0.02f : -0.03f);
             f.Host.Step();
             var eye = view.Transform.Position;
+            var head = f.Officer.Position + MathUtil.Up * ThirdPersonCamera.PivotHeight;
             foreach (var b in buildings)
                 if (Inside(b, eye)) Assert.Fail($"camera inside a building at {eye} after {i} frames");
-            nearest = MathF.Min(nearest, Vector3.Distance(eye, f.Officer.Position + MathUtil.Up * ThirdPersonCamera.PivotHeight));
+            float toHead = Vector3.Distance(eye, head);
+            if (figure.Object.ActiveInHierarchy)
+            {
+                seen++;
+                Assert.True(toHead >= ThirdPersonCamera.HeadRoom - 0.01f, $"frame {i}: the camera {toHead:F2} m from his head, inside him");
+            }
+            if (toHead > 0.01f && f.World.Physics.Raycast(head, eye - head, toHead, out var hit))
+                Assert.Fail($"frame {i}: {hit.Collider.Object.Name} stands between the camera and the officer, {hit.Distance:F2} m from his head of {toHead:F2}");
+            // Nothing within the near plane's reach, so no wall is cut open on screen.
+            f.World.Physics.OverlapSphere(eye, ThirdPersonCamera.NearPlane, touching);
+            touching.RemoveAll(c => c is CharacterController);
+            Assert.True(touching.Count == 0, $"frame {i}: the camera at {eye} touches {(touching.Count > 0 ? touching[0].Object.Name : "")}");
+            nearest = MathF.Min(nearest, toHead);
         }
         Assert.True(nearest < 1.5f, $"never pulled in (nearest {nearest:F2} m)");
+        // Looking through his eyes is the last resort, not the way out of every wall.
+        Assert.True(seen > 340, $"the officer was seen in only {seen} of 360 frames");
     }
 
     private static bool Inside(CityBox b, Vector3 p)
