@@ -11,8 +11,6 @@ internal sealed class ContactSolver
     private const float Baumgarte = 0.2f;
     private const float Slop = 0.01f;
     private const float MaxBiasSpeed = 4f;
-    // Two moving bodies that met deep inside one step are parted gently: a hard push apart would fling the lighter one off faster than it was hit.
-    private const float MaxBiasSpeedBetweenBodies = 0.5f;
 
     private struct Point
     {
@@ -35,7 +33,6 @@ internal sealed class ContactSolver
         var t1 = MathF.Abs(n.Y) < 0.9f ? Vector3.Cross(n, MathUtil.Up) : Vector3.Cross(n, Vector3.UnitX);
         t1 = Vector3.Normalize(t1);
         var t2 = Vector3.Cross(n, t1);
-        float maxBias = a is { IsKinematic: false } && b is { IsKinematic: false } ? MaxBiasSpeedBetweenBodies : MaxBiasSpeed;
         for (int i = 0; i < m.Count; i++)
         {
             if (_count == _points.Length) Array.Resize(ref _points, _count * 2);
@@ -50,7 +47,7 @@ internal sealed class ContactSolver
             p.MassN = EffectiveMass(a, b, p.RA, p.RB, n);
             p.MassT1 = EffectiveMass(a, b, p.RA, p.RB, t1);
             p.MassT2 = EffectiveMass(a, b, p.RA, p.RB, t2);
-            p.Bias = MathF.Min(Baumgarte / dt * MathF.Max(m.Depths[i] - Slop, 0), maxBias);
+            p.Bias = MathF.Min(Baumgarte / dt * MathF.Max(m.Depths[i] - Slop, 0), MaxBiasSpeed);
             p.Friction = friction;
             p.Jn = p.Jt1 = p.Jt2 = 0;
         }

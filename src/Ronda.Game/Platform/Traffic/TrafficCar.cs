@@ -100,11 +100,15 @@ public sealed class TrafficCar : Component
     {
         Pushed = false;
         ShakenSeconds = 0;
+        Collider.Friction = DrivenFriction;
         SettleOffset = Vector3.Zero;
         SettleYaw = 0;
         Knock = 0;
         if (Body is { IsKinematic: false } body) body.IsKinematic = true;
     }
+
+    /// <summary>The friction of its box while it is driven: what the police car feels brushing a car that is not pushed.</summary>
+    internal const float DrivenFriction = 0.6f;
 
     internal bool Settling => SettleOffset != Vector3.Zero || SettleYaw != 0;
 

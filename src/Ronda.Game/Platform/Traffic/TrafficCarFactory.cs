@@ -60,7 +60,6 @@ internal sealed class TrafficCarFactory
         // Pushed by a hit it slides and turns on the road; it never leaves it or tips.
         car.Body.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         car.Collider = root.AddComponent<BoxCollider>();
-        car.Collider.Friction = 0.3f; // painted sheet metal: cars that brush past each other slide on
         // Both parts on the car's own object: fewer objects for every walk over the scene.
         car.BodyRenderer = root.AddComponent<MeshRenderer>();
         car.GlassRenderer = root.AddComponent<MeshRenderer>();
@@ -87,7 +86,6 @@ internal sealed class TrafficCarFactory
         car.Collider.Size = model.ColliderSize;
         car.Collider.Center = model.ColliderCenter;
         car.Body.Mass = model.Mass;
-        car.Body.CenterOfMass = model.ColliderCenter;
         car.StopVolume.Size = model.ColliderSize + new Vector3(2 * StopVolumeMargin, 1, 2 * StopVolumeMargin);
         car.StopVolume.Center = model.ColliderCenter;
     }

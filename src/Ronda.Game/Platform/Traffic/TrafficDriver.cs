@@ -294,7 +294,7 @@ internal sealed class TrafficDriver
         return MathF.Sqrt(cornerSpeed * cornerSpeed + Braking * toCorner);
     }
 
-    private void Advance(TrafficCar car, float metres)
+    internal void Advance(TrafficCar car, float metres)
     {
         car.Distance += metres;
         while (car.Distance >= _lanes.Length(car.Segment))

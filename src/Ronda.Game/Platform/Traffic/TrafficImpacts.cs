@@ -15,16 +15,28 @@ internal sealed class TrafficImpacts
 {
     /// <summary>A touch counts this far beyond the step's closing distance, metres.</summary>
     private const float Reach = 0.1f;
-    /// <summary>Closing slower than this is a nudge, not a hit, m/s: the car keeps to its lane and its driver to his rules.</summary>
-    private const float ClosingSpeed = 3f;
-    /// <summary>Slowing of a pushed car along its nose (its driver brakes) and across it (the tyres scrub), m/s², and of its spin, rad/s².</summary>
-    private const float RollBraking = 4f, SlideBraking = 8f, SpinBraking = 3f;
+    /// <summary>
+    /// Closing slower than this, m/s, the car is not shoved: a queue the police car noses into keeps
+    /// its place and order, as before. Crashes (65 km/h between the two and more) move it.
+    /// </summary>
+    private const float ClosingSpeed = 18f;
+    /// <summary>
+    /// Slowing of a pushed car along its nose (its driver brakes; a car hit standing has its brakes on
+    /// already, so it skids as it would sideways) and across it (the tyres scrub), m/s², and of its spin, rad/s².
+    /// </summary>
+    private const float RollBraking = 4f, SlideBraking = 8f, SpinBraking = 3f, BrakedSpinBraking = 6f;
+    /// <summary>Slower than this when hit, m/s, a car stood with its brakes on.</summary>
+    private const float StandingSpeed = 1f;
+    /// <summary>Driving into a pushed car faster than this keeps it a body, m/s.</summary>
+    private const float PressingSpeed = 0.2f;
     private const float RestSpeed = 0.4f, RestSpin = 0.2f, LeastPushedSeconds = 0.3f;
     /// <summary>A change of the car's own velocity past this in a hit shakes its driver, m/s.</summary>
     public const float ShakingKnock = 8f;
     public const float ShakenFor = 3f;
     /// <summary>How fast a car at rest off its lane glides back onto it: m/s sideways, rad/s turning.</summary>
     public const float SettleSpeed = 1.5f, SettleTurn = 1.2f;
+    /// <summary>Painted sheet metal sliding on painted sheet metal: cars that brush past each other slide on.</summary>
+    private const float PushedFriction = 0.3f;
     /// <summary>Farthest a pusher's centre may lie from the front of what it hits, beyond its own travel, metres.</summary>
     private const float PusherReach = 4f;
 
@@ -107,6 +119,7 @@ internal sealed class TrafficImpacts
         body.Velocity = velocity;
         body.AngularVelocity = Vector3.Zero;
         car.Pushed = true;
+        car.Collider.Friction = PushedFriction;
         car.PushedSeconds = 0;
         car.PushedFrom = velocity;
         car.Knock = 0;
@@ -136,7 +149,8 @@ internal sealed class TrafficImpacts
             || (car.PushedSeconds >= LeastPushedSeconds && v.LengthSquared() < RestSpeed * RestSpeed
                 && MathF.Abs(body.AngularVelocity.Y) < RestSpin);
         // Still pressed by the police car, it stays a body: handed back to its lane it would wedge the police car.
-        if (still && !body.IsKinematic && _player is not null && Touches(car, _player, Reach)) still = false;
+        // A police car standing against it lets it go.
+        if (still && !body.IsKinematic && Pressed(car)) still = false;
         if (still)
         {
             Settle(car);
@@ -146,14 +160,26 @@ internal sealed class TrafficImpacts
         var forward = Vector3.Normalize(new Vector3(f.X, 0, f.Z));
         float along = Vector3.Dot(v, forward);
         var across = new Vector3(v.X, 0, v.Z) - forward * along;
-        along = MathF.Sign(along) * MathF.Max(0, MathF.Abs(along) - RollBraking * dt);
+        bool braked = car.PushedFrom.LengthSquared() < StandingSpeed * StandingSpeed;
+        along = MathF.Sign(along) * MathF.Max(0, MathF.Abs(along) - (braked ? SlideBraking : RollBraking) * dt);
         float side = across.Length();
         across = side > 1e-5f ? across * (MathF.Max(0, side - SlideBraking * dt) / side) : Vector3.Zero;
         var w = body.AngularVelocity;
-        float spin = MathF.Sign(w.Y) * MathF.Max(0, MathF.Abs(w.Y) - SpinBraking * dt);
+        float spin = MathF.Sign(w.Y) * MathF.Max(0, MathF.Abs(w.Y) - (braked ? BrakedSpinBraking : SpinBraking) * dt);
         body.Velocity = forward * along + across;
         body.AngularVelocity = new Vector3(0, spin, 0);
         return false;
+    }
+
+    /// <summary>Is the police car touching the car and still driving into it?</summary>
+    private bool Pressed(TrafficCar car)
+    {
+        if (_player is null) return false;
+        var towards = car.Transform.Position - _player.WorldCenterOfMass;
+        towards.Y = 0;
+        if (towards.LengthSquared() < 1e-6f) return false;
+        float closing = Vector3.Dot(_player.Velocity - car.Body.Velocity, Vector3.Normalize(towards));
+        return closing > PressingSpeed && Touches(car, _player, Reach);
     }
 
     /// <summary>At rest: the car is driven on its lane again from the nearest point of its segment, gliding there from where it lies.</summary>
@@ -163,9 +189,12 @@ internal sealed class TrafficImpacts
         var forward = car.Transform.Forward;
         car.Pushed = false;
         car.Body.IsKinematic = true;
+        car.Collider.Friction = TrafficCar.DrivenFriction;
         int seg = car.Segment;
         float s = Vector3.Dot(at - _lanes.PointOn(seg, 0), _lanes.Direction(seg));
         car.Distance = Math.Clamp(s, 0, _lanes.Length(seg));
+        // Shoved on past the segment's end, it goes on along the way it had chosen.
+        if (s > car.Distance) _driver.Advance(car, s - car.Distance);
         _driver.UpdatePose(car);
         var off = at - car.Position;
         car.SettleOffset = new Vector3(off.X, 0, off.Z);
@@ -176,11 +205,13 @@ internal sealed class TrafficImpacts
     }
 
     /// <summary>A car back in its lane's hands: what it still lies off its lane shrinks, and a shaken driver calms down.</summary>
-    private static void Recover(TrafficCar car, float dt)
+    private void Recover(TrafficCar car, float dt)
     {
         if (car.Pushed) return;
         if (car.ShakenSeconds > 0) car.ShakenSeconds = MathF.Max(0, car.ShakenSeconds - dt);
         if (!car.Settling) return;
+        // It waits while the police car touches it: gliding on, it would shove the police car as a wall would.
+        if (_player is not null && Touches(car, _player, Reach)) return;
         float off = car.SettleOffset.Length();
         float left = MathF.Max(0, off - SettleSpeed * dt);
         car.SettleOffset = left > 0 ? car.SettleOffset * (left / off) : Vector3.Zero;
