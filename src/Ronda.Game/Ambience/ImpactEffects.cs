@@ -8,15 +8,20 @@ namespace Ronda.Game.Ambience;
 
 /// <summary>
 /// A knock felt: when the car's speed drops or turns sharper in one step than brakes and tyres can
-/// do it, it has hit something. Sparks fly from the front, a thud sounds, and the view shakes a
-/// little, more for a harder knock. The sparks are a fixed pool, so a crash allocates nothing.
+/// do it, it has hit something. Sparks fly from the side that was struck, a thud sounds, and the view
+/// shakes; the harder the knock (the change of velocity, the impulse per kilogram), the more sparks,
+/// the faster they fly, and the longer and wider the shake. The sparks are a fixed pool, so a crash
+/// allocates nothing.
 /// </summary>
 public sealed class ImpactEffects : Component
 {
-    public const int SparkCount = 8;
+    public const int SparkCount = 16;
     /// <summary>A change of velocity over this in one physics step is a knock, m/s.</summary>
     public const float KnockSpeed = 2.2f;
-    private const float SparkLife = 0.45f, ShakeSeconds = 0.35f;
+    private const float SparkLife = 0.45f;
+    /// <summary>A knock of this change of velocity (m/s) throws every spark and shakes the view its widest and longest.</summary>
+    private const float FullKnock = 14f;
+    private const float LeastShakeSeconds = 0.2f, MostShakeSeconds = 0.6f, MostShake = 0.3f;
 
     public VehicleController? carro;
     public AudioClip? baque;
@@ -27,10 +32,23 @@ public sealed class ImpactEffects : Component
     private readonly float[] _sparkAge = new float[SparkCount];
     private Vector3 _lastVelocity, _shakeOffset;
     private bool _seen;
-    private float _shake, _shakeStrength;
+    private float _shake, _shakeSeconds, _shakeStrength;
 
     /// <summary>Knocks felt since the scene began.</summary>
     public int Knocks { get; private set; }
+    /// <summary>The change of velocity of the last knock, m/s.</summary>
+    public float LastKnock { get; private set; }
+    /// <summary>Sparks in the air now.</summary>
+    public int SparksFlying
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _sparkAge.Length; i++)
+                if (_sparkAge[i] < SparkLife) n++;
+            return n;
+        }
+    }
     /// <summary>How far the view stands off its place for the shake now, metres.</summary>
     public float Shake => _shakeOffset.Length();
 
@@ -61,29 +79,35 @@ public sealed class ImpactEffects : Component
         if (_seen)
         {
             float knock = (v - _lastVelocity).Length();
-            if (knock > KnockSpeed && _lastVelocity.Length() > 3f) Knock(knock, _lastVelocity);
+            if (knock > KnockSpeed && _lastVelocity.Length() > 3f) Knock(knock, v - _lastVelocity);
         }
         _seen = true;
         _lastVelocity = v;
     }
 
-    private void Knock(float strength, Vector3 before)
+    private void Knock(float strength, Vector3 change)
     {
         Knocks++;
-        var dir = before.LengthSquared() > 1e-4f ? Vector3.Normalize(before) : carro!.Transform.Forward;
-        var at = carro!.Transform.Position + dir * 2.3f + new Vector3(0, 0.6f, 0);
-        for (int i = 0; i < _sparks.Length; i++)
+        LastKnock = strength;
+        // The blow came from where the change of velocity points away from: sparks fly from that side.
+        var flat = new Vector3(change.X, 0, change.Z);
+        var from = flat.LengthSquared() > 1e-4f ? -Vector3.Normalize(flat) : carro!.Transform.Forward;
+        var at = carro!.Transform.Position + from * 1.6f + new Vector3(0, 0.6f, 0);
+        float k = Math.Clamp(strength / FullKnock, 0, 1);
+        int count = Math.Max(3, (int)MathF.Round(SparkCount * k));
+        float speed = 0.6f + 0.8f * k;
+        for (int i = 0; i < count; i++)
         {
             _sparkAge[i] = 0;
             _sparks[i].Position = at;
-            // Fanned back and up from the point of the knock, each its own way.
+            // Fanned out and up from the point of the knock, each its own way.
             float a = (i * 2.399f) % MathF.Tau;
             var side = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-            _sparkVelocity[i] = -dir * 2.5f + side * (2f + i % 4) + new Vector3(0, 2.5f + i % 3, 0);
+            _sparkVelocity[i] = (from * 2.5f + side * (2f + i % 4) + new Vector3(0, 2.5f + i % 3, 0)) * speed;
             _sparkRenderers[i].Enabled = true;
         }
-        _shake = ShakeSeconds;
-        _shakeStrength = MathF.Min(0.25f, 0.03f * strength);
+        _shakeSeconds = _shake = LeastShakeSeconds + (MostShakeSeconds - LeastShakeSeconds) * k;
+        _shakeStrength = MostShake * k;
         if (baque is not null) World.Audio.PlayOneShot(baque, at, volume: MathF.Min(1f, 0.3f + strength / 12f));
     }
 
@@ -116,7 +140,7 @@ public sealed class ImpactEffects : Component
         }
         if (_shake <= 0) return;
         _shake -= Time.DeltaTime;
-        float k = _shakeStrength * MathF.Max(0, _shake / ShakeSeconds);
+        float k = _shakeStrength * MathF.Max(0, _shake / _shakeSeconds);
         float t = (float)(Time.Time * 60);
         _shakeOffset = new Vector3(MathF.Sin(t * 1.7f), MathF.Sin(t * 2.3f + 1f), MathF.Sin(t * 1.3f + 2f)) * k;
         cam.Position += _shakeOffset;

@@ -7,8 +7,9 @@ using Ronda.Game.Platform.Vehicle;
 namespace Ronda.Game.Ambience;
 
 /// <summary>
-/// Tyre smoke and skid marks: braking hard or pulling the handbrake at speed, the rear tyres leave
-/// dark marks on the road and a little smoke that rises, grows and fades. Both come from fixed pools
+/// Tyre smoke and skid marks: braking hard, pulling the handbrake at speed or sliding sideways (a
+/// hit, a corner taken too fast), the rear tyres leave dark marks on the road and a little smoke that
+/// rises, grows and fades. Both come from fixed pools
 /// laid in turn, so a long slide allocates nothing and the oldest mark makes way for the newest.
 /// </summary>
 public sealed class SkidEffects : Component
@@ -18,6 +19,8 @@ public sealed class SkidEffects : Component
     public const float MinSpeed = 18f;
     /// <summary>Below this speed a skid leaves marks but no smoke, km/h: a firm stop in town is no burnout.</summary>
     public const float SmokeSpeed = 35f;
+    /// <summary>The car moving across its nose faster than this slides, m/s: the tyres have let go.</summary>
+    public const float SlideSpeed = 3f;
     private const float MarkStep = 0.9f, PuffLife = 1.1f;
 
     public VehicleController? carro;
@@ -71,7 +74,7 @@ public sealed class SkidEffects : Component
     {
         AgePuffs(Time.DeltaTime);
         Skidding = false;
-        if (carro is null || carro.Speed < MinSpeed || !(carro.BrakeInput > 0.7f || carro.HandbrakeOn)) return;
+        if (carro is null || carro.Speed < MinSpeed || !(carro.BrakeInput > 0.7f || carro.HandbrakeOn || Sliding(carro))) return;
         for (int side = 0; side < 2; side++)
         {
             var wheel = side == 0 ? carro.RearLeft : carro.RearRight;
@@ -102,6 +105,9 @@ public sealed class SkidEffects : Component
         _puffs[puff].Position = _lastMark[puff % 2] + new Vector3(0, 0.3f, 0);
         _puffRenderers[puff].Enabled = true;
     }
+
+    private static bool Sliding(VehicleController car) =>
+        car.Body is { } body && MathF.Abs(Vector3.Dot(body.Velocity, car.Transform.Right)) > SlideSpeed;
 
     private void AgePuffs(float dt)
     {

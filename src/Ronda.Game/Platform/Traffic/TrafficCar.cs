@@ -42,6 +42,14 @@ public sealed class TrafficCar : Component
     /// <summary>Seconds it has stood still, for whatever reason (a queue, a red light, the game holding it); 0 while it moves.</summary>
     public float StillSeconds { get; internal set; }
 
+    /// <summary>
+    /// Hit and not yet at rest: the physics moves it as a body of its model's mass, its driver only
+    /// brakes. Then it glides back onto its lane and drives on.
+    /// </summary>
+    public bool Pushed { get; internal set; }
+    /// <summary>Seconds it still stands at the kerb after a hard knock before it drives on.</summary>
+    public float ShakenSeconds { get; internal set; }
+
     /// <summary>Slowing down or standing this step: its brake lights are on.</summary>
     public bool Braking { get; internal set; }
     /// <summary>The side its indicator blinks: −1 left, 1 right, 0 none (a corner ahead, or pulling over to the kerb).</summary>
@@ -81,6 +89,28 @@ public sealed class TrafficCar : Component
     internal TrafficIndex? FiledIn;               // the index whose grid holds it, at GridSlot
     internal int GridSlot = -1;
     internal int SegmentPlace = -1;               // place in the index's list of cars on its segment
+    // After a push: where the body stands off its lane pose, shrinking as it glides back, and the hardest knock it took.
+    internal Vector3 SettleOffset;
+    internal float SettleYaw;
+    internal float PushedSeconds, Knock;
+    internal Vector3 PushedFrom;                  // its velocity when the hit began
+
+    /// <summary>Forgets any hit: a car put on the road afresh is driven on its lane at once.</summary>
+    internal void ClearImpact()
+    {
+        Pushed = false;
+        ShakenSeconds = 0;
+        Collider.Friction = DrivenFriction;
+        SettleOffset = Vector3.Zero;
+        SettleYaw = 0;
+        Knock = 0;
+        if (Body is { IsKinematic: false } body) body.IsKinematic = true;
+    }
+
+    /// <summary>The friction of its box while it is driven: what the police car feels brushing a car that is not pushed.</summary>
+    internal const float DrivenFriction = 0.6f;
+
+    internal bool Settling => SettleOffset != Vector3.Zero || SettleYaw != 0;
 
     public bool OnRoad => SlotIndex >= 0;
     public float HalfLength => Model.Length / 2;

@@ -57,6 +57,8 @@ internal sealed class TrafficCarFactory
         car.Body = root.AddComponent<Rigidbody>();
         car.Body.IsKinematic = true;
         car.Body.UseGravity = false;
+        // Pushed by a hit it slides and turns on the road; it never leaves it or tips.
+        car.Body.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         car.Collider = root.AddComponent<BoxCollider>();
         // Both parts on the car's own object: fewer objects for every walk over the scene.
         car.BodyRenderer = root.AddComponent<MeshRenderer>();
@@ -83,6 +85,7 @@ internal sealed class TrafficCarFactory
         Lamps.Dress(car, _lampMeshes[model]);
         car.Collider.Size = model.ColliderSize;
         car.Collider.Center = model.ColliderCenter;
+        car.Body.Mass = model.Mass;
         car.StopVolume.Size = model.ColliderSize + new Vector3(2 * StopVolumeMargin, 1, 2 * StopVolumeMargin);
         car.StopVolume.Center = model.ColliderCenter;
     }

@@ -14,17 +14,18 @@ public sealed record TrafficCarModel(
     float CabinOffset,   // cabin centre ahead (+) or behind (−) the body's centre
     float WheelRadius,
     float CruiseSpeed,   // metres per second on open road
+    float Mass,          // kilograms: what it weighs when a hit pushes it
     bool Painted = true) // false: the model keeps its own colour (the bus)
 {
     /// <summary>Size of the box the car collides with, from the road up to the cabin roof.</summary>
     public Vector3 ColliderSize => new(Width, WheelRadius + BodyHeight + CabinHeight, Length);
     public Vector3 ColliderCenter => new(0, ColliderSize.Y / 2, 0);
 
-    public static readonly TrafficCarModel Sedan = new("Sedan", 4.5f, 1.8f, 0.7f, 0.55f, 2.3f, -0.2f, 0.32f, 12f);
-    public static readonly TrafficCarModel Hatchback = new("Hatch", 3.8f, 1.7f, 0.7f, 0.6f, 2.1f, -0.45f, 0.3f, 11.5f);
-    public static readonly TrafficCarModel Pickup = new("Picape", 5.2f, 1.9f, 0.85f, 0.6f, 1.8f, 0.6f, 0.38f, 11f);
-    public static readonly TrafficCarModel Van = new("Van", 5.0f, 2.0f, 1.1f, 0.8f, 3.9f, -0.35f, 0.34f, 10f);
-    public static readonly TrafficCarModel Bus = new("Onibus", 11.5f, 2.5f, 1.4f, 1.4f, 11.1f, 0f, 0.5f, 8.5f, Painted: false);
+    public static readonly TrafficCarModel Sedan = new("Sedan", 4.5f, 1.8f, 0.7f, 0.55f, 2.3f, -0.2f, 0.32f, 12f, 1300f);
+    public static readonly TrafficCarModel Hatchback = new("Hatch", 3.8f, 1.7f, 0.7f, 0.6f, 2.1f, -0.45f, 0.3f, 11.5f, 1100f);
+    public static readonly TrafficCarModel Pickup = new("Picape", 5.2f, 1.9f, 0.85f, 0.6f, 1.8f, 0.6f, 0.38f, 11f, 2000f);
+    public static readonly TrafficCarModel Van = new("Van", 5.0f, 2.0f, 1.1f, 0.8f, 3.9f, -0.35f, 0.34f, 10f, 2400f);
+    public static readonly TrafficCarModel Bus = new("Onibus", 11.5f, 2.5f, 1.4f, 1.4f, 11.1f, 0f, 0.5f, 8.5f, 12000f, Painted: false);
 
     /// <summary>Every model with how often it appears in the city: mostly cars, now and then a bus.</summary>
     public static readonly (TrafficCarModel Model, int Weight)[] Mix =

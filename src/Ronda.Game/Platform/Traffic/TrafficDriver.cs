@@ -61,6 +61,7 @@ internal sealed class TrafficDriver
         car.YieldSeconds = 0;
         car.BrakeSeconds = 0;
         car.Standing = false;
+        car.ClearImpact();
         UpdatePose(car);
     }
 
@@ -72,7 +73,7 @@ internal sealed class TrafficDriver
         {
             var car = cars[i];
             ReleasePassedCrossings(car);
-            car.Standing = car.Held || Yields(car, obstacles, dt);
+            car.Standing = car.Pushed || car.Settling || car.Held || Yields(car, obstacles, dt);
             float before = car.Speed;
             if (car.Standing)
             {
@@ -293,7 +294,7 @@ internal sealed class TrafficDriver
         return MathF.Sqrt(cornerSpeed * cornerSpeed + Braking * toCorner);
     }
 
-    private void Advance(TrafficCar car, float metres)
+    internal void Advance(TrafficCar car, float metres)
     {
         car.Distance += metres;
         while (car.Distance >= _lanes.Length(car.Segment))

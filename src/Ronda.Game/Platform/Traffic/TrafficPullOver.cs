@@ -20,7 +20,8 @@ internal static class TrafficPullOver
     /// </summary>
     public static bool Step(TrafficCar car, float free, float dt)
     {
-        if (!car.PullOver)
+        // Shaken by a hard knock, a driver pulls over a while as if stopped.
+        if (!car.PullOver && car.ShakenSeconds <= 0)
         {
             if (car.KerbOffset > 0) car.KerbOffset = MathF.Max(0, car.KerbOffset - SidewaysSpeed * dt);
             return false;

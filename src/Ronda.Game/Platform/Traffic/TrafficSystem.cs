@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ronda.Engine;
+using Ronda.Engine.Physics;
 using Ronda.Engine.Rendering;
 
 namespace Ronda.Game.Platform.Traffic;
@@ -36,6 +37,9 @@ public sealed partial class TrafficSystem : Component, Player.IOriginShiftListen
     private TrafficDriver? _driver;
     private TrafficObstacles? _obstacles;
     private TrafficCarLamps? _lamps;
+    private TrafficImpacts? _impacts;
+    private Transform? _playerSeen;
+    private Rigidbody? _playerBody;
 
     /// <summary>
     /// A car object was made (cars are kept and reused, so once per car): the place to fit its stop
@@ -86,23 +90,37 @@ public sealed partial class TrafficSystem : Component, Player.IOriginShiftListen
         _obstacles.Walkers = Walkers;
         _obstacles.TrackPlayer(Time.FixedDeltaTime);
         Signals?.Advance(Time.FixedDeltaTime);
+        // Hits first, with the speeds the cars came at: a driver who brakes now is too late.
+        _impacts!.Step(PlayerBody(), _population!.OnRoad, Time.FixedDeltaTime);
         _driver!.Signals = Signals;
-        _driver.Step(_population!.OnRoad, _obstacles, Time.FixedDeltaTime);
+        _driver.Step(_population.OnRoad, _obstacles, Time.FixedDeltaTime);
         var cars = _population.OnRoad;
         for (int i = 0; i < cars.Count; i++)
         {
             var car = cars[i];
-            if (car.Standing) continue;
+            if (car.Pushed || (car.Standing && !car.Settling)) continue;
             // The game may have let go of a yielding car's body; driving it is ours again.
             if (!car.Body.IsKinematic) car.Body.IsKinematic = true;
-            car.Body.MovePosition(car.Position);
-            car.Body.MoveRotation(MathUtil.LookRotation(car.Heading, MathUtil.Up));
+            TrafficImpacts.Pose(car, out var position, out var rotation);
+            car.Body.MovePosition(position);
+            car.Body.MoveRotation(rotation);
         }
     }
 
     protected override void OnFrame()
     {
         if (_population is not null) _lamps!.Show(_population.OnRoad, HeadlightsOn, Time.Time);
+    }
+
+    /// <summary>The body of the player's vehicle, looked up again only when the player changes.</summary>
+    private Rigidbody? PlayerBody()
+    {
+        if (Player != _playerSeen)
+        {
+            _playerSeen = Player;
+            _playerBody = Player?.Object.GetComponent<Rigidbody>();
+        }
+        return _playerBody is { Object.IsDestroyed: false, Object.ActiveInHierarchy: true } body ? body : null;
     }
 
     private void Populate()
@@ -130,6 +148,7 @@ public sealed partial class TrafficSystem : Component, Player.IOriginShiftListen
         var factory = new TrafficCarFactory(World, carsParent);
         _lamps = factory.Lamps;
         _population = new TrafficPopulation(Lanes, crossings, _driver, factory, Random, index, Built);
+        _impacts = new TrafficImpacts(World.Physics, index, _driver, Lanes);
         return true;
     }
 }
