@@ -24,6 +24,8 @@ public sealed class Driver
     private const float Patience = 4f;
     /// <summary>How far left of the road's middle the car goes round a car that stands in its lane, metres.</summary>
     private const float OvertakeOffset = 3.5f;
+    /// <summary>Frames the car stands, backed off, to let a car across its way go by.</summary>
+    private const int LetBy = 150;
     /// <summary>Frames a pass may take at most: past the car, or given up and back into the lane.</summary>
     private const int LongestPass = 360;
     /// <summary>Metres closer to the next point the car must get within so many seconds, or it backs off and tries again.</summary>
@@ -35,7 +37,7 @@ public sealed class Driver
     private readonly List<Vector3> _route = new();
     private readonly List<float> _rightOfMiddle = new();
     private readonly Queue<(int Point, int Frame)> _reached = new();
-    private int _next, _pastTraffic, _headwayPoint = -1, _headwayFrame;
+    private int _next, _pastTraffic, _letBy, _headwayPoint = -1, _headwayFrame;
     private TrafficCar? _passing;
     private float _headwayBest;
     private Vector3 _start;
@@ -66,7 +68,7 @@ public sealed class Driver
         _lanes.Into(route, _route, _rightOfMiddle);
         _next = 0;
         _stand = 0;
-        _pastTraffic = 0;
+        _pastTraffic = _letBy = 0;
         _passing = null;
         _headwayPoint = -1;
         _reached.Clear();
@@ -115,7 +117,7 @@ public sealed class Driver
         var target = _p.ToWorld(_route[_next]);
         var flatTo = Flat.Of(target - p);
         bool last = _next == _route.Count - 1;
-        if (flatTo.Length() < (last ? 3f : 7f))
+        if (flatTo.Length() < (last ? 3f : Turn(_next) > 30 ? 5f : 7f))
         {
             Reached();
             return false;
@@ -134,6 +136,7 @@ public sealed class Driver
             return false;
         }
         var aim = Aim(p, target, out var way, out float passLeft);
+        bool siren = _p.Car.AudGiroflex.Object.ActiveInHierarchy && ReferenceEquals(controller, _p.Car.vexaCarController);
         float error = Flat.Angle(forward, aim - p);
         float wantSteer = Math.Clamp(error / 20f, -1, 1);
         if (MathF.Abs(error) > 110 && controller.Speed < 12)
@@ -144,7 +147,10 @@ public sealed class Driver
         Steer(controller, wantSteer);
         float want = MathF.Abs(error) > 25 || (flatTo.Length() < 18 && !last && Turn(_next) > 30) ? Corner : Cruise;
         if (last) want = MathF.Min(want, 10f + flatTo.Length() * 1.5f);
-        if (!InTraffic(controller, p, forward, way, passLeft, ref want)) return false;
+        // The way on is behind and the car too fast to turn in the road: slow down first (the
+        // error about ±180° swings the wheel from lock to lock, and the car would go on straight).
+        if (MathF.Abs(error) > 110 && controller.ForwardSpeed > 3) want = 0;
+        if (!InTraffic(controller, p, Flat.Direction(aim - p), way, passLeft, siren, ref want)) return false;
         Throttle(controller, want);
         hands.Step();
         _recovery.BackOffWhenStuck(controller, want > 0, wantSteer);
@@ -180,37 +186,49 @@ public sealed class Driver
     }
 
     /// <summary>
-    /// The speed the traffic ahead allows: behind a car in the lane it waits, and goes round one that
+    /// The speed the traffic ahead allows (looking the way it steers): behind a car in the lane it waits, and goes round one that
     /// stays once the lane beside is clear; a pass goes on until the car passed is behind. False when
     /// it backed off instead of stepping.
     /// </summary>
-    private bool InTraffic(VehicleController controller, Vector3 p, Vector3 forward, Vector3 way, float passLeft, ref float want)
+    private bool InTraffic(VehicleController controller, Vector3 p, Vector3 look, Vector3 way, float passLeft, bool siren, ref float want)
     {
+        var forward = Flat.Direction(controller.Transform.Forward);
+        if (_letBy > 0)
+        {
+            _letBy--;
+            want = 0;
+            return true;
+        }
         if (_pastTraffic > 0)
         {
             _pastTraffic--;
             want = MathF.Min(want, Corner);
             if (_passing is { } passed && Vector3.Dot(passed.Transform.Position - p, forward) < -(passed.HalfLength + 4f)) _pastTraffic = 0;
-            // Never into a car in the lane it passes by: stand, and the watch on headway backs off.
-            if (_road.Room(p, forward, out _) < 3f + controller.Speed / 3.6f) want = 0;
+            // Never into a car in the lane it passes by, nor nose into the one it passes: stand, and
+            // the watch on headway backs off.
+            if (_road.Room(p, look, out _, ignore: _passing) < 3f + controller.Speed / 3.6f || _road.Room(p, forward, out _) < 0.5f) want = 0;
             return true;
         }
-        float room = _road.Room(p, forward, out var ahead);
+        // The way it steers is the way it looks; a car off to the side of that stops it only nose to nose.
+        float room = _road.Room(p, look, out var ahead);
+        if (_road.Room(p, forward, out var nose) is var touching && touching < 1f && touching < room) (room, ahead) = (touching, nose);
         if (ahead is null || room >= 6f + controller.Speed / 3.6f * 1.2f) return true;
         want = 0;
         if (controller.Speed > 3) return true;
-        float facing = Vector3.Dot(Flat.Direction(ahead.Transform.Forward), forward);
+        float facing = Vector3.Dot(Flat.Direction(ahead.Transform.Forward), look);
         if (facing < 0.5f)
         {
-            // A car across the way waits for us to clear its path: back off and let it by. One that
-            // comes against us in our lane waits for us to go round it.
+            // A car against us in our lane waits for us to go round it; one across the way or turning
+            // in a crossing waits for us to clear its path: back off, and stand a moment to let it by.
             if (_stand <= Patience) return true;
             _recovery.BackOff();
             _stand = 0;
-            if (facing < -0.5f) StartPass(ahead);
+            if (facing < -0.5f && OffLane(ahead.Transform.Position, way) < 1.5f) StartPass(ahead);
+            else _letBy = LetBy;
             return false;
         }
-        if (!RoadAhead.Stays(ahead))
+        // With the siren on, a player goes round the queue instead of waiting in it.
+        if (!RoadAhead.Stays(ahead) && !(siren && _stand > Patience))
         {
             // Waiting in lane behind a car that waits for a light or a queue is no failure to get on;
             // tangled beside one off the lane, the watch on headway backs off in time.
@@ -245,11 +263,12 @@ public sealed class Driver
         _p.Hands.Set(Key.A, wantSteer < controller.SteerInput - 0.06f);
     }
 
-    /// <summary>W below the wanted speed, S well above it (km/h).</summary>
+    /// <summary>W below the wanted speed, S well above it (km/h); rolling backwards, W brakes.</summary>
     public void Throttle(VehicleController controller, float want, float brakeAbove = 6)
     {
-        _p.Hands.Set(Key.W, controller.Speed < want - 2);
-        _p.Hands.Set(Key.S, controller.Speed > want + brakeAbove);
+        bool rollingBack = controller.ForwardSpeed < -2;
+        _p.Hands.Set(Key.W, rollingBack || controller.Speed < want - 2);
+        _p.Hands.Set(Key.S, !rollingBack && controller.Speed > want + brakeAbove);
     }
 
     private void Reached()

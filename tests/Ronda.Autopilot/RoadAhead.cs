@@ -20,14 +20,15 @@ public sealed class RoadAhead(Pilot pilot)
     /// <summary>Metres an oncoming car must be beyond that, for the seconds the pass takes at the speeds both drive.</summary>
     private const float OncomingRoom = 45f;
 
-    /// <summary>Metres to the nearest traffic car in a lane ahead: the car's own, or one <paramref name="left"/> metres to its left.</summary>
-    public float Room(Vector3 p, Vector3 forward, out TrafficCar? nearest, float left = 0)
+    /// <summary>Metres to the nearest traffic car (but <paramref name="ignore"/>) in a lane ahead: the car's own, or one <paramref name="left"/> metres to its left.</summary>
+    public float Room(Vector3 p, Vector3 forward, out TrafficCar? nearest, float left = 0, TrafficCar? ignore = null)
     {
         float best = float.MaxValue;
         nearest = null;
         var right = Vector3.Cross(MathUtil.Up, forward);
         foreach (var other in pilot.Traffic.Cars)
         {
+            if (ReferenceEquals(other, ignore)) continue;
             var rel = other.Transform.Position - p;
             float along = Vector3.Dot(rel, forward);
             if (along < 0 || MathF.Abs(Vector3.Dot(rel, right) + left) > HalfWidth) continue;
