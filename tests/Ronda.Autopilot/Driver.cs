@@ -16,7 +16,7 @@ namespace Ronda.Autopilot;
 public sealed class Driver
 {
     /// <summary>Seconds standing still (behind traffic that never moves, say) before the drive gives up.</summary>
-    public const float MostStand = 45f;
+    public const float MostStand = 60f;
     /// <summary>The slowest average speed a drive may make, m/s (about 11 km/h).</summary>
     public const float SlowestAverage = 3f;
     private const float Cruise = 42f, Corner = 20f;
@@ -211,7 +211,7 @@ public sealed class Driver
         }
         // The way it steers is the way it looks; a car off to the side of that stops it only nose to nose.
         float room = _road.Room(p, look, out var ahead);
-        if (_road.Room(p, forward, out var nose) is var touching && touching < 1f && touching < room) (room, ahead) = (touching, nose);
+        if (_road.Room(p, forward, out var nose) is var touching && touching < 0.3f && touching < room) (room, ahead) = (touching, nose);
         if (ahead is null || room >= 6f + controller.Speed / 3.6f * 1.2f) return true;
         want = 0;
         if (controller.Speed > 3) return true;
@@ -221,7 +221,8 @@ public sealed class Driver
             // A car against us in our lane waits for us to go round it; one across the way or turning
             // in a crossing waits for us to clear its path: back off, and stand a moment to let it by.
             if (_stand <= Patience) return true;
-            _recovery.BackOff();
+            // Pinned, with no room behind either (a queue at its back): creep out forwards, wheel towards the way on.
+            if (_recovery.BackOff(controller) < 0.3f) _recovery.Squeeze(Flat.Angle(forward, look));
             _stand = 0;
             if (facing < -0.5f && OffLane(ahead.Transform.Position, way) < 1.5f) StartPass(ahead);
             else _letBy = LetBy;
@@ -236,7 +237,7 @@ public sealed class Driver
             return true;
         }
         if (!_road.ClearToPass(p, way, passLeft)) return true;
-        if (room < 2.5f) _recovery.BackOff();
+        if (room < 2.5f) _recovery.BackOff(controller);
         StartPass(ahead);
         return room >= 2.5f;
     }

@@ -6,12 +6,14 @@ namespace Ronda.Autopilot;
 /// <summary>
 /// A route through road cells' centres (the GPS's waypoints) moved into the right-hand lane of each
 /// way, as traffic drives it: on a straight the lane of the way the car goes, at a turn the point
-/// where the lane it comes in by meets the lane it leaves by. A point off a cell's centre (a zone,
+/// where the lane it comes in by meets the lane it leaves by (swung out at a right turn). A point off a cell's centre (a zone,
 /// a car park) stays where it is.
 /// </summary>
 public sealed class LaneRoute
 {
     private const float OnCentre = 0.3f;
+    /// <summary>The share of the lanes' offsets kept at a right turn's point.</summary>
+    private const float RightTurnSwing = 0.3f;
     private readonly CityMap _map;
     /// <summary>Where each lane runs off its cell's centre, by (column, row, way).</summary>
     private readonly Dictionary<(int Col, int Row, int Way), Vector3> _offsets = new();
@@ -50,7 +52,9 @@ public sealed class LaneRoute
             // A turn: the lane in and the lane out run across each other, and meet off the centre by both.
             bool turns = outWay != inWay && (inWay < 0 || outWay != ((inWay + 2) & 3));
             var leave = turns ? Offset(c, r, outWay) : Vector3.Zero;
-            lane.Add(p + arrive + leave);
+            // A right turn where the lanes meet is tighter than a car turns: it swings out towards the crossing's middle.
+            float swing = inWay >= 0 && outWay == ((inWay + 1) & 3) ? RightTurnSwing : 1;
+            lane.Add(p + (arrive + leave) * swing);
             rightOfMiddle.Add((inWay >= 0 ? arrive : leave).Length());
         }
     }

@@ -44,8 +44,24 @@ public sealed class Recovery(Hands hands)
     public void BackWellOff(Vector3 forward, Vector3 toPoint) =>
         Back(Flat.Angle(forward, toPoint) > 0 ? Key.A : Key.D, 90);
 
-    /// <summary>Nose to nose with a car that will not move: back off straight, to have room to go round it.</summary>
-    public void BackOff() => Back(null, 50);
+    /// <summary>Nose to nose with a car that will not move: back off straight, to have room to go round it; the metres it went.</summary>
+    public float BackOff(VehicleController controller)
+    {
+        var from = controller.Transform.Position;
+        Back(null, 50);
+        return Flat.Distance(from, controller.Transform.Position);
+    }
+
+    /// <summary>Hemmed in front and back: forward at a crawl on full lock to the side of the way on, to turn the nose out.</summary>
+    public void Squeeze(float error)
+    {
+        hands.ReleaseAll();
+        hands.Set(error > 0 ? Key.D : Key.A, true);
+        hands.Step(20);
+        hands.Set(Key.W, true);
+        hands.Step(25);
+        hands.ReleaseAll();
+    }
 
     /// <summary>Pushing against a kerb or a wall and going nowhere for a second: back up, wheel the other way, and go on.</summary>
     public void BackOffWhenStuck(VehicleController controller, bool pushing, float wantSteer)

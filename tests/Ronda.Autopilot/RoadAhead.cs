@@ -14,7 +14,7 @@ public sealed class RoadAhead(Pilot pilot)
     /// <summary>Half the width of the way the car sweeps, from its middle to a car's middle beside it, metres.</summary>
     private const float HalfWidth = 2.2f;
     /// <summary>Seconds a car stands in the lane before it is taken for one that will not move: more than a red light and its queue.</summary>
-    private const float StaysAfter = 25f;
+    private const float StaysAfter = 40f;
     /// <summary>Metres of the lane beside that must be free to go round a car: its length and the room to pull back in.</summary>
     private const float PassRoom = 25f;
     /// <summary>Metres an oncoming car must be beyond that, for the seconds the pass takes at the speeds both drive.</summary>
