@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ronda.Engine;
-using Ronda.Game.Platform.Traffic;
 using Ronda.Game.Platform.Vehicle;
 
 namespace Ronda.Autopilot;
@@ -8,10 +7,9 @@ namespace Ronda.Autopilot;
 /// <summary>
 /// At the wheel (W, S, A, D): along a route of points in the city's coordinates, moved into the
 /// right-hand lane of each road (<see cref="LaneRoute"/>), keeping to the leg it drives, slowing
-/// for corners, waiting behind a car that waits in its lane, and braking to a stand at the last point.
-/// A car that stays stopped (pulled over, giving way) it goes round by the lane beside once that is
-/// clear; held up otherwise it does what a player does (<see cref="Recovery"/>), and drives on past
-/// a point it went wide of.
+/// for corners, keeping to the traffic as a player does (<see cref="TrafficManners"/>), and braking to
+/// a stand at the last point. Held up otherwise it does what a player does (<see cref="Recovery"/>),
+/// and drives on past a point it went wide of.
 /// </summary>
 public sealed class Driver
 {
@@ -20,25 +18,19 @@ public sealed class Driver
     /// <summary>The slowest average speed a drive may make, m/s (about 11 km/h).</summary>
     public const float SlowestAverage = 3f;
     private const float Cruise = 42f, Corner = 20f;
-    /// <summary>Seconds face to face with a car that stands across or against the way before going round it.</summary>
-    private const float Patience = 4f;
     /// <summary>How far left of the road's middle the car goes round a car that stands in its lane, metres.</summary>
     private const float OvertakeOffset = 3.5f;
-    /// <summary>Frames the car stands, backed off, to let a car across its way go by.</summary>
-    private const int LetBy = 150;
-    /// <summary>Frames a pass may take at most: past the car, or given up and back into the lane.</summary>
-    private const int LongestPass = 360;
     /// <summary>Metres closer to the next point the car must get within so many seconds, or it backs off and tries again.</summary>
     private const float Headway = 2f, HeadwaySeconds = 10f;
     private readonly Pilot _p;
     private readonly Recovery _recovery;
     private readonly RoadAhead _road;
+    private readonly TrafficManners _manners;
     private LaneRoute? _lanes;
     private readonly List<Vector3> _route = new();
     private readonly List<float> _rightOfMiddle = new();
     private readonly Queue<(int Point, int Frame)> _reached = new();
-    private int _next, _pastTraffic, _letBy, _headwayPoint = -1, _headwayFrame;
-    private TrafficCar? _passing;
+    private int _next, _headwayPoint = -1, _headwayFrame;
     private float _headwayBest;
     private Vector3 _start;
     private float _stand;
@@ -48,6 +40,7 @@ public sealed class Driver
         _p = pilot;
         _recovery = new Recovery(pilot.Hands);
         _road = new RoadAhead(pilot);
+        _manners = new TrafficManners(_road, _recovery);
     }
 
     /// <summary>The moves that free a held-up car, for whoever else drives (a chase).</summary>
@@ -68,8 +61,7 @@ public sealed class Driver
         _lanes.Into(route, _route, _rightOfMiddle);
         _next = 0;
         _stand = 0;
-        _pastTraffic = _letBy = 0;
-        _passing = null;
+        _manners.Reset();
         _headwayPoint = -1;
         _reached.Clear();
         _start = _p.Local(car.Position);
@@ -127,7 +119,8 @@ public sealed class Driver
         if (NoHeadway(flatTo.Length()))
         {
             _recovery.BackWellOff(forward, flatTo);
-            StartPass(null);
+            _manners.GoRound(null);
+            _stand = 0;
             return false;
         }
         if (!last && Passed(p, target, flatTo.Length()))
@@ -150,7 +143,10 @@ public sealed class Driver
         // The way on is behind and the car too fast to turn in the road: slow down first (the
         // error about ±180° swings the wheel from lock to lock, and the car would go on straight).
         if (MathF.Abs(error) > 110 && controller.ForwardSpeed > 3) want = 0;
-        if (!InTraffic(controller, p, Flat.Direction(aim - p), way, passLeft, siren, ref want)) return false;
+        var legFrom = _p.ToWorld(_next > 0 ? _route[_next - 1] : _start);
+        if (!_manners.Allow(controller, p, Flat.Direction(aim - p), legFrom, way, passLeft, siren, ref want, ref _stand, out bool waits)) return false;
+        // Waiting in lane behind a car that waits for a light or a queue is no failure to get on.
+        if (waits) _headwayFrame = _p.Frame;
         Throttle(controller, want);
         hands.Step();
         _recovery.BackOffWhenStuck(controller, want > 0, wantSteer);
@@ -181,80 +177,8 @@ public sealed class Driver
         leg /= legLength;
         float along = Math.Clamp(Vector3.Dot(Flat.Of(p - from), leg), 0, legLength);
         var aim = from + leg * MathF.Min(legLength, along + 10f);
-        if (_pastTraffic > 0) aim += new Vector3(-leg.Z, 0, leg.X) * passLeft;
+        if (_manners.Passing) aim += new Vector3(-leg.Z, 0, leg.X) * passLeft;
         return aim;
-    }
-
-    /// <summary>
-    /// The speed the traffic ahead allows (looking the way it steers): behind a car in the lane it waits, and goes round one that
-    /// stays once the lane beside is clear; a pass goes on until the car passed is behind. False when
-    /// it backed off instead of stepping.
-    /// </summary>
-    private bool InTraffic(VehicleController controller, Vector3 p, Vector3 look, Vector3 way, float passLeft, bool siren, ref float want)
-    {
-        var forward = Flat.Direction(controller.Transform.Forward);
-        if (_letBy > 0)
-        {
-            _letBy--;
-            want = 0;
-            return true;
-        }
-        if (_pastTraffic > 0)
-        {
-            _pastTraffic--;
-            want = MathF.Min(want, Corner);
-            if (_passing is { } passed && Vector3.Dot(passed.Transform.Position - p, forward) < -(passed.HalfLength + 4f)) _pastTraffic = 0;
-            // Never into a car in the lane it passes by, nor nose into the one it passes: stand, and
-            // the watch on headway backs off.
-            if (_road.Room(p, look, out _, ignore: _passing) < 3f + controller.Speed / 3.6f || _road.Room(p, forward, out _) < 0.5f) want = 0;
-            return true;
-        }
-        // The way it steers is the way it looks; a car off to the side of that stops it only nose to nose.
-        float room = _road.Room(p, look, out var ahead);
-        if (_road.Room(p, forward, out var nose) is var touching && touching < 0.3f && touching < room) (room, ahead) = (touching, nose);
-        if (ahead is null || room >= 6f + controller.Speed / 3.6f * 1.2f) return true;
-        want = 0;
-        if (controller.Speed > 3) return true;
-        float facing = Vector3.Dot(Flat.Direction(ahead.Transform.Forward), look);
-        if (facing < 0.5f)
-        {
-            // A car against us in our lane waits for us to go round it; one across the way or turning
-            // in a crossing waits for us to clear its path: back off, and stand a moment to let it by.
-            if (_stand <= Patience) return true;
-            // Pinned, with no room behind either (a queue at its back): creep out forwards, wheel towards the way on.
-            if (_recovery.BackOff(controller) < 0.3f) _recovery.Squeeze(Flat.Angle(forward, look));
-            _stand = 0;
-            if (facing < -0.5f && OffLane(ahead.Transform.Position, way) < 1.5f) StartPass(ahead);
-            else _letBy = LetBy;
-            return false;
-        }
-        // With the siren on, a player goes round the queue instead of waiting in it.
-        if (!RoadAhead.Stays(ahead) && !(siren && _stand > Patience))
-        {
-            // Waiting in lane behind a car that waits for a light or a queue is no failure to get on;
-            // tangled beside one off the lane, the watch on headway backs off in time.
-            if (OffLane(p, way) < 1.5f) _headwayFrame = _p.Frame;
-            return true;
-        }
-        if (!_road.ClearToPass(p, way, passLeft)) return true;
-        if (room < 2.5f) _recovery.BackOff(controller);
-        StartPass(ahead);
-        return room >= 2.5f;
-    }
-
-    /// <summary>Metres sideways from the leg of the route the car drives.</summary>
-    private float OffLane(Vector3 p, Vector3 way)
-    {
-        var from = _p.ToWorld(_next > 0 ? _route[_next - 1] : _start);
-        var rel = Flat.Of(p - from);
-        return MathF.Abs(rel.X * way.Z - rel.Z * way.X);
-    }
-
-    private void StartPass(TrafficCar? car)
-    {
-        _passing = car;
-        _pastTraffic = car is null ? 180 : LongestPass;
-        _stand = 0;
     }
 
     /// <summary>A and D towards the wanted steer, as the wheel follows the keys.</summary>
