@@ -67,7 +67,7 @@ public sealed class Chaser
             else if (MathF.Abs(error) > 12) want = MathF.Min(want, 60);
             _p.Driver.Throttle(controller, want, brakeAbove: 8);
             _p.Hands.Step();
-            _p.Driver.BackOffWhenStuck(controller, true, wantSteer);
+            _p.Driver.Recovery.BackOffWhenStuck(controller, true, wantSteer);
         }
         _p.Driver.Brake();
         if (chase.Situacao != PerseguicaoOcorrencia.Estado.Rendido)

@@ -1,39 +1,50 @@
 using System.Numerics;
 using Ronda.Engine;
-using Ronda.Game.Platform.Traffic;
 using Ronda.Game.Platform.Vehicle;
 
 namespace Ronda.Autopilot;
 
 /// <summary>
-/// At the wheel (W, S, A, D): along a route of points in the city's coordinates, keeping to the leg
-/// it drives, slowing for corners and for the traffic car ahead, and braking to a stand at the last
-/// point. Held up, it does what a player does: backs off a kerb it pushes against, goes round a car
-/// that stands for it, turns in the road when the way on is behind, backs well off when it gets no
-/// closer, drives on past a point it went wide of, and puts the car back on its wheels.
+/// At the wheel (W, S, A, D): along a route of points in the city's coordinates, moved into the
+/// right-hand lane of each road (<see cref="LaneRoute"/>), keeping to the leg it drives, slowing
+/// for corners, keeping to the traffic as a player does (<see cref="TrafficManners"/>), and braking to
+/// a stand at the last point. Held up otherwise it does what a player does (<see cref="Recovery"/>),
+/// and drives on past a point it went wide of.
 /// </summary>
 public sealed class Driver
 {
     /// <summary>Seconds standing still (behind traffic that never moves, say) before the drive gives up.</summary>
-    public const float MostStand = 30f;
+    public const float MostStand = 60f;
     /// <summary>The slowest average speed a drive may make, m/s (about 11 km/h).</summary>
     public const float SlowestAverage = 3f;
     private const float Cruise = 42f, Corner = 20f;
-    /// <summary>Seconds behind a car that stands for us (given way to the siren, say) before going round it.</summary>
-    private const float Patience = 4f;
-    /// <summary>How far left of its lane the car goes round a car that stands in it, metres.</summary>
+    /// <summary>How far left of the road's middle the car goes round a car that stands in its lane, metres.</summary>
     private const float OvertakeOffset = 3.5f;
     /// <summary>Metres closer to the next point the car must get within so many seconds, or it backs off and tries again.</summary>
     private const float Headway = 2f, HeadwaySeconds = 10f;
     private readonly Pilot _p;
+    private readonly Recovery _recovery;
+    private readonly RoadAhead _road;
+    private readonly TrafficManners _manners;
+    private LaneRoute? _lanes;
     private readonly List<Vector3> _route = new();
+    private readonly List<float> _rightOfMiddle = new();
     private readonly Queue<(int Point, int Frame)> _reached = new();
-    private int _next, _pushing, _pastTraffic, _turnsRound, _headwayPoint = -1, _headwayFrame;
+    private int _next, _headwayPoint = -1, _headwayFrame;
     private float _headwayBest;
     private Vector3 _start;
     private float _stand;
 
-    public Driver(Pilot pilot) => _p = pilot;
+    public Driver(Pilot pilot)
+    {
+        _p = pilot;
+        _recovery = new Recovery(pilot.Hands);
+        _road = new RoadAhead(pilot);
+        _manners = new TrafficManners(_road, _recovery);
+    }
+
+    /// <summary>The moves that free a held-up car, for whoever else drives (a chase).</summary>
+    public Recovery Recovery => _recovery;
 
     /// <summary>The longest the car stood still on the drives so far, seconds.</summary>
     public float LongestStand { get; private set; }
@@ -41,15 +52,16 @@ public sealed class Driver
     /// <summary>The frame and the values at the end of the longest stand.</summary>
     public string LongestStandWhere { get; private set; } = "";
 
-    /// <summary>Drives the route to its last point (or until the condition holds) and brakes to a stand.</summary>
+    /// <summary>Drives the route (in lane) to its last point (or until the condition holds) and brakes to a stand.</summary>
     public void Follow(string goal, IReadOnlyList<Vector3> route, int? frames = null, Func<bool>? until = null)
     {
         var controller = _p.Vehicle;
         var car = controller.Transform;
-        _route.Clear();
-        _route.AddRange(route);
+        _lanes ??= new LaneRoute(_p.City.Map, _p.City.Lanes);
+        _lanes.Into(route, _route, _rightOfMiddle);
         _next = 0;
         _stand = 0;
+        _manners.Reset();
         _headwayPoint = -1;
         _reached.Clear();
         _start = _p.Local(car.Position);
@@ -97,86 +109,47 @@ public sealed class Driver
         var target = _p.ToWorld(_route[_next]);
         var flatTo = Flat.Of(target - p);
         bool last = _next == _route.Count - 1;
-        if (flatTo.Length() < (last ? 3f : 7f))
+        if (flatTo.Length() < (last ? 3f : Turn(_next) > 30 ? 5f : 7f))
         {
             Reached();
             return false;
         }
-        if (car.Up.Y < 0.5f && controller.Speed < 2)
-        {
-            // On its side or its roof: DESVIRAR puts it back on its wheels.
-            hands.ReleaseAll();
-            hands.Press(Key.U);
-            hands.Step(30);
-            return false;
-        }
+        if (_recovery.Righted(controller)) return false;
+        var forward = Flat.Direction(car.Forward);
         if (NoHeadway(flatTo.Length()))
         {
-            // Tangled with traffic or a kerb, getting no closer: back well off, wheel away, and round.
-            hands.ReleaseAll();
-            hands.Set(Key.S, true);
-            hands.Set(Flat.Angle(car.Forward, flatTo) > 0 ? Key.A : Key.D, true);
-            hands.Step(90);
-            hands.ReleaseAll();
-            _pastTraffic = 180;
+            _recovery.BackWellOff(forward, flatTo);
+            _manners.GoRound(null);
+            _stand = 0;
             return false;
         }
-        var forward = Flat.Direction(car.Forward);
         if (!last && Passed(p, target, flatTo.Length()))
         {
             Reached();
             return false;
         }
-        // Aim a little ahead of where the car stands on the leg of the route it drives: it keeps its lane.
-        var from = _p.ToWorld(_next > 0 ? _route[_next - 1] : _start);
-        var leg = Flat.Of(target - from);
-        float legLength = leg.Length();
-        var aim = target;
-        if (legLength > 1)
-        {
-            leg /= legLength;
-            float along = Math.Clamp(Vector3.Dot(Flat.Of(p - from), leg), 0, legLength);
-            aim = from + leg * MathF.Min(legLength, along + 10f);
-            // Going round a car that stands in the lane: out into the other lane until past it.
-            if (_pastTraffic > 0) aim += new Vector3(-leg.Z, 0, leg.X) * OvertakeOffset;
-        }
+        var aim = Aim(p, target, out var way, out float passLeft);
+        bool siren = _p.Car.AudGiroflex.Object.ActiveInHierarchy && ReferenceEquals(controller, _p.Car.vexaCarController);
         float error = Flat.Angle(forward, aim - p);
         float wantSteer = Math.Clamp(error / 20f, -1, 1);
         if (MathF.Abs(error) > 110 && controller.Speed < 12)
         {
-            // The way on is behind: a turn in the road, back with the wheel the other way and forward
-            // with it towards the way, nose round a little each time (a wall behind or ahead stops one of them).
-            hands.ReleaseAll();
-            bool back = _turnsRound++ % 2 == 0;
-            hands.Set(back ? Key.S : Key.W, true);
-            hands.Set(back == error > 0 ? Key.A : Key.D, true);
-            hands.Step(back ? 75 : 50);
-            hands.ReleaseAll();
+            _recovery.TurnInRoad(error);
             return false;
         }
         Steer(controller, wantSteer);
         float want = MathF.Abs(error) > 25 || (flatTo.Length() < 18 && !last && Turn(_next) > 30) ? Corner : Cruise;
         if (last) want = MathF.Min(want, 10f + flatTo.Length() * 1.5f);
-        if (_pastTraffic > 0)
-        {
-            _pastTraffic--;
-            want = MathF.Min(want, Corner);
-        }
-        else if (RoomAhead(p, forward, out _) < 6f + controller.Speed / 3.6f * 1.2f) want = 0;
-        if (want == 0 && _stand > Patience)
-        {
-            // Face to face with a car that waits for us: back off, then go round it.
-            hands.ReleaseAll();
-            hands.Set(Key.S, true);
-            hands.Step(50);
-            hands.ReleaseAll();
-            _stand = 0;
-            _pastTraffic = 180;
-            return false;
-        }
+        // The way on is behind and the car too fast to turn in the road: slow down first (the
+        // error about ±180° swings the wheel from lock to lock, and the car would go on straight).
+        if (MathF.Abs(error) > 110 && controller.ForwardSpeed > 3) want = 0;
+        var legFrom = _p.ToWorld(_next > 0 ? _route[_next - 1] : _start);
+        if (!_manners.Allow(controller, p, Flat.Direction(aim - p), legFrom, way, passLeft, siren, ref want, ref _stand, out bool waits)) return false;
+        // Waiting in lane behind a car that waits for a light or a queue is no failure to get on.
+        if (waits) _headwayFrame = _p.Frame;
         Throttle(controller, want);
         hands.Step();
-        BackOffWhenStuck(controller, want > 0, wantSteer);
+        _recovery.BackOffWhenStuck(controller, want > 0, wantSteer);
         _stand = controller.Speed < 1 ? _stand + 1 / 60f : 0;
         if (_stand > LongestStand)
         {
@@ -186,6 +159,28 @@ public sealed class Driver
         return true;
     }
 
+    /// <summary>
+    /// A little ahead of where the car stands on the leg of the route it drives, so it keeps its lane;
+    /// while it goes round a car, as far left as the road's middle and the overtaking offset beyond.
+    /// </summary>
+    private Vector3 Aim(Vector3 p, Vector3 target, out Vector3 leg, out float passLeft)
+    {
+        var from = _p.ToWorld(_next > 0 ? _route[_next - 1] : _start);
+        leg = Flat.Of(target - from);
+        float legLength = leg.Length();
+        passLeft = _rightOfMiddle[_next] + OvertakeOffset;
+        if (legLength <= 1)
+        {
+            leg = Flat.Direction(_p.Vehicle.Transform.Forward);
+            return target;
+        }
+        leg /= legLength;
+        float along = Math.Clamp(Vector3.Dot(Flat.Of(p - from), leg), 0, legLength);
+        var aim = from + leg * MathF.Min(legLength, along + 10f);
+        if (_manners.Passing) aim += new Vector3(-leg.Z, 0, leg.X) * passLeft;
+        return aim;
+    }
+
     /// <summary>A and D towards the wanted steer, as the wheel follows the keys.</summary>
     public void Steer(VehicleController controller, float wantSteer)
     {
@@ -193,25 +188,12 @@ public sealed class Driver
         _p.Hands.Set(Key.A, wantSteer < controller.SteerInput - 0.06f);
     }
 
-    /// <summary>W below the wanted speed, S well above it (km/h).</summary>
+    /// <summary>W below the wanted speed, S well above it (km/h); rolling backwards, W brakes.</summary>
     public void Throttle(VehicleController controller, float want, float brakeAbove = 6)
     {
-        _p.Hands.Set(Key.W, controller.Speed < want - 2);
-        _p.Hands.Set(Key.S, controller.Speed > want + brakeAbove);
-    }
-
-    /// <summary>Pushing against a kerb or a wall and going nowhere for a second: back up, wheel the other way, and go on.</summary>
-    public void BackOffWhenStuck(VehicleController controller, bool pushing, float wantSteer)
-    {
-        var hands = _p.Hands;
-        _pushing = pushing && hands.IsHeld(Key.W) && controller.Speed < 1 ? _pushing + 1 : 0;
-        if (_pushing <= 60) return;
-        _pushing = 0;
-        hands.ReleaseAll();
-        hands.Set(Key.S, true);
-        hands.Set(wantSteer > 0 ? Key.A : Key.D, true);
-        hands.Step(70);
-        hands.ReleaseAll();
+        bool rollingBack = controller.ForwardSpeed < -2;
+        _p.Hands.Set(Key.W, rollingBack || controller.Speed < want - 2);
+        _p.Hands.Set(Key.S, !rollingBack && controller.Speed > want + brakeAbove);
     }
 
     private void Reached()
@@ -219,7 +201,7 @@ public sealed class Driver
         if (_reached.Count == 4) _reached.Dequeue();
         _reached.Enqueue((_next, _p.Frame));
         _next++;
-        _turnsRound = 0;
+        _recovery.NewLeg();
     }
 
     /// <summary>Whether the car has got no closer to its next point by <see cref="Headway"/> metres in <see cref="HeadwaySeconds"/>; the watch starts again either way.</summary>
@@ -240,13 +222,17 @@ public sealed class Driver
 
     /// <summary>
     /// Whether the car has gone by a point it missed by a few metres (wide of a corner, round a car):
-    /// it stands past the point along the next leg, so it drives on instead of circling back to it.
+    /// it stands past the point along the next leg and no longer short of it on this one, so it
+    /// drives on instead of circling back to it (and never cuts a corner across the other lane).
     /// </summary>
     private bool Passed(Vector3 p, Vector3 target, float distance)
     {
         if (distance > 15) return false;
         var onward = Flat.Of(_p.ToWorld(_route[_next + 1]) - target);
-        return onward.LengthSquared() > 1 && Vector3.Dot(Flat.Of(p - target), Vector3.Normalize(onward)) > 0;
+        var leg = Flat.Of(target - _p.ToWorld(_next > 0 ? _route[_next - 1] : _start));
+        var past = Flat.Of(p - target);
+        if (leg.LengthSquared() > 1 && Vector3.Dot(past, Vector3.Normalize(leg)) < -3f) return false;
+        return onward.LengthSquared() > 1 && Vector3.Dot(past, Vector3.Normalize(onward)) > 0;
     }
 
     /// <summary>Degrees the route turns at a point.</summary>
@@ -258,27 +244,10 @@ public sealed class Driver
         return MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1, 1)) * MathUtil.Rad2Deg;
     }
 
-    /// <summary>Metres to the nearest traffic car in a corridor ahead of the car.</summary>
-    public float RoomAhead(Vector3 p, Vector3 forward, out TrafficCar? nearest)
-    {
-        float best = float.MaxValue;
-        nearest = null;
-        var right = Vector3.Cross(MathUtil.Up, forward);
-        foreach (var other in _p.Traffic.Cars)
-        {
-            var rel = other.Transform.Position - p;
-            float along = Vector3.Dot(rel, forward);
-            if (along < 0 || MathF.Abs(Vector3.Dot(rel, right)) > 2.4f) continue;
-            float room = along - 2.25f - other.HalfLength;
-            if (room < best) (best, nearest) = (room, other);
-        }
-        return best;
-    }
-
     private string Values(VehicleController controller)
     {
         var p = controller.Transform.Position;
-        float room = RoomAhead(p, Flat.Direction(controller.Transform.Forward), out var ahead);
+        float room = _road.Room(p, Flat.Direction(controller.Transform.Forward), out var ahead);
         string next = _next < _route.Count
             ? $"point {_next + 1} of {_route.Count} at {Flat.Text(_route[_next])}, {Flat.Distance(p, _p.ToWorld(_route[_next])):0.0} m away"
             : "past the last point";

@@ -55,14 +55,14 @@ public sealed class RouteFollower
 
     /// <summary>
     /// The lap of the avenues a player drives with the siren on: (column, row, metres east, metres
-    /// north) off each cell's centre, from the station's car park north onto its street, then on the
-    /// right of each way, each turn where the two lanes meet in the crossing.
+    /// north) off each cell's centre, from the station's car park north onto its street, then round
+    /// by the road cells' centres, which the driver moves into the right-hand lane of each way.
     /// </summary>
     public static readonly (int Column, int Row, float East, float North)[] AvenueLap =
     [
-        (35, 34, 0, 4), (37, 33, 0, -2.5f), (46, 33, 0, -2.5f), (48, 33, 0, -1.5f), (48, 36, 0, 0), (48, 49, 0, 0),
-        (48, 51, -1, 0), (46, 51, 0, 0), (32, 51, 0, 0), (30, 51, 1.5f, 0), (30, 49, 2.5f, 0), (30, 35, 2.5f, 0),
-        (30, 33, 1.5f, -1.5f), (32, 33, 0, -2.5f), (36, 33, 0, -2.5f),
+        (35, 34, 0, 4), (37, 33, 0, 0), (46, 33, 0, 0), (48, 33, 0, 0), (48, 36, 0, 0), (48, 49, 0, 0),
+        (48, 51, 0, 0), (46, 51, 0, 0), (32, 51, 0, 0), (30, 51, 0, 0), (30, 49, 0, 0), (30, 35, 0, 0),
+        (30, 33, 0, 0), (32, 33, 0, 0), (36, 33, 0, 0),
     ];
 
     /// <summary>Drives through points given by the city map's cells.</summary>

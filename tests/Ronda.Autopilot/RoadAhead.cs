@@ -1,0 +1,62 @@
+using System.Numerics;
+using Ronda.Engine;
+using Ronda.Game.Platform.Traffic;
+
+namespace Ronda.Autopilot;
+
+/// <summary>
+/// The traffic as a driver sees it through the windscreen: the nearest car in a lane ahead, whether
+/// a car that stands there will move on (it waits for a light or a queue) or stays (pulled over,
+/// giving way to the siren, broken down), and whether the lane beside is clear to go round it.
+/// </summary>
+public sealed class RoadAhead(Pilot pilot)
+{
+    /// <summary>Half the width of the way the car sweeps, from its middle to a car's middle beside it, metres.</summary>
+    private const float HalfWidth = 2.2f;
+    /// <summary>Seconds a car stands in the lane before it is taken for one that will not move: more than a red light and its queue.</summary>
+    private const float StaysAfter = 40f;
+    /// <summary>Metres of the lane beside that must be free to go round a car: its length and the room to pull back in.</summary>
+    private const float PassRoom = 25f;
+    /// <summary>Metres an oncoming car must be beyond that, for the seconds the pass takes at the speeds both drive.</summary>
+    private const float OncomingRoom = 45f;
+
+    /// <summary>Metres to the nearest traffic car (but <paramref name="ignore"/>) in a lane ahead: the car's own, or one <paramref name="left"/> metres to its left.</summary>
+    public float Room(Vector3 p, Vector3 forward, out TrafficCar? nearest, float left = 0, TrafficCar? ignore = null)
+    {
+        float best = float.MaxValue;
+        nearest = null;
+        var right = Vector3.Cross(MathUtil.Up, forward);
+        foreach (var other in pilot.Traffic.Cars)
+        {
+            if (ReferenceEquals(other, ignore)) continue;
+            var rel = other.Transform.Position - p;
+            float along = Vector3.Dot(rel, forward);
+            if (along < 0 || MathF.Abs(Vector3.Dot(rel, right) + left) > HalfWidth) continue;
+            float room = along - 2.25f - other.HalfLength;
+            if (room < best) (best, nearest) = (room, other);
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// A car that stands and will stay: pulled over or held by the police, giving way to the siren, or
+    /// standing longer than any light. A car waiting at a light or in a queue moves on; a player waits behind it.
+    /// </summary>
+    public static bool Stays(TrafficCar car) =>
+        car.PullOver || car.Held || car.Yielding || car.KerbOffset > 0.5f || car.StillSeconds > StaysAfter;
+
+    /// <summary>The lane <paramref name="left"/> metres to the left of the road's way holds no car for the length of a pass, and no car comes down it soon.</summary>
+    public bool ClearToPass(Vector3 p, Vector3 forward, float left)
+    {
+        var right = Vector3.Cross(MathUtil.Up, forward);
+        foreach (var other in pilot.Traffic.Cars)
+        {
+            var rel = other.Transform.Position - p;
+            float along = Vector3.Dot(rel, forward);
+            if (along < -8f || MathF.Abs(Vector3.Dot(rel, right) + left) > HalfWidth) continue;
+            bool coming = Vector3.Dot(Flat.Direction(other.Transform.Forward), forward) < -0.5f && other.Speed > 0.5f;
+            if (along < (coming ? OncomingRoom : PassRoom)) return false;
+        }
+        return true;
+    }
+}
