@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ronda.Engine;
+using Ronda.Game.City;
 using Ronda.Engine.Rendering;
 using Ronda.Engine.Physics;
 using Ronda.Engine.Ui;
@@ -97,11 +98,7 @@ public static class FreightInstaller
         box.IsTrigger = true;
         box.Center = new Vector3(0, 1.5f, 0);
         box.Size = new Vector3(9, 3, 9);
-        var pad = world.CreateObject("Marcador", new Vector3(0, 0.05f, 0), zone.Transform);
-        pad.Transform.LocalScale = new Vector3(7, 0.06f, 7);
-        var r = pad.AddComponent<MeshRenderer>();
-        r.Mesh = Primitives.Cube();
-        r.Material = new Material(color) { Emission = new Color((byte)(color.R * 3 / 5), (byte)(color.G * 3 / 5), (byte)(color.B * 3 / 5)) };
+        var r = ZoneMarking.Paint(box, color, placa);
         sign = world.CreateObject("Placa", new Vector3(0, 5f, 0), zone.Transform).AddComponent<WorldText>();
         sign.Text = placa;
         sign.Size = 0.6f;
