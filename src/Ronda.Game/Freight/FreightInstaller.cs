@@ -98,7 +98,8 @@ public static class FreightInstaller
         box.IsTrigger = true;
         box.Center = new Vector3(0, 1.5f, 0);
         box.Size = new Vector3(9, 3, 9);
-        var r = ZoneMarking.Paint(box, color, placa);
+        // The client's zone takes his name on its sign when a cargo is his; on the ground it is a delivery.
+        var r = ZoneMarking.Paint(box, color, placa.Length > 0 ? placa : "ENTREGA DE CARGA");
         sign = world.CreateObject("Placa", new Vector3(0, 5f, 0), zone.Transform).AddComponent<WorldText>();
         sign.Text = placa;
         sign.Size = 0.6f;

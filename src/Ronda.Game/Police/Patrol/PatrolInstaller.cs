@@ -103,7 +103,8 @@ public static class PatrolInstaller
         box.Center = new Vector3(0, 1.5f, 0);
         box.Size = new Vector3(10, 3, 10);
         ZoneMarking.Paint(box, Cor, "PATRULHA");
-        var placa = world.CreateObject("Placa", at + new Vector3(0, 4, 0), o.Transform).AddComponent<WorldText>();
+        // Over the point: a child takes its position from its parent.
+        var placa = world.CreateObject("Placa", new Vector3(0, 4, 0), o.Transform).AddComponent<WorldText>();
         placa.Text = "PATRULHA";
         placa.Color = Palette.Gold;
         placa.Size = 1.2f;
