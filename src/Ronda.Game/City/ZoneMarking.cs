@@ -34,12 +34,13 @@ public static class ZoneMarking
         MeshRenderer? painted = null;
         if (fill)
         {
-            var f = MeshPiece.Add(at, FillName, cube, color, ground + new Vector3(0, 0.04f, 0), new Vector3(zone.Size.X, 0.04f, zone.Size.Z));
+            // Darker than its rim, so the edge where the zone starts stands out from the ground's own white lines.
+            var f = MeshPiece.Add(at, FillName, cube, Dim(color), ground + new Vector3(0, 0.04f, 0), new Vector3(zone.Size.X, 0.04f, zone.Size.Z));
             painted = f.GetComponent<MeshRenderer>()!;
-            painted.Material!.Emission = Dim(color);
+            painted.Material!.Emission = Dim(Dim(color));
             painted.CastShadows = false;
         }
-        var rim = Bright(color);
+        var rim = color;
         foreach (var (offset, size) in new[]
         {
             (new Vector3(0, 0, half.Y - LineWidth / 2), new Vector3(zone.Size.X, 0.05f, LineWidth)),
@@ -57,13 +58,11 @@ public static class ZoneMarking
         text.Text = label;
         text.LiesFlat = true;
         text.Color = Color.White;
-        // As tall as a fifth of the zone's short side, and short enough that the name fits across it.
+        // As tall as a quarter of the zone's short side, and short enough that the name fits across it.
         float shortSide = MathF.Min(zone.Size.X, zone.Size.Z);
-        text.Size = Math.Clamp(MathF.Min(shortSide / 5, zone.Size.X * 0.8f / (0.62f * Math.Max(1, label.Length))), 0.35f, 2f);
+        text.Size = Math.Clamp(MathF.Min(shortSide / 4, zone.Size.X * 0.8f / (0.62f * Math.Max(1, label.Length))), 0.35f, 2f);
         return painted;
     }
 
     private static Color Dim(Color c) => new((byte)(c.R * 3 / 5), (byte)(c.G * 3 / 5), (byte)(c.B * 3 / 5), c.A);
-
-    private static Color Bright(Color c) => new((byte)(c.R + (255 - c.R) / 2), (byte)(c.G + (255 - c.G) / 2), (byte)(c.B + (255 - c.B) / 2), c.A);
 }
