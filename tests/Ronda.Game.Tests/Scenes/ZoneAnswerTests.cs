@@ -12,7 +12,8 @@ namespace Ronda.Game.Tests.Scenes;
 /// crawled in until only its nose is inside, or to the middle; the officer walked just past the
 /// edge, or to the middle. The panel must be up and its key must act; from the middle, backed out
 /// until the car's (or the officer's) middle is outside while part of him still is in, the panel
-/// stays up and its key still acts.
+/// stays up and its key still acts. Nothing opens before the body itself is in: the car drives to
+/// the filling station with the siren on, whose reach runs 30 m ahead of it.
 /// </summary>
 public sealed class ZoneAnswerTests
 {
@@ -20,6 +21,8 @@ public sealed class ZoneAnswerTests
     private const float CarAtEdge = 0.6f, OfficerAtEdge = 0.15f;
     /// <summary>Metres the middle stands outside while the body still reaches in.</summary>
     private const float CarMiddleOut = 0.6f, OfficerMiddleOut = 0.2f;
+    /// <summary>Metres outside the zone the body may be while its panel shows: the step the panel takes to follow.</summary>
+    private const float Early = 0.3f;
 
     public enum Who { Car, Van, Officer }
 
@@ -33,6 +36,7 @@ public sealed class ZoneAnswerTests
             data.Add(FreightInstaller.DepotSite, Who.Van, "ACEITAR CARGA", Key.Y, edge);
             data.Add("ZonaMissoes", Who.Officer, MissionsInstaller.Missions[0].Label + " (1)", Key.Alpha1, edge);
             data.Add("PortaDelegacia", Who.Officer, "TRANSPORTAR PRESO", Key.Y, edge);
+            data.Add("Posto1", Who.Car, "ABASTECER", Key.G, edge);
         }
         return data;
     }
@@ -48,6 +52,16 @@ public sealed class ZoneAnswerTests
         Prepare(p, zoneName, who);
         var zone = game.World.Find(zoneName)!.GetComponent<BoxCollider>()!;
         string where = atEdge ? "at its edge" : "in its middle";
+        // Watched every frame from here: the panel up while all of the player is still outside.
+        string? early = null;
+        p.Hands.Stepped += () =>
+        {
+            if (early is not null || !p.Sees(button)) return;
+            float depth = who == Who.Officer ? Parker.OfficerDepth(zone, p.Officer.Position) : park.CarDepth(zone);
+            if (depth < -Early) early = $"frame {p.Frame}: {button} shows with the {(who == Who.Officer ? "officer" : "car")} {-depth:0.0} m outside {zoneName}";
+        };
+        if (zoneName.StartsWith("Posto", StringComparison.Ordinal))
+            p.Route.DriveTo("drive to the filling station", Parker.Middle(zone), () => park.CarDepth(zone) > -6, 60 * 120);
         if (who == Who.Officer)
         {
             park.WalkIn($"walk onto {zoneName} {where}", zone, atEdge ? OfficerAtEdge : MathF.Min(zone.Size.X, zone.Size.Z) / 2 - 0.5f);
@@ -76,6 +90,7 @@ public sealed class ZoneAnswerTests
         var acted = Acted(p, zoneName);
         p.Hands.Press(key);
         p.Until($"{key} acts in {zoneName}", acted, 60 * 2);
+        p.Expect("no panel before the body is in", early is null, () => early!);
     }
 
     /// <summary>The panel shows within two seconds and stays a second.</summary>
@@ -101,6 +116,13 @@ public sealed class ZoneAnswerTests
         }
         if (who == Who.Car) p.EnterPoliceCar();
         if (who == Who.Van) new FreightJob(p).EnterTheVan();
+        if (zone.StartsWith("Posto", StringComparison.Ordinal))
+        {
+            // Light bar and siren: the traffic ahead yields to a volume reaching far past the car's nose.
+            p.Hands.Press(Key.L);
+            p.Hands.Press(Key.Alpha1);
+            p.Until("the siren sounds", () => p.World.Find(Ronda.Game.Police.SirenYieldZone.ObjectName) is not null, 60);
+        }
     }
 
     private static Func<bool> Acted(Pilot p, string zone)
@@ -116,6 +138,9 @@ public sealed class ZoneAnswerTests
             case FreightInstaller.DepotSite:
                 var entrega = world.FindObjectOfType<EntregaDeFrete>()!;
                 return () => entrega.Atual is not null;
+            case "Posto1":
+                var station = world.Find(zone)!.GetComponent<Ronda.Game.Player.FuelStationUI>()!;
+                return () => station.filledUpText.Object.ActiveSelf;
             case "ZonaMissoes":
                 var manager = world.FindObjectOfType<ManagerMissions>()!;
                 return () => manager.Running is not null;
