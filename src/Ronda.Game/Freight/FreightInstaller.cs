@@ -1,9 +1,9 @@
 using System.Numerics;
 using Ronda.Engine;
-using Ronda.Game.City;
 using Ronda.Engine.Rendering;
 using Ronda.Engine.Physics;
 using Ronda.Engine.Ui;
+using Ronda.Game.City;
 using Ronda.Game.Platform.Vehicle;
 using Ronda.Game.Player;
 using Ronda.Game.Police;

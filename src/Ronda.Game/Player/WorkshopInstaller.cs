@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ronda.Engine;
-using Ronda.Game.City;
 using Ronda.Engine.Physics;
 using Ronda.Engine.Ui;
+using Ronda.Game.City;
 using Ronda.Game.Scenes;
 using Ronda.Game.Ui;
 
