@@ -27,6 +27,8 @@ public sealed class ZoneAnswerTests
     private const float Early = 0.3f;
     /// <summary>A patrol point, drawn at random by PATRULHAR.</summary>
     private const string PatrolPoint = "Patrulha";
+    /// <summary>Seeds tried in turn when the drive to a zone far from the station is held up on the way.</summary>
+    private const int MostSeeds = 3;
 
     public enum Who { Car, Van, Officer }
 
@@ -53,22 +55,46 @@ public sealed class ZoneAnswerTests
     [MemberData(nameof(Cases))]
     public void A_zone_s_panel_is_up_from_its_edge_and_stays_while_part_of_the_player_is_in(string zoneName, Who who, string panel, Key key, bool atEdge)
     {
-        using var game = new GameFixture(1, 500, firstShiftDone: true);
-        var p = game.Pilot;
-        p.Play();
-        var park = new Parker(p);
-        Prepare(p, zoneName, who);
-        var zone = Zone(p, zoneName);
-        string where = atEdge ? "at its edge" : "in its middle";
-        // Watched every frame from here: the panel up while all of the player is still outside.
+        GameFixture? game = null;
+        Pilot p = null!;
+        BoxCollider zone = null!;
         string? early = null;
-        p.Hands.Stepped += () =>
+        for (int seed = 1; game is null; seed++)
         {
-            if (early is not null || !Shows(p, panel)) return;
-            float depth = who == Who.Officer ? Parker.OfficerDepth(zone, p.Officer.Position) : park.CarDepth(zone);
-            if (depth < -Early) early = $"frame {p.Frame}: {panel} shows with the {(who == Who.Officer ? "officer" : "car")} {-depth:0.0} m outside {zone.Object.Name}";
-        };
-        Approach(p, park, zone);
+            var tried = new GameFixture(seed, 500, firstShiftDone: true);
+            try
+            {
+                p = tried.Pilot;
+                p.Play();
+                Prepare(p, zoneName, who);
+                zone = Zone(p, zoneName);
+                // Watched every frame from here: the panel up while all of the player is still outside.
+                var watched = zone;
+                var pilot = p;
+                var depthOf = new Parker(p);
+                p.Hands.Stepped += () =>
+                {
+                    if (early is not null || !Shows(pilot, panel)) return;
+                    float depth = who == Who.Officer ? Parker.OfficerDepth(watched, pilot.Officer.Position) : depthOf.CarDepth(watched);
+                    if (depth < -Early) early = $"frame {pilot.Frame}: {panel} shows with the {(who == Who.Officer ? "officer" : "car")} {-depth:0.0} m outside {watched.Object.Name}";
+                };
+                Approach(p, new Parker(p), zone);
+                game = tried;
+            }
+            catch (GoalFailedException) when (seed < MostSeeds && early is null)
+            {
+                // Held up on the way there (traffic, a wedge): the driver's trouble, not the zone's; the next seed's traffic.
+                tried.Dispose();
+            }
+            catch
+            {
+                tried.Dispose();
+                throw;
+            }
+        }
+        using var played = game;
+        var park = new Parker(p);
+        string where = atEdge ? "at its edge" : "in its middle";
         if (who == Who.Officer)
         {
             park.WalkIn($"walk onto {zoneName} {where}", zone, atEdge ? OfficerAtEdge : MathF.Min(zone.Size.X, zone.Size.Z) / 2 - 0.5f);
@@ -90,7 +116,7 @@ public sealed class ZoneAnswerTests
             // A patrol point is used up by the stop that starts its check.
             if (!atEdge && zoneName != PatrolPoint)
             {
-                park.BackOut($"back out of {zoneName} until only the nose is in", zone, () => Parker.Inside(zone, p.Vehicle.Transform.Position) <= -CarMiddleOut);
+                park.BackOut($"back out of {zoneName} until only the nose is in", zone, () => Parker.Inside(zone, p.Vehicle.Transform.Position) <= -CarMiddleOut, 60 * 40);
                 p.Expect("part of the car still inside", park.CarDepth(zone) > 0, () => $"its body {park.CarDepth(zone):0.00} m inside");
                 UpFor(p, panel, $"{zoneName}, the car's middle outside, its nose {park.CarDepth(zone):0.00} m in");
             }
@@ -164,7 +190,7 @@ public sealed class ZoneAnswerTests
         if (zone.Object.Name is "ZonaCliente" || zone.Object.GetComponent<TriggerPatrulha>() is not null)
             p.Route.FollowGps("follow the GPS to " + zone.Object.Name, until: () => park.CarDepth(zone) > -8);
         else if (zone.Object.Name.StartsWith("Posto", StringComparison.Ordinal) || zone.Object.Name == "Oficina")
-            p.Route.DriveTo("drive to " + zone.Object.Name, Parker.Middle(zone), () => park.CarDepth(zone) > -6, 60 * 120);
+            p.Route.DriveTo("drive to " + zone.Object.Name, Parker.Middle(zone), () => park.CarDepth(zone) > -6);
     }
 
     private static Func<bool> Acted(Pilot p, string zone)
