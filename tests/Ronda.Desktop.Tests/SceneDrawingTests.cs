@@ -137,6 +137,41 @@ public sealed class SceneDrawingTests
     }
 
     [InProcessWindowFact]
+    public void A_label_lying_flat_is_painted_on_the_ground_below_the_eye_line_and_hides_under_what_covers_it()
+    {
+        (int Count, int Top, int Bottom) White(bool flat, bool covered)
+        {
+            using var s = new Boxes();
+            var label = s.World.CreateObject("rotulo", new Vector3(0, 0.05f, 8)).AddComponent<WorldText>();
+            label.Text = "DELEGACIA";
+            label.Size = 1.5f;
+            label.LiesFlat = flat;
+            if (covered) s.Box(new Vector3(0, 0.15f, 8), new Vector3(10, 0.1f, 4), Color.Red);
+            s.Frames(3);
+            using var shot = s.Shot();
+            int count = 0, top = int.MaxValue, bottom = int.MinValue;
+            for (int y = 0; y < shot.Height; y++)
+                for (int x = 0; x < shot.Width; x++)
+                {
+                    var px = shot[x, y];
+                    if (px.R <= 235 || px.G <= 235 || px.B <= 235) continue;
+                    count++;
+                    top = Math.Min(top, y);
+                    bottom = Math.Max(bottom, y);
+                }
+            return (count, top, bottom);
+        }
+        var standing = White(flat: false, covered: false);
+        var lying = White(flat: true, covered: false);
+        Assert.True(lying.Count > 300, $"the flat label is not drawn: {lying.Count} white pixels");
+        // On the ground two metres under the eye: all of it below the middle of the screen, and foreshortened.
+        Assert.True(lying.Top > 360, $"the flat label reaches up to y {lying.Top}, above the eye line");
+        Assert.True(lying.Bottom - lying.Top < (standing.Bottom - standing.Top) / 2,
+            $"the flat label is {lying.Bottom - lying.Top} px tall, the standing one {standing.Bottom - standing.Top}");
+        Assert.Equal(0, White(flat: true, covered: true).Count);
+    }
+
+    [InProcessWindowFact]
     public void A_higher_quality_level_draws_further()
     {
         int Visible(int quality)

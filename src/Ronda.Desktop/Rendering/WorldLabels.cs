@@ -33,6 +33,7 @@ internal sealed unsafe class WorldLabels
         var labels = world.Rendering.Labels;
         var style = new TextStyle(LayoutSize, TextAlign.Center, Rich: false, Wrap: false, Bold: true, BestFit: false);
         var eye = camera.Transform.Position;
+        var (flatRight, flatUp) = Ground(camera.Transform);
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
@@ -43,9 +44,21 @@ internal sealed unsafe class WorldLabels
             // Laid out centred on a zero-size box: the runs sit around the label's position.
             var layout = _texts.Get(label, label.Text, 0, style, Vector2.Zero, _fonts, frame);
             float unit = label.Size / LayoutSize;
-            Billboard(layout, DrawingSpace.Point(label.Transform.Position), right * unit, up * unit, label.Color);
+            Billboard(layout, DrawingSpace.Point(label.Transform.Position), (label.LiesFlat ? flatRight : right) * unit, (label.LiesFlat ? flatUp : up) * unit, label.Color);
         }
         _texts.Sweep(frame);
+    }
+
+    /// <summary>The ground's right and "up the page" for a camera, in drawing space: a flat label reads from where it looks.</summary>
+    private static (Vector3 Right, Vector3 Up) Ground(Ronda.Engine.Transform camera)
+    {
+        var ahead = new Vector3(camera.Forward.X, 0, camera.Forward.Z);
+        // Looking straight down, the top of the screen is the way on.
+        if (ahead.LengthSquared() < 1e-4f) ahead = new Vector3(camera.Up.X, 0, camera.Up.Z);
+        ahead = ahead.LengthSquared() < 1e-8f ? Vector3.UnitZ : Vector3.Normalize(ahead);
+        var right = new Vector3(camera.Right.X, 0, camera.Right.Z);
+        right = right.LengthSquared() < 1e-8f ? new Vector3(ahead.Z, 0, -ahead.X) : Vector3.Normalize(right);
+        return (DrawingSpace.Point(right), DrawingSpace.Point(ahead));
     }
 
     private void Billboard(TextLayout layout, Vector3 anchor, Vector3 right, Vector3 up, Ronda.Engine.Color color)

@@ -3,6 +3,7 @@ using Ronda.Engine;
 using Ronda.Engine.Rendering;
 using Ronda.Engine.Physics;
 using Ronda.Engine.Ui;
+using Ronda.Game.City;
 using Ronda.Game.Platform.Vehicle;
 using Ronda.Game.Player;
 using Ronda.Game.Police;
@@ -97,11 +98,8 @@ public static class FreightInstaller
         box.IsTrigger = true;
         box.Center = new Vector3(0, 1.5f, 0);
         box.Size = new Vector3(9, 3, 9);
-        var pad = world.CreateObject("Marcador", new Vector3(0, 0.05f, 0), zone.Transform);
-        pad.Transform.LocalScale = new Vector3(7, 0.06f, 7);
-        var r = pad.AddComponent<MeshRenderer>();
-        r.Mesh = Primitives.Cube();
-        r.Material = new Material(color) { Emission = new Color((byte)(color.R * 3 / 5), (byte)(color.G * 3 / 5), (byte)(color.B * 3 / 5)) };
+        // The client's zone takes his name on its sign when a cargo is his; on the ground it is a delivery.
+        var r = ZoneMarking.Paint(box, color, placa.Length > 0 ? placa : "ENTREGA DE CARGA");
         sign = world.CreateObject("Placa", new Vector3(0, 5f, 0), zone.Transform).AddComponent<WorldText>();
         sign.Text = placa;
         sign.Size = 0.6f;

@@ -93,8 +93,9 @@ public static class MissionsInstaller
         (manager.buttonStartFavela, manager.buttonStartBanco, manager.buttonStartRefem, manager.buttonStartMercado) = (buttons[0], buttons[1], buttons[2], buttons[3]);
         canvas.Object.AddComponent<MissionKeys>().buttons = buttons;
 
-        var zone = Zone(world, "ZonaMissoes", spawn + new Vector3(-12, 0, -4), new Vector3(4, 2, 4));
-        Pad(zone.Transform, new Color(200, 40, 48), new Vector3(3, 0.06f, 3));
+        // A parking bay's size at least: a player walking onto it is on it from its first step.
+        var zone = Zone(world, "ZonaMissoes", spawn + new Vector3(-12, 0, -4), new Vector3(5, 2, 5));
+        ZoneMarking.Paint(zone.GetComponent<BoxCollider>()!, new Color(200, 40, 48), "MISSÕES");
         var sign = world.CreateObject("Placa", new Vector3(0, 2.6f, 0), zone.Transform).AddComponent<WorldText>();
         sign.Text = "MISSÕES";
         sign.Size = 0.8f;
@@ -210,7 +211,7 @@ public static class MissionsInstaller
         if (kind == SiteKind.Fazenda && posts.Count > 0) Hostages.Build(world, root, clear, posts[0].Post, at, map.GroundHeight);
 
         var finish = Zone(world, "triggerSuccess", Vector3.Zero, new Vector3(5, 2, 5), root.Transform);
-        Pad(finish.Transform, new Color(40, 180, 80), new Vector3(4, 0.06f, 4));
+        ZoneMarking.Paint(finish.GetComponent<BoxCollider>()!, new Color(40, 180, 80), "FIM DA MISSÃO");
         finish.AddComponent<OfficerZone>().entered = clear.Finish;
         finish.SetActive(false);
         clear.triggerSuccess = finish;
@@ -375,9 +376,6 @@ public static class MissionsInstaller
         box.Size = size;
         return zone;
     }
-
-    private static void Pad(Transform parent, Color color, Vector3 size) =>
-        Box(parent, "Marcador", new Vector3(0, 0.05f, 0), size, color).GetComponent<MeshRenderer>()!.Material!.Emission = color;
 
     private static SceneObject Box(Transform parent, string name, Vector3 at, Vector3 size, Color color) =>
         MeshPiece.Add(parent, name, Primitives.Cube(), color, at, size);

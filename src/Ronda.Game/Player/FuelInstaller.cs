@@ -1,5 +1,7 @@
 using System.Numerics;
+using Ronda.Engine;
 using Ronda.Engine.Physics;
+using Ronda.Game.City;
 using Ronda.Game.Platform.Sound;
 using Ronda.Game.Scenes;
 
@@ -35,6 +37,7 @@ public static class FuelInstaller
         box.IsTrigger = true;
         box.Center = new Vector3(0, 1.5f, 0);
         box.Size = new Vector3(28, 3, 18);
+        ZoneMarking.Paint(box, new Color(230, 200, 40), "POSTO " + site[^1..], fill: false);
         var station = zone.AddComponent<FuelStationUI>();
         station.fuelCanvas = panels.Canvas.Object;
         station.fillUpButton = panels.FillUp;

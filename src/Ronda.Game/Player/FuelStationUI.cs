@@ -31,21 +31,33 @@ public sealed class FuelStationUI : Component
 
     protected override void OnFirstActive() => fillUpButton.AddClick(FillUp);
 
+    // Parts of vehicle bodies inside: the panel stays while any part of one is in, and a car's
+    // volumes that reach past its body (its door zone, the siren's reach ahead) open nothing.
+    private int _inside;
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (Body(other) is not { } vehicle) return;
+        _inside++;
+        targetVehicle = vehicle;
+    }
+
     protected override void OnTriggerStayed(Collider other)
     {
-        var vehicle = other.Object.GetComponentInParent<VehicleController>();
-        if (vehicle is null) return;
+        if (_inside == 0 || Body(other) is not { } vehicle) return;
         targetVehicle = vehicle;
         fuelCanvas.SetActive(true);
     }
 
     protected override void OnTriggerExited(Collider other)
     {
-        var vehicle = other.Object.GetComponentInParent<VehicleController>();
-        if (vehicle is null) return;
-        targetVehicle = vehicle;
-        fuelCanvas.SetActive(false);
+        if (Body(other) is null || _inside == 0) return;
+        if (--_inside == 0) fuelCanvas.SetActive(false);
     }
+
+    protected override void OnDisabled() => _inside = 0;
+
+    private static VehicleController? Body(Collider c) => c.IsTrigger ? null : c.Object.GetComponentInParent<VehicleController>();
 
     /// <summary>Price per litre; a price set below zero would pay the player for fuel, so it counts as free.</summary>
     private float Price => fuelCostPerLiter > 0 ? fuelCostPerLiter : 0;

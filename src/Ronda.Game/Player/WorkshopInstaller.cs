@@ -2,6 +2,7 @@ using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Physics;
 using Ronda.Engine.Ui;
+using Ronda.Game.City;
 using Ronda.Game.Scenes;
 using Ronda.Game.Ui;
 
@@ -38,6 +39,7 @@ public static class WorkshopInstaller
         box.IsTrigger = true;
         box.Center = new Vector3(0, 1.5f, 0);
         box.Size = new Vector3(40, 3, 20);
+        ZoneMarking.Paint(box, new Color(90, 170, 230), "OFICINA", fill: false);
         var offer = zone.AddComponent<TriggerOffer>();
         offer.offer = ask.Object;
         offer.tagDoAtivador = "Player";

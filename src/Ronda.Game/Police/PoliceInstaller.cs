@@ -158,7 +158,7 @@ public static class PoliceInstaller
         painel.sorteio = sorteio;
 
         var zone = Zone(world, "ZonaEntrega", Vector3.Zero, HandOverZone, root.Transform);
-        var marker = Pad(zone.Transform, new Color(244, 196, 48), new Color(160, 120, 20), new Vector3(8, 0.06f, 12));
+        var marker = ZoneMarking.Paint(zone.GetComponent<BoxCollider>()!, new Color(244, 196, 48), "ENTREGA DO PRESO");
         var speed = zone.AddComponent<OnTriggerSpeed>();
         speed.Veiculo = viatura.vexaCarController;
         speed.Obj = marker;
@@ -192,12 +192,12 @@ public static class PoliceInstaller
     private static (AtivadorDelegacia, TerminaDelegacia) SimpleDelivery(World world, Vector3 spawn, Vector3 entrega, Vehicle_Base viatura,
         GpsCena gps, SceneObject preso, HudKeys keys, PointerRule pointer)
     {
-        // The job's own beacon over the hand-over zone: the station's map icon stays where it is.
-        var beacon = world.CreateObject("IconeEntrega", entrega);
-        var pad = Pad(beacon.Transform, new Color(60, 125, 235), new Color(30, 70, 160), new Vector3(8, 0.06f, 12));
+        var zone = Zone(world, "ChegadaDelegacia", entrega, HandOverZone);
+        // The job's own beacon, the zone's paint shown while the job runs: the station's map icon stays where it is.
+        var beacon = world.CreateObject("IconeEntrega", Vector3.Zero, zone.Transform);
+        var pad = ZoneMarking.Paint(zone.GetComponent<BoxCollider>()!, new Color(60, 125, 235), "ENTREGA DO PRESO", into: beacon.Transform);
         beacon.SetActive(false);
 
-        var zone = Zone(world, "ChegadaDelegacia", entrega, HandOverZone);
         var arrival = zone.AddComponent<OnTriggerSpeed>();
         arrival.Veiculo = viatura.vexaCarController;
         arrival.Obj = pad;
@@ -231,7 +231,7 @@ public static class PoliceInstaller
 
         // At the station's door, on foot: the job is offered.
         var door = Zone(world, "PortaDelegacia", spawn + new Vector3(-5, 0, -13), new Vector3(4, 2, 4));
-        Pad(door.Transform, new Color(60, 125, 235), new Color(30, 70, 160), new Vector3(3, 0.06f, 3));
+        ZoneMarking.Paint(door.GetComponent<BoxCollider>()!, new Color(60, 125, 235), "DELEGACIA");
         var oferta = UiFactory.AddCanvas(world, "CanvasDelegacia", StopCanvas.SortOrder);
         var start = StationPanel(keys, Transportar, oferta.Transform, "Painel", "Há um preso para transportar.", "AtivaDelegacia", "TRANSPORTAR PRESO",
             Palette.PoliceBlue, out _);
@@ -258,16 +258,6 @@ public static class PoliceInstaller
         box.Center = new Vector3(0, size.Y / 2, 0);
         box.Size = size;
         return zone;
-    }
-
-    /// <summary>A glowing mark on the ground, showing where to stand.</summary>
-    private static MeshRenderer Pad(Transform parent, Color color, Color glow, Vector3 size)
-    {
-        var pad = Figura(parent, "Marcador", new Vector3(0, 0.05f, 0), color);
-        pad.Transform.LocalScale = size;
-        var r = pad.GetComponent<MeshRenderer>()!;
-        r.Material!.Emission = glow;
-        return r;
     }
 
     /// <summary>The station's panel at the foot of the screen: its title, a hint and one button with its key.</summary>

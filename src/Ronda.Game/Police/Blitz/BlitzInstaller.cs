@@ -130,9 +130,7 @@ public static class BlitzInstaller
         zoneBox.IsTrigger = true;
         zoneBox.Center = new Vector3(0, 1.5f, 0);
         zoneBox.Size = new Vector3(width, 3f, RecuoViatura + 10f);
-        var pad = Piece(trigger.Transform, "Marcador", new Vector3(0, 0.05f, 0), new Vector3(width - 2f, 0.06f, RecuoViatura + 6f), new Color(255, 150, 40));
-        var padRenderer = pad.GetComponent<MeshRenderer>()!;
-        padRenderer.Material!.Emission = new Color(160, 80, 10);
+        var padRenderer = ZoneMarking.Paint(zoneBox, new Color(255, 150, 40), "BLITZ")!;
         var sign = world.CreateObject("Placa", new Vector3(0, 5f, 0), trigger.Transform).AddComponent<WorldText>();
         sign.Text = "PONTO DE BLITZ";
         sign.Size = 0.6f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ronda.Engine;
 using Ronda.Engine.Physics;
 using Ronda.Engine.Rendering;
+using Ronda.Game.City;
 using Ronda.Game.Navigation;
 using Ronda.Game.Platform.Sound;
 using Ronda.Game.Player;
@@ -58,7 +59,7 @@ public static class PatrolInstaller
         var zona = zonaObj.AddComponent<TriggerOcorrencias>();
         zona.Veiculo = car;
         zona.CanvasOcorrencias = canvas.Object;
-        zona.Obj = Pad(world, zonaObj.Transform, Cor, new Vector3(8, 0.06f, 8));
+        zona.Obj = ZoneMarking.Paint(box, Cor, "OCORRÊNCIAS");
 
         // The patrol panel shared by every point, and its check.
         var canvasPatrulha = UiFactory.AddCanvas(world, "CanvasPatrulha", SortOrder);
@@ -101,8 +102,9 @@ public static class PatrolInstaller
         box.IsTrigger = true;
         box.Center = new Vector3(0, 1.5f, 0);
         box.Size = new Vector3(10, 3, 10);
-        Pad(world, o.Transform, Cor, new Vector3(6, 0.06f, 6));
-        var placa = world.CreateObject("Placa", at + new Vector3(0, 4, 0), o.Transform).AddComponent<WorldText>();
+        ZoneMarking.Paint(box, Cor, "PATRULHA");
+        // Over the point: a child takes its position from its parent.
+        var placa = world.CreateObject("Placa", new Vector3(0, 4, 0), o.Transform).AddComponent<WorldText>();
         placa.Text = "PATRULHA";
         placa.Color = Palette.Gold;
         placa.Size = 1.2f;
@@ -182,17 +184,6 @@ public static class PatrolInstaller
             r.Material = MapIconArt.Material(MapIconArt.Disco(cor));
             r.CastShadows = false;
         }
-    }
-
-    private static MeshRenderer Pad(World world, Transform parent, Color color, Vector3 size)
-    {
-        var pad = world.CreateObject("Marcador", parent);
-        pad.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
-        pad.Transform.LocalScale = size;
-        var r = pad.AddComponent<MeshRenderer>();
-        r.Mesh = Primitives.Cube();
-        r.Material = new Material(color) { Emission = color };
-        return r;
     }
 
     /// <summary>A notice in the middle of the screen that lets clicks through; it starts hidden.</summary>
