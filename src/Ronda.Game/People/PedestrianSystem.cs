@@ -29,6 +29,8 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
     public const float CarMargin = 0.7f;
     /// <summary>How far ahead on a crossing a person makes sure no car is in the way, in metres.</summary>
     public const float LookAhead = 0.8f;
+    /// <summary>Seconds a person on a crossing stands for a car in his way before he goes back to the kerb.</summary>
+    public float TurnBackSeconds = 4f;
     /// <summary>Seconds at the kerb before giving up on a busy crossing and walking on.</summary>
     public float MaxWait = 12f;
 
@@ -164,6 +166,7 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
             if (CrossingClear(p.To, Graph!.Target(p.Pending)))
             {
                 p.State = PedestrianState.Crossing;
+                p.Waited = 0;
                 _onRoad.Add(p.Root);
                 Enter(p, p.To, p.Pending);
                 p.Pending = -1;
@@ -184,7 +187,13 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
         }
 
         float step = p.Speed * dt;
-        if (p.State == PedestrianState.Crossing && CarIn(PointAt(p, p.Along + step + LookAhead)) && !CarIn(p.Root.Position)) return;
+        if (p.State == PedestrianState.Crossing && CarIn(PointAt(p, p.Along + step + LookAhead)) && !CarIn(p.Root.Position))
+        {
+            // A car that came round the corner onto him stands for him as he stands for it: he goes back.
+            p.Waited += dt;
+            if (p.Waited > TurnBackSeconds) TurnBack(p);
+            return;
+        }
         p.Along += step;
         while (p.Along >= p.Length)
         {
@@ -218,6 +227,22 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
         }
         Enter(p, node, edge);
         return true;
+    }
+
+    /// <summary>Back along the crossing he is on, to the kerb he came from.</summary>
+    private void TurnBack(Pedestrian p)
+    {
+        var g = Graph!;
+        p.Waited = 0;
+        for (int e = g.FirstEdge(p.To), end = e + g.EdgeCount(p.To); e < end; e++)
+        {
+            if (g.Target(e) != p.From) continue;
+            float left = p.Length - p.Along;
+            Enter(p, p.To, e);
+            p.Along = left;
+            Place(p);
+            return;
+        }
     }
 
     private void Enter(Pedestrian p, int from, int edge)
