@@ -9,16 +9,21 @@ namespace Ronda.Bench;
 /// Does the city's traffic keep flowing? The real city headless, left alone for game-hours with the
 /// officer standing by the station or driving with the siren on; per seed the longest any car stood
 /// still, the cars stood still over a minute as time goes on, when the first one locked and where the
-/// standing cars bunch (by the crossing they stand nearest). Seeds run side by side, each in its own world.
+/// standing cars bunch (by the crossing they stand nearest). Two counts: the cars stood over a
+/// minute (as the telemetry's stuck cars), and of those the locked ones: all but the ones in a queue
+/// whose front waits at a crossing with lights, for up to one light cycle more. Seeds run side by
+/// side, each in its own world.
 /// </summary>
 public sealed class TrafficFlowBench : IBenchCommand
 {
     /// <summary>A car standing longer than this is locked: no red light lasts so long, and a queue that moves moves it.</summary>
     private const float LockedSeconds = 60f;
     private const float Frame = 0.1f; // five physics steps a frame: the traffic is stepped as in play, the frames cost less
+    private const float QueueGap = 10f;    // centre to centre: the car ahead in the same queue
+    private const float LightReach = 16f;  // the front of a queue this near a crossing's centre waits at its light
 
     public string Name => "traffic-flow";
-    public string Summary => "the city left alone: longest stand, cars stood > 60 s over time, where they jam [--cars N] [--seeds 1-5] [--minutes M] [--driving|--standing|--both]";
+    public string Summary => "the city left alone: longest stand, cars locked and cars stood > 60 s over time, where they jam [--cars N] [--seeds 1-5] [--minutes M] [--driving|--standing|--both]";
 
     public int Run(string[] args)
     {
@@ -40,7 +45,7 @@ public sealed class TrafficFlowBench : IBenchCommand
             results[i] = text;
             if (anyLocked) Interlocked.Increment(ref locked);
         });
-        Console.WriteLine($"traffic-flow: {cars} cars asked, {minutes} game-minutes, frames of {Frame.ToString(CultureInfo.InvariantCulture)} s; a car locked stands > {LockedSeconds:F0} s (held by the game aside)");
+        Console.WriteLine($"traffic-flow: {cars} cars asked, {minutes} game-minutes, frames of {Frame.ToString(CultureInfo.InvariantCulture)} s; stood: > {LockedSeconds:F0} s still (held by the game aside); locked: stood, and not queued at a light (there up to {LockedSeconds + TrafficSignals.CycleSeconds:F0} s)");
         foreach (var r in results) Console.Write(r);
         Console.WriteLine($"traffic-flow: {locked} of {runs.Count} runs with a locked car");
         return 0;
@@ -65,14 +70,16 @@ public sealed class TrafficFlowBench : IBenchCommand
         var lanes = traffic.Lanes!;
         var ic = CultureInfo.InvariantCulture;
         var timeline = new StringBuilder();
-        float worst = 0;
-        int firstLocked = -1, peak = 0, peakMinute = 0, lockedAtEnd = 0;
+        float worst = 0, worstLocked = 0;
+        int firstLocked = -1, peak = 0, peakMinute = 0, lockedAtEnd = 0, mostStood = 0;
         string peakWhere = "";
-        int framesPerMinute = (int)MathF.Round(60 / Frame);
-        for (int minute = 1; minute <= minutes; minute++)
+        const int TicksPerMinute = 6; // looked at every 10 s, so no stand past a minute slips between looks
+        int framesPerTick = (int)MathF.Round(60 / Frame / TicksPerMinute);
+        for (int tick = 1; tick <= minutes * TicksPerMinute; tick++)
         {
-            city.Step(framesPerMinute);
-            int locked = 0, still = 0;
+            city.Step(framesPerTick);
+            int minute = (tick + TicksPerMinute - 1) / TicksPerMinute;
+            int locked = 0, stood = 0, still = 0;
             var list = traffic.Cars;
             for (int i = 0; i < list.Count; i++)
             {
@@ -80,8 +87,13 @@ public sealed class TrafficFlowBench : IBenchCommand
                 if (car.Held) continue;
                 if (car.Speed < 0.1f) still++;
                 worst = MathF.Max(worst, car.StillSeconds);
-                if (car.StillSeconds > LockedSeconds) locked++;
+                if (car.StillSeconds <= LockedSeconds) continue;
+                stood++;
+                if (!Locked(traffic, car)) continue;
+                locked++;
+                worstLocked = MathF.Max(worstLocked, car.StillSeconds);
             }
+            mostStood = Math.Max(mostStood, stood);
             if (locked > 0 && firstLocked < 0) firstLocked = minute;
             if (locked > peak)
             {
@@ -90,16 +102,62 @@ public sealed class TrafficFlowBench : IBenchCommand
                 peakWhere = Where(traffic, lanes);
             }
             lockedAtEnd = locked;
-            if (minute % 10 == 0) timeline.Append(ic, $" {minute}:{locked}/{list.Count}({still})");
+            if (tick % (10 * TicksPerMinute) == 0) timeline.Append(ic, $" {minute}:{locked}/{stood}/{list.Count}({still})");
         }
         city.World.Shutdown();
         var text = new StringBuilder();
-        text.Append(ic, $"seed {seed} {(driving ? "driving, siren" : "standing")}: longest stand {worst:F0} s; ");
+        text.Append(ic, $"seed {seed} {(driving ? "driving, siren" : "standing")}: longest stand {worst:F0} s, longest locked {worstLocked:F0} s, most stood at once {mostStood}; ");
         text.Append(firstLocked < 0 ? "no car locked" : $"first locked at minute {firstLocked}, most {peak} at minute {peakMinute}, {lockedAtEnd} at the end");
         text.AppendLine();
-        text.Append("  locked/on road(standing) by minute:").Append(timeline).AppendLine();
+        text.Append("  locked/stood/on road(standing) by minute:").Append(timeline).AppendLine();
         if (peak > 0) text.Append("  where (most locked): ").Append(peakWhere).AppendLine();
         return (text.ToString(), firstLocked >= 0);
+    }
+
+    /// <summary>Stood over a minute, and not in a queue that waits at a light (for up to a cycle more).</summary>
+    private static bool Locked(TrafficSystem traffic, TrafficCar car) =>
+        car.StillSeconds > LockedSeconds && !(car.StillSeconds <= LockedSeconds + TrafficSignals.CycleSeconds && QueuedAtLight(traffic, car));
+
+    /// <summary>Does the car stand in a queue whose front car waits at a crossing with lights?</summary>
+    private static bool QueuedAtLight(TrafficSystem traffic, TrafficCar car)
+    {
+        var front = car;
+        for (int hops = 0; hops < traffic.Cars.Count && StandingAhead(traffic, front) is { } ahead; hops++) front = ahead;
+        if (traffic.Signals is not { } lights) return false;
+        var p = front.Transform.Position;
+        var f = front.Transform.Forward;
+        var lanes = traffic.Lanes!;
+        int k = Nearest(lanes, p);
+        var toCentre = lanes.CrossingCentre(k) - p;
+        return lights.IsSignalled(k) && toCentre.Length() <= LightReach && Vector3.Dot(toCentre, f) > 0;
+    }
+
+    /// <summary>The standing car just ahead of this one in its lane, if any.</summary>
+    private static TrafficCar? StandingAhead(TrafficSystem traffic, TrafficCar car)
+    {
+        var p = car.Transform.Position;
+        var f = car.Transform.Forward;
+        var right = new Vector3(f.Z, 0, -f.X);
+        TrafficCar? best = null;
+        float nearest = QueueGap;
+        foreach (var other in traffic.Cars)
+        {
+            var rel = other.Transform.Position - p;
+            float along = Vector3.Dot(rel, f);
+            if (other == car || other.Speed > 0.1f || along <= 0 || along >= nearest) continue;
+            if (MathF.Abs(Vector3.Dot(rel, right)) > 1.5f || Vector3.Dot(other.Transform.Forward, f) < 0.5f) continue;
+            nearest = along;
+            best = other;
+        }
+        return best;
+    }
+
+    private static int Nearest(TrafficLanes lanes, Vector3 p)
+    {
+        int best = 0;
+        for (int k = 1; k < lanes.CrossingCount; k++)
+            if (Vector3.DistanceSquared(p, lanes.CrossingCentre(k)) < Vector3.DistanceSquared(p, lanes.CrossingCentre(best))) best = k;
+        return best;
     }
 
     /// <summary>The crossings the locked cars stand nearest, most first: "crossing 12 at (x, z): n cars".</summary>
@@ -108,15 +166,8 @@ public sealed class TrafficFlowBench : IBenchCommand
         var byCrossing = new Dictionary<int, int>();
         foreach (var car in traffic.Cars)
         {
-            if (car.Held || car.StillSeconds <= LockedSeconds) continue;
-            var p = car.Transform.Position;
-            int best = -1;
-            float bestD = float.MaxValue;
-            for (int k = 0; k < lanes.CrossingCount; k++)
-            {
-                float d = Vector3.DistanceSquared(p, lanes.CrossingCentre(k));
-                if (d < bestD) { bestD = d; best = k; }
-            }
+            if (car.Held || car.StillSeconds <= LockedSeconds || !Locked(traffic, car)) continue;
+            int best = Nearest(lanes, car.Transform.Position);
             byCrossing[best] = byCrossing.GetValueOrDefault(best) + 1;
         }
         var ic = CultureInfo.InvariantCulture;

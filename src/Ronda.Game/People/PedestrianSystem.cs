@@ -27,6 +27,8 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
     public float ClearSeconds = 2.5f;
     /// <summary>Room kept between a person and a car's body, in metres.</summary>
     public const float CarMargin = 0.7f;
+    /// <summary>Room kept from a car that stands, in metres: he passes close by it.</summary>
+    public const float StandingCarMargin = 0.3f;
     /// <summary>How far ahead on a crossing a person makes sure no car is in the way, in metres.</summary>
     public const float LookAhead = 0.8f;
     /// <summary>Seconds a person on a crossing stands for a car in his way before he goes back to the kerb.</summary>
@@ -313,13 +315,17 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
         return true;
     }
 
-    /// <summary>Is the point within a car's body, with <see cref="CarMargin"/> to spare?</summary>
+    /// <summary>
+    /// Is the point within a car's body, with <see cref="CarMargin"/> to spare from a moving car and
+    /// <see cref="StandingCarMargin"/> from a standing one? A standing car may be waiting for him:
+    /// were he to keep the wide berth from it too, each would wait for the other.
+    /// </summary>
     private bool CarIn(Vector3 point)
     {
         if (Traffic is null) return false;
         var cars = Traffic.Cars;
         for (int i = 0; i < cars.Count; i++)
-            if (Touches(cars[i], point, CarMargin)) return true;
+            if (Touches(cars[i], point, cars[i].Speed < 0.1f ? StandingCarMargin : CarMargin)) return true;
         return false;
     }
 

@@ -25,9 +25,7 @@ internal sealed class TrafficObstacles
     /// <summary>People on foot in the road now (on a crossing).</summary>
     public IReadOnlyList<Transform>? Walkers;
     // A person's room: his shoulders and an arm's length either side, and a step ahead and behind.
-    // No wider than the 0.7 m he keeps from a car's side and a little: one standing aside for a
-    // car in the next lane must not hold this one up, or each waits for the other.
-    private const float WalkerHalfWidth = 0.75f, WalkerHalfLength = 0.4f;
+    private const float WalkerHalfWidth = 0.9f, WalkerHalfLength = 0.4f;
 
     private Transform? _tracked;
     private Vector3 _lastPlayerAt, _playerHeading;
