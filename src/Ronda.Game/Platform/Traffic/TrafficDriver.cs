@@ -206,7 +206,7 @@ internal sealed class TrafficDriver
         free = MathF.Min(free, obstacles.FreeAhead(car, right, look, PlayerHalfWidth, PlayerHalfLength));
         float rules = float.MaxValue;
         _atSignal = false;
-        if (!queued) rules = CrossingFree(car, seg, free);
+        if (!queued) rules = CrossingFree(car, seg);
         if (next < 0) rules = MathF.Min(rules, toEnd - car.HalfLength - 0.5f);
         // Waiting at a red light is waiting, not being stuck.
         _behindSomething = (free <= rules && free < float.MaxValue) || _atSignal;
@@ -224,7 +224,7 @@ internal sealed class TrafficDriver
     }
 
     /// <summary>Room before the stop line of the crossing ahead while another car holds it.</summary>
-    private float CrossingFree(TrafficCar car, int seg, float held)
+    private float CrossingFree(TrafficCar car, int seg)
     {
         int crossing = _lanes.CrossingOf(_lanes.To(seg));
         if (crossing < 0 || crossing == _lanes.CrossingOf(_lanes.From(seg))) return float.MaxValue;
@@ -237,15 +237,8 @@ internal sealed class TrafficDriver
             _atSignal = true;
             return MathF.Max(0, toLine);
         }
-        if (toLine < -car.HalfLength) return float.MaxValue; // already in: going on is safer than standing inside
-        if (toLine > TrafficSignals.LineSlack && held < toLine)
-        {
-            // Something else (a person on the zebra, a car cutting in) holds it short of the line: it
-            // keeps no place inside, or the crossing traffic it holds up may be what holds it.
-            _crossings.Leave(car, crossing);
-            return float.MaxValue;
-        }
         if (TrafficCrossings.Holds(car, crossing)) return float.MaxValue;
+        if (toLine < -car.HalfLength) return float.MaxValue; // already in: going on is safer than standing inside
         float askAt = car.Speed * car.Speed / (2 * Braking) + 4f;
         if (toLine > askAt) return float.MaxValue;
         if (!RoomBeyond(car, crossing)) return toLine; // never into a crossing it could not leave: that is how jams lock
