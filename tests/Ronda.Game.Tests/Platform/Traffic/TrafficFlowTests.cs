@@ -19,7 +19,9 @@ public sealed class TrafficFlowTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3)]
     [InlineData(4)]
+    [InlineData(5)]
     public void Left_alone_for_half_an_hour_no_car_of_the_city_stands_a_minute(int seed)
     {
         var world = new World(new WorldOptions { Seed = seed });
