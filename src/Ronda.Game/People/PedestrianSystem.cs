@@ -27,8 +27,12 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
     public float ClearSeconds = 2.5f;
     /// <summary>Room kept between a person and a car's body, in metres.</summary>
     public const float CarMargin = 0.7f;
+    /// <summary>Room kept from a car that stands, in metres: he passes close by it.</summary>
+    public const float StandingCarMargin = 0.3f;
     /// <summary>How far ahead on a crossing a person makes sure no car is in the way, in metres.</summary>
     public const float LookAhead = 0.8f;
+    /// <summary>Seconds a person on a crossing stands for a car in his way before he goes back to the kerb.</summary>
+    public float TurnBackSeconds = 4f;
     /// <summary>Seconds at the kerb before giving up on a busy crossing and walking on.</summary>
     public float MaxWait = 12f;
 
@@ -189,6 +193,7 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
             if (CrossingClear(p.To, Graph!.Target(p.Pending)))
             {
                 p.State = PedestrianState.Crossing;
+                p.Waited = 0;
                 _onRoad.Add(p.Root);
                 Enter(p, p.To, p.Pending);
                 p.Pending = -1;
@@ -215,7 +220,10 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
         float step = p.Speed * dt;
         if (p.State == PedestrianState.Crossing && CarIn(PointAt(p, p.Along + step + LookAhead)) && !CarIn(p.Root.Position))
         {
-            Place(p);
+            // A car that came round the corner onto him stands for him as he stands for it: he goes back.
+            p.Waited += dt;
+            if (p.Waited > TurnBackSeconds) TurnBack(p);
+            else Place(p);
             return;
         }
         p.Along += step;
@@ -251,6 +259,22 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
         }
         Enter(p, node, edge);
         return true;
+    }
+
+    /// <summary>Back along the crossing he is on, to the kerb he came from.</summary>
+    private void TurnBack(Pedestrian p)
+    {
+        var g = Graph!;
+        p.Waited = 0;
+        for (int e = g.FirstEdge(p.To), end = e + g.EdgeCount(p.To); e < end; e++)
+        {
+            if (g.Target(e) != p.From) continue;
+            float left = p.Length - p.Along;
+            Enter(p, p.To, e);
+            p.Along = left;
+            Place(p);
+            return;
+        }
     }
 
     private void Enter(Pedestrian p, int from, int edge)
@@ -356,13 +380,17 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
         return true;
     }
 
-    /// <summary>Is the point within a car's body, with <see cref="CarMargin"/> to spare?</summary>
+    /// <summary>
+    /// Is the point within a car's body, with <see cref="CarMargin"/> to spare from a moving car and
+    /// <see cref="StandingCarMargin"/> from a standing one? A standing car may be waiting for him:
+    /// were he to keep the wide berth from it too, each would wait for the other.
+    /// </summary>
     private bool CarIn(Vector3 point)
     {
         if (Traffic is null) return false;
         var cars = Traffic.Cars;
         for (int i = 0; i < cars.Count; i++)
-            if (Touches(cars[i], point, CarMargin)) return true;
+            if (Touches(cars[i], point, cars[i].Speed < 0.1f ? StandingCarMargin : CarMargin)) return true;
         return false;
     }
 

@@ -201,6 +201,9 @@ internal sealed class TrafficDriver
             if (along <= 0 || along > look + car.HalfLength + other.HalfLength) continue;
             if (MathF.Abs(Vector3.Dot(rel, right)) > (car.Model.Width + other.Model.Width) / 2 + 0.2f) continue;
             if (Vector3.Dot(car.Heading, other.Heading) < 0.3f) continue;
+            // Side by side where two lanes join, each may see the other ahead: the one further ahead goes first.
+            float behind = -Vector3.Dot(rel, other.Heading);
+            if (behind > along || (behind == along && car.SlotIndex < other.SlotIndex)) continue;
             free = MathF.Min(free, along - car.HalfLength - other.HalfLength - MinGap);
         }
 

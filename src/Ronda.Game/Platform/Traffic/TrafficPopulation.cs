@@ -51,7 +51,7 @@ internal sealed class TrafficPopulation
         {
             var car = OnRoad[i];
             float d2 = FlatDistanceSquared(car.Position, centre);
-            bool stuck = car.StoppedSeconds > settings.StuckSeconds && !car.Held;
+            bool stuck = (car.StoppedSeconds > settings.StuckSeconds || car.StillSeconds > settings.JammedSeconds) && !car.Held;
             if (d2 > despawn2 || (stuck && d2 > minSpawn2)) Remove(car);
         }
 

@@ -26,6 +26,11 @@ public sealed partial class TrafficSystem : Component, Player.IOriginShiftListen
     public int SpawnsPerStep = 2;
     /// <summary>A car standing this long with nothing ahead of it (a jam, a dead end) is taken away once out of sight.</summary>
     public float StuckSeconds = 20f;
+    /// <summary>
+    /// A car standing this long for any reason but the game holding it is taken away once out of
+    /// sight: lanes full all round a block stand locked, each queue waiting on the next.
+    /// </summary>
+    public float JammedSeconds = 60f;
 
     /// <summary>Set by the day: after dusk the cars drive with their head and tail lights on.</summary>
     public bool HeadlightsOn { get; set; }
