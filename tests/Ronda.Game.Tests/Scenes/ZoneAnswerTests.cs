@@ -79,6 +79,11 @@ public sealed class ZoneAnswerTests
                     if (depth < -Early) early = $"frame {pilot.Frame}: {panel} shows with the {(who == Who.Officer ? "officer" : "car")} {-depth:0.0} m outside {watched.Object.Name}";
                 };
                 Approach(p, new Parker(p), zone);
+                // At the forecourt the siren goes off, as a player pulling in puts it: the check above
+                // has watched its reach all the way there, and the cars it stops would stand in the way in.
+                if (zoneName.StartsWith("Posto", StringComparison.Ordinal)) SirenOff(p);
+                // The last metres in count as the way there: a car parked across them is the next seed's traffic too.
+                if (who != Who.Officer) CrawlIn(p, zone, zoneName, atEdge);
                 game = tried;
             }
             catch (GoalFailedException) when (seed < MostSeeds && early is null)
@@ -109,9 +114,6 @@ public sealed class ZoneAnswerTests
         }
         else
         {
-            park.DriveIn($"crawl into {zoneName} {where}", zone, atEdge
-                ? () => park.CarDepth(zone) >= CarAtEdge
-                : () => Parker.Inside(zone, p.Vehicle.Transform.Position) >= MathF.Min(MathF.Min(zone.Size.X, zone.Size.Z) / 2 - 1, 4));
             UpFor(p, panel, $"{zoneName}, the car {where}, its body {park.CarDepth(zone):0.00} m inside");
             // A patrol point is used up by the stop that starts its check.
             if (!atEdge && zoneName != PatrolPoint)
@@ -182,6 +184,21 @@ public sealed class ZoneAnswerTests
             p.Hands.Press(Key.Alpha1);
             p.Until("the siren sounds", () => p.World.Find(SirenYieldZone.ObjectName) is not null, 60);
         }
+    }
+
+    private static void CrawlIn(Pilot p, BoxCollider zone, string zoneName, bool atEdge)
+    {
+        var park = new Parker(p);
+        park.DriveIn($"crawl into {zoneName} {(atEdge ? "at its edge" : "in its middle")}", zone, atEdge
+            ? () => park.CarDepth(zone) >= CarAtEdge
+            : () => Parker.Inside(zone, p.Vehicle.Transform.Position) >= MathF.Min(MathF.Min(zone.Size.X, zone.Size.Z) / 2 - 1, 4));
+    }
+
+    private static void SirenOff(Pilot p)
+    {
+        p.Hands.Press(Key.L);
+        p.Hands.Press(Key.Alpha3);
+        p.Until("the siren stops", () => p.World.Find(SirenYieldZone.ObjectName) is null, 60);
     }
 
     /// <summary>By the roads (or the GPS's route) to a few metres short of a zone away from the station.</summary>
