@@ -16,21 +16,33 @@ public sealed class TrafficFlowTests
     private const float QueueGap = 10f;     // centre to centre: the car ahead in the same queue
     private const float LightReach = 16f;  // the front of a queue this near a crossing's centre waits at its light
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    public void Left_alone_for_half_an_hour_no_car_of_the_city_stands_a_minute(int seed)
+    /// <summary>The seeds played side by side, each a game of its own, so the half hours take the time of one.</summary>
+    [Fact]
+    public void Left_alone_for_half_an_hour_no_car_of_the_city_stands_a_minute()
+    {
+        int[] seeds = [1, 2, 3, 4, 5];
+        var failures = new string?[seeds.Length];
+        Parallel.For(0, seeds.Length, i => failures[i] = FirstLock(seeds[i]));
+        var failed = failures.Where(f => f is not null).ToList();
+        Assert.True(failed.Count == 0, string.Join("\n", failed));
+    }
+
+    /// <summary>Half an hour of the city on a seed; what locked first, or none.</summary>
+    private static string? FirstLock(int seed)
     {
         var world = new World(new WorldOptions { Seed = seed });
         GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
+        try { return Play(world, seed); }
+        finally { world.Shutdown(); }
+    }
+
+    private static string? Play(World world, int seed)
+    {
         world.Scenes.LoadNow(Game.Scenes.CityScene.Name);
         // Frames of 0.1 s: the traffic still steps every 0.02 s of physics, the frames cost less.
         var host = new HeadlessHost(world, 0.1f);
         var traffic = world.FindObjectOfType<TrafficSystem>()!;
-        Assert.Equal(60, traffic.TargetCarCount);
+        if (traffic.TargetCarCount != 60) return $"seed {seed}: the city ships {traffic.TargetCarCount} cars, not 60";
         var lanes = traffic.Lanes!;
         for (int second = 1; second <= 30 * 60; second++)
         {
@@ -40,9 +52,10 @@ public sealed class TrafficFlowTests
             var where = locked.GroupBy(c => Nearest(lanes, c.Transform.Position))
                 .OrderByDescending(g => g.Count())
                 .Select(g => $"{g.Count()} by the crossing at {lanes.CrossingCentre(g.Key).X:F0}, {lanes.CrossingCentre(g.Key).Z:F0}");
-            Assert.Fail($"seed {seed}, minute {second / 60f:F1}: {locked.Count} of {traffic.Cars.Count} cars stood over {LockedSeconds:F0} s, not queued at a light; "
-                + $"the longest {locked.Max(c => c.StillSeconds):F0} s; {string.Join("; ", where)}");
+            return $"seed {seed}, minute {second / 60f:F1}: {locked.Count} of {traffic.Cars.Count} cars stood over {LockedSeconds:F0} s, not queued at a light; "
+                + $"the longest {locked.Max(c => c.StillSeconds):F0} s; {string.Join("; ", where)}";
         }
+        return null;
     }
 
     /// <summary>Does the car stand in a queue whose front car waits at a crossing with lights?</summary>
