@@ -30,8 +30,10 @@ public sealed class PatrolJob
         _p.Driver.Brake();
         _p.PressFor("PATRULHAR", Key.O);
         _p.Hands.Step(10);
-        _p.Route.FollowGps("follow the route to the patrol point");
         var check = Check;
+        // The point draws its incident as the car reaches it: the follow ends there, not after the
+        // car has stood, so the incident's notice is still up when the job looks for it.
+        _p.Route.FollowGps("follow the route to the patrol point", until: () => check.Aleatorios.Exists(o => o.ActiveSelf));
         _p.Until("the patrol point draws its incident", () => check.Aleatorios.Exists(o => o.ActiveSelf), 60 * 8);
         return check.Aleatorios.Find(o => o.ActiveSelf)!.Name;
     }

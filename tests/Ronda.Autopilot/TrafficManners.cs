@@ -8,7 +8,8 @@ namespace Ronda.Autopilot;
 /// How the driver keeps to the traffic ahead, looking the way he steers: behind a car in his lane
 /// he waits; one that stays (pulled over, giving way, standing longer than any light) he goes round
 /// by the lane beside once that is clear, and with the siren on he goes round a queue; a car across
-/// his way (in a crossing) he backs off from and lets by; one against him in his lane he goes round.
+/// his way (in a crossing) he backs off from and lets by, or, when it stays, backs off with his nose
+/// round to the way on and drives by it; one against him in his lane he goes round.
 /// </summary>
 public sealed class TrafficManners(RoadAhead road, Recovery recovery)
 {
@@ -16,6 +17,8 @@ public sealed class TrafficManners(RoadAhead road, Recovery recovery)
     private const float Patience = 4f;
     /// <summary>Frames the car stands, backed off, to let a car across its way go by.</summary>
     private const int LetBy = 150;
+    /// <summary>Degrees off the way on above which backing off swings the nose round to it.</summary>
+    private const float SwingAbove = 20f;
     /// <summary>Frames a pass may take at most: past the car, or given up and back into the lane.</summary>
     private const int LongestPass = 360, BlindPass = 180;
     private const float Corner = 20f;
@@ -76,11 +79,18 @@ public sealed class TrafficManners(RoadAhead road, Recovery recovery)
             // A car against us in our lane waits for us to go round it; one across the way or turning
             // in a crossing waits for us to clear its path: back off, and stand a moment to let it by.
             if (stand <= Patience) return true;
-            // Pinned, with no room behind either (a queue at its back): creep out forwards, wheel towards the way on.
-            if (recovery.BackOff(controller) < 0.3f) recovery.Squeeze(Flat.Angle(forward, look));
             stand = 0;
-            if (facing < -0.5f && OffLeg(ahead.Transform.Position, legFrom, way) < 1.5f) GoRound(ahead);
-            else _letBy = LetBy;
+            bool againstInLane = facing < -0.5f && OffLeg(ahead.Transform.Position, legFrom, way) < 1.5f;
+            // Turned off the way on (wide of a turn in a crossing, nose into the car): back off with
+            // the nose swinging round to the way on, as a player lines up again; else straight back.
+            var from = controller.Transform.Position;
+            if (MathF.Abs(Flat.Angle(forward, look)) > SwingAbove) recovery.BackWellOff(forward, look);
+            else recovery.BackOff(controller);
+            // Pinned, with no room behind either (a queue at its back): creep out forwards, wheel towards the way on.
+            if (Flat.Distance(from, controller.Transform.Position) < 0.3f) recovery.Squeeze(Flat.Angle(forward, look));
+            if (againstInLane) GoRound(ahead);
+            // One that stays (it waits on us) never goes by: no standing for it, the car drives on past it.
+            else if (!RoadAhead.Stays(ahead)) _letBy = LetBy;
             return false;
         }
         // With the siren on, a player goes round the queue instead of waiting in it.

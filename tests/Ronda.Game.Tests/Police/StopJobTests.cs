@@ -12,8 +12,13 @@ namespace Ronda.Game.Tests.Police;
 /// </summary>
 public sealed partial class StopJobTests
 {
-    /// <summary>Cars stopped at most before one with the record the outcome needs.</summary>
-    private const int MostStops = 6;
+    // Cars stopped at most before one with the record the outcome needs, sized so a player who keeps
+    // stopping misses it less than once in a thousand: a record with something to fine comes 1 - 0.7^3
+    // of the time (0.343^7 < 0.1 %), a drunk driver one in five (0.8^31 < 0.1 %).
+    private const int StopsForAFine = 7;
+    private const int StopsForADrunk = 31;
+    /// <summary>Frames one stop may take at most: walking up, the record, letting the car go and its tow.</summary>
+    private const int FramesPerStop = 60 * 30;
 
     [Fact]
     public void A_driver_with_a_document_missing_is_fined_within_the_fines_range_and_the_save_holds_it()
@@ -21,7 +26,7 @@ public sealed partial class StopJobTests
         using var game = new GameFixture(seed: 6, firstShiftDone: true);
         var p = game.Pilot;
         p.Play();
-        StopUntil(p, () => p.Stopper.CanFine, "a record with a document missing");
+        StopUntil(p, () => p.Stopper.CanFine, "a record with a document missing", StopsForAFine);
         p.Stopper.Decide("MULTAR", Key.N);
         p.Until("the fine's pay shows", () => p.SeesText("GANHOU: R$"), 60);
         int fine = Amount(p, "GANHOU: R$");
@@ -54,7 +59,7 @@ public sealed partial class StopJobTests
         using var game = new GameFixture(seed: 33, firstShiftDone: true);
         var p = game.Pilot;
         p.Play();
-        StopUntil(p, () => p.Stopper.Breathalyser(), "a drunk driver");
+        StopUntil(p, () => p.Stopper.Breathalyser(), "a drunk driver", StopsForADrunk);
         p.Stopper.Decide("PRENDER", Key.X);
         p.Until("the arrest shows", () => p.SeesText("PRESO"), 60);
         p.EnterPoliceCar();
@@ -74,14 +79,16 @@ public sealed partial class StopJobTests
     }
 
     /// <summary>Stops car after car, letting each go, until one's record is what the outcome needs.</summary>
-    private static void StopUntil(Pilot p, Func<bool> wanted, string what)
+    private static void StopUntil(Pilot p, Func<bool> wanted, string what, int mostStops)
     {
+        int budget = p.Frame + mostStops * FramesPerStop;
         for (int stops = 1; ; stops++)
         {
             p.Stopper.WalkUpToACar();
             p.Stopper.Abordar();
             if (wanted()) return;
-            p.Expect("find " + what + " within " + MostStops + " stops", stops < MostStops, p.Screen);
+            p.Expect("find " + what + " within " + mostStops + " stops", stops < mostStops, p.Screen);
+            p.Expect("find " + what + " within " + mostStops * FramesPerStop + " frames", p.Frame < budget, () => $"{stops} stops by frame {p.Frame}");
             p.Stopper.Decide("LIBERAR", Key.K);
             p.Stopper.WaitForTheTow();
         }
