@@ -6,7 +6,6 @@ using Ronda.Game.Platform.Traffic;
 
 namespace Ronda.Game.Tests.People;
 
-[Collection(AllocationCounts.Name)]
 public sealed class PedestrianTests
 {
     [Theory]
@@ -47,38 +46,6 @@ public sealed class PedestrianTests
         }
         Assert.InRange(fewest, 60, 100);
         Assert.True(crossings >= 5, $"only {crossings} crossings in a minute; {people.Walking.Count(p => p.State == PedestrianState.Waiting)} waiting at the end");
-    }
-
-    [Fact]
-    public void People_near_are_jointed_and_far_in_one_piece_and_coming_and_going_they_allocate_nothing()
-    {
-        var f = new PlayerCityFixture();
-        var people = f.World.FindObjectOfType<PedestrianSystem>()!;
-        // Filled around the start: near him they are jointed and animated; afar, one piece each.
-        var near = people.Walking.Where(p => Vector3.Distance(p.Root.Position with { Y = 0 }, f.Officer.Position with { Y = 0 }) < people.DetailDistance - 2).ToList();
-        var far = people.Walking.Where(p => Vector3.Distance(p.Root.Position with { Y = 0 }, f.Officer.Position with { Y = 0 }) > people.DetailDistance + 2).ToList();
-        Assert.NotEmpty(near);
-        Assert.NotEmpty(far);
-        Assert.All(near, p => Assert.True(p.Figure.Detailed && p.Animator.Enabled));
-        Assert.All(far, p => Assert.True(!p.Figure.Detailed && !p.Animator.Enabled));
-
-        var spawn = f.Officer.Position;
-        var station = f.City.Site("Posto2");
-        // The traffic stands where it is: what comes and goes is the people alone.
-        f.World.FindObjectOfType<TrafficSystem>()!.Enabled = false;
-        f.Officer.Position = station;
-        f.Host.Step(600);
-        Assert.True(Vector3.Distance(spawn, station) > 2 * people.DespawnRadius);
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        // Across town and back, as a drive would take him: everyone around is replaced, from the pool.
-        f.Host.Step(300);
-        f.Officer.Position = spawn;
-        f.Host.Step(300);
-        f.Officer.Position = station;
-        f.Host.Step(300);
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        Assert.Equal(0, bytes);
-        Assert.True(people.Walking.Count(p => Vector3.Distance(p.Root.Position, station) < people.SpawnRadius + 10) >= 60, "the street by the station is empty");
     }
 
     /// <summary>On a block cell, within the sidewalk's width of a side that has one.</summary>
@@ -146,5 +113,42 @@ public sealed class PedestrianTests
         float left = f.Lanes.Length(car.Segment) - car.Distance;
         if (metres <= left) return f.Lanes.PointOn(car.Segment, car.Distance + metres);
         return f.Lanes.PointOn(car.NextSegment, MathF.Min(metres - left, f.Lanes.Length(car.NextSegment)));
+    }
+}
+
+/// <summary>People coming and going round the officer count no garbage; alone, as the byte counts run.</summary>
+[Collection(AllocationCounts.Name)]
+public sealed class PedestrianSteadyFrameTests
+{
+    [Fact]
+    public void People_near_are_jointed_and_far_in_one_piece_and_coming_and_going_they_allocate_nothing()
+    {
+        var f = new PlayerCityFixture();
+        var people = f.World.FindObjectOfType<PedestrianSystem>()!;
+        // Filled around the start: near him they are jointed and animated; afar, one piece each.
+        var near = people.Walking.Where(p => Vector3.Distance(p.Root.Position with { Y = 0 }, f.Officer.Position with { Y = 0 }) < people.DetailDistance - 2).ToList();
+        var far = people.Walking.Where(p => Vector3.Distance(p.Root.Position with { Y = 0 }, f.Officer.Position with { Y = 0 }) > people.DetailDistance + 2).ToList();
+        Assert.NotEmpty(near);
+        Assert.NotEmpty(far);
+        Assert.All(near, p => Assert.True(p.Figure.Detailed && p.Animator.Enabled));
+        Assert.All(far, p => Assert.True(!p.Figure.Detailed && !p.Animator.Enabled));
+
+        var spawn = f.Officer.Position;
+        var station = f.City.Site("Posto2");
+        // The traffic stands where it is: what comes and goes is the people alone.
+        f.World.FindObjectOfType<TrafficSystem>()!.Enabled = false;
+        f.Officer.Position = station;
+        f.Host.Step(600);
+        Assert.True(Vector3.Distance(spawn, station) > 2 * people.DespawnRadius);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        // Across town and back, as a drive would take him: everyone around is replaced, from the pool.
+        f.Host.Step(300);
+        f.Officer.Position = spawn;
+        f.Host.Step(300);
+        f.Officer.Position = station;
+        f.Host.Step(300);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Assert.Equal(0, bytes);
+        Assert.True(people.Walking.Count(p => Vector3.Distance(p.Root.Position, station) < people.SpawnRadius + 10) >= 60, "the street by the station is empty");
     }
 }

@@ -6,7 +6,6 @@ using Ronda.Game.Platform.Traffic;
 namespace Ronda.Game.Tests.Platform.Traffic;
 
 /// <summary>Cars drive the lanes: on the road, apart from each other, and they stop for what is in their way.</summary>
-[Collection(AllocationCounts.Name)]
 public sealed class TrafficDrivingTests
 {
     private const int Minute = 60 * 60;
@@ -206,6 +205,19 @@ public sealed class TrafficDrivingTests
         Assert.True(f.World.Log.Contains("no canvas"));
     }
 
+    /// <summary>The point a distance ahead of a car along the lanes it has chosen.</summary>
+    private static Vector3 AheadOnLane(TrafficFixture f, TrafficCar car, float metres)
+    {
+        float left = f.Lanes.Length(car.Segment) - car.Distance;
+        if (metres <= left) return f.Lanes.PointOn(car.Segment, car.Distance + metres);
+        return f.Lanes.PointOn(car.NextSegment, MathF.Min(metres - left, f.Lanes.Length(car.NextSegment)));
+    }
+}
+
+/// <summary>Traffic driving on its own counts no garbage; alone, as the byte counts run.</summary>
+[Collection(AllocationCounts.Name)]
+public sealed class TrafficSteadyFrameTests
+{
     [Fact]
     public void Steady_driving_allocates_nothing()
     {
@@ -216,13 +228,5 @@ public sealed class TrafficDrivingTests
         f.Host.Step(600);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(30, f.Traffic.Cars.Count);
-    }
-
-    /// <summary>The point a distance ahead of a car along the lanes it has chosen.</summary>
-    private static Vector3 AheadOnLane(TrafficFixture f, TrafficCar car, float metres)
-    {
-        float left = f.Lanes.Length(car.Segment) - car.Distance;
-        if (metres <= left) return f.Lanes.PointOn(car.Segment, car.Distance + metres);
-        return f.Lanes.PointOn(car.NextSegment, MathF.Min(metres - left, f.Lanes.Length(car.NextSegment)));
     }
 }

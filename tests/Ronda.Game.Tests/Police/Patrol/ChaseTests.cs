@@ -7,10 +7,9 @@ using Ronda.Game.State;
 namespace Ronda.Game.Tests.Police.Patrol;
 
 /// <summary>The fleeing car in the city: it flees along the streets, stands when blocked, and its driver is arrested and delivered.</summary>
-[Collection(AllocationCounts.Name)]
 public sealed class ChaseTests
 {
-    private static (PlayerCityFixture F, PerseguicaoOcorrencia Chase) Start(int seed)
+    internal static (PlayerCityFixture F, PerseguicaoOcorrencia Chase) Start(int seed)
     {
         var f = new PlayerCityFixture();
         f.Enter();
@@ -175,10 +174,23 @@ public sealed class ChaseTests
         Assert.True(AtivarPersonagem.instancia.botaoOcorrencias is { ActiveSelf: true });
     }
 
+    private static bool RoadNear(Game.City.CityMap map, int col, int row)
+    {
+        for (int dc = -1; dc <= 1; dc++)
+            for (int dr = -1; dr <= 1; dr++)
+                if (map.IsRoad(col + dc, row + dr)) return true;
+        return false;
+    }
+}
+
+/// <summary>A chase under way counts no garbage; alone, as the byte counts run.</summary>
+[Collection(AllocationCounts.Name)]
+public sealed class ChaseSteadyFrameTests
+{
     [Fact]
     public void A_chase_under_way_allocates_nothing_per_frame()
     {
-        var (f, chase) = Start(8);
+        var (f, chase) = ChaseTests.Start(8);
         // The city's own crowds recycle their people and cars now and then: only the chase is measured.
         f.World.FindObjectOfType<Game.People.PedestrianSystem>()!.Enabled = false;
         f.Car.Traffic!.Enabled = false;
@@ -190,13 +202,5 @@ public sealed class ChaseTests
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(PerseguicaoOcorrencia.Estado.Fugindo, chase.Situacao);
         Assert.Equal(0, bytes);
-    }
-
-    private static bool RoadNear(Game.City.CityMap map, int col, int row)
-    {
-        for (int dc = -1; dc <= 1; dc++)
-            for (int dr = -1; dr <= 1; dr++)
-                if (map.IsRoad(col + dc, row + dr)) return true;
-        return false;
     }
 }

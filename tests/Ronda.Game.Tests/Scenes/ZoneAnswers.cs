@@ -17,7 +17,7 @@ namespace Ronda.Game.Tests.Scenes;
 /// is in, the panel stays up and its key still acts. Nothing opens before the body itself is in:
 /// the car drives to the filling station with the siren on, whose reach runs 30 m ahead of it.
 /// </summary>
-public sealed class ZoneAnswerTests
+public static class ZoneAnswers
 {
     /// <summary>Metres of the car's nose inside the edge, or of the officer's middle past it.</summary>
     private const float CarAtEdge = 0.6f, OfficerAtEdge = 0.15f;
@@ -33,10 +33,9 @@ public sealed class ZoneAnswerTests
     public enum Who { Car, Van, Officer }
 
     /// <summary>Each zone, who goes in, what its panel shows (a button, or a text), and the key that acts (none: the button is clicked).</summary>
-    public static TheoryData<string, Who, string, Key, bool> Cases()
+    public static TheoryData<string, Who, string, Key, bool> Cases(bool edge)
     {
         var data = new TheoryData<string, Who, string, Key, bool>();
-        foreach (bool edge in new[] { true, false })
         {
             data.Add("ZonaOcorrencias", Who.Car, "PATRULHAR", Key.O, edge);
             data.Add(PatrolPoint, Who.Car, "Verificando a área...", Key.None, edge);
@@ -51,9 +50,7 @@ public sealed class ZoneAnswerTests
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(Cases))]
-    public void A_zone_s_panel_is_up_from_its_edge_and_stays_while_part_of_the_player_is_in(string zoneName, Who who, string panel, Key key, bool atEdge)
+    public static void Play(string zoneName, Who who, string panel, Key key, bool atEdge)
     {
         GameFixture? game = null;
         Pilot p = null!;
@@ -242,4 +239,26 @@ public sealed class ZoneAnswerTests
                 return () => world.Find("IconeEntrega") is not null;
         }
     }
+}
+
+/// <summary>Each zone entered just past its edge (see <see cref="ZoneAnswers"/>); the middles are a class of their own, so the two halves run side by side.</summary>
+public sealed class ZoneAnswerAtTheEdgeTests
+{
+    public static TheoryData<string, ZoneAnswers.Who, string, Key, bool> Cases() => ZoneAnswers.Cases(edge: true);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_zone_s_panel_is_up_from_its_edge(string zoneName, ZoneAnswers.Who who, string panel, Key key, bool atEdge) =>
+        ZoneAnswers.Play(zoneName, who, panel, key, atEdge);
+}
+
+/// <summary>Each zone entered to its middle, then left until only part of the player is in (see <see cref="ZoneAnswers"/>).</summary>
+public sealed class ZoneAnswerInTheMiddleTests
+{
+    public static TheoryData<string, ZoneAnswers.Who, string, Key, bool> Cases() => ZoneAnswers.Cases(edge: false);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_zone_s_panel_is_up_in_its_middle_and_stays_while_part_of_the_player_is_in(string zoneName, ZoneAnswers.Who who, string panel, Key key, bool atEdge) =>
+        ZoneAnswers.Play(zoneName, who, panel, key, atEdge);
 }
