@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text;
+using Ronda.Autopilot;
 using Ronda.Game.Platform.Traffic;
 
 namespace Ronda.Bench;
@@ -16,11 +16,7 @@ namespace Ronda.Bench;
 /// </summary>
 public sealed class TrafficFlowBench : IBenchCommand
 {
-    /// <summary>A car standing longer than this is locked: no red light lasts so long, and a queue that moves moves it.</summary>
-    private const float LockedSeconds = 60f;
     private const float Frame = 0.1f; // five physics steps a frame: the traffic is stepped as in play, the frames cost less
-    private const float QueueGap = 10f;    // centre to centre: the car ahead in the same queue
-    private const float LightReach = 16f;  // the front of a queue this near a crossing's centre waits at its light
 
     public string Name => "traffic-flow";
     public string Summary => "the city left alone: longest stand, cars locked and cars stood > 60 s over time, where they jam [--cars N] [--seeds 1-5] [--minutes M] [--driving|--standing|--both]";
@@ -45,7 +41,7 @@ public sealed class TrafficFlowBench : IBenchCommand
             results[i] = text;
             if (anyLocked) Interlocked.Increment(ref locked);
         });
-        Console.WriteLine($"traffic-flow: {cars} cars asked, {minutes} game-minutes, frames of {Frame.ToString(CultureInfo.InvariantCulture)} s; stood: > {LockedSeconds:F0} s still (held by the game aside); locked: stood, and not queued at a light (there up to {LockedSeconds + TrafficSignals.CycleSeconds:F0} s)");
+        Console.WriteLine($"traffic-flow: {cars} cars asked, {minutes} game-minutes, frames of {Frame.ToString(CultureInfo.InvariantCulture)} s; stood: > {TrafficLocks.LockedSeconds:F0} s still (held by the game aside); locked: stood, and not queued at a light (there up to {TrafficLocks.LockedSeconds + TrafficSignals.CycleSeconds:F0} s)");
         foreach (var r in results) Console.Write(r);
         Console.WriteLine($"traffic-flow: {locked} of {runs.Count} runs with a locked car");
         return 0;
@@ -87,9 +83,9 @@ public sealed class TrafficFlowBench : IBenchCommand
                 if (car.Held) continue;
                 if (car.Speed < 0.1f) still++;
                 worst = MathF.Max(worst, car.StillSeconds);
-                if (car.StillSeconds <= LockedSeconds) continue;
+                if (car.StillSeconds <= TrafficLocks.LockedSeconds) continue;
                 stood++;
-                if (!Locked(traffic, car)) continue;
+                if (!TrafficLocks.IsLocked(traffic, car)) continue;
                 locked++;
                 worstLocked = MathF.Max(worstLocked, car.StillSeconds);
             }
@@ -114,60 +110,14 @@ public sealed class TrafficFlowBench : IBenchCommand
         return (text.ToString(), firstLocked >= 0);
     }
 
-    /// <summary>Stood over a minute, and not in a queue that waits at a light (for up to a cycle more).</summary>
-    private static bool Locked(TrafficSystem traffic, TrafficCar car) =>
-        car.StillSeconds > LockedSeconds && !(car.StillSeconds <= LockedSeconds + TrafficSignals.CycleSeconds && QueuedAtLight(traffic, car));
-
-    /// <summary>Does the car stand in a queue whose front car waits at a crossing with lights?</summary>
-    private static bool QueuedAtLight(TrafficSystem traffic, TrafficCar car)
-    {
-        var front = car;
-        for (int hops = 0; hops < traffic.Cars.Count && StandingAhead(traffic, front) is { } ahead; hops++) front = ahead;
-        if (traffic.Signals is not { } lights) return false;
-        var p = front.Transform.Position;
-        var f = front.Transform.Forward;
-        var lanes = traffic.Lanes!;
-        int k = Nearest(lanes, p);
-        var toCentre = lanes.CrossingCentre(k) - p;
-        return lights.IsSignalled(k) && toCentre.Length() <= LightReach && Vector3.Dot(toCentre, f) > 0;
-    }
-
-    /// <summary>The standing car just ahead of this one in its lane, if any.</summary>
-    private static TrafficCar? StandingAhead(TrafficSystem traffic, TrafficCar car)
-    {
-        var p = car.Transform.Position;
-        var f = car.Transform.Forward;
-        var right = new Vector3(f.Z, 0, -f.X);
-        TrafficCar? best = null;
-        float nearest = QueueGap;
-        foreach (var other in traffic.Cars)
-        {
-            var rel = other.Transform.Position - p;
-            float along = Vector3.Dot(rel, f);
-            if (other == car || other.Speed > 0.1f || along <= 0 || along >= nearest) continue;
-            if (MathF.Abs(Vector3.Dot(rel, right)) > 1.5f || Vector3.Dot(other.Transform.Forward, f) < 0.5f) continue;
-            nearest = along;
-            best = other;
-        }
-        return best;
-    }
-
-    private static int Nearest(TrafficLanes lanes, Vector3 p)
-    {
-        int best = 0;
-        for (int k = 1; k < lanes.CrossingCount; k++)
-            if (Vector3.DistanceSquared(p, lanes.CrossingCentre(k)) < Vector3.DistanceSquared(p, lanes.CrossingCentre(best))) best = k;
-        return best;
-    }
-
     /// <summary>The crossings the locked cars stand nearest, most first: "crossing 12 at (x, z): n cars".</summary>
     private static string Where(TrafficSystem traffic, TrafficLanes lanes)
     {
         var byCrossing = new Dictionary<int, int>();
         foreach (var car in traffic.Cars)
         {
-            if (car.Held || car.StillSeconds <= LockedSeconds || !Locked(traffic, car)) continue;
-            int best = Nearest(lanes, car.Transform.Position);
+            if (!TrafficLocks.IsLocked(traffic, car)) continue;
+            int best = TrafficLocks.NearestCrossing(lanes, car.Transform.Position);
             byCrossing[best] = byCrossing.GetValueOrDefault(best) + 1;
         }
         var ic = CultureInfo.InvariantCulture;
