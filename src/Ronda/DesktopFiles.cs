@@ -1,6 +1,6 @@
 using System.Numerics;
-using SixLabors.ImageSharp;
-using SixLabors.ImageSharp.PixelFormats;
+using Ronda.Engine;
+using Ronda.Game.Platform.Gallery;
 
 namespace Ronda;
 
@@ -19,7 +19,7 @@ internal static class DesktopFiles
     {
         Directory.CreateDirectory(dir);
         var icon = Path.GetFullPath(Path.Combine(dir, IconFile));
-        using (var image = Image.LoadPixelData<Rgba32>(DrawIcon(IconSize), IconSize, IconSize)) image.SaveAsPng(icon);
+        File.WriteAllBytes(icon, PictureDecoder.EncodePng(new Texture(IconSize, IconSize, DrawIcon(IconSize))));
         File.WriteAllText(Path.Combine(dir, EntryFile), Entry(StartCommand(), icon));
     }
 
@@ -50,10 +50,10 @@ internal static class DesktopFiles
 
         """;
 
-    /// <summary>The icon's pixels, row by row, each sampled 4×4 times so the edges are smooth.</summary>
-    public static Rgba32[] DrawIcon(int size)
+    /// <summary>The icon's pixels, row by row, 4 bytes (RGBA) each, sampled 4×4 times so the edges are smooth.</summary>
+    public static byte[] DrawIcon(int size)
     {
-        var pixels = new Rgba32[size * size];
+        var pixels = new byte[size * size * 4];
         const int Samples = 4;
         for (int y = 0; y < size; y++)
         {
@@ -66,11 +66,17 @@ internal static class DesktopFiles
                 var c = sum / (Samples * Samples);
                 // Colours are summed premultiplied, so a half-covered edge is half as opaque, not darker.
                 var rgb = c.W > 0 ? new Vector3(c.X, c.Y, c.Z) / c.W : Vector3.Zero;
-                pixels[y * size + x] = new Rgba32(rgb.X, rgb.Y, rgb.Z, c.W);
+                int at = (y * size + x) * 4;
+                pixels[at] = Channel(rgb.X);
+                pixels[at + 1] = Channel(rgb.Y);
+                pixels[at + 2] = Channel(rgb.Z);
+                pixels[at + 3] = Channel(c.W);
             }
         }
         return pixels;
     }
+
+    private static byte Channel(float v) => (byte)Math.Clamp(MathF.Round(v * 255), 0, 255);
 
     private static readonly Vector3 Night = new(12 / 255f, 18 / 255f, 34 / 255f);
     private static readonly Vector3 Blue = new(60 / 255f, 125 / 255f, 235 / 255f);

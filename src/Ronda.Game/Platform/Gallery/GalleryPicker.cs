@@ -1,4 +1,5 @@
 using Ronda.Engine;
+using Ronda.Engine.Hosting;
 using Ronda.Engine.Ui;
 
 namespace Ronda.Game.Platform.Gallery;
@@ -147,11 +148,11 @@ public sealed class GalleryPicker : Component
         }
         if (_browser.Filter.Accepts(path))
         {
-            World.Log.Info($"picker: file dropped onto the window: {path}");
+            World.Log.Info($"picker: file dropped onto the window: {Quote.Text(path)}");
             Answer(path);
             return;
         }
-        World.Log.Info($"picker: dropped file refused, not of the type asked for: {path}");
+        World.Log.Info($"picker: dropped file refused, not of the type asked for: {Quote.Text(path)}");
         messageText.Value = PictureMessages.For(PictureProblem.WrongType, _browser.Filter.PngOnly);
     }
 

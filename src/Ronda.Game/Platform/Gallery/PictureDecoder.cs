@@ -1,50 +1,83 @@
+using System.Runtime.InteropServices;
 using Ronda.Engine;
-using SixLabors.ImageSharp;
-using SixLabors.ImageSharp.Formats.Jpeg;
-using SixLabors.ImageSharp.Formats.Png;
-using SixLabors.ImageSharp.PixelFormats;
-using SixLabors.ImageSharp.Processing;
+using SkiaSharp;
 
 namespace Ronda.Game.Platform.Gallery;
 
 /// <summary>
 /// Turns the bytes of a checked PNG or JPEG into a picture, scaled down to a largest side, and a
-/// picture into PNG bytes. Only the two formats are known to it; it runs on one thread. Slow:
-/// called off the frame loop.
+/// picture into PNG bytes. The size comes from the header before anything is decoded, a PNG keeps
+/// only the chunks that make its pixels, and the pixels land in one buffer of 4 bytes a pixel made
+/// here: what the decoder holds besides is bounded by the size the header allows. Slow: called off
+/// the frame loop; a cancelled decode stops at its next read of the file's bytes.
 /// </summary>
 public static class PictureDecoder
 {
-    private static readonly Configuration Formats = new(new PngConfigurationModule(), new JpegConfigurationModule()) { MaxDegreeOfParallelism = 1 };
-
     /// <summary>The picture, or the problem; <paramref name="maxSide"/> 0 keeps its size.</summary>
-    public static (Texture? Picture, PictureProblem Problem) Decode(byte[] data, int maxSide)
+    public static (Texture? Picture, PictureProblem Problem) Decode(byte[] data, int maxSide, CancellationToken cancel = default)
     {
         var problem = PictureHeader.Check(data, out var info);
         if (problem != PictureProblem.None) return (null, problem);
+        var bytes = info.Kind == PictureKind.Png ? PngPixelChunks.Keep(data) : data;
+        using var source = new CancellableStream(bytes, cancel);
+        using var managed = new SKManagedStream(source);
+        using var codec = SKCodec.Create(managed, out var created);
+        if (codec is null || created != SKCodecResult.Success) return (null, cancel.IsCancellationRequested ? PictureProblem.TooSlow : PictureProblem.Undecodable);
+        // The decoder must give what the header claimed; anything else is a forged file.
+        if (codec.Info.Width != info.Width || codec.Info.Height != info.Height) return (null, PictureProblem.Undecodable);
+        var full = new SKImageInfo(info.Width, info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var pixels = new byte[full.BytesSize];
+        var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
-            using var image = Image.Load<Rgba32>(Formats, data);
-            // The decoder must give what the header claimed; anything else is a forged file.
-            if (image.Width != info.Width || image.Height != info.Height) return (null, PictureProblem.Undecodable);
-            if (maxSide > 0 && (image.Width > maxSide || image.Height > maxSide))
-                image.Mutate(x => x.Resize(new ResizeOptions { Size = new Size(maxSide, maxSide), Mode = ResizeMode.Max }));
-            var pixels = new byte[image.Width * image.Height * 4];
-            image.CopyPixelDataTo(pixels);
-            return (new Texture(image.Width, image.Height, pixels), PictureProblem.None);
+            var result = codec.GetPixels(full, pin.AddrOfPinnedObject());
+            if (cancel.IsCancellationRequested) return (null, PictureProblem.TooSlow);
+            if (result != SKCodecResult.Success) return (null, PictureProblem.Undecodable);
+            if (maxSide <= 0 || (info.Width <= maxSide && info.Height <= maxSide)) return (new Texture(info.Width, info.Height, pixels), PictureProblem.None);
+            return (Scaled(full, pin.AddrOfPinnedObject(), maxSide), PictureProblem.None);
         }
-        catch (Exception e) when (e is ImageFormatException or InvalidImageContentException or UnknownImageFormatException
-            or NotSupportedException or ArgumentException or InvalidOperationException or IndexOutOfRangeException or OverflowException)
-        {
-            return (null, PictureProblem.Undecodable);
-        }
+        finally { pin.Free(); }
     }
 
+    private static Texture Scaled(SKImageInfo full, IntPtr pixels, int maxSide)
+    {
+        float scale = Math.Min((float)maxSide / full.Width, (float)maxSide / full.Height);
+        int w = Math.Max(1, (int)MathF.Round(full.Width * scale)), h = Math.Max(1, (int)MathF.Round(full.Height * scale));
+        var small = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var output = new byte[small.BytesSize];
+        var pin = GCHandle.Alloc(output, GCHandleType.Pinned);
+        try
+        {
+            using var from = new SKPixmap(full, pixels);
+            using var to = new SKPixmap(small, pin.AddrOfPinnedObject());
+            // Mipmaps average every source pixel, so a big reduction does not alias.
+            if (!from.ScalePixels(to, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear)))
+                throw new InvalidOperationException("the picture could not be scaled");
+        }
+        finally { pin.Free(); }
+        return new Texture(w, h, output);
+    }
+
+    /// <summary>PNG bytes of a picture the game holds (its own pixels, not outside input).</summary>
     public static byte[] EncodePng(Texture picture)
     {
         ArgumentNullException.ThrowIfNull(picture);
-        using var image = Image.LoadPixelData<Rgba32>(Formats, picture.Pixels, picture.Width, picture.Height);
-        using var stream = new MemoryStream();
-        image.Save(stream, new PngEncoder());
-        return stream.ToArray();
+        var info = new SKImageInfo(picture.Width, picture.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var pin = GCHandle.Alloc(picture.Pixels, GCHandleType.Pinned);
+        try
+        {
+            using var pixmap = new SKPixmap(info, pin.AddrOfPinnedObject());
+            using var encoded = pixmap.Encode(SKEncodedImageFormat.Png, 100) ?? throw new InvalidOperationException("the picture could not be encoded");
+            return encoded.ToArray();
+        }
+        finally { pin.Free(); }
+    }
+
+    /// <summary>The file's bytes to the decoder, and none once the decode is cancelled: the decoder sees the end and stops.</summary>
+    private sealed class CancellableStream(byte[] data, CancellationToken cancel) : MemoryStream(data, writable: false)
+    {
+        public override int Read(byte[] buffer, int offset, int count) => cancel.IsCancellationRequested ? 0 : base.Read(buffer, offset, count);
+
+        public override int Read(Span<byte> buffer) => cancel.IsCancellationRequested ? 0 : base.Read(buffer);
     }
 }

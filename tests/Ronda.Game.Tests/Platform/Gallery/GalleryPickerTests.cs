@@ -111,7 +111,8 @@ public sealed class GalleryPickerTests : IDisposable
         v.profileImages = BuiltInPictures.All();
         g.Store.SetString(ProfileManager.PathKey, _data.File("v.png"));
         g.Host.Step();
-        Assert.Same(v.profileImages[0], v.profileImage.Sprite);
+        // Until the file is read (a small one may be read within the first frame), the first picture shows.
+        if (v.FromFile is null) Assert.Same(v.profileImages[0], v.profileImage.Sprite);
         Assert.True(PictureLoader.WaitIdle(TimeSpan.FromSeconds(10)));
         g.Host.Step();
         Assert.NotNull(v.FromFile);

@@ -41,6 +41,72 @@ internal static class PictureFixtures
         return png;
     }
 
+    /// <summary>A 40 × 30 gradient, dark at the top left and light at the bottom right, in the kind of file named.</summary>
+    public static byte[] Kind(string kind)
+    {
+        using var image = new Image<Rgba32>(40, 30);
+        for (int y = 0; y < 30; y++)
+            for (int x = 0; x < 40; x++)
+                image[x, y] = new Rgba32((byte)(x * 6), (byte)(y * 8), 120, (byte)(kind.Contains("alpha", StringComparison.Ordinal) ? 128 + x : 255));
+        using var s = new MemoryStream();
+        switch (kind)
+        {
+            case "palette": image.Save(s, new PngEncoder { ColorType = PngColorType.Palette }); break;
+            case "grey": image.Save(s, new PngEncoder { ColorType = PngColorType.Grayscale }); break;
+            case "grey with alpha": image.Save(s, new PngEncoder { ColorType = PngColorType.GrayscaleWithAlpha }); break;
+            case "interlaced palette": image.Save(s, new PngEncoder { ColorType = PngColorType.Palette, InterlaceMethod = PngInterlaceMode.Adam7 }); break;
+            case "progressive JPEG":
+                image.Save(s, new JpegEncoder { Quality = 90 });
+                return Progressive(s.ToArray());
+            default: throw new ArgumentException(kind);
+        }
+        return s.ToArray();
+    }
+
+    /// <summary>The same JPEG re-coded progressive by the system's jpegtran (libjpeg-turbo's tools, installed by the CI script).</summary>
+    private static byte[] Progressive(byte[] baseline)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("jpegtran") { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add("-progressive");
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var output = new MemoryStream();
+        var copy = p.StandardOutput.BaseStream.CopyToAsync(output);
+        p.StandardInput.BaseStream.Write(baseline);
+        p.StandardInput.Close();
+        copy.Wait();
+        p.WaitForExit();
+        var bytes = output.ToArray();
+        // A progressive frame is marked SOF2.
+        if (p.ExitCode != 0 || FindMarker(bytes, 0xC2) < 0) throw new InvalidOperationException("jpegtran made no progressive JPEG");
+        return bytes;
+    }
+
+    /// <summary>A legal interlaced PNG of the largest allowed size: small on disk, slow for a naive decoder.</summary>
+    public static byte[] InterlacedPng(int side = 4096)
+    {
+        using var image = new Image<Rgba32>(side, side);
+        image[side / 2, side / 3] = new Rgba32(255, 0, 0, 255);
+        using var s = new MemoryStream();
+        image.Save(s, new PngEncoder { InterlaceMethod = PngInterlaceMode.Adam7, ColorType = PngColorType.RgbWithAlpha, CompressionLevel = PngCompressionLevel.BestCompression });
+        return s.ToArray();
+    }
+
+    /// <summary>A small PNG carrying a compressed text chunk that inflates to <paramref name="inflatedBytes"/>.</summary>
+    public static byte[] TextBombPng(int inflatedBytes)
+    {
+        var png = Png();
+        using var packed = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(packed, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            var zeros = new byte[1 << 20];
+            for (int left = inflatedBytes; left > 0; left -= zeros.Length) z.Write(zeros, 0, Math.Min(left, zeros.Length));
+        }
+        // keyword, its terminator, compression method 0, then the deflated text.
+        byte[] body = [.. "Comment"u8, 0, 0, .. packed.ToArray()];
+        int afterHeader = 8 + 25;
+        return [.. png.AsSpan(0, afterHeader), .. Chunk("zTXt"u8, body), .. png.AsSpan(afterHeader)];
+    }
+
     /// <summary>A PNG with an animation control chunk before its data.</summary>
     public static byte[] AnimatedPng()
     {

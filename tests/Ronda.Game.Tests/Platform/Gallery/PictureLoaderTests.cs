@@ -115,3 +115,76 @@ public sealed class PictureLoaderTests : IDisposable
         Assert.NotNull(AtomicFile.Write(Path.Combine(path, "dentro.png"), [1]));
     }
 }
+
+/// <summary>Pictures made to stall the decoder or swallow memory: each answers quickly within a bounded budget.</summary>
+public sealed class PictureBombTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void A_compressed_text_chunk_that_inflates_to_half_a_gigabyte_is_never_inflated()
+    {
+        var path = _folder.File("bomba-texto.png");
+        File.WriteAllBytes(path, PictureFixtures.TextBombPng(500 << 20));
+        Assert.InRange(new FileInfo(path).Length, 1, 1 << 20);
+        // Loaded on this thread, so what the load allocates is counted here.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var r = PictureLoader.Load(path, 0);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(r.Ok, r.Problem + " " + r.Detail);
+        Assert.Equal((40, 30), (r.Picture!.Width, r.Picture.Height));
+        // The file twice (read, then cut to its pixel chunks), 4 bytes a pixel, and a fixed margin.
+        long budget = 2 * new FileInfo(path).Length + 40 * 30 * 4 + (4 << 20);
+        Assert.True(allocated < budget, $"the load allocated {allocated / 1048576.0:F1} MB, over its budget of {budget / 1048576.0:F1} MB");
+    }
+
+    [Fact]
+    public void A_legal_interlaced_picture_of_the_largest_size_decodes_well_within_the_time_limit()
+    {
+        var path = _folder.File("entrelacada.png");
+        File.WriteAllBytes(path, PictureFixtures.InterlacedPng());
+        var job = PictureLoader.Start(path, 512);
+        // The job answers by itself within its limit; the wait only keeps a broken decoder from holding the test.
+        Assert.True(job.Wait(PictureLoader.TimeLimit * 3), "the interlaced picture did not answer");
+        var r = job.Result;
+        Assert.True(r.Ok, r.Problem + " " + r.Detail);
+        Assert.Equal((512, 512), (r.Picture!.Width, r.Picture.Height));
+    }
+
+    [Fact]
+    public void A_decode_over_its_time_limit_is_given_up_and_the_next_pick_does_not_wait_for_it()
+    {
+        var slow = _folder.File("lenta.png");
+        File.WriteAllBytes(slow, PictureFixtures.InterlacedPng());
+        var small = _folder.File("pequena.png");
+        File.WriteAllBytes(small, PictureFixtures.Png());
+        var given = PictureLoader.Start(slow, 0, limit: TimeSpan.FromMilliseconds(1));
+        var next = PictureLoader.Start(small, 0);
+        var r = given.Wait();
+        Assert.Equal(PictureProblem.TooSlow, r.Problem);
+        Assert.Null(r.Picture);
+        Assert.True(next.Wait(TimeSpan.FromSeconds(3)), "the next pick waited behind the one given up");
+        Assert.True(next.Result.Ok);
+    }
+
+    [Theory]
+    [InlineData("palette", "paleta.png")]
+    [InlineData("grey", "cinza.png")]
+    [InlineData("grey with alpha", "cinza-alfa.png")]
+    [InlineData("interlaced palette", "paleta-entrelacada.png")]
+    [InlineData("progressive JPEG", "progressiva.jpg")]
+    public void Each_kind_of_picture_decodes_to_the_pixels_it_holds(string kind, string name)
+    {
+        var path = _folder.File(name);
+        File.WriteAllBytes(path, PictureFixtures.Kind(kind));
+        var r = PictureLoader.Load(path, 0);
+        Assert.True(r.Ok, r.Problem + " " + r.Detail);
+        Assert.Equal((40, 30), (r.Picture!.Width, r.Picture.Height));
+        // The fixture's top left pixel is dark and its bottom right one is light, whatever the kind.
+        var px = r.Picture.Pixels;
+        int last = px.Length - 4;
+        Assert.True(px[0] + px[1] + px[2] < px[last] + px[last + 1] + px[last + 2], $"{kind}: the picture's pixels are not the file's");
+    }
+}
