@@ -81,14 +81,30 @@ internal static class PictureFixtures
         return bytes;
     }
 
-    /// <summary>A legal interlaced PNG of the largest allowed size: small on disk, slow for a naive decoder.</summary>
+    /// <summary>
+    /// A legal interlaced RGBA PNG of the largest allowed size, every pixel clear, written as a plain
+    /// encoder would (each line unfiltered, one data chunk): about 65 KB on disk.
+    /// </summary>
     public static byte[] InterlacedPng(int side = 4096)
     {
-        using var image = new Image<Rgba32>(side, side);
-        image[side / 2, side / 3] = new Rgba32(255, 0, 0, 255);
-        using var s = new MemoryStream();
-        image.Save(s, new PngEncoder { InterlaceMethod = PngInterlaceMode.Adam7, ColorType = PngColorType.RgbWithAlpha, CompressionLevel = PngCompressionLevel.BestCompression });
-        return s.ToArray();
+        (int X, int Y, int DX, int DY)[] passes = [(0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2)];
+        using var packed = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(packed, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            foreach (var (x, y, dx, dy) in passes)
+            {
+                int w = (side - x + dx - 1) / dx, h = (side - y + dy - 1) / dy;
+                var line = new byte[1 + w * 4]; // filter byte 0, then the pass's pixels
+                for (int i = 0; i < h; i++) z.Write(line);
+            }
+        }
+        var header = new byte[13];
+        BinaryPrimitives.WriteUInt32BigEndian(header, (uint)side);
+        BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(4), (uint)side);
+        header[8] = 8; // bits a channel
+        header[9] = 6; // RGBA
+        header[12] = 1; // Adam7
+        return [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, .. Chunk("IHDR"u8, header), .. Chunk("IDAT"u8, packed.ToArray()), .. Chunk("IEND"u8, [])];
     }
 
     /// <summary>A small PNG carrying a compressed text chunk that inflates to <paramref name="inflatedBytes"/>.</summary>

@@ -114,6 +114,31 @@ public sealed class PictureLoaderTests : IDisposable
         Assert.Single(Directory.GetFiles(_folder.Path));
         Assert.NotNull(AtomicFile.Write(Path.Combine(path, "dentro.png"), [1]));
     }
+
+    [Fact]
+    public void Two_writers_of_the_copy_at_once_each_replace_it_whole_and_leave_no_temporary_file()
+    {
+        var path = _folder.File("perfilImage.png");
+        byte[] a = PictureFixtures.Png(64, 64), b = PictureFixtures.Jpeg(64, 64);
+        var errors = new System.Collections.Concurrent.ConcurrentBag<string>();
+        using var go = new Barrier(2);
+        void Writer(byte[] data)
+        {
+            go.SignalAndWait();
+            for (int i = 0; i < 60; i++)
+                if (AtomicFile.Write(path, data) is { } error) errors.Add(error);
+        }
+        var one = new Thread(() => Writer(a));
+        var two = new Thread(() => Writer(b));
+        one.Start();
+        two.Start();
+        one.Join();
+        two.Join();
+        Assert.Empty(errors);
+        var final = File.ReadAllBytes(path);
+        Assert.True(final.AsSpan().SequenceEqual(a) || final.AsSpan().SequenceEqual(b), "the copy is a mix of two writes");
+        Assert.Equal(["perfilImage.png"], Directory.GetFiles(_folder.Path).Select(Path.GetFileName));
+    }
 }
 
 /// <summary>Pictures made to stall the decoder or swallow memory: each answers quickly within a bounded budget.</summary>
@@ -145,6 +170,7 @@ public sealed class PictureBombTests : IDisposable
     {
         var path = _folder.File("entrelacada.png");
         File.WriteAllBytes(path, PictureFixtures.InterlacedPng());
+        Assert.InRange(new FileInfo(path).Length, 1, 100_000);
         var job = PictureLoader.Start(path, 512);
         // The job answers by itself within its limit; the wait only keeps a broken decoder from holding the test.
         Assert.True(job.Wait(PictureLoader.TimeLimit * 3), "the interlaced picture did not answer");
