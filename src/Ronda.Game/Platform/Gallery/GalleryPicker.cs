@@ -18,6 +18,7 @@ public sealed class GalleryPicker : Component
     private const int ThumbnailCacheLimit = 64;
     public const string Hint = "Escolha um arquivo ou arraste um para a janela.";
     public const string SearchLabel = "BUSCAR";
+    public const string SearchHint = "Digite parte do nome: Enter mantém a busca, Esc a desfaz.";
     public const int MaxSearchChars = 40;
     private const int SearchCharsShown = 14;
     private static readonly System.Globalization.CultureInfo Portuguese = System.Globalization.CultureInfo.GetCultureInfo("pt-BR");
@@ -205,6 +206,7 @@ public sealed class GalleryPicker : Component
         if (part.Length > SearchCharsShown) part = "…" + part[^(SearchCharsShown - 1)..];
         searchButton.Object.GetComponentInChildren<Text>(includeInactive: true)!.Value =
             _typing ? part + "_" : part.Length > 0 ? part : SearchLabel;
+        if (_typing && _browser is { Entries.Count: > 0 }) messageText.Value = SearchHint;
     }
 
     private void Keys()
