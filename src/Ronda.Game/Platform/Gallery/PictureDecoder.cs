@@ -18,7 +18,7 @@ public static class PictureDecoder
     {
         var problem = PictureHeader.Check(data, out var info);
         if (problem != PictureProblem.None) return (null, problem);
-        var bytes = info.Kind == PictureKind.Png ? PngPixelChunks.Keep(data) : data;
+        using Stream bytes = info.Kind == PictureKind.Png ? new PngPixelChunkStream(data) : new MemoryStream(data, writable: false);
         using var source = new CancellableStream(bytes, cancel);
         using var managed = new SKManagedStream(source);
         using var codec = SKCodec.Create(managed, out var created);
@@ -33,29 +33,11 @@ public static class PictureDecoder
             var result = codec.GetPixels(full, pin.AddrOfPinnedObject());
             if (cancel.IsCancellationRequested) return (null, PictureProblem.TooSlow);
             if (result != SKCodecResult.Success) return (null, PictureProblem.Undecodable);
-            if (maxSide <= 0 || (info.Width <= maxSide && info.Height <= maxSide)) return (new Texture(info.Width, info.Height, pixels), PictureProblem.None);
-            return (Scaled(full, pin.AddrOfPinnedObject(), maxSide), PictureProblem.None);
         }
         finally { pin.Free(); }
-    }
-
-    private static Texture Scaled(SKImageInfo full, IntPtr pixels, int maxSide)
-    {
-        float scale = Math.Min((float)maxSide / full.Width, (float)maxSide / full.Height);
-        int w = Math.Max(1, (int)MathF.Round(full.Width * scale)), h = Math.Max(1, (int)MathF.Round(full.Height * scale));
-        var small = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var output = new byte[small.BytesSize];
-        var pin = GCHandle.Alloc(output, GCHandleType.Pinned);
-        try
-        {
-            using var from = new SKPixmap(full, pixels);
-            using var to = new SKPixmap(small, pin.AddrOfPinnedObject());
-            // Mipmaps average every source pixel, so a big reduction does not alias.
-            if (!from.ScalePixels(to, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear)))
-                throw new InvalidOperationException("the picture could not be scaled");
-        }
-        finally { pin.Free(); }
-        return new Texture(w, h, output);
+        if (maxSide <= 0 || (info.Width <= maxSide && info.Height <= maxSide)) return (new Texture(info.Width, info.Height, pixels), PictureProblem.None);
+        var small = PictureShrink.ToSide(pixels, info.Width, info.Height, maxSide, cancel);
+        return small is null ? (null, PictureProblem.TooSlow) : (small, PictureProblem.None);
     }
 
     /// <summary>PNG bytes of a picture the game holds (its own pixels, not outside input).</summary>
@@ -74,10 +56,24 @@ public static class PictureDecoder
     }
 
     /// <summary>The file's bytes to the decoder, and none once the decode is cancelled: the decoder sees the end and stops.</summary>
-    private sealed class CancellableStream(byte[] data, CancellationToken cancel) : MemoryStream(data, writable: false)
+    private sealed class CancellableStream(Stream inner, CancellationToken cancel) : Stream
     {
-        public override int Read(byte[] buffer, int offset, int count) => cancel.IsCancellationRequested ? 0 : base.Read(buffer, offset, count);
+        public override bool CanRead => true;
+        public override bool CanSeek => inner.CanSeek;
+        public override bool CanWrite => false;
+        public override long Length => inner.Length;
 
-        public override int Read(Span<byte> buffer) => cancel.IsCancellationRequested ? 0 : base.Read(buffer);
+        public override long Position
+        {
+            get => inner.Position;
+            set => inner.Position = value;
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => cancel.IsCancellationRequested ? 0 : inner.Read(buffer, offset, count);
+        public override int Read(Span<byte> buffer) => cancel.IsCancellationRequested ? 0 : inner.Read(buffer);
+        public override long Seek(long offset, SeekOrigin origin) => inner.Seek(offset, origin);
+        public override void Flush() { }
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }

@@ -131,11 +131,13 @@ public static class PictureLoader
             if (file.Length == 0) return (null, PictureProblem.Empty);
             if (file.Length > MaxBytes) return (null, PictureProblem.TooManyBytes);
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1 << 16);
-            // Read at most one byte past the limit: a file that grew since it was measured is still refused.
-            var buffer = new byte[Math.Min(file.Length + 1, MaxBytes + 1)];
+            // The file's measured length, read in place; a byte past it means it grew since it was
+            // measured: refused past the limit, else read as it stood (the header check judges it).
+            var buffer = new byte[file.Length];
             int total = 0, n;
             while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0) total += n;
-            if (total > MaxBytes) return (null, PictureProblem.TooManyBytes);
+            Span<byte> probe = stackalloc byte[1];
+            if (total == buffer.Length && stream.Read(probe) > 0 && total + 1 > MaxBytes) return (null, PictureProblem.TooManyBytes);
             if (total == 0) return (null, PictureProblem.Empty);
             return (total == buffer.Length ? buffer : buffer.AsSpan(0, total).ToArray(), PictureProblem.None);
         }
