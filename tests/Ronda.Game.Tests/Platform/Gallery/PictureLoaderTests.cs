@@ -214,3 +214,32 @@ public sealed class PictureBombTests : IDisposable
         Assert.True(px[0] + px[1] + px[2] < px[last] + px[last + 1] + px[last + 2], $"{kind}: the picture's pixels are not the file's");
     }
 }
+
+/// <summary>A picture scaled down: every source pixel counted once, clear ones adding no colour.</summary>
+public sealed class PictureShrinkTests
+{
+    [Fact]
+    public void Each_output_pixel_averages_its_source_pixels_weighted_by_their_alpha()
+    {
+        // 4 × 2: the left 2 × 2 block all opaque red; the right block half opaque green, half clear blue.
+        byte[] px =
+        [
+            255, 0, 0, 255, 255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 0,
+            255, 0, 0, 255, 255, 0, 0, 255, 0, 0, 255, 0, 0, 255, 0, 255,
+        ];
+        var small = PictureShrink.ToSide(px, 4, 2, 2)!;
+        Assert.Equal((2, 1), (small.Width, small.Height));
+        Assert.Equal(new byte[] { 255, 0, 0, 255, 0, 255, 0, 128 }, small.Pixels);
+    }
+
+    [Theory]
+    [InlineData(4096, 4096, 96, 96, 96)]
+    [InlineData(4096, 17, 512, 512, 2)]
+    [InlineData(3, 4000, 512, 1, 512)]
+    public void The_largest_side_comes_down_to_the_limit_and_the_other_keeps_its_proportion(int w, int h, int side, int expectW, int expectH)
+    {
+        var small = PictureShrink.ToSide(new byte[w * h * 4], w, h, side)!;
+        Assert.Equal((expectW, expectH), (small.Width, small.Height));
+        Assert.Equal(expectW * expectH * 4, small.Pixels.Length);
+    }
+}
