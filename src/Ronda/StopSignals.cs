@@ -49,8 +49,15 @@ internal sealed class StopSignals
         }
     }
 
-    /// <summary>Keeps the handlers for the rest of the process; called at the very end of the program.</summary>
-    public void KeepToTheEnd() => GC.KeepAlive(_registrations);
+    /// <summary>
+    /// Called at the very end of the program: the handlers stay for the rest of the process, and
+    /// say nothing more, since the log they wrote to is about to close.
+    /// </summary>
+    public void KeepToTheEnd()
+    {
+        lock (_gate) _log = null;
+        GC.KeepAlive(_registrations);
+    }
 
     private void OnSignal(PosixSignalContext context)
     {

@@ -170,7 +170,7 @@ internal static class HostileRuns
                     Thread.Sleep(1);
                 }
             }, timeout: TimeSpan.FromSeconds(60));
-            if (run.ExitCode != 0) failures.Add($"burst of {count} signals {wait} ms after the start: exit {run.ExitCode}");
+            if (run.ExitCode != 0) failures.Add($"burst of {count} signals {wait} ms after the start: exit {run.ExitCode}; its last lines: {string.Join(" | ", run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries).TakeLast(4))}");
             var (exit, _, err) = GameRun.PrintSave(data.FullName);
             if (exit != 0) failures.Add($"burst of {count} signals: the save does not read whole: {PaymentKills.Last(err)}");
         }

@@ -133,12 +133,19 @@ internal sealed class PaymentKills(string scripts, System.Random random, Action<
     private static string[] Args(PayingJob job, string dataDir, string script) =>
         ["--headless", "--seed", job.Seed.ToString(CultureInfo.InvariantCulture), .. job.Flags, "--input-script", script, "--data-dir", dataDir];
 
-    /// <summary>The script with a screenshot line at <paramref name="frame"/>: headless, the game logs it, and the harness kills on that line.</summary>
+    /// <summary>
+    /// The script with a screenshot line at <paramref name="frame"/>: headless, the game logs it, and
+    /// the harness kills on that line. Its quit gives way to a wait of ten seconds after the last
+    /// line, so a kill meant for the last frames lands in a game still running.
+    /// </summary>
     private static IEnumerable<string> WithMarker(string[] lines, long frame)
     {
         bool put = false;
+        long last = 0;
         foreach (var line in lines)
         {
+            if (line.Length > 0 && char.IsAsciiDigit(line[0])) last = Math.Max(last, long.Parse(line.Split(' ')[0], CultureInfo.InvariantCulture));
+            if (line.EndsWith(" quit", StringComparison.Ordinal)) continue;
             if (!put && line.Length > 0 && char.IsAsciiDigit(line[0]) && long.Parse(line.Split(' ')[0], CultureInfo.InvariantCulture) > frame)
             {
                 yield return $"{frame} screenshot {Marker}";
@@ -147,6 +154,7 @@ internal sealed class PaymentKills(string scripts, System.Random random, Action<
             yield return line;
         }
         if (!put) yield return $"{frame} screenshot {Marker}";
+        yield return $"{Math.Max(last, frame) + 600} move 0 0";
     }
 
     public static string Last(string err) => err.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";

@@ -60,6 +60,8 @@ public sealed class DevLog : IDisposable
             catch (IOException) { /* the file may still take it */ }
             try { _file?.WriteLine(line); }
             catch (IOException) { /* nowhere left to write it */ }
+            // A line that comes in as the program ends (a late stop signal) finds the file closed.
+            catch (ObjectDisposedException) { /* standard error had it */ }
         }
     }
 
