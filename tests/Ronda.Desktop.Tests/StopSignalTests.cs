@@ -78,15 +78,25 @@ public sealed class StopSignalTests
     [Fact]
     public void A_stop_signal_50_ms_after_the_start_is_a_clean_stop()
     {
-        using var data = new TempData();
-        using var game = new Game(data.Path);
-        Thread.Sleep(50);
-        game.Signal(NativeMethods.SIGTERM);
-        Assert.Equal(0, game.Exit());
-        // Stopped before or after its save was first written: either way nothing half-made is left.
-        if (File.Exists(data.File("save.json")))
-            Assert.Equal(SaveLoad.Loaded, new KeyValueStore(data.File("save.json"), new DevLog(null, false), readOnly: true).LoadResult);
-        Assert.Empty(Directory.GetFiles(data.Path, "*.tmp"));
+        // Before the runtime has loaded no program can catch a signal: on a machine busy enough to
+        // take longer than 50 ms to get there, that try says nothing, and another one is made.
+        int exit = 0;
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            using var data = new TempData();
+            using var game = new Game(data.Path);
+            Thread.Sleep(50);
+            game.Signal(NativeMethods.SIGTERM);
+            exit = game.Exit();
+            if (exit == -NativeMethods.SIGTERM || exit == 128 + NativeMethods.SIGTERM) continue;
+            Assert.Equal(0, exit);
+            // Stopped before or after its save was first written: either way nothing half-made is left.
+            if (File.Exists(data.File("save.json")))
+                Assert.Equal(SaveLoad.Loaded, new KeyValueStore(data.File("save.json"), new DevLog(null, false), readOnly: true).LoadResult);
+            Assert.Empty(Directory.GetFiles(data.Path, "*.tmp"));
+            return;
+        }
+        Assert.Fail($"three stop signals 50 ms after the start all killed the game (exit {exit})");
     }
 }
 
