@@ -57,7 +57,7 @@ public sealed class DesktopHost : IDisposable
         }
         using var held = probe;
         // Finding and rasterising the fonts needs no window: it runs while the window opens.
-        var fonts = Task.Run(() => FontSet.Prepare(options.FontPath));
+        var fonts = Task.Run(() => FontSet.Prepare(options.FontPath, options.FontFolder));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (options.Resizable) Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -68,9 +68,17 @@ public sealed class DesktopHost : IDisposable
             return null;
         }
         Raylib.SetWindowMinSize(320, 180);
+        if (options.IconRgba is { } icon && icon.Length == options.IconSize * options.IconSize * 4) SetIcon(icon, options.IconSize);
         // Escape belongs to the game (it pauses); only the window's close button ends it.
         Raylib.SetExitKey(KeyboardKey.Null);
         return new DesktopHost(world, FontSet.Upload(fonts.Result, world.Log), AudioOutput.Open(world.Log), options.Uncapped);
+    }
+
+    /// <summary>The title bar's and task switcher's picture; the window library copies the pixels.</summary>
+    private static unsafe void SetIcon(byte[] rgba, int size)
+    {
+        fixed (byte* pixels = rgba)
+            Raylib.SetWindowIcon(new Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     /// <summary>The window was closed or the game asked to quit.</summary>

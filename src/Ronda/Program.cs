@@ -17,6 +17,11 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (options.Version)
+{
+    Console.WriteLine($"ronda {BuildInfo.Line}");
+    return 0;
+}
 if (options.DesktopFilesDir is { } desktopDir)
 {
     try { DesktopFiles.Write(desktopDir); }
@@ -25,11 +30,25 @@ if (options.DesktopFilesDir is { } desktopDir)
         Console.Error.WriteLine($"ronda: cannot write the desktop files into {desktopDir}: {e.Message}");
         return 1;
     }
-    Console.WriteLine($"ronda: wrote {DesktopFiles.EntryFile} and {DesktopFiles.IconFile} into {Path.GetFullPath(desktopDir)}");
+    Console.WriteLine($"ronda: wrote {DesktopFiles.EntryFile}, {DesktopFiles.IconFile}, {DesktopFiles.WindowsIconFile} and the themed icons into {Path.GetFullPath(desktopDir)}");
     return 0;
 }
 
 var dataFolder = Path.GetFullPath(options.DataDir ?? AppServices.DefaultDataFolder());
+string? folderNote = null;
+bool folderMoved = false;
+if (options.DataDir is null && OperatingSystem.IsWindows())
+{
+    var oldFolder = DataFolderPlace.OldWindowsPlace(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    // Printing only reads: it reads the old place as it stands.
+    if (options.PrintSave) { if (!Path.Exists(dataFolder) && Directory.Exists(oldFolder)) dataFolder = oldFolder; }
+    else
+    {
+        var wanted = dataFolder;
+        (dataFolder, folderNote) = DataFolderPlace.MoveOldFolder(oldFolder, wanted);
+        folderMoved = dataFolder == wanted;
+    }
+}
 if (options.PrintSave)
 {
     // Only reads: no log file, no folder made, nothing set aside or restored.
@@ -63,6 +82,13 @@ if (options.InputScript is not null)
 }
 
 using var log = new DevLog(Path.Combine(dataFolder, "ronda.log"), echoToStderr: true);
+// Which build wrote what follows: a crash report or a player's log says it first.
+log.Info($"ronda {BuildInfo.Line} on {SystemInfo.Line}");
+if (folderNote is not null)
+{
+    if (folderMoved) log.Info(folderNote);
+    else log.Warning(folderNote);
+}
 // Each start records which methods it compiled; the next start compiles them ahead on spare
 // cores while the first scene builds, instead of one by one as the frames first reach them.
 // The runtime would wait for ever on a pipe left at that name, so only a file or nothing will do.
@@ -77,7 +103,7 @@ var store = new KeyValueStore(Path.Combine(dataFolder, "save.json"), log);
 
 int seed = options.Seed ?? Random.Shared.Next();
 var world = new World(new WorldOptions { Seed = seed, DataFolder = dataFolder, Log = log, Store = store });
-GameBoot.Configure(world, new GameOptions { NoAds = options.NoAds, Offline = options.Offline, Hour = options.Hour, Vehicle = options.Vehicle, StartSite = options.StartSite });
+GameBoot.Configure(world, new GameOptions { Version = BuildInfo.Line, NoAds = options.NoAds, Offline = options.Offline, Hour = options.Hour, Vehicle = options.Vehicle, StartSite = options.StartSite });
 if (options.Quality is int quality) world.Graphics.QualityLevel = quality;
 if (options.Scene is not null && !world.Scenes.Exists(options.Scene))
 {
@@ -101,9 +127,10 @@ void LoadFirstScene()
 var loading = options.Headless || script is not null ? null : Task.Run(LoadFirstScene);
 
 int exitEarly = 1;
+const int WindowIconSize = 64;
 IFrameRunner? runner = options.Headless
     ? new HeadlessRunner(world, options.WindowWidth, options.WindowHeight)
-    : DesktopHost.Open(world, new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, FontPath = options.FontPath, Uncapped = options.Uncapped, Resizable = script is null }) is { } host
+    : DesktopHost.Open(world, new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, FontPath = options.FontPath, FontFolder = Path.Combine(AppContext.BaseDirectory, "assets", "fonts"), IconRgba = DesktopFiles.RgbaPixels(WindowIconSize), IconSize = WindowIconSize, Uncapped = options.Uncapped, Resizable = script is null }) is { } host
         ? new WindowRunner(host)
         : null;
 TelemetryFile? telemetry = null;

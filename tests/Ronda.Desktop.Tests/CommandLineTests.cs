@@ -2,7 +2,7 @@ using Ronda.Engine;
 
 namespace Ronda.Desktop.Tests;
 
-public sealed class CommandLineTests
+public sealed partial class CommandLineTests
 {
     [Theory]
     [InlineData("--frobnicate", "unknown option \"--frobnicate\"")]
@@ -19,7 +19,7 @@ public sealed class CommandLineTests
     [InlineData("--quality -1", "--quality needs a level from 0 to 5, not \"-1\"")]
     [InlineData("--report-frame-times", "--report-frame-times needs --frames N above 60")]
     [InlineData("--report-frame-times --frames 60", "--report-frame-times needs --frames N above 60")]
-    [InlineData("--font no-such-font.ttf", "--font: no file")]
+    [InlineData("--font no-such-font.ttf", "--font: no-such-font.ttf cannot be used: there is no such file")]
     [InlineData("--input-script no-such-script.txt", "--input-script: no file")]
     [InlineData("--headless --frames 2 --scene NoSuchScene", "there is no scene \"NoSuchScene\"")]
     [InlineData("--vehicle Fusca", "--vehicle needs a model of the garages (such as \"Vigia\"), not \"Fusca\"")]
@@ -32,6 +32,61 @@ public sealed class CommandLineTests
         Assert.Equal(2, r.ExitCode);
         Assert.Contains(message, r.Err, StringComparison.Ordinal);
         Assert.False(File.Exists(data.File("save.json")), "a refused start must not touch the save");
+    }
+
+    /// <summary>What a font path can hold besides a font; each is refused before the start, none read past its bound.</summary>
+    public static TheoryData<string, string> BadFonts => new()
+    {
+        { "device", "too short to be a font" },
+        { "folder", "it is not a regular file" },
+        { "pipe", "it is not a regular file" },
+        { "huge", "it is larger than 32 MB" },
+        { "text", "not a TrueType or OpenType font" },
+        { "cut", "its table directory is cut short" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFonts))]
+    public void A_font_path_that_holds_no_font_stops_with_exit_code_2_and_says_why(string kind, string reason)
+    {
+        using var data = new TempData();
+        var path = data.File("fonte.ttf");
+        switch (kind)
+        {
+            case "device": path = "/dev/zero"; break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "pipe": Assert.Equal(0, Mkfifo(path, 0x180)); break; // nobody ever writes to it
+            case "huge":
+                using (var f = File.Create(path)) f.SetLength(Ronda.Desktop.Ui.FontFileReader.MaxBytes + 1); // sparse: nothing written
+                break;
+            case "text": File.WriteAllText(path, "not a font at all"); break;
+            // A real font's first bytes: its header promises tables the file does not hold.
+            case "cut": File.WriteAllBytes(path, File.ReadAllBytes(ShippedFont)[..40]); break;
+        }
+        var r = RondaProcess.Run("--font", path, "--headless", "--frames", "2", "--data-dir", data.Path);
+        Assert.True(r.ExitCode == 2, $"{kind}: exit {r.ExitCode}\n{r.Err}");
+        Assert.Contains($"--font: {path} cannot be used: {reason}", r.Said, StringComparison.Ordinal);
+        Assert.False(File.Exists(data.File("save.json")), "a refused start must not touch the save");
+    }
+
+    private static readonly string ShippedFont = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf");
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "mkfifo", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+    private static partial int Mkfifo(string path, int mode);
+
+    [Fact]
+    public void The_version_names_the_build_and_its_commit_and_opens_the_log()
+    {
+        var r = RondaProcess.Run("--version");
+        Assert.Equal(0, r.ExitCode);
+        var version = r.Out.Trim();
+        Assert.Matches(@"^ronda \d+\.\d+\.\d+ \(commit [0-9a-f]{10}\)$", version);
+
+        using var data = new TempData();
+        var played = RondaProcess.Run("--headless", "--frames", "2", "--data-dir", data.Path);
+        Assert.True(played.ExitCode == 0, played.Err);
+        var first = File.ReadLines(data.File("ronda.log")).First();
+        Assert.Contains(version + " on ", first, StringComparison.Ordinal);
     }
 
     [Theory]
