@@ -196,6 +196,47 @@ public sealed class DesktopHost : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Shows the crash screen until the player quits (its button, Escape or the window's close
+    /// button); its other button calls <paramref name="openFolder"/>. An unattended run (a script
+    /// or counted frames) shows it for one frame, saved as <paramref name="screenshot"/> when asked.
+    /// </summary>
+    public void ShowCrash(CrashNotice notice, Action openFolder, bool unattended, string? screenshot)
+    {
+        ArgumentNullException.ThrowIfNull(openFolder);
+        // The error may have come in the middle of a frame: leave every drawing mode it was in.
+        Raylib.EndShaderMode();
+        Raylib.EndScissorMode();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        Raylib.EnableCursor();
+        Raylib.SetTargetFPS(30);
+        var screen = new CrashScreen(_fonts, _frame, notice);
+        while (true)
+        {
+            var size = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var hovered = CrashScreen.ButtonAt(Raylib.GetMousePosition(), size);
+            if (size.X > 0 && size.Y > 0) screen.Draw((int)size.X, (int)size.Y, hovered);
+            else { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
+            if (unattended)
+            {
+                if (screenshot is not null) SaveDrawnFrame(screenshot);
+                return;
+            }
+            if (Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape)) return;
+            if (!Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left)) continue;
+            if (hovered == CrashScreen.Quit) return;
+            if (hovered == CrashScreen.OpenFolder) openFolder();
+        }
+    }
+
+    private void SaveDrawnFrame(string path)
+    {
+        var error = _frame.SavePng(path);
+        if (error is null) _world.Log.Info($"screenshot saved: {path}");
+        else _world.Log.Error($"screenshot {path} not saved: {error}");
+    }
+
     private void TrackFocus()
     {
         bool focused = Raylib.IsWindowFocused();

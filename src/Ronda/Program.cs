@@ -145,6 +145,12 @@ if (runner is not null && options.Telemetry is { } telemetryPath)
         exitEarly = 2;
     }
 }
+if (runner is null && !options.Headless && exitEarly == 1)
+{
+    // Started from the desktop's menu, the player reads no standard error: tell him where he looks.
+    if (!DesktopShell.Notify("Ronda não abriu", $"Não foi possível abrir a janela do jogo. Detalhes em {log.FilePath ?? dataFolder}"))
+        log.Warning("no desktop notification could be shown (notify-send is missing or no notification service answers)");
+}
 if (runner is null)
 {
     // No window: the scene finishes building before the game leaves, so nothing is cut off half-written.
@@ -158,7 +164,7 @@ try
 {
     if (loading is null) LoadFirstScene();
     else loading.GetAwaiter().GetResult();
-    if (!new GameLoop(world, runner, options, script, telemetry).Run()) exitCode = 1;
+    if (!new GameLoop(world, runner, options, script, telemetry, DeveloperCrash.Frame()).Run()) exitCode = 1;
 }
 catch (ScriptCheckFailedException e)
 {
@@ -168,8 +174,23 @@ catch (ScriptCheckFailedException e)
 }
 catch (Exception e)
 {
-    // The game's own faults are caught per component; this is the backend failing. Keep the save.
+    // The game's own faults are caught per component; this is the backend failing. The save goes
+    // first, then the report, then the player is told.
+    store.Flush();
     log.Error($"the game stopped on an unexpected error: {e}");
+    var report = CrashReport.Write(dataFolder, e, log, DateTime.Now);
+    Console.Error.WriteLine($"ronda: the game stopped on an unexpected error; crash report: {report ?? "none could be written"}");
+    try
+    {
+        runner.ShowCrash(new CrashNotice(CrashReport.WhatHappened(e), report, dataFolder), () => DesktopShell.OpenFolder(dataFolder, log),
+            unattended: options.FixedStep, options.Screenshot);
+    }
+    catch (Exception screen)
+    {
+        // The window itself is what broke: the desktop tells it instead.
+        log.Error($"the crash screen could not be shown: {screen.Message}");
+        DesktopShell.Notify("Ronda parou por um erro inesperado", $"{CrashReport.WhatHappened(e)}\nRelatório: {report ?? log.FilePath ?? dataFolder}");
+    }
     exitCode = 1;
 }
 finally

@@ -104,14 +104,39 @@ public sealed partial class CommandLineTests
     [Theory]
     [InlineData(null, "DISPLAY is not set")]
     [InlineData(":99173", "does not answer")]
-    public void Without_a_display_a_window_run_says_so_and_fails_without_crashing(string? display, string reason)
+    public void Without_a_display_a_window_run_says_so_in_a_desktop_notification_and_fails_without_crashing(string? display, string reason)
     {
         using var data = new TempData();
-        var r = RondaProcess.RunOnDisplay(display, "--frames", "5", "--data-dir", data.Path);
+        var shown = data.File("notified.txt");
+        var r = RondaProcess.RunOnDisplay(display, WithNotifier(data, shown), "--frames", "5", "--data-dir", data.Path);
         Assert.Equal(1, r.ExitCode);
         Assert.Contains("cannot open a window: ", r.Err, StringComparison.Ordinal);
         Assert.Contains(reason, r.Err, StringComparison.Ordinal);
         Assert.Contains("--headless", r.Err, StringComparison.Ordinal);
+        Assert.True(File.Exists(shown), "no desktop notification was asked for");
+        var told = File.ReadAllText(shown);
+        Assert.Contains("Ronda não abriu", told, StringComparison.Ordinal);
+        Assert.Contains("Não foi possível abrir a janela do jogo. Detalhes em " + data.File("ronda.log"), told, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_headless_run_never_asks_for_a_notification()
+    {
+        using var data = new TempData();
+        var r = RondaProcess.RunOnDisplay(null, WithNotifier(data, data.File("notified.txt")), "--headless", "--frames", "2", "--data-dir", data.Path);
+        Assert.True(r.ExitCode == 0, r.Err);
+        Assert.False(File.Exists(data.File("notified.txt")));
+    }
+
+    /// <summary>A PATH whose notify-send is ours: it writes the lines it was asked to show into <paramref name="shown"/>.</summary>
+    private static Dictionary<string, string?> WithNotifier(TempData data, string shown)
+    {
+        var bin = Path.Combine(data.Path, "bin");
+        Directory.CreateDirectory(bin);
+        var notifier = Path.Combine(bin, "notify-send");
+        File.WriteAllText(notifier, $"#!/bin/sh\nprintf '%s\\n' \"$@\" > '{shown}'\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(notifier, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return new() { ["PATH"] = bin + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH") };
     }
 
     [Fact]
