@@ -22,6 +22,13 @@ check() { # DESCRIPTION COMMAND...
     if "$@"; then pass "$what"; else fail "$what"; fi
 }
 
+missing=()
+for tool in dotnet dpkg-deb zip unzip file perl xvfb-run xwininfo xprop; do command -v "$tool" > /dev/null || missing+=("$tool"); done
+if [ "${#missing[@]}" -gt 0 ]; then
+    echo "release-test: skipped: ${missing[*]} not installed (.ci/run installs them)"
+    exit 0
+fi
+
 ./packaging/release.sh "$work/releases" > "$work/made.txt"
 cat "$work/made.txt"
 tarball=$(ls "$work"/releases/*-linux-x64.tar.gz)
@@ -64,6 +71,20 @@ check "the installed game draws with its own font" grep -q "ui font: $prefix/ass
 check "the installed game keeps its data in ~/.local/share/ronda" test -f "$share/ronda/save.json"
 # The city too: trimming must not have taken anything its scene needs.
 "${clean_env[@]}" "HOME=$home" "$prefix/ronda" --headless --scene Cidade --seed 1 --frames 120 > "$work/city.log" 2>&1 || { cat "$work/city.log"; fail "the installed game plays the city"; }
+# The window carries the game's icon: read off the running window by the X server's tools.
+cat > "$work/icon.sh" <<'SH'
+"$@" --frames 600 > /dev/null 2>&1 &
+for _ in $(seq 100); do
+    id=$(xwininfo -root -tree 2>/dev/null | awk '/"Ronda"/ {print $1; exit}')
+    [ -n "$id" ] && break
+    sleep 0.2
+done
+[ -n "$id" ] && xprop -id "$id" _NET_WM_ICON | head -c 200
+kill %1 2>/dev/null
+wait
+SH
+"${clean_env[@]}" "HOME=$home" xvfb-run -a bash "$work/icon.sh" "$prefix/ronda" > "$work/icon.txt" 2>&1 || true
+check "the game's window carries its icon" grep -q "Icon (64 x 64)" "$work/icon.txt"
 check "the city plays without an error" bash -c "! grep -q '\\[error\\]' '$work/city.log'"
 "${clean_env[@]}" "HOME=$home" "$prefix/uninstall.sh" > "$work/uninstall.txt" 2>&1 || { cat "$work/uninstall.txt"; fail "uninstall.sh"; }
 left=$(cd "$home" && find . -type f -not -path './.local/share/ronda/*' | sort)
@@ -81,6 +102,18 @@ check "the .deb's desktop entry" grep -qx "Exec=/opt/ronda/ronda" "$root/usr/sha
 for size in 48 128 256; do
     check "the .deb's ${size} px icon" test "$(png_size "$root/usr/share/icons/hicolor/${size}x$size/apps/ronda.png")" = "${size}x$size"
 done
+# Installed and removed by dpkg itself, into a root of its own (this machine's own is left alone):
+# the package is one dpkg accepts, and it takes every file of its own away again.
+droot="$work/dpkg-root"
+mkdir -p "$droot/var/lib/dpkg/updates" "$droot/var/lib/dpkg/info" "$droot/var/log"
+touch "$droot/var/lib/dpkg/status" "$droot/var/lib/dpkg/available"
+dpkg_here=(dpkg "--root=$droot" --force-not-root "--log=$droot/var/log/dpkg.log")
+"${dpkg_here[@]}" --force-depends -i "$deb" > "$work/dpkg-i.txt" 2>&1 || { cat "$work/dpkg-i.txt"; fail "dpkg installs the .deb"; }
+check "dpkg installs the game in /opt/ronda" test -x "$droot/opt/ronda/ronda"
+"${dpkg_here[@]}" -r ronda > "$work/dpkg-r.txt" 2>&1 || { cat "$work/dpkg-r.txt"; fail "dpkg removes the .deb"; }
+left=$(find "$droot" \( -type f -o -type l \) -not -path "$droot/var/*")
+check "dpkg -r leaves none of the package's files (left: ${left:-nothing})" test -z "$left"
+
 mkdir -p "$work/deb-home"
 play "$work/deb-home" "$root/opt/ronda/ronda" "$out/menu-deb.png" "$work/deb.log" || { cat "$work/deb.log"; fail "the unpacked .deb's game runs"; }
 check "the unpacked .deb's menu screenshot" test "$(png_size "$out/menu-deb.png" 2>/dev/null)" = "1280x720"
