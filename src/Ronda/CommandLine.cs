@@ -51,7 +51,7 @@ internal static class CommandLine
         new("--report-first-frame", null, "print first-frame-ms=N to standard error once the first frame is shown", (o, _) => Ok(o with { ReportFirstFrame = true })),
         new("--report-frame-times", null, "with --frames: print the mean, median, 99th percentile and worst\nframe time after a warm-up to standard error, as frame-times frames=N\nmean-ms=X median-ms=Y cpu-ms=Z p99-ms=P worst-ms=W", (o, _) => Ok(o with { ReportFrameTimes = true })),
         new("--uncapped", null, "draw as fast as the machine can, whatever frame rate the game asks for\n(to measure how much faster than its cap a scene could run)", (o, _) => Ok(o with { Uncapped = true })),
-        new("--write-desktop-files", "DIR", "draw the game's icon and write a desktop entry for this build\ninto DIR, then exit (the published build does this itself)", (o, v) => Ok(o with { DesktopFilesDir = v })),
+        new("--write-desktop-files", "DIR", "draw the game's icon (the icon theme's sizes and a Windows .ico too)\nand write a desktop entry for this build into DIR, then exit\n(the published build does this itself)", (o, v) => Ok(o with { DesktopFilesDir = v })),
         new("--version", null, "print the game's version and the commit it was built from, then exit", (o, _) => Ok(o with { Version = true })),
         new("--help", null, "show this text", (o, _) => Ok(o with { Help = true })),
     ];
