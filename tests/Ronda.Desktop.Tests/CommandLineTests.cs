@@ -37,7 +37,8 @@ public sealed partial class CommandLineTests
     /// <summary>What a font path can hold besides a font; each is refused before the start, none read past its bound.</summary>
     public static TheoryData<string, string> BadFonts => new()
     {
-        { "device", "too short to be a font" },
+        { "device", "it is empty or not a regular file" },
+        { "empty", "it is empty or not a regular file" },
         { "folder", "it is not a regular file" },
         { "pipe", "it is not a regular file" },
         { "huge", "it is larger than 32 MB" },
@@ -59,6 +60,7 @@ public sealed partial class CommandLineTests
             case "huge":
                 using (var f = File.Create(path)) f.SetLength(Ronda.Desktop.Ui.FontFileReader.MaxBytes + 1); // sparse: nothing written
                 break;
+            case "empty": File.WriteAllBytes(path, []); break;
             case "text": File.WriteAllText(path, "not a font at all"); break;
             // A real font's first bytes: its header promises tables the file does not hold.
             case "cut": File.WriteAllBytes(path, File.ReadAllBytes(ShippedFont)[..40]); break;

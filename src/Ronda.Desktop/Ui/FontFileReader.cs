@@ -16,7 +16,10 @@ public static class FontFileReader
     {
         try
         {
-            return RegularFile.Read(path, MaxBytes) is { } bytes ? (bytes, null) : (null, "there is no such file");
+            var bytes = RegularFile.Read(path, MaxBytes);
+            if (bytes is null) return (null, "there is no such file");
+            // A device such as /dev/zero opens like a file of no length: nothing of it is read.
+            return bytes.Length == 0 ? (null, "it is empty or not a regular file") : (bytes, null);
         }
         catch (NotARegularFileException) { return (null, "it is not a regular file"); }
         catch (InvalidDataException) { return (null, $"it is larger than {MaxBytes / (1024 * 1024)} MB"); }
