@@ -174,23 +174,8 @@ catch (ScriptCheckFailedException e)
 }
 catch (Exception e)
 {
-    // The game's own faults are caught per component; this is the backend failing. The save goes
-    // first, then the report, then the player is told.
-    store.Flush();
-    log.Error($"the game stopped on an unexpected error: {e}");
-    var report = CrashReport.Write(dataFolder, e, log, DateTime.Now);
-    Console.Error.WriteLine($"ronda: the game stopped on an unexpected error; crash report: {report ?? "none could be written"}");
-    try
-    {
-        runner.ShowCrash(new CrashNotice(CrashReport.WhatHappened(e), report, dataFolder), () => DesktopShell.OpenFolder(dataFolder, log),
-            unattended: options.FixedStep, options.Screenshot);
-    }
-    catch (Exception screen)
-    {
-        // The window itself is what broke: the desktop tells it instead.
-        log.Error($"the crash screen could not be shown: {screen.Message}");
-        DesktopShell.Notify("Ronda parou por um erro inesperado", $"{CrashReport.WhatHappened(e)}\nRelatório: {report ?? log.FilePath ?? dataFolder}");
-    }
+    // The game's own faults are caught per component; this is the backend failing.
+    CrashHandling.Tell(e, store, log, runner, dataFolder, unattended: options.FixedStep, options.Screenshot);
     exitCode = 1;
 }
 finally
