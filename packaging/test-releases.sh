@@ -74,12 +74,15 @@ check "the installed game keeps its data in ~/.local/share/ronda" test -f "$shar
 # The window carries the game's icon: read off the running window by the X server's tools.
 cat > "$work/icon.sh" <<'SH'
 "$@" --frames 600 > /dev/null 2>&1 &
+# The window is named as it opens and given its icon a moment later: ask until the icon is there.
 for _ in $(seq 100); do
     id=$(xwininfo -root -tree 2>/dev/null | awk '/"Ronda"/ {print $1; exit}')
-    [ -n "$id" ] && break
+    if [ -n "$id" ] && xprop -id "$id" _NET_WM_ICON 2>/dev/null | head -c 200 | grep -q "Icon ("; then
+        xprop -id "$id" _NET_WM_ICON | head -c 200
+        break
+    fi
     sleep 0.2
 done
-[ -n "$id" ] && xprop -id "$id" _NET_WM_ICON | head -c 200
 kill %1 2>/dev/null
 wait
 SH
@@ -155,6 +158,15 @@ if [ -n "$wine" ]; then
     check "Ronda.exe draws with its own font" grep -q 'ui font: .*assets\\fonts\\DejaVuSans.ttf' "$work/wine.log"
     check "Ronda.exe keeps its data in %APPDATA%\\Ronda" test -f "$prefix_w/drive_c/users/$user/AppData/Roaming/Ronda/save.json"
     check "the old data folder was moved there once" test -f "$prefix_w/drive_c/users/$user/AppData/Roaming/Ronda/marca.txt" -a ! -e "$old"
+    # A crash on Windows: the screen, and the report in the data folder.
+    set +e
+    RONDA_DEV_CRASH=5 WINEPREFIX="$prefix_w" WINEDEBUG=-all xvfb-run -a -s "-screen 0 1280x720x24" "$wine" "$exe" --frames 30 --screenshot 'C:\crash.png' > "$work/wine-crash.log" 2>&1
+    crashed=$?
+    set -e
+    cp "$prefix_w/drive_c/crash.png" "$out/crash-windows.png" 2>/dev/null || true
+    check "a crash under Wine exits 1 (exit $crashed)" test "$crashed" = 1
+    check "a crash under Wine shows its screen" test "$(png_size "$out/crash-windows.png" 2>/dev/null)" = "1280x720"
+    check "a crash under Wine leaves its report in %APPDATA%\\Ronda" bash -c "ls '$prefix_w/drive_c/users/$user/AppData/Roaming/Ronda/'crash-*.txt > /dev/null"
 else
     echo "release-test: Wine is not installed: Ronda.exe was checked but not started"
 fi
