@@ -24,10 +24,18 @@ prune() {
     rm -f "$1/ronda.desktop" "$1/ronda.png"
 }
 
+# The build runs on a copy of the sources: its trimmed, ahead-of-time compiled files never meet a
+# development build's in the same obj folders (whose steps would take each other's files as up to
+# date). The copy has no git history: the commit is given to the build.
+sources="$work/sources"
+mkdir -p "$sources"
+tar -C "$root" --exclude=bin --exclude=obj -cf - src assets Directory.Build.props global.json .editorconfig | tar -C "$sources" -xf -
+commit_id=$(git -C "$root" rev-parse HEAD 2>/dev/null || echo unknown)
 publish() { # RID DIR [extra msbuild arguments]
     local rid=$1 dir=$2
     shift 2
-    dotnet publish src/Ronda -c Release -r "$rid" -o "$dir" -nologo -v quiet -p:RondaRelease=true "$@" >&2
+    dotnet publish "$sources/src/Ronda" -c Release -r "$rid" -o "$dir" -nologo -v quiet -p:RondaRelease=true \
+        -p:EnableSourceControlManagerQueries=false -p:EnableSourceLink=false "-p:SourceRevisionId=$commit_id" "$@" >&2
     prune "$dir"
 }
 
