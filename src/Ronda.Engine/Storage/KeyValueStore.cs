@@ -187,8 +187,18 @@ public sealed class KeyValueStore
     /// </summary>
     public void Flush()
     {
-        if (_writer is null) return;
         HandOver();
+        WaitForWriter();
+    }
+
+    /// <summary>
+    /// Waits until what was handed over is written or has failed, and takes in how it went. A
+    /// headless host calls it after each frame: its frames are game time, not real time, and the
+    /// disk answers within the frame it was asked in, as it would within a real one.
+    /// </summary>
+    public void WaitForWriter()
+    {
+        if (_writer is null) return;
         _writer.WaitIdle();
         Collect();
     }

@@ -59,7 +59,13 @@ internal static class GameStateFields
             Bool(p => p.UsarBaixa, (p, v) => p.UsarBaixa = v),
             Bool(p => p.UsarOriginal, (p, v) => p.UsarOriginal = v),
         ]);
-        for (int n = 1; n <= 15; n++)
+        // The slots after the shop's vehicles hold none: they last for the run only.
+        for (int n = StoredCars + 1; n <= GameProgress.Cars; n++)
+        {
+            int car = n;
+            rows.Add(Float(null, p => p.CarroFloat[car - 1], (p, v) => p.CarroFloat[car - 1] = v));
+        }
+        for (int n = 1; n <= GameProgress.Cars; n++)
         {
             int car = n;
             rows.Add(Bool(p => p.CarroOwned[car - 1], (p, v) => p.CarroOwned[car - 1] = v));
@@ -67,7 +73,7 @@ internal static class GameStateFields
         return rows.ToArray();
     }
 
-    private static GameStateField Float(string key, Func<GameProgress, float> get, Action<GameProgress, float> set) =>
+    private static GameStateField Float(string? key, Func<GameProgress, float> get, Action<GameProgress, float> set) =>
         new(key, StoredType.Float, p => get(p), (p, v) => set(p, (float)v));
 
     private static GameStateField Int(string? key, Func<GameProgress, int> get, Action<GameProgress, int> set) =>

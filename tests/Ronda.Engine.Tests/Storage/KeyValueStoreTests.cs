@@ -27,6 +27,13 @@ public sealed class KeyValueStoreTests : IDisposable
         return task.Result;
     }
 
+    /// <summary>A frame of the store as the headless host steps it: the writer's answer is in before the next frame.</summary>
+    private static void Step(KeyValueStore store, double now)
+    {
+        store.Tick(now);
+        store.WaitForWriter();
+    }
+
     private static void Run(string program, params string[] args)
     {
         using var p = Process.Start(program, args);
@@ -187,7 +194,8 @@ public sealed class KeyValueStoreTests : IDisposable
         var store = Open(path);
         store.SetFloat("Dinheiro", 10);
         double t = 0;
-        for (; t < 120; t += 1 / 60.0) store.Tick(t);
+        // The disk answers within each frame, as it does in real time.
+        for (; t < 120; t += 1 / 60.0) Step(store, t);
 
         Assert.Equal(kind, store.Problem);
         // Waits of 1, 2, 4 ... up to 60 seconds: a handful of tries in two minutes, not one a frame.
@@ -195,7 +203,7 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(1, _log.Count(LogLevel.Error));
 
         clear();
-        for (double end = t + KeyValueStore.MaxRetryDelay + 1; t < end; t += 1 / 60.0) store.Tick(t);
+        for (double end = t + KeyValueStore.MaxRetryDelay + 1; t < end; t += 1 / 60.0) Step(store, t);
         Assert.Equal(SaveProblem.None, store.Problem);
         Assert.Equal(1, store.WriteCount);
         Assert.True(_log.Contains("written again"));

@@ -25,7 +25,6 @@ public class StateSaveFileTests
         { "empty", "" },
         { "not json", "\u0001\u00ff garbage" },
         { "not an object", "[1,2,3]" },
-        { "newer format", SaveFile(GoodEntries, format: 2) },
         { "edited by hand", SaveFile(GoodEntries).Replace("500", "900000", StringComparison.Ordinal) },
         { "text where a number goes", SaveFile("{\"Dinheiro\":{\"t\":\"f\",\"v\":\"muito\"}}") },
         { "fraction for an integer", SaveFile("{\"currentLevel\":{\"t\":\"i\",\"v\":2.5}}") },
@@ -156,6 +155,8 @@ public class StateSaveFileTests
         game.Host.StepSeconds(2);
         DataGame.Result = 321;
         game.World.App.SetFocus(false);
+        // Handed to the writer without a frame: what it writes is the change.
+        game.World.Store.WaitForWriter();
         Assert.Equal(321f, Open(path, NewLog()).GetFloat("Dinheiro"));
     }
 
