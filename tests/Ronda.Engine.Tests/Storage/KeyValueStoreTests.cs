@@ -34,6 +34,9 @@ public sealed class KeyValueStoreTests : IDisposable
         store.WaitForWriter();
     }
 
+    /// <summary>Whether the work is done within a few seconds: a frame that waits on a stuck disk is not.</summary>
+    private static bool Finishes(Action work) => Task.Run(work).Wait(TimeSpan.FromSeconds(5));
+
     private static void Run(string program, params string[] args)
     {
         using var p = Process.Start(program, args);
@@ -208,5 +211,32 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(1, store.WriteCount);
         Assert.True(_log.Contains("written again"));
         Assert.Equal(10f, new KeyValueStore(path, new DevLog(null, false)).GetFloat("Dinheiro"));
+    }
+    [Fact]
+    public void A_frame_hands_the_save_over_and_goes_on_while_the_disk_does_not_answer()
+    {
+        // A pipe at the temp file's place: opening it to write waits until someone reads it.
+        var tmp = SavePath + ".tmp";
+        Run("mkfifo", tmp);
+        var store = Open(SavePath);
+        store.SetFloat("Dinheiro", 10);
+        try
+        {
+            Assert.True(Finishes(() => store.Tick(10)), "the frame waited on the disk");
+            store.SetFloat("Dinheiro", 20);
+            Assert.True(Finishes(() => store.Tick(10.5)), "a later frame waited on the disk");
+            Assert.Equal(20f, store.GetFloat("Dinheiro"));
+        }
+        finally
+        {
+            // The writer's turn comes: it writes into the pipe, which may then stand at the save's place.
+            using (var reader = new FileStream(tmp, FileMode.Open, FileAccess.Read)) reader.CopyTo(Stream.Null);
+            store.WaitForWriter();
+            File.Delete(tmp);
+            File.Delete(SavePath);
+        }
+        store.SetFloat("Dinheiro", 20.5f);
+        store.Flush();
+        Assert.Equal(20.5f, new KeyValueStore(SavePath, new DevLog(null, false)).GetFloat("Dinheiro"));
     }
 }

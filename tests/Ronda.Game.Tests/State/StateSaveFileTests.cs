@@ -160,8 +160,10 @@ public class StateSaveFileTests
         Assert.Equal(321f, Open(path, NewLog()).GetFloat("Dinheiro"));
     }
 
-    [Fact]
-    public void Killing_the_game_in_the_middle_of_writes_always_leaves_a_whole_generation()
+    [Theory]
+    [InlineData("flushed")]
+    [InlineData("handed to the writer thread")]
+    public void Killing_the_game_in_the_middle_of_writes_always_leaves_a_whole_generation(string how)
     {
         using var folder = new TempFolder();
         var path = folder.File("save.json");
@@ -170,7 +172,9 @@ public class StateSaveFileTests
         int last = 0;
         for (int round = 0; round < 30; round++)
         {
-            using (var p = Process.Start(new ProcessStartInfo(writer) { ArgumentList = { path }, RedirectStandardOutput = true, RedirectStandardError = true })!)
+            var start = new ProcessStartInfo(writer) { ArgumentList = { path }, RedirectStandardOutput = true, RedirectStandardError = true };
+            if (how != "flushed") start.ArgumentList.Add("--frames");
+            using (var p = Process.Start(start)!)
             {
                 // Killed only once it is writing, at a moment somewhere in its loop.
                 Assert.Equal("writing", p.StandardOutput.ReadLine());
