@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Ronda.Engine;
 using Ronda.Game;
+using Ronda.Game.Scenes;
 using Ronda.Game.State;
 
 namespace Ronda.Bench;
@@ -9,8 +10,9 @@ namespace Ronda.Bench;
 /// <summary>
 /// The save write as the frame sees it, in one run: written on the frame (the frame waits for the
 /// file to be written, flushed to disk and moved in, as the store did before its writer thread)
-/// against handed to the writer thread; then the start-up scene's frames with the balance changing
-/// every frame, so a write is due every second, both ways. Median, 99th percentile and worst.
+/// against handed to the writer thread; then the start-up and the city scene's frames with the
+/// balance changing every frame, so a write is due every second, both ways. Median, 99th
+/// percentile and worst.
 /// </summary>
 public sealed class SaveBench : IBenchCommand
 {
@@ -33,12 +35,19 @@ public sealed class SaveBench : IBenchCommand
             Console.WriteLine(string.Format(Ic, "  ratio (on the frame / handed over): median {0:F0} x, worst {1:F0} x", Median(onFrame) / Median(handed), onFrame.Max() / handed.Max()));
 
             int frames = 60 * Math.Max(writes / 10, 10);
-            var frameOn = Frames(data.FullName, frames, handedOver: false);
-            var frameHanded = Frames(data.FullName, frames, handedOver: true);
-            Console.WriteLine($"start-up scene, {frames} frames, the balance changing every frame (a write due each second):");
-            Print("written on the frame", frameOn, "ms");
-            Print("handed to the writer", frameHanded, "ms");
-            Console.WriteLine(string.Format(Ic, "  ratio (on the frame / handed over): mean {0:F2} x, worst {1:F2} x", frameOn.Average() / frameHanded.Average(), frameOn.Max() / frameHanded.Max()));
+            foreach (var (scene, label) in new[] { (MenuScene, "start-up scene"), (CityScene.Name, "city scene") })
+            {
+                // A first turn of each warms the scene up; the second turn is measured.
+                Frames(data.FullName, frames, scene, handedOver: false);
+                Frames(data.FullName, frames, scene, handedOver: true);
+                var frameOn = Frames(data.FullName, frames, scene, handedOver: false);
+                var frameHanded = Frames(data.FullName, frames, scene, handedOver: true);
+                Console.WriteLine($"{label}, {frames} frames, the balance changing every frame (a write due each second):");
+                Print("written on the frame", frameOn, "ms");
+                Print("handed to the writer", frameHanded, "ms");
+                Console.WriteLine(string.Format(Ic, "  ratio (on the frame / handed over): mean {0:F2} x, p99 {1:F2} x, worst {2:F2} x",
+                    frameOn.Average() / frameHanded.Average(), Percentile(frameOn, 0.99) / Percentile(frameHanded, 0.99), frameOn.Max() / frameHanded.Max()));
+            }
             return 0;
         }
         finally
@@ -66,13 +75,16 @@ public sealed class SaveBench : IBenchCommand
         return times;
     }
 
-    /// <summary>Milliseconds of each frame of the start-up scene.</summary>
-    private static List<double> Frames(string folder, int count, bool handedOver)
+    private const string MenuScene = "";
+
+    /// <summary>Milliseconds of each frame of the scene (the start-up one for <see cref="MenuScene"/>).</summary>
+    private static List<double> Frames(string folder, int count, string scene, bool handedOver)
     {
         var log = new DevLog(null, echoToStderr: false);
         var world = new World(new WorldOptions { Seed = 1, Log = log, Store = FilledStore(folder) });
         GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
-        world.Scenes.LoadNow(0);
+        if (scene == MenuScene) world.Scenes.LoadNow(0);
+        else world.Scenes.LoadNow(scene);
         for (int i = 0; i < 120; i++) Step(world, i, handedOver); // warm up
         var times = new List<double>(count);
         for (int i = 0; i < count; i++)
