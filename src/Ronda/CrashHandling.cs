@@ -9,13 +9,14 @@ internal static class CrashHandling
     public static void Tell(Exception error, KeyValueStore store, DevLog log, IFrameRunner runner, string dataFolder, bool unattended, string? screenshot)
     {
         store.Flush();
+        bool saved = store.Problem == SaveProblem.None;
         log.Error($"the game stopped on an unexpected error: {error}");
-        var report = CrashReport.Write(dataFolder, error, log, DateTime.Now);
+        var report = CrashReport.Write(dataFolder, error, log, DateTime.Now, saved);
         Console.Error.WriteLine($"ronda: the game stopped on an unexpected error; crash report: {report ?? "none could be written"}");
         try
         {
-            runner.ShowCrash(new CrashNotice(CrashReport.WhatHappened(error), report, dataFolder), () => DesktopShell.OpenFolder(dataFolder, log),
-                unattended, screenshot);
+            var notice = new CrashNotice(CrashReport.WhatHappened(error), report, dataFolder, saved);
+            runner.ShowCrash(notice, () => DesktopShell.OpenFolder(dataFolder, log), unattended, screenshot);
         }
         catch (Exception screen)
         {

@@ -21,10 +21,10 @@ internal static class CrashReport
     }
 
     /// <summary>Writes the report under a name of its own; its path, or null (logged) when it could not be written.</summary>
-    public static string? Write(string dataFolder, Exception error, DevLog log, DateTime when)
+    public static string? Write(string dataFolder, Exception error, DevLog log, DateTime when, bool saved)
     {
         ArgumentNullException.ThrowIfNull(log);
-        var text = Text(error, log.Lines, dataFolder, when);
+        var text = Text(error, log.Lines, dataFolder, when, saved);
         var stamp = when.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         try
         {
@@ -47,7 +47,7 @@ internal static class CrashReport
         return null;
     }
 
-    public static string Text(Exception error, IReadOnlyList<(LogLevel Level, string Text)> lines, string dataFolder, DateTime when)
+    public static string Text(Exception error, IReadOnlyList<(LogLevel Level, string Text)> lines, string dataFolder, DateTime when, bool saved)
     {
         ArgumentNullException.ThrowIfNull(error);
         ArgumentNullException.ThrowIfNull(lines);
@@ -57,6 +57,7 @@ internal static class CrashReport
         sb.Append("system: ").Append(SystemInfo.Line).Append('\n');
         sb.Append("time: ").Append(when.ToString("u", CultureInfo.InvariantCulture)).Append('\n');
         sb.Append("data folder: ").Append(dataFolder).Append('\n');
+        sb.Append("save: ").Append(saved ? "written before the report" : "not written (this session played unsaved, or the disk failed; see the log)").Append('\n');
         sb.Append("error: ").Append(error).Append("\n\n");
         sb.Append("last ").Append(Math.Min(LogLines, lines.Count)).Append(" log lines:\n");
         foreach (var (level, text) in lines.Skip(Math.Max(0, lines.Count - LogLines)))

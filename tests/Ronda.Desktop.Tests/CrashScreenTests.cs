@@ -41,6 +41,7 @@ public sealed class CrashScreenTests
         Assert.Matches(@"system: .+ X64|system: .+ Arm64", text);
         Assert.Contains("falha forçada no quadro 58", text, StringComparison.Ordinal);
         Assert.Contains("[info] ronda starting: seed 3", text, StringComparison.Ordinal);
+        Assert.Contains("save: written before the report", text, StringComparison.Ordinal);
 
         // The screen: its two buttons where they are drawn, the quit one red, the folder one blue.
         using var image = Image.Load<Rgba32>(shot);
@@ -49,5 +50,18 @@ public sealed class CrashScreenTests
         var folderButton = image[310, 530];
         Assert.True(quitButton.R > 150 && quitButton.G < 80, $"the quit button is {quitButton}");
         Assert.True(folderButton.B > 150 && folderButton.R < 80, $"the folder button is {folderButton}");
+    }
+
+    [WindowFact]
+    public void A_crash_in_a_session_that_plays_unsaved_does_not_claim_the_save_was_kept()
+    {
+        using var data = new TempData();
+        // Another game holds the folder: this one plays without saving.
+        using var other = Engine.DataFolderLock.TryTake(data.Path);
+        Assert.NotNull(other);
+        var r = RondaProcess.RunWindowed(new Dictionary<string, string?> { ["RONDA_DEV_CRASH"] = "10" }, "--frames", "30", "--data-dir", data.Path);
+        Assert.True(r.ExitCode == 1, r.Err);
+        var report = File.ReadAllText(Assert.Single(Directory.GetFiles(data.Path, "crash-*.txt")));
+        Assert.Contains("save: not written", report, StringComparison.Ordinal);
     }
 }

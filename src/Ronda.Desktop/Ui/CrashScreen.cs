@@ -13,6 +13,7 @@ internal sealed class CrashScreen
 {
     public const string Title = "O jogo parou por um erro inesperado";
     public const string Saved = "O seu progresso foi salvo antes de parar.";
+    public const string NotSaved = "O progresso desta sessão não pôde ser salvo.";
     public const string ReportLead = "Relatório do erro:";
     public const string NoReport = "O relatório do erro não pôde ser gravado; veja ronda.log na pasta de dados.";
     public const string OpenFolder = "Abrir pasta de dados";
@@ -73,7 +74,7 @@ internal sealed class CrashScreen
         Raylib.DrawRectangleV(At(640, 112), new Vector2(220, 8) * scale, Red);
         Centered(Title, 150, 40, Text, bold: true, scale, origin);
         Centered(Fitted(_notice.WhatHappened, 24, 1000), 220, 24, Text, bold: false, scale, origin);
-        Centered(Saved, 280, 22, Muted, bold: false, scale, origin);
+        Centered(_notice.Saved ? Saved : NotSaved, 280, 22, Muted, bold: false, scale, origin);
         if (_notice.ReportPath is { } report)
         {
             Centered(ReportLead, 350, 22, Muted, bold: false, scale, origin);
