@@ -198,7 +198,7 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Shows the crash screen until the player quits (its button, Escape or the window's close
-    /// button); its other button calls <paramref name="openFolder"/>. An unattended run (a script
+    /// button); its other button (or A) calls <paramref name="openFolder"/>. An unattended run (a script
     /// or counted frames) shows it for one frame, saved as <paramref name="screenshot"/> when asked.
     /// </summary>
     public void ShowCrash(CrashNotice notice, Action openFolder, bool unattended, string? screenshot)
@@ -224,6 +224,7 @@ public sealed class DesktopHost : IDisposable
                 return;
             }
             if (Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape)) return;
+            if (Raylib.IsKeyPressed(KeyboardKey.A)) openFolder();
             if (!Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left)) continue;
             if (hovered == CrashScreen.Quit) return;
             if (hovered == CrashScreen.OpenFolder) openFolder();
