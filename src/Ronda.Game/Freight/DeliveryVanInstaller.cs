@@ -73,6 +73,7 @@ public static class DeliveryVanInstaller
         sound.loop = PlayerParts.Sound(world, root.Transform, "Motor", SynthClips.Engine(), loop: true);
         sound.loop.Volume = 0.5f;
         sound.vehicle = van;
+        sound.character = Sound.EngineCharacter.Van;
 
         var d = root.AddComponent<DeliveryVan>();
         d.van = van;

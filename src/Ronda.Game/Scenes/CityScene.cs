@@ -51,7 +51,7 @@ public static class CityScene
         city.Officer = OfficerInstaller.Install(city);
         city.Car = PoliceCarInstaller.Install(city);
         city.Vehicle = CarFittingsInstaller.Install(city);
-        Ambience.AmbienceInstaller.Install(city.World, city.City, city.Car, city.Traffic);
+        var day = Ambience.AmbienceInstaller.Install(city.World, city.City, city.Car, city.Traffic);
         People.PeopleInstaller.Install(city.World, city.City, city.Vehicle, city.Traffic);
         var workshop = WorkshopInstaller.Install(city);
         Damage.DamageInstaller.Install(city, workshop);
@@ -66,7 +66,8 @@ public static class CityScene
         var blitz = Police.Blitz.BlitzInstaller.Install(city);
         Freight.FreightInstaller.Install(city, blitz, fuel.Emergency);
         StreetPostsInstaller.Install(city);
-        Missions.MissionsInstaller.Install(city, patrol);
+        var missions = Missions.MissionsInstaller.Install(city, patrol);
+        Sound.SoundInstaller.Install(city, day, missions.Manager);
         OriginInstaller.Install(city);
     }
 }
