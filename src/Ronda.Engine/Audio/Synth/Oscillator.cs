@@ -3,7 +3,25 @@ namespace Ronda.Engine.Audio.Synth;
 /// <summary>Waveforms for a phase counted in cycles, each in [−1, 1].</summary>
 public static class Oscillator
 {
-    public static float Sine(double cycles) => MathF.Sin((float)(cycles % 1.0 * 2 * Math.PI));
+    private const int TableSize = 4096;
+    // One cycle, read between its points: a sine a sample costs a lookup, not a call to the maths library.
+    private static readonly float[] SineTable = MakeSineTable();
+
+    private static float[] MakeSineTable()
+    {
+        var t = new float[TableSize + 1];
+        for (int i = 0; i <= TableSize; i++) t[i] = MathF.Sin(2 * MathF.PI * i / TableSize);
+        return t;
+    }
+
+    public static float Sine(double cycles)
+    {
+        double f = (cycles - Math.Floor(cycles)) * TableSize;
+        int i = (int)f;
+        if ((uint)i >= TableSize) i = 0;
+        float frac = (float)(f - i);
+        return SineTable[i] + (SineTable[i + 1] - SineTable[i]) * frac;
+    }
 
     public static float Saw(double cycles) => (float)(2 * (cycles - Math.Floor(cycles + 0.5)));
 
