@@ -134,13 +134,13 @@ public static class SoundInstaller
     private static PoliceRadio PoliceRadioPanel(World world)
     {
         var canvas = UiFactory.AddCanvas(world, "CanvasRadio", 40);
-        var panel = UiFactory.AddPanel(canvas.Transform, "LinhaRadio", UiFactory.Top, new Vector2(0, UiFactory.TopStrip + 130), new Vector2(720, 64),
+        var panel = UiFactory.AddPanel(canvas.Transform, "LinhaRadio", UiFactory.Top, new Vector2(0, UiFactory.TopStrip + 130), new Vector2(640, 64),
             HudLayout.Dark, pivot: UiFactory.Top);
         panel.RaycastTarget = false;
-        var line = UiFactory.AddLabel(panel.Transform, "Texto", RadioCalls.Prefix, 20, UiFactory.TopLeft, new Vector2(14, 4), new Vector2(692, 34),
+        var line = UiFactory.AddLabel(panel.Transform, "Texto", RadioCalls.Prefix, 20, UiFactory.TopLeft, new Vector2(14, 4), new Vector2(612, 34),
             TextAlign.Left, Palette.Gold, bold: true);
         var hint = UiFactory.AddLabel(panel.Transform, "Responder", Ui.HudControls.Responder.Hint + " responder", 16, UiFactory.TopLeft,
-            new Vector2(14, 38), new Vector2(692, 22), TextAlign.Left, HudLayout.Hint, bold: true);
+            new Vector2(14, 38), new Vector2(612, 22), TextAlign.Left, HudLayout.Hint, bold: true);
         var radio = canvas.Object.AddComponent<PoliceRadio>();
         radio.panel = panel.Object;
         radio.line = line;
