@@ -68,6 +68,7 @@ public static class CityScene
         StreetPostsInstaller.Install(city);
         var missions = Missions.MissionsInstaller.Install(city, patrol);
         Sound.SoundInstaller.Install(city, day, missions.Manager);
+        People.DriverProtest.Install(city.World, city.Traffic);
         OriginInstaller.Install(city);
     }
 }
