@@ -43,6 +43,8 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
     public Transform? Centre;
     /// <summary>The player's car, which people step away from as from the traffic.</summary>
     public Platform.Vehicle.VehicleController? PoliceCar;
+    /// <summary>The police car's siren, on while this object is active: people on foot near it step back.</summary>
+    public SceneObject? PoliceSiren;
     /// <summary>Cars farther than this from a person are not looked at.</summary>
     private const float NoticeDistance = 14f;
 
@@ -349,7 +351,7 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
         var t = car.Transform;
         var forward = t.Forward;
         var velocity = car.Body?.Velocity ?? Vector3.Zero;
-        return new CarFootprint(t.TransformPoint(hull.Center), forward, hull.Size.Z / 2, hull.Size.X / 2, velocity);
+        return new CarFootprint(t.TransformPoint(hull.Center), forward, hull.Size.Z / 2, hull.Size.X / 2, velocity, Siren: PoliceSiren is { ActiveInHierarchy: true });
     }
 
     /// <summary>
