@@ -37,6 +37,8 @@ public sealed class Pedestrian
 
     internal float Along, Length, Speed, Waited;
     internal float DownFor;
+    /// <summary>Seconds he still runs from gunfire.</summary>
+    internal float FleeFor;
     /// <summary>Standing, facing along his path.</summary>
     internal Quaternion Upright = Quaternion.Identity;
     internal int Slot = -1;

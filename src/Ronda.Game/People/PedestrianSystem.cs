@@ -43,6 +43,8 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
     public Transform? Centre;
     /// <summary>The player's car, which people step away from as from the traffic.</summary>
     public Platform.Vehicle.VehicleController? PoliceCar;
+    /// <summary>A shot heard this near sends people on foot running, this long, at this speed (m/s).</summary>
+    public const float HearShotMetres = 45f, FleeSeconds = 6f, FleeSpeed = 3.4f;
     /// <summary>The police car's siren, on while this object is active: people on foot near it step back.</summary>
     public SceneObject? PoliceSiren;
     /// <summary>Cars farther than this from a person are not looked at.</summary>
@@ -219,7 +221,8 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
             }
         }
 
-        float step = p.Speed * dt;
+        float step = (p.FleeFor > 0 ? FleeSpeed : p.Speed) * dt;
+        if (p.FleeFor > 0) p.FleeFor -= dt;
         if (p.State == PedestrianState.Crossing && CarIn(PointAt(p, p.Along + step + LookAhead)) && !CarIn(p.Root.Position))
         {
             // A car that came round the corner onto him stands for him as he stands for it: he goes back.
@@ -261,6 +264,34 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
         }
         Enter(p, node, edge);
         return true;
+    }
+
+    /// <summary>How many people on foot are running from gunfire now.</summary>
+    public int Fleeing
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _walking.Count; i++) if (_walking[i].FleeFor > 0) n++;
+            return n;
+        }
+    }
+
+    /// <summary>A shot at <paramref name="at"/>: everyone on foot in earshot runs, turning round if he was walking towards it.</summary>
+    public void Alarm(Vector3 at)
+    {
+        if (Graph is null) return;
+        for (int i = 0; i < _walking.Count; i++)
+        {
+            var p = _walking[i];
+            if (p.Down || FlatDistanceSquared(p.Root.Position, at) > HearShotMetres * HearShotMetres) continue;
+            bool already = p.FleeFor > 0;
+            p.FleeFor = FleeSeconds;
+            if (already || p.State == PedestrianState.Waiting) continue;
+            var heading = Graph.Node(p.To) - Graph.Node(p.From);
+            var toShot = at - p.Root.Position;
+            if (heading.X * toShot.X + heading.Z * toShot.Z > 0) TurnBack(p);
+        }
     }
 
     /// <summary>Back along the crossing he is on, to the kerb he came from.</summary>

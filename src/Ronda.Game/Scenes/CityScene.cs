@@ -52,7 +52,7 @@ public static class CityScene
         city.Car = PoliceCarInstaller.Install(city);
         city.Vehicle = CarFittingsInstaller.Install(city);
         var day = Ambience.AmbienceInstaller.Install(city.World, city.City, city.Car, city.Traffic);
-        People.PeopleInstaller.Install(city.World, city.City, city.Vehicle, city.Traffic);
+        var people = People.PeopleInstaller.Install(city.World, city.City, city.Vehicle, city.Traffic);
         var workshop = WorkshopInstaller.Install(city);
         Damage.DamageInstaller.Install(city, workshop);
         var skin = Profile.SkinWorkshopSetup.Install(city.World, city.Vehicle);
@@ -69,6 +69,7 @@ public static class CityScene
         var missions = Missions.MissionsInstaller.Install(city, patrol);
         Sound.SoundInstaller.Install(city, day, missions.Manager);
         People.DriverProtest.Install(city.World, city.Traffic);
+        People.GunfireAlarm.Install(city.World, people, missions.Manager, missions.Arms.Gun);
         OriginInstaller.Install(city);
     }
 }
