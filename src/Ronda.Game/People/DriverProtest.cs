@@ -10,7 +10,7 @@ namespace Ronda.Game.People;
 /// <summary>
 /// A stopped driver protests: the moment the officer asks for his documents, a line of what he says
 /// shows a few seconds over the HUD, one complaint after another from a short list (no random draw
-/// is used up, so a replay plays alike).
+/// is used up, so a replay plays alike). The people walking by stop to look while it lasts.
 /// </summary>
 public sealed class DriverProtest : Component
 {
@@ -27,6 +27,7 @@ public sealed class DriverProtest : Component
     ];
 
     public TrafficSystem traffic = null!;
+    public PedestrianSystem? people;
     public SceneObject panel = null!;
     public Text line = null!;
 
@@ -40,7 +41,8 @@ public sealed class DriverProtest : Component
 
     protected override void OnFrame()
     {
-        var now = Stopped();
+        var now = Stopped(out var where);
+        if (people is not null) people.Spectacle = where;
         if (now is not null && !ReferenceEquals(now, _stopped))
         {
             line.Value = Lines[_next];
@@ -53,15 +55,20 @@ public sealed class DriverProtest : Component
         if (_left > 0 && (_left -= Time.UnscaledDeltaTime) <= 0) panel.SetActive(false);
     }
 
-    private SistemaDeAbordagem? Stopped()
+    private SistemaDeAbordagem? Stopped(out Vector3? where)
     {
         var cars = traffic.Cars;
         for (int i = 0; i < cars.Count; i++)
-            if (cars[i].StopObject.GetComponent<SistemaDeAbordagem>() is { EmAndamento: true } stop) return stop;
+            if (cars[i].StopObject.GetComponent<SistemaDeAbordagem>() is { EmAndamento: true } stop)
+            {
+                where = cars[i].Transform.Position;
+                return stop;
+            }
+        where = null;
         return null;
     }
 
-    public static DriverProtest Install(World world, TrafficSystem traffic)
+    public static DriverProtest Install(World world, TrafficSystem traffic, PedestrianSystem? people)
     {
         ArgumentNullException.ThrowIfNull(world);
         var canvas = UiFactory.AddCanvas(world, "CanvasProtesto", 42);
@@ -71,6 +78,7 @@ public sealed class DriverProtest : Component
         var text = UiFactory.AddLabel(panel.Transform, "Texto", Lines[0], 20, UiFactory.Center, Vector2.Zero, new Vector2(620, 38), bold: true);
         var protest = canvas.Object.AddComponent<DriverProtest>();
         protest.traffic = traffic;
+        protest.people = people;
         protest.panel = panel.Object;
         protest.line = text;
         return protest;

@@ -43,6 +43,9 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
     public Transform? Centre;
     /// <summary>The player's car, which people step away from as from the traffic.</summary>
     public Platform.Vehicle.VehicleController? PoliceCar;
+    /// <summary>A car being stopped, if any: people walking the sidewalk this near stand and turn to look at it.</summary>
+    public Vector3? Spectacle;
+    public const float LookMetres = 14f;
     /// <summary>A shot heard this near sends people on foot running, this long, at this speed (m/s).</summary>
     public const float HearShotMetres = 45f, FleeSeconds = 6f, FleeSpeed = 3.4f;
     /// <summary>The police car's siren, on while this object is active: people on foot near it step back.</summary>
@@ -176,6 +179,7 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
 
     private void Step(Pedestrian p, float dt)
     {
+        if (Onlooker(p)) return;
         GatherCars(p.Root.Position);
         bool wasDown = p.Down;
         bool walks = CarDodge.React(p, PointAt(p, p.Along), _near, Map, dt);
@@ -264,6 +268,37 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
         }
         Enter(p, node, edge);
         return true;
+    }
+
+    /// <summary>
+    /// Stands and faces the car being stopped when walking the sidewalk near it; true while he looks.
+    /// Once it is over he turns back along his way.
+    /// </summary>
+    private bool Onlooker(Pedestrian p)
+    {
+        bool looks = Spectacle is { } at && !p.Down && p.FleeFor <= 0 && p.State == PedestrianState.Walking
+            && FlatDistanceSquared(p.Root.Position, at) < LookMetres * LookMetres;
+        if (!looks)
+        {
+            if (p.Looking && !p.Down) p.Root.Rotation = p.Upright;
+            p.Looking = false;
+            return false;
+        }
+        var d = Spectacle!.Value - p.Root.Position;
+        if (d.X * d.X + d.Z * d.Z > 0.01f) p.Root.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.Atan2(d.X, d.Z));
+        p.Looking = true;
+        return true;
+    }
+
+    /// <summary>How many people on foot are turned to look at a stop now.</summary>
+    public int Looking
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _walking.Count; i++) if (_walking[i].Looking) n++;
+            return n;
+        }
     }
 
     /// <summary>How many people on foot are running from gunfire now.</summary>

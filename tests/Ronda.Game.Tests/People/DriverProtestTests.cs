@@ -3,7 +3,7 @@ using Ronda.Game.Tests.Police;
 
 namespace Ronda.Game.Tests.People;
 
-/// <summary>A driver the officer walks up to and stops protests in a line over the HUD, which goes after a few seconds.</summary>
+/// <summary>A driver the officer walks up to and stops protests in a line over the HUD, which goes after a few seconds; the people walking by stop to look.</summary>
 public class DriverProtestTests
 {
     [Fact]
@@ -15,9 +15,39 @@ public class DriverProtestTests
         f.WalkUpToACar();
         Assert.True(f.Host.ClickButton("ABORDAR"));
         f.Host.Step(2);
+        // The people walking by are shown the stopped car to look at.
+        var people = f.World.FindObjectOfType<PedestrianSystem>()!;
+        var stopped = f.Traffic.Cars.Single(c => StopCityFixture.StopOf(c).EmAndamento);
+        Assert.Equal(stopped.Transform.Position, people.Spectacle);
         Assert.Equal(1, protest.Protests);
         Assert.True(f.Host.SeesText(DriverProtest.Lines[0]));
         f.Host.StepSeconds(DriverProtest.LineSeconds + 0.5f);
         Assert.False(f.Host.SeesText(DriverProtest.Lines[0]));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    public void A_walker_near_a_stop_stands_and_turns_to_it_then_walks_on_when_it_is_over(int seed)
+    {
+        var f = new PlayerCityFixture(seed: seed);
+        var people = f.World.FindObjectOfType<PedestrianSystem>()!;
+        // The test shows the people a stop of its own, beside one of them, instead of the stops' watcher.
+        f.World.FindObjectOfType<DriverProtest>()!.Enabled = false;
+        f.Host.Step(30);
+        var walker = people.Walking.First(p => p.State == PedestrianState.Walking && !p.Down);
+        var at = walker.Root.Position;
+        var stop = at + new System.Numerics.Vector3(6, 0, 3);
+        people.Spectacle = stop;
+        f.Host.Step(30);
+        Assert.True(people.Looking >= 1, $"seed {seed}: no one looks");
+        Assert.True(System.Numerics.Vector3.Distance(at, walker.Root.Position) < 0.3f, $"seed {seed}: the onlooker walked on");
+        var facing = walker.Root.Forward;
+        var toStop = System.Numerics.Vector3.Normalize((stop - walker.Root.Position) with { Y = 0 });
+        Assert.True(System.Numerics.Vector3.Dot(facing, toStop) > 0.95f, $"seed {seed}: he faces {facing}, the stop is {toStop}");
+        people.Spectacle = null;
+        f.Host.Step(60);
+        Assert.Equal(0, people.Looking);
+        Assert.True(System.Numerics.Vector3.Distance(at, walker.Root.Position) > 0.5f || !people.Walking.Contains(walker), $"seed {seed}: he stays");
     }
 }
