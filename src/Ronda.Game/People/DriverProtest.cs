@@ -10,7 +10,7 @@ namespace Ronda.Game.People;
 /// <summary>
 /// A stopped driver protests: the moment the officer asks for his documents, a line of what he says
 /// shows a few seconds over the HUD, one complaint after another from a short list (no random draw
-/// is used up, so a replay plays alike). The people walking by stop to look while it lasts.
+/// is used up, so a replay plays alike). The people walking by turn to look while it lasts.
 /// </summary>
 public sealed class DriverProtest : Component
 {

@@ -43,7 +43,7 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
     public Transform? Centre;
     /// <summary>The player's car, which people step away from as from the traffic.</summary>
     public Platform.Vehicle.VehicleController? PoliceCar;
-    /// <summary>A car being stopped, if any: people walking the sidewalk this near stand and turn to look at it.</summary>
+    /// <summary>A car being stopped, if any: people walking the sidewalk this near turn to look at it.</summary>
     public Vector3? Spectacle;
     public const float LookMetres = 14f;
     /// <summary>A shot heard this near sends people on foot running, this long, at this speed (m/s).</summary>
@@ -179,7 +179,7 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
 
     private void Step(Pedestrian p, float dt)
     {
-        if (Onlooker(p)) return;
+        Onlooker(p);
         GatherCars(p.Root.Position);
         bool wasDown = p.Down;
         bool walks = CarDodge.React(p, PointAt(p, p.Along), _near, Map, dt);
@@ -271,10 +271,11 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
     }
 
     /// <summary>
-    /// Stands and faces the car being stopped when walking the sidewalk near it; true while he looks.
-    /// Once it is over he turns back along his way.
+    /// Walking the sidewalk near the car being stopped, he turns to it as he goes by (his way and
+    /// pace stay as they were, so the crossings and the traffic see him as before); once it is over
+    /// or behind him he faces his way again.
     /// </summary>
-    private bool Onlooker(Pedestrian p)
+    private void Onlooker(Pedestrian p)
     {
         bool looks = Spectacle is { } at && !p.Down && p.FleeFor <= 0 && p.State == PedestrianState.Walking
             && FlatDistanceSquared(p.Root.Position, at) < LookMetres * LookMetres;
@@ -282,12 +283,11 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
         {
             if (p.Looking && !p.Down) p.Root.Rotation = p.Upright;
             p.Looking = false;
-            return false;
+            return;
         }
         var d = Spectacle!.Value - p.Root.Position;
         if (d.X * d.X + d.Z * d.Z > 0.01f) p.Root.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.Atan2(d.X, d.Z));
         p.Looking = true;
-        return true;
     }
 
     /// <summary>How many people on foot are turned to look at a stop now.</summary>

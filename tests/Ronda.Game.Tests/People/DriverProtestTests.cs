@@ -3,7 +3,7 @@ using Ronda.Game.Tests.Police;
 
 namespace Ronda.Game.Tests.People;
 
-/// <summary>A driver the officer walks up to and stops protests in a line over the HUD, which goes after a few seconds; the people walking by stop to look.</summary>
+/// <summary>A driver the officer walks up to and stops protests in a line over the HUD, which goes after a few seconds; the people walking by turn to look.</summary>
 public class DriverProtestTests
 {
     [Fact]
@@ -28,7 +28,7 @@ public class DriverProtestTests
     [Theory]
     [InlineData(1)]
     [InlineData(8)]
-    public void A_walker_near_a_stop_stands_and_turns_to_it_then_walks_on_when_it_is_over(int seed)
+    public void A_walker_near_a_stop_turns_to_it_as_he_goes_by_and_faces_his_way_when_it_is_over(int seed)
     {
         var f = new PlayerCityFixture(seed: seed);
         var people = f.World.FindObjectOfType<PedestrianSystem>()!;
@@ -39,15 +39,14 @@ public class DriverProtestTests
         var at = walker.Root.Position;
         var stop = at + new System.Numerics.Vector3(6, 0, 3);
         people.Spectacle = stop;
-        f.Host.Step(30);
+        f.Host.Step(2);
         Assert.True(people.Looking >= 1, $"seed {seed}: no one looks");
-        Assert.True(System.Numerics.Vector3.Distance(at, walker.Root.Position) < 0.3f, $"seed {seed}: the onlooker walked on");
         var facing = walker.Root.Forward;
         var toStop = System.Numerics.Vector3.Normalize((stop - walker.Root.Position) with { Y = 0 });
         Assert.True(System.Numerics.Vector3.Dot(facing, toStop) > 0.95f, $"seed {seed}: he faces {facing}, the stop is {toStop}");
         people.Spectacle = null;
-        f.Host.Step(60);
+        f.Host.Step(2);
         Assert.Equal(0, people.Looking);
-        Assert.True(System.Numerics.Vector3.Distance(at, walker.Root.Position) > 0.5f || !people.Walking.Contains(walker), $"seed {seed}: he stays");
+        if (!walker.Down) Assert.True(System.Numerics.Quaternion.Dot(walker.Root.Rotation, walker.Upright) > 0.999f, $"seed {seed}: not facing his way again");
     }
 }
