@@ -40,7 +40,6 @@ internal sealed unsafe class AudioOutput : IDisposable
     public void Update(World world)
     {
         if (!Ready) return;
-        world.Audio.Audible = true;
         // Both buffers may be free after a long frame; each is filled with what comes next.
         for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(_stream); i++)
         {

@@ -57,9 +57,6 @@ public sealed class AudioSystem
     /// <summary>Pulled at the end of each frame with its real duration (the silent backend); the desktop pulls the mixer by itself.</summary>
     public IAudioSink? Sink { get; set; }
 
-    /// <summary>Whether anyone hears the mix (a device or a sink): sounds made only to be heard may wait until then.</summary>
-    public bool Audible { get; set; }
-
     internal void Track(AudioSource s)
     {
         if (!_playing.Contains(s)) _playing.Add(s);

@@ -17,7 +17,6 @@ public sealed class SilentAudioOutput : IAudioSink
         ArgumentNullException.ThrowIfNull(audio);
         _recording = new float[(int)(Math.Max(0, recordSeconds) * AudioMixer.Rate) * 2];
         audio.Sink = this;
-        audio.Audible = true;
     }
 
     /// <summary>Stereo frames mixed so far.</summary>
