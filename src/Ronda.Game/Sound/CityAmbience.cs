@@ -11,6 +11,7 @@ namespace Ronda.Game.Sound;
 /// <summary>
 /// The city's bed of sound around the listener: the traffic's hum by the number of cars near,
 /// birds by day and crickets by night, wind up the favela's hill, the crowd's murmur at the market,
+/// the station's radio chattering over its lot,
 /// and now and then a horn or a siren far off. Its own fixed-seed draws place the far sounds, so
 /// the game's random draws are never used up by what is only heard.
 /// </summary>
@@ -20,15 +21,17 @@ public sealed class CityAmbience : Component
     /// <summary>This many cars near make the hum full.</summary>
     public const int FullHumCars = 14;
     public const float CrowdMetres = 70f;
+    /// <summary>Within this of the station its radio is heard over the lot.</summary>
+    public const float StationMetres = 45f;
 
     public TrafficSystem? traffic;
     public DayNightCycle? day;
     public CityRoot city = null!;
-    public AudioSource hum = null!, birds = null!, insects = null!, wind = null!, crowd = null!;
+    public AudioSource hum = null!, birds = null!, insects = null!, wind = null!, crowd = null!, station = null!;
     public AudioClip farHorn = null!, farSiren = null!;
 
-    private Vector3 _market;
-    private bool _hasMarket;
+    private Vector3 _market, _station;
+    private bool _hasMarket, _hasStation;
     private float _count, _farWait = 6;
     private Noise _draws = new(2027);
 
@@ -37,7 +40,8 @@ public sealed class CityAmbience : Component
     protected override void OnFirstActive()
     {
         _hasMarket = city.TryGetSite("Mercado", out _market);
-        foreach (var s in (ReadOnlySpan<AudioSource>)[hum, birds, insects, wind, crowd])
+        _hasStation = city.TryGetSite("Delegacia", out _station);
+        foreach (var s in (ReadOnlySpan<AudioSource>)[hum, birds, insects, wind, crowd, station])
         {
             s.Loop = true;
             s.Volume = 0;
@@ -62,6 +66,12 @@ public sealed class CityAmbience : Component
             var market = city.Transform.TransformPoint(_market) + new Vector3(0, 1.5f, 0);
             crowd.Transform.Position = market;
             Fade(crowd, Vector3.Distance(market, ear) < CrowdMetres * 1.5f ? 0.6f : 0, dt);
+        }
+        if (_hasStation)
+        {
+            var lot = city.Transform.TransformPoint(_station) + new Vector3(0, 3f, 0);
+            station.Transform.Position = lot;
+            Fade(station, Vector3.Distance(lot, ear) < StationMetres ? 0.25f : 0, dt);
         }
         _farWait -= dt;
         if (_farWait <= 0) FarOff(ear);

@@ -84,6 +84,7 @@ public static class SoundInstaller
         ambience.insects = Bed(world, root.Transform, "Grilos", GameClips.Get(audio, "grilos"));
         ambience.wind = Bed(world, root.Transform, "Vento", GameClips.Get(audio, "vento"));
         ambience.crowd = Looping(world, null, "Multidao", GameClips.Get(audio, "multidao"), MixGroup.Effects, near: 25);
+        ambience.station = Looping(world, null, "RadioDelegacia", GameClips.Get(audio, "voz-radio"), MixGroup.Effects, near: 10);
         ambience.farHorn = GameClips.Get(audio, "buzina-transito");
         ambience.farSiren = GameClips.Get(audio, "sirene");
 
