@@ -27,7 +27,7 @@ public sealed class ImpactEffects : Component
     public AudioClip? baque;
     /// <summary>A light tap, for a knock under <see cref="TapUnder"/>; glass breaking joins a knock over <see cref="GlassOver"/>.</summary>
     public AudioClip? toque, vidro;
-    public const float TapUnder = 4f, GlassOver = 9f;
+    public const float TapUnder = 5f, GlassOver = 7.5f;
 
     private Transform[] _sparks = [];
     private MeshRenderer[] _sparkRenderers = [];
