@@ -38,13 +38,12 @@ public static class SoundInstaller
         var sirenSource = vehicle.AudGiroflex;
         sirenSource.Group = MixGroup.EngineAndSiren;
         sirenSource.NearDistance = 12;
-        sirenSource.Clip = GameClips.Get(audio, "sirene");
         var twoTone = Looping(world, car.Transform, "DoisTons", GameClips.Get(audio, "dois-tons"), MixGroup.EngineAndSiren, near: 12);
         var siren = root.AddComponent<SirenTones>();
         siren.siren = sirenSource;
         siren.twoTone = twoTone;
         siren.car = car;
-        siren.wail = sirenSource.Clip;
+        siren.wail = GameClips.Get(audio, "sirene");
         siren.yelp = GameClips.Get(audio, "sirene-yelp");
 
         if (car.GetComponent<EngineSound>() is { } engine)

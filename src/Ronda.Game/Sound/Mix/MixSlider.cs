@@ -35,7 +35,7 @@ public sealed class MixSlider : Component
         percent.Value = Percent((int)MathF.Round(Current * 100));
     }
 
-    // Eleven values cover every step the keys and a drag can reach in whole percent: kept, not formatted each time.
+    // Every whole percent a drag or a key can reach, made once: a slider moved never formats a string.
     private static readonly string[] Tens = [.. Enumerable.Range(0, 101).Select(p => p + " %")];
     private static string Percent(int p) => Tens[Math.Clamp(p, 0, 100)];
 }
