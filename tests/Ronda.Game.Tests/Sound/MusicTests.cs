@@ -57,4 +57,29 @@ public class MusicTests
         double correlation = same / Math.Sqrt(first * second);
         Assert.True(correlation > 0.9, $"{name}: the loops differ, correlation {correlation:F2}");
     }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void From_its_third_time_round_a_piece_plays_its_kept_second_loop_and_sounds_the_same(string name)
+    {
+        var piece = Piece(name);
+        int rate = AudioMixer.Rate;
+        var live = new Sequencer { Gain = 0.45f };
+        live.Play(piece);
+        int loop = (int)Math.Round(piece.Seconds * (double)rate);
+        var s = new float[loop * 3];
+        // Read in frames' worth, as the mixer does.
+        for (int at = 0; at < s.Length; at += 368) live.Read(s.AsSpan(at, Math.Min(368, s.Length - at)), rate);
+        Assert.True(live.Kept);
+        double diff = 0, level = 0;
+        for (int i = 0; i < loop; i++)
+        {
+            diff += Math.Abs(s[2 * loop + i] - s[loop + i]);
+            level += Math.Abs(s[loop + i]);
+        }
+        Assert.True(diff < 1e-3 * level, $"{name}: the kept loop differs from the played one by {diff / level:P2}");
+        // And it joins on without a click: the step across its seam is the step the live piece took into its second time round.
+        float seam = MathF.Abs(s[2 * loop] - s[2 * loop - 1]), live2 = MathF.Abs(s[loop] - s[loop - 1]);
+        Assert.True(seam <= live2 * 1.5f + 2e-3f, $"{name}: a step of {seam:F3} at the kept loop's seam, {live2:F3} when played live");
+    }
 }

@@ -2,8 +2,10 @@ namespace Ronda.Engine.Audio.Synth;
 
 /// <summary>
 /// Plays a pattern over and over as it is heard: notes start on their steps (the off-beats
-/// swung), each on a voice of a fixed set; when every voice sounds, the oldest gives way.
-/// Allocates nothing while it plays.
+/// swung), each on a voice of a fixed set; when every voice sounds, the oldest gives way. The
+/// second time round (the first with the tails of the notes before it) is kept, and from then on
+/// played back instead of synthesised again: the same sound for next to nothing. Allocates only
+/// that loop's room, once as a piece starts.
 /// </summary>
 public sealed class Sequencer : ISoundGenerator
 {
@@ -15,6 +17,12 @@ public sealed class Sequencer : ISoundGenerator
     private int _next;
     private int _loop;
     private uint _seed = 1;
+    private float[] _kept = [];
+    private long _sample;
+    private int _loopSamples;
+
+    /// <summary>Whether the piece now plays back its kept loop.</summary>
+    public bool Kept { get; private set; }
 
     public Pattern? Pattern => _pattern;
     /// <summary>Output level (the pieces are written near full scale).</summary>
@@ -28,20 +36,37 @@ public sealed class Sequencer : ISoundGenerator
         _time = 0;
         _next = 0;
         _loop = 0;
+        _sample = 0;
+        _loopSamples = 0;
+        Kept = false;
         for (int i = 0; i < _voices.Length; i++) _voices[i].Active = false;
     }
 
     public void Read(Span<float> mono, int sampleRate)
     {
+        if (_pattern is not null && _loopSamples == 0)
+        {
+            _loopSamples = Math.Max(1, (int)Math.Round(_pattern.Seconds * (double)sampleRate));
+            if (_kept.Length != _loopSamples) _kept = new float[_loopSamples];
+        }
         double dt = 1.0 / sampleRate;
         for (int i = 0; i < mono.Length; i++)
         {
+            if (Kept)
+            {
+                mono[i] = _kept[(int)(_sample++ % _loopSamples)] * Gain;
+                continue;
+            }
             if (_pattern is not null) StartDue();
             float x = 0;
             for (int v = 0; v < _voices.Length; v++)
                 if (_voices[v].Active) x += _voices[v].Next(sampleRate);
             mono[i] = x * Gain;
             _time += dt;
+            if (_pattern is null) continue;
+            long n = _sample++;
+            if (n >= _loopSamples && n < 2L * _loopSamples) _kept[n - _loopSamples] = x;
+            if (n + 1 == 2L * _loopSamples) Kept = true;
         }
     }
 
