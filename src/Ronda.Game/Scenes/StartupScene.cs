@@ -50,7 +50,7 @@ public static partial class StartupScene
         var settingsPanel = BuildSettings(world, graphics, pause);
         Sound.Music.MenuMusic.Install(world);
         pause.pauseMenuUI = BuildPause(world, pause);
-        var links = BuildMainMenu(world, menu, pause, settingsPanel, toCity);
+        var links = BuildMainMenu(world, menu, pause, settingsPanel, toCity, options.Version);
 
         // The outside links need the internet; the gate is its own root object, as it outlives the menu.
         if (links.Length == 0) return;
