@@ -40,6 +40,7 @@ public static class GameBoot
         // Before any scene, whichever one the game starts in: no scene can write over the save
         // with a balance it never read.
         DataGame.Load(session.Progress, world.Store);
+        Sound.Mix.MixSettings.Load(world);
         if (Garage.PoliceVehicles.Find(options.Vehicle) is { } vehicle) session.ChosenVehicle = vehicle.Model;
         session.StartSite = options.StartSite;
         SaveNotice.Install(world);

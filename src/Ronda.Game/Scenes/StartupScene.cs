@@ -48,6 +48,7 @@ public static partial class StartupScene
         toCity.SceneName = CitySceneName;
 
         var settingsPanel = BuildSettings(world, graphics, pause);
+        Sound.Music.MenuMusic.Install(world);
         pause.pauseMenuUI = BuildPause(world, pause);
         var links = BuildMainMenu(world, menu, pause, settingsPanel, toCity, options.Version);
 
@@ -101,6 +102,7 @@ public static partial class StartupScene
         volume.SetValueWithoutNotify(world.Audio.MasterVolume);
         volume.ValueChanged += pause.SetVolume;
         UiFactory.AddButton(t, "Voltar", "Voltar", UiFactory.Bottom, new(0, -24), new(260, 58), () => canvas.Object.SetActive(false), 28, Palette.PoliceBlue, UiFactory.Bottom);
+        pause.closedByEscape.Add(Sound.Mix.SoundPanel.AddOpener(world, t, 20, UiFactory.Bottom, new(230, -24), new(150, 58)));
         canvas.Object.SetActive(false);
         return canvas.Object;
     }
