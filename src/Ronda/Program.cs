@@ -77,7 +77,7 @@ var store = new KeyValueStore(Path.Combine(dataFolder, "save.json"), log);
 
 int seed = options.Seed ?? Random.Shared.Next();
 var world = new World(new WorldOptions { Seed = seed, DataFolder = dataFolder, Log = log, Store = store });
-GameBoot.Configure(world, new GameOptions { NoAds = options.NoAds, Offline = options.Offline, Hour = options.Hour, Vehicle = options.Vehicle, StartSite = options.StartSite });
+GameBoot.Configure(world, new GameOptions { NoAds = options.NoAds, Offline = options.Offline, Dev = options.Dev, Hour = options.Hour, Vehicle = options.Vehicle, StartSite = options.StartSite });
 if (options.Quality is int quality) world.Graphics.QualityLevel = quality;
 if (options.Scene is not null && !world.Scenes.Exists(options.Scene))
 {

@@ -27,7 +27,7 @@ public sealed class LevelSystem : Component
     public Text? moneyValueText;
 
     public int currentResult;
-    /// <summary>The E key's R$ 500; off where the money display's own test keys already answer E (the city).</summary>
+    /// <summary>The E key's R$ 500 (with the developer's switch only); off where the money display's own test keys already answer E (the city).</summary>
     public bool testKey = true;
 
     private string currentLevel = "SOLDADO";
@@ -68,7 +68,7 @@ public sealed class LevelSystem : Component
         if (_nextLevelText is not null)
             _nextLevelText.Value = currentLevel == "CORONEL" ? "NÍVEL MÁXIMO" : _nextLine.For(nextLevelResult);
         if (moneyValueText is not null) moneyValueText.Value = _moneyLine.For(DataGame.Result);
-        if (testKey && Input.GetKeyDown(Key.E)) DataGame.Result += 500;
+        if (testKey && DevKeys.On(World) && Input.GetKeyDown(Key.E)) DataGame.Result += 500;
     }
 
     /// <summary>Six times the balance in float arithmetic, rounded half to even.</summary>

@@ -29,7 +29,7 @@ public sealed class CareerRanksTests
     [Fact]
     public void In_the_city_E_gives_only_the_money_display_s_test_amount()
     {
-        using var game = StartupTestHost.Start(new GameOptions { NoAds = true, Offline = true });
+        using var game = StartupTestHost.Start(new GameOptions { NoAds = true, Offline = true, Dev = true });
         game.World.Scenes.LoadNow("Cidade");
         game.Host.Step(3);
         float before = DataGame.Result;

@@ -38,7 +38,7 @@ public class StateMoneyTests
     public void Test_keys_change_the_balance_on_the_next_frame_shown_and_stored_with_no_floor()
     {
         using var culture = new CultureSwap("pt-BR");
-        using var game = StartupTestHost.Start();
+        using var game = StartupTestHost.Start(new GameOptions { Dev = true });
         var money = game.Find<Dinheiro>();
         DataGame.Result = 5;
         game.Host.Step();
@@ -59,7 +59,7 @@ public class StateMoneyTests
     [Fact]
     public void Two_money_displays_both_act_on_one_key_press()
     {
-        using var game = StartupTestHost.Start();
+        using var game = StartupTestHost.Start(new GameOptions { Dev = true });
         game.World.CreateObject("SegundoDinheiro").AddComponent<Dinheiro>();
         game.World.Find("Patente")!.SetActive(false); // leave only the money displays' keys
         game.Host.Step();
@@ -172,7 +172,7 @@ public class StateMoneyTests
     [Fact]
     public void Freight_panel_shows_and_stores_the_balance_with_its_own_test_amounts()
     {
-        using var game = StartupTestHost.Start(load: false);
+        using var game = StartupTestHost.Start(new GameOptions { Dev = true }, load: false);
         var canvas = game.World.CreateObject("Frete").AddComponent<Canvas>();
         var kombi = canvas.Object.AddComponent<DinheiroKombi>();
         kombi.MoneyUI = game.World.CreateObject("Valor", canvas.Transform).AddComponent<Text>();
