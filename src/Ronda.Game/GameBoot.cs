@@ -40,7 +40,7 @@ public static class GameBoot
         session.HoursAfterMorning = options.Hour is float h ? h - Ambience.DayNightCycle.MorningHour : 0;
         // Before any scene, whichever one the game starts in: no scene can write over the save
         // with a balance it never read.
-        DataGame.Load(session.Progress, world.Store);
+        DataGame.Load(session.Progress, world.Store, world.Log);
         if (Garage.PoliceVehicles.Find(options.Vehicle) is { } vehicle) session.ChosenVehicle = vehicle.Model;
         session.StartSite = options.StartSite;
         SaveNotice.Install(world);

@@ -44,7 +44,7 @@ public sealed class CarsSelectionXP : Component
     protected override void OnFrame() => UnlockPass();
 
     /// <summary>Experience as the scene's XP component holds it; none in the scene counts as 0.</summary>
-    public int Xp
+    public long Xp
     {
         get
         {
@@ -60,7 +60,7 @@ public sealed class CarsSelectionXP : Component
 
     private void UnlockPass()
     {
-        int xp = Xp;
+        long xp = Xp;
         for (int k = 1; k <= 6; k++)
         {
             if (xp < Thresholds[k]) continue;

@@ -85,7 +85,7 @@ public sealed class Roleta : Component
         }
         angulomax = 360f / numeroItensRoleta;
         _resultLines = new string[numeroItensRoleta];
-        for (int i = 0; i < _resultLines.Length; i++) _resultLines[i] = "VOCÊ GANHOU: " + premios[i] + "R$";
+        for (int i = 0; i < _resultLines.Length; i++) _resultLines[i] = "VOCÊ GANHOU: " + MoneyFormat.Format(premios[i]);
         _valid = true;
         return true;
     }

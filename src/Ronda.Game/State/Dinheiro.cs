@@ -23,7 +23,7 @@ public sealed class Dinheiro : Component
 /// <summary>What every money display does each frame: show the balance, then the test keys (only with the developer's switch).</summary>
 internal static class MoneyDisplay
 {
-    public static void Run(Component display, Text? ui, MoneyText text, float earn, float spend)
+    public static void Run(Component display, Text? ui, MoneyText text, decimal earn, decimal spend)
     {
         // The balance stores itself on every change: the display only shows it.
         if (ui is not null) ui.Value = text.For(DataGame.Result);

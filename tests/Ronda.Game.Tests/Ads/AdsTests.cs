@@ -48,7 +48,7 @@ public class AdsTests
         Assert.Null(game.Network.Showing);
         // The bonus button grants through the same path.
         game.Click("BÔNUS R$ 5.000");
-        Assert.Equal(5000f, DataGame.Result);
+        Assert.Equal(5000m, DataGame.Result);
     }
 
     [Fact]
@@ -154,13 +154,13 @@ public class AdsTests
         var screen = game.Network.Showing!;
         Assert.True(screen.Rewarded);
         game.Host.StepSeconds(4.9f);
-        Assert.Equal(0f, DataGame.Result);
+        Assert.Equal(0m, DataGame.Result);
         game.Host.StepSeconds(0.2f);
-        Assert.Equal(5000f, DataGame.Result);
+        Assert.Equal(5000m, DataGame.Result);
         Assert.True(game.Host.SeesText("Recompensa garantida!"));
         game.Click("Fechar");
         game.Host.StepSeconds(10);
-        Assert.Equal(5000f, DataGame.Result);
+        Assert.Equal(5000m, DataGame.Result);
         // A new rewarded advert was asked for once the reward was earned.
         Assert.Equal(2, game.Network.RewardedLoadsRequested);
         Assert.True(AdManager.Dev!.rewardedAd!.CanShowAd());
@@ -264,7 +264,7 @@ public class AdsTests
         control.PremioCaller();
         Assert.True(game.Network.Showing!.Rewarded);
         game.Host.StepSeconds(5.1f);
-        Assert.Equal(0f, DataGame.Result);
+        Assert.Equal(0m, DataGame.Result);
         Assert.Equal(2, game.Network.RewardedLoadsRequested);
         game.Click("Fechar");
         control.InterCaller();
@@ -346,7 +346,7 @@ public class AdsBonusButtonTests
         Assert.True(game.Find<ButtonCooldown>().IsCooling);
         Assert.Equal("10s", badge.Value);
         game.Host.StepSeconds(5.1f);
-        Assert.Equal(5000f, DataGame.Result);
+        Assert.Equal(5000m, DataGame.Result);
         game.Network.Showing!.Close();
 
         // Rested, with the next advert loaded: usable again.
@@ -368,7 +368,7 @@ public class AdsBonusButtonTests
             AdManager.Dev!.ShowRewardedAd(null); // asks for a new load each time, which fails too
         }
         Assert.False(game.Find<ButtonCooldown>().IsCooling);
-        Assert.Equal(0f, DataGame.Result);
+        Assert.Equal(0m, DataGame.Result);
     }
 }
 

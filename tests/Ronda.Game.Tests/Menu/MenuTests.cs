@@ -118,13 +118,13 @@ public class MenuTests
         var bonus = game.Button("BÔNUS R$ 5.000");
         var count = game.TextNamed("Espera");
         game.Click("BÔNUS R$ 5.000");
-        Assert.Equal(5000f, DataGame.Result);
+        Assert.Equal(5000m, DataGame.Result);
         Assert.Equal("10s", count.Value);
         Assert.False(bonus.Interactable);
         // A second press during the rest does nothing.
         Assert.False(game.Host.Click(bonus));
         game.Find<ButtonCooldown>().OnButtonClick();
-        Assert.Equal(5000f, DataGame.Result);
+        Assert.Equal(5000m, DataGame.Result);
 
         game.Host.StepSeconds(4.5f);
         game.World.Time.TimeScale = 0;
@@ -142,7 +142,7 @@ public class MenuTests
         Assert.Equal(new[] { "10s", "9s", "8s", "7s", "6s", "5s", "4s", "3s", "2s", "1s", "Usar" }, seen);
         Assert.True(bonus.Interactable);
         game.Click("BÔNUS R$ 5.000");
-        Assert.Equal(10000f, DataGame.Result);
+        Assert.Equal(10000m, DataGame.Result);
     }
 
     [Fact]

@@ -2,7 +2,6 @@ using System.Numerics;
 using Ronda.Engine;
 using Ronda.Game.Platform.Traffic;
 using Ronda.Game.Police;
-using Ronda.Game.State;
 
 namespace Ronda.Game.Tests.Police;
 
@@ -79,5 +78,5 @@ internal sealed class StopCityFixture
         Assert.True(Host.StepUntil(() => World.Time.TimeScale == 0, 60 * 5));
     }
 
-    public float StoredMoney => World.Store.GetFloat(DataGame.MoneyKey);
+    public decimal StoredMoney => SavedAmounts.Money(World.Store);
 }

@@ -19,7 +19,7 @@ public sealed class CareerRanksTests
     public void Every_scene_that_shows_the_rank_gives_the_same_career(string scene, float balance, string rank, string xp)
     {
         using var game = StartupTestHost.Start(new GameOptions { NoAds = true, Offline = true });
-        DataGame.Result = balance;
+        DataGame.Result = (decimal)balance;
         game.World.Scenes.LoadNow(scene);
         game.Host.Step(3);
         Assert.True(game.Host.SeesText(rank), $"{scene}: {rank}; shown: {string.Join(" | ", game.Host.VisibleTexts())}");
@@ -32,7 +32,7 @@ public sealed class CareerRanksTests
         using var game = StartupTestHost.Start(new GameOptions { NoAds = true, Offline = true, Dev = true });
         game.World.Scenes.LoadNow("Cidade");
         game.Host.Step(3);
-        float before = DataGame.Result;
+        var before = DataGame.Result;
         game.Host.Press(Engine.Key.E);
         Assert.Equal(before + 20, DataGame.Result);
     }
