@@ -94,7 +94,8 @@ public sealed class CarsSelectionXP : Component
     public void UnlockCar(int viatura)
     {
         if (!AdManager.HasLive) return;
-        AdManager.Dev!.ShowRewardedAd(() =>
+        // Only a watched advert opens a vehicle: with adverts off there is nothing to watch.
+        AdManager.Dev!.ShowRewardedAdvert(() =>
         {
             // The reward may come after the screen is gone.
             if (IsDestroyed || viatura < 1 || viatura > 6) return;

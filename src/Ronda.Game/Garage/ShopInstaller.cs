@@ -113,8 +113,8 @@ public static class ShopInstaller
             b.AddClick(() =>
             {
                 if (!Ads.AdManager.HasLive) return;
-                // The reward is the vehicle; it is granted even if the shop has closed meanwhile.
-                Ads.AdManager.Dev!.ShowRewardedAd(() => shop.Ganhar(n));
+                // The reward is the vehicle, only for an advert shown; it is granted even if the shop has closed meanwhile.
+                Ads.AdManager.Dev!.ShowRewardedAdvert(() => shop.Ganhar(n));
             });
             var ready = b.Object.AddComponent<AdReadyGate>();
             ready.button = b;

@@ -163,7 +163,7 @@ public sealed class ManagerMissions : Component
             StartSequence(HidePayment(), nameof(HidePayment));
         }
         Log.Info($"ManagerMissions: mission finished, paid {LastPayment}");
-        AdManager.Dev?.ShowInterstitial();
+        AdManager.Dev?.ShowInterstitial(painelPagamento);
     }
 
     /// <summary>Leaves the running mission unpaid: its enemies go and the player side comes back.</summary>

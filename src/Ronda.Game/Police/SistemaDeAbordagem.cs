@@ -409,7 +409,8 @@ public sealed class SistemaDeAbordagem : Component
         painelRealizarAbordagem!.SetActive(false);
         int a = Random.Range(100, 150);
         long xp = Payout.Pay(a);
-        if (Ads.AdManager.HasLive) Ads.AdManager.Dev!.ShowInterstitial();
+        // After the fine's result, never over it.
+        if (Ads.AdManager.HasLive) Ads.AdManager.Dev!.ShowInterstitial(painelVinhetaMulta);
         textoResultadoMulta.Value = Payout.Text(a, xp);
         Log.Info($"{nomeJogador} multado: R${a}");
         ComecarGuincho();

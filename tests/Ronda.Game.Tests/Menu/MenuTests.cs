@@ -112,13 +112,17 @@ public class MenuTests
     }
 
     [Fact]
-    public void The_bonus_pays_then_rests_ten_seconds_counting_down_and_stands_still_while_paused()
+    public void The_bonus_pays_through_its_advert_then_rests_ten_seconds_counting_down_and_stands_still_while_paused()
     {
-        using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
+        using var game = StartupTestHost.Start();
+        // The advert grants as it shows: what this reads is the rest after it.
+        game.Network.RewardedWatchSeconds = 0;
+        game.Host.StepSeconds(1.6f);
         var bonus = game.Button("BÔNUS R$ 5.000");
         var count = game.TextNamed("Espera");
         game.Click("BÔNUS R$ 5.000");
         Assert.Equal(5000m, DataGame.Result);
+        game.Network.Showing!.Close();
         Assert.Equal("10s", count.Value);
         Assert.False(bonus.Interactable);
         // A second press during the rest does nothing.
