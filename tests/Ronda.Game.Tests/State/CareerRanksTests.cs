@@ -26,6 +26,24 @@ public sealed class CareerRanksTests
         Assert.True(game.Host.SeesText(xp), $"{scene}: {xp}");
     }
 
+    [Theory]
+    [InlineData(5_000, "PATENTE: SOLDADO")]
+    [InlineData(6_000, "PATENTE: CABO")]
+    [InlineData(699_999, "PATENTE: MAJOR")]
+    [InlineData(700_000, "PATENTE: CORONEL")]
+    public void The_weapons_screen_reached_from_the_shop_shows_the_menu_s_rank_for_a_saved_experience(int xp, string rank)
+    {
+        using var g = new Garage.GarageTestGame().Start(null, seed: s => s.SetInt(LevelSystem.XpKey, xp));
+        Assert.True(g.Host.SeesText(rank), $"menu: {string.Join(" | ", g.Host.VisibleTexts())}");
+        g.Host.Press(Engine.Key.G);
+        g.Host.Step(2);
+        g.Host.Press(Engine.Key.W);
+        g.Host.Step(2);
+        Assert.Equal("Armas", g.World.Scenes.ActiveName);
+        Assert.True(g.Host.SeesText(rank), $"weapons: {string.Join(" | ", g.Host.VisibleTexts())}");
+        Assert.True(g.Host.SeesText("XP ATUAL: " + xp.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
     [Fact]
     public void In_the_city_E_gives_only_the_money_display_s_test_amount()
     {
