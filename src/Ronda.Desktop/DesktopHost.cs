@@ -195,7 +195,6 @@ public sealed class DesktopHost : IDisposable
         if (focused) _everFocused = true;
         if (!_everFocused || focused == _world.App.HasFocus) return;
         _world.App.SetFocus(focused);
-        if (!focused) _world.Store.Flush();
     }
 
     private void ApplyFrameRate()

@@ -4,6 +4,7 @@ using Ronda.Desktop;
 using Ronda.Engine;
 using Ronda.Engine.Hosting;
 using Ronda.Game;
+using Ronda.Game.State;
 
 var (options, error) = CommandLine.Parse(args);
 if (options is null)
@@ -62,6 +63,13 @@ if (options.InputScript is not null)
     }
 }
 
+// One game per data folder: a second one would write its progress over the first one's.
+using var folderLock = FolderLock.Take(dataFolder, out bool folderInUse);
+if (folderInUse && options.Headless)
+{
+    Console.Error.WriteLine($"ronda: the game is already running on the data folder {dataFolder}; close it first");
+    return 1;
+}
 using var log = new DevLog(Path.Combine(dataFolder, "ronda.log"), echoToStderr: true);
 // Each start records which methods it compiled; the next start compiles them ahead on spare
 // cores while the first scene builds, instead of one by one as the frames first reach them.
@@ -73,7 +81,8 @@ if (RegularFile.IsFileOrAbsent(Path.Combine(dataFolder, jitProfile)))
     ProfileOptimization.StartProfile(jitProfile);
 }
 else log.Warning($"start-up: {jitProfile} in the data folder is not a file; this start compiles without it");
-var store = new KeyValueStore(Path.Combine(dataFolder, "save.json"), log);
+var store = new KeyValueStore(Path.Combine(dataFolder, "save.json"), log, GameSaveFormat.Current, readOnly: folderInUse);
+if (folderInUse) store.PlayUnsaved(SaveProblem.FolderInUse);
 
 int seed = options.Seed ?? Random.Shared.Next();
 var world = new World(new WorldOptions { Seed = seed, DataFolder = dataFolder, Log = log, Store = store });

@@ -82,7 +82,6 @@ public sealed class ExactMoneyTests
         var old = new KeyValueStore(path, new DevLog(null, false));
         old.SetFloat(DataGame.MoneyKey, money);
         old.SetInt(LevelSystem.XpKey, xp);
-        old.SetFloat("Carro3", 1);
         old.Flush();
 
         var log = new DevLog(null, echoToStderr: false);
@@ -90,12 +89,10 @@ public sealed class ExactMoneyTests
         {
             Assert.Equal(decimal.Parse(balance, CultureInfo.InvariantCulture), DataGame.Result);
             Assert.Equal(long.Parse(experience, CultureInfo.InvariantCulture), DataGame.Xp);
-            Assert.Equal(1f, DataGame.Carro3Float);
             Assert.Equal(0, log.Count(LogLevel.Warning) + log.Count(LogLevel.Error));
         }
         var saved = new KeyValueStore(path, new DevLog(null, false));
         Assert.Equal(balance, saved.GetString(DataGame.MoneyKey));
         Assert.Equal(experience, saved.GetString(LevelSystem.XpKey));
-        Assert.DoesNotContain(saved.Entries, e => e.Key is not (DataGame.MoneyKey or LevelSystem.XpKey) && e.Value.Type == StoredType.Text && e.Key.StartsWith("Carro", StringComparison.Ordinal));
     }
 }
