@@ -83,7 +83,8 @@ public class WheelTests
         Assert.InRange(ticks, 4, 40);
         int prize = WheelInstaller.Prizes[wheel.SegmentAt(wheel.Body!.Rotation)];
         Assert.Equal(10 + prize, DataGame.Result);
-        Assert.True(g.Host.SeesText("VOCÊ GANHOU: " + MoneyFormat.Format(prize)));
+        // From R$ 10, a balance at its highest: the prize credits six times itself.
+        Assert.True(g.Host.SeesText("VOCÊ " + Payout.Text(prize, 6 * prize)), string.Join(" | ", g.Host.VisibleTexts()));
         Assert.NotNull(g.Host.FindButton("VOLTAR AO MENU"));
         // It pays once: the still wheel pays nothing more, and no second spin is offered.
         g.Host.Step(120);
