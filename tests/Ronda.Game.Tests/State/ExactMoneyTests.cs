@@ -60,6 +60,10 @@ public sealed class ExactMoneyTests
         Assert.Equal(6_000_000_000_002L, DataGame.Xp);
         Assert.True(again.Host.SeesText("R$ 1.000.000.000.000"), string.Join(" | ", again.Host.VisibleTexts()));
         Assert.True(again.Host.SeesText("XP ATUAL: 6000000000002"));
+        // The telemetry and the script checks read them exactly too.
+        var sample = Game.Telemetry.GameProbe.Read(again.World);
+        Assert.Equal((1_000_000_000_000.38, 6_000_000_000_002L), (sample.Money, sample.Xp));
+        Assert.Equal("1 check money=1000000000000.38 xp=6000000000002", Game.Telemetry.GameChecks.Line(1, sample));
     }
 
     /// <summary>A save from before exact money: its float balance and integer experience, what they load as.</summary>

@@ -164,7 +164,7 @@ public sealed class GameProbeTests
         Game.State.DataGame.Result = 250.5m;
         var s = GameProbe.Read(world);
         // R$ 250,50 is six times 1503 XP: the balance raised the stored 1234 as it changed.
-        Assert.Equal((false, PlayerMode.None, 250.5f, 1503, ""), (s.InCity, s.Mode, s.Money, s.Xp, s.Job));
+        Assert.Equal((false, PlayerMode.None, 250.5, 1503L, ""), (s.InCity, s.Mode, s.Money, s.Xp, s.Job));
         var line = new char[TelemetryLine.MaxLength];
         int n = TelemetryLine.Write(line, 7, s);
         Assert.Equal("7,,,,,,250.5,1503,,,", new string(line, 0, n));
