@@ -72,7 +72,8 @@ public sealed class StopSignalTests
         Assert.Equal(0, game.Exit());
         Assert.Contains("stop asked by SIGTERM: quitting", game.Err, StringComparison.Ordinal);
         Assert.Contains("stopped after", game.Err, StringComparison.Ordinal);
-        Assert.Equal(0f, new KeyValueStore(data.File("save.json"), new DevLog(null, false)).GetFloat("Dinheiro", -1));
+        // The first-run defaults reached the disk on the way out.
+        Assert.Equal("0", new KeyValueStore(data.File("save.json"), new DevLog(null, false)).GetString("Dinheiro", "none"));
     }
 
     [Fact]

@@ -62,5 +62,6 @@ internal static class GameRun
         return (p.ExitCode, values, err.Result);
     }
 
-    public static decimal Number(string text) => decimal.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+    /// <summary>A number as the save prints it: bare, or as quoted text (money is kept exact as text).</summary>
+    public static decimal Number(string text) => decimal.Parse(text.Trim('"'), NumberStyles.Float, CultureInfo.InvariantCulture);
 }

@@ -104,7 +104,7 @@ internal static class HostileRuns
                 if (run.ExitCode != 0) failures.Add($"full disk ({free} bytes free): the game exited {run.ExitCode}: {PaymentKills.Last(run.Err)}");
                 if (exit != 0) failures.Add($"full disk ({free} bytes free): the save does not read whole: {PaymentKills.Last(err)}");
                 var money = values.GetValueOrDefault(Ronda.Game.State.DataGame.MoneyKey, "?");
-                if (money is not ("0" or "117")) failures.Add($"full disk ({free} bytes free): saved money {money}, neither the old 0 nor the new 117");
+                if (!decimal.TryParse(money.Trim('"'), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var m) || m is not (0 or 117)) failures.Add($"full disk ({free} bytes free): saved money {money}, neither the old 0 nor the new 117");
                 outcomes.Add($"{free / 1024} KB free: exit {run.ExitCode}, money {money}");
                 File.Delete(Path.Combine(mount.FullName, "enche" + free));
                 data.Delete(recursive: true);

@@ -34,7 +34,8 @@ public sealed class PauseMenu : Component
         {
             for (int i = 0; i < closedByEscape.Count; i++)
                 if (closedByEscape[i].ActiveInHierarchy) return true;
-            return false;
+            // A full-screen advert closes on Escape too.
+            return Ads.AdManager.Dev?.Network?.Showing is not null;
         }
     }
 
@@ -46,6 +47,7 @@ public sealed class PauseMenu : Component
         _resumeScale = _incidentHold ? 1 : Time.TimeScale;
         Time.TimeScale = 0;
         pauseMenuUI?.SetActive(true);
+        Ads.AdManager.Dev?.PausePanel(true);
     }
 
     public void Resume()
@@ -54,11 +56,12 @@ public sealed class PauseMenu : Component
         isPaused = false;
         Time.TimeScale = _resumeScale;
         pauseMenuUI?.SetActive(false);
+        Ads.AdManager.Dev?.PausePanel(false);
     }
 
     public void QuitGame() => World.App.Quit();
 
-    /// <summary>Master volume, 0 to 1; not stored.</summary>
+    /// <summary>Master volume, 0 to 1; the mix keeps it in the save.</summary>
     public void SetVolume(float volume) => World.Audio.MasterVolume = volume;
 
     /// <summary>For the running game only: the stored setting comes back when the graphics settings next start.</summary>

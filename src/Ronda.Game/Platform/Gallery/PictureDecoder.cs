@@ -13,16 +13,23 @@ namespace Ronda.Game.Platform.Gallery;
 /// </summary>
 public static class PictureDecoder
 {
-    /// <summary>The picture, or the problem; <paramref name="maxSide"/> 0 keeps its size.</summary>
-    public static (Texture? Picture, PictureProblem Problem) Decode(byte[] data, int maxSide, CancellationToken cancel = default)
+    /// <summary>
+    /// The picture, or the problem; <paramref name="maxSide"/> 0 keeps its size. The decode stops
+    /// (<see cref="PictureProblem.TooSlow"/>) once <paramref name="cancel"/> is cancelled or the
+    /// clock (<see cref="System.Diagnostics.Stopwatch"/> ticks) passes <paramref name="deadline"/>,
+    /// whichever comes first: a busy machine may run a cancelling timer late, the clock is never late.
+    /// </summary>
+    public static (Texture? Picture, PictureProblem Problem) Decode(byte[] data, int maxSide, long deadline = long.MaxValue, CancellationToken cancel = default)
     {
+        using var late = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        var over = new Deadline(late, deadline);
         var problem = PictureHeader.Check(data, out var info);
         if (problem != PictureProblem.None) return (null, problem);
         using Stream bytes = info.Kind == PictureKind.Png ? new PngPixelChunkStream(data) : new MemoryStream(data, writable: false);
-        using var source = new CancellableStream(bytes, cancel);
+        using var source = new CancellableStream(bytes, over);
         using var managed = new SKManagedStream(source);
         using var codec = SKCodec.Create(managed, out var created);
-        if (codec is null || created != SKCodecResult.Success) return (null, cancel.IsCancellationRequested ? PictureProblem.TooSlow : PictureProblem.Undecodable);
+        if (codec is null || created != SKCodecResult.Success) return (null, over.IsOver ? PictureProblem.TooSlow : PictureProblem.Undecodable);
         // The decoder must give what the header claimed; anything else is a forged file.
         if (codec.Info.Width != info.Width || codec.Info.Height != info.Height) return (null, PictureProblem.Undecodable);
         var full = new SKImageInfo(info.Width, info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
@@ -31,12 +38,12 @@ public static class PictureDecoder
         try
         {
             var result = codec.GetPixels(full, pin.AddrOfPinnedObject());
-            if (cancel.IsCancellationRequested) return (null, PictureProblem.TooSlow);
+            if (over.IsOver) return (null, PictureProblem.TooSlow);
             if (result != SKCodecResult.Success) return (null, PictureProblem.Undecodable);
         }
         finally { pin.Free(); }
         if (maxSide <= 0 || (info.Width <= maxSide && info.Height <= maxSide)) return (new Texture(info.Width, info.Height, pixels), PictureProblem.None);
-        var small = PictureShrink.ToSide(pixels, info.Width, info.Height, maxSide, cancel);
+        var small = over.IsOver ? null : PictureShrink.ToSide(pixels, info.Width, info.Height, maxSide, late.Token);
         return small is null ? (null, PictureProblem.TooSlow) : (small, PictureProblem.None);
     }
 
@@ -56,7 +63,22 @@ public static class PictureDecoder
     }
 
     /// <summary>The file's bytes to the decoder, and none once the decode is cancelled: the decoder sees the end and stops.</summary>
-    private sealed class CancellableStream(Stream inner, CancellationToken cancel) : Stream
+    /// <summary>Over once cancelled or once the clock passes the deadline (which then cancels, for whoever else listens).</summary>
+    private sealed class Deadline(CancellationTokenSource cancel, long deadline)
+    {
+        public bool IsOver
+        {
+            get
+            {
+                if (cancel.IsCancellationRequested) return true;
+                if (System.Diagnostics.Stopwatch.GetTimestamp() <= deadline) return false;
+                cancel.Cancel();
+                return true;
+            }
+        }
+    }
+
+    private sealed class CancellableStream(Stream inner, Deadline over) : Stream
     {
         public override bool CanRead => true;
         public override bool CanSeek => inner.CanSeek;
@@ -69,8 +91,8 @@ public static class PictureDecoder
             set => inner.Position = value;
         }
 
-        public override int Read(byte[] buffer, int offset, int count) => cancel.IsCancellationRequested ? 0 : inner.Read(buffer, offset, count);
-        public override int Read(Span<byte> buffer) => cancel.IsCancellationRequested ? 0 : inner.Read(buffer);
+        public override int Read(byte[] buffer, int offset, int count) => over.IsOver ? 0 : inner.Read(buffer, offset, count);
+        public override int Read(Span<byte> buffer) => over.IsOver ? 0 : inner.Read(buffer);
         public override long Seek(long offset, SeekOrigin origin) => inner.Seek(offset, origin);
         public override void Flush() { }
         public override void SetLength(long value) => throw new NotSupportedException();

@@ -72,11 +72,15 @@ public static class PictureLoader
         _ = Task.Run(async () =>
         {
             await OneAtATime.WaitAsync().ConfigureAwait(false);
-            // The clock starts when the decode may start, not while it queues behind another.
-            using var cancel = new CancellationTokenSource(limit ?? TimeLimit);
+            // The clock starts when the decode may start, not while it queues behind another. The
+            // timer answers even when the decoder is stuck inside one step; the decoder itself also
+            // watches the clock, in case a busy machine runs the timer late.
+            var given = limit ?? TimeLimit;
+            long deadline = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(given.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+            using var cancel = new CancellationTokenSource(given);
             using var onTime = cancel.Token.Register(() => Answer(new PictureResult(path, null, PictureProblem.TooSlow,
-                $"gave up after {(limit ?? TimeLimit).TotalSeconds:0.###} s")));
-            var r = Load(path, maxSide, pngOnly, cancel.Token);
+                $"gave up after {given.TotalSeconds:0.###} s")));
+            var r = Load(path, maxSide, pngOnly, deadline, cancel.Token);
             // A decode given up on has already answered; what it made now is dropped.
             Answer(r);
         });
@@ -84,7 +88,7 @@ public static class PictureLoader
     }
 
     /// <summary>Loads on the calling thread; the worker's body.</summary>
-    public static PictureResult Load(string path, int maxSide, bool pngOnly = false, CancellationToken cancel = default)
+    public static PictureResult Load(string path, int maxSide, bool pngOnly = false, long deadline = long.MaxValue, CancellationToken cancel = default)
     {
         try
         {
@@ -92,7 +96,7 @@ public static class PictureLoader
             if (data is null) return new PictureResult(path, null, problem);
             var kind = PictureHeader.Sniff(data);
             if (pngOnly && kind == PictureKind.Jpeg) return new PictureResult(path, null, PictureProblem.WrongType);
-            var (picture, decoded) = PictureDecoder.Decode(data, maxSide, cancel);
+            var (picture, decoded) = PictureDecoder.Decode(data, maxSide, deadline, cancel);
             return new PictureResult(path, picture, decoded);
         }
         catch (Exception e)
