@@ -312,8 +312,9 @@ public sealed class SistemaDeAbordagem : Component
         }
         if (CanvasOcorrencias is { ActiveInHierarchy: true }) return;
         if (!EnsureCanvas()) return;
+        // Not logged: walking past parked cars opens offers now and then, and a log line costs its
+        // text; the stop itself is logged when asked for.
         canvasAbordagem!.SetActive(true);
-        Log.Info($"abordagem oferecida: {placaVeiculo} ({other.Object.Name})");
     }
 
     /// <summary>
@@ -409,6 +410,7 @@ public sealed class SistemaDeAbordagem : Component
         // A second press (a click and a key in one frame) asks only once.
         if (_emAndamento || _guinchoPendente) return;
         _emAndamento = true;
+        Log.Info("abordagem: " + placaVeiculo);
         StartSequence(PainelAbordarDelay(), nameof(PainelAbordarDelay));
         painelRealizarAbordagem!.SetActive(false);
         PlayAudioAbordar();
