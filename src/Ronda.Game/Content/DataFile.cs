@@ -118,6 +118,14 @@ public sealed class EntryReader
     /// <summary>The entry's own line: for a fault of the entry as a whole.</summary>
     public int Line => _entry.Line;
 
+    /// <summary>The line of the field <paramref name="key"/>; the entry's own where it has none.</summary>
+    public int LineOf(string key)
+    {
+        foreach (var f in _entry.Fields)
+            if (f.Key == key) return f.Line;
+        return _entry.Line;
+    }
+
     public DataField? Field(string key, bool required = true)
     {
         _read.Add(key);

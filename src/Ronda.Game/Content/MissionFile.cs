@@ -54,7 +54,7 @@ public static class MissionFile
                 if (!PickupKinds.Contains(p)) r.Fault(pickupField!.Line, $"a pickup is one of {string.Join(", ", PickupKinds)}, not \"{p}\"");
             int hostages = r.Int("hostages", 0, 4, 0);
             var pay = r.Floats("pay", 2, 0, 1_000_000);
-            if (pay[0] > pay[1]) r.Fault(r.Line, "the pay's least is above its most");
+            if (pay[0] > pay[1]) r.Fault(r.LineOf("pay"), "the pay's least is above its most");
             bool banner = r.Flag("banner", true);
             var jobField = r.Field("job");
             if (!r.Done()) continue;

@@ -24,10 +24,13 @@ public static class VehicleFile
         var shop = new List<PoliceVehicle>();
         var rank = new List<PoliceVehicle>();
         var models = new HashSet<string>(StringComparer.Ordinal);
+        int firstShop = 0, firstRank = 0;
         foreach (var entry in DataFile.Read(text, Kind, errors))
         {
             var r = new EntryReader(entry, errors);
             bool inShop = r.Word("garage", Garages) == "shop";
+            if (inShop && firstShop == 0) firstShop = entry.Line;
+            if (!inShop && firstRank == 0) firstRank = entry.Line;
             var body = Enum.Parse<BodyStyle>(r.Word("body", Bodies));
             var livery = PoliceVehicles.Liveries[r.Word("livery", LiveryNames)];
             var size = r.Floats("size", 3, 0.5f, 12);
@@ -53,14 +56,15 @@ public static class VehicleFile
             }
             if (OutOfOrder(list, body, price, xp) is { } earlier)
             {
-                r.Fault(entry.Line, inShop
+                r.Fault(r.LineOf(inShop ? "price" : "xp"), inShop
                     ? $"costs less than {earlier.Model}, an earlier {body} of the shop"
                     : $"needs less experience than {earlier.Model}, an earlier {body} of the rank garage");
                 continue;
             }
-            if (list.Count == 0 && (price > 0 || xp > 0))
+            // The first entry of a garage as written: a fault that drops it does not pass the rule on to the next.
+            if ((inShop ? firstShop : firstRank) == entry.Line && (price > 0 || xp > 0))
             {
-                r.Fault(entry.Line, "the first vehicle of a garage is free to every player: price 0 or xp 0");
+                r.Fault(r.LineOf(inShop ? "price" : "xp"), "the first vehicle of a garage is free to every player: price 0 or xp 0");
                 continue;
             }
             list.Add(new PoliceVehicle(entry.Name, body, livery, size[0], size[1], size[2], wheels[0], wheels[1], mass, power, top, grip, tank, price, xp, seats)

@@ -42,8 +42,8 @@ public static class WeaponFile
                 continue;
             }
             if (officer.Count == MaxOfficerWeapons) r.Fault(entry.Line, $"the weapon screen shows at most {MaxOfficerWeapons} weapons");
-            else if (officer.Count == 0 && xp > 0) r.Fault(entry.Line, "the first weapon is the service weapon, open to every rank: xp 0");
-            else if (officer.Count > 0 && xp < officer[^1].Xp) r.Fault(entry.Line, $"needs less experience than {officer[^1].Name}, the card before it");
+            else if (officer.Count == 0 && xp > 0) r.Fault(r.LineOf("xp"), "the first weapon is the service weapon, open to every rank: xp 0");
+            else if (officer.Count > 0 && xp < officer[^1].Xp) r.Fault(r.LineOf("xp"), $"needs less experience than {officer[^1].Name}, the card before it");
             else officer.Add(weapon);
         }
         return (officer.ToArray(), gunmen.ToArray());
