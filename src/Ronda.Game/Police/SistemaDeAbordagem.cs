@@ -159,8 +159,7 @@ public sealed class SistemaDeAbordagem : Component
         if (_colisorDesligado is { IsDestroyed: false } c) c.SetActive(true);
         _colisorDesligado = null;
         _saiu = null;
-        if (_seguraTempo) Time.TimeScale = 1;
-        _seguraTempo = false;
+        SoltarTempo();
         _emAndamento = false;
         _guinchoPendente = false;
         if (carro is not null) carro.PullOver = false;
@@ -363,7 +362,7 @@ public sealed class SistemaDeAbordagem : Component
         colisor.SetActive(true);
         _colisorDesligado = null;
         painelSolicitandoDocs!.SetActive(false);
-        SegurarTempo(0);
+        SegurarTempo(GameHolds.RecordPanel);
     }
 
     public void TesteDeEmbriaguez()
@@ -371,7 +370,7 @@ public sealed class SistemaDeAbordagem : Component
         if (!painelAbordar!.ActiveSelf) return;
         StartSequence(TesteDeEmbriaguezComDelay(), nameof(TesteDeEmbriaguezComDelay));
         PlayAudioBafometro();
-        SegurarTempo(EscalaBafometro);
+        SegurarTempo(GameHolds.Breathalyser);
     }
 
     public IEnumerator TesteDeEmbriaguezComDelay()
@@ -392,7 +391,7 @@ public sealed class SistemaDeAbordagem : Component
         embriagadoText!.Value = "EMBRIAGADO(A) " + (embriagado ? "SIM" : "NÃO");
         prenderButton!.Interactable = embriagado;
         liberarButton!.Interactable = !embriagado;
-        SegurarTempo(0);
+        SegurarTempo(GameHolds.RecordPanel);
     }
 
     public void Multar()
@@ -484,15 +483,21 @@ public sealed class SistemaDeAbordagem : Component
     public static string Ganhou(int a) =>
         "GANHOU: R$" + a.ToString(System.Globalization.CultureInfo.InvariantCulture) + " XP" + (3 * a).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private void SegurarTempo(float escala)
+    // The stop holds time with one of its two holds at a time: the record panel stops it, the breathalyser slows it.
+    private void SegurarTempo(TimeHold hold)
     {
-        Time.TimeScale = escala;
+        var other = hold == GameHolds.RecordPanel ? GameHolds.Breathalyser : GameHolds.RecordPanel;
+        Time.Release(other);
+        Time.Hold(hold, hold == GameHolds.RecordPanel ? 0 : EscalaBafometro);
         _seguraTempo = true;
     }
 
+    // Only this stop's holds: another car's stop may hold time under the same names.
     private void SoltarTempo()
     {
-        Time.TimeScale = 1;
+        if (!_seguraTempo) return;
+        Time.Release(GameHolds.RecordPanel);
+        Time.Release(GameHolds.Breathalyser);
         _seguraTempo = false;
     }
 
