@@ -48,7 +48,7 @@ public static class DeliveryVanInstaller
         // Parked until someone drives it (the controller finds its body only once the scene is built).
         root.GetComponent<Rigidbody>()!.IsKinematic = true;
 
-        var rig = root.Transform.Find("VexaCamera")!.Object;
+        var rig = root.GetComponent<CarParts>()!.Rig!.Object;
         var cam = rig.GetComponent<Camera>()!;
         cam.Depth = PlayerParts.CameraDepth;
         cam.Far = 1200;
