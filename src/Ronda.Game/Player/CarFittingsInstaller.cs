@@ -93,13 +93,29 @@ public static class CarFittingsInstaller
         vb.Camera = hud.Camera;
         vb.ColliderVeiculo = carStopBox;
         vb.ColliderPersonagem = officer.Stop;
-        vb.foco = officer.Focus;
+        var board = carObject.AddComponent<VehicleSwitchboard>();
+        board.vehicle = car;
+        board.focus = officer.Focus;
+        board.officer = officer.Root;
+        board.officerPlayable = officer.Playable;
+        board.beside = beside.Transform;
+        board.enterZone = enterZone;
+        board.rig = rig;
+        board.drivingPanel = hud.CanvasVexa.Object;
+        vb.Attach(board);
 
         // Play starts on foot: the parked car is held still and the officer carries the stop tag.
         if (body is not null) body.IsKinematic = true;
         hud.CanvasVexa.Object.SetActive(false);
         city.Traffic.Player = officer.Root.Transform;
         city.Traffic.SetCamera(officer.Root.Transform);
+        // The traffic spawns round what the player is now, whichever vehicle he gets into.
+        var traffic = city.Traffic;
+        officer.Focus.Changed += (_, now) =>
+        {
+            traffic.Player = now;
+            if (traffic.Enabled) traffic.SetCamera(now);
+        };
 
         var headlights = DriveControls(hud, car, city.City.Map);
         var lampsOnDash = hud.CanvasVexa.Object.AddComponent<HudStateLamps>();
