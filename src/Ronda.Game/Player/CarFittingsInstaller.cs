@@ -64,7 +64,7 @@ public static class CarFittingsInstaller
         var flash = bar.AddComponent<GiroflexFlash>();
         (flash.red, flash.blue) = (parts.LampRed, parts.LampBlue);
         bar.SetActive(false);
-        var siren = PlayerParts.Sound(world, carObject.Transform, "Sirene", SynthClips.Siren(), loop: true);
+        var siren = PlayerParts.Sound(world, carObject.Transform, "Sirene", Sound.GameClips.Get(world.Audio, "sirene"), loop: true);
         // Traffic ahead yields while the siren sounds.
         SirenYieldZone.AttachTo(carObject, siren.Object);
         siren.Object.SetActive(false);
@@ -210,7 +210,7 @@ public static class CarFittingsInstaller
         sounds.somDesligarClip = SynthClips.MotorOff();
         sounds.truck = car;
         var engine = car.Object.AddComponent<EngineSound>();
-        engine.loop = PlayerParts.Sound(world, car.Transform, "Motor", SynthClips.Engine(), loop: true);
+        engine.loop = PlayerParts.Sound(world, car.Transform, "Motor", Sound.GameClips.Get(world.Audio, "motor"), loop: true);
         engine.loop.Volume = 0.5f;
         engine.vehicle = car;
         return PlayerParts.Sound(world, car.Transform, "Buzina", SynthClips.Horn(), loop: true);
