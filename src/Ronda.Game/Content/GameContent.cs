@@ -33,8 +33,9 @@ public sealed class GameContent
     public MissionData[] Missions { get; }
     public IReadOnlyList<string> Errors { get; }
 
-    /// <summary>The gunmen's weapon of that name; the officer's service weapon where none is.</summary>
-    public Weapon GunmanWeapon(string name) => Array.Find(GunmenWeapons, w => w.Name == name) ?? Weapons[0];
+    /// <summary>The weapon of that name, the gunmen's or the officer's; the service weapon where none is.</summary>
+    public Weapon GunmanWeapon(string name) =>
+        Array.Find(GunmenWeapons, w => w.Name == name) ?? Array.Find(Weapons, w => w.Name == name) ?? Weapons[0];
 
     /// <summary>
     /// Reads the content files of <paramref name="folder"/>, checked against the city map in

@@ -5,7 +5,7 @@ namespace Ronda.Game.Content;
 /// <summary>
 /// Reads the police vehicles of both garages from their data file: each entry one vehicle, in the
 /// order its garage shows them. An entry at fault is dropped with its reason; the checks across
-/// entries (model names once, at most fifteen in the shop, a free first vehicle in each garage,
+/// entries (model names once, at most fifteen in the shop and seven in the rank garage, a free first vehicle in each garage,
 /// a later vehicle of the same body never cheaper nor sooner) drop the later entry of a pair.
 /// </summary>
 public static class VehicleFile
@@ -14,6 +14,8 @@ public static class VehicleFile
     public const string Kind = "vehicle";
     /// <summary>The shop's buying slots: the save keeps one flag a model, the shop screen has this many places.</summary>
     public const int ShopSlots = 15;
+    /// <summary>The rank garage's places on its stand and its row of garage buttons.</summary>
+    public const int RankSlots = 7;
 
     private static readonly string[] Garages = ["shop", "rank"];
     private static readonly string[] Bodies = Enum.GetNames<BodyStyle>();
@@ -49,9 +51,9 @@ public static class VehicleFile
                 continue;
             }
             var list = inShop ? shop : rank;
-            if (inShop && shop.Count == ShopSlots)
+            if (list.Count == (inShop ? ShopSlots : RankSlots))
             {
-                r.Fault(entry.Line, $"the shop holds at most {ShopSlots} vehicles");
+                r.Fault(entry.Line, inShop ? $"the shop holds at most {ShopSlots} vehicles" : $"the rank garage holds at most {RankSlots} vehicles");
                 continue;
             }
             if (OutOfOrder(list, body, price, xp) is { } earlier)

@@ -74,6 +74,17 @@ public sealed class ContentFileTests
     }
 
     [Fact]
+    public void A_garage_full_drops_the_entry_past_its_last_place()
+    {
+        using var folder = new ContentFolder();
+        int line = folder.Append(VehicleFile.FileName, "vehicle Tatu Reserva\n  garage rank\n  body Tactical\n  livery Riot\n  size 6.0 2.4 2.7\n  wheels 0.5 3.5\n" +
+            "  mass 5200\n  power 340\n  top-speed 130\n  grip 1.0\n  tank 140\n  xp 900000\n  seats 10\n");
+        var content = folder.Load();
+        Assert.Equal($"viaturas.txt line {line}: vehicle Tatu Reserva: the rank garage holds at most 7 vehicles", Assert.Single(content.Errors));
+        Assert.Equal(7, content.Rank.Length);
+    }
+
+    [Fact]
     public void A_missing_weapon_file_leaves_the_officer_his_service_pistol_and_fails_the_check()
     {
         using var folder = new ContentFolder();
