@@ -37,10 +37,11 @@ public static class MissionFile
                 r.Fault(siteField.Line, $"the city map has no site \"{site}\"");
             var layout = r.Word("posts", Layouts) == "alley" ? PostLayout.Alley : PostLayout.Open;
             (int, int) entrance = (0, 0);
-            if (layout == PostLayout.Alley)
+            if (layout == PostLayout.Alley && r.Field("entrance") is { } e)
             {
-                var e = r.Floats("entrance", 2, 0, 10000);
-                entrance = ((int)e[0], (int)e[1]);
+                if (e.Words.Length == 2 && DataFile.TryInt(e.Words[0], out int col) && DataFile.TryInt(e.Words[1], out int row) && col >= 0 && row >= 0)
+                    entrance = (col, row);
+                else r.Fault(e.Line, "expected `entrance <column> <row>`, the road cell at the alley's foot");
             }
             int gunmen = r.Int("gunmen", 1, 12);
             var weaponField = r.Field("weapon");
