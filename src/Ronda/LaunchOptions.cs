@@ -15,6 +15,7 @@ internal sealed record LaunchOptions
     public string? Telemetry { get; init; }
     public bool Headless { get; init; }
     public bool PrintSave { get; init; }
+    public bool CheckData { get; init; }
     public string? FontPath { get; init; }
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;

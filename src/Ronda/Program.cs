@@ -35,6 +35,8 @@ if (options.DesktopFilesDir is { } desktopDir)
     return 0;
 }
 
+if (options.CheckData) return Ronda.Game.Content.ContentCheck.Run(Ronda.Game.Content.GameContent.DefaultFolder, Console.Out, Console.Error);
+
 var dataFolder = Path.GetFullPath(options.DataDir ?? AppServices.DefaultDataFolder());
 string? folderNote = null;
 bool folderMoved = false;

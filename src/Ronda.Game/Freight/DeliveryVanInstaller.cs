@@ -34,7 +34,7 @@ public static class DeliveryVanInstaller
         TrafficCarModel.Van.Length, TrafficCarModel.Van.Width, TrafficCarModel.Van.ColliderSize.Y, TrafficCarModel.Van.WheelRadius, 3.0f,
         2200, 110, 140, 1.0f, 70, 0, 0, 0) { LightBar = false };
 
-    public static DeliveryVan Install(CityContext city, Vector3 depot, FuelEmergencyUI? emergency = null)
+    public static DeliveryVan Install(CityContext city, Vector3 depot)
     {
         ArgumentNullException.ThrowIfNull(city);
         var world = city.World;
@@ -47,7 +47,7 @@ public static class DeliveryVanInstaller
         // Parked until someone drives it (the controller finds its body only once the scene is built).
         root.GetComponent<Rigidbody>()!.IsKinematic = true;
 
-        var rig = root.Transform.Find("VexaCamera")!.Object;
+        var rig = root.GetComponent<CarParts>()!.Rig!.Object;
         var cam = rig.GetComponent<Camera>()!;
         cam.Depth = PlayerParts.CameraDepth;
         cam.Far = 1200;
@@ -74,19 +74,20 @@ public static class DeliveryVanInstaller
         sound.vehicle = van;
         sound.character = Sound.EngineCharacter.Van;
 
+        var board = root.AddComponent<VehicleSwitchboard>();
+        board.vehicle = van;
+        board.focus = city.Player;
+        board.officer = city.Officer.Root;
+        board.officerPlayable = city.Officer.Playable;
+        board.beside = beside;
+        board.enterZone = zone;
+        board.rig = rig;
+        board.drivingPanel = panel;
         var d = root.AddComponent<DeliveryVan>();
         d.van = van;
-        d.traffic = city.Traffic;
-        d.foco = city.Player;
-        d.officer = city.Officer.Root;
-        d.officerPlayable = city.Officer.Playable;
-        d.beside = beside;
-        d.enterZone = zone;
-        d.rig = rig;
-        d.drivingPanel = panel;
+        d.switchboard = board;
         d.enterButton = enter;
         d.exitButton = exit;
-        d.emergency = emergency;
         return d;
     }
 

@@ -31,7 +31,7 @@ public static class FreightInstaller
     public static readonly HudControl Aceitar = new(Key.Y, "Y"), Outra = new(Key.N, "N"), Receber = new(Key.Y, "Y"),
         Cancelar = new(Key.Alpha0, "0");
 
-    public static FreteCena? Install(CityContext city, BlitzCena blitz, FuelEmergencyUI? emergency = null)
+    public static FreteCena? Install(CityContext city, BlitzCena blitz)
     {
         ArgumentNullException.ThrowIfNull(city);
         ArgumentNullException.ThrowIfNull(blitz);
@@ -41,7 +41,7 @@ public static class FreightInstaller
             world.Log.Warning($"freight: the city map has no site {DepotSite}; no freight job");
             return null;
         }
-        var van = DeliveryVanInstaller.Install(city, depotAt, emergency);
+        var van = DeliveryVanInstaller.Install(city, depotAt);
         var root = world.CreateObject("Frete");
         var keys = root.AddComponent<HudKeys>();
         var dicas = UiFactory.AddCanvas(world, "CanvasSoComVan", StopCanvas.SortOrder - 1, root.Transform);

@@ -53,7 +53,7 @@ public sealed class ThirdPersonCamera : Component
     protected override void OnLateFrame()
     {
         if (officer is null || walking is null) return;
-        if (Time.TimeScale > 0 && Input.GetKeyDown(viewKey)) firstPerson = !firstPerson;
+        if (!Time.IsStopped && Input.GetKeyDown(viewKey)) firstPerson = !firstPerson;
         Cornered = false;
         if (!firstPerson) Place();
         figure?.SetActive(!firstPerson && !Cornered);

@@ -51,7 +51,7 @@ public sealed class FPSController : Component
     {
         // While the game is paused the officer stands still; while a panel needs the pointer he
         // does not look round, so a click on the panel does not turn him.
-        bool paused = Time.TimeScale == 0;
+        bool paused = Time.IsStopped;
         bool mayLock = pointer?.MayLock ?? !paused;
         LockCursor(mayLock);
         if (paused) return;

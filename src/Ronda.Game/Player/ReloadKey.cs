@@ -16,7 +16,7 @@ public sealed class ReloadKey : Component
         // A text box being typed into keeps its letters.
         if (!Input.GetKeyDown(key) || World.Ui.FocusedField is not null) return;
         // The first scene starts running even when this one was paused.
-        Time.TimeScale = 1;
+        Time.ReleaseAll();
         World.Scenes.Load(0);
     }
 }

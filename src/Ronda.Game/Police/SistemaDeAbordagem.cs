@@ -223,8 +223,7 @@ public sealed class SistemaDeAbordagem : Component
         if (_colisorDesligado is { IsDestroyed: false } c) c.SetActive(true);
         _colisorDesligado = null;
         _saiu = null;
-        if (_seguraTempo) Time.TimeScale = 1;
-        _seguraTempo = false;
+        SoltarTempo();
         _emAndamento = false;
         _guinchoPendente = false;
         if (carro is not null) carro.PullOver = false;
@@ -429,7 +428,7 @@ public sealed class SistemaDeAbordagem : Component
         colisor.SetActive(true);
         _colisorDesligado = null;
         painelSolicitandoDocs!.SetActive(false);
-        SegurarTempo(0);
+        SegurarTempo(GameHolds.RecordPanel);
     }
 
     public void TesteDeEmbriaguez()
@@ -437,7 +436,7 @@ public sealed class SistemaDeAbordagem : Component
         if (!painelAbordar!.ActiveSelf) return;
         StartSequence(TesteDeEmbriaguezComDelay(), nameof(TesteDeEmbriaguezComDelay));
         PlayAudioBafometro();
-        SegurarTempo(EscalaBafometro);
+        SegurarTempo(GameHolds.Breathalyser);
     }
 
     public IEnumerator TesteDeEmbriaguezComDelay()
@@ -458,7 +457,7 @@ public sealed class SistemaDeAbordagem : Component
         embriagadoText!.Value = "EMBRIAGADO(A) " + (embriagado ? "SIM" : "NÃO");
         prenderButton!.Interactable = embriagado;
         liberarButton!.Interactable = !embriagado;
-        SegurarTempo(0);
+        SegurarTempo(GameHolds.RecordPanel);
     }
 
     public void Multar()
@@ -547,15 +546,21 @@ public sealed class SistemaDeAbordagem : Component
         if (carro is not null) carro.PullOver = false;
     }
 
-    private void SegurarTempo(float escala)
+    // The stop holds time with one of its two holds at a time: the record panel stops it, the breathalyser slows it.
+    private void SegurarTempo(TimeHold hold)
     {
-        Time.TimeScale = escala;
+        var other = hold == GameHolds.RecordPanel ? GameHolds.Breathalyser : GameHolds.RecordPanel;
+        Time.Release(other);
+        Time.Hold(hold, hold == GameHolds.RecordPanel ? 0 : EscalaBafometro);
         _seguraTempo = true;
     }
 
+    // Only this stop's holds: another car's stop may hold time under the same names.
     private void SoltarTempo()
     {
-        Time.TimeScale = 1;
+        if (!_seguraTempo) return;
+        Time.Release(GameHolds.RecordPanel);
+        Time.Release(GameHolds.Breathalyser);
         _seguraTempo = false;
     }
 

@@ -64,7 +64,7 @@ public static class CityScene
         var patrol = Police.Patrol.PatrolInstaller.Install(city, police);
         Tutorial.FirstShiftInstaller.Install(city, fuel);
         var blitz = Police.Blitz.BlitzInstaller.Install(city);
-        Freight.FreightInstaller.Install(city, blitz, fuel.Emergency);
+        Freight.FreightInstaller.Install(city, blitz);
         StreetPostsInstaller.Install(city);
         var missions = Missions.MissionsInstaller.Install(city, patrol);
         Sound.SoundInstaller.Install(city, day, missions.Manager);

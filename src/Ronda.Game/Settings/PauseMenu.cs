@@ -11,12 +11,8 @@ public sealed class PauseMenu : Component
     public readonly List<SceneObject> closedByEscape = new();
     // A panel may close on the same Escape before this component's frame runs: what was open last frame counts too.
     private bool _panelWasOpen;
-    // The time scale in force when paused (a record panel holds 0, the breathalyser 0.5): resume hands it back.
-    private float _resumeScale = 1;
-    private bool _incidentHold;
-
     // A scene entered from a paused one starts running.
-    protected override void OnFirstActive() => Time.TimeScale = 1;
+    protected override void OnFirstActive() => Time.ReleaseAll();
 
     protected override void OnFrame()
     {
@@ -43,9 +39,7 @@ public sealed class PauseMenu : Component
     {
         if (isPaused) return;
         isPaused = true;
-        // An incident screen's hold is its own to end; resuming over it runs the game as before.
-        _resumeScale = _incidentHold ? 1 : Time.TimeScale;
-        Time.TimeScale = 0;
+        Time.Hold(GameHolds.Pause, 0);
         pauseMenuUI?.SetActive(true);
         Ads.AdManager.Dev?.PausePanel(true);
     }
@@ -54,7 +48,8 @@ public sealed class PauseMenu : Component
     {
         if (!isPaused) return;
         isPaused = false;
-        Time.TimeScale = _resumeScale;
+        // Only the pause's own hold: a record panel or an incident screen still open keeps its own.
+        Time.Release(GameHolds.Pause);
         pauseMenuUI?.SetActive(false);
         Ads.AdManager.Dev?.PausePanel(false);
     }
@@ -68,15 +63,7 @@ public sealed class PauseMenu : Component
     public void SetQuality(int qualityIndex) => World.Graphics.QualityLevel = qualityIndex;
 
     // Incident screens hold the game without the panel.
-    public void PauseOcorrencia()
-    {
-        _incidentHold = true;
-        Time.TimeScale = 0;
-    }
+    public void PauseOcorrencia() => Time.Hold(GameHolds.Incident, 0);
 
-    public void ResumeOcorrencia()
-    {
-        _incidentHold = false;
-        Time.TimeScale = 1;
-    }
+    public void ResumeOcorrencia() => Time.Release(GameHolds.Incident);
 }

@@ -127,7 +127,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void An_incident_pause_changes_only_time_and_escape_still_opens_the_panel()
+    public void An_incident_pause_changes_only_time_and_escape_still_opens_the_panel_whose_resume_leaves_the_incident_s_hold()
     {
         using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
         var pause = game.Find<PauseMenu>();
@@ -136,10 +136,18 @@ public class SettingsTests
         Assert.False(pause.isPaused);
         game.Host.Press(Key.Escape);
         Assert.True(pause.isPaused);
+        // Each releases its own hold only: the incident screen still holds the game after the panel's resume.
         pause.Resume();
-        Assert.Equal(1f, game.World.Time.TimeScale);
-        pause.PauseOcorrencia();
+        Assert.True(game.World.Time.IsStopped);
+        Assert.True(game.World.Time.IsHeld(GameHolds.Incident));
         pause.ResumeOcorrencia();
+        Assert.Equal(1f, game.World.Time.TimeScale);
+        // And the other way round: the incident's end leaves the pause on.
+        pause.PauseOcorrencia();
+        pause.Pause();
+        pause.ResumeOcorrencia();
+        Assert.True(game.World.Time.IsStopped);
+        pause.Resume();
         Assert.Equal(1f, game.World.Time.TimeScale);
     }
 }

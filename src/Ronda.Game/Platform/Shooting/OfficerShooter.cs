@@ -54,7 +54,7 @@ public sealed class OfficerShooter : Component
         if (gun is null || officer is null || view is null) return;
         ShowAmmo();
         LockedOn = null;
-        if (!(pointer?.MayLock ?? Time.TimeScale != 0))
+        if (!(pointer?.MayLock ?? !Time.IsStopped))
         {
             SetAim(false);
             return;
