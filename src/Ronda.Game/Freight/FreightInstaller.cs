@@ -28,8 +28,8 @@ public static class FreightInstaller
 {
     public const string DepotSite = "Deposito";
 
-    public static readonly HudControl Aceitar = new(Key.Y, "Y"), Outra = new(Key.N, "N"), Receber = new(Key.Y, "Y"),
-        Cancelar = new(Key.Alpha0, "0");
+    public static readonly HudControl Aceitar = HudControls.AceitarFrete, Outra = HudControls.OutraCarga, Receber = HudControls.ReceberFrete,
+        Cancelar = HudControls.CancelarFrete;
 
     public static FreteCena? Install(CityContext city, BlitzCena blitz, FuelEmergencyUI? emergency = null)
     {

@@ -28,7 +28,7 @@ public static class MissionsInstaller
     public const string RefemAtingido = "REFÉM ATINGIDO";
     public const string Cumprida = "MISSÃO CUMPRIDA!";
     /// <summary>The favela's entrance: the street at the foot of the hill.</summary>
-    public static readonly HudControl Missoes = new(Key.Alpha9, "9");
+    public static readonly HudControl Missoes = HudControls.Missoes;
     public const int FavelaEntranceCol = 12, FavelaEntranceRow = 21;
 
     public static readonly Weapon EnemyWeapon =

@@ -335,6 +335,7 @@ public static class GpsInstaller
         var t = UiFactory.AddLabel(botao, "Tecla", HudControls.Mapa.Hint, 18, new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(40, 24),
             TextAlign.Right, HudLayout.Hint, bold: true, pivot: new Vector2(1, 0.5f));
         t.RaycastTarget = false;
+        KeyHint.Attach(t, HudControls.Mapa);
     }
 
     private static void Rotulo(World world, Transform botao, string valor, float tamanho, bool bold)

@@ -17,6 +17,8 @@ public sealed class MapaCompleto : Component
 
     public Key tecla = Ui.HudControls.Mapa.Key;
 
+    protected override void OnCreated() => tecla = Settings.ControlBindings.Of(World).KeyOf(Ui.HudControls.Mapa);
+
     private float _espera;
 
     public bool Aberto => painel is not null && painel.ActiveSelf;

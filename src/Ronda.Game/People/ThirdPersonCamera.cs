@@ -47,6 +47,7 @@ public sealed class ThirdPersonCamera : Component
 
     protected override void OnFirstActive()
     {
+        viewKey = Settings.ControlBindings.Of(World).KeyOf(Ui.HudControls.Camera);
         if (GetComponent<Camera>() is { } camera) camera.Near = NearPlane;
     }
 

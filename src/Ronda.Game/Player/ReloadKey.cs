@@ -11,6 +11,8 @@ public sealed class ReloadKey : Component
 {
     public Key key = HudControls.Recomecar.Key;
 
+    protected override void OnCreated() => key = Settings.ControlBindings.Of(World).KeyOf(HudControls.Recomecar);
+
     protected override void OnFrame()
     {
         // A text box being typed into keeps its letters.

@@ -167,7 +167,6 @@ public static class PoliceInstaller
         var keys = root.AddComponent<HudKeys>();
         var prendeu = StationPanel(keys, Entregar, chegada.Transform, "painelFinalizar", "Entregue o preso ao plantão.", "PrendeuButton", "ENTREGAR PRESO",
             HudLayout.Accelerator, out var finalizar);
-        keys.bindings.Add(new KeyBinding(Key.PadA, prendeu));
         speed.Canvas1 = chegada.Object;
         chegada.Object.SetActive(false);
 
@@ -244,7 +243,7 @@ public static class PoliceInstaller
     }
 
     /// <summary>The station's keys: the hand-over, and the simple delivery's start and end.</summary>
-    private static readonly HudControl Entregar = new(Key.B, "B"), Transportar = new(Key.Y, "Y");
+    private static readonly HudControl Entregar = HudControls.Entregar, Transportar = HudControls.Transportar;
 
     /// <summary>The hand-over zone: a car's length and more, in the station's lot.</summary>
     private static readonly Vector3 HandOverZone = new(10, 3, 16);

@@ -13,13 +13,13 @@ public static class StopCanvas
     public const int SortOrder = 30;
 
     /// <summary>The keys of the stop's buttons: printed on them, and pressed through the same path a click takes.</summary>
-    public static readonly (string Label, HudControl Control, Key Pad)[] Botoes =
+    public static readonly (string Label, HudControl Control)[] Botoes =
     [
-        ("ABORDAR", new(Key.B, "B"), Key.PadA),
-        ("BAFÔMETRO", new(Key.V, "V"), Key.PadY),
-        ("MULTAR", new(Key.N, "N"), Key.PadX),
-        ("LIBERAR", new(Key.K, "K"), Key.PadB),
-        ("PRENDER", new(Key.X, "X"), Key.PadRightBumper),
+        ("ABORDAR", HudControls.Abordar),
+        ("BAFÔMETRO", HudControls.Bafometro),
+        ("MULTAR", HudControls.Multar),
+        ("LIBERAR", HudControls.Liberar),
+        ("PRENDER", HudControls.Prender),
     ];
 
     /// <summary>The three vignettes, on one canvas of their own, so they show whatever the stop canvas does.</summary>
@@ -112,10 +112,8 @@ public static class StopCanvas
 
     private static Button Botao(Transform parent, int i, Vector2 at, Vector2 size, Color color, HudKeys keys)
     {
-        var (label, control, pad) = Botoes[i];
-        var b = HudLayout.KeyButton(keys, control, parent, label, label, UiFactory.Bottom, at, size, color, 22);
-        keys.bindings.Add(new KeyBinding(pad, b));
-        return b;
+        var (label, control) = Botoes[i];
+        return HudLayout.KeyButton(keys, control, parent, label, label, UiFactory.Bottom, at, size, color, 22);
     }
 
     /// <summary>The plate's letters, a little off the bumper (the stop puts them on the car's ends).</summary>

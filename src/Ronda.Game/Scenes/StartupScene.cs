@@ -38,6 +38,7 @@ public static partial class StartupScene
         menu.Links = options.Links;
         var graphics = menuObject.AddComponent<graficos>();
         var pause = menuObject.AddComponent<PauseMenu>();
+        pause.escapePauses = false;
 
         var loading = BuildLoadingScreen(world);
         var fakeLoad = menuObject.AddComponent<FakeLoad>();
@@ -79,8 +80,8 @@ public static partial class StartupScene
         var canvas = UiFactory.AddCanvas(world, "CanvasConfiguracoes", 10);
         canvas.KeyboardNavigation = true;
         UiFactory.AddBackdrop(canvas.Transform, "Sombra", Palette.Shade);
-        var card = UiFactory.AddPanel(canvas.Transform, "Configuracoes", UiFactory.Center, new(-230, 30), new(660, 500), pivot: UiFactory.Center);
-        TouchSettingsPanel.Build(canvas.Transform, new(320, 30));
+        var card = UiFactory.AddPanel(canvas.Transform, "Configuracoes", UiFactory.Center, new(-230, -10), new(660, 500), pivot: UiFactory.Center);
+        TouchSettingsPanel.Build(canvas.Transform, new(320, -10));
         // The first visit to the settings is where an interstitial fits.
         card.Object.AddComponent<ControlAd>().interStart = true;
         var t = card.Transform;
@@ -100,7 +101,12 @@ public static partial class StartupScene
         var volume = UiFactory.AddSlider(t, "Volume", UiFactory.Top, new(0, 356), new(480, 28), pivot: UiFactory.Top);
         volume.SetValueWithoutNotify(world.Audio.MasterVolume);
         volume.ValueChanged += pause.SetVolume;
-        UiFactory.AddButton(t, "Voltar", "Voltar", UiFactory.Bottom, new(0, -24), new(260, 58), () => canvas.Object.SetActive(false), 28, Palette.PoliceBlue, UiFactory.Bottom);
+        var back = UiFactory.AddButton(t, "Voltar", "Voltar", UiFactory.Bottom, new(0, -24), new(260, 58), () => canvas.Object.SetActive(false), 28, Palette.PoliceBlue, UiFactory.Bottom);
+        var controls = ControlsScreenBuilder.Build(world, 12);
+        SettingsRow.Build(canvas.Transform, GameSession.Of(world).Window ?? WindowSettings.Install(world), controls.Object, 616);
+        var escape = canvas.Object.AddComponent<BackOnEscape>();
+        escape.back = back;
+        escape.over.Add(controls.Object);
         canvas.Object.SetActive(false);
         return canvas.Object;
     }

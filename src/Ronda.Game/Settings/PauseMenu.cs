@@ -7,6 +7,8 @@ public sealed class PauseMenu : Component
 {
     public SceneObject? pauseMenuUI;
     public bool isPaused;
+    /// <summary>Escape pauses only in play: in the menus it goes back a level instead, which their own screens answer.</summary>
+    public bool escapePauses = true;
     /// <summary>Panels that close themselves on Escape (the picture picker): while one is open, Escape is theirs.</summary>
     public readonly List<SceneObject> closedByEscape = new();
     // A panel may close on the same Escape before this component's frame runs: what was open last frame counts too.
@@ -20,7 +22,7 @@ public sealed class PauseMenu : Component
 
     protected override void OnFrame()
     {
-        if (!Input.GetKeyDown(Engine.Key.Escape)) return;
+        if (!escapePauses || !Input.GetKeyDown(Engine.Key.Escape) && !Input.GetKeyDown(Engine.Key.PadStart)) return;
         if (!isPaused && (_panelWasOpen || PanelOpen)) return;
         if (isPaused) Resume();
         else Pause();
@@ -58,8 +60,8 @@ public sealed class PauseMenu : Component
 
     public void QuitGame() => World.App.Quit();
 
-    /// <summary>Master volume, 0 to 1; not stored.</summary>
-    public void SetVolume(float volume) => World.Audio.MasterVolume = volume;
+    /// <summary>Master volume, 0 to 1, kept for the next start.</summary>
+    public void SetVolume(float volume) => SavedSettings.SetVolume(World, volume);
 
     /// <summary>For the running game only: the stored setting comes back when the graphics settings next start.</summary>
     public void SetQuality(int qualityIndex) => World.Graphics.QualityLevel = qualityIndex;

@@ -35,12 +35,12 @@ public class SettingsTests
 
     [Theory]
     [InlineData("Muito baixa", 0, 1)]
-    [InlineData("Baixa", 1, null)]
+    [InlineData("Baixa", 1, 2)]
     [InlineData("Média", 2, 3)]
-    [InlineData("Alta", 3, null)]
+    [InlineData("Alta", 3, 4)]
     [InlineData("Muito alta", 4, 5)]
     [InlineData("Ultra", 5, 6)]
-    public void A_level_applies_at_once_and_only_stored_ones_come_back_after_a_restart(string button, int level, int? stored)
+    public void Every_level_applies_at_once_and_comes_back_after_a_restart(string button, int level, int stored)
     {
         using var folder = new TempFolder();
         var path = folder.File("save.json");
@@ -53,8 +53,8 @@ public class SettingsTests
             game.World.Shutdown();
         }
         using var again = StartupTestHost.Start(new GameOptions { NoAds = true }, new KeyValueStore(path, new DevLog(null, false)));
-        Assert.Equal((stored ?? 5) - 1, again.World.Graphics.QualityLevel);
-        Assert.Equal(stored ?? 5, again.Find<graficos>().Setting);
+        Assert.Equal(stored - 1, again.World.Graphics.QualityLevel);
+        Assert.Equal(stored, again.Find<graficos>().Setting);
     }
 
     [Fact]
@@ -106,6 +106,8 @@ public class SettingsTests
     {
         using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
         var pause = game.Find<PauseMenu>();
+        // The menu's pause panel as play uses it: in the menu itself Escape goes back instead.
+        pause.escapePauses = true;
         game.Host.Press(Key.Escape);
         Assert.True(pause.isPaused);
         Assert.Equal(0f, game.World.Time.TimeScale);
@@ -131,6 +133,7 @@ public class SettingsTests
     {
         using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
         var pause = game.Find<PauseMenu>();
+        pause.escapePauses = true;
         pause.PauseOcorrencia();
         Assert.Equal(0f, game.World.Time.TimeScale);
         Assert.False(pause.isPaused);

@@ -124,6 +124,7 @@ public sealed class VehicleController : Component
     {
         _body = GetComponent<Rigidbody>();
         _hull = GetComponent<BoxCollider>();
+        _input.HandbrakeKey = Game.Settings.ControlBindings.Of(World).KeyOf(Ui.HudControls.FreioDeMao);
     }
 
     protected override void OnFrame()

@@ -32,7 +32,7 @@ public static class BlitzInstaller
     /// <summary>Where a running job's own button sits: the HUD's left column, under the map button.</summary>
     public static readonly Vector2 BotaoDoTrabalho = new(20, 552), TamanhoBotaoDoTrabalho = new(216, 60);
 
-    public static readonly HudControl Iniciar = new(Key.I, "I"), Finalizar = new(Key.O, "O");
+    public static readonly HudControl Iniciar = HudControls.IniciarBlitz, Finalizar = HudControls.FinalizarBlitz;
 
     public static BlitzCena Install(CityContext city)
     {
@@ -54,8 +54,6 @@ public static class BlitzInstaller
                 continue;
             }
             var s = Site(city, name, at, along, keys, canvas.Transform, aviso, encerrada);
-            keys.bindings.Add(new KeyBinding(Key.PadX, s.iniciarBlitzButton));
-            keys.bindings.Add(new KeyBinding(Key.PadLeftBumper, s.finalizarBlitzButton));
             sitios.Add(s);
         }
         if (sitios.Count == 0) world.Log.Warning("blitz: the city map has no roadblock site");

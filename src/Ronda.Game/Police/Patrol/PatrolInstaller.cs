@@ -28,7 +28,7 @@ public static class PatrolInstaller
 {
     public const string SitePrefix = "Patrulha";
     public const string BlitzPrefix = "Blitz";
-    public static readonly HudControl Patrulhar = new(Key.O, "O");
+    public static readonly HudControl Patrulhar = HudControls.Patrulhar;
     public const int SortOrder = StopCanvas.SortOrder;
     private static readonly Color Cor = new(150, 60, 220);
 
