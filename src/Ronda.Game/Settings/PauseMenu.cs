@@ -7,9 +7,12 @@ public sealed class PauseMenu : Component
 {
     public SceneObject? pauseMenuUI;
     public bool isPaused;
-    /// <summary>Escape pauses only in play: in the menus it goes back a level instead, which their own screens answer.</summary>
+    /// <summary>
+    /// Escape pauses, and so does the window losing focus, only in play: in the menus Escape goes
+    /// back a level instead, which their own screens answer.
+    /// </summary>
     public bool escapePauses = true;
-    /// <summary>Panels that close themselves on Escape (the picture picker): while one is open, Escape is theirs.</summary>
+    /// <summary>Panels that close themselves on Escape (the picture picker, the question before leaving): while one is open, Escape is theirs.</summary>
     public readonly List<SceneObject> closedByEscape = new();
     // A panel may close on the same Escape before this component's frame runs: what was open last frame counts too.
     private bool _panelWasOpen;
@@ -20,10 +23,19 @@ public sealed class PauseMenu : Component
     // A scene entered from a paused one starts running.
     protected override void OnFirstActive() => Time.TimeScale = 1;
 
+    protected override void OnEnabled() => World.App.FocusChanged += OnFocusChanged;
+    protected override void OnDisabled() => World.App.FocusChanged -= OnFocusChanged;
+
+    // A player who switches away finds the game waiting, not the car in a wall.
+    private void OnFocusChanged(bool focused)
+    {
+        if (!focused && escapePauses) Pause();
+    }
+
     protected override void OnFrame()
     {
         if (!escapePauses || !Input.GetKeyDown(Engine.Key.Escape) && !Input.GetKeyDown(Engine.Key.PadStart)) return;
-        if (!isPaused && (_panelWasOpen || PanelOpen)) return;
+        if (_panelWasOpen || PanelOpen) return;
         if (isPaused) Resume();
         else Pause();
     }
