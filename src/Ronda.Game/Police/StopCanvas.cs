@@ -30,8 +30,7 @@ public static class StopCanvas
         var canvas = UiFactory.AddCanvas(world, "CanvasVinhetas", SortOrder + 1);
         SceneObject Vinheta(string name, string title, Color color, string line, out Text text)
         {
-            var panel = UiFactory.AddPanel(canvas.Transform, name, UiFactory.Center, new Vector2(0, -150), new Vector2(560, 130), color, UiFactory.Center);
-            panel.RaycastTarget = false;
+            var panel = CentreBanner.Add(canvas.Transform, name, new Vector2(560, 130), color);
             UiFactory.AddLabel(panel.Transform, "Titulo", title, 40, UiFactory.Top, new Vector2(0, 14), new Vector2(520, 50), bold: true);
             text = UiFactory.AddLabel(panel.Transform, "Texto", line, 26, UiFactory.Top, new Vector2(0, 70), new Vector2(520, 40), color: Palette.Gold, bold: true);
             panel.Object.SetActive(false);

@@ -175,8 +175,7 @@ public static class BlitzInstaller
     /// <summary>A notice in the middle of the screen that lets clicks through; it starts hidden.</summary>
     private static SceneObject Notice(Transform canvas, string name, string title, string line)
     {
-        var n = UiFactory.AddPanel(canvas, name, UiFactory.Center, new Vector2(0, -150), new Vector2(640, 120), pivot: UiFactory.Center);
-        n.RaycastTarget = false;
+        var n = CentreBanner.Add(canvas, name, new Vector2(640, 120));
         UiFactory.AddLabel(n.Transform, "Titulo", title, 30, UiFactory.Top, new Vector2(0, 14), new Vector2(600, 40), bold: true, color: Palette.Gold);
         UiFactory.AddLabel(n.Transform, "Texto", line, 22, UiFactory.Top, new Vector2(0, 64), new Vector2(600, 36));
         n.Object.SetActive(false);

@@ -63,7 +63,7 @@ public static class PatrolInstaller
 
         // The patrol panel shared by every point, and its check.
         var canvasPatrulha = UiFactory.AddCanvas(world, "CanvasPatrulha", SortOrder);
-        var checando = Aviso(canvasPatrulha.Transform, "Checando", "PATRULHA", "Verificando a área...");
+        var checando = Aviso(canvasPatrulha.Transform, "Checando", "PATRULHA", "Verificando a área...", timed: false);
         canvasPatrulha.Object.SetActive(false);
         var check = world.CreateObject("ChecandoOcorrencia").AddComponent<ChecandoOcorrencia>();
         check.Veiculo = car;
@@ -154,7 +154,7 @@ public static class PatrolInstaller
         }
         lista.Add(b);
 
-        lista.Add(Chase.ChaseInstaller.Install(world, city, police, canvas.Transform, Aviso, sorteio, raiz.Transform));
+        lista.Add(Chase.ChaseInstaller.Install(world, city, police, canvas.Transform, (c, n, t, l) => Aviso(c, n, t, l), sorteio, raiz.Transform));
 
         foreach (var o in lista)
         {
@@ -187,10 +187,9 @@ public static class PatrolInstaller
     }
 
     /// <summary>A notice in the middle of the screen that lets clicks through; it starts hidden.</summary>
-    private static SceneObject Aviso(Transform canvas, string name, string title, string line)
+    private static SceneObject Aviso(Transform canvas, string name, string title, string line, bool timed = true)
     {
-        var n = UiFactory.AddPanel(canvas, name, UiFactory.Center, new Vector2(0, -150), new Vector2(600, 120), pivot: UiFactory.Center);
-        n.RaycastTarget = false;
+        var n = CentreBanner.Add(canvas, name, new Vector2(600, 120), timed: timed);
         UiFactory.AddLabel(n.Transform, "Titulo", title, 30, UiFactory.Top, new Vector2(0, 14), new Vector2(560, 40), bold: true, color: Palette.Gold);
         UiFactory.AddLabel(n.Transform, "Texto", line, 22, UiFactory.Top, new Vector2(0, 64), new Vector2(560, 36));
         n.Object.SetActive(false);
