@@ -260,7 +260,7 @@ public static class GpsInstaller
     private static (MapaCompleto, DestinoNoMapa) CriarMapaCompleto(World world, GPS gps, Camera camera, SceneObject jogador, SceneObject[] locais, SceneObject marcador)
     {
         var canvasObject = world.CreateObject("CanvasMapa");
-        canvasObject.AddComponent<Canvas>().SortOrder = 40;
+        canvasObject.AddComponent<Canvas>().SortOrder = MapaCompleto.SortOrder;
         var mapa = canvasObject.AddComponent<MapaCompleto>();
         mapa.camera = camera;
 

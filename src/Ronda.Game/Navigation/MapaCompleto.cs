@@ -9,6 +9,12 @@ namespace Ronda.Game.Navigation;
 /// </summary>
 public sealed class MapaCompleto : Component
 {
+    /// <summary>
+    /// Over every panel of play (the jobs', the mission's, the first shift's card): the open map is
+    /// the whole screen. Only the pause, the picture picker and the notices stand above it.
+    /// </summary>
+    public const int SortOrder = 50;
+
     public SceneObject painel = null!;
     /// <summary>The camera over the whole city that the map shows.</summary>
     public Camera camera = null!;
