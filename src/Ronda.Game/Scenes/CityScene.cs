@@ -62,7 +62,7 @@ public static class CityScene
         city.Gps = GpsInstaller.Install(city);
         var police = Police.PoliceInstaller.Install(city.World, city.City, city.Vehicle, city.Gps, city.Hud.Pointer);
         var patrol = Police.Patrol.PatrolInstaller.Install(city, police);
-        Tutorial.FirstShiftInstaller.Install(city, fuel);
+        Tutorial.FirstShiftInstaller.Install(city, fuel, police.Personagem);
         var blitz = Police.Blitz.BlitzInstaller.Install(city);
         Freight.FreightInstaller.Install(city, blitz, fuel.Emergency);
         StreetPostsInstaller.Install(city);
