@@ -11,6 +11,7 @@ namespace Ronda.Game.Police;
 public static class StopCanvas
 {
     public const int SortOrder = 30;
+    public const string AguardeText = "Aguarde o resultado: os botões voltam em seguida.";
 
     /// <summary>The keys of the stop's buttons: printed on them, and pressed through the same path a click takes.</summary>
     public static readonly (string Label, HudControl Control)[] Botoes =
@@ -100,9 +101,11 @@ public static class StopCanvas
         ficha.Object.SetActive(false);
         s.painelAbordar = ficha.Object;
 
-        var teste = UiFactory.AddPanel(root, "painelTesteBafometro", UiFactory.Center, new Vector2(0, 20), new Vector2(480, 150), Palette.Panel, UiFactory.Center);
+        var teste = UiFactory.AddPanel(root, "painelTesteBafometro", UiFactory.Center, new Vector2(0, 20), new Vector2(480, 176), Palette.Panel, UiFactory.Center);
         UiFactory.AddLabel(teste.Transform, "Titulo", "BAFÔMETRO", 28, UiFactory.Top, new Vector2(0, 14), new Vector2(440, 36), bold: true, color: Palette.Gold);
-        s.bafometroText = UiFactory.AddLabel(teste.Transform, "bafometroText", "", 26, UiFactory.Top, new Vector2(0, 70), new Vector2(440, 50));
+        s.bafometroText = UiFactory.AddLabel(teste.Transform, "bafometroText", "", 26, UiFactory.Top, new Vector2(0, 62), new Vector2(440, 50));
+        // The record's buttons are away while the test runs: a key pressed now does nothing, and the player is told so.
+        UiFactory.AddLabel(teste.Transform, "Aguarde", AguardeText, 20, UiFactory.Top, new Vector2(0, 124), new Vector2(440, 30), color: Palette.MutedText);
         teste.Object.SetActive(false);
         s.painelTesteBafometro = teste.Object;
 
