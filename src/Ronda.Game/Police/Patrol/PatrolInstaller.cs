@@ -30,7 +30,7 @@ public static class PatrolInstaller
     public const string BlitzPrefix = "Blitz";
     public static readonly HudControl Patrulhar = HudControls.Patrulhar;
     public const int SortOrder = StopCanvas.SortOrder;
-    private static readonly Color Cor = new(150, 60, 220);
+    private static readonly Color Cor = Navigation.MapIconArt.Patrulha;
 
     public static PatrolCena Install(CityContext city, PoliceCena police)
     {
@@ -108,7 +108,7 @@ public static class PatrolInstaller
         placa.Text = "PATRULHA";
         placa.Color = Palette.Gold;
         placa.Size = 1.2f;
-        IconeMapa(world, o.Transform, Cor);
+        IconeMapa(world, o.Transform, GpsInstaller.Patrulha.Cor, GpsInstaller.Patrulha.Forma);
         var p = o.AddComponent<TriggerPatrulha>();
         p.Canvas1 = canvas;
         p.Check = check;
@@ -148,7 +148,7 @@ public static class PatrolInstaller
         {
             if (!nome.StartsWith(BlitzPrefix, StringComparison.Ordinal)) continue;
             var local = world.CreateObject("Local" + nome, city.City.Site(nome));
-            IconeMapa(world, local.Transform, MapIconArt.Missao);
+            IconeMapa(world, local.Transform, GpsInstaller.Missao.Cor, GpsInstaller.Missao.Forma);
             local.SetActive(false);
             b.Locais.Add(local);
         }
@@ -172,7 +172,7 @@ public static class PatrolInstaller
     }
 
     /// <summary>A flat disc over the point, seen by the minimap and the full map.</summary>
-    private static void IconeMapa(World world, Transform parent, Color cor)
+    private static void IconeMapa(World world, Transform parent, Color cor, MapIconShape forma)
     {
         foreach (var (camada, lado) in new[] { (GpsInstaller.CamadaIconesMinimapa, 14f), (GpsInstaller.CamadaIconesMapa, 34f) })
         {
@@ -181,7 +181,7 @@ public static class PatrolInstaller
             s.Layer = camada;
             var r = s.AddComponent<MeshRenderer>();
             r.Mesh = MapIconArt.QuadDeitado(lado);
-            r.Material = MapIconArt.Material(MapIconArt.Disco(cor));
+            r.Material = MapIconArt.Material(MapIconArt.Icone(cor, forma));
             r.CastShadows = false;
         }
     }
