@@ -54,7 +54,7 @@ public sealed class HudLayout
     public required Text TeclasAPe;
 
     /// <summary>Keys printed on the strips: what the player needs now, at a readable size, each as the player bound it.</summary>
-    public const string DrivingTemplate = "{Acelerar}/{Frear} acelerar e frear · {Esquerda}/{Direita} virar · {FreioDeMao} freio de mão · {Motor} motor · {Giroflex} giroflex · {Mapa} mapa · {Camera} câmera · {Pausa} pausa";
+    public const string DrivingTemplate = "{Acelerar}/{Frear} acelerar e frear · {Esquerda}/{Direita} virar · {FreioDeMao} freio de mão · {Motor} motor · {Giroflex} giroflex · {Mapa} mapa · {OcultarHud} HUD · {Pausa} pausa";
     public const string WalkingTemplate = "{Andar} andar · {Correr} correr · {Camera} vista · mouse olhar · {Mapa} mapa · {Pausa} pausa · {Recomecar} recomeçar";
     public const string WalkingNearCarTemplate = "{Entrar} entrar na viatura · {Andar} andar · {Mapa} mapa · {Pausa} pausa";
     /// <summary>The strips as the game ships their keys.</summary>
@@ -232,7 +232,7 @@ public sealed class HudLayout
         Vector2 size, Color color, float fontSize)
     {
         var b = UiFactory.AddButton(parent, name, label, anchor, position, size, fontSize: fontSize, color: color);
-        var text = b.Object.GetComponentInChildren<Text>()!;
+        var text = b.Object.GetComponentInChildren<Text>(includeInactive: true)!;
         text.Stretch(6, 4, 6, 22);
         var hint = UiFactory.AddLabel(b.Transform, "Tecla", control.Hint, 17, UiFactory.Bottom, new Vector2(0, -3), new Vector2(size.X - 8, 20),
             color: Hint, bold: true);

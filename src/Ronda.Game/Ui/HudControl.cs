@@ -67,6 +67,7 @@ public static class HudControls
     public static readonly HudControl Mapa = new("Mapa", "Mapa da cidade", Key.M, Anywhere, PressedByKey: false);
     public static readonly HudControl Recomecar = new("Recomecar", "Recomeçar do menu", Key.R, Anywhere | ControlPlace.Pausa, PressedByKey: false);
     public static readonly HudControl PularTutorial = new("PularTutorial", "Pular o primeiro turno", Key.Tab, City);
+    public static readonly HudControl OcultarHud = new("OcultarHud", "Ocultar e mostrar a HUD", Key.F10, ControlPlace.Viatura);
     /// <summary>Escape is the way back everywhere: shown, never rebound.</summary>
     public static readonly HudControl Pausa = new("Pausa", "Pausa e voltar", Key.Escape, Anywhere | ControlPlace.Pausa, PressedByKey: false, PadName: "Start");
 
@@ -106,7 +107,7 @@ public static class HudControls
     public static readonly HudControl[] All =
     [
         Acelerar, Frear, Esquerda, Direita, FreioDeMao, Correr, Entrar, Motor, Giroflex, LuzesESirene, SoLuzes, DesligarGiroflex,
-        Buzina, Farol, Camera, Desvirar, Abastecer, Mapa, Recomecar, PularTutorial,
+        Buzina, Farol, Camera, Desvirar, Abastecer, Mapa, Recomecar, PularTutorial, OcultarHud,
         Abordar, Bafometro, Multar, Liberar, Prender, Entregar, Transportar, IniciarBlitz, FinalizarBlitz, Patrulhar, Missoes,
         AceitarFrete, OutraCarga, CancelarFrete, ReceberFrete, Sim, Nao, Atirar, Mirar, Recarregar, ControlesNaTela, VolumeMenos, VolumeMais,
     ];
