@@ -22,6 +22,10 @@ public sealed class MapaCompleto : Component
     public float intervalo = 0.25f;
 
     public Key tecla = Ui.HudControls.Mapa.Key;
+    /// <summary>The scene's pause: while it is up, Escape is its own.</summary>
+    public Settings.PauseMenu? pausa;
+    // The pause may answer the same Escape before this frame runs: paused at the last frame counts too.
+    private bool _pausada;
 
     protected override void OnCreated() => tecla = Settings.ControlBindings.Of(World).KeyOf(Ui.HudControls.Mapa);
 
@@ -34,11 +38,19 @@ public sealed class MapaCompleto : Component
         // A text box being typed into keeps its letters.
         if (Input.GetKeyDown(tecla) && World.Ui.FocusedField is null) Alternar();
         if (!Aberto) return;
+        // Escape goes back one level: the map closes before anything pauses.
+        if (!_pausada && pausa is not { isPaused: true } && (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadB)))
+        {
+            Fechar();
+            return;
+        }
         _espera -= Time.UnscaledDeltaTime;
         if (_espera > 0) return;
         _espera = intervalo;
         camera?.Render();
     }
+
+    protected override void OnLateFrame() => _pausada = pausa is { isPaused: true };
 
     public void Abrir()
     {

@@ -31,7 +31,7 @@ public static class PauseInstaller
 
         // Left column: go on, back to the menu, quit; leaving asks first while a job runs.
         var leave = LeaveQuestion.Build(canvas.Transform, keys, JobRunning(city));
-        pause.closedByEscape.Add(leave.panel);
+        pause.overPause.Add(leave.panel);
         UiFactory.AddButton(t, "Continuar", "Continuar", UiFactory.TopLeft, new Vector2(40, 110), new Vector2(300, 64), pause.Resume, 30,
             Palette.PoliceBlue);
         UiFactory.AddButton(t, "MenuInicial", "Menu inicial", UiFactory.TopLeft, new Vector2(40, 194), new Vector2(300, 64), () => leave.Ask(() =>

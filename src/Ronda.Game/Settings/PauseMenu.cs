@@ -12,10 +12,12 @@ public sealed class PauseMenu : Component
     /// back a level instead, which their own screens answer.
     /// </summary>
     public bool escapePauses = true;
-    /// <summary>Panels that close themselves on Escape (the picture picker, the question before leaving): while one is open, Escape is theirs.</summary>
+    /// <summary>Panels that close themselves on Escape (the picture picker, the open map): while one is open, Escape is theirs.</summary>
     public readonly List<SceneObject> closedByEscape = new();
+    /// <summary>Panels over the pause panel (the question before leaving): while one is open, Escape is theirs, not the resume's.</summary>
+    public readonly List<SceneObject> overPause = new();
     // A panel may close on the same Escape before this component's frame runs: what was open last frame counts too.
-    private bool _panelWasOpen;
+    private bool _panelWasOpen, _overWasOpen;
     // The time scale in force when paused (a record panel holds 0, the breathalyser 0.5): resume hands it back.
     private float _resumeScale = 1;
     private bool _incidentHold;
@@ -35,21 +37,22 @@ public sealed class PauseMenu : Component
     protected override void OnFrame()
     {
         if (!escapePauses || !Input.GetKeyDown(Engine.Key.Escape) && !Input.GetKeyDown(Engine.Key.PadStart)) return;
-        if (_panelWasOpen || PanelOpen) return;
+        if (_overWasOpen || AnyOpen(overPause)) return;
         if (isPaused) Resume();
-        else Pause();
+        else if (!_panelWasOpen && !AnyOpen(closedByEscape)) Pause();
     }
 
-    protected override void OnLateFrame() => _panelWasOpen = PanelOpen;
-
-    private bool PanelOpen
+    protected override void OnLateFrame()
     {
-        get
-        {
-            for (int i = 0; i < closedByEscape.Count; i++)
-                if (closedByEscape[i].ActiveInHierarchy) return true;
-            return false;
-        }
+        _panelWasOpen = AnyOpen(closedByEscape);
+        _overWasOpen = AnyOpen(overPause);
+    }
+
+    private static bool AnyOpen(List<SceneObject> panels)
+    {
+        for (int i = 0; i < panels.Count; i++)
+            if (panels[i].ActiveInHierarchy) return true;
+        return false;
     }
 
     public void Pause()

@@ -21,3 +21,35 @@ public sealed class FullMapCoverTests
         Assert.Empty(above);
     }
 }
+
+/// <summary>Escape on the open map goes back to play, one level, without pausing.</summary>
+public sealed class FullMapEscapeTests
+{
+    [Fact]
+    public void Escape_closes_the_map_first_and_pauses_only_when_pressed_again()
+    {
+        var f = new PlayerCityFixture();
+        var map = f.World.FindObjectOfType<MapaCompleto>()!;
+        var pause = f.World.FindObjectOfType<Game.Settings.PauseMenu>()!;
+        f.Host.Press(Key.M);
+        Assert.True(map.Aberto);
+        f.Host.Press(Key.Escape);
+        Assert.False(map.Aberto);
+        Assert.False(pause.isPaused);
+        f.Host.Press(Key.Escape);
+        Assert.True(pause.isPaused);
+        f.Host.Press(Key.Escape);
+        // Paused over the open map (the window lost focus): the pause is the top level and goes first.
+        f.Host.Press(Key.M);
+        f.World.App.SetFocus(false);
+        f.Host.Step();
+        Assert.True(pause.isPaused);
+        f.World.App.SetFocus(true);
+        f.Host.Press(Key.Escape);
+        Assert.False(pause.isPaused);
+        Assert.True(map.Aberto);
+        f.Host.Press(Key.Escape);
+        Assert.False(map.Aberto);
+        Assert.False(pause.isPaused);
+    }
+}
