@@ -299,7 +299,8 @@ public static class GpsInstaller
         var lado = world.CreateObject("Legenda", painel.Transform).AddComponent<Widget>();
         lado.Place(new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(500, 680), new Vector2(1, 0.5f));
         Texto(world, lado.Transform, "MAPA DA CIDADE", 40, 0, 60, bold: true);
-        Texto(world, lado.Transform, "Clique em um lugar do mapa para traçar a rota até lá. M ou Fechar volta ao jogo.", 22, 80, 90);
+        var ajuda = Texto(world, lado.Transform, "", 22, 80, 90);
+        KeyStrip.Attach(ajuda, "Clique em um lugar do mapa para traçar a rota até lá. {Mapa}, Esc ou Fechar volta ao jogo.");
         for (int i = 0; i < Legenda.Length; i++)
         {
             var (nome, cor, forma) = Legenda[i];

@@ -12,7 +12,9 @@ public sealed class FirstShift : Component
     /// <summary>Stored as 1 once the shift was finished or skipped.</summary>
     public const string DoneKey = "TutorialConcluido";
     // The closing line also names the next job: stopping a car.
-    public const string FinishedText = "Turno concluído! Para abordar, pare atrás de um carro com o giroflex (L, 2).";
+    public const string FinishedTemplate = "Turno concluído! Para abordar, pare atrás de um carro com o giroflex ({Giroflex}, {SoLuzes}).";
+    /// <summary>The closing line with the keys as the game ships them.</summary>
+    public static readonly string FinishedText = Ui.KeyStrip.Format(FinishedTemplate, null, pad: false);
     /// <summary>How long the closing line stays before the panel goes.</summary>
     public const float FinishedSeconds = 10f;
 
@@ -21,6 +23,8 @@ public sealed class FirstShift : Component
     public Text contador = null!;
     public Button pular = null!;
     public readonly List<ShiftStep> steps = new();
+    /// <summary>The closing line, with the player's keys.</summary>
+    public string closingLine = FinishedText;
     /// <summary>Panels the card must not cover: while one is open the card stands at <see cref="away"/>.</summary>
     public readonly List<SceneObject> avoid = new();
     public System.Numerics.Vector2 home, away;
@@ -91,7 +95,7 @@ public sealed class FirstShift : Component
 
     private void Go(int index)
     {
-        if (index >= steps.Count) { Finish(FinishedText); return; }
+        if (index >= steps.Count) { Finish(closingLine); return; }
         _current = index;
         instrucao.Value = steps[index].Instruction;
         contador.Value = index < _counts.Length ? _counts[index] : "";

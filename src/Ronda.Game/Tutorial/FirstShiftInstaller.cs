@@ -60,6 +60,7 @@ public static class FirstShiftInstaller
         playerSide.paradasSuspensas = () => shift.Running;
         var controls = Settings.ControlBindings.Of(world);
         string K(string template) => KeyStrip.Format(template, controls, pad: false);
+        shift.closingLine = K(FirstShift.FinishedTemplate);
         Telemetry.JobReader? jobs = null;
         shift.jobLine = () =>
         {
