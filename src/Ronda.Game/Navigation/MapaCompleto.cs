@@ -27,7 +27,15 @@ public sealed class MapaCompleto : Component
     // The pause may answer the same Escape before this frame runs: paused at the last frame counts too.
     private bool _pausada;
 
-    protected override void OnCreated() => tecla = Settings.ControlBindings.Of(World).KeyOf(Ui.HudControls.Mapa);
+    /// <summary>The map's pad button, as the player set it (none as shipped).</summary>
+    public Key botao = Key.None;
+
+    protected override void OnCreated()
+    {
+        var controls = Settings.ControlBindings.Of(World);
+        tecla = controls.KeyOf(Ui.HudControls.Mapa);
+        botao = controls.PadOf(Ui.HudControls.Mapa);
+    }
 
     private float _espera;
 
@@ -36,7 +44,7 @@ public sealed class MapaCompleto : Component
     protected override void OnFrame()
     {
         // A text box being typed into keeps its letters.
-        if (Input.GetKeyDown(tecla) && World.Ui.FocusedField is null) Alternar();
+        if ((Input.GetKeyDown(tecla) || botao != Key.None && Input.GetKeyDown(botao)) && World.Ui.FocusedField is null) Alternar();
         if (!Aberto) return;
         // Escape goes back one level: the map closes before anything pauses.
         if (!_pausada && pausa is not { isPaused: true } && (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadB)))

@@ -36,9 +36,12 @@ public sealed class ControlBindings
         return control.PadName ?? KeyNames.Of(KeyOf(control));
     }
 
+    /// <summary>Whether the control's pad side is a stick or a trigger the game reads as an axis, which no pad button replaces.</summary>
+    public static bool PadFixed(HudControl control) => control.PadName is not null && control.Pad == Key.None && !control.PadButtonAlso;
+
     /// <summary>Whether the control may be given this key (or pad button, for <paramref name="pad"/>).</summary>
     public static bool CanTake(HudControl control, Key key, bool pad) =>
-        control.Key != Key.Escape && Array.IndexOf(Reserved, key) < 0 && InputState.IsPad(key) == pad;
+        control.Key != Key.Escape && Array.IndexOf(Reserved, key) < 0 && InputState.IsPad(key) == pad && !(pad && PadFixed(control));
 
     /// <summary>Gives the control a key or pad button, kept for the next start; false when it cannot take it.</summary>
     public bool Set(HudControl control, Key key, bool pad)

@@ -133,10 +133,12 @@ public sealed class ControlsScreen : Component
             var c = HudControls.All[index];
             row.Name.Value = c.Name;
             row.KeyText.Value = _waiting == c && !_waitingPad ? WaitText : KeyNames.Of(controls.KeyOf(c));
-            row.PadText.Value = _waiting == c && _waitingPad ? WaitText : KeyNames.Of(controls.PadOf(c));
+            // A stick or a trigger does it on the pad: named, not rebound.
+            bool stick = ControlBindings.PadFixed(c);
+            row.PadText.Value = _waiting == c && _waitingPad ? WaitText : controls.PadOf(c) == Key.None && c.PadName is { } axis ? axis : KeyNames.Of(controls.PadOf(c));
             bool fixedKey = c.Key == Key.Escape;
             row.Key.Interactable = !fixedKey;
-            row.Pad.Interactable = !fixedKey;
+            row.Pad.Interactable = !fixedKey && !stick;
             var keyClash = controls.Clashes(c, pad: false);
             var padClash = controls.Clashes(c, pad: true);
             bool clashes = keyClash.Count > 0 || padClash.Count > 0;

@@ -24,10 +24,10 @@ public enum ControlPlace
 /// <see cref="PressedByKey"/> is false for controls whose key is read elsewhere: held axes (pedals,
 /// steering, handbrake), the pause and map keys, the horn and the weapon, which their own
 /// components answer. <see cref="PadName"/> names what does it on the pad when that is a stick or a
-/// trigger, not a button.
+/// trigger, not a button; with <see cref="PadButtonAlso"/> a pad button may be given besides.
 /// </summary>
 public sealed record HudControl(string Id, string Name, Key Key, ControlPlace Places, string? Panel = null, Key Pad = Key.None, bool PressedByKey = true,
-    string? PadName = null)
+    string? PadName = null, bool PadButtonAlso = false)
 {
     /// <summary>The key as it ships, as its buttons print it.</summary>
     public string Hint => KeyNames.Of(Key);
@@ -89,8 +89,8 @@ public static class HudControls
     /// <summary>Yes and no to the workshop's questions.</summary>
     public static readonly HudControl Sim = new("Sim", "Sim (oficina)", Key.Y, City, "Oficina"), Nao = new("Nao", "Não (oficina)", Key.N, City, "Oficina");
 
-    public static readonly HudControl Atirar = new("Atirar", "Atirar", Key.LeftControl, ControlPlace.Missao, PressedByKey: false, PadName: "RT");
-    public static readonly HudControl Mirar = new("Mirar", "Mirar no inimigo", Key.Q, ControlPlace.Missao, PressedByKey: false, PadName: "LT");
+    public static readonly HudControl Atirar = new("Atirar", "Atirar", Key.LeftControl, ControlPlace.Missao, PressedByKey: false, PadName: "RT", PadButtonAlso: true);
+    public static readonly HudControl Mirar = new("Mirar", "Mirar no inimigo", Key.Q, ControlPlace.Missao, PressedByKey: false, PadName: "LT", PadButtonAlso: true);
     public static readonly HudControl Recarregar = new("Recarregar", "Recarregar", Key.I, ControlPlace.Missao, Pad: Key.PadX, PressedByKey: false);
 
     public static readonly HudControl ControlesNaTela = new("ControlesNaTela", "Controles na tela", Key.V, ControlPlace.Pausa);

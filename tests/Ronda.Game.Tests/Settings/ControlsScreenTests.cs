@@ -47,7 +47,9 @@ public class ControlsScreenTests
             {
                 var c = HudControls.All.Single(x => x.Name == row.Name.Value);
                 Assert.Equal(KeyNames.Of(c.Key), row.KeyText.Value);
-                Assert.Equal(KeyNames.Of(c.Pad), row.PadText.Value);
+                Assert.Equal(c.Pad == Key.None && c.PadName is { } axis ? axis : KeyNames.Of(c.Pad), row.PadText.Value);
+                // A stick or trigger is named, not rebound.
+                Assert.Equal(!ControlBindings.PadFixed(c), row.Pad.Interactable);
                 seen.Add(c.Id);
             }
             game.Click("▶");
@@ -123,6 +125,7 @@ public class ControlsScreenTests
     [InlineData("Tecla.Motor", "12")]
     [InlineData("Botao.Abordar", "W")]
     [InlineData("Botao.Abordar", "")]
+    [InlineData("Botao.Acelerar", "PadA")]
     public void A_bad_saved_binding_is_logged_and_put_back_never_a_crash(string key, string saved)
     {
         var log = new DevLog(null, false);
@@ -133,6 +136,7 @@ public class ControlsScreenTests
         var controls = ControlBindings.Of(game.World);
         Assert.Equal(Key.Q, controls.KeyOf(HudControls.Motor));
         Assert.Equal(Key.PadA, controls.PadOf(HudControls.Abordar));
+        Assert.Equal(Key.None, controls.PadOf(HudControls.Acelerar));
         // A good one beside it stays.
         Assert.Equal(Key.K, controls.KeyOf(HudControls.Farol));
         Assert.False(store.Has(key));

@@ -44,6 +44,30 @@ public sealed class BoundKeysTests
     }
 
     [Fact]
+    public void Pad_buttons_given_to_the_map_the_camera_and_the_restart_work_and_their_hints_show_them()
+    {
+        var f = new PlayerCityFixture(save: s =>
+        {
+            s.SetString(ControlBindings.PadPrefix + HudControls.Mapa.Id, nameof(Key.PadUp));
+            s.SetString(ControlBindings.PadPrefix + HudControls.Camera.Id, nameof(Key.PadDown));
+            s.SetString(ControlBindings.PadPrefix + HudControls.Recomecar.Id, nameof(Key.PadBack));
+        });
+        var map = f.World.FindObjectOfType<Game.Navigation.MapaCompleto>()!;
+        f.Host.Press(Key.PadUp);
+        Assert.True(map.Aberto);
+        Assert.True(f.Host.SeesText(KeyNames.Of(Key.PadUp)), "the map's hint does not show its pad button");
+        f.Host.Press(Key.PadUp);
+        Assert.False(map.Aberto);
+        var view = f.World.FindObjectOfType<Game.People.ThirdPersonCamera>()!;
+        bool before = view.firstPerson;
+        f.Host.Press(Key.PadDown);
+        Assert.NotEqual(before, view.firstPerson);
+        f.Host.Press(Key.PadBack);
+        f.Host.Step(2);
+        Assert.Equal(0, f.World.Scenes.ActiveIndex);
+    }
+
+    [Fact]
     public void The_hints_show_pad_buttons_while_the_pad_is_in_use_and_keys_again_after_a_key()
     {
         var f = new PlayerCityFixture();
