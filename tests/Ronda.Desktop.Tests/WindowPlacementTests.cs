@@ -44,4 +44,20 @@ public sealed class WindowPlacementTests
         SaveWindow(data, 1000, 600);
         Assert.Equal((900, 500), Shot(data, "--window", "900x500"));
     }
+
+    [WindowFact]
+    public void Full_screen_saved_opens_full_screen_and_keeps_the_windows_own_size_for_later()
+    {
+        using var data = new TempData();
+        SaveWindow(data, 1000, 600);
+        var store = new KeyValueStore(data.File("save.json"), new DevLog(null, false));
+        store.SetInt(WindowSettings.FullScreenKey, 1);
+        store.Flush();
+        var (width, height) = Shot(data);
+        // The virtual display the tests open is 1920×1200.
+        Assert.Equal((1920, 1200), (width, height));
+        var saved = new KeyValueStore(data.File("save.json"), new DevLog(null, false));
+        Assert.Equal(1, saved.GetInt(WindowSettings.FullScreenKey));
+        Assert.Equal((1000, 600), (saved.GetInt(WindowSettings.WidthKey), saved.GetInt(WindowSettings.HeightKey)));
+    }
 }
