@@ -11,7 +11,7 @@ namespace Ronda.Game.Scenes;
 
 /// <summary>
 /// The start-up scene, build index 0: the game store, the advertising manager, the connection
-/// gate and the main menu with its rank panel, settings, pause and loading screens.
+/// gate and the main menu with its rank panel, settings, controls and loading screens.
 /// </summary>
 public static partial class StartupScene
 {
@@ -37,6 +37,7 @@ public static partial class StartupScene
         var menu = menuObject.AddComponent<Menu.Menu>();
         menu.Links = options.Links;
         var graphics = menuObject.AddComponent<graficos>();
+        // The menu's pause only quits and sets the volume: Escape goes back a level here, never pauses.
         var pause = menuObject.AddComponent<PauseMenu>();
         pause.escapePauses = false;
 
@@ -49,7 +50,6 @@ public static partial class StartupScene
         toCity.SceneName = CitySceneName;
 
         var settingsPanel = BuildSettings(world, graphics, pause);
-        pause.pauseMenuUI = BuildPause(world, pause);
         var links = BuildMainMenu(world, menu, pause, settingsPanel, toCity);
 
         // The outside links need the internet; the gate is its own root object, as it outlives the menu.
@@ -107,19 +107,6 @@ public static partial class StartupScene
         var escape = canvas.Object.AddComponent<BackOnEscape>();
         escape.back = back;
         escape.over.Add(controls.Object);
-        canvas.Object.SetActive(false);
-        return canvas.Object;
-    }
-
-    private static SceneObject BuildPause(World world, PauseMenu pause)
-    {
-        var canvas = UiFactory.AddCanvas(world, "CanvasPausa", 90);
-        canvas.KeyboardNavigation = true;
-        UiFactory.AddBackdrop(canvas.Transform, "Sombra", Palette.Shade);
-        var card = UiFactory.AddPanel(canvas.Transform, "Pausa", UiFactory.Center, new(0, 30), new(480, 340), pivot: UiFactory.Center);
-        UiFactory.AddLabel(card.Transform, "Titulo", "PAUSADO", 48, UiFactory.Top, new(0, 36), new(420, 64), bold: true);
-        UiFactory.AddButton(card.Transform, "Continuar", "Continuar", UiFactory.Top, new(0, 140), new(340, 64), pause.Resume, 30, Palette.PoliceBlue, UiFactory.Top);
-        UiFactory.AddButton(card.Transform, "Sair", "Sair do jogo", UiFactory.Top, new(0, 232), new(340, 64), pause.QuitGame, 30, Palette.SirenRed, UiFactory.Top);
         canvas.Object.SetActive(false);
         return canvas.Object;
     }

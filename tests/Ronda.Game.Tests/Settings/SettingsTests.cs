@@ -104,45 +104,43 @@ public class SettingsTests
     [Fact]
     public void Escape_pauses_and_escape_again_resumes_with_the_panel_following()
     {
-        using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
-        var pause = game.Find<PauseMenu>();
-        // The menu's pause panel as play uses it: in the menu itself Escape goes back instead.
-        pause.escapePauses = true;
-        game.Host.Press(Key.Escape);
+        // In play: in the menus Escape goes back a level instead.
+        var f = new PlayerCityFixture();
+        var pause = f.World.FindObjectOfType<PauseMenu>()!;
+        f.Host.Press(Key.Escape);
         Assert.True(pause.isPaused);
-        Assert.Equal(0f, game.World.Time.TimeScale);
-        Assert.True(game.Host.SeesText("PAUSADO"));
-        Assert.NotNull(game.Host.FindButton("Continuar"));
-        game.Host.Press(Key.Escape);
+        Assert.Equal(0f, f.World.Time.TimeScale);
+        Assert.True(f.Host.SeesText("PAUSADO"));
+        Assert.NotNull(f.Host.FindButton("Continuar"));
+        f.Host.Press(Key.Escape);
         Assert.False(pause.isPaused);
-        Assert.Equal(1f, game.World.Time.TimeScale);
-        Assert.False(game.Host.SeesText("PAUSADO"));
+        Assert.Equal(1f, f.World.Time.TimeScale);
+        Assert.False(f.Host.SeesText("PAUSADO"));
 
         // Through the panel's buttons.
-        game.Host.Press(Key.Escape);
-        game.Click("Continuar");
-        Assert.Equal(1f, game.World.Time.TimeScale);
-        Assert.False(game.Host.SeesText("PAUSADO"));
-        game.Host.Press(Key.Escape);
-        game.Click("Sair do jogo");
-        Assert.True(game.World.App.QuitRequested);
+        f.Host.Press(Key.Escape);
+        Assert.True(f.Host.ClickButton("Continuar"));
+        Assert.Equal(1f, f.World.Time.TimeScale);
+        Assert.False(f.Host.SeesText("PAUSADO"));
+        f.Host.Press(Key.Escape);
+        Assert.True(f.Host.ClickButton("Sair do jogo"));
+        Assert.True(f.World.App.QuitRequested);
     }
 
     [Fact]
     public void An_incident_pause_changes_only_time_and_escape_still_opens_the_panel()
     {
-        using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
-        var pause = game.Find<PauseMenu>();
-        pause.escapePauses = true;
+        var f = new PlayerCityFixture();
+        var pause = f.World.FindObjectOfType<PauseMenu>()!;
         pause.PauseOcorrencia();
-        Assert.Equal(0f, game.World.Time.TimeScale);
+        Assert.Equal(0f, f.World.Time.TimeScale);
         Assert.False(pause.isPaused);
-        game.Host.Press(Key.Escape);
+        f.Host.Press(Key.Escape);
         Assert.True(pause.isPaused);
         pause.Resume();
-        Assert.Equal(1f, game.World.Time.TimeScale);
+        Assert.Equal(1f, f.World.Time.TimeScale);
         pause.PauseOcorrencia();
         pause.ResumeOcorrencia();
-        Assert.Equal(1f, game.World.Time.TimeScale);
+        Assert.Equal(1f, f.World.Time.TimeScale);
     }
 }
