@@ -8,6 +8,7 @@ internal sealed record LaunchOptions
     public string? Scene { get; init; }
     public bool NoAds { get; init; }
     public bool Offline { get; init; }
+    public bool Dev { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public string? InputScript { get; init; }
@@ -28,6 +29,7 @@ internal sealed record LaunchOptions
     public bool Uncapped { get; init; }
     public string? DesktopFilesDir { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 
     /// <summary>Scripted and counted runs step a fixed 1/60 s, so they play the same in a window and headless.</summary>
     public bool FixedStep => Headless || Frames is not null || InputScript is not null;

@@ -9,7 +9,7 @@ namespace Ronda.Game.Garage;
 /// The vehicle shop: pages through the police vehicles, shows the one on show with its data sheet
 /// and price, buys vehicles with money and shows the start button of every vehicle owned. It keeps
 /// no state of its own: the vehicle on show is <see cref="DataGame.SelectionIndexCar"/>, ownership
-/// the fifteen flags of the game store, which it stores every frame.
+/// the fifteen flags of the game store, which it stores every frame under each model's key.
 /// </summary>
 public sealed class SelectionCar : Component
 {
@@ -75,10 +75,11 @@ public sealed class SelectionCar : Component
             Log.Warning($"SelectionCar: vehicle {n} is owned already; not charged again");
             return;
         }
-        float price = Price(n);
-        float balance = DataGame.Result;
-        bool free = n <= 2 && price == 0;
-        if (balance >= price || free)
+        // A price the scene left out (or set to no number) cannot be paid.
+        bool priced = StoredAmount.TryMoney(Price(n), out var price);
+        var balance = DataGame.Result;
+        bool free = n <= 2 && priced && price == 0;
+        if ((priced && balance >= price) || free)
         {
             DataGame.Result = balance - price;
             DataGame.CarroFloat(n) = 1;
@@ -102,7 +103,7 @@ public sealed class SelectionCar : Component
     protected override void OnFrame()
     {
         var store = World.Store;
-        for (int n = 1; n <= AllVehicles; n++) store.SetFloat(DataGame.CarKey(n), DataGame.CarroFloat(n));
+        for (int n = 1; n <= DataGame.StoredCars; n++) store.SetFloat(DataGame.CarKey(n), DataGame.CarroFloat(n));
 
         // A bad index (left by an older screen with more vehicles) is brought back into range.
         int i = DataGame.SelectionIndexCar = Math.Clamp(DataGame.SelectionIndexCar, 0, LastIndex);
@@ -115,7 +116,7 @@ public sealed class SelectionCar : Component
         if (ValorVeiculos is not null && _shownPrice != i)
         {
             _shownPrice = i;
-            ValorVeiculos.Value = (i < ValorCarros.Length ? ValorCarros[i] : 0).ToString(MoneyFormat.Culture);
+            ValorVeiculos.Value = StoredAmount.TryMoney(i < ValorCarros.Length ? ValorCarros[i] : 0, out var shown) ? MoneyFormat.Format(shown) : "";
         }
         for (int j = 0; j < ScreenVehicles; j++)
         {

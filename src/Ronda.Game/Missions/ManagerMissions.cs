@@ -21,7 +21,6 @@ namespace Ronda.Game.Missions;
 /// </summary>
 public sealed class ManagerMissions : Component
 {
-    public const string AudioObjectName = "AudioMission";
     public const float AvisoSeconds = 3, WoundedSeconds = 3, PaymentSeconds = 4;
 
     public SceneObject? triggerOcorrencias;
@@ -61,6 +60,8 @@ public sealed class ManagerMissions : Component
     public SceneObject? Running => _running is { IsDestroyed: false } ? _running : null;
     public ClearEnemies_2? RunningSet => Running is null ? null : _clear;
     public int LastPayment { get; private set; }
+    /// <summary>The experience the last mission's pay credited.</summary>
+    public long LastPaymentXp { get; private set; }
 
     protected override void OnFirstActive()
     {
@@ -120,14 +121,8 @@ public sealed class ManagerMissions : Component
         PlayerSide(false);
         destino?.SetActive(true);
         StartSequence(DestinoAviso(), nameof(DestinoAviso));
-        if (clip is not null)
-        {
-            var o = World.CreateObject(AudioObjectName);
-            var source = o.AddComponent<AudioSource>();
-            source.Clip = clip;
-            source.Play();
-            World.Destroy(o, clip.Length);
-        }
+        // The mission's call comes over the radio: the rest ducks under it.
+        if (clip is not null) World.Audio.PlayFlat(clip, group: MixGroup.Radio);
         if (vehicle_Base is not null) _startPoint = vehicle_Base.PersonagemExterior.Transform.Position;
         arms?.SetArmed(true);
         gps?.LigarGPS(destino);
@@ -148,18 +143,20 @@ public sealed class ManagerMissions : Component
         // Only a running mission is finished and paid: a second call pays nothing.
         if (_running is null) return;
         int a = _clear?.Paid ?? 0;
+        long xp = _clear?.PaidXp ?? 0;
         EndMission();
         int b = Random.Range(100, 500);
-        DataGame.Result += b;
+        xp += Payout.Pay(b);
         LastPayment = a + b;
-        if (textoPagamento is not null) textoPagamento.Value = SistemaDeAbordagem.Ganhou(LastPayment);
+        LastPaymentXp = xp;
+        if (textoPagamento is not null) textoPagamento.Value = Payout.Text(LastPayment, xp);
         if (painelPagamento is not null)
         {
             painelPagamento.SetActive(true);
             StartSequence(HidePayment(), nameof(HidePayment));
         }
         Log.Info($"ManagerMissions: mission finished, paid {LastPayment}");
-        AdManager.Dev?.ShowInterstitial();
+        AdManager.Dev?.ShowInterstitial(painelPagamento);
     }
 
     /// <summary>Leaves the running mission unpaid: its enemies go and the player side comes back.</summary>

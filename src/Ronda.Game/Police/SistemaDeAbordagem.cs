@@ -408,9 +408,10 @@ public sealed class SistemaDeAbordagem : Component
         painelAbordar!.SetActive(false);
         painelRealizarAbordagem!.SetActive(false);
         int a = Random.Range(100, 150);
-        DataGame.Result += a;
-        if (Ads.AdManager.HasLive) Ads.AdManager.Dev!.ShowInterstitial();
-        textoResultadoMulta.Value = Ganhou(a);
+        long xp = Payout.Pay(a);
+        // After the fine's result, never over it.
+        if (Ads.AdManager.HasLive) Ads.AdManager.Dev!.ShowInterstitial(painelVinhetaMulta);
+        textoResultadoMulta.Value = Payout.Text(a, xp);
         Log.Info($"{nomeJogador} multado: R${a}");
         ComecarGuincho();
     }
@@ -479,10 +480,6 @@ public sealed class SistemaDeAbordagem : Component
         _guinchoPendente = false;
         if (carro is not null) carro.PullOver = false;
     }
-
-    /// <summary>"GANHOU: R$" and the amount, then " XP" and three times the amount.</summary>
-    public static string Ganhou(int a) =>
-        "GANHOU: R$" + a.ToString(System.Globalization.CultureInfo.InvariantCulture) + " XP" + (3 * a).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private void SegurarTempo(float escala)
     {

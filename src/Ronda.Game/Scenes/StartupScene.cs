@@ -50,7 +50,8 @@ public static partial class StartupScene
         toCity.SceneName = CitySceneName;
 
         var settingsPanel = BuildSettings(world, graphics, pause);
-        var links = BuildMainMenu(world, menu, pause, settingsPanel, toCity);
+        Sound.Music.MenuMusic.Install(world);
+        var links = BuildMainMenu(world, menu, pause, settingsPanel, toCity, options.Version);
 
         // The outside links need the internet; the gate is its own root object, as it outlives the menu.
         if (links.Length == 0) return;
@@ -80,7 +81,7 @@ public static partial class StartupScene
         var canvas = UiFactory.AddCanvas(world, "CanvasConfiguracoes", 10);
         canvas.KeyboardNavigation = true;
         UiFactory.AddBackdrop(canvas.Transform, "Sombra", Palette.Shade);
-        var card = UiFactory.AddPanel(canvas.Transform, "Configuracoes", UiFactory.Center, new(-230, -10), new(660, 500), pivot: UiFactory.Center);
+        var card = UiFactory.AddPanel(canvas.Transform, "Configuracoes", UiFactory.Center, new(-230, -10), new(660, 560), pivot: UiFactory.Center);
         TouchSettingsPanel.Build(canvas.Transform, new(320, -10));
         // The first visit to the settings is where an interstitial fits.
         card.Object.AddComponent<ControlAd>().interStart = true;
@@ -101,12 +102,17 @@ public static partial class StartupScene
         var volume = UiFactory.AddSlider(t, "Volume", UiFactory.Top, new(0, 356), new(480, 28), pivot: UiFactory.Top);
         volume.SetValueWithoutNotify(world.Audio.MasterVolume);
         volume.ValueChanged += pause.SetVolume;
+        AdSetting.AddToggle(t, new(0, 404), new(360, 50));
         var back = UiFactory.AddButton(t, "Voltar", "Voltar", UiFactory.Bottom, new(0, -24), new(260, 58), () => canvas.Object.SetActive(false), 28, Palette.PoliceBlue, UiFactory.Bottom);
+        var sound = Sound.Mix.SoundPanel.AddOpener(world, t, 20, UiFactory.Bottom, new(230, -24), new(150, 58));
+        pause.closedByEscape.Add(sound);
         var controls = ControlsScreenBuilder.Build(world, 12);
-        SettingsRow.Build(canvas.Transform, GameSession.Of(world).Window ?? WindowSettings.Install(world), controls.Object, 616);
+        SettingsRow.Build(canvas.Transform, GameSession.Of(world).Window ?? WindowSettings.Install(world), controls.Object, 638);
+        // Escape goes back to the menu, unless a panel over the settings takes it first.
         var escape = canvas.Object.AddComponent<BackOnEscape>();
         escape.back = back;
         escape.over.Add(controls.Object);
+        escape.over.Add(sound);
         canvas.Object.SetActive(false);
         return canvas.Object;
     }

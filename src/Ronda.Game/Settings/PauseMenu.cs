@@ -37,7 +37,7 @@ public sealed class PauseMenu : Component
     protected override void OnFrame()
     {
         if (!escapePauses || !Input.GetKeyDown(Engine.Key.Escape) && !Input.GetKeyDown(Engine.Key.PadStart)) return;
-        if (_overWasOpen || AnyOpen(overPause)) return;
+        if (_overWasOpen || OverOpen) return;
         if (isPaused) Resume();
         else if (!_panelWasOpen && !AnyOpen(closedByEscape)) Pause();
     }
@@ -45,8 +45,11 @@ public sealed class PauseMenu : Component
     protected override void OnLateFrame()
     {
         _panelWasOpen = AnyOpen(closedByEscape);
-        _overWasOpen = AnyOpen(overPause);
+        _overWasOpen = OverOpen;
     }
+
+    // A full-screen advert closes on Escape too, over everything.
+    private bool OverOpen => AnyOpen(overPause) || Ads.AdManager.Dev?.Network?.Showing is not null;
 
     private static bool AnyOpen(List<SceneObject> panels)
     {
@@ -63,6 +66,7 @@ public sealed class PauseMenu : Component
         _resumeScale = _incidentHold ? 1 : Time.TimeScale;
         Time.TimeScale = 0;
         pauseMenuUI?.SetActive(true);
+        Ads.AdManager.Dev?.PausePanel(true);
     }
 
     public void Resume()
@@ -71,12 +75,13 @@ public sealed class PauseMenu : Component
         isPaused = false;
         Time.TimeScale = _resumeScale;
         pauseMenuUI?.SetActive(false);
+        Ads.AdManager.Dev?.PausePanel(false);
     }
 
     public void QuitGame() => World.App.Quit();
 
-    /// <summary>Master volume, 0 to 1, kept for the next start.</summary>
-    public void SetVolume(float volume) => SavedSettings.SetVolume(World, volume);
+    /// <summary>Master volume, 0 to 1; the mix keeps it in the save.</summary>
+    public void SetVolume(float volume) => World.Audio.MasterVolume = volume;
 
     /// <summary>For the running game only: the stored setting comes back when the graphics settings next start.</summary>
     public void SetQuality(int qualityIndex) => World.Graphics.QualityLevel = qualityIndex;

@@ -3,13 +3,12 @@ using Ronda.Engine;
 namespace Ronda.Game.Settings;
 
 /// <summary>
-/// The player's settings that are not tied to a screen: the master volume and how the mouse and
-/// the right stick look and aim on foot. Restored once at start-up, before any scene; a value out
+/// The player's settings that are not tied to a screen: how the mouse and the right stick look
+/// and aim on foot, and the controls' bindings (the mix keeps the volumes). Restored once at start-up, before any scene; a value out
 /// of range is logged and put back to its default, never used.
 /// </summary>
 public static class SavedSettings
 {
-    public const string VolumeKey = "Volume";
     public const string LookSensitivityKey = "SensibilidadeMouse";
     public const string InvertLookKey = "InverterY";
     public const float MinLookSensitivity = 0.25f, MaxLookSensitivity = 3f;
@@ -17,18 +16,11 @@ public static class SavedSettings
     public static void Restore(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        world.Audio.MasterVolume = Read(world, VolumeKey, 1f, 0f, 1f);
         world.Input.LookSensitivity = Read(world, LookSensitivityKey, 1f, MinLookSensitivity, MaxLookSensitivity);
         world.Input.InvertLookY = world.Store.GetInt(InvertLookKey) == 1;
         var controls = ControlBindings.Of(world);
         controls.Load(world.Store, world.Log);
         controls.ApplyAxes(world.Input);
-    }
-
-    public static void SetVolume(World world, float volume)
-    {
-        world.Audio.MasterVolume = Math.Clamp(volume, 0f, 1f);
-        world.Store.SetFloat(VolumeKey, world.Audio.MasterVolume);
     }
 
     public static void SetLookSensitivity(World world, float sensitivity)

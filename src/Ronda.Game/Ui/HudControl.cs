@@ -93,6 +93,14 @@ public static class HudControls
     public static readonly HudControl Mirar = new("Mirar", "Mirar no inimigo", Key.Q, ControlPlace.Missao, PressedByKey: false, PadName: "LT", PadButtonAlso: true);
     public static readonly HudControl Recarregar = new("Recarregar", "Recarregar", Key.I, ControlPlace.Missao, Pad: Key.PadX, PressedByKey: false);
 
+    /// <summary>The sound at the wheel: the siren's wail or yelp, the two-tone horn while held, the car radio's stations, the answer to the police radio.</summary>
+    public static readonly HudControl TomDaSirene = new("TomDaSirene", "Tom da sirene", Key.Alpha4, ControlPlace.Viatura, PressedByKey: false),
+        DoisTons = new("DoisTons", "Dois tons (segurar)", Key.Alpha5, ControlPlace.Viatura, PressedByKey: false),
+        Radio = new("Radio", "Rádio do carro", Key.Alpha6, ControlPlace.Viatura, PressedByKey: false),
+        Responder = new("Responder", "Responder o rádio da polícia", Key.Alpha7, City, PressedByKey: false);
+    /// <summary>The pause panel's way to the SOM panel.</summary>
+    public static readonly HudControl Som = new("Som", "Painel de som", Key.O, ControlPlace.Pausa);
+
     public static readonly HudControl ControlesNaTela = new("ControlesNaTela", "Controles na tela", Key.V, ControlPlace.Pausa);
     public static readonly HudControl VolumeMenos = new("VolumeMenos", "Volume menos", Key.Z, ControlPlace.Pausa);
     public static readonly HudControl VolumeMais = new("VolumeMais", "Volume mais", Key.X, ControlPlace.Pausa);
@@ -109,7 +117,7 @@ public static class HudControls
         Acelerar, Frear, Esquerda, Direita, FreioDeMao, Correr, Entrar, Motor, Giroflex, LuzesESirene, SoLuzes, DesligarGiroflex,
         Buzina, Farol, Camera, Desvirar, Abastecer, Mapa, Recomecar, PularTutorial, OcultarHud,
         Abordar, Bafometro, Multar, Liberar, Prender, Entregar, Transportar, IniciarBlitz, FinalizarBlitz, Patrulhar, Missoes,
-        AceitarFrete, OutraCarga, CancelarFrete, ReceberFrete, Sim, Nao, Atirar, Mirar, Recarregar, ControlesNaTela, VolumeMenos, VolumeMais,
+        AceitarFrete, OutraCarga, CancelarFrete, ReceberFrete, Sim, Nao, Atirar, Mirar, Recarregar, TomDaSirene, DoisTons, Radio, Responder, ControlesNaTela, VolumeMenos, VolumeMais, Som,
     ];
 
     private static HudControl Fixed(string id, Key key) => new(id, id, key, ControlPlace.Pausa);

@@ -24,7 +24,9 @@ public sealed class MissionWinTests
         // The hostage mission leaves the mission canvas as it was; the others enable it.
         Assert.Equal(mission != 2, m.Host.SeesText("MISSÃO EM ANDAMENTO"));
         Assert.Same(destino.Transform, m.World.FindObjectOfType<Ronda.Game.Navigation.GPS>()!.destinoT);
-        Assert.NotNull(m.World.Find(ManagerMissions.AudioObjectName));
+        // The mission's call is on the radio, which the rest of the mix ducks under.
+        var voices = m.World.Audio.Voices;
+        Assert.Contains(Enumerable.Range(0, voices.Capacity), i => voices[i].Active && voices[i].Group == Ronda.Engine.Audio.MixGroup.Radio);
         m.Host.StepSeconds(ManagerMissions.AvisoSeconds + 0.1f);
         Assert.False(m.Host.SeesText(MissionsInstaller.AvisoTitulo));
 
@@ -36,7 +38,8 @@ public sealed class MissionWinTests
         Assert.InRange(enemies, 3, 8);
 
         m.AtSite(mission);
-        float before = MissionCityFixture.Money;
+        var before = MissionCityFixture.Money;
+        long xpBefore = Ronda.Game.State.DataGame.Xp;
         var set = m.Manager.RunningSet!;
         set.Finish();
         Assert.Equal(before, MissionCityFixture.Money);
@@ -45,10 +48,11 @@ public sealed class MissionWinTests
 
         m.Officer.Position = set.triggerSuccess.Transform.Position + new System.Numerics.Vector3(0, 0.2f, 0);
         m.Host.Step(3);
-        float paid = MissionCityFixture.Money - before;
+        var paid = MissionCityFixture.Money - before;
         Assert.InRange(paid, 200, 998);
         Assert.Equal(m.Manager.LastPayment, (int)paid);
-        Assert.True(m.Host.SeesText(Ronda.Game.Police.SistemaDeAbordagem.Ganhou(m.Manager.LastPayment)));
+        Assert.Equal(Ronda.Game.State.DataGame.Xp - xpBefore, m.Manager.LastPaymentXp);
+        Assert.True(m.Host.SeesText(Ronda.Game.State.Payout.Text(m.Manager.LastPayment, m.Manager.LastPaymentXp)));
         set.Finish();
         m.Manager.FinishMissions();
         m.Host.Step();
@@ -73,7 +77,7 @@ public sealed class FavelaAbandonTests
     public void Leaving_the_mission_pays_nothing_and_gives_the_stops_back(Leave how)
     {
         var m = new MissionCityFixture();
-        float before = MissionCityFixture.Money;
+        var before = MissionCityFixture.Money;
         Assert.True(m.StartFavela());
         var start = m.Officer.Position;
         var set = m.Manager.Running!;

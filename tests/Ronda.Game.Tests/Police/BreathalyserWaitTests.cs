@@ -16,7 +16,7 @@ public sealed class BreathalyserWaitTests
         f.Host.Press(Key.V);
         Assert.True(stop.painelTesteBafometro!.ActiveSelf);
         Assert.True(f.Host.SeesText(StopCanvas.AguardeText));
-        float money = Game.State.DataGame.Result;
+        var money = Game.State.DataGame.Result;
         f.Host.Press(Key.N);
         f.Host.Press(Key.Escape);
         Assert.Equal(money, Game.State.DataGame.Result);

@@ -2,14 +2,16 @@ using System.Numerics;
 using Ronda.Engine;
 using Ronda.Game.Platform.Traffic;
 using Ronda.Game.Police;
-using Ronda.Game.State;
 
 namespace Ronda.Game.Tests.Police;
 
 /// <summary>The city played headless, with a traffic car at hand to stop.</summary>
 internal sealed class StopCityFixture
 {
-    public readonly PlayerCityFixture P = new();
+    public readonly PlayerCityFixture P;
+
+    /// <param name="options">What the command line tells the game; with some, the game starts at the main menu as it does.</param>
+    public StopCityFixture(GameOptions? options = null) => P = new PlayerCityFixture(options: options, throughMenu: options is not null);
 
     public World World => P.World;
     public Engine.Hosting.HeadlessHost Host => P.Host;
@@ -79,5 +81,5 @@ internal sealed class StopCityFixture
         Assert.True(Host.StepUntil(() => World.Time.TimeScale == 0, 60 * 5));
     }
 
-    public float StoredMoney => World.Store.GetFloat(DataGame.MoneyKey);
+    public decimal StoredMoney => SavedAmounts.Money(World.Store);
 }

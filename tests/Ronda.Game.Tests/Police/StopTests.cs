@@ -11,7 +11,7 @@ public sealed class StopTests
     public enum Outcome { Fine, Release, Arrest }
 
     // What the save will hold: the store the game writes to disk.
-    private static float SavedMoney(StopCityFixture f) => f.World.Store.GetFloat(DataGame.MoneyKey);
+    private static decimal SavedMoney(StopCityFixture f) => SavedAmounts.Money(f.World.Store);
 
     [Theory]
     [InlineData(Outcome.Release)]
@@ -45,7 +45,8 @@ public sealed class StopTests
     public void A_stop_on_foot_ends_in_its_outcome_pays_what_it_should_and_the_car_is_towed(Outcome outcome)
     {
         var f = new StopCityFixture();
-        float before = DataGame.Result;
+        var before = DataGame.Result;
+        long xp = DataGame.Xp;
         var (car, stop) = f.WalkUpToACar();
         f.Host.Step(2);
         Assert.False(f.World.Input.PointerLocked, "the stop panel is up but the pointer is held for looking round");
@@ -69,11 +70,11 @@ public sealed class StopTests
         Assert.NotEqual(plate, stop.placaVeiculo); // a new record at once
         Assert.Equal(stop.placaVeiculo, stop.placaFrenteText.Text);
 
-        float paid = DataGame.Result - before;
+        var paid = DataGame.Result - before;
         if (outcome == Outcome.Fine)
         {
             Assert.InRange(paid, 100, 149);
-            Assert.True(f.Host.SeesText(SistemaDeAbordagem.Ganhou((int)paid)));
+            Assert.True(f.Host.SeesText(Payout.Text(paid, DataGame.Xp - xp)), string.Join(" | ", f.Host.VisibleTexts()));
         }
         else Assert.Equal(0, paid);
         Assert.Equal(DataGame.Result, SavedMoney(f));
@@ -112,12 +113,13 @@ public sealed class StopTests
         Assert.True(f.Host.ClickButton("ENTRAR NA VIATURA"));
         f.P.Place(set.Transform.Position);
         Assert.True(f.Host.StepUntil(() => f.Host.FindButton("ENTREGAR PRESO") is not null, 120));
-        float before = DataGame.Result;
+        var before = DataGame.Result;
+        long xp = DataGame.Xp;
         f.Host.Press(Key.B);
         f.Host.Press(Key.B); // a second press finds no button
-        float paid = DataGame.Result - before;
+        var paid = DataGame.Result - before;
         Assert.InRange(paid, 100, 499);
-        Assert.True(f.Host.SeesText(SistemaDeAbordagem.Ganhou((int)paid)));
+        Assert.True(f.Host.SeesText(Payout.Text(paid, DataGame.Xp - xp)), string.Join(" | ", f.Host.VisibleTexts()));
         Assert.Equal(DataGame.Result, SavedMoney(f));
         Assert.False(gps.gpsAtivado);
         var p = AtivarPersonagem.instancia;

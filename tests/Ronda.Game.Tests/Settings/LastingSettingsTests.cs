@@ -32,18 +32,15 @@ public class LastingSettingsTests
     }
 
     [Theory]
-    [InlineData(SavedSettings.VolumeKey, 5f)]
-    [InlineData(SavedSettings.VolumeKey, -0.5f)]
-    [InlineData(SavedSettings.VolumeKey, float.NaN)]
     [InlineData(SavedSettings.LookSensitivityKey, 0f)]
     [InlineData(SavedSettings.LookSensitivityKey, 40f)]
+    [InlineData(SavedSettings.LookSensitivityKey, float.NaN)]
     public void A_saved_setting_out_of_range_is_logged_and_put_back_to_its_default(string key, float saved)
     {
         var log = new DevLog(null, false);
         var store = new KeyValueStore(null, log);
         store.SetFloat(key, saved);
         using var game = StartupTestHost.Start(new GameOptions { NoAds = true }, store, log: log);
-        Assert.Equal(1f, game.World.Audio.MasterVolume);
         Assert.Equal(1f, game.World.Input.LookSensitivity);
         Assert.False(store.Has(key));
         Assert.Contains(log.Lines, l => l.Text.Contains(key, StringComparison.Ordinal));

@@ -25,7 +25,6 @@ public class StateSaveFileTests
         { "empty", "" },
         { "not json", "\u0001\u00ff garbage" },
         { "not an object", "[1,2,3]" },
-        { "newer format", SaveFile(GoodEntries, format: 2) },
         { "edited by hand", SaveFile(GoodEntries).Replace("500", "900000", StringComparison.Ordinal) },
         { "text where a number goes", SaveFile("{\"Dinheiro\":{\"t\":\"f\",\"v\":\"muito\"}}") },
         { "fraction for an integer", SaveFile("{\"currentLevel\":{\"t\":\"i\",\"v\":2.5}}") },
@@ -49,12 +48,12 @@ public class StateSaveFileTests
         Assert.True(log.Contains("save file is damaged"), what);
         var aside = Assert.Single(Directory.GetFiles(folder.Path, "save.json.damaged-*"));
         Assert.Equal(content, File.ReadAllText(aside));
-        Assert.Equal(0f, DataGame.Result);
+        Assert.Equal(0m, DataGame.Result);
         Assert.Equal(0, game.Find<LevelSystem>().currentResult);
         Assert.True(game.Host.SeesText("PATENTE: SOLDADO"));
         // The defaults are a sound save again.
         var reread = Open(path, NewLog());
-        Assert.Equal(0f, reread.GetFloat("Dinheiro", -1));
+        Assert.Equal(0m, SavedAmounts.Money(reread));
     }
 
     [Fact]
@@ -71,13 +70,13 @@ public class StateSaveFileTests
         Assert.Equal(1, log.Count(LogLevel.Error));
         Assert.True(log.Contains("restored the previous save from its backup"));
         Assert.Single(Directory.GetFiles(folder.Path, "save.json.damaged-*"));
-        Assert.Equal(500f, DataGame.Result);
+        Assert.Equal(500m, DataGame.Result);
         Assert.Equal(3000, game.Find<LevelSystem>().currentResult);
-        Assert.Equal(500f, Open(path, NewLog()).GetFloat("Dinheiro"));
+        Assert.Equal(500m, SavedAmounts.Money(Open(path, NewLog())));
     }
 
     [Fact]
-    public void A_balance_stored_as_text_starts_at_zero_and_is_stored_as_a_number_again()
+    public void A_balance_stored_as_text_that_is_no_amount_starts_at_zero_with_a_warning_and_is_stored_as_an_amount_again()
     {
         using var folder = new TempFolder();
         var path = folder.File("save.json");
@@ -85,9 +84,10 @@ public class StateSaveFileTests
         var log = NewLog();
         using var game = StartupTestHost.Start(store: Open(path, log), log: log);
         game.Host.Step(2);
-        Assert.Equal(0f, DataGame.Result);
-        Assert.Equal(StoredType.Float, game.World.Store.Entries.Single(e => e.Key == "Dinheiro").Value.Type);
+        Assert.Equal(0m, DataGame.Result);
+        Assert.Equal(0m, SavedAmounts.Money(game.World.Store));
         Assert.Equal(0, log.Count(LogLevel.Error));
+        Assert.True(log.Contains("\"Dinheiro\" holds no amount"));
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public class StateSaveFileTests
 
         DataGame.Result = 77;
         int frames = 0;
-        while (Open(path, NewLog()).GetFloat("Dinheiro") != 77f && frames < 600)
+        while (Open(path, NewLog()).GetString(DataGame.MoneyKey) != "77" && frames < 600)
         {
             game.Host.Step();
             frames++;
@@ -143,7 +143,7 @@ public class StateSaveFileTests
             game.Find<Dinheiro>().BonusPlayer();
             game.World.Shutdown();
         }
-        Assert.Equal(5000f, Open(path, NewLog()).GetFloat("Dinheiro"));
+        Assert.Equal(5000m, SavedAmounts.Money(Open(path, NewLog())));
     }
 
     [Fact]
@@ -156,11 +156,15 @@ public class StateSaveFileTests
         game.Host.StepSeconds(2);
         DataGame.Result = 321;
         game.World.App.SetFocus(false);
-        Assert.Equal(321f, Open(path, NewLog()).GetFloat("Dinheiro"));
+        // Handed to the writer without a frame: what it writes is the change.
+        game.World.Store.WaitForWriter();
+        Assert.Equal(321m, SavedAmounts.Money(Open(path, NewLog())));
     }
 
-    [Fact]
-    public void Killing_the_game_in_the_middle_of_writes_always_leaves_a_whole_generation()
+    [Theory]
+    [InlineData("flushed")]
+    [InlineData("handed to the writer thread")]
+    public void Killing_the_game_in_the_middle_of_writes_always_leaves_a_whole_generation(string how)
     {
         using var folder = new TempFolder();
         var path = folder.File("save.json");
@@ -169,7 +173,9 @@ public class StateSaveFileTests
         int last = 0;
         for (int round = 0; round < 30; round++)
         {
-            using (var p = Process.Start(new ProcessStartInfo(writer) { ArgumentList = { path }, RedirectStandardOutput = true, RedirectStandardError = true })!)
+            var start = new ProcessStartInfo(writer) { ArgumentList = { path }, RedirectStandardOutput = true, RedirectStandardError = true };
+            if (how != "flushed") start.ArgumentList.Add("--frames");
+            using (var p = Process.Start(start)!)
             {
                 // Killed only once it is writing, at a moment somewhere in its loop.
                 Assert.Equal("writing", p.StandardOutput.ReadLine());
@@ -234,7 +240,7 @@ public class StateSaveNoticeTests
         game.World.Scenes.LoadNow(0);
         game.Host.Step(2);
         Assert.True(game.Host.SeesText(SaveNotice.RestoredText));
-        Assert.Equal(500f, DataGame.Result);
+        Assert.Equal(500m, DataGame.Result);
 
         game.Host.StepSeconds(SaveNotice.ShowSeconds + 1);
         game.World.Scenes.LoadNow(0);

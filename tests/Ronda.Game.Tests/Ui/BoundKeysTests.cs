@@ -14,7 +14,7 @@ public sealed class BoundKeysTests
         var f = new PlayerCityFixture(save: s =>
         {
             s.SetString(ControlBindings.KeyPrefix + HudControls.Entrar.Id, nameof(Key.E));
-            s.SetString(ControlBindings.KeyPrefix + HudControls.Motor.Id, nameof(Key.Alpha7));
+            s.SetString(ControlBindings.KeyPrefix + HudControls.Motor.Id, nameof(Key.Alpha8));
             s.SetString(ControlBindings.KeyPrefix + HudControls.Acelerar.Id, nameof(Key.I));
             s.SetString(ControlBindings.KeyPrefix + HudControls.Farol.Id, nameof(Key.P));
         });
@@ -27,7 +27,7 @@ public sealed class BoundKeysTests
         f.Host.Press(Key.E);
         Assert.NotNull(f.Visible("MOTOR"));
         Assert.True(f.Host.SeesText("I/S acelerar e frear"));
-        Assert.True(f.Host.SeesText("7 motor"));
+        Assert.True(f.Host.SeesText("8 motor"));
         var lamps = f.World.FindObjectOfType<HudStateLamps>()!;
         f.Host.Press(Key.J);
         Assert.Equal(lamps.off, lamps.farol!.Color);
@@ -35,11 +35,11 @@ public sealed class BoundKeysTests
         Assert.Equal(lamps.farolOn, lamps.farol.Color);
         f.Host.Press(Key.Q);
         Assert.Equal(lamps.motorOn, lamps.motor!.Color);
-        f.Host.Press(Key.Alpha7);
+        f.Host.Press(Key.Alpha8);
         Assert.Equal(lamps.off, lamps.motor.Color);
         f.Host.Hold(Key.I);
         f.Host.Step(3);
-        Assert.True(f.Host.SeesText("MOTOR DESLIGADO: aperte 7 para ligar"));
+        Assert.True(f.Host.SeesText("MOTOR DESLIGADO: aperte 8 para ligar"));
         f.Host.Release(Key.I);
     }
 
