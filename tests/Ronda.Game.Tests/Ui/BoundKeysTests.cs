@@ -68,6 +68,27 @@ public sealed class BoundKeysTests
     }
 
     [Fact]
+    public void The_sounds_keys_at_the_wheel_follow_the_bindings_too()
+    {
+        var f = new PlayerCityFixture(save: s =>
+        {
+            s.SetString(ControlBindings.KeyPrefix + HudControls.Radio.Id, nameof(Key.Alpha8));
+            s.SetString(ControlBindings.PadPrefix + HudControls.TomDaSirene.Id, nameof(Key.PadUp));
+        });
+        f.Enter();
+        var radio = f.World.FindObjectOfType<Game.Sound.Music.CarRadio>()!;
+        var tones = f.World.FindObjectOfType<Game.Sound.SirenTones>()!;
+        int station = radio.Station;
+        f.Host.Press(Key.Alpha6);
+        Assert.Equal(station, radio.Station);
+        f.Host.Press(Key.Alpha8);
+        Assert.NotEqual(station, radio.Station);
+        bool yelp = tones.Yelping;
+        f.Host.Press(Key.PadUp);
+        Assert.NotEqual(yelp, tones.Yelping);
+    }
+
+    [Fact]
     public void The_hints_show_pad_buttons_while_the_pad_is_in_use_and_keys_again_after_a_key()
     {
         var f = new PlayerCityFixture();

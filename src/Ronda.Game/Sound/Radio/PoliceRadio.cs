@@ -33,7 +33,8 @@ public sealed class PoliceRadio : Component
 
     protected override void OnFirstActive()
     {
-        _answerKey = Settings.ControlBindings.Of(World).KeyOf(Ui.HudControls.Responder);
+        var controls = Settings.ControlBindings.Of(World);
+        (_answerKey, _answerPad) = (controls.KeyOf(Ui.HudControls.Responder), controls.PadOf(Ui.HudControls.Responder));
         _jobs = new JobReader(World, null);
         panel.SetActive(false);
     }
@@ -46,7 +47,7 @@ public sealed class PoliceRadio : Component
         Calls++;
     }
 
-    private Key _answerKey = Ui.HudControls.Responder.Key;
+    private Key _answerKey = Ui.HudControls.Responder.Key, _answerPad;
 
     protected override void OnFrame()
     {
@@ -63,7 +64,7 @@ public sealed class PoliceRadio : Component
                 _job = now;
             }
         }
-        if (_awaiting && Input.GetKeyDown(_answerKey))
+        if (_awaiting && (Input.GetKeyDown(_answerKey) || _answerPad != Key.None && Input.GetKeyDown(_answerPad)))
         {
             Show(RadioCalls.Answer, awaiting: false);
             Answers++;
