@@ -51,6 +51,8 @@ public static class GameBoot
         if (Garage.PoliceVehicles.Find(options.Vehicle) is { } vehicle) session.ChosenVehicle = vehicle.Model;
         session.StartSite = options.StartSite;
         SaveNotice.Install(world);
+        Settings.SavedSettings.Restore(world);
+        Settings.WindowSettings.Install(world);
         Ui.FaultNotice.Install(world);
         world.Scenes.Register(StartupSceneName, w => Scenes.StartupScene.Build(w, options));
         world.Scenes.Register(Scenes.CityScene.Name, Scenes.CityScene.Build);

@@ -77,6 +77,12 @@ public sealed class GameSession
         return content;
     }
 
+    /// <summary>The keys and pad buttons the player gave the city's controls.</summary>
+    internal Settings.ControlBindings Controls { get; } = new();
+
+    /// <summary>The window's saved place and full screen, for the whole run.</summary>
+    internal Settings.WindowSettings? Window { get; set; }
+
     internal Ads.AdManager? Ads { get; set; }
     internal Navigation.LigarGPS? GpsSwitch { get; set; }
     internal Police.AtivarPersonagem? PlayerSide { get; set; }

@@ -23,7 +23,9 @@ public static class DeliveryVanInstaller
     public const string VanTag = "Van";
     public const string EnterLabel = "ENTRAR NA VAN";
     public const string ExitLabel = "SAIR DA VAN";
-    public const string DrivingKeys = "W/S acelerar e frear · A/D virar · Espaço freio de mão · Q motor · F sair da van · M mapa · Esc pausa";
+    public const string DrivingTemplate = "{Acelerar}/{Frear} acelerar e frear · {Esquerda}/{Direita} virar · {FreioDeMao} freio de mão · {Motor} motor · {Entrar} sair da van · {Mapa} mapa · {Pausa} pausa";
+    /// <summary>The van's strip as the game ships its keys.</summary>
+    public static readonly string DrivingKeys = KeyStrip.Format(DrivingTemplate, null, false);
     /// <summary>From the depot's zone to where the van is parked: the station's lot, one cell west and one north, clear of the zone.</summary>
     public static readonly Vector3 FromDepot = new(-10.5f, 0, 10);
 
@@ -122,8 +124,9 @@ public static class DeliveryVanInstaller
 
         var strip = UiFactory.AddPanel(root, "TeclasVan", UiFactory.Bottom, new Vector2(0, -16), new Vector2(1100, 40), HudLayout.Dark, pivot: UiFactory.Bottom);
         strip.RaycastTarget = false;
-        UiFactory.AddLabel(strip.Transform, "Texto", DrivingKeys, 18, UiFactory.Center, Vector2.Zero, new Vector2(1080, 36), color: HudLayout.Hint, bold: true)
-            .RaycastTarget = false;
+        var stripText = UiFactory.AddLabel(strip.Transform, "Texto", "", 18, UiFactory.Center, Vector2.Zero, new Vector2(1080, 36), color: HudLayout.Hint, bold: true);
+        stripText.RaycastTarget = false;
+        KeyStrip.Attach(stripText, DrivingTemplate);
 
         var o = canvas.Object;
         var s = o.AddComponent<HudSpeedometer>();

@@ -28,7 +28,7 @@ public static class MissionsInstaller
     public const string Ferido = "FERIDO";
     public const string RefemAtingido = "REFÉM ATINGIDO";
     public const string Cumprida = "MISSÃO CUMPRIDA!";
-    public static readonly HudControl Missoes = new(Key.Alpha9, "9");
+    public static readonly HudControl Missoes = HudControls.Missoes;
 
     public sealed record Result(ManagerMissions Manager, OfficerArms Arms, SceneObject Zone, SceneObject Panel, Button[] Start);
 
@@ -149,8 +149,7 @@ public static class MissionsInstaller
         manager.painelFerido = FailScreen(canvas.Transform, "painelFerido", Ferido, "Missão abandonada. Você volta ao ponto de partida.");
         manager.painelRefemAtingido = FailScreen(canvas.Transform, "painelRefemAtingido", RefemAtingido, "Missão fracassada. Você volta ao ponto de partida.");
 
-        var pago = UiFactory.AddPanel(canvas.Transform, "painelPagamento", UiFactory.Center, new Vector2(0, -150), new Vector2(560, 130), new Color(30, 110, 60, 235), UiFactory.Center);
-        pago.RaycastTarget = false;
+        var pago = CentreBanner.Add(canvas.Transform, "painelPagamento", new Vector2(560, 130), new Color(30, 110, 60, 235));
         UiFactory.AddLabel(pago.Transform, "Titulo", Cumprida, 40, UiFactory.Top, new Vector2(0, 14), new Vector2(520, 50), bold: true);
         manager.textoPagamento = UiFactory.AddLabel(pago.Transform, "textoGanhos", "", 26, UiFactory.Top, new Vector2(0, 70), new Vector2(520, 40), color: Palette.Gold, bold: true);
         pago.Object.SetActive(false);

@@ -325,7 +325,7 @@ public sealed class SistemaDeAbordagem : Component
     {
         if (carro is null) return;
         var m = carro.Model;
-        modeloCarro = m.Name;
+        modeloCarro = m.DisplayName;
         float plate = m.WheelRadius * 0.8f + m.BodyHeight * 0.45f;
         // The letters stand a little off the bumper, so they face the camera without sinking into the car.
         placaFrenteText.Transform.LocalPosition = new Vector3(0, plate, m.Length / 2 + PlateOut);

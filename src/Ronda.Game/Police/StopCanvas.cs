@@ -11,15 +11,16 @@ namespace Ronda.Game.Police;
 public static class StopCanvas
 {
     public const int SortOrder = 30;
+    public const string AguardeText = "Aguarde o resultado: os botões voltam em seguida.";
 
     /// <summary>The keys of the stop's buttons: printed on them, and pressed through the same path a click takes.</summary>
-    public static readonly (string Label, HudControl Control, Key Pad)[] Botoes =
+    public static readonly (string Label, HudControl Control)[] Botoes =
     [
-        ("ABORDAR", new(Key.B, "B"), Key.PadA),
-        ("BAFÔMETRO", new(Key.V, "V"), Key.PadY),
-        ("MULTAR", new(Key.N, "N"), Key.PadX),
-        ("LIBERAR", new(Key.K, "K"), Key.PadB),
-        ("PRENDER", new(Key.X, "X"), Key.PadRightBumper),
+        ("ABORDAR", HudControls.Abordar),
+        ("BAFÔMETRO", HudControls.Bafometro),
+        ("MULTAR", HudControls.Multar),
+        ("LIBERAR", HudControls.Liberar),
+        ("PRENDER", HudControls.Prender),
     ];
 
     /// <summary>The three vignettes, on one canvas of their own, so they show whatever the stop canvas does.</summary>
@@ -30,8 +31,7 @@ public static class StopCanvas
         var canvas = UiFactory.AddCanvas(world, "CanvasVinhetas", SortOrder + 1);
         SceneObject Vinheta(string name, string title, Color color, string line, out Text text)
         {
-            var panel = UiFactory.AddPanel(canvas.Transform, name, UiFactory.Center, new Vector2(0, -150), new Vector2(560, 130), color, UiFactory.Center);
-            panel.RaycastTarget = false;
+            var panel = CentreBanner.Add(canvas.Transform, name, new Vector2(560, 130), color);
             UiFactory.AddLabel(panel.Transform, "Titulo", title, 40, UiFactory.Top, new Vector2(0, 14), new Vector2(520, 50), bold: true);
             text = UiFactory.AddLabel(panel.Transform, "Texto", line, 26, UiFactory.Top, new Vector2(0, 70), new Vector2(520, 40), color: Palette.Gold, bold: true);
             panel.Object.SetActive(false);
@@ -97,9 +97,11 @@ public static class StopCanvas
         var prender = Botao(ficha.Transform, 4, new Vector2(255, -30), new Vector2(160, 80), Palette.SirenRed, keys);
         ficha.Object.SetActive(false);
 
-        var teste = UiFactory.AddPanel(root, "painelTesteBafometro", UiFactory.Center, new Vector2(0, 20), new Vector2(480, 150), Palette.Panel, UiFactory.Center);
+        var teste = UiFactory.AddPanel(root, "painelTesteBafometro", UiFactory.Center, new Vector2(0, 20), new Vector2(480, 176), Palette.Panel, UiFactory.Center);
         UiFactory.AddLabel(teste.Transform, "Titulo", "BAFÔMETRO", 28, UiFactory.Top, new Vector2(0, 14), new Vector2(440, 36), bold: true, color: Palette.Gold);
-        var textoBafometro = UiFactory.AddLabel(teste.Transform, "bafometroText", "", 26, UiFactory.Top, new Vector2(0, 70), new Vector2(440, 50));
+        var textoBafometro = UiFactory.AddLabel(teste.Transform, "bafometroText", "", 26, UiFactory.Top, new Vector2(0, 62), new Vector2(440, 50));
+        // The record's buttons are away while the test runs: a key pressed now does nothing, and the player is told so.
+        UiFactory.AddLabel(teste.Transform, "Aguarde", AguardeText, 20, UiFactory.Top, new Vector2(0, 124), new Vector2(440, 30), color: Palette.MutedText);
         teste.Object.SetActive(false);
 
         canvas.Object.SetActive(false);
@@ -114,10 +116,8 @@ public static class StopCanvas
 
     private static Button Botao(Transform parent, int i, Vector2 at, Vector2 size, Color color, HudKeys keys)
     {
-        var (label, control, pad) = Botoes[i];
-        var b = HudLayout.KeyButton(keys, control, parent, label, label, UiFactory.Bottom, at, size, color, 22);
-        keys.bindings.Add(new KeyBinding(pad, b));
-        return b;
+        var (label, control) = Botoes[i];
+        return HudLayout.KeyButton(keys, control, parent, label, label, UiFactory.Bottom, at, size, color, 22);
     }
 
     /// <summary>The plate's letters, a little off the bumper (the stop puts them on the car's ends).</summary>

@@ -7,32 +7,51 @@ public sealed class PauseMenu : Component
 {
     public SceneObject? pauseMenuUI;
     public bool isPaused;
-    /// <summary>Panels that close themselves on Escape (the picture picker): while one is open, Escape is theirs.</summary>
+    /// <summary>
+    /// Escape pauses, and so does the window losing focus, only in play: in the menus Escape goes
+    /// back a level instead, which their own screens answer.
+    /// </summary>
+    public bool escapePauses = true;
+    /// <summary>Panels that close themselves on Escape (the picture picker, the open map): while one is open, Escape is theirs.</summary>
     public readonly List<SceneObject> closedByEscape = new();
+    /// <summary>Panels over the pause panel (the question before leaving): while one is open, Escape is theirs, not the resume's.</summary>
+    public readonly List<SceneObject> overPause = new();
     // A panel may close on the same Escape before this component's frame runs: what was open last frame counts too.
-    private bool _panelWasOpen;
+    private bool _panelWasOpen, _overWasOpen;
     // A scene entered from a paused one starts running.
     protected override void OnFirstActive() => Time.ReleaseAll();
 
-    protected override void OnFrame()
+    protected override void OnEnabled() => World.App.FocusChanged += OnFocusChanged;
+    protected override void OnDisabled() => World.App.FocusChanged -= OnFocusChanged;
+
+    // A player who switches away finds the game waiting, not the car in a wall.
+    private void OnFocusChanged(bool focused)
     {
-        if (!Input.GetKeyDown(Engine.Key.Escape)) return;
-        if (!isPaused && (_panelWasOpen || PanelOpen)) return;
-        if (isPaused) Resume();
-        else Pause();
+        if (!focused && escapePauses) Pause();
     }
 
-    protected override void OnLateFrame() => _panelWasOpen = PanelOpen;
-
-    private bool PanelOpen
+    protected override void OnFrame()
     {
-        get
-        {
-            for (int i = 0; i < closedByEscape.Count; i++)
-                if (closedByEscape[i].ActiveInHierarchy) return true;
-            // A full-screen advert closes on Escape too.
-            return Ads.AdManager.Dev?.Network?.Showing is not null;
-        }
+        if (!escapePauses || !Input.GetKeyDown(Engine.Key.Escape) && !Input.GetKeyDown(Engine.Key.PadStart)) return;
+        if (_overWasOpen || OverOpen) return;
+        if (isPaused) Resume();
+        else if (!_panelWasOpen && !AnyOpen(closedByEscape)) Pause();
+    }
+
+    protected override void OnLateFrame()
+    {
+        _panelWasOpen = AnyOpen(closedByEscape);
+        _overWasOpen = OverOpen;
+    }
+
+    // A full-screen advert closes on Escape too, over everything.
+    private bool OverOpen => AnyOpen(overPause) || Ads.AdManager.Dev?.Network?.Showing is not null;
+
+    private static bool AnyOpen(List<SceneObject> panels)
+    {
+        for (int i = 0; i < panels.Count; i++)
+            if (panels[i].ActiveInHierarchy) return true;
+        return false;
     }
 
     public void Pause()
