@@ -52,6 +52,12 @@ public sealed class Pilot
     {
         Hands.Step(30);
         Hands.Click(Button("JOGAR", "press JOGAR on the main menu"));
+        InTheCity();
+    }
+
+    /// <summary>Through the loading screen, however the city was asked for, until the player stands in it.</summary>
+    public void InTheCity()
+    {
         var goal = new Goal(Hands, "load the city", 60 * 20);
         Vehicle_Base? car;
         while ((car = World.FindObjectOfType<Vehicle_Base>()) is null)

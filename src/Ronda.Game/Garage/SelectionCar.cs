@@ -13,9 +13,9 @@ namespace Ronda.Game.Garage;
 /// </summary>
 public sealed class SelectionCar : Component
 {
-    /// <summary>The screen covers vehicles 0 to 10; buying covers all fifteen.</summary>
-    public const int ScreenVehicles = 11;
-    public const int AllVehicles = 15;
+    /// <summary>The screen and buying cover fifteen vehicles: as many as the shop's data file may give.</summary>
+    public const int AllVehicles = Content.VehicleFile.ShopSlots;
+    public const int ScreenVehicles = AllVehicles;
     /// <summary>Indices 2 to 8 have a free offer; entry k of the offers is index k + 2.</summary>
     public const int FirstOffer = 2, Offers = 7;
 

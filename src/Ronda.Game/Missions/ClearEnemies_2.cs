@@ -19,8 +19,11 @@ public sealed class ClearEnemies_2 : Component
     public bool enemiesCleared;
     public SceneObject? panelSuccess;
     public ManagerMissions? managerMissions;
-    /// <summary>The site these gunmen hold.</summary>
-    public SiteKind Kind { get; internal set; }
+    /// <summary>The mission these gunmen are of: its site and its pay.</summary>
+    public Content.MissionData? Mission { get; internal set; }
+
+    /// <summary>The pay of a set that knows no mission (it was built on its own).</summary>
+    public const int PayMin = 100, PayMax = 499;
 
     private bool _finished;
 
@@ -46,7 +49,7 @@ public sealed class ClearEnemies_2 : Component
         // Without this guard a second call, or a call before the set is clear, would pay again.
         if (_finished || !enemiesCleared) return;
         _finished = true;
-        Paid = Random.Range(100, 500);
+        Paid = Mission is { } m ? Random.Range(m.PayMin, m.PayMax + 1) : Random.Range(PayMin, PayMax + 1);
         PaidXp = Payout.Pay(Paid);
         World.Destroy(Object);
         managerMissions?.FinishMissions();

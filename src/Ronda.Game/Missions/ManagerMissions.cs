@@ -12,7 +12,7 @@ using Ronda.Game.State;
 namespace Ronda.Game.Missions;
 
 /// <summary>
-/// Starts and finishes the four armed missions. A start puts the officer on foot with his weapon,
+/// Starts and finishes the armed missions the content's mission file gives. A start puts the officer on foot with his weapon,
 /// copies the mission's enemy set, sends the GPS to the site, shows the notice, plays the
 /// announcement and switches the incidents and traffic stops off; finishing pays and gives them
 /// back. Each mission starts once per visit, and never while another one runs. The officer brought
@@ -34,13 +34,8 @@ public sealed class ManagerMissions : Component
     public Canvas? canvasFinalizarMissões;
 #pragma warning restore IDE1006
     public Vehicle_Base? vehicle_Base;
-    public Button? buttonStartFavela, buttonStartBanco, buttonStartRefem, buttonStartMercado;
-    public SceneObject? inimigosFavela, destinoFavela;
-    public SceneObject? inimigosBanco, destinoBanco;
-    public SceneObject? inimigosFazenda, destinoFazenda;
-    public SceneObject? inimigosMercado, destinoMercado;
-    public AudioClip? audioFavela, audioMercado, audioRefem, audioBanco;
-    public SceneObject?[] Botoes = new SceneObject?[4];
+    /// <summary>The missions the panel offers, in its order: each one's start button, enemy set, destination, sound and marker.</summary>
+    public MissionSlot[] missions = [];
 
     /// <summary>The GPS switch that routes the player to the site.</summary>
     public AtivarGPS? gps;
@@ -53,6 +48,7 @@ public sealed class ManagerMissions : Component
 
     private SceneObject? _running;
     private ClearEnemies_2? _clear;
+    private MissionSlot? _slot;
     private System.Numerics.Vector3 _startPoint;
     private bool _wounded;
 
@@ -65,10 +61,11 @@ public sealed class ManagerMissions : Component
 
     protected override void OnFirstActive()
     {
-        buttonStartFavela?.AddClick(IniciarOperaçãoFavela);
-        buttonStartBanco?.AddClick(IniciarBanco);
-        buttonStartRefem?.AddClick(IniciarRefem);
-        buttonStartMercado?.AddClick(IniciarMercado);
+        for (int i = 0; i < missions.Length; i++)
+        {
+            int mission = i;
+            missions[i].Start?.AddClick(() => Iniciar(mission));
+        }
         if (arms is not null) arms.Health.Down += OnOfficerDown;
     }
 
@@ -77,28 +74,20 @@ public sealed class ManagerMissions : Component
         if (arms is not null) arms.Health.Down -= OnOfficerDown;
     }
 
-    public void IniciarOperaçãoFavela() => Start(buttonStartFavela, inimigosFavela, destinoFavela, audioFavela, enableCanvas: true);
-    public void IniciarBanco() => Start(buttonStartBanco, inimigosBanco, destinoBanco, audioBanco, enableCanvas: true);
-    public void IniciarRefem() => Start(buttonStartRefem, inimigosFazenda, destinoFazenda, audioRefem, enableCanvas: false);
-    public void IniciarMercado() => Start(buttonStartMercado, inimigosMercado, destinoMercado, audioMercado, enableCanvas: true);
-
     protected override void OnFrame()
     {
         // Each marker follows its own start button's flag: the closed panel hides them all in the hierarchy.
-        Marker(0, buttonStartFavela);
-        Marker(1, buttonStartBanco);
-        Marker(2, buttonStartRefem);
-        Marker(3, buttonStartMercado);
+        for (int i = 0; i < missions.Length; i++)
+            if (missions[i] is { Done: { } m, Start: { } button } && m.ActiveSelf == button.Object.ActiveSelf)
+                m.SetActive(!button.Object.ActiveSelf);
     }
 
-    private void Marker(int i, Button? button)
+    /// <summary>Starts mission <paramref name="index"/> of the panel (0 the first).</summary>
+    public void Iniciar(int index)
     {
-        if (i < Botoes.Length && Botoes[i] is { } m && button is not null && m.ActiveSelf == button.Object.ActiveSelf)
-            m.SetActive(!button.Object.ActiveSelf);
-    }
-
-    private void Start(Button? button, SceneObject? template, SceneObject? destino, AudioClip? clip, bool enableCanvas)
-    {
+        if (index < 0 || index >= missions.Length) return;
+        var slot = missions[index];
+        var (button, template, destino, clip) = (slot.Start, slot.Template, slot.Destination, slot.Clip);
         if (Running is not null || _wounded)
         {
             Log.Info("ManagerMissions: a mission is already running; the start was ignored");
@@ -112,10 +101,15 @@ public sealed class ManagerMissions : Component
         button?.Object.SetActive(false);
         _running = ObjectTemplate.Instantiate(template, template.Transform.Position);
         _clear = _running?.GetComponent<ClearEnemies_2>();
-        if (_clear is not null) _clear.managerMissions = this;
+        _slot = slot;
+        if (_clear is not null)
+        {
+            _clear.managerMissions = this;
+            _clear.Mission = slot.Data;
+        }
         painelMissoes?.SetActive(false);
         painelVerOcorrencias?.SetActive(false);
-        if (enableCanvas && canvasFinalizarMissões is not null) canvasFinalizarMissões.Enabled = true;
+        if (slot.Data.Banner && canvasFinalizarMissões is not null) canvasFinalizarMissões.Enabled = true;
         // Leaving the car only from the wheel: on foot the officer stays where he is.
         if (vehicle_Base is not null && !vehicle_Base.PersonagemExterior.ActiveSelf) vehicle_Base.SairDoVeiculo();
         PlayerSide(false);
@@ -144,8 +138,9 @@ public sealed class ManagerMissions : Component
         if (_running is null) return;
         int a = _clear?.Paid ?? 0;
         long xp = _clear?.PaidXp ?? 0;
+        var (least, most) = _slot is { } slot ? (slot.Data.PayMin, slot.Data.PayMax) : (ClearEnemies_2.PayMin, ClearEnemies_2.PayMax);
         EndMission();
-        int b = Random.Range(100, 500);
+        int b = Random.Range(least, most + 1);
         xp += Payout.Pay(b);
         LastPayment = a + b;
         LastPaymentXp = xp;
@@ -171,13 +166,11 @@ public sealed class ManagerMissions : Component
     {
         PlayerSide(true);
         if (canvasFinalizarMissões is not null) canvasFinalizarMissões.Enabled = false;
-        destinoFavela?.SetActive(false);
-        destinoBanco?.SetActive(false);
-        destinoFazenda?.SetActive(false);
-        destinoMercado?.SetActive(false);
+        foreach (var m in missions) m.Destination?.SetActive(false);
         arms?.SetArmed(false);
         _running = null;
         _clear = null;
+        _slot = null;
     }
 
     /// <summary>Incidents and stops on or off; the panels that offer them closed either way.</summary>
@@ -229,4 +222,17 @@ public sealed class ManagerMissions : Component
         yield return Wait.Seconds(PaymentSeconds);
         painelPagamento?.SetActive(false);
     }
+}
+
+/// <summary>One mission of the manager: what it is, and what its scene has for it.</summary>
+public sealed class MissionSlot(Content.MissionData data)
+{
+    public Content.MissionData Data { get; } = data;
+    public Button? Start;
+    /// <summary>The enemy set each start copies.</summary>
+    public SceneObject? Template;
+    public SceneObject? Destination;
+    /// <summary>The word on the panel, in the start button's place once started: done on this visit.</summary>
+    public SceneObject? Done;
+    public AudioClip? Clip;
 }

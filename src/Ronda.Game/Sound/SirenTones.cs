@@ -17,11 +17,21 @@ public sealed class SirenTones : Component
 
     public bool Yelping { get; private set; }
 
+    // The keys as the player set them.
+    private Key _toneKey = Ui.HudControls.TomDaSirene.Key, _twoToneKey = Ui.HudControls.DoisTons.Key, _tonePad, _twoTonePad;
+
+    protected override void OnCreated()
+    {
+        var controls = Settings.ControlBindings.Of(World);
+        (_toneKey, _tonePad) = (controls.KeyOf(Ui.HudControls.TomDaSirene), controls.PadOf(Ui.HudControls.TomDaSirene));
+        (_twoToneKey, _twoTonePad) = (controls.KeyOf(Ui.HudControls.DoisTons), controls.PadOf(Ui.HudControls.DoisTons));
+    }
+
     protected override void OnFrame()
     {
         bool atWheel = car.InputEnabled;
-        if (atWheel && Input.GetKeyDown(Ui.HudControls.TomDaSirene.Key)) Switch();
-        bool hold = atWheel && Input.GetKey(Ui.HudControls.DoisTons.Key);
+        if (atWheel && (Input.GetKeyDown(_toneKey) || _tonePad != Key.None && Input.GetKeyDown(_tonePad))) Switch();
+        bool hold = atWheel && (Input.GetKey(_twoToneKey) || _twoTonePad != Key.None && Input.GetKey(_twoTonePad));
         if (hold && !twoTone.IsPlaying) twoTone.Play();
         else if (!hold && twoTone.IsPlaying) twoTone.Stop();
     }

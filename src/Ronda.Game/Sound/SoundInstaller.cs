@@ -139,8 +139,9 @@ public static class SoundInstaller
         panel.RaycastTarget = false;
         var line = UiFactory.AddLabel(panel.Transform, "Texto", RadioCalls.Prefix, 20, UiFactory.TopLeft, new Vector2(14, 4), new Vector2(612, 34),
             TextAlign.Left, Palette.Gold, bold: true);
-        var hint = UiFactory.AddLabel(panel.Transform, "Responder", Ui.HudControls.Responder.Hint + " responder", 16, UiFactory.TopLeft,
+        var hint = UiFactory.AddLabel(panel.Transform, "Responder", "", 16, UiFactory.TopLeft,
             new Vector2(14, 38), new Vector2(612, 22), TextAlign.Left, HudLayout.Hint, bold: true);
+        Ui.KeyStrip.Attach(hint, "{Responder} responder");
         var radio = canvas.Object.AddComponent<PoliceRadio>();
         radio.panel = panel.Object;
         radio.line = line;

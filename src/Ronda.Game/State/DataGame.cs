@@ -117,10 +117,10 @@ public sealed class DataGame : Component
         n is >= 1 and <= GameProgress.Cars ? n - 1 : throw new ArgumentOutOfRangeException(nameof(n), n, "shop vehicles are 1 to 15");
 
     /// <summary>The store key of shop vehicle <paramref name="n"/>, by its model (1 to <see cref="StoredCars"/>).</summary>
-    public static string CarKey(int n) => GameStateFields.CarKey(n);
+    public static string CarKey(int n) => P.CarKeys[n - 1];
 
     /// <summary>How many shop vehicles are stored: those with a model; the slots after them hold none.</summary>
-    public static int StoredCars => GameStateFields.StoredCars;
+    public static int StoredCars => P.CarKeys.Length;
 
     protected override void OnCreated()
     {
@@ -147,7 +147,7 @@ public sealed class DataGame : Component
     {
         ArgumentNullException.ThrowIfNull(store);
         progress.Store = store;
-        foreach (var f in GameStateFields.All)
+        foreach (var f in GameStateFields.For(progress.CarKeys))
         {
             if (f.Key is null) continue;
             // A number stored as text is no value of the field: it is written again as a number.

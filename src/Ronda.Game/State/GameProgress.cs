@@ -12,6 +12,21 @@ internal sealed class GameProgress
     /// <summary>True once this game's progress has been read from the store.</summary>
     public bool Loaded;
 
+    /// <summary>The shop's vehicles, whose owned flags are stored, and the key of each, by model.</summary>
+    public IReadOnlyList<Garage.PoliceVehicle> Shop
+    {
+        get => _shop;
+        set
+        {
+            _shop = value;
+            CarKeys = value.Take(Cars).Select(static v => GameSaveFormat.VehicleKey(v.Model)).ToArray();
+        }
+    }
+
+    public string[] CarKeys { get; private set; } = [];
+
+    private IReadOnlyList<Garage.PoliceVehicle> _shop = [];
+
     /// <summary>The balance in reais, exact to the centavo.</summary>
     public decimal Result;
     /// <summary>The experience: six times the highest balance ever held, never going down.</summary>

@@ -235,6 +235,8 @@ public sealed class AdvertsNeverBlockTests
                 Assert.Equal(1f, f.World.Time.TimeScale);
             }
             else Assert.Null(network.Showing);
+            // The result's banner goes before the tow: the next stop waits for the car to be taken away.
+            Assert.True(f.Host.StepUntil(() => !stop.GuinchoPendente, 60 * 10), $"fine {fine + 1}: the car was never towed");
         }
     }
 }

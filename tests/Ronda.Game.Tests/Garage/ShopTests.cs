@@ -112,7 +112,7 @@ public class ShopTests
             Assert.Equal(k == 1, shop.BotaoGratis[k].ActiveInHierarchy);
             Assert.Equal(k == 1, shop.Conexao[k].Enabled);
         }
-        for (int j = 0; j < SelectionCar.ScreenVehicles; j++) Assert.Equal(j == 3, shop.BotoesComprar[j].ActiveInHierarchy);
+        for (int j = 0; j < shop.BotoesComprar.Length; j++) Assert.Equal(j == 3, shop.BotoesComprar[j].ActiveInHierarchy);
 
         DataGame.Carro4Float = 1;
         g.Host.Step();

@@ -62,7 +62,7 @@ public sealed class MissionWinTests
         Assert.False(m.Arms.Armed);
         Assert.False(destino.ActiveSelf);
         Assert.False(m.Manager.canvasFinalizarMissões!.Enabled);
-        for (int i = 0; i < 4; i++) Assert.Equal(i == mission, m.Manager.Botoes[i]!.ActiveSelf);
+        for (int i = 0; i < m.Manager.missions.Length; i++) Assert.Equal(i == mission, m.Manager.missions[i].Done!.ActiveSelf);
     }
 }
 
@@ -82,7 +82,7 @@ public sealed class FavelaAbandonTests
         var start = m.Officer.Position;
         var set = m.Manager.Running!;
         // A second start while one runs is ignored: no second enemy set.
-        m.Manager.IniciarOperaçãoFavela();
+        m.Manager.Iniciar(0);
         m.Host.Step();
         Assert.Single(m.World.FindObjectsOfType<ClearEnemies_2>());
         m.AtSite();
@@ -98,11 +98,11 @@ public sealed class FavelaAbandonTests
             Assert.Null(m.Manager.Running);
             Assert.True(set.IsDestroyed);
             Assert.True(m.PlayerSideOn);
-            Assert.False(m.Manager.destinoFavela!.ActiveSelf);
+            Assert.False(m.Manager.missions[0].Destination!.ActiveSelf);
             Assert.Equal(m.Arms.Health.max, m.Arms.Health.current);
             Assert.True(System.Numerics.Vector3.Distance(start, m.Officer.Position) < 0.5f, $"the officer stands at {m.Officer.Position}, not at the mission's start {start}");
             // Once per visit: the start button stays hidden, so the panel cannot start it again.
-            Assert.False(m.Manager.buttonStartFavela!.Object.ActiveSelf);
+            Assert.False(m.Manager.missions[0].Start!.Object.ActiveSelf);
             var zone = m.World.Find("ZonaMissoes")!.Transform.Position;
             Assert.True(m.City.WalkTowards(zone, () => m.Host.SeesText("OPERAÇÃO NA FAVELA: REALIZADA"), 600));
             Assert.Null(m.Host.FindButton("OPERAÇÃO NA FAVELA (1)"));

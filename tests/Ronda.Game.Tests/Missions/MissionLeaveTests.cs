@@ -82,7 +82,7 @@ public sealed class MissionLeaveTests
                 m.Host.Step(10);
                 var again = m.World.FindObjectOfType<ManagerMissions>()!;
                 Assert.Null(again.Running);
-                Assert.All(new[] { again.buttonStartFavela, again.buttonStartBanco, again.buttonStartRefem, again.buttonStartMercado }, b => Assert.True(b!.Object.ActiveSelf));
+                Assert.All(again.missions, s => Assert.True(s.Start!.Object.ActiveSelf));
                 Assert.True(again.triggerAbordagemCarro!.ActiveSelf && again.triggerAbordagemPerson!.ActiveSelf && again.triggerOcorrencias!.ActiveSelf);
                 return;
         }

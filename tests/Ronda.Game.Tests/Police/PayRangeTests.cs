@@ -83,13 +83,13 @@ public sealed class PayRangeTests
             return copy;
         };
         template.SetActive(false);
-        manager.inimigosFavela = template;
+        manager.missions = [new MissionSlot(Ronda.Game.GameSession.Current.Content.Missions[0]) { Template = template }];
         host.Step();
         var clearance = new List<int>();
         var finish = new List<int>();
         for (int seed = 0; seed < 3000; seed++)
         {
-            manager.IniciarOperaçãoFavela();
+            manager.Iniciar(0);
             var set = manager.RunningSet;
             Assert.True(set is not null, $"seed {seed}: the mission did not start");
             host.Step();

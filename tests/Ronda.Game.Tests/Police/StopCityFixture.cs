@@ -19,13 +19,13 @@ internal sealed class StopCityFixture
 
     public static SistemaDeAbordagem StopOf(TrafficCar car) => car.StopObject.GetComponent<SistemaDeAbordagem>()!;
 
-    /// <summary>A car on the road away from crossings, and not a bus.</summary>
-    public TrafficCar PickCar()
+    /// <summary>A car on the road away from crossings, and not a bus (nor <paramref name="except"/>).</summary>
+    public TrafficCar PickCar(TrafficCar? except = null)
     {
         var lanes = Traffic.Lanes!;
         foreach (var car in Traffic.Cars)
         {
-            if (car.Model == TrafficCarModel.Bus) continue;
+            if (car.Model == TrafficCarModel.Bus || car == except) continue;
             if (lanes.CrossingOf(lanes.To(car.Segment)) >= 0 || lanes.CrossingOf(lanes.From(car.Segment)) >= 0) continue;
             if (car.NextSegment < 0 || lanes.CrossingOf(lanes.To(car.NextSegment)) >= 0) continue;
             return car;
@@ -37,9 +37,9 @@ internal sealed class StopCityFixture
     /// The officer walks up beside a car that stands for him (as for the siren) until its stop
     /// canvas opens; the car then pulls over.
     /// </summary>
-    public (TrafficCar Car, SistemaDeAbordagem Stop) WalkUpToACar()
+    public (TrafficCar Car, SistemaDeAbordagem Stop) WalkUpToACar(TrafficCar? except = null)
     {
-        var car = PickCar();
+        var car = PickCar(except);
         car.Held = true;
         Host.Step(2);
         var right = new Vector3(car.Heading.Z, 0, -car.Heading.X);

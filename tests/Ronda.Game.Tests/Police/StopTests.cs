@@ -147,4 +147,30 @@ public sealed class StopTests
         f.Host.Step(10);
         Assert.False(stop.canvasAbordagem.ActiveSelf, "the offer stayed open with the officer walked clear");
     }
+
+    [Fact]
+    public void The_cars_share_one_stop_canvas_built_with_the_city_each_stop_showing_its_own_record_and_buttons()
+    {
+        var f = new StopCityFixture();
+        int Canvases() => f.World.Objects.Count(o => o.Name == "CanvasAbordagem" && !o.IsDestroyed);
+        Assert.Equal(1, Canvases());
+        var (first, a) = f.WalkUpToACar();
+        var canvas = a.canvasAbordagem;
+        var right = new Vector3(first.Heading.Z, 0, -first.Heading.X);
+        f.P.Officer.Position = first.Transform.Position - right * 30;
+        Assert.True(f.Host.StepUntil(() => !canvas!.ActiveSelf, 60), "the first offer did not close with the officer walked away");
+
+        var (second, b) = f.WalkUpToACar(except: first);
+        Assert.Same(canvas, b.canvasAbordagem);
+        Assert.Null(a.canvasAbordagem);
+        Assert.Equal(1, Canvases());
+        f.Abordar();
+        Assert.True(f.Host.SeesText(b.placaVeiculo), "the record shows another car's plate");
+        Assert.False(f.Host.SeesText(a.placaVeiculo));
+        f.Host.Press(Key.K);
+        Assert.True(b.GuinchoPendente, "the release did not reach the stop that holds the canvas");
+        Assert.False(a.EmAndamento || a.GuinchoPendente, "the first car's stop answered the second one's buttons");
+        Assert.True(first.OnRoad && !first.PullOver, "the first car stands as if stopped");
+        Assert.True(second.OnRoad);
+    }
 }

@@ -149,7 +149,7 @@ public class StateBootLoadTests
     [Fact]
     public void One_table_drives_the_load_and_the_defaults_of_every_game_state_field()
     {
-        var progress = new GameProgress();
+        var progress = new GameProgress { Shop = Ronda.Game.Garage.PoliceVehicles.Shop };
         foreach (var row in GameStateFields.All) row.Set(progress, 1);
         // Every value of the game state is a row of the table: setting the rows set them all (the
         // load pass's own mark and the two exact amounts, balance and experience, aside).

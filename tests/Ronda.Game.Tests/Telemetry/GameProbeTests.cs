@@ -94,10 +94,10 @@ public sealed class GameProbeTests
         var missions = w.FindObjectOfType<ManagerMissions>()!;
         switch (job)
         {
-            case JobNames.MissionFavela: missions.IniciarOperaçãoFavela(); end = () => w.Scenes.LoadNow(0); break;
-            case JobNames.MissionBank: missions.IniciarBanco(); end = () => w.Scenes.LoadNow(0); break;
-            case JobNames.MissionFarm: missions.IniciarRefem(); end = () => w.Scenes.LoadNow(0); break;
-            case JobNames.MissionMarket: missions.IniciarMercado(); end = () => w.Scenes.LoadNow(0); break;
+            case JobNames.MissionFavela: missions.Iniciar(0); end = () => w.Scenes.LoadNow(0); break;
+            case JobNames.MissionBank: missions.Iniciar(1); end = () => w.Scenes.LoadNow(0); break;
+            case JobNames.MissionFarm: missions.Iniciar(2); end = () => w.Scenes.LoadNow(0); break;
+            case JobNames.MissionMarket: missions.Iniciar(3); end = () => w.Scenes.LoadNow(0); break;
             case JobNames.Patrol:
                 w.FindObjectOfType<AtivaTrabalhoAleatorio>(includeInactive: true)!.RandomicoVoid();
                 end = () => { foreach (var p in w.FindObjectsOfType<RotaPatrulha>()) p.Object.SetActive(false); };

@@ -17,6 +17,10 @@ public sealed class DrivingInput
     public float SlowDown { get; private set; }
     public float Steer { get; private set; }
     public bool Handbrake { get; private set; }
+    /// <summary>The handbrake's key, as the player set it.</summary>
+    public Key HandbrakeKey { get; set; } = Key.Space;
+    /// <summary>The handbrake's pad button, none as shipped.</summary>
+    public Key HandbrakePad { get; set; } = Key.None;
 
     public void Read(InputState input, VehicleControlSettings settings, bool handbrakeButton, float dt)
     {
@@ -25,7 +29,7 @@ public sealed class DrivingInput
         float left = MathF.Max(input.GetAxis("LeftTrigger"), input.GetKey(Key.PadLeftBumper) ? 1 : 0);
         Accelerate = Math.Clamp(MathF.Max(vertical, right), 0, 1);
         SlowDown = Math.Clamp(MathF.Max(-vertical, left), 0, 1);
-        Handbrake = handbrakeButton || input.GetKey(Key.Space);
+        Handbrake = handbrakeButton || input.GetKey(HandbrakeKey) || HandbrakePad != Key.None && input.GetKey(HandbrakePad);
 
         float wanted = input.GetAxis("Horizontal");
         bool analogue = wanted != 0 && MathF.Abs(wanted) < 1;

@@ -124,6 +124,9 @@ public sealed class VehicleController : Component
     {
         _body = GetComponent<Rigidbody>();
         _hull = GetComponent<BoxCollider>();
+        var controls = Game.Settings.ControlBindings.Of(World);
+        _input.HandbrakeKey = controls.KeyOf(Ui.HudControls.FreioDeMao);
+        _input.HandbrakePad = controls.PadOf(Ui.HudControls.FreioDeMao);
     }
 
     protected override void OnFrame()

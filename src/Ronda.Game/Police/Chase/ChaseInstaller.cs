@@ -62,11 +62,7 @@ public static class ChaseInstaller
             multarClip = SynthClips.Chime(), liberarClip = SynthClips.Chime(), prenderClip = SynthClips.Chime(),
         };
         StopCanvas.Fit(world, s, carro.Transform, StopCanvas.BuildVignettes(world));
-        s.montarCanvas = st =>
-        {
-            StopCanvas.Build(world, st, police.Teclas);
-            police.Ponteiro.NeedsPointer(st.canvasAbordagem!);
-        };
+        s.canvasCompartilhado = police.PainelParada;
         carro.AddComponent(s);
         p.Parada = s;
         return p;

@@ -30,12 +30,20 @@ public sealed class CarRadio : Component
     public int Station { get; private set; }
     public bool Playing => source.IsPlaying;
 
+    private Key _key = Ui.HudControls.Radio.Key, _pad;
+
+    protected override void OnCreated()
+    {
+        var controls = Settings.ControlBindings.Of(World);
+        (_key, _pad) = (controls.KeyOf(Ui.HudControls.Radio), controls.PadOf(Ui.HudControls.Radio));
+    }
+
     protected override void OnFirstActive() => nameplate.SetActive(false);
 
     protected override void OnFrame()
     {
         bool inCar = ReferenceEquals(focus.Current, car);
-        if (inCar && Input.GetKeyDown(Ui.HudControls.Radio.Key)) Next();
+        if (inCar && (Input.GetKeyDown(_key) || _pad != Key.None && Input.GetKeyDown(_pad))) Next();
         bool on = inCar && Station >= 0;
         if (on && _playing != Station)
         {

@@ -33,6 +33,8 @@ public sealed class PoliceRadio : Component
 
     protected override void OnFirstActive()
     {
+        var controls = Settings.ControlBindings.Of(World);
+        (_answerKey, _answerPad) = (controls.KeyOf(Ui.HudControls.Responder), controls.PadOf(Ui.HudControls.Responder));
         _jobs = new JobReader(World, null);
         panel.SetActive(false);
     }
@@ -44,6 +46,8 @@ public sealed class PoliceRadio : Component
         World.Audio.PlayFlat(voice, 0.9f, MixGroup.Radio);
         Calls++;
     }
+
+    private Key _answerKey = Ui.HudControls.Responder.Key, _answerPad;
 
     protected override void OnFrame()
     {
@@ -60,7 +64,7 @@ public sealed class PoliceRadio : Component
                 _job = now;
             }
         }
-        if (_awaiting && Input.GetKeyDown(Ui.HudControls.Responder.Key))
+        if (_awaiting && (Input.GetKeyDown(_answerKey) || _answerPad != Key.None && Input.GetKeyDown(_answerPad)))
         {
             Show(RadioCalls.Answer, awaiting: false);
             Answers++;
