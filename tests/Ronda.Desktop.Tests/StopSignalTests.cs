@@ -77,27 +77,21 @@ public sealed class StopSignalTests
     }
 
     [Fact]
-    public void A_stop_signal_50_ms_after_the_start_is_a_clean_stop()
+    public void A_stop_signal_the_moment_the_game_first_touches_its_data_folder_is_a_clean_stop()
     {
-        // Before the runtime has loaded no program can catch a signal: on a machine busy enough to
-        // take longer than 50 ms to get there, that try says nothing, and another one is made.
-        int exit = 0;
-        for (int attempt = 0; attempt < 3; attempt++)
-        {
-            using var data = new TempData();
-            using var game = new Game(data.Path);
-            Thread.Sleep(50);
-            game.Signal(NativeMethods.SIGTERM);
-            exit = game.Exit();
-            if (exit == -NativeMethods.SIGTERM || exit == 128 + NativeMethods.SIGTERM) continue;
-            Assert.Equal(0, exit);
-            // Stopped before or after its save was first written: either way nothing half-made is left.
-            if (File.Exists(data.File("save.json")))
-                Assert.Equal(SaveLoad.Loaded, new KeyValueStore(data.File("save.json"), new DevLog(null, false), readOnly: true).LoadResult);
-            Assert.Empty(Directory.GetFiles(data.Path, "*.tmp"));
-            return;
-        }
-        Assert.Fail($"three stop signals 50 ms after the start all killed the game (exit {exit})");
+        // The log file is the first thing the game makes, some 50 ms into its start and long before
+        // it is ready: on a busy machine or an idle one, its handlers must already be there.
+        using var data = new TempData();
+        using var game = new Game(data.Path);
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (!File.Exists(data.File("ronda.log")) && !game.Process.HasExited && DateTime.UtcNow < until) Thread.SpinWait(200);
+        game.Signal(NativeMethods.SIGTERM);
+        Assert.Equal(0, game.Exit());
+        Assert.Contains("stop asked by SIGTERM", game.Err, StringComparison.Ordinal);
+        // Stopped before or after its save was first written: either way nothing half-made is left.
+        if (File.Exists(data.File("save.json")))
+            Assert.Equal(SaveLoad.Loaded, new KeyValueStore(data.File("save.json"), new DevLog(null, false), readOnly: true).LoadResult);
+        Assert.Empty(Directory.GetFiles(data.Path, "*.tmp"));
     }
 }
 
