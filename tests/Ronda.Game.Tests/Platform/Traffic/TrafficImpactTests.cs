@@ -171,6 +171,46 @@ public sealed class TrafficImpactTests
         Assert.True(turned >= 8f || deflected >= 8f, $"seed {seed}: turned {turned:F1}°, going {deflected:F1}° off its line");
     }
 
+    /// <summary>
+    /// A knock at town speed: the police car at 27 km/h runs into a standing van, square into its tail
+    /// or 30° across its flank. The van (2,400 kg against the car's 1,400) takes its share of the
+    /// momentum and moves; the car keeps what is left of its speed instead of stopping as at a wall.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0f, 7f)]
+    [InlineData(2, 0f, 7f)]
+    [InlineData(1, 30f, 10f)]
+    [InlineData(3, 30f, 10f)]
+    public void At_twenty_seven_kmh_into_a_standing_van_the_police_car_keeps_going_and_the_van_moves(int seed, float across, float least)
+    {
+        var s = new Street(seed);
+        var van = s.Find(c => c.Model == TrafficCarModel.Van && s.OnOpenStraight(c, 14f), "van on an open straight");
+        van.Held = true;
+        s.ClearAround(van, 40f);
+        s.F.Host.Step(10);
+        var p = van.Transform.Position;
+        var h = van.Transform.Forward;
+        var right = Vector3.Cross(MathUtil.Up, h);
+        var d = Turned(h, -across);
+        // Square on: from behind into its tail; across: the right front corner into its left flank a metre ahead of the tail.
+        var centre = across == 0
+            ? p - h * (van.HalfLength + PoliceHalfLength)
+            : p - h * (van.HalfLength - 1.2f) - right * (van.Model.Width / 2) - d * PoliceHalfLength - Vector3.Cross(MathUtil.Up, d) * PoliceHalfWidth;
+        s.Launch(centre - d * 1.5f + new Vector3(0, 0.1f, 0), d, 27f);
+        int hit = UntilMoved(s, van, p, 60);
+        float least10 = float.MaxValue;
+        for (int i = 0; i < 10; i++)
+        {
+            s.F.Host.Step();
+            least10 = MathF.Min(least10, s.F.Controller.Speed);
+        }
+        s.F.Host.StepSeconds(0.5f - 10 * Frame);
+        float kept = s.F.Controller.Speed, pushed = TrafficFixture.FlatDistance(van.Transform.Position, p);
+        _out.WriteLine($"seed {seed}, {across}° across: hit at frame {hit}, {least10:F1} km/h at least in the ten frames after, {kept:F1} km/h 0.5 s on, van pushed {pushed:F2} m");
+        Assert.True(least10 >= least, $"seed {seed}, {across}°: {least10:F1} km/h within ten frames of the hit");
+        Assert.True(pushed > 0.2f, $"seed {seed}, {across}°: the van moved {pushed:F2} m");
+    }
+
     [Fact]
     public void Head_on_into_a_building_at_sixty_kmh_the_police_car_still_stops()
     {
