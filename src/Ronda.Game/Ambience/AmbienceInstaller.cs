@@ -35,6 +35,12 @@ public static class AmbienceInstaller
             knocks.carro = policeCar;
             knocks.baque = ImpactEffects.Thud();
             knocks.Build(feel.Transform);
+            if (traffic is not null)
+            {
+                var shoved = feel.AddComponent<PushedCarSkidMarks>();
+                shoved.trafego = traffic;
+                shoved.Build(feel.Transform);
+            }
         }
         day.Apply();
         return day;

@@ -130,7 +130,7 @@ public sealed class SkidEffects : Component
     }
 
     /// <summary>A flat square a metre on a side, facing up, centred on its object.</summary>
-    private static Mesh Quad()
+    internal static Mesh Quad()
     {
         var b = new MeshBuilder();
         b.AddQuad(new Vector3(-0.5f, 0, -0.5f), new Vector3(-0.5f, 0, 0.5f), new Vector3(0.5f, 0, 0.5f), new Vector3(0.5f, 0, -0.5f), Color.White);

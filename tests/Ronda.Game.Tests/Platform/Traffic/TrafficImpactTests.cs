@@ -74,6 +74,14 @@ public sealed class TrafficImpactTests
         public float Yaw => MathF.Atan2(F.Vehicle.Forward.X, F.Vehicle.Forward.Z) * MathUtil.Rad2Deg;
     }
 
+    private static float DistanceToSegment(Vector3 q, Vector3 a, Vector3 b)
+    {
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var aq = new Vector2(q.X - a.X, q.Z - a.Z);
+        float t = ab.LengthSquared() > 1e-6f ? Math.Clamp(Vector2.Dot(aq, ab) / ab.LengthSquared(), 0, 1) : 0;
+        return (aq - ab * t).Length();
+    }
+
     private static Vector3 Turned(Vector3 v, float degrees) => Vector3.Transform(v, Quaternion.CreateFromAxisAngle(MathUtil.Up, degrees * MathUtil.Deg2Rad));
 
     /// <summary>Steps until the car has moved off where it stood; the frame it did, or fails naming how close the police car came.</summary>
@@ -114,6 +122,16 @@ public sealed class TrafficImpactTests
         _out.WriteLine($"seed {seed}: hit at frame {hit}, {kept:F0} km/h 0.5 s on, sedan pushed {pushed:F2} m");
         Assert.True(kept >= 50f, $"seed {seed}: {kept:F0} km/h 0.5 s after the hit");
         Assert.True(pushed > 0.3f, $"seed {seed}: the sedan moved {pushed:F2} m");
+        // Shoved with its brakes on, it marks the road along the way it slid.
+        var marks = s.F.World.FindObjectOfType<Game.Ambience.PushedCarSkidMarks>()!;
+        var slidTo = sedan.Transform.Position;
+        var laid = marks.Marks.Select(m => m.Position).Where(m => m.Y > -100).ToList();
+        Assert.True(marks.MarksLaid >= 2 && laid.Count == marks.MarksLaid, $"seed {seed}: {marks.MarksLaid} marks laid, {laid.Count} on the ground");
+        foreach (var m in laid)
+        {
+            float off = DistanceToSegment(m, p, slidTo);
+            Assert.True(off < sedan.HalfLength + 1 && MathF.Abs(m.Y - p.Y) < 0.2f, $"seed {seed}: a mark at {m}, {off:F1} m off the sedan's slide from {p} to {slidTo}");
+        }
 
         // Let go, the sedan finds its lane again and drives on.
         s.F.Host.Release(Key.W);
