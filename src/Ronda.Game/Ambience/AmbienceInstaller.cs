@@ -39,7 +39,7 @@ public static class AmbienceInstaller
             {
                 var shoved = feel.AddComponent<PushedCarSkidMarks>();
                 shoved.trafego = traffic;
-                shoved.Build(feel.Transform);
+                shoved.marcas = skid;
             }
         }
         day.Apply();

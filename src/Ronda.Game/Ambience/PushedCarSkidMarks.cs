@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ronda.Engine;
-using Ronda.Engine.Rendering;
 using Ronda.Game.Platform.Traffic;
 
 namespace Ronda.Game.Ambience;
@@ -8,49 +7,30 @@ namespace Ronda.Game.Ambience;
 /// <summary>
 /// Skid marks of the traffic cars a knock shoves: a pushed car's driver stands on the brakes (one hit
 /// standing has them on already), so while it slides its rear tyres leave dark marks where they go,
-/// along its nose or sideways. The marks come from one fixed pool laid in turn: a pile-up allocates
-/// nothing and the oldest mark makes way for the newest.
+/// along its nose or sideways. The marks come from the police car's own pool (<see cref="SkidEffects"/>),
+/// laid in turn: a pile-up allocates nothing and the oldest mark makes way for the newest.
 /// </summary>
 public sealed class PushedCarSkidMarks : Component
 {
-    public const int MarkCount = 32;
     /// <summary>Slower than this a pushed car leaves no mark, m/s: it is coming to rest.</summary>
     public const float MinSpeed = 1.5f;
     /// <summary>Cars tracked at once; more pushed at the same moment mark in turn.</summary>
     private const int Tracked = 4;
-    private const float MarkStep = 0.9f, TyreWidth = 0.24f, Lift = 0.03f;
+    private const float MarkStep = 0.9f, Lift = 0.03f;
 
     public TrafficSystem? trafego;
+    /// <summary>Whose pool of marks they are laid from.</summary>
+    public SkidEffects? marcas;
 
-    private Transform[] _marks = [];
     private readonly TrafficCar?[] _cars = new TrafficCar?[Tracked];
     private readonly Vector3[] _last = new Vector3[Tracked * 2];
-    private int _nextMark;
 
-    /// <summary>How many marks lie on the road now (at most the pool).</summary>
+    /// <summary>How many marks the pushed cars have laid.</summary>
     public int MarksLaid { get; private set; }
-
-    /// <summary>The pool of marks; one not laid yet waits far below the city.</summary>
-    public IReadOnlyList<Transform> Marks => _marks;
-
-    internal void Build(Transform parent)
-    {
-        var quad = SkidEffects.Quad();
-        var dark = new Material(new Color(22, 22, 24, 200));
-        _marks = new Transform[MarkCount];
-        for (int i = 0; i < MarkCount; i++)
-        {
-            var o = World.CreateObject("MarcaPneuTrafego", new Vector3(0, -1000, 0), parent);
-            var r = o.AddComponent<MeshRenderer>();
-            r.Mesh = quad;
-            r.Material = dark;
-            _marks[i] = o.Transform;
-        }
-    }
 
     protected override void OnFrame()
     {
-        if (trafego is null || _marks.Length == 0) return;
+        if (trafego is null || marcas is null) return;
         // A car no longer pushed (or gone) gives up its place for the next one.
         for (int k = 0; k < Tracked; k++)
             if (_cars[k] is { } c && (!c.Pushed || !c.OnRoad)) _cars[k] = null;
@@ -62,7 +42,7 @@ public sealed class PushedCarSkidMarks : Component
             var v = car.Body.Velocity;
             if (v.X * v.X + v.Z * v.Z < MinSpeed * MinSpeed) continue;
             int slot = Slot(car);
-            if (slot >= 0) Mark(car, slot);
+            if (slot >= 0) Mark(car, slot, marcas);
         }
     }
 
@@ -82,7 +62,7 @@ public sealed class PushedCarSkidMarks : Component
         return free;
     }
 
-    private void Mark(TrafficCar car, int slot)
+    private void Mark(TrafficCar car, int slot, SkidEffects pool)
     {
         var t = car.Transform;
         var forward = t.Forward;
@@ -101,12 +81,8 @@ public sealed class PushedCarSkidMarks : Component
             var run = tyre - last;
             run.Y = 0;
             if (run.LengthSquared() < MarkStep * MarkStep) continue;
-            var mark = _marks[_nextMark];
-            _nextMark = (_nextMark + 1) % _marks.Length;
-            MarksLaid = Math.Min(MarksLaid + 1, _marks.Length);
-            mark.Position = (last + tyre) * 0.5f;
-            mark.Rotation = MathUtil.LookRotation(Vector3.Normalize(run), MathUtil.Up);
-            mark.LocalScale = new Vector3(TyreWidth, 1, run.Length() + 0.05f);
+            pool.Lay((last + tyre) * 0.5f, Vector3.Normalize(run), MathUtil.Up, run.Length() + 0.05f);
+            MarksLaid++;
             last = tyre;
         }
     }

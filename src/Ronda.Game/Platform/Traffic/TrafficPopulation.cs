@@ -102,6 +102,13 @@ internal sealed class TrafficPopulation
         if (crossing >= 0 && crossing == _lanes.CrossingOf(_lanes.To(seg))) return false; // never inside a crossing
         float half = model.Length / 2;
         float from = _lanes.ClearAt(seg) + half + 1, to = _lanes.StopAt(seg) - half - 1;
+        // Longer than a road cell (a bus): on a cell of open road it stands across the cell's middle,
+        // reaching a little into the open road on either side; the room check sees the cars there.
+        // Turning in a crossing its sweep still reaches the cars waiting there, so the city sends one
+        // out only when asked for it.
+        if (to < from && ReferenceEquals(model, Asked) && crossing < 0 && _lanes.CrossingOf(_lanes.To(seg)) < 0
+            && model.Length < _lanes.Length(seg) + 2 * LongOverhang)
+            from = to = _lanes.Length(seg) / 2;
         if (to < from) return false;
         float s = _random.Range(from, to);
         var p = _lanes.PointOn(seg, s);
@@ -110,6 +117,7 @@ internal sealed class TrafficPopulation
         if (player is not null && FlatDistanceSquared(p, player.Position) < near * near) return false;
         if (!HasRoom(p, model)) return false;
 
+        if (ReferenceEquals(model, Asked)) Asked = null;
         var car = TakeFromPool();
         _factory.Dress(car, model, _random.Range(0, _factory.PaintCount));
         car.Cruise = model.CruiseSpeed * _random.Range(0.85f, 1.15f);
@@ -126,6 +134,9 @@ internal sealed class TrafficPopulation
         car.Object.SetActive(true);
         return true;
     }
+
+    /// <summary>Metres a long model may reach past its cell into the open road either side.</summary>
+    private const float LongOverhang = 1f;
 
     private bool HasRoom(Vector3 p, TrafficCarModel model)
     {
@@ -165,8 +176,12 @@ internal sealed class TrafficPopulation
         return car;
     }
 
+    /// <summary>The model the next car put on the road is, once (then the mix again).</summary>
+    internal TrafficCarModel? Asked;
+
     private TrafficCarModel PickModel()
     {
+        if (Asked is { } asked) return asked;
         int pick = _random.Range(0, _mixWeight);
         foreach (var (model, w) in TrafficCarModel.Mix)
         {

@@ -122,16 +122,13 @@ public sealed class TrafficImpactTests
         _out.WriteLine($"seed {seed}: hit at frame {hit}, {kept:F0} km/h 0.5 s on, sedan pushed {pushed:F2} m");
         Assert.True(kept >= 50f, $"seed {seed}: {kept:F0} km/h 0.5 s after the hit");
         Assert.True(pushed > 0.3f, $"seed {seed}: the sedan moved {pushed:F2} m");
-        // Shoved with its brakes on, it marks the road along the way it slid.
+        // Shoved with its brakes on, it marks the road along the way it slid (the pool is shared with
+        // the police car's own tyres, which mark where the police car slid).
         var marks = s.F.World.FindObjectOfType<Game.Ambience.PushedCarSkidMarks>()!;
         var slidTo = sedan.Transform.Position;
-        var laid = marks.Marks.Select(m => m.Position).Where(m => m.Y > -100).ToList();
-        Assert.True(marks.MarksLaid >= 2 && laid.Count == marks.MarksLaid, $"seed {seed}: {marks.MarksLaid} marks laid, {laid.Count} on the ground");
-        foreach (var m in laid)
-        {
-            float off = DistanceToSegment(m, p, slidTo);
-            Assert.True(off < sedan.HalfLength + 1 && MathF.Abs(m.Y - p.Y) < 0.2f, $"seed {seed}: a mark at {m}, {off:F1} m off the sedan's slide from {p} to {slidTo}");
-        }
+        int along = marks.marcas!.Marks.Select(m => m.Position)
+            .Count(m => DistanceToSegment(m, p, slidTo) < sedan.HalfLength + 1 && MathF.Abs(m.Y - p.Y) < 0.2f);
+        Assert.True(marks.MarksLaid >= 2 && along >= 2, $"seed {seed}: {marks.MarksLaid} marks laid by the sedan, {along} along its slide from {p} to {slidTo}");
 
         // Let go, the sedan finds its lane again and drives on.
         s.F.Host.Release(Key.W);
@@ -227,6 +224,35 @@ public sealed class TrafficImpactTests
         _out.WriteLine($"seed {seed}, {across}° across: hit at frame {hit}, {least10:F1} km/h at least in the ten frames after, {kept:F1} km/h 0.5 s on, van pushed {pushed:F2} m");
         Assert.True(least10 >= least, $"seed {seed}, {across}°: {least10:F1} km/h within ten frames of the hit");
         Assert.True(pushed > 0.2f, $"seed {seed}, {across}°: the van moved {pushed:F2} m");
+    }
+
+    /// <summary>
+    /// A bus (12,000 kg), put on an open street by the traffic's own spawning when asked for: the
+    /// police car at 50 km/h into a standing one's tail hardly moves it and loses most of its speed.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void At_fifty_kmh_into_a_standing_bus_the_bus_barely_moves(int seed)
+    {
+        var s = new Street(seed);
+        s.Traffic.AskFor(TrafficCarModel.Bus);
+        // A place on the road for it: the farthest car is towed away.
+        s.Traffic.TowAway(s.Traffic.Cars.MaxBy(c => TrafficFixture.FlatDistance(c.Transform.Position, s.F.Vehicle.Position))!, new Vector3(-500, 0, -500), Quaternion.Identity);
+        var bus = s.Find(c => c.Model == TrafficCarModel.Bus && s.OnOpenStraight(c, 16f), "bus on an open straight");
+        bus.Held = true;
+        s.ClearAround(bus, 40f);
+        s.F.Host.Step(10);
+        var p = bus.Transform.Position;
+        var h = bus.Transform.Forward;
+        s.Launch(p - h * (bus.HalfLength + PoliceHalfLength + 1.5f) + new Vector3(0, 0.1f, 0), h, 50f);
+        int hit = UntilMoved(s, bus, p, 60);
+        s.F.Host.Release(Key.W);
+        s.F.Host.StepSeconds(0.5f);
+        float moved = TrafficFixture.FlatDistance(bus.Transform.Position, p), kept = s.F.Controller.Speed;
+        _out.WriteLine($"seed {seed}: hit at frame {hit}, the bus moved {moved:F2} m, the police car {kept:F1} km/h 0.5 s on");
+        Assert.True(moved < 0.5f, $"seed {seed}: the bus moved {moved:F2} m");
+        Assert.True(kept < 15f, $"seed {seed}: the police car still at {kept:F1} km/h");
     }
 
     [Fact]
