@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Builds everything (warnings are errors) and runs every test project, then prints one closing
-# line with the totals over all of them.
+# Builds everything (warnings are errors), runs every test project and the release checks
+# (packaging/test-releases.sh), then prints one closing line with the totals over all of them.
 set -euo pipefail
 cd "$(dirname "$0")"
 log="$(mktemp)"
@@ -14,11 +14,19 @@ if [ "$status" -eq 0 ]; then
     dotnet test Ronda.slnx -c Release --no-build 2>&1 | tee "$log"
     status=${PIPESTATUS[0]}
 fi
+# The releases as players get them (about a minute): built, installed, started, removed.
+releases="$(mktemp)"
+trap 'rm -f "$log" "$releases"' EXIT
+if [ "$status" -eq 0 ]; then
+    ./packaging/test-releases.sh 2>&1 | tee "$releases"
+    status=${PIPESTATUS[0]}
+fi
 set -e
 summary() { grep -oE "$1: +[0-9]+" "$log" | awk '{s += $2} END {print s + 0}'; }
-passed=$(summary Passed)
-failed=$(summary Failed)
-skipped=$(summary Skipped)
+checks() { grep -c "^release-test: $1" "$releases" || true; }
+passed=$(( $(summary Passed) + $(checks 'ok:') ))
+failed=$(( $(summary Failed) + $(checks 'FAILED:') ))
+skipped=$(( $(summary Skipped) + $(checks 'skipped:') ))
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi # a build error runs no test
 echo "tests: $passed passed, $failed failed, $skipped skipped"
 exit "$status"

@@ -54,7 +54,7 @@ internal sealed class DrawBaseline : IBenchCommand
         // The game's own window host, as the program opens it: its frame is the whole game's.
         using var game = DesktopHost.Open(world, new DesktopOptions { Width = DrawBench.Width, Height = DrawBench.Height, Uncapped = true });
         if (game is null) return 1;
-        var fonts = FontSet.Upload(FontSet.Prepare(null), world.Log);
+        var fonts = FontSet.Upload(FontSet.Prepare(null, null), world.Log);
         var textures = new TextureCache();
         var renderer = new SceneRenderer(textures, fonts, world.Log);
         var bare = new BareView(fonts);

@@ -57,7 +57,7 @@ public sealed class DesktopHost : IDisposable
         }
         using var held = probe;
         // Finding and rasterising the fonts needs no window: it runs while the window opens.
-        var fonts = Task.Run(() => FontSet.Prepare(options.FontPath));
+        var fonts = Task.Run(() => FontSet.Prepare(options.FontPath, options.FontFolder));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (options.Resizable) Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -68,9 +68,17 @@ public sealed class DesktopHost : IDisposable
             return null;
         }
         Raylib.SetWindowMinSize(320, 180);
+        if (options.IconRgba is { } icon && icon.Length == options.IconSize * options.IconSize * 4) SetIcon(icon, options.IconSize);
         // Escape belongs to the game (it pauses); only the window's close button ends it.
         Raylib.SetExitKey(KeyboardKey.Null);
         return new DesktopHost(world, FontSet.Upload(fonts.Result, world.Log), AudioOutput.Open(world.Log), options.Uncapped);
+    }
+
+    /// <summary>The title bar's and task switcher's picture; the window library copies the pixels.</summary>
+    private static unsafe void SetIcon(byte[] rgba, int size)
+    {
+        fixed (byte* pixels = rgba)
+            Raylib.SetWindowIcon(new Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     /// <summary>The window was closed or the game asked to quit.</summary>
@@ -188,6 +196,48 @@ public sealed class DesktopHost : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Shows the crash screen until the player quits (its button, Escape or the window's close
+    /// button); its other button (or A) calls <paramref name="openFolder"/>. An unattended run (a script
+    /// or counted frames) shows it for one frame, saved as <paramref name="screenshot"/> when asked.
+    /// </summary>
+    public void ShowCrash(CrashNotice notice, Action openFolder, bool unattended, string? screenshot)
+    {
+        ArgumentNullException.ThrowIfNull(openFolder);
+        // The error may have come in the middle of a frame: leave every drawing mode it was in.
+        Raylib.EndShaderMode();
+        Raylib.EndScissorMode();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        Raylib.EnableCursor();
+        Raylib.SetTargetFPS(30);
+        var screen = new CrashScreen(_fonts, _frame, notice);
+        while (true)
+        {
+            var size = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var hovered = CrashScreen.ButtonAt(Raylib.GetMousePosition(), size);
+            if (size.X > 0 && size.Y > 0) screen.Draw((int)size.X, (int)size.Y, hovered);
+            else { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
+            if (unattended)
+            {
+                if (screenshot is not null) SaveDrawnFrame(screenshot);
+                return;
+            }
+            if (Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape)) return;
+            if (Raylib.IsKeyPressed(KeyboardKey.A)) openFolder();
+            if (!Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left)) continue;
+            if (hovered == CrashScreen.Quit) return;
+            if (hovered == CrashScreen.OpenFolder) openFolder();
+        }
+    }
+
+    private void SaveDrawnFrame(string path)
+    {
+        var error = _frame.SavePng(path);
+        if (error is null) _world.Log.Info($"screenshot saved: {path}");
+        else _world.Log.Error($"screenshot {path} not saved: {error}");
+    }
+
     private void TrackFocus()
     {
         bool focused = Raylib.IsWindowFocused();
@@ -195,7 +245,6 @@ public sealed class DesktopHost : IDisposable
         if (focused) _everFocused = true;
         if (!_everFocused || focused == _world.App.HasFocus) return;
         _world.App.SetFocus(focused);
-        if (!focused) _world.Store.Flush();
     }
 
     private void ApplyFrameRate()

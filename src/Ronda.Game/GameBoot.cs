@@ -6,6 +6,8 @@ namespace Ronda.Game;
 /// <summary>What the command line tells the game.</summary>
 public sealed record GameOptions
 {
+    /// <summary>The build's version and commit, shown in the main menu's corner; none: no corner line.</summary>
+    public string? Version { get; init; }
     public bool NoAds { get; init; }
     public bool Offline { get; init; }
     /// <summary>The menu's outside pages; none is set until the game has pages of its own.</summary>
@@ -38,6 +40,7 @@ public static class GameBoot
         // Before any scene, whichever one the game starts in: no scene can write over the save
         // with a balance it never read.
         DataGame.Load(session.Progress, world.Store);
+        Sound.Mix.MixSettings.Load(world);
         if (Garage.PoliceVehicles.Find(options.Vehicle) is { } vehicle) session.ChosenVehicle = vehicle.Model;
         session.StartSite = options.StartSite;
         SaveNotice.Install(world);

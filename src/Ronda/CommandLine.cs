@@ -16,7 +16,7 @@ internal static class CommandLine
     /// <summary>Every flag the game takes: the parser and the help are both made from this table.</summary>
     public static readonly Flag[] Flags =
     [
-        new("--data-dir", "DIR", "where the save, the log and screenshots live\n(default $XDG_DATA_HOME/ronda, or ~/.local/share/ronda)", (o, v) => Ok(o with { DataDir = v })),
+        new("--data-dir", "DIR", "where the save, the log and screenshots live\n(default $XDG_DATA_HOME/ronda, or ~/.local/share/ronda;\non Windows %APPDATA%\\Ronda)", (o, v) => Ok(o with { DataDir = v })),
         new("--seed", "N", "seed for the game's random draws (default: a new one each run)", static (o, v) =>
             int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
                 ? Ok(o with { Seed = seed })
@@ -33,7 +33,7 @@ internal static class CommandLine
         new("--telemetry", "FILE", "write one CSV line a frame to FILE: position, speed, heading, mode,\nmoney, experience, job and traffic (see the README)", (o, v) => Ok(o with { Telemetry = v })),
         new("--headless", null, "no window and no sound: the same frame loop at 1/60 s a frame", (o, _) => Ok(o with { Headless = true })),
         new("--print-save", null, "print every stored key with its type and value, then exit;\nonly reads: no file is moved, restored or written", (o, _) => Ok(o with { PrintSave = true })),
-        new("--font", "PATH", "draw the interface with this TTF font", (o, v) => Ok(o with { FontPath = v })),
+        new("--font", "PATH", "draw the interface with this TTF font instead of the game's own", (o, v) => Ok(o with { FontPath = v })),
         new("--window", "WxH", "window size in pixels (default 1280x720)", static (o, v) => Window(o, v)),
         new("--quality", "N", "start at graphics quality level N, 0 (lowest) to 5 (highest)", static (o, v) =>
             int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var level) && level < GraphicsSettings.LevelCount
@@ -51,7 +51,8 @@ internal static class CommandLine
         new("--report-first-frame", null, "print first-frame-ms=N to standard error once the first frame is shown", (o, _) => Ok(o with { ReportFirstFrame = true })),
         new("--report-frame-times", null, "with --frames: print the mean, median, 99th percentile and worst\nframe time after a warm-up to standard error, as frame-times frames=N\nmean-ms=X median-ms=Y cpu-ms=Z p99-ms=P worst-ms=W", (o, _) => Ok(o with { ReportFrameTimes = true })),
         new("--uncapped", null, "draw as fast as the machine can, whatever frame rate the game asks for\n(to measure how much faster than its cap a scene could run)", (o, _) => Ok(o with { Uncapped = true })),
-        new("--write-desktop-files", "DIR", "draw the game's icon and write a desktop entry for this build\ninto DIR, then exit (the published build does this itself)", (o, v) => Ok(o with { DesktopFilesDir = v })),
+        new("--write-desktop-files", "DIR", "draw the game's icon (the icon theme's sizes and a Windows .ico too)\nand write a desktop entry for this build into DIR, then exit\n(the published build does this itself)", (o, v) => Ok(o with { DesktopFilesDir = v })),
+        new("--version", null, "print the game's version and the commit it was built from, then exit", (o, _) => Ok(o with { Version = true })),
         new("--help", null, "show this text", (o, _) => Ok(o with { Help = true })),
     ];
 
@@ -106,13 +107,14 @@ internal static class CommandLine
 
     private static (LaunchOptions?, string?) Check(LaunchOptions o)
     {
-        if (o.Help) return (o, null);
+        if (o.Help || o.Version) return (o, null);
         if (o.Screenshot is not null && o.Frames is null) return (null, "--screenshot needs --frames N: it saves the picture after the last frame");
         if (o.Screenshot is not null && o.Headless) return (null, "--screenshot needs a window; leave out --headless");
         if (o.Headless && o.Frames is null && o.InputScript is null) return (null, "--headless needs --frames N or --input-script FILE to know when to stop");
         if (o.ReportFrameTimes && !(o.Frames > FrameTimes.WarmupFrames))
             return (null, $"--report-frame-times needs --frames N above {FrameTimes.WarmupFrames}: the first {FrameTimes.WarmupFrames} frames are a warm-up");
-        if (o.FontPath is not null && !File.Exists(o.FontPath)) return (null, $"--font: no file {Quote.Short(o.FontPath)}");
+        if (o.FontPath is not null && Desktop.Ui.FontFileReader.Problem(o.FontPath) is { } fontProblem)
+            return (null, $"--font: {Quote.Short(o.FontPath)} cannot be used: {fontProblem}");
         if (o.InputScript is not null && !File.Exists(o.InputScript)) return (null, $"--input-script: no file {Quote.Short(o.InputScript)}");
         return (o, null);
     }

@@ -6,21 +6,76 @@ namespace Ronda;
 
 /// <summary>
 /// What a desktop needs to list the game: its icon, drawn here in code (a night-blue tile with the
-/// patrol car's light bar and a gold badge star), and a desktop entry that starts this build.
+/// patrol car's light bar and a gold badge star) at the sizes an icon theme and Windows want, and a
+/// desktop entry that starts this build.
 /// </summary>
 internal static class DesktopFiles
 {
     public const int IconSize = 256;
     public const string IconFile = "ronda.png";
+    public const string WindowsIconFile = "ronda.ico";
     public const string EntryFile = "ronda.desktop";
+    /// <summary>The sizes the icon theme gets, each under icons/hicolor/NxN/apps/ronda.png.</summary>
+    public static readonly int[] ThemeSizes = [48, 128, 256];
+    /// <summary>The sizes a Windows icon carries: the taskbar, the title bar, Explorer's views.</summary>
+    private static readonly int[] WindowsSizes = [16, 32, 48, 256];
 
-    /// <summary>Writes both files into <paramref name="dir"/>; the entry starts the program that runs now.</summary>
+    /// <summary>Writes the icons and the entry into <paramref name="dir"/>; the entry starts the program that runs now.</summary>
     public static void Write(string dir)
     {
         Directory.CreateDirectory(dir);
         var icon = Path.GetFullPath(Path.Combine(dir, IconFile));
-        using (var image = Image.LoadPixelData<Rgba32>(DrawIcon(IconSize), IconSize, IconSize)) image.SaveAsPng(icon);
+        File.WriteAllBytes(icon, Png(IconSize));
+        foreach (var size in ThemeSizes)
+        {
+            var themed = Path.Combine(dir, ThemePath(size));
+            Directory.CreateDirectory(Path.GetDirectoryName(themed)!);
+            File.WriteAllBytes(themed, Png(size));
+        }
+        File.WriteAllBytes(Path.Combine(dir, WindowsIconFile), Ico(WindowsSizes));
         File.WriteAllText(Path.Combine(dir, EntryFile), Entry(StartCommand(), icon));
+    }
+
+    /// <summary>Where the icon of <paramref name="size"/> pixels goes in an icon theme's folder.</summary>
+    public static string ThemePath(int size) => Path.Combine("icons", "hicolor", $"{size}x{size}", "apps", IconFile);
+
+    /// <summary>The icon as RGBA bytes, row by row, for the window's title bar and task switcher.</summary>
+    public static byte[] RgbaPixels(int size) => System.Runtime.InteropServices.MemoryMarshal.AsBytes(DrawIcon(size).AsSpan()).ToArray();
+
+    private static byte[] Png(int size)
+    {
+        using var image = Image.LoadPixelData<Rgba32>(DrawIcon(size), size, size);
+        using var png = new MemoryStream();
+        image.SaveAsPng(png);
+        return png.ToArray();
+    }
+
+    /// <summary>A Windows icon file whose images are PNGs, one a size (read by Windows since Vista).</summary>
+    public static byte[] Ico(IReadOnlyList<int> sizes)
+    {
+        var images = sizes.Select(Png).ToArray();
+        using var ico = new MemoryStream();
+        using var w = new BinaryWriter(ico);
+        w.Write((ushort)0);
+        w.Write((ushort)1); // an icon, not a cursor
+        w.Write((ushort)sizes.Count);
+        int offset = 6 + 16 * sizes.Count;
+        for (int i = 0; i < sizes.Count; i++)
+        {
+            // 256 is written as 0: the field is one byte.
+            w.Write((byte)(sizes[i] % 256));
+            w.Write((byte)(sizes[i] % 256));
+            w.Write((byte)0); // no palette
+            w.Write((byte)0);
+            w.Write((ushort)1); // colour planes
+            w.Write((ushort)32); // bits a pixel
+            w.Write(images[i].Length);
+            w.Write(offset);
+            offset += images[i].Length;
+        }
+        foreach (var image in images) w.Write(image);
+        w.Flush();
+        return ico.ToArray();
     }
 
     /// <summary>The published build's own executable, or the runtime with this program's library in a development build.</summary>

@@ -11,6 +11,8 @@ internal interface IFrameRunner : IDisposable
     float RealFrameSeconds { get; }
     void Frame(float seconds, bool liveInput);
     bool SaveScreenshot(string path);
+    /// <summary>Tells the player the game stopped on an unexpected error; returns when he quits.</summary>
+    void ShowCrash(CrashNotice notice, Action openFolder, bool unattended, string? screenshot);
 }
 
 internal sealed class WindowRunner : IFrameRunner
@@ -23,6 +25,7 @@ internal sealed class WindowRunner : IFrameRunner
     public float RealFrameSeconds => DesktopHost.RealFrameSeconds;
     public void Frame(float seconds, bool liveInput) => _host.Frame(seconds, liveInput);
     public bool SaveScreenshot(string path) => _host.SaveScreenshot(path);
+    public void ShowCrash(CrashNotice notice, Action openFolder, bool unattended, string? screenshot) => _host.ShowCrash(notice, openFolder, unattended, screenshot);
     public void Dispose() => _host.Dispose();
 }
 
@@ -47,6 +50,9 @@ internal sealed class HeadlessRunner : IFrameRunner
         _host.World.Log.Warning($"no window in a headless run: screenshot {path} skipped");
         return false;
     }
+
+    /// <summary>No one to show it to: standard error already has it.</summary>
+    public void ShowCrash(CrashNotice notice, Action openFolder, bool unattended, string? screenshot) { }
 
     public void Dispose() { }
 }

@@ -17,8 +17,12 @@ internal sealed class GameLoop
     private readonly FrameTimes? _times;
     private readonly TelemetryFile? _telemetry;
 
-    public GameLoop(World world, IFrameRunner runner, LaunchOptions options, InputScript? script, TelemetryFile? telemetry = null)
+    private readonly long? _crashAt;
+
+    // crashAt: the frame a developer's run fails at on purpose (see DeveloperCrash).
+    public GameLoop(World world, IFrameRunner runner, LaunchOptions options, InputScript? script, TelemetryFile? telemetry = null, long? crashAt = null)
     {
+        _crashAt = crashAt;
         _world = world;
         _runner = runner;
         _options = options;
@@ -44,6 +48,7 @@ internal sealed class GameLoop
     {
         while (!_runner.ShouldClose)
         {
+            if (frame == _crashAt) throw new DeveloperCrashException(frame);
             _script?.BeforeFrame(frame);
             // A picture decodes off the frame loop; a recorded run waits for it, so the same script gives the same game.
             if (_script is not null) Ronda.Game.Platform.Gallery.PictureLoader.WaitIdle(TimeSpan.FromSeconds(30));

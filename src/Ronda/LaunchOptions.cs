@@ -26,6 +26,7 @@ internal sealed record LaunchOptions
     public bool Uncapped { get; init; }
     public string? DesktopFilesDir { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 
     /// <summary>Scripted and counted runs step a fixed 1/60 s, so they play the same in a window and headless.</summary>
     public bool FixedStep => Headless || Frames is not null || InputScript is not null;

@@ -4,6 +4,7 @@ using Ronda.Desktop;
 using Ronda.Engine;
 using Ronda.Engine.Hosting;
 using Ronda.Game;
+using Ronda.Game.State;
 
 var (options, error) = CommandLine.Parse(args);
 if (options is null)
@@ -17,6 +18,11 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (options.Version)
+{
+    Console.WriteLine($"ronda {BuildInfo.Line}");
+    return 0;
+}
 if (options.DesktopFilesDir is { } desktopDir)
 {
     try { DesktopFiles.Write(desktopDir); }
@@ -25,11 +31,25 @@ if (options.DesktopFilesDir is { } desktopDir)
         Console.Error.WriteLine($"ronda: cannot write the desktop files into {desktopDir}: {e.Message}");
         return 1;
     }
-    Console.WriteLine($"ronda: wrote {DesktopFiles.EntryFile} and {DesktopFiles.IconFile} into {Path.GetFullPath(desktopDir)}");
+    Console.WriteLine($"ronda: wrote {DesktopFiles.EntryFile}, {DesktopFiles.IconFile}, {DesktopFiles.WindowsIconFile} and the themed icons into {Path.GetFullPath(desktopDir)}");
     return 0;
 }
 
 var dataFolder = Path.GetFullPath(options.DataDir ?? AppServices.DefaultDataFolder());
+string? folderNote = null;
+bool folderMoved = false;
+if (options.DataDir is null && OperatingSystem.IsWindows())
+{
+    var oldFolder = DataFolderPlace.OldWindowsPlace(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    // Printing only reads: it reads the old place as it stands.
+    if (options.PrintSave) { if (!Path.Exists(dataFolder) && Directory.Exists(oldFolder)) dataFolder = oldFolder; }
+    else
+    {
+        var wanted = dataFolder;
+        (dataFolder, folderNote) = DataFolderPlace.MoveOldFolder(oldFolder, wanted);
+        folderMoved = dataFolder == wanted;
+    }
+}
 if (options.PrintSave)
 {
     // Only reads: no log file, no folder made, nothing set aside or restored.
@@ -62,7 +82,21 @@ if (options.InputScript is not null)
     }
 }
 
+// One game per data folder: a second one would write its progress over the first one's.
+using var folderLock = FolderLock.Take(dataFolder, out bool folderInUse);
+if (folderInUse && options.Headless)
+{
+    Console.Error.WriteLine($"ronda: the game is already running on the data folder {dataFolder}; close it first");
+    return 1;
+}
 using var log = new DevLog(Path.Combine(dataFolder, "ronda.log"), echoToStderr: true);
+// Which build wrote what follows: a crash report or a player's log says it first.
+log.Info($"ronda {BuildInfo.Line} on {SystemInfo.Line}");
+if (folderNote is not null)
+{
+    if (folderMoved) log.Info(folderNote);
+    else log.Warning(folderNote);
+}
 // Each start records which methods it compiled; the next start compiles them ahead on spare
 // cores while the first scene builds, instead of one by one as the frames first reach them.
 // The runtime would wait for ever on a pipe left at that name, so only a file or nothing will do.
@@ -73,11 +107,12 @@ if (RegularFile.IsFileOrAbsent(Path.Combine(dataFolder, jitProfile)))
     ProfileOptimization.StartProfile(jitProfile);
 }
 else log.Warning($"start-up: {jitProfile} in the data folder is not a file; this start compiles without it");
-var store = new KeyValueStore(Path.Combine(dataFolder, "save.json"), log);
+var store = new KeyValueStore(Path.Combine(dataFolder, "save.json"), log, GameSaveFormat.Current, readOnly: folderInUse);
+if (folderInUse) store.PlayUnsaved(SaveProblem.FolderInUse);
 
 int seed = options.Seed ?? Random.Shared.Next();
 var world = new World(new WorldOptions { Seed = seed, DataFolder = dataFolder, Log = log, Store = store });
-GameBoot.Configure(world, new GameOptions { NoAds = options.NoAds, Offline = options.Offline, Hour = options.Hour, Vehicle = options.Vehicle, StartSite = options.StartSite });
+GameBoot.Configure(world, new GameOptions { Version = BuildInfo.Line, NoAds = options.NoAds, Offline = options.Offline, Hour = options.Hour, Vehicle = options.Vehicle, StartSite = options.StartSite });
 if (options.Quality is int quality) world.Graphics.QualityLevel = quality;
 if (options.Scene is not null && !world.Scenes.Exists(options.Scene))
 {
@@ -101,9 +136,10 @@ void LoadFirstScene()
 var loading = options.Headless || script is not null ? null : Task.Run(LoadFirstScene);
 
 int exitEarly = 1;
+const int WindowIconSize = 64;
 IFrameRunner? runner = options.Headless
     ? new HeadlessRunner(world, options.WindowWidth, options.WindowHeight)
-    : DesktopHost.Open(world, new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, FontPath = options.FontPath, Uncapped = options.Uncapped, Resizable = script is null }) is { } host
+    : DesktopHost.Open(world, new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, FontPath = options.FontPath, FontFolder = Path.Combine(AppContext.BaseDirectory, "assets", "fonts"), IconRgba = DesktopFiles.RgbaPixels(WindowIconSize), IconSize = WindowIconSize, Uncapped = options.Uncapped, Resizable = script is null }) is { } host
         ? new WindowRunner(host)
         : null;
 TelemetryFile? telemetry = null;
@@ -118,6 +154,12 @@ if (runner is not null && options.Telemetry is { } telemetryPath)
         exitEarly = 2;
     }
 }
+if (runner is null && !options.Headless && exitEarly == 1)
+{
+    // Started from the desktop's menu, the player reads no standard error: tell him where he looks.
+    if (!DesktopShell.Notify("Ronda não abriu", $"Não foi possível abrir a janela do jogo. Detalhes em {log.FilePath ?? dataFolder}"))
+        log.Warning("no desktop notification could be shown (notify-send is missing or no notification service answers)");
+}
 if (runner is null)
 {
     // No window: the scene finishes building before the game leaves, so nothing is cut off half-written.
@@ -131,7 +173,7 @@ try
 {
     if (loading is null) LoadFirstScene();
     else loading.GetAwaiter().GetResult();
-    if (!new GameLoop(world, runner, options, script, telemetry).Run()) exitCode = 1;
+    if (!new GameLoop(world, runner, options, script, telemetry, DeveloperCrash.Frame()).Run()) exitCode = 1;
 }
 catch (ScriptCheckFailedException e)
 {
@@ -141,8 +183,8 @@ catch (ScriptCheckFailedException e)
 }
 catch (Exception e)
 {
-    // The game's own faults are caught per component; this is the backend failing. Keep the save.
-    log.Error($"the game stopped on an unexpected error: {e}");
+    // The game's own faults are caught per component; this is the backend failing.
+    CrashHandling.Tell(e, store, log, runner, dataFolder, unattended: options.FixedStep, options.Screenshot);
     exitCode = 1;
 }
 finally

@@ -8,7 +8,7 @@ namespace Ronda;
 internal static class SavePrinter
 {
     // Accents print as themselves: the save holds Portuguese names.
-    private static readonly JsonSerializerOptions Quoting = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JavaScriptEncoder Quoting = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
 
     public static void Print(KeyValueStore store, TextWriter output)
     {
@@ -19,7 +19,7 @@ internal static class SavePrinter
                 StoredType.Int => ("int", value.ToString()),
                 StoredType.Float => ("float", value.ToString()),
                 // Quoted and escaped, so a name with spaces or a line break stays on its line.
-                _ => ("text", JsonSerializer.Serialize(value.Text ?? "", Quoting)),
+                _ => ("text", "\"" + JsonEncodedText.Encode(value.Text ?? "", Quoting) + "\""),
             };
             output.WriteLine($"{key} {shown.Item1} {shown.Item2}");
         }

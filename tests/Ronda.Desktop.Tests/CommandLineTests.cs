@@ -2,7 +2,7 @@ using Ronda.Engine;
 
 namespace Ronda.Desktop.Tests;
 
-public sealed class CommandLineTests
+public sealed partial class CommandLineTests
 {
     [Theory]
     [InlineData("--frobnicate", "unknown option \"--frobnicate\"")]
@@ -19,7 +19,7 @@ public sealed class CommandLineTests
     [InlineData("--quality -1", "--quality needs a level from 0 to 5, not \"-1\"")]
     [InlineData("--report-frame-times", "--report-frame-times needs --frames N above 60")]
     [InlineData("--report-frame-times --frames 60", "--report-frame-times needs --frames N above 60")]
-    [InlineData("--font no-such-font.ttf", "--font: no file")]
+    [InlineData("--font no-such-font.ttf", "--font: no-such-font.ttf cannot be used: there is no such file")]
     [InlineData("--input-script no-such-script.txt", "--input-script: no file")]
     [InlineData("--headless --frames 2 --scene NoSuchScene", "there is no scene \"NoSuchScene\"")]
     [InlineData("--vehicle Fusca", "--vehicle needs a model of the garages (such as \"Vigia\"), not \"Fusca\"")]
@@ -32,6 +32,63 @@ public sealed class CommandLineTests
         Assert.Equal(2, r.ExitCode);
         Assert.Contains(message, r.Err, StringComparison.Ordinal);
         Assert.False(File.Exists(data.File("save.json")), "a refused start must not touch the save");
+    }
+
+    /// <summary>What a font path can hold besides a font; each is refused before the start, none read past its bound.</summary>
+    public static TheoryData<string, string> BadFonts => new()
+    {
+        { "device", "it is empty or not a regular file" },
+        { "empty", "it is empty or not a regular file" },
+        { "folder", "it is not a regular file" },
+        { "pipe", "it is not a regular file" },
+        { "huge", "it is larger than 32 MB" },
+        { "text", "not a TrueType or OpenType font" },
+        { "cut", "its table directory is cut short" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFonts))]
+    public void A_font_path_that_holds_no_font_stops_with_exit_code_2_and_says_why(string kind, string reason)
+    {
+        using var data = new TempData();
+        var path = data.File("fonte.ttf");
+        switch (kind)
+        {
+            case "device": path = "/dev/zero"; break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "pipe": Assert.Equal(0, Mkfifo(path, 0x180)); break; // nobody ever writes to it
+            case "huge":
+                using (var f = File.Create(path)) f.SetLength(Ronda.Desktop.Ui.FontFileReader.MaxBytes + 1); // sparse: nothing written
+                break;
+            case "empty": File.WriteAllBytes(path, []); break;
+            case "text": File.WriteAllText(path, "not a font at all"); break;
+            // A real font's first bytes: its header promises tables the file does not hold.
+            case "cut": File.WriteAllBytes(path, File.ReadAllBytes(ShippedFont)[..40]); break;
+        }
+        var r = RondaProcess.Run("--font", path, "--headless", "--frames", "2", "--data-dir", data.Path);
+        Assert.True(r.ExitCode == 2, $"{kind}: exit {r.ExitCode}\n{r.Err}");
+        Assert.Contains($"--font: {path} cannot be used: {reason}", r.Said, StringComparison.Ordinal);
+        Assert.False(File.Exists(data.File("save.json")), "a refused start must not touch the save");
+    }
+
+    private static readonly string ShippedFont = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf");
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "mkfifo", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+    private static partial int Mkfifo(string path, int mode);
+
+    [Fact]
+    public void The_version_names_the_build_and_its_commit_and_opens_the_log()
+    {
+        var r = RondaProcess.Run("--version");
+        Assert.Equal(0, r.ExitCode);
+        var version = r.Out.Trim();
+        Assert.Matches(@"^ronda \d+\.\d+\.\d+ \(commit [0-9a-f]{10}\)$", version);
+
+        using var data = new TempData();
+        var played = RondaProcess.Run("--headless", "--frames", "2", "--data-dir", data.Path);
+        Assert.True(played.ExitCode == 0, played.Err);
+        var first = File.ReadLines(data.File("ronda.log")).First();
+        Assert.Contains(version + " on ", first, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -49,14 +106,39 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData(null, "DISPLAY is not set")]
     [InlineData(":99173", "does not answer")]
-    public void Without_a_display_a_window_run_says_so_and_fails_without_crashing(string? display, string reason)
+    public void Without_a_display_a_window_run_says_so_in_a_desktop_notification_and_fails_without_crashing(string? display, string reason)
     {
         using var data = new TempData();
-        var r = RondaProcess.RunOnDisplay(display, "--frames", "5", "--data-dir", data.Path);
+        var shown = data.File("notified.txt");
+        var r = RondaProcess.RunOnDisplay(display, WithNotifier(data, shown), "--frames", "5", "--data-dir", data.Path);
         Assert.Equal(1, r.ExitCode);
         Assert.Contains("cannot open a window: ", r.Err, StringComparison.Ordinal);
         Assert.Contains(reason, r.Err, StringComparison.Ordinal);
         Assert.Contains("--headless", r.Err, StringComparison.Ordinal);
+        Assert.True(File.Exists(shown), "no desktop notification was asked for");
+        var told = File.ReadAllText(shown);
+        Assert.Contains("Ronda não abriu", told, StringComparison.Ordinal);
+        Assert.Contains("Não foi possível abrir a janela do jogo. Detalhes em " + data.File("ronda.log"), told, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_headless_run_never_asks_for_a_notification()
+    {
+        using var data = new TempData();
+        var r = RondaProcess.RunOnDisplay(null, WithNotifier(data, data.File("notified.txt")), "--headless", "--frames", "2", "--data-dir", data.Path);
+        Assert.True(r.ExitCode == 0, r.Err);
+        Assert.False(File.Exists(data.File("notified.txt")));
+    }
+
+    /// <summary>A PATH whose notify-send is ours: it writes the lines it was asked to show into <paramref name="shown"/>.</summary>
+    private static Dictionary<string, string?> WithNotifier(TempData data, string shown)
+    {
+        var bin = Path.Combine(data.Path, "bin");
+        Directory.CreateDirectory(bin);
+        var notifier = Path.Combine(bin, "notify-send");
+        File.WriteAllText(notifier, $"#!/bin/sh\nprintf '%s\\n' \"$@\" > '{shown}'\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(notifier, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return new() { ["PATH"] = bin + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH") };
     }
 
     [Fact]

@@ -36,6 +36,21 @@ public sealed class PublishedBuildTests
         Assert.True(File.Exists(Path.Combine(dist, "libcoreclr.so")));
 
         using (var icon = Image.Load(Path.Combine(dist, "ronda.png"))) Assert.Equal((256, 256), (icon.Width, icon.Height));
+        foreach (var size in new[] { 48, 128, 256 })
+            using (var themed = Image.Load(Path.Combine(dist, "icons", "hicolor", $"{size}x{size}", "apps", "ronda.png"))) Assert.Equal((size, size), (themed.Width, themed.Height));
+        // The Windows icon: a directory of PNG images, the sizes Windows asks for, each where its entry says.
+        var ico = File.ReadAllBytes(Path.Combine(dist, "ronda.ico"));
+        Assert.Equal([0, 0, 1, 0], ico[..4]);
+        var sizes = new List<int>();
+        for (int i = 0; i < BitConverter.ToUInt16(ico, 4); i++)
+        {
+            var item = ico.AsSpan(6 + 16 * i, 16);
+            int length = BitConverter.ToInt32(item[8..]), offset = BitConverter.ToInt32(item[12..]);
+            using var image = Image.Load(ico.AsSpan(offset, length));
+            Assert.Equal(item[0] == 0 ? 256 : item[0], image.Width);
+            sizes.Add(image.Width);
+        }
+        Assert.Equal([16, 32, 48, 256], sizes);
         var entry = File.ReadAllText(Path.Combine(dist, "ronda.desktop"));
         Assert.Contains("[Desktop Entry]", entry, StringComparison.Ordinal);
         Assert.Contains($"Exec=\"{Path.Combine(dist, "ronda")}\"", entry, StringComparison.Ordinal);

@@ -23,6 +23,14 @@ internal static class RondaProcess
     /// <summary>Runs with DISPLAY set to <paramref name="display"/>, or unset when null.</summary>
     public static Result RunOnDisplay(string? display, params string[] args) => Start(window: false, args, display, setDisplay: true);
 
+    /// <summary>Runs with DISPLAY set to <paramref name="display"/> (or unset) and <paramref name="environment"/> changed (null removes).</summary>
+    public static Result RunOnDisplay(string? display, IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        Start(window: false, args, display, setDisplay: true, environment: environment);
+
+    /// <summary>Runs with a display and <paramref name="environment"/> changed (null removes).</summary>
+    public static Result RunWindowed(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        Start(window: true, args, environment: environment);
+
     /// <summary>Runs with a display: the one there is, or a virtual one started for it.</summary>
     public static Result RunWindowed(params string[] args) => Start(window: true, args);
 

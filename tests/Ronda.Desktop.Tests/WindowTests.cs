@@ -142,15 +142,16 @@ public sealed class WindowTests
     }
 
     [WindowFact]
-    public void A_font_file_that_is_not_a_font_gives_one_warning_and_the_built_in_font()
+    public void The_interface_draws_with_the_fonts_shipped_beside_the_game_before_the_system_s()
     {
         using var data = new TempData();
-        var bad = data.File("fonte.ttf");
-        File.WriteAllText(bad, "not a font at all");
         var shot = data.File("shot.png");
-        var r = RondaProcess.RunWindowed("--frames", "10", "--font", bad, "--screenshot", shot, "--data-dir", data.Path);
+        var r = RondaProcess.RunWindowed("--frames", "10", "--screenshot", shot, "--data-dir", data.Path);
         Assert.True(r.ExitCode == 0, r.Err);
-        Assert.Single(r.Err.Split('\n'), line => line.Contains("[warning]", StringComparison.Ordinal) && line.Contains("built-in font", StringComparison.Ordinal));
+        var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+        Assert.Contains($"ui font: {Path.Combine(fonts, "DejaVuSans.ttf")}, bold: {Path.Combine(fonts, "DejaVuSans-Bold.ttf")}", r.Err, StringComparison.Ordinal);
+        Assert.DoesNotContain("built-in font", r.Err, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(fonts, "LICENSE")), "the fonts ship without their licence");
         using var image = Image.Load<Rgba32>(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
     }

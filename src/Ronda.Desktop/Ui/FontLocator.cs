@@ -2,14 +2,25 @@ using System.Diagnostics;
 
 namespace Ronda.Desktop.Ui;
 
-/// <summary>Finds a system TTF that covers Portuguese, asking fontconfig; no font found is not an error.</summary>
+/// <summary>
+/// Finds the interface's fonts: the ones the game ships beside itself first, then what fontconfig
+/// answers for the same family; no font found is not an error.
+/// </summary>
 internal static class FontLocator
 {
     public const string Family = "DejaVu Sans";
+    public const string RegularFile = "DejaVuSans.ttf";
+    public const string BoldFile = "DejaVuSans-Bold.ttf";
 
-    /// <summary>The regular and bold files fontconfig answers for the family, or null for each it cannot find.</summary>
-    public static (string? Regular, string? Bold) Find()
+    /// <summary>The regular and bold files, or null for each that cannot be found.</summary>
+    public static (string? Regular, string? Bold) Find(string? shippedFolder)
     {
+        if (shippedFolder is not null)
+        {
+            var shipped = Path.Combine(shippedFolder, RegularFile);
+            var shippedBold = Path.Combine(shippedFolder, BoldFile);
+            if (IsLoadable(shipped)) return (shipped, IsLoadable(shippedBold) ? shippedBold : null);
+        }
         var regular = Match(Family);
         var bold = Match(Family + ":bold");
         // fontconfig answers its best substitute; a bold answer equal to the regular one is no bold.

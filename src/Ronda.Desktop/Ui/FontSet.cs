@@ -45,12 +45,12 @@ internal sealed class FontSet : ITextMeasurer, IGlyphMetrics, IDisposable
 
     /// <summary>
     /// Finds and rasterises the fonts, without a window: <paramref name="overridePath"/> when given,
-    /// otherwise what fontconfig finds.
+    /// otherwise the game's own in <paramref name="shippedFolder"/>, otherwise what fontconfig finds.
     /// </summary>
-    public static Prepared Prepare(string? overridePath)
+    public static Prepared Prepare(string? overridePath, string? shippedFolder)
     {
         string? regularPath = overridePath, boldPath = null;
-        if (regularPath is null) (regularPath, boldPath) = FontLocator.Find();
+        if (regularPath is null) (regularPath, boldPath) = FontLocator.Find(shippedFolder);
         var (regular, problem) = regularPath is null ? (null, null) : PreparedFace.Prepare(regularPath);
         var bold = regular is null || boldPath is null ? null : PreparedFace.Prepare(boldPath).Face;
         return new Prepared(regularPath, regular, problem, boldPath, bold);
@@ -62,7 +62,7 @@ internal sealed class FontSet : ITextMeasurer, IGlyphMetrics, IDisposable
         if (fonts.Regular is null)
         {
             log.Warning(fonts.RegularPath is null
-                ? $"no system font found (fontconfig has no \"{FontLocator.Family}\"); using the built-in font, which lacks some accents"
+                ? $"no font found (none shipped beside the game, and fontconfig has no \"{FontLocator.Family}\"); using the built-in font, which lacks some accents"
                 : $"font {fonts.RegularPath} cannot be used ({fonts.Problem}); using the built-in font, which lacks some accents");
             fonts.Dispose();
             return new FontSet(UiFont.Builtin(), null);

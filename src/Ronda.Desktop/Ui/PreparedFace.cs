@@ -27,9 +27,8 @@ internal sealed unsafe class PreparedFace : IDisposable
     /// <summary>The face, or why the file cannot be used (unreadable, or not a font the rasteriser reads).</summary>
     public static (PreparedFace? Face, string? Problem) Prepare(string path)
     {
-        byte[] file;
-        try { file = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (null, e.Message); }
+        var (file, unreadable) = FontFileReader.Read(path);
+        if (file is null) return (null, unreadable);
         if (FontFileCheck.Problem(file) is { } problem) return (null, problem);
         var codepoints = UiFont.PortugueseCodepoints();
         GlyphInfo* glyphs;

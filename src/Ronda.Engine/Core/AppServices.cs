@@ -101,11 +101,5 @@ public sealed class AppServices
         }
     }
 
-    public static string DefaultDataFolder()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(xdg))
-            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(xdg, "ronda");
-    }
+    public static string DefaultDataFolder() => DataFolderPlace.Default();
 }

@@ -39,7 +39,7 @@ public sealed class World
         Physics = new Physics.PhysicsWorld(this);
         Graphics = new GraphicsSettings();
         // A game sent to the background may never come back: what changed goes to disk now.
-        App.FocusChanged += focused => { if (!focused) Store.Flush(); };
+        App.FocusChanged += focused => { if (!focused) Store.HandOver(); };
     }
 
     public GameTime Time { get; }

@@ -39,6 +39,7 @@ public sealed class HeadlessHost
         for (int i = 0; i < frames; i++)
         {
             World.Step(FrameSeconds);
+            World.Store.WaitForWriter();
             ThrowIfFaulted();
         }
     }

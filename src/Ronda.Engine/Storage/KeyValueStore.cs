@@ -19,14 +19,15 @@ public readonly record struct StoredValue(StoredType Type, int Int, float Float,
 /// The persistent key-value store. Reads and writes work in memory; the file is written when
 /// something changed, at most about once a second, and on <see cref="Flush"/>. The file is a
 /// versioned JSON document with a generation number and a checksum, replaced atomically, with the
-/// previous file kept as a backup. A damaged file is set aside and play goes on from the backup
-/// or from defaults; a file that cannot be read is left alone and never written over. A write that
-/// fails is tried again later, each time after a longer wait, and each kind of failure is logged
-/// once, and again when it clears.
+/// previous file kept as a backup; the frame only hands a copy of the values to a writer thread,
+/// so it never waits on the disk. A save of an older version is brought forward by the format's
+/// steps; one of a newer version is left untouched and this session is not saved. A damaged file
+/// is set aside and play goes on from the backup or from defaults; a file that cannot be read is
+/// left alone and never written over. A write that fails is tried again later, each time after a
+/// longer wait, and each kind of failure is logged once, and again when it clears.
 /// </summary>
 public sealed class KeyValueStore
 {
-    public const int FormatVersion = 1;
     public const double FlushInterval = 1.0;
     public const double MaxRetryDelay = 60.0;
     public const long MaxFileBytes = 4 * 1024 * 1024;
@@ -35,34 +36,52 @@ public sealed class KeyValueStore
     private readonly string? _path;
     private readonly DevLog _log;
     private readonly bool _readOnly;
+    private readonly SaveWriter? _writer;
+    private readonly long _loadedGeneration;
+    private int _writeVersion;
+    private bool _unsaved;
     private bool _dirty;
+    private double _now;
     private double _lastFlush = double.NegativeInfinity;
     private double _dirtySince = double.NaN;
     private double _retryDelay;
     private double _retryAt = double.NegativeInfinity;
+    private int _seenFinished;
 
-    /// <summary>A store on <paramref name="path"/>, loaded at once; null keeps it in memory only.</summary>
-    public KeyValueStore(string? path, DevLog log) : this(path, log, readOnly: false) { }
+    /// <summary>A store on <paramref name="path"/>, loaded at once, taking every version as it stands; null keeps it in memory only.</summary>
+    public KeyValueStore(string? path, DevLog log) : this(path, log, SaveFormat.AsStored, readOnly: false) { }
 
     /// <summary>
     /// With <paramref name="readOnly"/> the store only reads: nothing is set aside, restored or
     /// written, whatever the files hold (for printing a save).
     /// </summary>
-    public KeyValueStore(string? path, DevLog log, bool readOnly)
+    public KeyValueStore(string? path, DevLog log, bool readOnly) : this(path, log, SaveFormat.AsStored, readOnly) { }
+
+    /// <summary>A store whose save is of <paramref name="format"/>: older versions are migrated as they load.</summary>
+    public KeyValueStore(string? path, DevLog log, SaveFormat format, bool readOnly = false)
     {
         ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(format);
         _path = path;
         _log = log;
         _readOnly = readOnly;
-        if (path is not null) Load();
+        Format = format;
+        _writeVersion = format.Version;
+        if (path is null) return;
+        _loadedGeneration = Load();
+        if (Writable) _writer = new SaveWriter(path, _loadedGeneration);
     }
 
     public string? FilePath => _path;
-    public long Generation { get; private set; }
+    public SaveFormat Format { get; }
+    /// <summary>The version the save was written as when it loaded; 0 when there was none.</summary>
+    public int LoadedVersion { get; private set; }
+    /// <summary>The generation of the file last written, or of the one loaded.</summary>
+    public long Generation => _writer?.State.Generation ?? _loadedGeneration;
     /// <summary>Number of times the file was written, for tests and benchmarks.</summary>
-    public int WriteCount { get; private set; }
+    public int WriteCount => _writer?.State.Written ?? 0;
     /// <summary>Number of writes tried that failed.</summary>
-    public int FailedWrites { get; private set; }
+    public int FailedWrites => _writer?.State.Failed ?? 0;
     public bool IsDirty => _dirty;
     /// <summary>What the load found.</summary>
     public SaveLoad LoadResult { get; private set; }
@@ -126,57 +145,90 @@ public sealed class KeyValueStore
         _dirty = true;
     }
 
-    private bool Writable => _path is not null && !_readOnly && LoadResult != SaveLoad.Unreadable;
+    private bool Writable => _path is not null && !_readOnly && !_unsaved && LoadResult is not (SaveLoad.Unreadable or SaveLoad.Newer);
 
-    /// <summary>Called once a frame with real time: writes at most about once a second, and after a failure waits longer each time.</summary>
+    /// <summary>
+    /// From now on nothing of this session is written, because of <paramref name="why"/> (another
+    /// game holds the data folder); the values still work in memory.
+    /// </summary>
+    public void PlayUnsaved(SaveProblem why)
+    {
+        _unsaved = true;
+        Problem = why;
+        _log.Warning($"store: {Describe(why)}; this session is not saved");
+    }
+
+    /// <summary>Called once a frame with real time: hands a write over at most about once a second, and after a failure waits longer each time.</summary>
     public void Tick(double now)
     {
+        _now = now;
+        Collect();
         if (!_dirty || !Writable) return;
         if (double.IsNaN(_dirtySince)) _dirtySince = now;
         if (now < _retryAt) return;
         if (now - _lastFlush >= FlushInterval || now - _dirtySince >= FlushInterval)
         {
             _lastFlush = now;
-            if (!TryWrite())
-            {
-                _retryDelay = _retryDelay <= 0 ? FlushInterval : Math.Min(_retryDelay * 2, MaxRetryDelay);
-                _retryAt = now + _retryDelay;
-            }
+            HandOver();
         }
     }
 
-    /// <summary>Writes the file now if anything changed (quitting, losing focus); a failure is kept for the next try.</summary>
-    public void Flush()
+    /// <summary>Hands what changed to the writer without waiting for it (losing focus).</summary>
+    public void HandOver()
     {
         if (!_dirty || !Writable) return;
-        TryWrite();
+        _writer!.Submit(_values, _writeVersion);
+        _dirty = false;
     }
 
-    private bool TryWrite()
+    /// <summary>
+    /// Writes the file now if anything changed and waits until the writer is done (quitting); a
+    /// failure is kept for the next try.
+    /// </summary>
+    public void Flush()
     {
-        try
+        HandOver();
+        WaitForWriter();
+    }
+
+    /// <summary>
+    /// Waits until what was handed over is written or has failed, and takes in how it went. A
+    /// headless host calls it after each frame: its frames are game time, not real time, and the
+    /// disk answers within the frame it was asked in, as it would within a real one.
+    /// </summary>
+    public void WaitForWriter()
+    {
+        if (_writer is null) return;
+        _writer.WaitIdle();
+        Collect();
+    }
+
+    /// <summary>Takes in what the writer has finished since the last look: a failure is kept and tried again later.</summary>
+    private void Collect()
+    {
+        if (_writer is null) return;
+        var state = _writer.State;
+        if (state.Finished == _seenFinished) return;
+        _seenFinished = state.Finished;
+        if (state.LastError is not { } e)
         {
-            SaveFile.Write(_path!, _values, Generation + 1);
-            Generation++;
-            WriteCount++;
-            _dirty = false;
             if (Problem != SaveProblem.None) _log.Info($"store: the save is written again ({Describe(Problem)} cleared)");
             Problem = SaveProblem.None;
             ProblemDetail = "";
             _retryDelay = 0;
             _retryAt = double.NegativeInfinity;
-            return true;
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            FailedWrites++;
-            var kind = SaveProblems.Of(e);
-            // One line per kind of failure, not one per try.
-            if (kind != Problem) _log.Error($"store: could not write {_path} ({Describe(kind)}: {e.Message}); will try again later");
-            Problem = kind;
-            ProblemDetail = e.Message;
-            return false;
-        }
+        var kind = SaveProblems.Of(e);
+        // One line per kind of failure, not one per try.
+        if (kind != Problem) _log.Error($"store: could not write {_path} ({Describe(kind)}: {e.Message}); will try again later");
+        Problem = kind;
+        ProblemDetail = e.Message;
+        // What failed to reach the disk is still to be written.
+        MarkDirty();
+        _dirtySince = _now;
+        _retryDelay = _retryDelay <= 0 ? FlushInterval : Math.Min(_retryDelay * 2, MaxRetryDelay);
+        _retryAt = _now + _retryDelay;
     }
 
     private static string Describe(SaveProblem p) => p switch
@@ -185,20 +237,24 @@ public sealed class KeyValueStore
         SaveProblem.NoPermission => "no permission",
         SaveProblem.PathBlocked => "path blocked",
         SaveProblem.HeldBack => "save held back",
+        SaveProblem.NewerSave => "save of a newer version",
+        SaveProblem.FolderInUse => "the data folder is in use by another game",
         SaveProblem.None => "no problem",
         _ => "write error",
     };
 
-    private void Load()
+    /// <summary>Reads the save (or its backup) into the values; returns the generation loaded.</summary>
+    private long Load()
     {
         var path = _path!;
-        var main = SaveFile.TryRead(path, _values, out var generation);
+        var main = SaveFile.TryRead(path, Format, _values, out var generation);
         if (main.Outcome == ReadOutcome.Good)
         {
-            Generation = generation;
             LoadResult = SaveLoad.Loaded;
-            return;
+            Loaded(main.Version);
+            return generation;
         }
+        if (main.Outcome == ReadOutcome.Newer) return LeaveNewer(path, main);
         if (main.Outcome == ReadOutcome.Unreadable)
         {
             _log.Error($"store: the save {path} cannot be read ({main.Reason}); it is left as it is and will not be written over");
@@ -206,19 +262,20 @@ public sealed class KeyValueStore
             Problem = SaveProblem.HeldBack;
             ProblemDetail = main.Reason;
             // The older progress may still be played, but nothing replaces the file that could not be read.
-            if (SaveFile.TryRead(path + ".bak", _values, out generation).Outcome == ReadOutcome.Good)
+            var fallback = SaveFile.TryRead(path + ".bak", Format, _values, out generation);
+            if (fallback.Outcome == ReadOutcome.Good)
             {
-                Generation = generation;
+                Loaded(fallback.Version);
                 _log.Warning("store: playing from the backup of the save; progress is not saved this time");
+                return generation;
             }
-            return;
+            return 0;
         }
         if (main.Outcome == ReadOutcome.Damaged)
             _log.Error($"store: save file is damaged ({main.Reason}){SetAside(path)}");
-        var bak = SaveFile.TryRead(path + ".bak", _values, out generation);
+        var bak = SaveFile.TryRead(path + ".bak", Format, _values, out generation);
         if (bak.Outcome == ReadOutcome.Good)
         {
-            Generation = generation;
             if (main.Outcome == ReadOutcome.Missing)
             {
                 // Only the backup is there: it is the save.
@@ -230,9 +287,12 @@ public sealed class KeyValueStore
                 LoadResult = SaveLoad.RestoredFromBackup;
                 _log.Warning("store: restored the previous save from its backup");
             }
+            Loaded(bak.Version);
             if (!_readOnly) _dirty = true; // rewrite the main file from the backup
-            return;
+            return generation;
         }
+        // The next write would put the main file's copy over this backup: a newer one must stay.
+        if (bak.Outcome == ReadOutcome.Newer) return LeaveNewer(path + ".bak", bak);
         _values.Clear();
         if (bak.Outcome == ReadOutcome.Damaged) _log.Error($"store: the backup of the save is damaged too ({bak.Reason}){SetAside(path + ".bak")}");
         if (bak.Outcome == ReadOutcome.Unreadable) _log.Warning($"store: the backup of the save cannot be read ({bak.Reason}); it is left as it is");
@@ -241,6 +301,32 @@ public sealed class KeyValueStore
             LoadResult = SaveLoad.DamagedStartedFresh;
             _log.Warning("store: starting from defaults");
         }
+        return 0;
+    }
+
+    /// <summary>Brings the values just read, written as <paramref name="version"/>, to the store's format.</summary>
+    private void Loaded(int version)
+    {
+        LoadedVersion = version;
+        if (Format.IsAsStored)
+        {
+            _writeVersion = version;
+            return;
+        }
+        Format.Migrate(_values, version, step => _log.Info($"store: save brought from format {step.From} to {step.From + 1} ({step.Change})"));
+        // The file is rewritten in this build's format at the first write.
+        if (version < Format.Version && !_readOnly) MarkDirty();
+    }
+
+    private long LeaveNewer(string path, ReadResult found)
+    {
+        _values.Clear();
+        LoadResult = SaveLoad.Newer;
+        Problem = SaveProblem.NewerSave;
+        ProblemDetail = found.Reason;
+        LoadedVersion = found.Version;
+        _log.Warning($"store: {path} was written by a newer version of the game ({found.Reason}); it is left as it is, play starts from defaults and this session is not saved");
+        return 0;
     }
 
     /// <summary>Moves a damaged file aside under a name no other file has; says where, for the log.</summary>

@@ -4,17 +4,21 @@ using System.Text.Json;
 
 namespace Ronda.Engine;
 
-internal enum ReadOutcome { Missing, Good, Damaged, Unreadable }
+internal enum ReadOutcome { Missing, Good, Damaged, Unreadable, Newer }
 
-internal readonly record struct ReadResult(ReadOutcome Outcome, string Reason);
+/// <summary>What a read found; <c>Version</c> is the version the file was written as (for a newer one, the version it claims).</summary>
+internal readonly record struct ReadResult(ReadOutcome Outcome, string Reason, int Version = 0);
 
 /// <summary>The save file's format: reading it whole or not at all, and writing it atomically with a backup.</summary>
 internal static class SaveFile
 {
     private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
-    /// <summary>Reads <paramref name="path"/> into <paramref name="into"/>, which is changed only when the whole file is good.</summary>
-    public static ReadResult TryRead(string path, Dictionary<string, StoredValue> into, out long generation)
+    /// <summary>
+    /// Reads <paramref name="path"/> into <paramref name="into"/>, which is changed only when the whole
+    /// file is good; a file of a version newer than <paramref name="format"/> knows is not read further.
+    /// </summary>
+    public static ReadResult TryRead(string path, SaveFormat format, Dictionary<string, StoredValue> into, out long generation)
     {
         generation = 0;
         byte[]? bytes;
@@ -38,7 +42,10 @@ internal static class SaveFile
             using var doc = JsonDocument.Parse(text.ToArray());
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return new(ReadOutcome.Damaged, "not an object");
-            if (!root.TryGetProperty("format", out var fmt) || fmt.GetInt32() != KeyValueStore.FormatVersion) return new(ReadOutcome.Damaged, "unknown format");
+            if (!root.TryGetProperty("format", out var fmt) || fmt.ValueKind != JsonValueKind.Number || !fmt.TryGetInt32(out int version) || version < SaveFormat.FirstVersion)
+                return new(ReadOutcome.Damaged, "unknown format");
+            // What a newer build wrote may be shaped in ways this one cannot tell from damage.
+            if (format.IsNewer(version)) return new(ReadOutcome.Newer, $"format {version}, newer than {format.Version}", version);
             var entries = root.GetProperty("entries");
             var raw = Encoding.UTF8.GetBytes(entries.GetRawText());
             if (root.GetProperty("checksum").GetString() != Checksum(raw)) return new(ReadOutcome.Damaged, "checksum mismatch");
@@ -59,7 +66,7 @@ internal static class SaveFile
             // Nothing is taken from a file until all of it has been read.
             into.Clear();
             foreach (var kv in values) into[kv.Key] = kv.Value;
-            return new(ReadOutcome.Good, "");
+            return new(ReadOutcome.Good, "", version);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or OverflowException)
         {
@@ -68,7 +75,7 @@ internal static class SaveFile
     }
 
     /// <summary>Writes a temp file beside the save, flushed to disk, keeps the old save as the backup and moves the new one in.</summary>
-    public static void Write(string path, Dictionary<string, StoredValue> values, long generation)
+    public static void Write(string path, Dictionary<string, StoredValue> values, long generation, int version)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         try { Directory.CreateDirectory(dir); }
@@ -85,7 +92,7 @@ internal static class SaveFile
         using (var w = new Utf8JsonWriter(doc, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            w.WriteNumber("format", KeyValueStore.FormatVersion);
+            w.WriteNumber("format", version);
             w.WriteNumber("generation", generation);
             w.WriteString("checksum", Checksum(entries));
             w.WritePropertyName("entries");

@@ -12,6 +12,8 @@ public enum SaveLoad
     DamagedStartedFresh,
     /// <summary>The save exists but cannot be read; it is left as it is and never written over.</summary>
     Unreadable,
+    /// <summary>The save was written by a newer version of the game: left untouched, played from defaults, never written.</summary>
+    Newer,
 }
 
 /// <summary>Why the progress cannot be written right now.</summary>
@@ -25,6 +27,10 @@ public enum SaveProblem
     /// <summary>The save could not be read at start, so it is not written over.</summary>
     HeldBack,
     Other,
+    /// <summary>The save is of a newer version than this build knows, so it is not written over.</summary>
+    NewerSave,
+    /// <summary>Another game is running on the same data folder and saves there.</summary>
+    FolderInUse,
 }
 
 internal static class SaveProblems

@@ -34,6 +34,8 @@ public static class AmbienceInstaller
             var knocks = feel.AddComponent<ImpactEffects>();
             knocks.carro = policeCar;
             knocks.baque = ImpactEffects.Thud();
+            knocks.toque = Sound.GameClips.Get(world.Audio, "batida-leve");
+            knocks.vidro = Sound.GameClips.Get(world.Audio, "vidro");
             knocks.Build(feel.Transform);
             if (traffic is not null)
             {

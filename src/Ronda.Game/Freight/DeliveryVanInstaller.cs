@@ -4,7 +4,6 @@ using Ronda.Engine.Physics;
 using Ronda.Engine.Rendering;
 using Ronda.Engine.Ui;
 using Ronda.Game.Garage;
-using Ronda.Game.Platform.Sound;
 using Ronda.Game.Platform.Traffic;
 using Ronda.Game.Platform.Vehicle;
 using Ronda.Game.Player;
@@ -70,9 +69,10 @@ public static class DeliveryVanInstaller
         panel.SetActive(false);
 
         var sound = root.AddComponent<EngineSound>();
-        sound.loop = PlayerParts.Sound(world, root.Transform, "Motor", SynthClips.Engine(), loop: true);
+        sound.loop = PlayerParts.Sound(world, root.Transform, "Motor", Sound.GameClips.Get(world.Audio, "motor"), loop: true);
         sound.loop.Volume = 0.5f;
         sound.vehicle = van;
+        sound.character = Sound.EngineCharacter.Van;
 
         var d = root.AddComponent<DeliveryVan>();
         d.van = van;

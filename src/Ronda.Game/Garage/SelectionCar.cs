@@ -9,7 +9,7 @@ namespace Ronda.Game.Garage;
 /// The vehicle shop: pages through the police vehicles, shows the one on show with its data sheet
 /// and price, buys vehicles with money and shows the start button of every vehicle owned. It keeps
 /// no state of its own: the vehicle on show is <see cref="DataGame.SelectionIndexCar"/>, ownership
-/// the fifteen flags of the game store, which it stores every frame.
+/// the fifteen flags of the game store, which it stores every frame under each model's key.
 /// </summary>
 public sealed class SelectionCar : Component
 {
@@ -102,7 +102,7 @@ public sealed class SelectionCar : Component
     protected override void OnFrame()
     {
         var store = World.Store;
-        for (int n = 1; n <= AllVehicles; n++) store.SetFloat(DataGame.CarKey(n), DataGame.CarroFloat(n));
+        for (int n = 1; n <= DataGame.StoredCars; n++) store.SetFloat(DataGame.CarKey(n), DataGame.CarroFloat(n));
 
         // A bad index (left by an older screen with more vehicles) is brought back into range.
         int i = DataGame.SelectionIndexCar = Math.Clamp(DataGame.SelectionIndexCar, 0, LastIndex);

@@ -21,7 +21,6 @@ namespace Ronda.Game.Missions;
 /// </summary>
 public sealed class ManagerMissions : Component
 {
-    public const string AudioObjectName = "AudioMission";
     public const float AvisoSeconds = 3, WoundedSeconds = 3, PaymentSeconds = 4;
 
     public SceneObject? triggerOcorrencias;
@@ -120,14 +119,8 @@ public sealed class ManagerMissions : Component
         PlayerSide(false);
         destino?.SetActive(true);
         StartSequence(DestinoAviso(), nameof(DestinoAviso));
-        if (clip is not null)
-        {
-            var o = World.CreateObject(AudioObjectName);
-            var source = o.AddComponent<AudioSource>();
-            source.Clip = clip;
-            source.Play();
-            World.Destroy(o, clip.Length);
-        }
+        // The mission's call comes over the radio: the rest ducks under it.
+        if (clip is not null) World.Audio.PlayFlat(clip, group: MixGroup.Radio);
         if (vehicle_Base is not null) _startPoint = vehicle_Base.PersonagemExterior.Transform.Position;
         arms?.SetArmed(true);
         gps?.LigarGPS(destino);

@@ -64,7 +64,7 @@ public static class CarFittingsInstaller
         flash.red = carObject.Transform.Find("LightRed")?.Object;
         flash.blue = carObject.Transform.Find("LightBlue")?.Object;
         bar.SetActive(false);
-        var siren = PlayerParts.Sound(world, carObject.Transform, "Sirene", SynthClips.Siren(), loop: true);
+        var siren = PlayerParts.Sound(world, carObject.Transform, "Sirene", Sound.GameClips.Get(world.Audio, "sirene"), loop: true);
         // Traffic ahead yields while the siren sounds.
         SirenYieldZone.AttachTo(carObject, siren.Object);
         siren.Object.SetActive(false);
@@ -194,7 +194,7 @@ public static class CarFittingsInstaller
         sounds.somDesligarClip = SynthClips.MotorOff();
         sounds.truck = car;
         var engine = car.Object.AddComponent<EngineSound>();
-        engine.loop = PlayerParts.Sound(world, car.Transform, "Motor", SynthClips.Engine(), loop: true);
+        engine.loop = PlayerParts.Sound(world, car.Transform, "Motor", Sound.GameClips.Get(world.Audio, "motor"), loop: true);
         engine.loop.Volume = 0.5f;
         engine.vehicle = car;
         return PlayerParts.Sound(world, car.Transform, "Buzina", SynthClips.Horn(), loop: true);

@@ -51,8 +51,8 @@ public static class CityScene
         city.Officer = OfficerInstaller.Install(city);
         city.Car = PoliceCarInstaller.Install(city);
         city.Vehicle = CarFittingsInstaller.Install(city);
-        Ambience.AmbienceInstaller.Install(city.World, city.City, city.Car, city.Traffic);
-        People.PeopleInstaller.Install(city.World, city.City, city.Vehicle, city.Traffic);
+        var day = Ambience.AmbienceInstaller.Install(city.World, city.City, city.Car, city.Traffic);
+        var people = People.PeopleInstaller.Install(city.World, city.City, city.Vehicle, city.Traffic);
         var workshop = WorkshopInstaller.Install(city);
         Damage.DamageInstaller.Install(city, workshop);
         var skin = Profile.SkinWorkshopSetup.Install(city.World, city.Vehicle);
@@ -66,7 +66,10 @@ public static class CityScene
         var blitz = Police.Blitz.BlitzInstaller.Install(city);
         Freight.FreightInstaller.Install(city, blitz, fuel.Emergency);
         StreetPostsInstaller.Install(city);
-        Missions.MissionsInstaller.Install(city, patrol);
+        var missions = Missions.MissionsInstaller.Install(city, patrol);
+        Sound.SoundInstaller.Install(city, day, missions.Manager);
+        People.DriverProtest.Install(city.World, city.Traffic, people);
+        People.GunfireAlarm.Install(city.World, people, missions.Manager, missions.Arms.Gun);
         OriginInstaller.Install(city);
     }
 }

@@ -17,7 +17,7 @@ public static partial class StartupScene
     private const float ButtonStep = 72f;
 
     /// <summary>The main menu: title, the big buttons, the rank panel, the money and the outside links.</summary>
-    private static Button[] BuildMainMenu(World world, Menu.Menu menu, PauseMenu pause, SceneObject settingsPanel, SceneChangeWithLoading toCity)
+    private static Button[] BuildMainMenu(World world, Menu.Menu menu, PauseMenu pause, SceneObject settingsPanel, SceneChangeWithLoading toCity, string? version)
     {
         var canvas = UiFactory.AddCanvas(world, "MenuCanvas", 0);
         canvas.KeyboardNavigation = true;
@@ -31,6 +31,9 @@ public static partial class StartupScene
         UiFactory.AddLabel(root, "Titulo", "RONDA", 112, UiFactory.Top, new(0, 132), new(720, 116), bold: true, pivot: UiFactory.Center);
         UiFactory.AddLabel(root, "Subtitulo", "Patrulha policial na cidade", 28, UiFactory.Top, new(0, 236), new(720, 36), color: Palette.MutedText, pivot: UiFactory.Center);
 
+        // Which build this is, where a player reporting a fault can read it off.
+        if (version is not null)
+            UiFactory.AddLabel(root, "Versao", "versão " + version, 16, new(1, 1), new(-14, -8), new(420, 22), TextAlign.Right, Palette.MutedText, pivot: new(1, 1));
         var money = BuildMoneyDisplay(root);
         BuildButtons(root, pause, settingsPanel, toCity, money);
         BuildRankPanel(root);

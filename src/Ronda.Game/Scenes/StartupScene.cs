@@ -48,8 +48,9 @@ public static partial class StartupScene
         toCity.SceneName = CitySceneName;
 
         var settingsPanel = BuildSettings(world, graphics, pause);
+        Sound.Music.MenuMusic.Install(world);
         pause.pauseMenuUI = BuildPause(world, pause);
-        var links = BuildMainMenu(world, menu, pause, settingsPanel, toCity);
+        var links = BuildMainMenu(world, menu, pause, settingsPanel, toCity, options.Version);
 
         // The outside links need the internet; the gate is its own root object, as it outlives the menu.
         if (links.Length == 0) return;
@@ -101,6 +102,7 @@ public static partial class StartupScene
         volume.SetValueWithoutNotify(world.Audio.MasterVolume);
         volume.ValueChanged += pause.SetVolume;
         UiFactory.AddButton(t, "Voltar", "Voltar", UiFactory.Bottom, new(0, -24), new(260, 58), () => canvas.Object.SetActive(false), 28, Palette.PoliceBlue, UiFactory.Bottom);
+        pause.closedByEscape.Add(Sound.Mix.SoundPanel.AddOpener(world, t, 20, UiFactory.Bottom, new(230, -24), new(150, 58)));
         canvas.Object.SetActive(false);
         return canvas.Object;
     }

@@ -40,6 +40,7 @@ public static class PauseInstaller
         UiFactory.AddButton(t, "Sair", "Sair do jogo", UiFactory.TopLeft, new Vector2(40, 278), new Vector2(300, 64), pause.QuitGame, 30,
             Palette.SirenRed);
         UiFactory.AddLabel(t, "DicaEsc", "Esc continua", 20, UiFactory.TopLeft, new Vector2(40, 352), new Vector2(300, 30), color: HudLayout.Hint, bold: true);
+        city.Hud.Pointer.NeedsPointer(Sound.Mix.SoundPanel.AddOpener(world, t, 95, UiFactory.TopLeft, new Vector2(40, 396), new Vector2(300, 64), keys));
 
         // Right column: quality, volume, touch controls.
         UiFactory.AddLabel(t, "Qualidade", "Qualidade gráfica", 22, UiFactory.TopLeft, new Vector2(380, 100), new Vector2(440, 30), TextAlign.Left,

@@ -58,7 +58,7 @@ public sealed class PauseMenu : Component
 
     public void QuitGame() => World.App.Quit();
 
-    /// <summary>Master volume, 0 to 1; not stored.</summary>
+    /// <summary>Master volume, 0 to 1; the mix keeps it in the save.</summary>
     public void SetVolume(float volume) => World.Audio.MasterVolume = volume;
 
     /// <summary>For the running game only: the stored setting comes back when the graphics settings next start.</summary>

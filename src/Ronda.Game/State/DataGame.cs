@@ -103,7 +103,11 @@ public sealed class DataGame : Component
     private static int CarIndex(int n) =>
         n is >= 1 and <= GameProgress.Cars ? n - 1 : throw new ArgumentOutOfRangeException(nameof(n), n, "shop vehicles are 1 to 15");
 
+    /// <summary>The store key of shop vehicle <paramref name="n"/>, by its model (1 to <see cref="StoredCars"/>).</summary>
     public static string CarKey(int n) => GameStateFields.CarKey(n);
+
+    /// <summary>How many shop vehicles are stored: those with a model; the slots after them hold none.</summary>
+    public static int StoredCars => GameStateFields.StoredCars;
 
     protected override void OnCreated()
     {

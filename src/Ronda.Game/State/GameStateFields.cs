@@ -1,4 +1,5 @@
 using Ronda.Engine;
+using Ronda.Game.Garage;
 
 namespace Ronda.Game.State;
 
@@ -11,8 +12,12 @@ internal sealed record GameStateField(string? Key, StoredType Type, Func<GamePro
 /// </summary>
 internal static class GameStateFields
 {
-    private static readonly string[] CarKeys = Enumerable.Range(1, 15).Select(static n => "Carro" + n).ToArray();
+    private static readonly string[] CarKeys = PoliceVehicles.Shop.Select(static v => GameSaveFormat.VehicleKey(v.Model)).ToArray();
 
+    /// <summary>The shop vehicles that are stored: one key each, by model; the slots after them hold no vehicle.</summary>
+    public static int StoredCars => CarKeys.Length;
+
+    /// <summary>The key of shop vehicle <paramref name="n"/> (1 to <see cref="StoredCars"/>).</summary>
     public static string CarKey(int n) => CarKeys[n - 1];
 
     public static readonly GameStateField[] All = Build();
@@ -28,7 +33,7 @@ internal static class GameStateFields
             Int("SomObject", p => p.IndexCaixas, (p, v) => p.IndexCaixas = v),
             Float(DataGame.MoneyKey, p => p.Result, (p, v) => p.Result = v),
         };
-        for (int n = 1; n <= 15; n++)
+        for (int n = 1; n <= StoredCars; n++)
         {
             int car = n;
             rows.Add(Float(CarKey(car), p => p.CarroFloat[car - 1], (p, v) => p.CarroFloat[car - 1] = v));
@@ -54,7 +59,13 @@ internal static class GameStateFields
             Bool(p => p.UsarBaixa, (p, v) => p.UsarBaixa = v),
             Bool(p => p.UsarOriginal, (p, v) => p.UsarOriginal = v),
         ]);
-        for (int n = 1; n <= 15; n++)
+        // The slots after the shop's vehicles hold none: they last for the run only.
+        for (int n = StoredCars + 1; n <= GameProgress.Cars; n++)
+        {
+            int car = n;
+            rows.Add(Float(null, p => p.CarroFloat[car - 1], (p, v) => p.CarroFloat[car - 1] = v));
+        }
+        for (int n = 1; n <= GameProgress.Cars; n++)
         {
             int car = n;
             rows.Add(Bool(p => p.CarroOwned[car - 1], (p, v) => p.CarroOwned[car - 1] = v));
@@ -62,7 +73,7 @@ internal static class GameStateFields
         return rows.ToArray();
     }
 
-    private static GameStateField Float(string key, Func<GameProgress, float> get, Action<GameProgress, float> set) =>
+    private static GameStateField Float(string? key, Func<GameProgress, float> get, Action<GameProgress, float> set) =>
         new(key, StoredType.Float, p => get(p), (p, v) => set(p, (float)v));
 
     private static GameStateField Int(string? key, Func<GameProgress, int> get, Action<GameProgress, int> set) =>

@@ -17,6 +17,8 @@ public sealed class SaveNotice : Component
     public const string PathBlockedText = "Não foi possível salvar o progresso: no lugar do arquivo de salvamento há uma pasta ou outro tipo de arquivo. O jogo tentará de novo.";
     public const string HeldBackText = "O arquivo de salvamento não pôde ser lido (sem permissão ou não é um arquivo comum). Ele foi mantido como está, e o progresso desta sessão não será salvo.";
     public const string WriteErrorText = "Não foi possível salvar o progresso: erro ao gravar o arquivo. O jogo tentará de novo.";
+    public const string NewerSaveText = "O salvamento foi gravado por uma versão mais nova do jogo. Ele foi mantido como está; o jogo começou do início e o progresso desta sessão não será salvo.";
+    public const string FolderInUseText = "O jogo já está aberto com esta pasta de dados: o progresso desta sessão não será salvo.";
     public const string RestoredText = "O último salvamento estava danificado. Um salvamento anterior foi carregado.";
     public const string StartedFreshText = "O salvamento estava danificado e não havia cópia boa. O jogo começou do início.";
 
@@ -74,6 +76,8 @@ public sealed class SaveNotice : Component
         SaveProblem.NoPermission => NoPermissionText,
         SaveProblem.PathBlocked => PathBlockedText,
         SaveProblem.HeldBack => HeldBackText,
+        SaveProblem.NewerSave => NewerSaveText,
+        SaveProblem.FolderInUse => FolderInUseText,
         _ => WriteErrorText,
     };
 }

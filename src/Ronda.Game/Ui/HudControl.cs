@@ -41,6 +41,11 @@ public static class HudControls
     public static readonly HudControl VolumeMenos = new(Key.Z, "Z");
     public static readonly HudControl VolumeMais = new(Key.X, "X");
     public static readonly HudControl PularTutorial = new(Key.Tab, "Tab");
+    /// <summary>The sound at the wheel: the siren's wail or yelp, the two-tone horn while held, the car radio's stations, the answer to the police radio.</summary>
+    public static readonly HudControl TomDaSirene = new(Key.Alpha4, "4", PressedByKey: false), DoisTons = new(Key.Alpha5, "5", PressedByKey: false),
+        Radio = new(Key.Alpha6, "6", PressedByKey: false), Responder = new(Key.Alpha7, "7", PressedByKey: false);
+    /// <summary>The pause panel's way to the SOM panel.</summary>
+    public static readonly HudControl Som = new(Key.O, "O");
     /// <summary>Yes and no to the workshop's questions.</summary>
     public static readonly HudControl Sim = new(Key.Y, "Y"), Nao = new(Key.N, "N");
     /// <summary>The six quality buttons of the pause panel, lowest first.</summary>

@@ -27,6 +27,16 @@ public sealed class KeyValueStoreTests : IDisposable
         return task.Result;
     }
 
+    /// <summary>A frame of the store as the headless host steps it: the writer's answer is in before the next frame.</summary>
+    private static void Step(KeyValueStore store, double now)
+    {
+        store.Tick(now);
+        store.WaitForWriter();
+    }
+
+    /// <summary>Whether the work is done within a few seconds: a frame that waits on a stuck disk is not.</summary>
+    private static bool Finishes(Action work) => Task.Run(work).Wait(TimeSpan.FromSeconds(5));
+
     private static void Run(string program, params string[] args)
     {
         using var p = Process.Start(program, args);
@@ -187,7 +197,8 @@ public sealed class KeyValueStoreTests : IDisposable
         var store = Open(path);
         store.SetFloat("Dinheiro", 10);
         double t = 0;
-        for (; t < 120; t += 1 / 60.0) store.Tick(t);
+        // The disk answers within each frame, as it does in real time.
+        for (; t < 120; t += 1 / 60.0) Step(store, t);
 
         Assert.Equal(kind, store.Problem);
         // Waits of 1, 2, 4 ... up to 60 seconds: a handful of tries in two minutes, not one a frame.
@@ -195,10 +206,37 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(1, _log.Count(LogLevel.Error));
 
         clear();
-        for (double end = t + KeyValueStore.MaxRetryDelay + 1; t < end; t += 1 / 60.0) store.Tick(t);
+        for (double end = t + KeyValueStore.MaxRetryDelay + 1; t < end; t += 1 / 60.0) Step(store, t);
         Assert.Equal(SaveProblem.None, store.Problem);
         Assert.Equal(1, store.WriteCount);
         Assert.True(_log.Contains("written again"));
         Assert.Equal(10f, new KeyValueStore(path, new DevLog(null, false)).GetFloat("Dinheiro"));
+    }
+    [Fact]
+    public void A_frame_hands_the_save_over_and_goes_on_while_the_disk_does_not_answer()
+    {
+        // A pipe at the temp file's place: opening it to write waits until someone reads it.
+        var tmp = SavePath + ".tmp";
+        Run("mkfifo", tmp);
+        var store = Open(SavePath);
+        store.SetFloat("Dinheiro", 10);
+        try
+        {
+            Assert.True(Finishes(() => store.Tick(10)), "the frame waited on the disk");
+            store.SetFloat("Dinheiro", 20);
+            Assert.True(Finishes(() => store.Tick(10.5)), "a later frame waited on the disk");
+            Assert.Equal(20f, store.GetFloat("Dinheiro"));
+        }
+        finally
+        {
+            // The writer's turn comes: it writes into the pipe, which may then stand at the save's place.
+            using (var reader = new FileStream(tmp, FileMode.Open, FileAccess.Read)) reader.CopyTo(Stream.Null);
+            store.WaitForWriter();
+            File.Delete(tmp);
+            File.Delete(SavePath);
+        }
+        store.SetFloat("Dinheiro", 20.5f);
+        store.Flush();
+        Assert.Equal(20.5f, new KeyValueStore(SavePath, new DevLog(null, false)).GetFloat("Dinheiro"));
     }
 }

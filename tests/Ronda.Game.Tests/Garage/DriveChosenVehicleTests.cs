@@ -5,6 +5,7 @@ using Ronda.Game.Garage;
 using Ronda.Game.People;
 using Ronda.Game.Platform.Vehicle;
 using Ronda.Game.Player;
+using Ronda.Game.State;
 
 namespace Ronda.Game.Tests.Garage;
 
@@ -20,7 +21,7 @@ public class DriveChosenVehicleTests
     {
         using var g = new GarageTestGame().Start(Key.G, seed: s =>
         {
-            for (int n = 1; n <= 15; n++) s.SetFloat("Carro" + n, 1);
+            for (int n = 1; n <= DataGame.StoredCars; n++) s.SetFloat(DataGame.CarKey(n), 1);
         });
         for (int i = 0; i < index; i++) g.Host.Press(Key.D);
         g.Host.Press(Key.Enter);

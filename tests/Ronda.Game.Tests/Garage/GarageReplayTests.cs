@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ronda.Game.Garage;
 using Ronda.Game.Player;
+using Ronda.Game.State;
 
 namespace Ronda.Game.Tests.Garage;
 
@@ -48,7 +49,7 @@ public class GarageReplayTests
         Assert.True(car.vexaCarController.FuelLevel < PoliceVehicles.Shop[0].FuelTank);
         g.World.Store.Flush();
         var save = g.ReadSave();
-        Assert.Equal(1f, save.GetFloat("Carro1"));
+        Assert.Equal(1f, save.GetFloat(DataGame.CarKey(1)));
         Assert.Equal(0f, save.GetFloat("Dinheiro", -1));
     }
 

@@ -148,7 +148,7 @@ public class ShopTests
         g.Host.Step(2);
         Assert.True(g.Game.Find<SelectionCar>().BotaoComeçar[2].ActiveInHierarchy);
         g.Restart();
-        Assert.Equal(1f, g.ReadSave().GetFloat("Carro3"));
+        Assert.Equal(1f, g.ReadSave().GetFloat(DataGame.CarKey(3)));
     }
 
     [Fact]

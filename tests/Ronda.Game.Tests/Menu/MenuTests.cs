@@ -51,6 +51,15 @@ public class MenuTests
     }
 
     [Fact]
+    public void The_menu_s_corner_shows_the_build_s_version_and_commit()
+    {
+        using var game = StartupTestHost.Start(new GameOptions { NoAds = true, Version = "1.2.3 (commit abcdef1234)" });
+        Assert.Contains("versão 1.2.3 (commit abcdef1234)", game.Host.VisibleTexts());
+        using var plain = StartupTestHost.Start(new GameOptions { NoAds = true });
+        Assert.DoesNotContain(plain.Host.VisibleTexts(), t => t.StartsWith("versão", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Play_shows_the_loading_screen_for_three_seconds_then_enters_the_city()
     {
         using var game = WithCity();

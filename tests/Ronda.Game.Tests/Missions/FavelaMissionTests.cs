@@ -24,7 +24,9 @@ public sealed class MissionWinTests
         // The hostage mission leaves the mission canvas as it was; the others enable it.
         Assert.Equal(mission != 2, m.Host.SeesText("MISSÃO EM ANDAMENTO"));
         Assert.Same(destino.Transform, m.World.FindObjectOfType<Ronda.Game.Navigation.GPS>()!.destinoT);
-        Assert.NotNull(m.World.Find(ManagerMissions.AudioObjectName));
+        // The mission's call is on the radio, which the rest of the mix ducks under.
+        var voices = m.World.Audio.Voices;
+        Assert.Contains(Enumerable.Range(0, voices.Capacity), i => voices[i].Active && voices[i].Group == Ronda.Engine.Audio.MixGroup.Radio);
         m.Host.StepSeconds(ManagerMissions.AvisoSeconds + 0.1f);
         Assert.False(m.Host.SeesText(MissionsInstaller.AvisoTitulo));
 

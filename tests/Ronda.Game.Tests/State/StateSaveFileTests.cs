@@ -25,7 +25,6 @@ public class StateSaveFileTests
         { "empty", "" },
         { "not json", "\u0001\u00ff garbage" },
         { "not an object", "[1,2,3]" },
-        { "newer format", SaveFile(GoodEntries, format: 2) },
         { "edited by hand", SaveFile(GoodEntries).Replace("500", "900000", StringComparison.Ordinal) },
         { "text where a number goes", SaveFile("{\"Dinheiro\":{\"t\":\"f\",\"v\":\"muito\"}}") },
         { "fraction for an integer", SaveFile("{\"currentLevel\":{\"t\":\"i\",\"v\":2.5}}") },
@@ -156,11 +155,15 @@ public class StateSaveFileTests
         game.Host.StepSeconds(2);
         DataGame.Result = 321;
         game.World.App.SetFocus(false);
+        // Handed to the writer without a frame: what it writes is the change.
+        game.World.Store.WaitForWriter();
         Assert.Equal(321f, Open(path, NewLog()).GetFloat("Dinheiro"));
     }
 
-    [Fact]
-    public void Killing_the_game_in_the_middle_of_writes_always_leaves_a_whole_generation()
+    [Theory]
+    [InlineData("flushed")]
+    [InlineData("handed to the writer thread")]
+    public void Killing_the_game_in_the_middle_of_writes_always_leaves_a_whole_generation(string how)
     {
         using var folder = new TempFolder();
         var path = folder.File("save.json");
@@ -169,7 +172,9 @@ public class StateSaveFileTests
         int last = 0;
         for (int round = 0; round < 30; round++)
         {
-            using (var p = Process.Start(new ProcessStartInfo(writer) { ArgumentList = { path }, RedirectStandardOutput = true, RedirectStandardError = true })!)
+            var start = new ProcessStartInfo(writer) { ArgumentList = { path }, RedirectStandardOutput = true, RedirectStandardError = true };
+            if (how != "flushed") start.ArgumentList.Add("--frames");
+            using (var p = Process.Start(start)!)
             {
                 // Killed only once it is writing, at a moment somewhere in its loop.
                 Assert.Equal("writing", p.StandardOutput.ReadLine());

@@ -10,8 +10,8 @@ public class StateStoreTests
     private static readonly string[] FloatKeys =
     [
         "Suspension", "Dinheiro",
-        "Carro1", "Carro2", "Carro3", "Carro4", "Carro5", "Carro6", "Carro7", "Carro8",
-        "Carro9", "Carro10", "Carro11", "Carro12", "Carro13", "Carro14", "Carro15",
+        "Viatura:Vigia", "Viatura:Sabiá", "Viatura:Ronda", "Viatura:Patrulheira", "Viatura:Gavião", "Viatura:Tamanduá",
+        "Viatura:Carcará", "Viatura:Capivara", "Viatura:Gato-do-Mato", "Viatura:Sentinela", "Viatura:Tatu",
         "SuspFixa", "SuspMedia", "SuspBaixa", "SuspOriginal", "UsarFixa", "UsarMedia", "UsarBaixa", "UsarOriginal",
     ];
 
@@ -40,7 +40,7 @@ public class StateStoreTests
     {
         var store = new KeyValueStore(null, new DevLog(null, false));
         store.SetFloat("Dinheiro", 99.5f);
-        store.SetFloat("Carro3", 1f);
+        store.SetFloat(DataGame.CarKey(3), 1f);
         store.SetFloat("Suspension", -0.25f);
         store.SetInt("WheelTransform", 7);
         store.SetFloat("UsarBaixa", 42f);
@@ -101,7 +101,7 @@ public class StateBootLoadTests
     {
         var store = new KeyValueStore(null, new DevLog(null, false));
         store.SetFloat("Dinheiro", 1000);
-        store.SetFloat("Carro2", 1);
+        store.SetFloat(DataGame.CarKey(2), 1);
         // A scene with a money display and no store object, started straight away as --scene does.
         using var game = StartupTestHost.Start(store: store, load: false,
             beforeLoad: w => w.Scenes.Register("SoDinheiro", s => s.CreateObject("Dinheiro").AddComponent<Dinheiro>()));

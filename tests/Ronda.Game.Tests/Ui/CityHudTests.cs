@@ -80,9 +80,10 @@ public sealed class CityHudTests
             return false;
         }
         int others = f.World.Objects.Count(o => !Under(o.Transform, people));
-        // With its stops, patrols, roadblocks, missions and street dressing the city still keeps well
-        // under the 2,088 objects it had when every waypoint was an object of its own.
-        Assert.True(others < 1500, $"{others} objects in the city scene besides the pedestrians");
+        // With its stops, patrols, roadblocks, missions, street dressing and sound (its panel of five
+        // sliders, the radio's lines) the city still keeps well under the 2,088 objects it had when
+        // every waypoint was an object of its own.
+        Assert.True(others < 1600, $"{others} objects in the city scene besides the pedestrians");
     }
 
     [Fact]
