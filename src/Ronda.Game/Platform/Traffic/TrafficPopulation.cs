@@ -42,8 +42,16 @@ internal sealed class TrafficPopulation
 
     public readonly List<TrafficCar> OnRoad = new();
 
-    /// <summary>Takes away far and stuck cars, then spawns toward the target.</summary>
-    public void Step(Vector3 centre, Transform? player, TrafficSystem settings)
+    /// <summary>Metres from the camera beyond which a stuck car behind it is out of sight too.</summary>
+    public const float HiddenBehind = 20f;
+
+    /// <summary>
+    /// Takes away far and stuck cars, then spawns toward the target. A stuck car is out of sight past
+    /// the spawning distance, or behind the camera (<paramref name="looking"/> its flat heading) past
+    /// <see cref="HiddenBehind"/>: a player who stays by a block (waiting at the station with the
+    /// siren on) would otherwise keep the queues locked round it for good.
+    /// </summary>
+    public void Step(Vector3 centre, Vector3 looking, Transform? player, TrafficSystem settings)
     {
         float despawn2 = settings.DespawnRadius * settings.DespawnRadius;
         float minSpawn2 = settings.MinSpawnDistance * settings.MinSpawnDistance;
@@ -52,7 +60,9 @@ internal sealed class TrafficPopulation
             var car = OnRoad[i];
             float d2 = FlatDistanceSquared(car.Position, centre);
             bool stuck = (car.StoppedSeconds > settings.StuckSeconds || car.StillSeconds > settings.JammedSeconds) && !car.Held;
-            if (d2 > despawn2 || (stuck && d2 > minSpawn2)) Remove(car);
+            bool unseen = d2 > minSpawn2
+                || (d2 > HiddenBehind * HiddenBehind && (car.Position.X - centre.X) * looking.X + (car.Position.Z - centre.Z) * looking.Z < 0);
+            if (d2 > despawn2 || (stuck && unseen)) Remove(car);
         }
 
         int target = Math.Max(0, settings.TargetCarCount);

@@ -137,7 +137,7 @@ public sealed partial class TrafficSystem : Component, Player.IOriginShiftListen
     private void Populate()
     {
         var centre = Centre is { Object.IsDestroyed: false } c ? c : Player is { Object.IsDestroyed: false } p ? p : null;
-        if (centre is not null) _population!.Step(centre.Position, Player, this);
+        if (centre is not null) _population!.Step(centre.Position, centre.Forward, Player, this);
     }
 
     private void Built(TrafficCar car)
