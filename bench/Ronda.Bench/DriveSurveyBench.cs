@@ -67,7 +67,7 @@ public sealed class DriveSurveyBench : IBenchCommand
     private static (string, Survey) Play(int seed, int minutes)
     {
         var s = new Survey();
-        using var game = new GameFixture(seed, 5000f, firstShiftDone: true);
+        using var game = new GameFixture(seed, 5000m, firstShiftDone: true);
         var p = game.Pilot;
         p.Play();
         p.EnterPoliceCar();

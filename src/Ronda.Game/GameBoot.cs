@@ -10,6 +10,8 @@ public sealed record GameOptions
     public string? Version { get; init; }
     public bool NoAds { get; init; }
     public bool Offline { get; init; }
+    /// <summary>The developer's switch: the money and experience test keys act only with it.</summary>
+    public bool Dev { get; init; }
     /// <summary>The menu's outside pages; none is set until the game has pages of its own.</summary>
     public Menu.MenuLinks Links { get; init; } = new();
     /// <summary>The hour of the day the city starts at; none: the morning.</summary>
@@ -36,10 +38,11 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(options);
         var session = GameSession.Enter(world);
         if (options.Offline) world.App.InternetReachability = NetworkReachability.NotReachable;
+        session.DevKeys = options.Dev;
         session.HoursAfterMorning = options.Hour is float h ? h - Ambience.DayNightCycle.MorningHour : 0;
         // Before any scene, whichever one the game starts in: no scene can write over the save
         // with a balance it never read.
-        DataGame.Load(session.Progress, world.Store);
+        DataGame.Load(session.Progress, world.Store, world.Log);
         Sound.Mix.MixSettings.Load(world);
         if (Garage.PoliceVehicles.Find(options.Vehicle) is { } vehicle) session.ChosenVehicle = vehicle.Model;
         session.StartSite = options.StartSite;

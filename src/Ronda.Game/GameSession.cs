@@ -58,6 +58,10 @@ public sealed class GameSession
     internal int WeaponIndex { get; set; }
     internal float HoursAfterMorning { get; set; }
     internal string? StartSite { get; set; }
+    /// <summary>The developer's switch (<c>--dev</c>): the test keys that give and take money and experience act.</summary>
+    internal bool DevKeys { get; set; }
+    /// <summary>Game time from which the menu's bonus pays again with adverts off; kept across scenes, so leaving the menu does not end the rest.</summary>
+    internal double BonusRestEnds { get; set; }
 
     /// <summary>Picture loads this game started and that have not answered yet.</summary>
     internal int PicturesInFlight => Volatile.Read(ref _picturesInFlight);

@@ -24,6 +24,7 @@ internal static class CommandLine
         new("--scene", "NAME", "start in this scene instead of the main menu", (o, v) => Ok(o with { Scene = v })),
         new("--no-ads", null, "show no adverts", (o, _) => Ok(o with { NoAds = true })),
         new("--offline", null, "play as if there were no internet connection", (o, _) => Ok(o with { Offline = true })),
+        new("--dev", null, "the developer's switch: the test keys that give and take money\nand experience (E and T in the menu, the city, the garages and\nthe freight board) act only with it", (o, _) => Ok(o with { Dev = true })),
         new("--frames", "N", "run N frames of 1/60 s, then quit", static (o, v) =>
             int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0
                 ? Ok(o with { Frames = frames })

@@ -8,6 +8,7 @@ internal sealed record LaunchOptions
     public string? Scene { get; init; }
     public bool NoAds { get; init; }
     public bool Offline { get; init; }
+    public bool Dev { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public string? InputScript { get; init; }

@@ -112,7 +112,7 @@ if (folderInUse) store.PlayUnsaved(SaveProblem.FolderInUse);
 
 int seed = options.Seed ?? Random.Shared.Next();
 var world = new World(new WorldOptions { Seed = seed, DataFolder = dataFolder, Log = log, Store = store });
-GameBoot.Configure(world, new GameOptions { Version = BuildInfo.Line, NoAds = options.NoAds, Offline = options.Offline, Hour = options.Hour, Vehicle = options.Vehicle, StartSite = options.StartSite });
+GameBoot.Configure(world, new GameOptions { Version = BuildInfo.Line, NoAds = options.NoAds, Offline = options.Offline, Dev = options.Dev, Hour = options.Hour, Vehicle = options.Vehicle, StartSite = options.StartSite });
 if (options.Quality is int quality) world.Graphics.QualityLevel = quality;
 if (options.Scene is not null && !world.Scenes.Exists(options.Scene))
 {

@@ -18,12 +18,12 @@ public sealed class GameFixture : IDisposable
     /// <param name="seed">The world's seed, as <c>--seed</c> gives it.</param>
     /// <param name="balance">Money already saved (for fuel), or a fresh save.</param>
     /// <param name="firstShiftDone">Whether the save has played the guided first shift.</param>
-    public GameFixture(int seed = 1, float? balance = null, bool firstShiftDone = false)
+    public GameFixture(int seed = 1, decimal? balance = null, bool firstShiftDone = false)
     {
         DataFolder = Directory.CreateTempSubdirectory("ronda-autopilot-").FullName;
         _log = new DevLog(Path.Combine(DataFolder, "ronda.log"), echoToStderr: false);
         var store = new KeyValueStore(SavePath, _log);
-        if (balance is { } b) store.SetFloat(DataGame.MoneyKey, b);
+        if (balance is { } b) store.SetString(DataGame.MoneyKey, b.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (firstShiftDone) store.SetInt(Ronda.Game.Tutorial.FirstShift.DoneKey, 1);
         store.Flush();
         Seed = seed;

@@ -102,9 +102,14 @@ public sealed class Pilot
     /// <summary>On foot, to the police car's door and in.</summary>
     public void EnterPoliceCar()
     {
-        Walker.WalkTo("walk to the police car", () => Car.vexaCarController.Transform.Position, () => Sees("ENTRAR NA VIATURA"), 60 * 40);
-        Hands.Press(Key.F);
         Vehicle = Car.vexaCarController;
+        // A press as the officer comes to a stop can land just past the door's reach: up to the door
+        // again and another press, as a player would.
+        for (int tries = 0; tries < 3 && !Vehicle.InputEnabled; tries++)
+        {
+            Walker.WalkTo("walk to the police car", () => Car.vexaCarController.Transform.Position, () => Sees("ENTRAR NA VIATURA"), 60 * 40);
+            Hands.Press(Key.F);
+        }
         Until("sit at the wheel", () => Vehicle.InputEnabled, 60 * 3);
     }
 

@@ -19,14 +19,20 @@ internal sealed class PlayerCityFixture
     /// <param name="firstShift">Whether the guided first shift runs; other tests play as a player who has done it.</param>
     /// <param name="seed">The world's seed; the default one without it.</param>
     /// <param name="options">What the command line would tell the game; none: no adverts, offline.</param>
-    public PlayerCityFixture(bool firstShift = false, int? seed = null, GameOptions? options = null)
+    /// <param name="throughMenu">Start at the main menu, as the game does, so what it keeps across scenes (the advert manager) comes along.</param>
+    public PlayerCityFixture(bool firstShift = false, int? seed = null, GameOptions? options = null, bool throughMenu = false)
     {
         var folder = Path.Combine(Path.GetTempPath(), "ronda-test-" + Guid.NewGuid().ToString("N"));
         World = new World(seed is { } s ? new WorldOptions { DataFolder = folder, Seed = s } : new WorldOptions { DataFolder = folder });
         if (!firstShift) World.Store.SetInt(Game.Tutorial.FirstShift.DoneKey, 1);
         GameBoot.Configure(World, options ?? new GameOptions { NoAds = true, Offline = true });
-        World.Scenes.LoadNow("Cidade");
         Host = new HeadlessHost(World);
+        if (throughMenu)
+        {
+            World.Scenes.LoadNow(0);
+            Host.Step();
+        }
+        World.Scenes.LoadNow("Cidade");
         Host.Step(10);
         Car = World.FindObjectOfType<Vehicle_Base>()!;
         City = World.FindObjectOfType<CityRoot>()!;

@@ -44,7 +44,7 @@ public sealed class CarsSelectionXP : Component
     protected override void OnFrame() => UnlockPass();
 
     /// <summary>Experience as the scene's XP component holds it; none in the scene counts as 0.</summary>
-    public int Xp
+    public long Xp
     {
         get
         {
@@ -60,7 +60,7 @@ public sealed class CarsSelectionXP : Component
 
     private void UnlockPass()
     {
-        int xp = Xp;
+        long xp = Xp;
         for (int k = 1; k <= 6; k++)
         {
             if (xp < Thresholds[k]) continue;
@@ -94,7 +94,8 @@ public sealed class CarsSelectionXP : Component
     public void UnlockCar(int viatura)
     {
         if (!AdManager.HasLive) return;
-        AdManager.Dev!.ShowRewardedAd(() =>
+        // Only a watched advert opens a vehicle: with adverts off there is nothing to watch.
+        AdManager.Dev!.ShowRewardedAdvert(() =>
         {
             // The reward may come after the screen is gone.
             if (IsDestroyed || viatura < 1 || viatura > 6) return;

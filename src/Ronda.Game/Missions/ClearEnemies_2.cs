@@ -26,6 +26,8 @@ public sealed class ClearEnemies_2 : Component
 
     /// <summary>What this set paid when it was finished; 0 before.</summary>
     public int Paid { get; private set; }
+    /// <summary>The experience <see cref="Paid"/> credited.</summary>
+    public long PaidXp { get; private set; }
 
     protected override void OnFirstActive() => managerMissions ??= World.FindObjectOfType<ManagerMissions>();
 
@@ -45,7 +47,7 @@ public sealed class ClearEnemies_2 : Component
         if (_finished || !enemiesCleared) return;
         _finished = true;
         Paid = Random.Range(100, 500);
-        DataGame.Result += Paid;
+        PaidXp = Payout.Pay(Paid);
         World.Destroy(Object);
         managerMissions?.FinishMissions();
     }

@@ -60,6 +60,8 @@ public sealed class ManagerMissions : Component
     public SceneObject? Running => _running is { IsDestroyed: false } ? _running : null;
     public ClearEnemies_2? RunningSet => Running is null ? null : _clear;
     public int LastPayment { get; private set; }
+    /// <summary>The experience the last mission's pay credited.</summary>
+    public long LastPaymentXp { get; private set; }
 
     protected override void OnFirstActive()
     {
@@ -141,18 +143,20 @@ public sealed class ManagerMissions : Component
         // Only a running mission is finished and paid: a second call pays nothing.
         if (_running is null) return;
         int a = _clear?.Paid ?? 0;
+        long xp = _clear?.PaidXp ?? 0;
         EndMission();
         int b = Random.Range(100, 500);
-        DataGame.Result += b;
+        xp += Payout.Pay(b);
         LastPayment = a + b;
-        if (textoPagamento is not null) textoPagamento.Value = SistemaDeAbordagem.Ganhou(LastPayment);
+        LastPaymentXp = xp;
+        if (textoPagamento is not null) textoPagamento.Value = Payout.Text(LastPayment, xp);
         if (painelPagamento is not null)
         {
             painelPagamento.SetActive(true);
             StartSequence(HidePayment(), nameof(HidePayment));
         }
         Log.Info($"ManagerMissions: mission finished, paid {LastPayment}");
-        AdManager.Dev?.ShowInterstitial();
+        AdManager.Dev?.ShowInterstitial(painelPagamento);
     }
 
     /// <summary>Leaves the running mission unpaid: its enemies go and the player side comes back.</summary>

@@ -33,6 +33,7 @@ public sealed class GPS : Component, Player.IOriginShiftListener
     public float distanciadestinosqr;
 
     private readonly RouteSearch _busca = new();
+    private List<Ponto> _rotaNova = new();
     /// <summary>The waypoint dropped last: it is on the way just driven, so being nearest it is no leaving the route.</summary>
     private Ponto? _passado;
     private Vector3[] _posicoes = new Vector3[16];
@@ -97,9 +98,9 @@ public sealed class GPS : Component, Player.IOriginShiftListener
     /// <summary>Searches a route and, when one exists, makes it the current one and draws it; otherwise the previous route stays.</summary>
     public void FindRoute(Ponto inicio, Ponto destino)
     {
-        var found = _busca.Find(inicio, destino);
-        if (found is null) return;
-        rota = found;
+        // Searched into the spare list, which becomes the route when one is found: re-planning reuses both lists.
+        if (!_busca.Find(inicio, destino, _rotaNova)) return;
+        (rota, _rotaNova) = (_rotaNova, rota);
         _passado = null;
         MostrarRota();
     }

@@ -22,7 +22,8 @@ public sealed record PoliceCena(
     AtivadorDelegacia EntregaSimples,
     TerminaDelegacia FimEntregaSimples,
     HudKeys Teclas,
-    PointerRule Ponteiro);
+    PointerRule Ponteiro,
+    StopCanvasSet PainelParada);
 
 /// <summary>
 /// Puts the police jobs into the city: a stop on every traffic car, the player side the stops
@@ -78,6 +79,9 @@ public static class PoliceInstaller
         modelo.SetActive(false);
 
         var vinhetas = StopCanvas.BuildVignettes(world);
+        // One canvas for every car's stop, built now: the first approach to a car builds nothing.
+        var painel = StopCanvas.Build(world, keys);
+        pointer.NeedsPointer(painel.Canvas);
         var clips = (Abordar: SynthClips.UiClick(), Fim: SynthClips.Chime());
         int built = 0;
         if (viatura.Traffic is { } traffic)
@@ -93,18 +97,13 @@ public static class PoliceInstaller
                     multarClip = clips.Fim, liberarClip = clips.Fim, prenderClip = clips.Fim,
                 };
                 StopCanvas.Fit(world, s, c.Transform, vinhetas);
-                // Its own canvas is built the first time the player draws up to it.
-                s.montarCanvas = st =>
-                {
-                    StopCanvas.Build(world, st, keys);
-                    pointer.NeedsPointer(st.canvasAbordagem!);
-                };
+                s.canvasCompartilhado = painel;
                 c.StopObject.AddComponent(s);
             };
         else world.Log.Warning("police: the city has no traffic; no car can be stopped");
 
         var (ativador, termina) = SimpleDelivery(world, spawn, entrega, viatura, gps, preso, keys, pointer);
-        return new PoliceCena(personagem, manager, modelo, entrega, patio, ativador, termina, keys, pointer);
+        return new PoliceCena(personagem, manager, modelo, entrega, patio, ativador, termina, keys, pointer, painel);
     }
 
     /// <summary>A fenced lot off the lanes; its bays, where towed cars stand.</summary>

@@ -80,7 +80,7 @@ public static partial class StartupScene
         var canvas = UiFactory.AddCanvas(world, "CanvasConfiguracoes", 10);
         canvas.KeyboardNavigation = true;
         UiFactory.AddBackdrop(canvas.Transform, "Sombra", Palette.Shade);
-        var card = UiFactory.AddPanel(canvas.Transform, "Configuracoes", UiFactory.Center, new(-230, 30), new(660, 500), pivot: UiFactory.Center);
+        var card = UiFactory.AddPanel(canvas.Transform, "Configuracoes", UiFactory.Center, new(-230, 30), new(660, 560), pivot: UiFactory.Center);
         TouchSettingsPanel.Build(canvas.Transform, new(320, 30));
         // The first visit to the settings is where an interstitial fits.
         card.Object.AddComponent<ControlAd>().interStart = true;
@@ -101,6 +101,7 @@ public static partial class StartupScene
         var volume = UiFactory.AddSlider(t, "Volume", UiFactory.Top, new(0, 356), new(480, 28), pivot: UiFactory.Top);
         volume.SetValueWithoutNotify(world.Audio.MasterVolume);
         volume.ValueChanged += pause.SetVolume;
+        AdSetting.AddToggle(t, new(0, 404), new(360, 50));
         UiFactory.AddButton(t, "Voltar", "Voltar", UiFactory.Bottom, new(0, -24), new(260, 58), () => canvas.Object.SetActive(false), 28, Palette.PoliceBlue, UiFactory.Bottom);
         pause.closedByEscape.Add(Sound.Mix.SoundPanel.AddOpener(world, t, 20, UiFactory.Bottom, new(230, -24), new(150, 58)));
         canvas.Object.SetActive(false);

@@ -34,7 +34,8 @@ public sealed class PauseMenu : Component
         {
             for (int i = 0; i < closedByEscape.Count; i++)
                 if (closedByEscape[i].ActiveInHierarchy) return true;
-            return false;
+            // A full-screen advert closes on Escape too.
+            return Ads.AdManager.Dev?.Network?.Showing is not null;
         }
     }
 
@@ -46,6 +47,7 @@ public sealed class PauseMenu : Component
         _resumeScale = _incidentHold ? 1 : Time.TimeScale;
         Time.TimeScale = 0;
         pauseMenuUI?.SetActive(true);
+        Ads.AdManager.Dev?.PausePanel(true);
     }
 
     public void Resume()
@@ -54,6 +56,7 @@ public sealed class PauseMenu : Component
         isPaused = false;
         Time.TimeScale = _resumeScale;
         pauseMenuUI?.SetActive(false);
+        Ads.AdManager.Dev?.PausePanel(false);
     }
 
     public void QuitGame() => World.App.Quit();

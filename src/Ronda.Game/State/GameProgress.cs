@@ -12,7 +12,10 @@ internal sealed class GameProgress
     /// <summary>True once this game's progress has been read from the store.</summary>
     public bool Loaded;
 
-    public float Result;
+    /// <summary>The balance in reais, exact to the centavo.</summary>
+    public decimal Result;
+    /// <summary>The experience: six times the highest balance ever held, never going down.</summary>
+    public long Xp;
     public float SuspensionRear, SuspensionFront;
     public int RodasIndex, IndexCaixas, SelectionIndexCar;
     /// <summary>Shop vehicle n's owned flag at [n - 1], stored as a float, and its bool copy.</summary>

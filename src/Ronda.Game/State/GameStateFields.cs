@@ -8,7 +8,8 @@ internal sealed record GameStateField(string? Key, StoredType Type, Func<GamePro
 
 /// <summary>
 /// The game state's one table: the load pass reads and writes the persisted rows in this order,
-/// and the defaults are the fields' starting zeros.
+/// and the defaults are the fields' starting zeros. The balance and the experience are not rows:
+/// they are exact amounts (<see cref="StoredAmount"/>).
 /// </summary>
 internal static class GameStateFields
 {
@@ -31,7 +32,7 @@ internal static class GameStateFields
             Float("Suspension", p => p.SuspensionFront, (p, v) => p.SuspensionFront = v),
             Int("WheelTransform", p => p.RodasIndex, (p, v) => p.RodasIndex = v),
             Int("SomObject", p => p.IndexCaixas, (p, v) => p.IndexCaixas = v),
-            Float(DataGame.MoneyKey, p => p.Result, (p, v) => p.Result = v),
+            // "Dinheiro" and "currentLevel" are exact amounts, read and written by StoredAmount.
         };
         for (int n = 1; n <= StoredCars; n++)
         {

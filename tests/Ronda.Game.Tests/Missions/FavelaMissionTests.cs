@@ -38,7 +38,8 @@ public sealed class MissionWinTests
         Assert.InRange(enemies, 3, 8);
 
         m.AtSite(mission);
-        float before = MissionCityFixture.Money;
+        var before = MissionCityFixture.Money;
+        long xpBefore = Ronda.Game.State.DataGame.Xp;
         var set = m.Manager.RunningSet!;
         set.Finish();
         Assert.Equal(before, MissionCityFixture.Money);
@@ -47,10 +48,11 @@ public sealed class MissionWinTests
 
         m.Officer.Position = set.triggerSuccess.Transform.Position + new System.Numerics.Vector3(0, 0.2f, 0);
         m.Host.Step(3);
-        float paid = MissionCityFixture.Money - before;
+        var paid = MissionCityFixture.Money - before;
         Assert.InRange(paid, 200, 998);
         Assert.Equal(m.Manager.LastPayment, (int)paid);
-        Assert.True(m.Host.SeesText(Ronda.Game.Police.SistemaDeAbordagem.Ganhou(m.Manager.LastPayment)));
+        Assert.Equal(Ronda.Game.State.DataGame.Xp - xpBefore, m.Manager.LastPaymentXp);
+        Assert.True(m.Host.SeesText(Ronda.Game.State.Payout.Text(m.Manager.LastPayment, m.Manager.LastPaymentXp)));
         set.Finish();
         m.Manager.FinishMissions();
         m.Host.Step();
@@ -75,7 +77,7 @@ public sealed class FavelaAbandonTests
     public void Leaving_the_mission_pays_nothing_and_gives_the_stops_back(Leave how)
     {
         var m = new MissionCityFixture();
-        float before = MissionCityFixture.Money;
+        var before = MissionCityFixture.Money;
         Assert.True(m.StartFavela());
         var start = m.Officer.Position;
         var set = m.Manager.Running!;

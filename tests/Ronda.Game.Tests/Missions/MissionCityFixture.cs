@@ -139,5 +139,5 @@ internal sealed class MissionCityFixture
     public bool PlayerSideOn =>
         City.Car.ColliderVeiculo.Object.ActiveSelf && City.Car.ColliderPersonagem.Object.ActiveSelf && Manager.triggerOcorrencias!.ActiveSelf;
 
-    public static float Money => DataGame.Result;
+    public static decimal Money => DataGame.Result;
 }

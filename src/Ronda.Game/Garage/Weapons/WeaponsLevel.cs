@@ -24,7 +24,7 @@ public sealed class WeaponsLevel : Component
 
     protected override void OnFrame()
     {
-        int xp = levelSystem is { IsDestroyed: false } l ? l.currentResult : 0;
+        long xp = levelSystem is { IsDestroyed: false } l ? l.currentResult : 0;
         for (int i = 1; i < buttonWeapon.Length && i < Thresholds.Length; i++)
             if (buttonWeapon[i] is { } b) b.Interactable = xp >= Thresholds[i];
     }
