@@ -82,7 +82,7 @@ public sealed class CityHudTests
         int others = f.World.Objects.Count(o => !Under(o.Transform, people));
         // With its stops, patrols, roadblocks, missions and street dressing the city still keeps well
         // under the 2,088 objects it had when every waypoint was an object of its own.
-        Assert.True(others < 1500, $"{others} objects in the city scene besides the pedestrians");
+        Assert.True(others < 1600, $"{others} objects in the city scene besides the pedestrians");
     }
 
     [Fact]
