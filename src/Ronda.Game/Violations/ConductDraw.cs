@@ -1,14 +1,13 @@
 using System.Numerics;
 using Ronda.Engine;
 using Ronda.Game.City;
-using Ronda.Game.Platform.Traffic;
 
 namespace Ronda.Game.Violations;
 
 /// <summary>
 /// Draws who drives each car the traffic puts on the road, by the hour and by where it appears,
 /// from a stream of its own so the traffic's and the jobs' draws stay as they were. Counts what
-/// it drew, for the bench and the tests.
+/// it drew by night or day and near the favela or not, for the bench and the tests.
 /// </summary>
 public sealed class ConductDraw
 {
@@ -16,7 +15,9 @@ public sealed class ConductDraw
     private readonly Func<float> _hour;
     private readonly Vector2 _favelaMin, _favelaMax;
     private readonly bool _hasFavela;
-    private readonly int[] _drawn = new int[OffenceRates.All.Length];
+    // [night, near favela] cars drawn, and per offence.
+    private readonly int[,] _cars = new int[2, 2];
+    private readonly int[,,] _drawn = new int[2, 2, OffenceRates.All.Length];
 
     public ConductDraw(RandomService random, CityMap map, Func<float> hour)
     {
@@ -30,12 +31,13 @@ public sealed class ConductDraw
         }
     }
 
-    /// <summary>Cars drawn so far.</summary>
-    public int Cars { get; private set; }
+    /// <summary>Cars drawn so far, at night or by day, near the favela or not.</summary>
+    public int Cars(bool night, bool near) => _cars[night ? 1 : 0, near ? 1 : 0];
 
-    /// <summary>How many of the cars drawn so far break the rule.</summary>
-    public int Drawn(Offence o) => _drawn[Array.IndexOf(OffenceRates.All, o)];
+    /// <summary>How many of the cars drawn so far, at night or by day, near the favela or not, break the rule.</summary>
+    public int Drawn(Offence o, bool night, bool near) => _drawn[night ? 1 : 0, near ? 1 : 0, Array.IndexOf(OffenceRates.All, o)];
 
+    /// <summary>Is the point within <see cref="OffenceRates.FavelaReach"/> of the favela? The map's own metres, before any shift of the origin.</summary>
     public bool NearFavela(Vector3 p)
     {
         if (!_hasFavela) return false;
@@ -45,10 +47,18 @@ public sealed class ConductDraw
     }
 
     /// <summary>Draws the driver of a car just placed on its lane and makes it drive by what he breaks.</summary>
-    public void Draw(TrafficCar car, DriverConduct conduct)
+    public void Draw(DriverConduct conduct, Vector3 mapPosition)
     {
-        float hour = _hour();
-        bool near = NearFavela(car.Transform.Position);
+        var offences = DrawOffences(_hour(), NearFavela(mapPosition));
+        float factor = _random.Range(OffenceRates.SpeederMin, OffenceRates.SpeederMax);
+        float phase = _random.Range(0, 2 * MathF.PI);
+        conduct.Assign(offences, factor, phase);
+    }
+
+    /// <summary>The rules a driver at this hour and place breaks, counted.</summary>
+    public Offence DrawOffences(float hour, bool near)
+    {
+        int n = OffenceRates.IsNight(hour) ? 1 : 0, f = near ? 1 : 0;
         var offences = Offence.None;
         for (int i = 0; i < OffenceRates.All.Length; i++)
         {
@@ -57,12 +67,10 @@ public sealed class ConductDraw
             if (_random.Value < OffenceRates.Chance(o, hour, near))
             {
                 offences |= o;
-                _drawn[i]++;
+                _drawn[n, f, i]++;
             }
         }
-        float factor = _random.Range(OffenceRates.SpeederMin, OffenceRates.SpeederMax);
-        float phase = _random.Range(0, 2 * MathF.PI);
-        Cars++;
-        conduct.Assign(offences, factor, phase);
+        _cars[n, f]++;
+        return offences;
     }
 }

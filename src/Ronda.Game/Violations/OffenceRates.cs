@@ -30,9 +30,9 @@ public static class OffenceRates
             Offence.RedLights => night ? 0.06f : 0.03f,
             Offence.NoLights => night ? 0.06f : 0f,
             Offence.Drunk => night ? 0.08f : 0.015f,
-            Offence.IpvaOverdue => 0.07f,
+            Offence.IpvaOverdue => 0.25f,
             _ => 0f,
         };
-        return nearFavela ? MathF.Min(1, chance * (offence == Offence.IpvaOverdue ? 2.2f : 1.6f)) : chance;
+        return nearFavela ? MathF.Min(1, chance * 1.6f) : chance;
     }
 }

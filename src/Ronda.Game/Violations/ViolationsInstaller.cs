@@ -26,6 +26,7 @@ public static class ViolationsInstaller
         reputation.danos = damage;
         reputation.pedestres = people;
         var draw = new ConductDraw(world.Random.Derive(0x1F4A), city.City.Map, () => day.hora);
+        canvas.Object.AddComponent<ConductCounts>().Draw = draw;
         traffic.CarBuilt += c =>
         {
             var conduct = c.Object.AddComponent<DriverConduct>();
@@ -39,7 +40,8 @@ public static class ViolationsInstaller
         };
         traffic.CarPlaced += c =>
         {
-            if (c.Object.GetComponent<DriverConduct>() is { } conduct) draw.Draw(c, conduct);
+            // The map's own metres: the floating origin moves the city root, and the cars with it.
+            if (c.Object.GetComponent<DriverConduct>() is { } conduct) draw.Draw(conduct, c.Transform.Position - city.City.Transform.Position);
         };
 
         var radar = canvas.Object.AddComponent<TrafficRadar>();
