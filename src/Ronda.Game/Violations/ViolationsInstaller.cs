@@ -49,7 +49,7 @@ public static class ViolationsInstaller
         radar.viatura = city.Car.Transform;
         radar.foco = city.Player;
         radar.dia = day;
-        var panel = UiFactory.AddPanel(canvas.Transform, "Radar", UiFactory.Top, new Vector2(0, UiFactory.TopStrip + 8), new Vector2(440, 92), HudLayout.Dark,
+        var panel = UiFactory.AddPanel(canvas.Transform, "Radar", UiFactory.Top, new Vector2(0, UiFactory.TopStrip + 130), new Vector2(440, 92), HudLayout.Dark,
             pivot: UiFactory.Top);
         panel.RaycastTarget = false;
         radar.painel = panel.Object;
@@ -62,7 +62,7 @@ public static class ViolationsInstaller
         var watch = canvas.Object.AddComponent<RedLightWatch>();
         watch.trafego = traffic;
         watch.foco = city.Player;
-        var flag = UiFactory.AddPanel(canvas.Transform, "SinalVermelho", UiFactory.Top, new Vector2(0, UiFactory.TopStrip + 108), new Vector2(520, 40),
+        var flag = UiFactory.AddPanel(canvas.Transform, "SinalVermelho", UiFactory.Top, new Vector2(0, UiFactory.TopStrip + 228), new Vector2(520, 40),
             new Color(150, 20, 28, 230), pivot: UiFactory.Top);
         flag.RaycastTarget = false;
         watch.painel = flag.Object;
