@@ -2,7 +2,8 @@ namespace Ronda.Game.Violations;
 
 /// <summary>
 /// How likely a driver put on the road breaks each rule, by the hour and by how close to the
-/// favela he drives: more at night, more near the hill. Lights off counts only after dark.
+/// favela he drives: more near the hill; speeding, red lights, lights off and drunk driving only
+/// after dark, an overdue IPVA at any hour.
 /// </summary>
 public static class OffenceRates
 {
@@ -26,10 +27,12 @@ public static class OffenceRates
         bool night = IsNight(hour);
         float chance = offence switch
         {
-            Offence.Speeding => night ? 0.10f : 0.06f,
-            Offence.RedLights => night ? 0.06f : 0.03f,
+            // The rules broken on the road itself come out after dark; by day the traffic drives as
+            // it always has, so the day's traffic (and every drive through it) is as before.
+            Offence.Speeding => night ? 0.10f : 0f,
+            Offence.RedLights => night ? 0.06f : 0f,
             Offence.NoLights => night ? 0.06f : 0f,
-            Offence.Drunk => night ? 0.08f : 0.015f,
+            Offence.Drunk => night ? 0.08f : 0f,
             Offence.IpvaOverdue => 0.25f,
             _ => 0f,
         };

@@ -7,7 +7,7 @@ namespace Ronda.Game.Tests.Violations;
 
 /// <summary>
 /// How often drivers break each rule on the real city's map, over many seeds: at the rates the
-/// table gives, more at night, more near the favela, and lights off only after dark.
+/// table gives, more near the favela, and all but an overdue IPVA only after dark.
 /// </summary>
 public sealed class ConductDrawTests
 {
@@ -37,8 +37,8 @@ public sealed class ConductDrawTests
                     rates[night ? 1 : 0, near ? 1 : 0] = rate;
                 }
             Assert.True(rates[1, 0] >= rates[0, 0], $"seed {seed}, {offence}: night {rates[1, 0]:P2} under day {rates[0, 0]:P2}");
-            Assert.True(rates[0, 1] > rates[0, 0] || rates[0, 0] == 0, $"seed {seed}, {offence}: near the favela {rates[0, 1]:P2}, elsewhere {rates[0, 0]:P2}");
-            if (offence == Offence.NoLights) Assert.Equal(0, rates[0, 0] + rates[0, 1]);
+            Assert.True(rates[1, 1] > rates[1, 0], $"seed {seed}, {offence}: near the favela at night {rates[1, 1]:P2}, elsewhere {rates[1, 0]:P2}");
+            if (offence != Offence.IpvaOverdue) Assert.Equal(0, rates[0, 0] + rates[0, 1]);
         }
     }
 

@@ -16,7 +16,7 @@ public sealed class StreetWatchTests
     [InlineData(4, true)]
     [InlineData(4, false)]
     [InlineData(9, true)]
-    public void Driving_the_avenue_the_radar_reads_the_car_ahead_and_a_red_light_run_in_view_is_flagged(int seed, bool everyoneRunsReds)
+    public void Driving_the_avenue_the_radar_reads_the_car_ahead_and_a_red_light_run_in_view_is_flagged(int seed, bool manyRunReds)
     {
         using var game = new GameFixture(seed: seed, firstShiftDone: true);
         var p = game.Pilot;
@@ -24,12 +24,17 @@ public sealed class StreetWatchTests
         var radar = game.World.FindObjectOfType<TrafficRadar>()!;
         var watch = game.World.FindObjectOfType<RedLightWatch>()!;
         int readings = 0, flagsSeen = 0;
+        var met = new HashSet<Ronda.Game.Platform.Traffic.TrafficCar>();
         string? wrong = null;
         void Watch()
         {
+            // Every other car met runs red lights (all of them would leave no crossing a free moment), or none does.
             foreach (var car in p.Traffic.Cars)
-                if (car.Object.GetComponent<DriverConduct>() is { } c && c.Breaks(Offence.RedLights) != everyoneRunsReds)
-                    c.Assign(everyoneRunsReds ? c.Offences | Offence.RedLights : c.Offences & ~Offence.RedLights, 1);
+            {
+                if (car.Object.GetComponent<DriverConduct>() is not { } c) continue;
+                if (!manyRunReds) { if (c.Breaks(Offence.RedLights)) c.Assign(c.Offences & ~Offence.RedLights, 1); }
+                else if (met.Add(car) && met.Count % 2 == 0) c.Assign(c.Offences | Offence.RedLights, 1);
+            }
             if (radar.Alvo is { } target)
             {
                 readings++;
@@ -58,7 +63,7 @@ public sealed class StreetWatchTests
         p.Hands.Stepped -= Watch;
         p.Expect("every radar reading and flag matches the street", wrong is null, () => wrong!);
         p.Expect("the radar read a car ahead on the lap", readings > 60, () => $"{readings} frames with a reading");
-        if (everyoneRunsReds)
+        if (manyRunReds)
             p.Expect("red light runs happen and some are flagged in view", watch.Runs > 0 && watch.Flagged > 0 && watch.Flagged <= watch.Runs,
                 () => $"{watch.Runs} runs, {watch.Flagged} flagged");
         else

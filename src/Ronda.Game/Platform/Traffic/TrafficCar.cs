@@ -122,8 +122,21 @@ public sealed class TrafficCar : Component
     /// <summary>The friction of its box while it is driven: what the police car feels brushing a car that is not pushed.</summary>
     internal const float DrivenFriction = 0.6f;
 
-    /// <summary>Sideways off its line this moment by its weaving, metres; none while it pulls over.</summary>
-    internal float WeaveOffset => WeaveAmplitude == 0 || PullOver ? 0 : WeaveAmplitude * MathF.Sin(Distance * 0.45f + WeavePhase);
+    /// <summary>
+    /// Sways the body's pose off its line as its driver weaves, nose along the sway; none while it
+    /// pulls over. Only the body sways: the driving keeps to the lane, so queues and crossings stand as ever.
+    /// </summary>
+    internal void Weave(ref Vector3 position, ref Quaternion rotation)
+    {
+        if (WeaveAmplitude == 0 || PullOver) return;
+        float phase = Distance * WeaveWavenumber + WeavePhase;
+        position += new Vector3(Heading.Z, 0, -Heading.X) * (WeaveAmplitude * MathF.Sin(phase));
+        float slope = WeaveAmplitude * WeaveWavenumber * MathF.Cos(phase);
+        // A sway to the right (positive) turns the nose right: yaw turns +Z toward +X.
+        rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan(slope)) * rotation;
+    }
+
+    private const float WeaveWavenumber = 0.45f; // radians per metre driven: a sway every 14 m
     /// <summary>Where in its sway the driver starts, radians, so weaving cars do not sway in step.</summary>
     public float WeavePhase { get; set; }
 

@@ -375,8 +375,7 @@ internal sealed class TrafficDriver
     {
         car.Position = PointOn(_lanes, car.Segment, car.Distance, car.EntryRadius, car.EntryDirection, car.NextSegment, car.ExitRadius, out var heading);
         if (heading.LengthSquared() > 1e-8f) car.Heading = Vector3.Normalize(heading);
-        float aside = car.KerbOffset + car.WeaveOffset;
-        if (aside != 0) car.Position += new Vector3(car.Heading.Z, 0, -car.Heading.X) * aside;
+        if (car.KerbOffset > 0) car.Position += new Vector3(car.Heading.Z, 0, -car.Heading.X) * car.KerbOffset;
     }
 
     /// <summary>
