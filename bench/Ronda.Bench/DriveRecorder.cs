@@ -17,7 +17,7 @@ namespace Ronda.Bench;
 public sealed class DriveRecorder : IBenchCommand
 {
     public const int Seed = 1;
-    public const float Balance = 500f;
+    public const decimal Balance = 500m;
     private const int MostSeeds = 40;
 
     public string Name => "record-drive";

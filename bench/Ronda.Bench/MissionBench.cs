@@ -65,11 +65,11 @@ public sealed class MissionBench : IBenchCommand
         var officer = manager.vehicle_Base!.PersonagemExterior.Transform;
         var enemies = new List<EnemyBrain>();
         // Both variants stand at the foot of the favela, so the traffic and the people round the officer are alike.
-        officer.Position = manager.destinoFavela!.Transform.Position + new Vector3(0, 0.3f, -4);
+        officer.Position = manager.missions[0].Destination!.Transform.Position + new Vector3(0, 0.3f, -4);
         officer.Rotation = Quaternion.Identity;
         if (variant == Variant.Fighting)
         {
-            manager.IniciarOperaçãoFavela();
+            manager.Iniciar(0);
             var arms = manager.arms!;
             // Nobody goes down: the fight lasts the whole measurement.
             arms.Health.max = arms.Health.current = 1e9f;

@@ -7,14 +7,14 @@ namespace Ronda.Bench;
 
 /// <summary>
 /// Records a script to look at the street's rule-breaking in a window: the autopilot drives laps
-/// of the avenues in the police car, siren off, on a fresh save; a screenshot line goes in where
+/// of the avenues in the police car, siren off, on a fresh save, from an hour of the night (22 h unless told); a screenshot line goes in where
 /// the radar has read a moving car for half a second and where a red light run is first flagged in view, so the same
-/// script played in a window (<c>--script OUT.txt --seed N --no-ads --offline</c>) shows both.
+/// script played in a window (<c>--input-script OUT.txt --seed N --hour H --no-ads --offline</c>) shows both.
 /// </summary>
 public sealed class WatchRecorder : IBenchCommand
 {
     public string Name => "record-watch";
-    public string Summary => "records laps of the avenues with screenshots of a radar reading and a red light run flagged: OUT.txt [--seed N] [--laps N]";
+    public string Summary => "records laps of the avenues at night with screenshots of a radar reading and a red light run flagged: OUT.txt [--seed N] [--laps N] [--hour H]";
 
     public int Run(string[] args)
     {
@@ -23,11 +23,11 @@ public sealed class WatchRecorder : IBenchCommand
             Console.Error.WriteLine("usage: record-watch OUT.txt [--seed N] [--laps N]");
             return 2;
         }
-        int seed = RouteBench.IntArg(args, "--seed", 1), laps = RouteBench.IntArg(args, "--laps", 4);
-        using var game = new GameFixture(seed);
+        int seed = RouteBench.IntArg(args, "--seed", 1), laps = RouteBench.IntArg(args, "--laps", 4), hour = RouteBench.IntArg(args, "--hour", 22);
+        using var game = new GameFixture(seed, hour: hour);
         var tape = new KeyTape(game.Hands);
         tape.Lines.Append("# Laps of the avenues, siren off, looking at the radar and the red light flag. Recorded by: dotnet run -c Release --project bench/Ronda.Bench -- record-watch OUT.txt --seed ")
-            .Append(seed.ToString(CultureInfo.InvariantCulture)).Append('\n');
+            .Append(seed.ToString(CultureInfo.InvariantCulture)).Append(" --hour ").Append(hour.ToString(CultureInfo.InvariantCulture)).Append('\n');
         var p = game.Pilot;
         bool radarShot = false, flagShot = false;
         int flagged = 0, read = 0;

@@ -34,11 +34,16 @@ public sealed class DesktopHost : IDisposable
     private bool _everFocused;
     private bool _disposed;
     private readonly bool _uncapped;
+    private readonly bool _placeable;
+    // Moving the window or leaving full screen takes the window system a frame or two: until
+    // then the window reads as it was, which is not where the player left it.
+    private int _placementSettle;
 
-    private DesktopHost(World world, FontSet fonts, AudioOutput audio, bool uncapped)
+    private DesktopHost(World world, FontSet fonts, AudioOutput audio, bool uncapped, bool placeable)
     {
         _world = world;
         _uncapped = uncapped;
+        _placeable = placeable;
         _fonts = fonts;
         _audio = audio;
         _ui = new UiRenderer(fonts, _textures);
@@ -71,7 +76,7 @@ public sealed class DesktopHost : IDisposable
         if (options.IconRgba is { } icon && icon.Length == options.IconSize * options.IconSize * 4) SetIcon(icon, options.IconSize);
         // Escape belongs to the game (it pauses); only the window's close button ends it.
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new DesktopHost(world, FontSet.Upload(fonts.Result, world.Log), AudioOutput.Open(world.Log), options.Uncapped);
+        return new DesktopHost(world, FontSet.Upload(fonts.Result, world.Log), AudioOutput.Open(world.Log), options.Uncapped, options.Resizable);
     }
 
     /// <summary>The title bar's and task switcher's picture; the window library copies the pixels.</summary>
@@ -105,17 +110,17 @@ public sealed class DesktopHost : IDisposable
     /// <summary>
     /// Runs one frame of <paramref name="seconds"/>; with <paramref name="liveInput"/> false the
     /// devices are not read (a script plays instead), and neither is the desktop: the window's
-    /// focus and F11 go by real time and the player's hand, and a script's run must not depend on them.
+    /// focus, place and full screen go by real time and the player's hand, and a script's run must
+    /// not depend on them.
     /// </summary>
     public void Frame(float seconds, bool liveInput)
     {
-        var screen = new ReferenceScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (liveInput)
         {
-            // Key presses seen here were polled at the end of the last frame.
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            FollowWindow();
             TrackFocus();
         }
+        var screen = new ReferenceScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         if (!screen.IsEmpty) _world.Ui.SetAspect(screen.PixelWidth, screen.PixelHeight);
         if (liveInput) _input.Feed(_world.Input, screen);
@@ -197,8 +202,49 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
+    /// The window goes where the game asks (the saved place, once; full screen when it is wanted)
+    /// and the game hears where it is, so it can keep it for the next start.
+    /// </summary>
+    private void FollowWindow()
+    {
+        var app = _world.App;
+        if (!_placeable) { app.RequestedWindow = null; return; }
+        if (app.RequestedWindow is { } asked)
+        {
+            app.RequestedWindow = null;
+            Raylib.SetWindowSize(asked.Width, asked.Height);
+            if (OnSomeMonitor(asked)) Raylib.SetWindowPosition(asked.X, asked.Y);
+            _placementSettle = 2;
+            return;
+        }
+        if (_placementSettle > 0) { _placementSettle--; return; }
+        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (app.FullScreen != full)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            _placementSettle = 2;
+            return;
+        }
+        if (full) return;
+        var corner = Raylib.GetWindowPosition();
+        app.ReportWindow(new WindowPlacement((int)corner.X, (int)corner.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+    }
+
+    /// <summary>Whether the window's title bar would stand on one of the monitors (a monitor unplugged since leaves it nowhere).</summary>
+    private static bool OnSomeMonitor(WindowPlacement p)
+    {
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var at = Raylib.GetMonitorPosition(m);
+            int w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
+            if (p.X + 40 >= at.X && p.X + 40 < at.X + w && p.Y >= at.Y && p.Y < at.Y + h) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
     /// Shows the crash screen until the player quits (its button, Escape or the window's close
-    /// button); its other button calls <paramref name="openFolder"/>. An unattended run (a script
+    /// button); its other button (or A) calls <paramref name="openFolder"/>. An unattended run (a script
     /// or counted frames) shows it for one frame, saved as <paramref name="screenshot"/> when asked.
     /// </summary>
     public void ShowCrash(CrashNotice notice, Action openFolder, bool unattended, string? screenshot)
@@ -224,6 +270,7 @@ public sealed class DesktopHost : IDisposable
                 return;
             }
             if (Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape)) return;
+            if (Raylib.IsKeyPressed(KeyboardKey.A)) openFolder();
             if (!Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left)) continue;
             if (hovered == CrashScreen.Quit) return;
             if (hovered == CrashScreen.OpenFolder) openFolder();

@@ -10,6 +10,8 @@ public sealed record GameOptions
     public string? Version { get; init; }
     public bool NoAds { get; init; }
     public bool Offline { get; init; }
+    /// <summary>The developer's switch: the money and experience test keys act only with it.</summary>
+    public bool Dev { get; init; }
     /// <summary>The menu's outside pages; none is set until the game has pages of its own.</summary>
     public Menu.MenuLinks Links { get; init; } = new();
     /// <summary>The hour of the day the city starts at; none: the morning.</summary>
@@ -18,6 +20,8 @@ public sealed record GameOptions
     public string? Vehicle { get; init; }
     /// <summary>The site of the city map the officer starts at; none: beside the police station.</summary>
     public string? StartSite { get; init; }
+    /// <summary>The folder of the content files (vehicles, weapons, missions, the city map); none: the assets next to the program.</summary>
+    public string? ContentFolder { get; init; }
 }
 
 /// <summary>Loads the saved progress, registers the game's scenes in build order and applies the start-up options.</summary>
@@ -35,14 +39,20 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         var session = GameSession.Enter(world);
+        // Before the save is read: the save keeps a flag for each shop vehicle the content names.
+        session.Content = Content.GameContent.Load(options.ContentFolder ?? Content.GameContent.DefaultFolder, world.Log);
         if (options.Offline) world.App.InternetReachability = NetworkReachability.NotReachable;
+        session.DevKeys = options.Dev;
         session.HoursAfterMorning = options.Hour is float h ? h - Ambience.DayNightCycle.MorningHour : 0;
         // Before any scene, whichever one the game starts in: no scene can write over the save
         // with a balance it never read.
-        DataGame.Load(session.Progress, world.Store);
+        DataGame.Load(session.Progress, world.Store, world.Log);
+        Sound.Mix.MixSettings.Load(world);
         if (Garage.PoliceVehicles.Find(options.Vehicle) is { } vehicle) session.ChosenVehicle = vehicle.Model;
         session.StartSite = options.StartSite;
         SaveNotice.Install(world);
+        Settings.SavedSettings.Restore(world);
+        Settings.WindowSettings.Install(world);
         Ui.FaultNotice.Install(world);
         world.Scenes.Register(StartupSceneName, w => Scenes.StartupScene.Build(w, options));
         world.Scenes.Register(Scenes.CityScene.Name, Scenes.CityScene.Build);

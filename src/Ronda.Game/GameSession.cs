@@ -49,7 +49,39 @@ public sealed class GameSession
     }
 
     /// <summary>The player's lasting progress, as <see cref="DataGame"/> shows it.</summary>
-    internal GameProgress Progress { get; } = new();
+    internal GameProgress Progress
+    {
+        get
+        {
+            // Its shop vehicles' keys come with the content.
+            if (_content is null) _ = Content;
+            return _progress;
+        }
+    }
+
+    private readonly GameProgress _progress = new();
+
+    /// <summary>The vehicles, weapons and missions of this game: the boot reads them from its content folder, or else the assets folder next to the program.</summary>
+    public Content.GameContent Content
+    {
+        get => _content ??= Ready(Game.Content.GameContent.Load(Game.Content.GameContent.DefaultFolder));
+        internal set => _content = Ready(value);
+    }
+
+    private Content.GameContent? _content;
+
+    // The progress keeps one saved flag a shop vehicle: its table follows the content.
+    private Content.GameContent Ready(Content.GameContent content)
+    {
+        _progress.Shop = content.Shop;
+        return content;
+    }
+
+    /// <summary>The keys and pad buttons the player gave the city's controls.</summary>
+    internal Settings.ControlBindings Controls { get; } = new();
+
+    /// <summary>The window's saved place and full screen, for the whole run.</summary>
+    internal Settings.WindowSettings? Window { get; set; }
 
     internal Ads.AdManager? Ads { get; set; }
     internal Navigation.LigarGPS? GpsSwitch { get; set; }
@@ -58,6 +90,10 @@ public sealed class GameSession
     internal int WeaponIndex { get; set; }
     internal float HoursAfterMorning { get; set; }
     internal string? StartSite { get; set; }
+    /// <summary>The developer's switch (<c>--dev</c>): the test keys that give and take money and experience act.</summary>
+    internal bool DevKeys { get; set; }
+    /// <summary>Game time from which the menu's bonus pays again with adverts off; kept across scenes, so leaving the menu does not end the rest.</summary>
+    internal double BonusRestEnds { get; set; }
 
     /// <summary>Picture loads this game started and that have not answered yet.</summary>
     internal int PicturesInFlight => Volatile.Read(ref _picturesInFlight);

@@ -24,6 +24,7 @@ internal static class CommandLine
         new("--scene", "NAME", "start in this scene instead of the main menu", (o, v) => Ok(o with { Scene = v })),
         new("--no-ads", null, "show no adverts", (o, _) => Ok(o with { NoAds = true })),
         new("--offline", null, "play as if there were no internet connection", (o, _) => Ok(o with { Offline = true })),
+        new("--dev", null, "the developer's switch: the test keys that give and take money\nand experience (E and T in the menu, the city, the garages and\nthe freight board) act only with it", (o, _) => Ok(o with { Dev = true })),
         new("--frames", "N", "run N frames of 1/60 s, then quit", static (o, v) =>
             int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0
                 ? Ok(o with { Frames = frames })
@@ -33,8 +34,9 @@ internal static class CommandLine
         new("--telemetry", "FILE", "write one CSV line a frame to FILE: position, speed, heading, mode,\nmoney, experience, job and traffic (see the README)", (o, v) => Ok(o with { Telemetry = v })),
         new("--headless", null, "no window and no sound: the same frame loop at 1/60 s a frame", (o, _) => Ok(o with { Headless = true })),
         new("--print-save", null, "print every stored key with its type and value, then exit;\nonly reads: no file is moved, restored or written", (o, _) => Ok(o with { PrintSave = true })),
+        new("--check-data", null, "check the content files (vehicles, weapons, missions) against each other\nand the city map, print each fault with its file and line, then exit\n(2 when any is at fault)", (o, _) => Ok(o with { CheckData = true })),
         new("--font", "PATH", "draw the interface with this TTF font instead of the game's own", (o, v) => Ok(o with { FontPath = v })),
-        new("--window", "WxH", "window size in pixels (default 1280x720)", static (o, v) => Window(o, v)),
+        new("--window", "WxH", "window size in pixels (default: as the window was last left, or 1280x720)", static (o, v) => Window(o, v)),
         new("--quality", "N", "start at graphics quality level N, 0 (lowest) to 5 (highest)", static (o, v) =>
             int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var level) && level < GraphicsSettings.LevelCount
                 ? Ok(o with { Quality = level })
@@ -101,7 +103,7 @@ internal static class CommandLine
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
             && w is >= 320 and <= 16384 && h is >= 180 and <= 16384)
-            return Ok(o with { WindowWidth = w, WindowHeight = h });
+            return Ok(o with { WindowWidth = w, WindowHeight = h, WindowGiven = true });
         return (null, $"--window needs WIDTHxHEIGHT from 320x180, such as 1280x720, not \"{Quote.Short(v)}\"");
     }
 

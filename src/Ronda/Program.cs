@@ -35,6 +35,8 @@ if (options.DesktopFilesDir is { } desktopDir)
     return 0;
 }
 
+if (options.CheckData) return Ronda.Game.Content.ContentCheck.Run(Ronda.Game.Content.GameContent.DefaultFolder, Console.Out, Console.Error);
+
 var dataFolder = Path.GetFullPath(options.DataDir ?? AppServices.DefaultDataFolder());
 string? folderNote = null;
 bool folderMoved = false;
@@ -112,8 +114,9 @@ if (folderInUse) store.PlayUnsaved(SaveProblem.FolderInUse);
 
 int seed = options.Seed ?? Random.Shared.Next();
 var world = new World(new WorldOptions { Seed = seed, DataFolder = dataFolder, Log = log, Store = store });
-GameBoot.Configure(world, new GameOptions { Version = BuildInfo.Line, NoAds = options.NoAds, Offline = options.Offline, Hour = options.Hour, Vehicle = options.Vehicle, StartSite = options.StartSite });
+GameBoot.Configure(world, new GameOptions { Version = BuildInfo.Line, NoAds = options.NoAds, Offline = options.Offline, Dev = options.Dev, Hour = options.Hour, Vehicle = options.Vehicle, StartSite = options.StartSite });
 if (options.Quality is int quality) world.Graphics.QualityLevel = quality;
+if (options.WindowGiven) world.App.RequestedWindow = null;
 if (options.Scene is not null && !world.Scenes.Exists(options.Scene))
 {
     var names = string.Join(", ", Enumerable.Range(0, world.Scenes.Count).Select(world.Scenes.NameOf));

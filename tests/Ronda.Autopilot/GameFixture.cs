@@ -18,17 +18,19 @@ public sealed class GameFixture : IDisposable
     /// <param name="seed">The world's seed, as <c>--seed</c> gives it.</param>
     /// <param name="balance">Money already saved (for fuel), or a fresh save.</param>
     /// <param name="firstShiftDone">Whether the save has played the guided first shift.</param>
-    public GameFixture(int seed = 1, float? balance = null, bool firstShiftDone = false)
+    /// <param name="contentFolder">Content files of the test's own (vehicles, weapons, missions); none: the game's.</param>
+    /// <param name="hour">The hour the city starts at, as <c>--hour</c> gives it; none: the morning.</param>
+    public GameFixture(int seed = 1, decimal? balance = null, bool firstShiftDone = false, string? contentFolder = null, float? hour = null)
     {
         DataFolder = Directory.CreateTempSubdirectory("ronda-autopilot-").FullName;
         _log = new DevLog(Path.Combine(DataFolder, "ronda.log"), echoToStderr: false);
         var store = new KeyValueStore(SavePath, _log);
-        if (balance is { } b) store.SetFloat(DataGame.MoneyKey, b);
+        if (balance is { } b) store.SetString(DataGame.MoneyKey, b.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (firstShiftDone) store.SetInt(Ronda.Game.Tutorial.FirstShift.DoneKey, 1);
         store.Flush();
         Seed = seed;
         World = new World(new WorldOptions { Seed = seed, DataFolder = DataFolder, Log = _log, Store = store });
-        GameBoot.Configure(World, new GameOptions { NoAds = true, Offline = true });
+        GameBoot.Configure(World, new GameOptions { NoAds = true, Offline = true, ContentFolder = contentFolder, Hour = hour });
         World.Scenes.LoadNow(0);
         Host = new HeadlessHost(World);
         Hands = new Hands(World, Host);

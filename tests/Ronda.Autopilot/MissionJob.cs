@@ -35,7 +35,7 @@ public sealed class MissionJob
     {
         var manager = Manager;
         var gps = _p.World.FindObjectOfType<GPS>()!;
-        var site = new[] { manager.destinoFavela, manager.destinoBanco, manager.destinoFazenda, manager.destinoMercado }[mission]!.Transform;
+        var site = manager.missions[mission].Destination!.Transform;
         _p.Walker.WalkTo("run along the GPS route to the mission's site", () => NextRoutePoint(gps, site.Position),
             () => Flat.Distance(site.Position, _p.Officer.Position) < 5, 60 * 240, run: true);
     }

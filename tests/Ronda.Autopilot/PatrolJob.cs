@@ -141,6 +141,17 @@ public sealed class PatrolJob
         _p.Until("the suspect is arrested", () => chase.Situacao == PerseguicaoOcorrencia.Estado.Preso, 60,
             () => $"{chase.Situacao}; on screen: {_p.Screen()}");
         _p.EnterPoliceCar();
-        HandOverAtTheStation(chase.Object, joinAhead: true);
+        HandOverTheArrest(chase.Object);
+    }
+
+    /// <summary>An arrested driver in the back: the GPS to the station's hand-over zone, ENTREGAR PRESO, and the incident ends.</summary>
+    public void HandOverTheArrest(SceneObject incident)
+    {
+        _p.Hands.Step(10);
+        var zone = _p.World.Find("TriggerDelegacia(Clone)") ?? throw new GoalFailedException(_p.Frame, "the hand-over zone", "no hand-over zone after the arrest");
+        _p.Route.FollowGps("drive the prisoner to the station's hand-over zone", zone.Transform.Position, true, () => _p.Sees("ENTREGAR PRESO") && _p.Vehicle.Speed < 3);
+        _p.Driver.Brake();
+        _p.PressFor("ENTREGAR PRESO", Key.B, 60 * 3);
+        _p.Until("the arrest's incident ends", () => !incident.ActiveSelf, 60 * 5);
     }
 }

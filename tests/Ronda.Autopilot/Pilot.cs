@@ -52,6 +52,12 @@ public sealed class Pilot
     {
         Hands.Step(30);
         Hands.Click(Button("JOGAR", "press JOGAR on the main menu"));
+        InTheCity();
+    }
+
+    /// <summary>Through the loading screen, however the city was asked for, until the player stands in it.</summary>
+    public void InTheCity()
+    {
         var goal = new Goal(Hands, "load the city", 60 * 20);
         Vehicle_Base? car;
         while ((car = World.FindObjectOfType<Vehicle_Base>()) is null)
@@ -102,9 +108,14 @@ public sealed class Pilot
     /// <summary>On foot, to the police car's door and in.</summary>
     public void EnterPoliceCar()
     {
-        Walker.WalkTo("walk to the police car", () => Car.vexaCarController.Transform.Position, () => Sees("ENTRAR NA VIATURA"), 60 * 40);
-        Hands.Press(Key.F);
         Vehicle = Car.vexaCarController;
+        // A press as the officer comes to a stop can land just past the door's reach: up to the door
+        // again and another press, as a player would.
+        for (int tries = 0; tries < 3 && !Vehicle.InputEnabled; tries++)
+        {
+            Walker.WalkTo("walk to the police car", () => Car.vexaCarController.Transform.Position, () => Sees("ENTRAR NA VIATURA"), 60 * 40);
+            Hands.Press(Key.F);
+        }
         Until("sit at the wheel", () => Vehicle.InputEnabled, 60 * 3);
     }
 

@@ -166,8 +166,9 @@ public sealed partial class CommandLineTests
     {
         var r = RondaProcess.Run("--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var flag in new[] { "--data-dir", "--seed", "--scene", "--no-ads", "--offline", "--frames", "--screenshot", "--input-script", "--headless", "--print-save", "--font", "--quality", "--report-frame-times" })
+        foreach (var flag in new[] { "--data-dir", "--seed", "--scene", "--no-ads", "--offline", "--dev", "--frames", "--screenshot", "--input-script", "--headless", "--print-save", "--font", "--quality", "--report-frame-times" })
             Assert.Contains(flag, r.Out, StringComparison.Ordinal);
+        Assert.Contains("the developer's switch", r.Out, StringComparison.Ordinal);
     }
 
     [Fact]

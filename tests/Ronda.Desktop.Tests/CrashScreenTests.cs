@@ -10,21 +10,21 @@ public sealed class CrashScreenTests
     public void An_unexpected_error_keeps_the_save_writes_a_report_and_shows_the_crash_screen()
     {
         using var data = new TempData();
-        // E changes the balance in every build; the change comes a moment before the error, inside
+        // E changes the balance with the developer's switch; the change comes a moment before the error, inside
         // the second the save waits between writes.
         var keys = data.File("keys.txt");
         File.WriteAllText(keys, "55 press E\n");
         var shot = data.File("crash.png");
         var crashed = Path.Combine(data.Path, "crashed");
         var r = RondaProcess.RunWindowed(new Dictionary<string, string?> { ["RONDA_DEV_CRASH"] = "58" },
-            "--input-script", keys, "--seed", "3", "--frames", "120", "--screenshot", shot, "--data-dir", crashed);
+            "--dev", "--input-script", keys, "--seed", "3", "--frames", "120", "--screenshot", shot, "--data-dir", crashed);
         Assert.True(r.ExitCode == 1, r.Err);
 
         // The same input, quit where the error came: the crashed run's save holds the same.
         var quit = data.File("quit.txt");
         File.WriteAllText(quit, "55 press E\n57 quit\n");
         var played = Path.Combine(data.Path, "played");
-        var reference = RondaProcess.Run("--headless", "--input-script", quit, "--seed", "3", "--data-dir", played);
+        var reference = RondaProcess.Run("--headless", "--dev", "--input-script", quit, "--seed", "3", "--data-dir", played);
         Assert.True(reference.ExitCode == 0, reference.Err);
         var fresh = Path.Combine(data.Path, "fresh");
         Assert.Equal(0, RondaProcess.Run("--headless", "--frames", "1", "--seed", "3", "--data-dir", fresh).ExitCode);

@@ -110,9 +110,10 @@ public sealed class DataFolderLockTests
         Assert.Equal(0, second.WaitExit());
 
         var last = File.ReadLines(telemetry).Last().Split(',');
-        float prize = float.Parse(last[6], CultureInfo.InvariantCulture);
+        decimal prize = decimal.Parse(last[6], CultureInfo.InvariantCulture);
         Assert.True(prize > 0, "the first game won nothing");
-        Assert.Equal(prize, new KeyValueStore(data.File("save.json"), new DevLog(null, false)).GetFloat("Dinheiro"));
+        // The balance is saved as exact text.
+        Assert.Equal(prize, decimal.Parse(new KeyValueStore(data.File("save.json"), new DevLog(null, false)).GetString("Dinheiro"), CultureInfo.InvariantCulture));
         Assert.Contains("data folder is in use by another game", second.Err, StringComparison.Ordinal);
     }
 }

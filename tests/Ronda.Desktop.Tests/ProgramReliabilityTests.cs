@@ -133,7 +133,7 @@ public sealed class ProgramReliabilityTests
         Assert.Contains($"stop asked by SIG{signal}", text, StringComparison.Ordinal);
         Assert.Contains("stopped after", text, StringComparison.Ordinal);
         // The first-run defaults reached the disk on the way out.
-        Assert.Equal(0f, new KeyValueStore(data.File("save.json"), new DevLog(null, false)).GetFloat("Dinheiro", -1));
+        Assert.Equal("0", new KeyValueStore(data.File("save.json"), new DevLog(null, false)).GetString("Dinheiro", "none"));
     }
 
     [Fact]

@@ -31,7 +31,8 @@ public sealed class ReplayTests
         Assert.DoesNotContain("[error]", log, StringComparison.Ordinal);
         // The tank took the fuel burned on the way, paid for at the station's price.
         var after = new KeyValueStore(data.File("save.json"), new DevLog(null, echoToStderr: false));
-        float paid = 500 - after.GetFloat("Dinheiro");
-        Assert.InRange(paid, 1f, 20f);
+        // The balance is saved exactly, as text; the save of before held a float.
+        decimal paid = 500 - decimal.Parse(after.GetString("Dinheiro"), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(paid, 1m, 20m);
     }
 }

@@ -160,7 +160,7 @@ public sealed class WindowTests
     public void A_script_with_a_seed_plays_the_same_game_in_a_window_and_headless()
     {
         using var data = new TempData();
-        // E and T are the game's keys that change the balance in every build; the save follows it.
+        // E and T change the balance with the developer's switch; the save follows it.
         var click = data.File("keys.txt");
         File.WriteAllText(click, "30 press E\n40 hold T\n45 release T\n100 quit\n");
         var idle = data.File("idle.txt");
@@ -168,7 +168,7 @@ public sealed class WindowTests
         string Played(string script, string where, bool window)
         {
             var dir = Path.Combine(data.Path, where);
-            string[] args = ["--input-script", script, "--seed", "11", "--data-dir", dir];
+            string[] args = ["--input-script", script, "--seed", "11", "--dev", "--data-dir", dir];
             var r = window ? RondaProcess.RunWindowed(args) : RondaProcess.Run(["--headless", .. args]);
             Assert.True(r.ExitCode == 0, r.Err);
             return RondaProcess.Run("--print-save", "--data-dir", dir).Out;

@@ -32,7 +32,7 @@ public class GameBootTests
     }
 
     /// <summary>What one game sets and what it then reads back, on its own thread.</summary>
-    private sealed record Run(float Money, string Vehicle, int Weapon, float Hour, string Site);
+    private sealed record Run(decimal Money, string Vehicle, int Weapon, float Hour, string Site);
 
     [Fact]
     public void Two_games_side_by_side_keep_their_own_state_in_their_frames_and_their_tasks()
@@ -54,7 +54,7 @@ public class GameBootTests
     private static string? Play(Run run, Barrier together)
     {
         var store = new KeyValueStore(null, new DevLog(null, false));
-        store.SetFloat(DataGame.MoneyKey, run.Money);
+        store.SetFloat(DataGame.MoneyKey, (float)run.Money); // a save from before exact money
         using var game = StartupTestHost.Start(new GameOptions { NoAds = true, Offline = true, Vehicle = run.Vehicle, Hour = run.Hour, StartSite = run.Site }, store);
         together.SignalAndWait();
         WeaponChoice.Index = run.Weapon;
@@ -85,15 +85,15 @@ public class GameBootTests
         using var played = StartupTestHost.Start(new GameOptions { NoAds = true, Vehicle = "Tatu" }, first);
         WeaponChoice.Index = 2;
         DataGame.Carro15Float = 1;
-        Assert.Equal(900f, DataGame.Result);
+        Assert.Equal(900m, DataGame.Result);
 
         using var fresh = StartupTestHost.Start(new GameOptions { NoAds = true });
-        Assert.Equal(0f, DataGame.Result);
+        Assert.Equal(0m, DataGame.Result);
         Assert.Equal(0f, DataGame.Carro15Float);
         Assert.Equal(0, WeaponChoice.Index);
         Assert.Null(GarageChoice.ChosenModel);
         Assert.Same(fresh.World, AdManager.Dev!.World);
         // The first game's own objects still reach their own session.
-        Assert.Equal(900f, GameSession.Of(played.World).Progress.Result);
+        Assert.Equal(900m, GameSession.Of(played.World).Progress.Result);
     }
 }

@@ -6,11 +6,15 @@ namespace Ronda.Desktop.Rendering;
 /// <summary>
 /// The shader the world is drawn with: a directional sun (lambert) over light from the sky and
 /// the ground, a few point lights, what glows at night, per-vertex colours, the material's texture and colour, emission, and distance fog.
-/// It comes in variants that leave out the texture, the finish or the shadows where a draw needs none.
+/// It comes in variants that leave out the texture, the finish, the shadows or the point lights where a draw needs none.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
     // The version line and the variant's defines go before it (see LitFeatures).
+    // Faces are flat: the sun, the sky and ground light, which side is seen and the night's glow are
+    // the same all over a face, so they are worked out once a vertex. The software rasteriser's cost
+    // is its pixels: they only take the texture, the fog, and where a variant asks for it the sun's
+    // map, the point lights and the finish, which do change across a face.
     private const string Vertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -19,28 +23,97 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        #ifdef SHADOWS
+        uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform float shading;
+        uniform float nightGlow;
+        uniform vec3 viewPosition;
+        uniform float unlit;
+        uniform vec4 emission;
+        // What the texture's colour is multiplied by, and (textured) what is added after it.
+        out vec3 fragScale;
+        #ifdef TEXTURED
+        out vec3 fragAdd;
+        out vec2 fragTexCoord;
+        #endif
+        // The alpha before the texture's, and 1 on a pool of lamplight (fog fades its alpha, not its colour).
+        out vec2 fragAlpha;
+        out vec3 fragToView;
+        #ifdef SHADOWS
         uniform mat4 lightMatrix;
         uniform vec3 shadowParams;
         out vec3 fragShadow;
+        // The sun's part of fragScale on a face turned to it, which the map takes back behind a caster.
+        out vec3 fragSunScale;
+        #endif
+        #if defined(FINISH) || defined(POINTS)
+        // The side seen, the surface's own colour and how much of it light changes (none unlit or on a pool).
+        out vec3 fragNormal;
+        out vec3 fragBase;
+        out float fragShare;
+        #endif
+        #ifdef FINISH
+        uniform float metallic;
         #endif
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 toView = viewPosition - position;
+            fragToView = toView;
+        #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #endif
+            vec3 base = colDiffuse.rgb * vertexColor.rgb;
+            // A vertex's alpha marks what glows at night: 1 nothing, 0.5 to 1 a lamp or lit window (the
+            // lower, the brighter), below 0.5 a pool of lamplight on the ground, unseen by day.
+            float mark = vertexColor.a;
+            bool pool = mark < 0.5;
+            // Two-sided: a face is lit on the side the viewer sees, whatever its winding (one side for all of a flat face).
+            vec3 n = dot(normal, toView) < 0.0 ? -normal : normal;
+            float sun = max(dot(n, -sunDirection), 0.0);
+            // The sky lights what faces up, the ground throws its own colour back at what faces down.
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            // Lower quality flattens the light towards an even ambient.
+            vec3 sunLight = sunColor * mix(0.5, sun, shading);
+            float share = pool ? 0.0 : 1.0 - unlit;
+        #ifdef FINISH
+            // A metal trades its diffuse for the world it mirrors.
+            vec3 lit = base * share * (1.0 - 0.85 * metallic);
+        #else
+            vec3 lit = base * share;
+        #endif
         #ifdef SHADOWS
+            // Faces turned from the sun get none of it anyway: the map is read only where it shows.
+            bool shadowable = sun > 0.0 && shadowParams.x > 0.0 && !pool;
+            fragSunScale = shadowable ? lit * sunLight : vec3(0.0);
+            vec3 scale = lit * (ambient + (shadowable ? vec3(0.0) : sunLight));
             // The point's place in the sun's map, pushed off its surface towards the sun by a texel and
             // a half so a lit face does not shadow itself. The map's view is flat, so this is exact
             // between vertices and the fragments need not each turn their point into it.
-            vec3 lit = dot(fragNormal, sunDirection) > 0.0 ? -fragNormal : fragNormal;
-            fragShadow = (lightMatrix * vec4(fragPosition + lit * shadowParams.x * 1.5, 1.0)).xyz * 0.5 + 0.5;
+            vec3 away = dot(normal, sunDirection) > 0.0 ? -normal : normal;
+            fragShadow = (lightMatrix * vec4(position + away * shadowParams.x * 1.5, 1.0)).xyz * 0.5 + 0.5;
+        #else
+            vec3 scale = lit * (ambient + sunLight);
+        #endif
+            // Unlit, a surface is its own colour; a lamp or lit window glows warm by night.
+            float glow = nightGlow * max(1.0 - mark, 0.0) * 2.4;
+            scale += pool ? base : base * (unlit + 0.4 * glow);
+            vec3 add = pool ? vec3(0.0) : emission.rgb * emission.a + vec3(1.0, 0.8, 0.5) * 0.6 * glow;
+        #ifdef TEXTURED
+            fragScale = scale;
+            fragAdd = add;
+        #else
+            fragScale = scale + add;
+        #endif
+            fragAlpha = pool ? vec2(nightGlow * mark * 2.0 * colDiffuse.a, 1.0) : vec2(colDiffuse.a, 0.0);
+        #if defined(FINISH) || defined(POINTS)
+            fragNormal = n;
+            fragBase = base;
+            fragShare = share;
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -52,34 +125,42 @@ internal sealed class LitShader : IDisposable
     // The version line and the variant's defines go before it (see LitFeatures).
     private const string Fragment = """
         #define MAX_POINTS 8
-        in vec3 fragPosition;
+        in vec3 fragScale;
+        #ifdef TEXTURED
+        in vec3 fragAdd;
         in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
+        #endif
+        in vec2 fragAlpha;
+        in vec3 fragToView;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
-        uniform float shading;
-        uniform float nightGlow;
-        uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform float unlit;
-        uniform vec4 emission;
-        uniform float metallic;
-        uniform float gloss;
+        out vec4 finalColor;
+        #if defined(FINISH) || defined(POINTS)
+        in vec3 fragNormal;
+        in vec3 fragBase;
+        in float fragShare;
+        #endif
+        #ifdef POINTS
+        uniform vec3 viewPosition;
         uniform int pointCount;
         uniform vec4 pointPlace[MAX_POINTS];
         uniform vec3 pointColor[MAX_POINTS];
-        out vec4 finalColor;
+        #endif
+        #ifdef FINISH
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 groundAmbient;
+        uniform float shading;
+        uniform float metallic;
+        uniform float gloss;
+        #endif
         #ifdef SHADOWS
         uniform sampler2DShadow shadowMap;
         // One texel in metres (0: no shadows), the depth bias, how dark shadows are.
         uniform vec3 shadowParams;
         in vec3 fragShadow;
+        in vec3 fragSunScale;
         // How much of the sun reaches this point: 0 behind a caster, 1 in the open. A filtered map
         // compares the four texels around it and blends them by where the point falls between them.
         float sunShare()
@@ -94,61 +175,55 @@ internal sealed class LitShader : IDisposable
         #endif
         void main()
         {
-            // A vertex's alpha marks what glows at night: 1 nothing, 0.5 to 1 a lamp or lit window (the
-            // lower, the brighter), below 0.5 a pool of lamplight on the ground, unseen by day.
-            float mark = fragColor.a;
         #ifdef TEXTURED
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * vec4(fragColor.rgb, 1.0);
+            vec4 texel = texture(texture0, fragTexCoord);
         #else
-            vec4 base = colDiffuse * vec4(fragColor.rgb, 1.0);
+            vec4 texel = vec4(1.0);
         #endif
-            float fog = clamp((distance(viewPosition, fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            if (mark < 0.5)
-            {
-                finalColor = vec4(base.rgb, nightGlow * mark * 2.0 * (1.0 - fog) * base.a);
-                return;
-            }
-            // Two-sided: a face is lit on the side the viewer sees, whatever its winding.
-            vec3 n = normalize(fragNormal);
-            if (dot(n, viewPosition - fragPosition) < 0.0) n = -n;
-            float sun = max(dot(n, -sunDirection), 0.0);
-            // Faces turned from the sun get none of it anyway: the map is read only where it shows.
+            vec3 scale = fragScale;
         #ifdef SHADOWS
-            float shadow = shadowParams.x > 0.0 && sun > 0.0 ? sunShare() : 1.0;
+            float shadow = fragSunScale.x + fragSunScale.y + fragSunScale.z > 0.0 ? sunShare() : 1.0;
+            scale += fragSunScale * shadow;
         #else
             float shadow = 1.0;
         #endif
-            // The sky lights what faces up, the ground throws its own colour back at what faces down.
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            // Lower quality flattens the light towards an even ambient.
-            vec3 light = ambient + sunColor * shadow * mix(0.5, sun, shading);
+        #if defined(FINISH) || defined(POINTS)
+            vec3 n = normalize(fragNormal);
+        #endif
+        #ifdef POINTS
+            vec3 position = viewPosition - fragToView;
+            vec3 light = vec3(0.0);
             for (int i = 0; i < pointCount; i++)
             {
-                vec3 d = pointPlace[i].xyz - fragPosition;
+                vec3 d = pointPlace[i].xyz - position;
                 float dist = length(d);
                 float fall = clamp(1.0 - dist / pointPlace[i].w, 0.0, 1.0);
                 light += pointColor[i] * fall * fall * (0.25 + 0.75 * max(dot(n, d / max(dist, 0.001)), 0.0));
             }
-            vec3 shaded = base.rgb * light;
-            // The same for a whole draw: a plain surface (most of the world) is drawn by a variant without the finish.
         #ifdef FINISH
-            if (metallic + gloss >= 0.001)
-            {
-                // Finish: a metal trades its diffuse for the world it mirrors (sky above the horizon, ground
-                // below), tinted by its own colour; gloss sharpens the sun's highlight and the mirrored horizon.
-                vec3 toView = normalize(viewPosition - fragPosition);
-                vec3 mirrored = reflect(-toView, n);
-                float horizonBand = smoothstep(-0.5 * (1.0 - gloss) - 0.02, 0.5 * (1.0 - gloss) + 0.02, mirrored.y);
-                vec3 world = mix(groundAmbient * 0.6, mix(fogColor, fogColor * vec3(0.55, 0.7, 1.0), clamp(mirrored.y, 0.0, 1.0)), horizonBand);
-                vec3 tint = mix(vec3(0.04), base.rgb, metallic);
-                float highlight = pow(max(dot(n, normalize(toView - sunDirection)), 0.0), mix(6.0, 200.0, gloss)) * (0.3 + 4.0 * gloss);
-                shaded = shaded * (1.0 - 0.85 * metallic) + tint * (world * (0.15 + 0.85 * metallic) * (0.3 + 0.7 * gloss)
-                    + sunColor * shadow * highlight * shading);
-            }
+            scale += fragBase * fragShare * (1.0 - 0.85 * metallic) * light;
+        #else
+            scale += fragBase * fragShare * light;
         #endif
-            vec3 lit = mix(shaded, base.rgb, unlit) + emission.rgb * emission.a;
-            if (mark < 1.0) lit += mix(base.rgb, vec3(1.0, 0.8, 0.5), 0.6) * nightGlow * (1.0 - mark) * 2.4;
-            finalColor = vec4(mix(lit, fogColor, fog), base.a);
+        #endif
+            vec3 lit = texel.rgb * scale;
+        #ifdef TEXTURED
+            lit += fragAdd;
+        #endif
+        #ifdef FINISH
+            // Finish: a metal mirrors the world (sky above the horizon, ground below), tinted by its own
+            // colour; gloss sharpens the sun's highlight and the mirrored horizon.
+            vec3 toView = normalize(fragToView);
+            vec3 mirrored = reflect(-toView, n);
+            float horizonBand = smoothstep(-0.5 * (1.0 - gloss) - 0.02, 0.5 * (1.0 - gloss) + 0.02, mirrored.y);
+            vec3 world = mix(groundAmbient * 0.6, mix(fogColor, fogColor * vec3(0.55, 0.7, 1.0), clamp(mirrored.y, 0.0, 1.0)), horizonBand);
+            vec3 tint = mix(vec3(0.04), texel.rgb * fragBase, metallic);
+            float highlight = pow(max(dot(n, normalize(toView - sunDirection)), 0.0), mix(6.0, 200.0, gloss)) * (0.3 + 4.0 * gloss);
+            lit += fragShare * tint * (world * (0.15 + 0.85 * metallic) * (0.3 + 0.7 * gloss) + sunColor * shadow * highlight * shading);
+        #endif
+            float fog = clamp((length(fragToView) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float pool = fragAlpha.y;
+            finalColor = vec4(mix(lit, fogColor, fog * (1.0 - pool)), texel.a * fragAlpha.x * (1.0 - fog * pool));
         }
         """;
 
@@ -196,7 +271,8 @@ internal sealed class LitShader : IDisposable
     /// </summary>
     public Shader Use(LitFeatures features)
     {
-        var p = Variant(features);
+        // A pass without point lights (the day) leaves their pixel work out.
+        var p = Variant(_pointCount > 0 ? features | LitFeatures.Points : features & ~LitFeatures.Points);
         _current = p;
         if (p.Pass != _pass) SendScene(p);
         return p.Native;
@@ -217,7 +293,8 @@ internal sealed class LitShader : IDisposable
         var defines = "#version 330\n"
             + ((features & LitFeatures.Textured) != 0 ? "#define TEXTURED\n" : "")
             + ((features & LitFeatures.Finish) != 0 ? "#define FINISH\n" : "")
-            + ((features & LitFeatures.Shadows) != 0 ? "#define SHADOWS\n" : "");
+            + ((features & LitFeatures.Shadows) != 0 ? "#define SHADOWS\n" : "")
+            + ((features & LitFeatures.Points) != 0 ? "#define POINTS\n" : "");
         var p = new Program(Raylib.LoadShaderFromMemory(defines + Vertex, defines + Fragment));
         // The map rides on the material's normal-map slot, which the library binds for each draw.
         if (p.IsValid) unsafe { p.Native.Locs[(int)ShaderLocationIndex.MapNormal] = p.ShadowMap; }
@@ -385,5 +462,7 @@ internal enum LitFeatures
     Finish = 2,
     /// <summary>Reads the sun's shadow map.</summary>
     Shadows = 4,
-    All = Textured | Finish | Shadows,
+    /// <summary>Adds the point lights near the view, the night's lamps, pixel by pixel.</summary>
+    Points = 8,
+    All = Textured | Finish | Shadows | Points,
 }

@@ -18,6 +18,9 @@ internal sealed class CrashScreen
     public const string NoReport = "O relatório do erro não pôde ser gravado; veja ronda.log na pasta de dados.";
     public const string OpenFolder = "Abrir pasta de dados";
     public const string Quit = "Sair";
+    // Keyboard first: each button names its key at its foot, as every button of the game does.
+    public const string OpenFolderKey = "A";
+    public const string QuitKey = "Esc";
 
     private static readonly Vector2 Reference = new(1280, 720);
     private static readonly Color Night = new(12, 18, 34, 255);
@@ -82,8 +85,8 @@ internal sealed class CrashScreen
         }
         else Centered(Fitted(NoReport, 22, 1040), 368, 22, Text, bold: false, scale, origin);
         Centered(Fitted("Pasta de dados: " + _notice.DataFolder, 20, 1040), 440, 20, Muted, bold: false, scale, origin);
-        Button(OpenButton, OpenFolder, Blue, hovered == OpenFolder, scale, origin);
-        Button(QuitButton, Quit, Red, hovered == Quit, scale, origin);
+        Button(OpenButton, OpenFolder, OpenFolderKey, Blue, hovered == OpenFolder, scale, origin);
+        Button(QuitButton, Quit, QuitKey, Red, hovered == Quit, scale, origin);
         Raylib.EndTextureMode();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
@@ -91,12 +94,14 @@ internal sealed class CrashScreen
         Raylib.EndDrawing();
     }
 
-    private void Button(Rectangle r, string label, Color colour, bool hovered, float scale, Vector2 origin)
+    private void Button(Rectangle r, string label, string key, Color colour, bool hovered, float scale, Vector2 origin)
     {
         var fill = hovered ? new Color(Math.Min(colour.R + 30, 255), Math.Min(colour.G + 30, 255), Math.Min(colour.B + 30, 255), 255) : colour;
         Raylib.DrawRectangleRounded(new Rectangle(origin + new Vector2(r.X, r.Y) * scale, new Vector2(r.Width, r.Height) * scale), 0.2f, 8, fill);
-        var size = Measure(label, 28, bold: true);
-        Write(label, new Vector2(r.X + (r.Width - size) / 2, r.Y + (r.Height - 28) / 2), 28, Text, bold: true, scale, origin);
+        var size = Measure(label, 26, bold: true);
+        Write(label, new Vector2(r.X + (r.Width - size) / 2, r.Y + 8), 26, Text, bold: true, scale, origin);
+        var keySize = Measure(key, 16, bold: false);
+        Write(key, new Vector2(r.X + (r.Width - keySize) / 2, r.Y + 40), 16, Text, bold: false, scale, origin);
     }
 
     private void Centered(string text, float y, float size, Color colour, bool bold, float scale, Vector2 origin) =>

@@ -22,6 +22,18 @@ public sealed class AppServices
     public NetworkReachability InternetReachability { get; set; } = NetworkReachability.ViaLocalAreaNetwork;
     public bool HasFocus { get; private set; } = true;
 
+    /// <summary>Whether the game wants the window to fill the screen; the backend follows it.</summary>
+    public bool FullScreen { get; set; }
+
+    /// <summary>Where the window stands and how large it is, as the backend last saw it (not while full screen); null without a window.</summary>
+    public WindowPlacement? Window { get; private set; }
+
+    /// <summary>Where the game asks the window to go, once, at start-up; the backend takes it and clears it.</summary>
+    public WindowPlacement? RequestedWindow { get; set; }
+
+    /// <summary>The backend tells where the window is now.</summary>
+    public void ReportWindow(WindowPlacement placement) => Window = placement;
+
     /// <summary>Raised when the window gains (true) or loses (false) focus.</summary>
     public event Action<bool>? FocusChanged;
 

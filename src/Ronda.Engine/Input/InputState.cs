@@ -21,6 +21,17 @@ public sealed class InputState
     private Vector2 _nextMouseDelta;
     private float _nextScroll;
 
+    /// <summary>How far "Mouse X" and "Mouse Y" turn for a given hand movement, mouse and right stick alike (1 as the game ships).</summary>
+    public float LookSensitivity { get; set; } = 1f;
+    /// <summary>Moving the mouse or the stick forward looks down instead of up.</summary>
+    public bool InvertLookY { get; set; }
+
+    /// <summary>
+    /// The player's hands are on the gamepad: a pad button or stick moved last, not a key or the
+    /// mouse. Key hints show pad buttons while it holds.
+    /// </summary>
+    public bool PadInUse { get; private set; }
+
     public Vector2 MousePosition { get; private set; }
     public Vector2 MouseDelta { get; private set; }
     public float Scroll { get; private set; }
@@ -57,12 +68,16 @@ public sealed class InputState
     /// <summary>Turns what was fed since the last frame into this frame's state.</summary>
     internal void BeginFrameConsumers()
     {
+        bool keyboard = false, pad = false;
         for (int i = 0; i < KeyCount; i++)
         {
             bool now = _nextHeld[i];
             _down[i] = now && !_held[i];
             _up[i] = !now && _held[i];
             _held[i] = now;
+            if (!_down[i]) continue;
+            if (IsPad((Key)i)) pad = true;
+            else keyboard = true;
         }
         for (int i = 0; i < 3; i++)
         {
@@ -71,6 +86,12 @@ public sealed class InputState
             _mouseUp[i] = !now && _mouseHeld[i];
             _mouseHeld[i] = now;
         }
+        foreach (var value in _padAxes.Values)
+            if (MathF.Abs(value) > PadMoveThreshold) pad = true;
+        if (_mouseDown[0] || _mouseDown[1] || _mouseDown[2] || _nextMouseDelta != Vector2.Zero) keyboard = true;
+        // The hand that moved last wins; on a frame where both moved the keyboard and mouse do.
+        if (keyboard) PadInUse = false;
+        else if (pad) PadInUse = true;
         MousePosition = MousePositionNext;
         MouseDelta = _nextMouseDelta;
         _nextMouseDelta = Vector2.Zero;
@@ -93,6 +114,12 @@ public sealed class InputState
 
     // ---- reading (game) ------------------------------------------------------------------------
 
+    /// <summary>A stick this far from the centre counts as the player's hand on the pad, not its drift.</summary>
+    public const float PadMoveThreshold = 0.5f;
+
+    /// <summary>Whether the key is a gamepad button.</summary>
+    public static bool IsPad(Key k) => k >= Key.PadA;
+
     public bool GetKey(Key k) => _held[(int)k];
     public bool GetKeyDown(Key k) => _down[(int)k];
     public bool GetKeyUp(Key k) => _up[(int)k];
@@ -108,16 +135,38 @@ public sealed class InputState
     {
         float v = name switch
         {
-            "Horizontal" => Digital(Key.D, Key.Right, Key.A, Key.Left),
-            "Vertical" => Digital(Key.W, Key.Up, Key.S, Key.Down),
-            "Mouse X" => MouseDelta.X * 0.1f,
-            "Mouse Y" => -MouseDelta.Y * 0.1f,
+            "Horizontal" => Digital(_horizontal.Positive, Key.Right, _horizontal.Negative, Key.Left),
+            "Vertical" => Digital(_vertical.Positive, Key.Up, _vertical.Negative, Key.Down),
+            "Mouse X" => MouseDelta.X * 0.1f * LookSensitivity,
+            "Mouse Y" => -MouseDelta.Y * 0.1f * LookSensitivity * (InvertLookY ? -1 : 1),
             "Mouse ScrollWheel" => Scroll * 0.1f,
             _ => 0f,
         };
-        if (_padAxes.TryGetValue(name, out var pad) && MathF.Abs(pad) > MathF.Abs(v)) v = pad;
+        if (_padAxes.TryGetValue(name, out var pad))
+        {
+            pad = name switch
+            {
+                "Mouse X" => pad * LookSensitivity,
+                "Mouse Y" => pad * LookSensitivity * (InvertLookY ? -1 : 1),
+                _ => pad,
+            };
+            if (MathF.Abs(pad) > MathF.Abs(v)) v = pad;
+        }
         if (_virtualAxes.TryGetValue(name, out var vir) && MathF.Abs(vir) > MathF.Abs(v)) v = vir;
         return v;
+    }
+
+    private (Key Positive, Key Negative) _horizontal = (Key.D, Key.A), _vertical = (Key.W, Key.S);
+
+    /// <summary>The keys that move "Horizontal" or "Vertical" besides the arrows (as shipped D/A and W/S).</summary>
+    public void SetAxisKeys(string axis, Key positive, Key negative)
+    {
+        switch (axis)
+        {
+            case "Horizontal": _horizontal = (positive, negative); break;
+            case "Vertical": _vertical = (positive, negative); break;
+            default: throw new ArgumentException($"no keys move the axis \"{axis}\"", nameof(axis));
+        }
     }
 
     private float Digital(Key pos, Key pos2, Key neg, Key neg2)

@@ -7,10 +7,18 @@ namespace Ronda.Game.Ads;
 /// <summary>
 /// A button that pays through a rewarded advert: usable only while an advert is ready (and its
 /// rest, if any, is over); its rest starts when the advert is shown, never on a press that showed nothing.
+/// With adverts off there is no advert to earn it: it pays at once, then rests
+/// <see cref="RestWithoutAdvert"/> seconds of play, a rest the game keeps across scenes.
 /// </summary>
 public sealed class RewardedAdButton : Component
 {
     public const string WaitingText = "Aguarde";
+    /// <summary>Ten minutes of play between two rewards that no advert paid for.</summary>
+    public const int RestWithoutAdvert = 600;
+
+    // "10:00" … "0:00", made once, so the count allocates nothing per frame.
+    private static readonly string[] RestTexts = Enumerable.Range(0, RestWithoutAdvert + 1)
+        .Select(static s => (s / 60).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
     public Button? button;
     public ButtonCooldown? cooldown;
@@ -21,11 +29,21 @@ public sealed class RewardedAdButton : Component
 
     private static bool Ready => AdManager.HasLive && AdManager.Dev!.RewardedReady;
 
+    private double RestLeft => GameSession.Of(World).BonusRestEnds - Time.Time;
+
     /// <summary>Wired to the button's click.</summary>
     public void OnButtonClick()
     {
         if (cooldown is { IsCooling: true } || !Ready) return;
-        if (AdManager.Dev!.ShowRewardedAd(reward)) cooldown?.OnButtonClick();
+        var ads = AdManager.Dev!;
+        if (ads.AdvertsOff)
+        {
+            if (RestLeft > 0) return;
+            GameSession.Of(World).BonusRestEnds = Time.Time + RestWithoutAdvert;
+            reward?.Invoke();
+            return;
+        }
+        if (ads.ShowRewardedAd(reward)) cooldown?.OnButtonClick();
     }
 
     // After the rest's own frame: the rest ending does not make the button usable before an advert is ready.
@@ -33,7 +51,10 @@ public sealed class RewardedAdButton : Component
     {
         bool cooling = cooldown is { IsCooling: true };
         bool ready = Ready;
-        if (button is not null) button.Interactable = ready && !cooling;
-        if (stateText is not null && !cooling) stateText.Value = ready ? ButtonCooldown.ReadyText : WaitingText;
+        double rest = ready && AdManager.Dev!.AdvertsOff ? RestLeft : 0;
+        if (button is not null) button.Interactable = ready && !cooling && rest <= 0;
+        if (stateText is null || cooling) return;
+        if (rest > 0) stateText.Value = RestTexts[Math.Clamp((int)Math.Ceiling(rest), 0, RestWithoutAdvert)];
+        else stateText.Value = ready ? ButtonCooldown.ReadyText : WaitingText;
     }
 }

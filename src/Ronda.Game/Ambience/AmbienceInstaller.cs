@@ -24,8 +24,9 @@ public static class AmbienceInstaller
         day.trafego = traffic;
         if (policeCar is not null)
         {
-            BarLight(policeCar.Transform.Find("LightRed"), new Color(255, 30, 20));
-            BarLight(policeCar.Transform.Find("LightBlue"), new Color(30, 70, 255));
+            var parts = policeCar.GetComponent<Platform.Vehicle.CarParts>();
+            BarLight(parts?.LampRed?.Transform, new Color(255, 30, 20));
+            BarLight(parts?.LampBlue?.Transform, new Color(30, 70, 255));
             // The tyres' and the knocks' pools lie loose in the world, where they were laid.
             var feel = world.CreateObject("EfeitosDirecao", city.Transform);
             var skid = feel.AddComponent<SkidEffects>();
@@ -34,7 +35,15 @@ public static class AmbienceInstaller
             var knocks = feel.AddComponent<ImpactEffects>();
             knocks.carro = policeCar;
             knocks.baque = ImpactEffects.Thud();
+            knocks.toque = Sound.GameClips.Get(world.Audio, "batida-leve");
+            knocks.vidro = Sound.GameClips.Get(world.Audio, "vidro");
             knocks.Build(feel.Transform);
+            if (traffic is not null)
+            {
+                var shoved = feel.AddComponent<PushedCarSkidMarks>();
+                shoved.trafego = traffic;
+                shoved.marcas = skid;
+            }
         }
         day.Apply();
         return day;

@@ -25,6 +25,9 @@ public sealed class ImpactEffects : Component
 
     public VehicleController? carro;
     public AudioClip? baque;
+    /// <summary>A light tap, for a knock under <see cref="TapUnder"/>; glass breaking joins a knock over <see cref="GlassOver"/>.</summary>
+    public AudioClip? toque, vidro;
+    public const float TapUnder = 5f, GlassOver = 7.5f;
 
     private Transform[] _sparks = [];
     private MeshRenderer[] _sparkRenderers = [];
@@ -108,7 +111,10 @@ public sealed class ImpactEffects : Component
         }
         _shakeSeconds = _shake = LeastShakeSeconds + (MostShakeSeconds - LeastShakeSeconds) * k;
         _shakeStrength = MostShake * k;
-        if (baque is not null) World.Audio.PlayOneShot(baque, at, volume: MathF.Min(1f, 0.3f + strength / 12f));
+        float volume = MathF.Min(1f, 0.3f + strength / 12f);
+        var clip = strength < TapUnder && toque is not null ? toque : baque;
+        if (clip is not null) World.Audio.PlayOneShot(clip, at, volume);
+        if (strength > GlassOver && vidro is not null) World.Audio.PlayOneShot(vidro, at, volume);
     }
 
     protected override void OnFrame()

@@ -77,7 +77,7 @@ public sealed class WorkshopRepair : Component
         int price = Price;
         if (DataGame.Result < price)
         {
-            if (textoAviso is not null) textoAviso.Value = $"SALDO INSUFICIENTE: faltam {MoneyFormat.Format(MathF.Ceiling(price - DataGame.Result))}";
+            if (textoAviso is not null) textoAviso.Value = $"SALDO INSUFICIENTE: faltam {MoneyFormat.Format(Math.Ceiling(price - DataGame.Result))}";
             return;
         }
         DataGame.Result -= price;

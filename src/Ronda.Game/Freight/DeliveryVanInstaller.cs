@@ -4,7 +4,6 @@ using Ronda.Engine.Physics;
 using Ronda.Engine.Rendering;
 using Ronda.Engine.Ui;
 using Ronda.Game.Garage;
-using Ronda.Game.Platform.Sound;
 using Ronda.Game.Platform.Traffic;
 using Ronda.Game.Platform.Vehicle;
 using Ronda.Game.Player;
@@ -24,7 +23,9 @@ public static class DeliveryVanInstaller
     public const string VanTag = "Van";
     public const string EnterLabel = "ENTRAR NA VAN";
     public const string ExitLabel = "SAIR DA VAN";
-    public const string DrivingKeys = "W/S acelerar e frear · A/D virar · Espaço freio de mão · Q motor · F sair da van · M mapa · Esc pausa";
+    public const string DrivingTemplate = "{Acelerar}/{Frear} acelerar e frear · {Esquerda}/{Direita} virar · {FreioDeMao} freio de mão · {Motor} motor · {Entrar} sair da van · {Mapa} mapa · {Pausa} pausa";
+    /// <summary>The van's strip as the game ships its keys.</summary>
+    public static readonly string DrivingKeys = KeyStrip.Format(DrivingTemplate, null, false);
     /// <summary>From the depot's zone to where the van is parked: the station's lot, one cell west and one north, clear of the zone.</summary>
     public static readonly Vector3 FromDepot = new(-10.5f, 0, 10);
 
@@ -35,7 +36,7 @@ public static class DeliveryVanInstaller
         TrafficCarModel.Van.Length, TrafficCarModel.Van.Width, TrafficCarModel.Van.ColliderSize.Y, TrafficCarModel.Van.WheelRadius, 3.0f,
         2200, 110, 140, 1.0f, 70, 0, 0, 0) { LightBar = false };
 
-    public static DeliveryVan Install(CityContext city, Vector3 depot, FuelEmergencyUI? emergency = null)
+    public static DeliveryVan Install(CityContext city, Vector3 depot)
     {
         ArgumentNullException.ThrowIfNull(city);
         var world = city.World;
@@ -48,7 +49,7 @@ public static class DeliveryVanInstaller
         // Parked until someone drives it (the controller finds its body only once the scene is built).
         root.GetComponent<Rigidbody>()!.IsKinematic = true;
 
-        var rig = root.Transform.Find("VexaCamera")!.Object;
+        var rig = root.GetComponent<CarParts>()!.Rig!.Object;
         var cam = rig.GetComponent<Camera>()!;
         cam.Depth = PlayerParts.CameraDepth;
         cam.Far = 1200;
@@ -70,23 +71,25 @@ public static class DeliveryVanInstaller
         panel.SetActive(false);
 
         var sound = root.AddComponent<EngineSound>();
-        sound.loop = PlayerParts.Sound(world, root.Transform, "Motor", SynthClips.Engine(), loop: true);
+        sound.loop = PlayerParts.Sound(world, root.Transform, "Motor", Sound.GameClips.Get(world.Audio, "motor"), loop: true);
         sound.loop.Volume = 0.5f;
         sound.vehicle = van;
+        sound.character = Sound.EngineCharacter.Van;
 
+        var board = root.AddComponent<VehicleSwitchboard>();
+        board.vehicle = van;
+        board.focus = city.Player;
+        board.officer = city.Officer.Root;
+        board.officerPlayable = city.Officer.Playable;
+        board.beside = beside;
+        board.enterZone = zone;
+        board.rig = rig;
+        board.drivingPanel = panel;
         var d = root.AddComponent<DeliveryVan>();
         d.van = van;
-        d.traffic = city.Traffic;
-        d.foco = city.Player;
-        d.officer = city.Officer.Root;
-        d.officerPlayable = city.Officer.Playable;
-        d.beside = beside;
-        d.enterZone = zone;
-        d.rig = rig;
-        d.drivingPanel = panel;
+        d.switchboard = board;
         d.enterButton = enter;
         d.exitButton = exit;
-        d.emergency = emergency;
         return d;
     }
 
@@ -121,8 +124,9 @@ public static class DeliveryVanInstaller
 
         var strip = UiFactory.AddPanel(root, "TeclasVan", UiFactory.Bottom, new Vector2(0, -16), new Vector2(1100, 40), HudLayout.Dark, pivot: UiFactory.Bottom);
         strip.RaycastTarget = false;
-        UiFactory.AddLabel(strip.Transform, "Texto", DrivingKeys, 18, UiFactory.Center, Vector2.Zero, new Vector2(1080, 36), color: HudLayout.Hint, bold: true)
-            .RaycastTarget = false;
+        var stripText = UiFactory.AddLabel(strip.Transform, "Texto", "", 18, UiFactory.Center, Vector2.Zero, new Vector2(1080, 36), color: HudLayout.Hint, bold: true);
+        stripText.RaycastTarget = false;
+        KeyStrip.Attach(stripText, DrivingTemplate);
 
         var o = canvas.Object;
         var s = o.AddComponent<HudSpeedometer>();

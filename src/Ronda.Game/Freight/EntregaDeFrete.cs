@@ -4,7 +4,6 @@ using Ronda.Engine;
 using Ronda.Engine.Rendering;
 using Ronda.Engine.Ui;
 using Ronda.Game.Navigation;
-using Ronda.Game.Police;
 using Ronda.Game.Police.Blitz;
 
 namespace Ronda.Game.Freight;
@@ -78,13 +77,16 @@ public sealed class EntregaDeFrete : Component, Player.IOriginShiftListener
         if (Atual is not { } carga) return;
         Encerrar();
         int bonus = 0;
+        long before = State.DataGame.Xp;
         if (dinheiro is not null)
         {
             dinheiro.XPEntrega();
             bonus = State.Dinheiro.BonusEntrega;
         }
+        // The client's own payment comes on the same click, from the freight panel's handler after this one.
+        long xp = State.DataGame.Xp - before + State.Payout.XpFor(carga.Valor);
         Log.Info($"frete entregue: {carga.Nome} para {carga.Cliente}, R${carga.Valor} e R${bonus} de entrega");
-        Avisar("FRETE ENTREGUE!", SistemaDeAbordagem.Ganhou(carga.Valor + bonus));
+        Avisar("FRETE ENTREGUE!", State.Payout.Text(carga.Valor + bonus, xp));
         Entregue?.Invoke(carga);
     }
 

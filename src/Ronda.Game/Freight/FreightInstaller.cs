@@ -28,10 +28,10 @@ public static class FreightInstaller
 {
     public const string DepotSite = "Deposito";
 
-    public static readonly HudControl Aceitar = new(Key.Y, "Y"), Outra = new(Key.N, "N"), Receber = new(Key.Y, "Y"),
-        Cancelar = new(Key.Alpha0, "0");
+    public static readonly HudControl Aceitar = HudControls.AceitarFrete, Outra = HudControls.OutraCarga, Receber = HudControls.ReceberFrete,
+        Cancelar = HudControls.CancelarFrete;
 
-    public static FreteCena? Install(CityContext city, BlitzCena blitz, FuelEmergencyUI? emergency = null)
+    public static FreteCena? Install(CityContext city, BlitzCena blitz)
     {
         ArgumentNullException.ThrowIfNull(city);
         ArgumentNullException.ThrowIfNull(blitz);
@@ -41,7 +41,7 @@ public static class FreightInstaller
             world.Log.Warning($"freight: the city map has no site {DepotSite}; no freight job");
             return null;
         }
-        var van = DeliveryVanInstaller.Install(city, depotAt, emergency);
+        var van = DeliveryVanInstaller.Install(city, depotAt);
         var root = world.CreateObject("Frete");
         var keys = root.AddComponent<HudKeys>();
         var dicas = UiFactory.AddCanvas(world, "CanvasSoComVan", StopCanvas.SortOrder - 1, root.Transform);
@@ -159,8 +159,7 @@ public static class FreightInstaller
         cancelar.AddClick(entrega.Cancelar);
         cancelar.Object.SetActive(false);
         entrega.cancelarPainel = cancelar.Object;
-        var aviso = UiFactory.AddPanel(hud.Transform, "avisoFrete", UiFactory.Center, new Vector2(0, -150), new Vector2(640, 120), pivot: UiFactory.Center);
-        aviso.RaycastTarget = false;
+        var aviso = CentreBanner.Add(hud.Transform, "avisoFrete", new Vector2(640, 120));
         entrega.avisoTitulo = UiFactory.AddLabel(aviso.Transform, "Titulo", "", 30, UiFactory.Top, new Vector2(0, 14), new Vector2(600, 40), bold: true, color: Palette.Gold);
         entrega.avisoTexto = UiFactory.AddLabel(aviso.Transform, "Texto", "", 22, UiFactory.Top, new Vector2(0, 64), new Vector2(600, 36));
         aviso.Object.SetActive(false);

@@ -14,8 +14,8 @@ public sealed class CarsSelectionXP : Component
 {
     public const string UnlockedText = "Disponibilidade: Desbloqueado";
     public const string GarageUnlockedText = "Desbloqueado";
-    /// <summary>Experience from which vehicles 1 to 6 open (entry 0 is vehicle 0, which has no rule).</summary>
-    public static readonly int[] Thresholds = [0, 50000, 100000, 300000, 500000, 700000, 500000];
+    /// <summary>Experience from which rank vehicle <paramref name="k"/> opens, as its entry says; a slot with no vehicle never opens.</summary>
+    public static int Threshold(int k) => k < PoliceVehicles.Rank.Length ? PoliceVehicles.Rank[k].XpThreshold : int.MaxValue;
 
     public SceneObject[] viaturas = [];
     public SceneObject[] painel = [];
@@ -44,7 +44,7 @@ public sealed class CarsSelectionXP : Component
     protected override void OnFrame() => UnlockPass();
 
     /// <summary>Experience as the scene's XP component holds it; none in the scene counts as 0.</summary>
-    public int Xp
+    public long Xp
     {
         get
         {
@@ -60,10 +60,10 @@ public sealed class CarsSelectionXP : Component
 
     private void UnlockPass()
     {
-        int xp = Xp;
+        long xp = Xp;
         for (int k = 1; k <= 6; k++)
         {
-            if (xp < Thresholds[k]) continue;
+            if (xp < Threshold(k)) continue;
             SetInteractable(Start(k));
             SetInteractable(Garage(k));
             SetText(Bloqueado(k), UnlockedText);
@@ -94,7 +94,8 @@ public sealed class CarsSelectionXP : Component
     public void UnlockCar(int viatura)
     {
         if (!AdManager.HasLive) return;
-        AdManager.Dev!.ShowRewardedAd(() =>
+        // Only a watched advert opens a vehicle: with adverts off there is nothing to watch.
+        AdManager.Dev!.ShowRewardedAdvert(() =>
         {
             // The reward may come after the screen is gone.
             if (IsDestroyed || viatura < 1 || viatura > 6) return;

@@ -48,8 +48,9 @@ public static class GarageUi
     public static Button KeyButton(Transform parent, string name, string label, string key, Vector2 anchor, Vector2 position, Vector2 size, Color color, Vector2? pivot = null, float fontSize = 26)
     {
         var b = UiFactory.AddButton(parent, name, label, anchor, position, size, null, fontSize, color, pivot);
-        b.Object.GetComponentInChildren<Text>(includeInactive: true)!.Stretch(8, 4, 8, 20);
-        UiFactory.AddLabel(b.Transform, "Tecla", key, 15, UiFactory.Bottom, new(0, -3), new(size.X - 10, 17), color: Palette.MutedText, pivot: UiFactory.Bottom);
+        b.Object.GetComponentInChildren<Text>(includeInactive: true)!.Stretch(8, 2, 8, 24);
+        UiFactory.AddLabel(b.Transform, "Tecla", key, Profile.ProfileWidgets.KeyHintSize, UiFactory.Bottom, new(0, -2), new(size.X - 10, Profile.ProfileWidgets.KeyHintSize + 6),
+            color: Profile.ProfileWidgets.KeyHintColor, pivot: UiFactory.Bottom);
         return b;
     }
 

@@ -52,45 +52,29 @@ public sealed record PoliceVehicle(
 }
 
 /// <summary>
-/// Every police vehicle of the game, in one table that the garage screens and the city read: the
-/// eleven of the shop (index i is shop vehicle i + 1) and the seven that rank opens.
+/// Every police vehicle of the game, as the content's vehicle file gives them (see
+/// <see cref="Content.VehicleFile"/>): the shop's (index i is shop vehicle i + 1) and the rank garage's.
 /// </summary>
 public static class PoliceVehicles
 {
     private static readonly Livery Classic = new(new Color(238, 240, 244), new Color(24, 26, 32), new Color(30, 90, 200));
-    private static readonly Livery Highway = new(new Color(236, 238, 242), new Color(30, 70, 160), new Color(240, 200, 40));
-    private static readonly Livery Tactical = new(new Color(42, 46, 52), new Color(20, 22, 26), new Color(200, 160, 40));
-    private static readonly Livery Community = new(new Color(240, 242, 246), new Color(40, 120, 70), new Color(30, 90, 200));
-    private static readonly Livery Interceptor = new(new Color(26, 28, 34), new Color(230, 232, 236), new Color(200, 40, 48));
-    private static readonly Livery Riot = new(new Color(70, 78, 60), new Color(36, 40, 30), new Color(230, 230, 230));
 
-    /// <summary>The shop's eleven, cheapest first but for the motorcycle.</summary>
-    public static readonly PoliceVehicle[] Shop =
-    [
-        new("Vigia", BodyStyle.Hatchback, Classic, 3.8f, 1.66f, 1.48f, 0.31f, 2.40f, 1050, 75, 160, 1.10f, 45, 0, 0, 1),
-        new("Sabiá", BodyStyle.Hatchback, Highway, 4.0f, 1.72f, 1.50f, 0.32f, 2.50f, 1120, 90, 170, 1.15f, 48, 3000, 0, 1),
-        new("Ronda", BodyStyle.Sedan, Classic, 4.4f, 1.74f, 1.46f, 0.32f, 2.60f, 1250, 110, 180, 1.18f, 52, 8000, 0, 2),
-        new("Patrulheira", BodyStyle.Sedan, Community, 4.6f, 1.78f, 1.47f, 0.33f, 2.70f, 1350, 130, 190, 1.20f, 55, 15000, 0, 2),
-        new("Gavião", BodyStyle.Sedan, Interceptor, 4.8f, 1.84f, 1.42f, 0.34f, 2.85f, 1420, 170, 215, 1.30f, 60, 25000, 0, 2),
-        new("Tamanduá", BodyStyle.Suv, Classic, 4.6f, 1.86f, 1.78f, 0.38f, 2.70f, 1800, 160, 185, 1.15f, 65, 35000, 0, 3),
-        new("Carcará", BodyStyle.Pickup, Highway, 5.2f, 1.86f, 1.80f, 0.38f, 3.10f, 1900, 170, 180, 1.10f, 75, 45000, 0, 2),
-        new("Capivara", BodyStyle.Van, Classic, 5.0f, 1.96f, 2.30f, 0.35f, 3.00f, 2300, 140, 160, 1.00f, 80, 55000, 0, 6),
-        new("Gato-do-Mato", BodyStyle.Motorcycle, Classic, 2.2f, 0.80f, 1.30f, 0.32f, 1.45f, 230, 80, 190, 1.25f, 18, 20000, 0, 0),
-        new("Sentinela", BodyStyle.Sedan, Tactical, 4.9f, 1.86f, 1.44f, 0.35f, 2.90f, 1500, 220, 235, 1.35f, 65, 70000, 0, 2),
-        new("Tatu", BodyStyle.Tactical, Tactical, 5.6f, 2.30f, 2.50f, 0.48f, 3.30f, 4500, 300, 140, 1.00f, 120, 100000, 0, 8),
-    ];
+    /// <summary>The paints a vehicle's entry may name.</summary>
+    public static readonly IReadOnlyDictionary<string, Livery> Liveries = new Dictionary<string, Livery>(StringComparer.Ordinal)
+    {
+        ["Classic"] = Classic,
+        ["Highway"] = new(new Color(236, 238, 242), new Color(30, 70, 160), new Color(240, 200, 40)),
+        ["Tactical"] = new(new Color(42, 46, 52), new Color(20, 22, 26), new Color(200, 160, 40)),
+        ["Community"] = new(new Color(240, 242, 246), new Color(40, 120, 70), new Color(30, 90, 200)),
+        ["Interceptor"] = new(new Color(26, 28, 34), new Color(230, 232, 236), new Color(200, 40, 48)),
+        ["Riot"] = new(new Color(70, 78, 60), new Color(36, 40, 30), new Color(230, 230, 230)),
+    };
 
-    /// <summary>The seven of the rank garage; the first needs no experience.</summary>
-    public static readonly PoliceVehicle[] Rank =
-    [
-        new("Vigia Comunitária", BodyStyle.Hatchback, Community, 3.9f, 1.68f, 1.50f, 0.31f, 2.45f, 1080, 85, 165, 1.12f, 46, 0, 0, 1),
-        new("Ronda Rodoviária", BodyStyle.Sedan, Highway, 4.7f, 1.80f, 1.46f, 0.34f, 2.80f, 1400, 150, 205, 1.25f, 60, 0, 50000, 2),
-        new("Tamanduá Força Tática", BodyStyle.Suv, Tactical, 4.8f, 1.90f, 1.82f, 0.39f, 2.80f, 1950, 190, 190, 1.18f, 70, 0, 100000, 3),
-        new("Capivara Canil", BodyStyle.Van, Community, 5.2f, 2.00f, 2.40f, 0.36f, 3.10f, 2400, 150, 160, 1.02f, 85, 0, 300000, 4),
-        new("Gato-do-Mato Ronda Rápida", BodyStyle.Motorcycle, Interceptor, 2.3f, 0.82f, 1.32f, 0.33f, 1.50f, 250, 110, 210, 1.30f, 20, 0, 500000, 0),
-        new("Tatu Choque", BodyStyle.Tactical, Riot, 6.0f, 2.40f, 2.70f, 0.50f, 3.50f, 5200, 340, 130, 1.00f, 140, 0, 700000, 10),
-        new("Gavião Interceptador", BodyStyle.Sedan, Interceptor, 4.9f, 1.86f, 1.40f, 0.35f, 2.90f, 1450, 260, 250, 1.40f, 62, 0, 500000, 2),
-    ];
+    /// <summary>The shop's vehicles, in the order it shows them.</summary>
+    public static PoliceVehicle[] Shop => GameSession.Current.Content.Shop;
+
+    /// <summary>The rank garage's vehicles; the first needs no experience.</summary>
+    public static PoliceVehicle[] Rank => GameSession.Current.Content.Rank;
 
     /// <summary>
     /// The look of the car a player has before choosing one in a garage: a classic sedan the size
@@ -108,9 +92,10 @@ public static class PoliceVehicles
         return null;
     }
 
-    /// <summary>Prices of the fifteen shop slots; the last four have no vehicle on screen yet.</summary>
+    /// <summary>Prices of the fifteen shop slots; those after the shop's vehicles have no vehicle on screen.</summary>
     public static float[] ShopPrices()
     {
+        var Shop = PoliceVehicles.Shop;
         var prices = new float[15];
         for (int i = 0; i < prices.Length; i++) prices[i] = i < Shop.Length ? Shop[i].Price : 150000 + 25000 * (i - Shop.Length);
         return prices;

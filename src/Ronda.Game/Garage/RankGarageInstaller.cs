@@ -90,7 +90,8 @@ public static class RankGarageInstaller
             var title = b.Object.GetComponentInChildren<Text>(includeInactive: true)!;
             title.Stretch(6, 4, 6, 40);
             title.Wrap = false;
-            rowTexts[k] = UiFactory.AddLabel(b.Transform, "GaragemTexto", "Bloqueado", 16, UiFactory.Bottom, new(0, -22), new(108, 20), color: Palette.Gold, rich: true, pivot: UiFactory.Bottom);
+            // Locked, it says what opens it.
+            rowTexts[k] = UiFactory.AddLabel(b.Transform, "GaragemTexto", LockedText(vehicles[k], c), 16, UiFactory.Bottom, new(0, -22), new(108, 20), color: Palette.Gold, rich: true, pivot: UiFactory.Bottom);
             b.Interactable = false;
             int index = k;
             b.AddClick(() => garage.ShowVehicle(index));
@@ -124,6 +125,9 @@ public static class RankGarageInstaller
         GarageUi.Bind(keys, back, Key.Escape, Key.PadB);
         return new Result(garage, level, start, ads, row);
     }
+
+    /// <summary>What a locked entry of the garage row says: the experience that opens it.</summary>
+    public static string LockedText(PoliceVehicle v, IFormatProvider c) => v.XpThreshold.ToString("N0", c) + " XP";
 
     /// <summary>The model's last word or two, to fit a small button ("Ronda Rodoviária" → "Rodoviária").</summary>
     private static string ShortName(string model)

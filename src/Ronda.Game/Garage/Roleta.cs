@@ -42,7 +42,7 @@ public sealed class Roleta : Component
     private bool _spun;
     private float _stillFor;
     // The result line of each prize, made once: showing it allocates nothing.
-    private string[] _resultLines = [];
+    private string? _resultLine;
 
     public bool Valid => _valid;
     public float SegmentAngle => angulomax;
@@ -84,8 +84,6 @@ public sealed class Roleta : Component
             return false;
         }
         angulomax = 360f / numeroItensRoleta;
-        _resultLines = new string[numeroItensRoleta];
-        for (int i = 0; i < _resultLines.Length; i++) _resultLines[i] = "VOCÊ GANHOU: " + premios[i] + "R$";
         _valid = true;
         return true;
     }
@@ -110,7 +108,9 @@ public sealed class Roleta : Component
     public void PagarPremio()
     {
         if (!_valid) return;
-        DataGame.Result += premios[resultadoFinal];
+        long xp = Payout.Pay(premios[resultadoFinal]);
+        // The prize and the experience it credited; made once a spin.
+        _resultLine = "VOCÊ " + Payout.Text(premios[resultadoFinal], xp);
     }
 
     public void MostrarResultado()
@@ -118,7 +118,7 @@ public sealed class Roleta : Component
         if (textoResultado is not null && _valid)
         {
             textoResultado.Object.SetActive(true);
-            textoResultado.Value = _resultLines[resultadoFinal];
+            textoResultado.Value = _resultLine ?? "VOCÊ GANHOU: " + MoneyFormat.Format(premios[resultadoFinal]);
         }
         girarRoletaBtn?.SetActive(false);
         VaiproMenu?.SetActive(true);

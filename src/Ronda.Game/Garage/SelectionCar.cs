@@ -13,9 +13,9 @@ namespace Ronda.Game.Garage;
 /// </summary>
 public sealed class SelectionCar : Component
 {
-    /// <summary>The screen covers vehicles 0 to 10; buying covers all fifteen.</summary>
-    public const int ScreenVehicles = 11;
-    public const int AllVehicles = 15;
+    /// <summary>The screen and buying cover fifteen vehicles: as many as the shop's data file may give.</summary>
+    public const int AllVehicles = Content.VehicleFile.ShopSlots;
+    public const int ScreenVehicles = AllVehicles;
     /// <summary>Indices 2 to 8 have a free offer; entry k of the offers is index k + 2.</summary>
     public const int FirstOffer = 2, Offers = 7;
 
@@ -75,10 +75,11 @@ public sealed class SelectionCar : Component
             Log.Warning($"SelectionCar: vehicle {n} is owned already; not charged again");
             return;
         }
-        float price = Price(n);
-        float balance = DataGame.Result;
-        bool free = n <= 2 && price == 0;
-        if (balance >= price || free)
+        // A price the scene left out (or set to no number) cannot be paid.
+        bool priced = StoredAmount.TryMoney(Price(n), out var price);
+        var balance = DataGame.Result;
+        bool free = n <= 2 && priced && price == 0;
+        if ((priced && balance >= price) || free)
         {
             DataGame.Result = balance - price;
             DataGame.CarroFloat(n) = 1;
@@ -115,7 +116,7 @@ public sealed class SelectionCar : Component
         if (ValorVeiculos is not null && _shownPrice != i)
         {
             _shownPrice = i;
-            ValorVeiculos.Value = (i < ValorCarros.Length ? ValorCarros[i] : 0).ToString(MoneyFormat.Culture);
+            ValorVeiculos.Value = StoredAmount.TryMoney(i < ValorCarros.Length ? ValorCarros[i] : 0, out var shown) ? MoneyFormat.Format(shown) : "";
         }
         for (int j = 0; j < ScreenVehicles; j++)
         {

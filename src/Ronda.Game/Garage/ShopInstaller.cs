@@ -61,8 +61,8 @@ public static class ShopInstaller
 
         // The price on show, above the buy button.
         var pricePanel = UiFactory.AddPanel(root, "Preco", UiFactory.TopRight, new(SheetRight, SheetTop + SheetSize.Y + 10), new(SheetSize.X, 56), pivot: UiFactory.TopRight);
-        UiFactory.AddLabel(pricePanel.Transform, "Rotulo", "PREÇO  R$", 22, new(0, 0.5f), new(18, 0), new(150, 40), TextAlign.Left, Palette.MutedText, bold: true, pivot: new(0, 0.5f));
-        shop.ValorVeiculos = UiFactory.AddLabel(pricePanel.Transform, "ValorVeiculos", "0", 32, new(1, 0.5f), new(-18, 0), new(200, 46), TextAlign.Right, Palette.Gold, bold: true, pivot: new(1, 0.5f));
+        UiFactory.AddLabel(pricePanel.Transform, "Rotulo", "PREÇO", 22, new(0, 0.5f), new(18, 0), new(120, 40), TextAlign.Left, Palette.MutedText, bold: true, pivot: new(0, 0.5f));
+        shop.ValorVeiculos = UiFactory.AddLabel(pricePanel.Transform, "ValorVeiculos", "R$ 0", 32, new(1, 0.5f), new(-18, 0), new(260, 46), TextAlign.Right, Palette.Gold, bold: true, pivot: new(1, 0.5f));
 
         var poor = GarageUi.Modal(panels, "DinheiroInsuficiente", "DINHEIRO INSUFICIENTE", "Você não tem dinheiro suficiente para comprar esta viatura.", new(560, 270));
         var ok = GarageUi.KeyButton(poor.Transform, "Ok", "OK", "Enter", UiFactory.Bottom, new(0, -22), new(220, 60), Palette.PoliceBlue, UiFactory.Bottom);
@@ -87,7 +87,7 @@ public static class ShopInstaller
             var sheet = DataSheet(root, v, i);
             sheets[i] = sheet.Object;
 
-            var ask = GarageUi.Modal(panels, "DesejaComprar" + n, "COMPRAR VIATURA", "Deseja comprar a viatura " + v.Model + " por R$ " + v.Price.ToString("N0", MoneyFormat.Culture) + "?", new(600, 280));
+            var ask = GarageUi.Modal(panels, "DesejaComprar" + n, "COMPRAR VIATURA", "Deseja comprar a viatura " + v.Model + " por " + MoneyFormat.Format((decimal)v.Price) + "?", new(600, 280));
             var askPanel = ask.Transform.Parent!.Object;
             confirm[i] = askPanel;
             confirmYes[i] = GarageUi.KeyButton(ask.Transform, "Sim", "SIM", "Enter", UiFactory.Bottom, new(-130, -22), new(220, 60), GarageUi.Green, UiFactory.Bottom);
@@ -113,8 +113,8 @@ public static class ShopInstaller
             b.AddClick(() =>
             {
                 if (!Ads.AdManager.HasLive) return;
-                // The reward is the vehicle; it is granted even if the shop has closed meanwhile.
-                Ads.AdManager.Dev!.ShowRewardedAd(() => shop.Ganhar(n));
+                // The reward is the vehicle, only for an advert shown; it is granted even if the shop has closed meanwhile.
+                Ads.AdManager.Dev!.ShowRewardedAdvert(() => shop.Ganhar(n));
             });
             var ready = b.Object.AddComponent<AdReadyGate>();
             ready.button = b;

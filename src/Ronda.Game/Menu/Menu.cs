@@ -20,11 +20,11 @@ public sealed class Menu : Component
     public MenuLinks Links = new();
 
     // A menu entered from a paused screen runs.
-    protected override void OnFirstActive() => Time.TimeScale = 1;
+    protected override void OnFirstActive() => Time.ReleaseAll();
 
     public void ChangeScene(string value) => World.Scenes.Load(value);
-    public void Pause() => Time.TimeScale = 0;
-    public void Resume() => Time.TimeScale = 1;
+    public void Pause() => Time.Hold(GameHolds.Menu, 0);
+    public void Resume() => Time.Release(GameHolds.Menu);
 
     // Opened only as http or https, with the address as one argument (never through a shell).
     public void OpenInstagram() => Open(Links.Instagram);

@@ -19,13 +19,18 @@ public sealed class ClearEnemies_2 : Component
     public bool enemiesCleared;
     public SceneObject? panelSuccess;
     public ManagerMissions? managerMissions;
-    /// <summary>The site these gunmen hold.</summary>
-    public SiteKind Kind { get; internal set; }
+    /// <summary>The mission these gunmen are of: its site and its pay.</summary>
+    public Content.MissionData? Mission { get; internal set; }
+
+    /// <summary>The pay of a set that knows no mission (it was built on its own).</summary>
+    public const int PayMin = 100, PayMax = 499;
 
     private bool _finished;
 
     /// <summary>What this set paid when it was finished; 0 before.</summary>
     public int Paid { get; private set; }
+    /// <summary>The experience <see cref="Paid"/> credited.</summary>
+    public long PaidXp { get; private set; }
 
     protected override void OnFirstActive() => managerMissions ??= World.FindObjectOfType<ManagerMissions>();
 
@@ -44,8 +49,8 @@ public sealed class ClearEnemies_2 : Component
         // Without this guard a second call, or a call before the set is clear, would pay again.
         if (_finished || !enemiesCleared) return;
         _finished = true;
-        Paid = Random.Range(100, 500);
-        DataGame.Result += Paid;
+        Paid = Mission is { } m ? Random.Range(m.PayMin, m.PayMax + 1) : Random.Range(PayMin, PayMax + 1);
+        PaidXp = Payout.Pay(Paid);
         World.Destroy(Object);
         managerMissions?.FinishMissions();
     }

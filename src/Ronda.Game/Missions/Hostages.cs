@@ -73,19 +73,19 @@ public sealed class Hostages : Component
         return false;
     }
 
-    /// <summary>Two hostages beside the guard at <paramref name="guardPost"/>, and the notice that warns the player.</summary>
-    public static Hostages Build(World world, SceneObject set, ClearEnemies_2 clear, Vector3 guardPost, Vector3 entrance, Func<Vector3, float> ground)
+    /// <summary><paramref name="count"/> hostages beside the guard at <paramref name="guardPost"/>, either side in turn, and the notice that warns the player.</summary>
+    public static Hostages Build(World world, SceneObject set, ClearEnemies_2 clear, Vector3 guardPost, Vector3 entrance, Func<Vector3, float> ground, int count = 2)
     {
         var into = new Vector3(guardPost.X - entrance.X, 0, guardPost.Z - entrance.Z);
         into = into.LengthSquared() > 1e-4f ? Vector3.Normalize(into) : Vector3.UnitZ;
         var side = Vector3.Normalize(Vector3.Cross(MathUtil.Up, into));
         var h = set.AddComponent<Hostages>();
         h.clear = clear;
-        var people = new Health[2];
-        var shirts = new MeshRenderer[2];
-        for (int k = 0; k < 2; k++)
+        var people = new Health[count];
+        var shirts = new MeshRenderer[count];
+        for (int k = 0; k < count; k++)
         {
-            var at = guardPost + side * (k == 0 ? -2.4f : 2.4f);
+            var at = guardPost + side * ((k % 2 == 0 ? -2.4f : 2.4f) * (1 + k / 2));
             var o = world.CreateObject("Refem" + k, set.Transform);
             o.Transform.Position = new Vector3(at.X, ground(at), at.Z);
             o.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.Atan2(-into.X, -into.Z));

@@ -12,7 +12,7 @@ using Ronda.Game.State;
 namespace Ronda.Game.Missions;
 
 /// <summary>
-/// Starts and finishes the four armed missions. A start puts the officer on foot with his weapon,
+/// Starts and finishes the armed missions the content's mission file gives. A start puts the officer on foot with his weapon,
 /// copies the mission's enemy set, sends the GPS to the site, shows the notice, plays the
 /// announcement and switches the incidents and traffic stops off; finishing pays and gives them
 /// back. Each mission starts once per visit, and never while another one runs. The officer brought
@@ -21,7 +21,6 @@ namespace Ronda.Game.Missions;
 /// </summary>
 public sealed class ManagerMissions : Component
 {
-    public const string AudioObjectName = "AudioMission";
     public const float AvisoSeconds = 3, WoundedSeconds = 3, PaymentSeconds = 4;
 
     public SceneObject? triggerOcorrencias;
@@ -35,13 +34,8 @@ public sealed class ManagerMissions : Component
     public Canvas? canvasFinalizarMissões;
 #pragma warning restore IDE1006
     public Vehicle_Base? vehicle_Base;
-    public Button? buttonStartFavela, buttonStartBanco, buttonStartRefem, buttonStartMercado;
-    public SceneObject? inimigosFavela, destinoFavela;
-    public SceneObject? inimigosBanco, destinoBanco;
-    public SceneObject? inimigosFazenda, destinoFazenda;
-    public SceneObject? inimigosMercado, destinoMercado;
-    public AudioClip? audioFavela, audioMercado, audioRefem, audioBanco;
-    public SceneObject?[] Botoes = new SceneObject?[4];
+    /// <summary>The missions the panel offers, in its order: each one's start button, enemy set, destination, sound and marker.</summary>
+    public MissionSlot[] missions = [];
 
     /// <summary>The GPS switch that routes the player to the site.</summary>
     public AtivarGPS? gps;
@@ -54,6 +48,7 @@ public sealed class ManagerMissions : Component
 
     private SceneObject? _running;
     private ClearEnemies_2? _clear;
+    private MissionSlot? _slot;
     private System.Numerics.Vector3 _startPoint;
     private bool _wounded;
 
@@ -61,13 +56,16 @@ public sealed class ManagerMissions : Component
     public SceneObject? Running => _running is { IsDestroyed: false } ? _running : null;
     public ClearEnemies_2? RunningSet => Running is null ? null : _clear;
     public int LastPayment { get; private set; }
+    /// <summary>The experience the last mission's pay credited.</summary>
+    public long LastPaymentXp { get; private set; }
 
     protected override void OnFirstActive()
     {
-        buttonStartFavela?.AddClick(IniciarOperaçãoFavela);
-        buttonStartBanco?.AddClick(IniciarBanco);
-        buttonStartRefem?.AddClick(IniciarRefem);
-        buttonStartMercado?.AddClick(IniciarMercado);
+        for (int i = 0; i < missions.Length; i++)
+        {
+            int mission = i;
+            missions[i].Start?.AddClick(() => Iniciar(mission));
+        }
         if (arms is not null) arms.Health.Down += OnOfficerDown;
     }
 
@@ -76,28 +74,20 @@ public sealed class ManagerMissions : Component
         if (arms is not null) arms.Health.Down -= OnOfficerDown;
     }
 
-    public void IniciarOperaçãoFavela() => Start(buttonStartFavela, inimigosFavela, destinoFavela, audioFavela, enableCanvas: true);
-    public void IniciarBanco() => Start(buttonStartBanco, inimigosBanco, destinoBanco, audioBanco, enableCanvas: true);
-    public void IniciarRefem() => Start(buttonStartRefem, inimigosFazenda, destinoFazenda, audioRefem, enableCanvas: false);
-    public void IniciarMercado() => Start(buttonStartMercado, inimigosMercado, destinoMercado, audioMercado, enableCanvas: true);
-
     protected override void OnFrame()
     {
         // Each marker follows its own start button's flag: the closed panel hides them all in the hierarchy.
-        Marker(0, buttonStartFavela);
-        Marker(1, buttonStartBanco);
-        Marker(2, buttonStartRefem);
-        Marker(3, buttonStartMercado);
+        for (int i = 0; i < missions.Length; i++)
+            if (missions[i] is { Done: { } m, Start: { } button } && m.ActiveSelf == button.Object.ActiveSelf)
+                m.SetActive(!button.Object.ActiveSelf);
     }
 
-    private void Marker(int i, Button? button)
+    /// <summary>Starts mission <paramref name="index"/> of the panel (0 the first).</summary>
+    public void Iniciar(int index)
     {
-        if (i < Botoes.Length && Botoes[i] is { } m && button is not null && m.ActiveSelf == button.Object.ActiveSelf)
-            m.SetActive(!button.Object.ActiveSelf);
-    }
-
-    private void Start(Button? button, SceneObject? template, SceneObject? destino, AudioClip? clip, bool enableCanvas)
-    {
+        if (index < 0 || index >= missions.Length) return;
+        var slot = missions[index];
+        var (button, template, destino, clip) = (slot.Start, slot.Template, slot.Destination, slot.Clip);
         if (Running is not null || _wounded)
         {
             Log.Info("ManagerMissions: a mission is already running; the start was ignored");
@@ -111,23 +101,22 @@ public sealed class ManagerMissions : Component
         button?.Object.SetActive(false);
         _running = ObjectTemplate.Instantiate(template, template.Transform.Position);
         _clear = _running?.GetComponent<ClearEnemies_2>();
-        if (_clear is not null) _clear.managerMissions = this;
+        _slot = slot;
+        if (_clear is not null)
+        {
+            _clear.managerMissions = this;
+            _clear.Mission = slot.Data;
+        }
         painelMissoes?.SetActive(false);
         painelVerOcorrencias?.SetActive(false);
-        if (enableCanvas && canvasFinalizarMissões is not null) canvasFinalizarMissões.Enabled = true;
+        if (slot.Data.Banner && canvasFinalizarMissões is not null) canvasFinalizarMissões.Enabled = true;
         // Leaving the car only from the wheel: on foot the officer stays where he is.
         if (vehicle_Base is not null && !vehicle_Base.PersonagemExterior.ActiveSelf) vehicle_Base.SairDoVeiculo();
         PlayerSide(false);
         destino?.SetActive(true);
         StartSequence(DestinoAviso(), nameof(DestinoAviso));
-        if (clip is not null)
-        {
-            var o = World.CreateObject(AudioObjectName);
-            var source = o.AddComponent<AudioSource>();
-            source.Clip = clip;
-            source.Play();
-            World.Destroy(o, clip.Length);
-        }
+        // The mission's call comes over the radio: the rest ducks under it.
+        if (clip is not null) World.Audio.PlayFlat(clip, group: MixGroup.Radio);
         if (vehicle_Base is not null) _startPoint = vehicle_Base.PersonagemExterior.Transform.Position;
         arms?.SetArmed(true);
         gps?.LigarGPS(destino);
@@ -148,18 +137,21 @@ public sealed class ManagerMissions : Component
         // Only a running mission is finished and paid: a second call pays nothing.
         if (_running is null) return;
         int a = _clear?.Paid ?? 0;
+        long xp = _clear?.PaidXp ?? 0;
+        var (least, most) = _slot is { } slot ? (slot.Data.PayMin, slot.Data.PayMax) : (ClearEnemies_2.PayMin, ClearEnemies_2.PayMax);
         EndMission();
-        int b = Random.Range(100, 500);
-        DataGame.Result += b;
+        int b = Random.Range(least, most + 1);
+        xp += Payout.Pay(b);
         LastPayment = a + b;
-        if (textoPagamento is not null) textoPagamento.Value = SistemaDeAbordagem.Ganhou(LastPayment);
+        LastPaymentXp = xp;
+        if (textoPagamento is not null) textoPagamento.Value = Payout.Text(LastPayment, xp);
         if (painelPagamento is not null)
         {
             painelPagamento.SetActive(true);
             StartSequence(HidePayment(), nameof(HidePayment));
         }
         Log.Info($"ManagerMissions: mission finished, paid {LastPayment}");
-        AdManager.Dev?.ShowInterstitial();
+        AdManager.Dev?.ShowInterstitial(painelPagamento);
     }
 
     /// <summary>Leaves the running mission unpaid: its enemies go and the player side comes back.</summary>
@@ -174,13 +166,11 @@ public sealed class ManagerMissions : Component
     {
         PlayerSide(true);
         if (canvasFinalizarMissões is not null) canvasFinalizarMissões.Enabled = false;
-        destinoFavela?.SetActive(false);
-        destinoBanco?.SetActive(false);
-        destinoFazenda?.SetActive(false);
-        destinoMercado?.SetActive(false);
+        foreach (var m in missions) m.Destination?.SetActive(false);
         arms?.SetArmed(false);
         _running = null;
         _clear = null;
+        _slot = null;
     }
 
     /// <summary>Incidents and stops on or off; the panels that offer them closed either way.</summary>
@@ -232,4 +222,17 @@ public sealed class ManagerMissions : Component
         yield return Wait.Seconds(PaymentSeconds);
         painelPagamento?.SetActive(false);
     }
+}
+
+/// <summary>One mission of the manager: what it is, and what its scene has for it.</summary>
+public sealed class MissionSlot(Content.MissionData data)
+{
+    public Content.MissionData Data { get; } = data;
+    public Button? Start;
+    /// <summary>The enemy set each start copies.</summary>
+    public SceneObject? Template;
+    public SceneObject? Destination;
+    /// <summary>The word on the panel, in the start button's place once started: done on this visit.</summary>
+    public SceneObject? Done;
+    public AudioClip? Clip;
 }

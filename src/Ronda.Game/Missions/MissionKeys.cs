@@ -10,7 +10,7 @@ public sealed class MissionKeys : Component
 
     protected override void OnFrame()
     {
-        if (Time.TimeScale == 0) return;
+        if (Time.IsStopped) return;
         for (int i = 0; i < buttons.Length && i < 9; i++)
             if (Input.GetKeyDown(Key.Alpha1 + i)) World.Ui.Click(buttons[i]);
     }

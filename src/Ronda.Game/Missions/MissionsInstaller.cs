@@ -4,6 +4,7 @@ using Ronda.Engine.Physics;
 using Ronda.Engine.Rendering;
 using Ronda.Engine.Ui;
 using Ronda.Game.City;
+using Ronda.Game.Content;
 using Ronda.Game.Platform.Shooting;
 using Ronda.Game.Player;
 using Ronda.Game.Police;
@@ -27,28 +28,12 @@ public static class MissionsInstaller
     public const string Ferido = "FERIDO";
     public const string RefemAtingido = "REFÉM ATINGIDO";
     public const string Cumprida = "MISSÃO CUMPRIDA!";
-    /// <summary>The favela's entrance: the street at the foot of the hill.</summary>
-    public static readonly HudControl Missoes = new(Key.Alpha9, "9");
-    public const int FavelaEntranceCol = 12, FavelaEntranceRow = 21;
-
-    public static readonly Weapon EnemyWeapon =
-        new("PISTOLA DO TRÁFICO", Damage: 6, ShotsPerSecond: 0.9f, Magazine: 12, ReloadSeconds: 2.5f, SpreadDegrees: 5f, Range: 40) { Sound = ShotSound.Build() };
+    public static readonly HudControl Missoes = HudControls.Missoes;
 
     public sealed record Result(ManagerMissions Manager, OfficerArms Arms, SceneObject Zone, SceneObject Panel, Button[] Start);
 
-    /// <summary>A mission as the panel offers it, in the order of the manager's markers: favela, bank, hostages, market.</summary>
-    public sealed record Mission(SiteKind Kind, string ButtonName, string Label, int Enemies)
-    {
-        public string Site => Kind.ToString();
-    }
-
-    public static readonly Mission[] Missions =
-    [
-        new(SiteKind.Favela, "buttonStartFavela", "OPERAÇÃO NA FAVELA", 6),
-        new(SiteKind.Banco, "buttonStartBanco", "ASSALTO AO BANCO", 4),
-        new(SiteKind.Fazenda, "buttonStartRefem", "REFÉNS NA FAZENDA", 5),
-        new(SiteKind.Mercado, "buttonStartMercado", "ASSALTO AO MERCADO", 5),
-    ];
+    /// <summary>The missions the panel offers, in its order, as the content's mission file gives them.</summary>
+    public static IReadOnlyList<MissionData> Missions => GameSession.Current.Content.Missions;
 
     /// <param name="city">What the city has so far.</param>
     /// <param name="patrol">The incidents zone and its canvas, switched off while a mission runs.</param>
@@ -72,25 +57,28 @@ public static class MissionsInstaller
         // The missions panel, offered in the zone by the station: one start button a mission, and in
         // its place once started, the word that it was done on this visit.
         var canvas = UiFactory.AddCanvas(world, "PainelMissoes", SortOrder);
-        var card = UiFactory.AddPanel(canvas.Transform, "Cartao", UiFactory.Bottom, new Vector2(0, -72), new Vector2(460, 360));
+        var missions = GameSession.Of(world).Content.Missions;
+        var card = UiFactory.AddPanel(canvas.Transform, "Cartao", UiFactory.Bottom, new Vector2(0, -72), new Vector2(460, 96 + missions.Length * 66));
         UiFactory.AddLabel(card.Transform, "Titulo", "MISSÕES", 28, UiFactory.Top, new Vector2(0, 10), new Vector2(420, 36), bold: true, color: Palette.Gold);
         UiFactory.AddLabel(card.Transform, "Dica", "Operação armada: o policial vai a pé, com a arma escolhida.", 18, UiFactory.Top, new Vector2(0, 48), new Vector2(420, 26),
             color: Palette.MutedText);
-        var buttons = new Button[Missions.Length];
-        for (int i = 0; i < Missions.Length; i++)
+        var buttons = new Button[missions.Length];
+        var slots = new MissionSlot[missions.Length];
+        var siren = Platform.Sound.SynthClips.Siren();
+        for (int i = 0; i < missions.Length; i++)
         {
             var y = new Vector2(0, 86 + i * 66);
-            buttons[i] = UiFactory.AddButton(card.Transform, Missions[i].ButtonName, Missions[i].Label + " (" + (i + 1) + ")", UiFactory.Top, y, new Vector2(400, 58),
+            buttons[i] = UiFactory.AddButton(card.Transform, missions[i].ButtonName, missions[i].Label + " (" + (i + 1) + ")", UiFactory.Top, y, new Vector2(400, 58),
                 fontSize: 22, color: Palette.SirenRed, pivot: UiFactory.Top);
-            var feita = UiFactory.AddLabel(card.Transform, "Realizada" + i, Missions[i].Label + ": REALIZADA", 20, UiFactory.Top, y + new Vector2(0, 14), new Vector2(400, 30),
+            var feita = UiFactory.AddLabel(card.Transform, "Realizada" + i, missions[i].Label + ": REALIZADA", 20, UiFactory.Top, y + new Vector2(0, 14), new Vector2(400, 30),
                 color: Palette.MutedText, bold: true, pivot: UiFactory.Top);
             feita.Object.SetActive(false);
-            manager.Botoes[i] = feita.Object;
+            slots[i] = new MissionSlot(missions[i]) { Start = buttons[i], Done = feita.Object, Clip = siren };
         }
         canvas.Object.SetActive(false);
         city.Hud.Pointer.NeedsPointer(canvas.Object);
         manager.painelMissoes = canvas.Object;
-        (manager.buttonStartFavela, manager.buttonStartBanco, manager.buttonStartRefem, manager.buttonStartMercado) = (buttons[0], buttons[1], buttons[2], buttons[3]);
+        manager.missions = slots;
         canvas.Object.AddComponent<MissionKeys>().buttons = buttons;
 
         // A parking bay's size at least: a player walking onto it is on it from its first step.
@@ -108,29 +96,25 @@ public static class MissionsInstaller
         Notices(world, manager);
 
         var map = city.City.Map;
-        var sets = new SceneObject?[Missions.Length];
-        var destinos = new SceneObject?[Missions.Length];
-        for (int i = 0; i < Missions.Length; i++)
+        var content = GameSession.Of(world).Content;
+        for (int i = 0; i < missions.Length; i++)
         {
-            var mission = Missions[i];
+            var mission = missions[i];
             if (!map.SiteCells.TryGetValue(mission.Site, out var cell))
             {
                 world.Log.Warning($"missions: the city map has no site {mission.Site}; that mission cannot start");
                 continue;
             }
-            var (entrance, posts) = mission.Site == "Favela" ? FavelaPosts(map) : OpenGroundPosts(map, cell, mission.Enemies);
-            destinos[i] = Destination(world, "Destino" + mission.Site, entrance, officer.Root.Transform);
+            var (entrance, posts) = mission.Layout == PostLayout.Alley
+                ? AlleyPosts(map, mission.Entrance, mission.Gunmen)
+                : OpenGroundPosts(map, cell, mission.Gunmen);
+            slots[i].Destination = Destination(world, "Destino" + mission.Site, entrance, officer.Root.Transform);
+            var weapon = content.GunmanWeapon(mission.Weapon);
             var template = world.CreateObject("Inimigos" + mission.Site, entrance);
-            template.AddComponent<ObjectTemplate>().recipe = (w, at) => EnemySet(w, "Inimigos" + mission.Site + "(Clone)", at, posts, mission.Kind, map, arms, officer.Root.Transform, view);
+            template.AddComponent<ObjectTemplate>().recipe = (w, at) => EnemySet(w, "Inimigos" + mission.Site + "(Clone)", at, posts, mission, weapon, map, arms, officer.Root.Transform, view);
             template.SetActive(false);
-            sets[i] = template;
+            slots[i].Template = template;
         }
-        (manager.inimigosFavela, manager.inimigosBanco, manager.inimigosFazenda, manager.inimigosMercado) = (sets[0], sets[1], sets[2], sets[3]);
-        (manager.destinoFavela, manager.destinoBanco, manager.destinoFazenda, manager.destinoMercado) = (destinos[0], destinos[1], destinos[2], destinos[3]);
-        manager.audioFavela = Platform.Sound.SynthClips.Siren();
-        manager.audioBanco = manager.audioFavela;
-        manager.audioRefem = manager.audioFavela;
-        manager.audioMercado = manager.audioFavela;
         return new Result(manager, arms, zone, canvas.Object, buttons);
     }
 
@@ -165,8 +149,7 @@ public static class MissionsInstaller
         manager.painelFerido = FailScreen(canvas.Transform, "painelFerido", Ferido, "Missão abandonada. Você volta ao ponto de partida.");
         manager.painelRefemAtingido = FailScreen(canvas.Transform, "painelRefemAtingido", RefemAtingido, "Missão fracassada. Você volta ao ponto de partida.");
 
-        var pago = UiFactory.AddPanel(canvas.Transform, "painelPagamento", UiFactory.Center, new Vector2(0, -150), new Vector2(560, 130), new Color(30, 110, 60, 235), UiFactory.Center);
-        pago.RaycastTarget = false;
+        var pago = CentreBanner.Add(canvas.Transform, "painelPagamento", new Vector2(560, 130), new Color(30, 110, 60, 235));
         UiFactory.AddLabel(pago.Transform, "Titulo", Cumprida, 40, UiFactory.Top, new Vector2(0, 14), new Vector2(520, 50), bold: true);
         manager.textoPagamento = UiFactory.AddLabel(pago.Transform, "textoGanhos", "", 26, UiFactory.Top, new Vector2(0, 70), new Vector2(520, 40), color: Palette.Gold, bold: true);
         pago.Object.SetActive(false);
@@ -194,21 +177,21 @@ public static class MissionsInstaller
     /// A mission's enemy set: gunmen at their posts, each with a crate to hide behind, ammunition and
     /// a first-aid kit by the entrance, the finish point there, and at the farm the hostages they hold.
     /// </summary>
-    internal static SceneObject EnemySet(World world, string name, Vector3 at, List<(Vector3 Post, Vector3 Round)> posts, SiteKind kind, CityMap map,
-        OfficerArms arms, Transform officer, Camera view)
+    internal static SceneObject EnemySet(World world, string name, Vector3 at, List<(Vector3 Post, Vector3 Round)> posts, MissionData mission, Weapon weapon,
+        CityMap map, OfficerArms arms, Transform officer, Camera view)
     {
         var root = world.CreateObject(name, at);
         var clear = root.AddComponent<ClearEnemies_2>();
-        clear.Kind = kind;
+        clear.Mission = mission;
         var bars = new HealthBar?[posts.Count];
         for (int i = 0; i < posts.Count; i++)
         {
             var (post, round) = posts[i];
-            bars[i] = Enemy(world, root.Transform, i, post, round, at, kind, map, arms, officer, view);
+            bars[i] = Enemy(world, root.Transform, i, post, round, at, mission.Cover, weapon, map, arms, officer, view);
         }
         clear.enemyHealthBars = bars;
-        SiteProps.Build(root.Transform, kind, at, posts, map.GroundHeight);
-        if (kind == SiteKind.Fazenda && posts.Count > 0) Hostages.Build(world, root, clear, posts[0].Post, at, map.GroundHeight);
+        SiteProps.Build(root.Transform, mission.Props, at, posts, map.GroundHeight);
+        if (mission.Hostages > 0 && posts.Count > 0) Hostages.Build(world, root, clear, posts[0].Post, at, map.GroundHeight, mission.Hostages);
 
         var finish = Zone(world, "triggerSuccess", Vector3.Zero, new Vector3(5, 2, 5), root.Transform);
         ZoneMarking.Paint(finish.GetComponent<BoxCollider>()!, new Color(40, 180, 80), "FIM DA MISSÃO");
@@ -219,16 +202,14 @@ public static class MissionsInstaller
         // Inside the police line, off the street, where the officer comes in.
         var into = SiteProps.Inwards(at, posts);
         var side = Vector3.Normalize(Vector3.Cross(MathUtil.Up, into));
-        PickupAt(world, root.Transform, into * 6.5f - side * 2, PickupKind.Municao, arms, new Color(230, 190, 40));
-        PickupAt(world, root.Transform, into * 6.5f + side * 2, PickupKind.Saude, arms, new Color(240, 240, 240));
+        if (mission.Pickups.Contains("ammo")) PickupAt(world, root.Transform, into * 6.5f - side * 2, PickupKind.Municao, arms, new Color(230, 190, 40));
+        if (mission.Pickups.Contains("health")) PickupAt(world, root.Transform, into * 6.5f + side * 2, PickupKind.Saude, arms, new Color(240, 240, 240));
         return root;
     }
 
-    private static (Vector3, List<(Vector3, Vector3)>) FavelaPosts(CityMap map)
-    {
-        var entrance = map.CellCentre(FavelaEntranceCol, FavelaEntranceRow);
-        return (entrance, Posts(map, FavelaEntranceCol, FavelaEntranceRow - 1, count: 6));
-    }
+    /// <summary>The road cell at the alley's foot as the entrance, the posts up the alley from there.</summary>
+    private static (Vector3, List<(Vector3, Vector3)>) AlleyPosts(CityMap map, (int Col, int Row) entrance, int count) =>
+        (map.CellCentre(entrance.Col, entrance.Row), Posts(map, entrance.Col, entrance.Row - 1, count));
 
     /// <summary>
     /// Open ground around a site (lots, fields, tracks), spread apart, and the road cell nearest the
@@ -284,8 +265,8 @@ public static class MissionsInstaller
         return posts;
     }
 
-    private static HealthBar Enemy(World world, Transform set, int i, Vector3 post, Vector3 round, Vector3 entrance, SiteKind kind, CityMap map, OfficerArms arms,
-        Transform officer, Camera view)
+    private static HealthBar Enemy(World world, Transform set, int i, Vector3 post, Vector3 round, Vector3 entrance, Cover cover, Weapon weapon, CityMap map,
+        OfficerArms arms, Transform officer, Camera view)
     {
         var away = new Vector3(post.X - entrance.X, 0, post.Z - entrance.Z);
         away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitZ;
@@ -307,10 +288,10 @@ public static class MissionsInstaller
         gun.holder = health;
         gun.hitsInnocents = false;
         gun.spread = world.Random.Derive(0x3e0 + i);
-        gun.Arm(EnemyWeapon, spareMagazines: 20);
+        gun.Arm(weapon, spareMagazines: 20);
 
         // His cover a step further from the entrance: behind it he is out of sight of the street.
-        var (coverSize, coverColor, coverName) = SiteCover.Of(kind);
+        var (coverName, coverSize, coverColor) = cover;
         var crate = Box(set, coverName, Vector3.Zero, coverSize, coverColor);
         var behind = post + away * 2.2f;
         crate.Transform.Position = new Vector3(behind.X, map.GroundHeight(behind) + coverSize.Y / 2, behind.Z);

@@ -15,7 +15,8 @@ public static class SiteProps
 {
     public static readonly Color Cone = new(240, 110, 20), Tape = new(240, 210, 30);
 
-    public static void Build(Transform set, SiteKind kind, Vector3 entrance, List<(Vector3 Post, Vector3 Round)> posts, Func<Vector3, float> ground)
+    /// <summary>The set pieces named <paramref name="props"/> (one of <see cref="Content.MissionFile.PropSets"/>) and the police line.</summary>
+    public static void Build(Transform set, string props, Vector3 entrance, List<(Vector3 Post, Vector3 Round)> posts, Func<Vector3, float> ground)
     {
         var into = Inwards(entrance, posts);
         var side = Vector3.Normalize(Vector3.Cross(MathUtil.Up, into));
@@ -26,22 +27,22 @@ public static class SiteProps
             p.Piece("Cone", entrance + side * (s * 3.2f) + into * 5.5f, new Vector3(0.4f, 0.7f, 0.4f), Cone, solid: false);
         p.Piece("FaixaPolicial", entrance + into * 5.5f, new Vector3(6.4f, 0.08f, 0.04f), Tape, solid: false, raise: 0.6f);
 
-        switch (kind)
+        switch (props)
         {
-            case SiteKind.Banco:
+            case "bank":
                 Car(p, "CarroDeFuga", entrance + into * 8 - side * 6, new Color(120, 20, 28));
                 p.Piece("Barricada", entrance + into * 7 + side * 7, new Vector3(3.2f, 1.1f, 0.6f), new Color(150, 150, 150));
                 break;
-            case SiteKind.Mercado:
+            case "market":
                 p.Piece("Caminhao", entrance + into * 8 - side * 7, new Vector3(2.5f, 3.0f, 6.5f), new Color(235, 235, 228));
                 p.Piece("Cabine", entrance + into * 3.6f - side * 7, new Vector3(2.4f, 2.2f, 2.0f), new Color(30, 90, 170));
                 Stall(p, entrance + into * 7 + side * 6, new Color(200, 40, 40));
                 Stall(p, entrance + into * 11 + side * 2, new Color(40, 140, 60));
                 break;
-            case SiteKind.Favela:
+            case "favela":
                 Car(p, "CarroQueimado", entrance + into * 9.5f + side * 2.5f, new Color(50, 44, 40));
                 break;
-            case SiteKind.Fazenda:
+            case "farm":
                 p.Piece("Cerca", entrance + into * 6 - side * 6, new Vector3(6f, 1.1f, 0.15f), new Color(120, 90, 60));
                 p.Piece("Cerca", entrance + into * 6 + side * 6, new Vector3(6f, 1.1f, 0.15f), new Color(120, 90, 60));
                 p.Piece("Carroca", entrance + into * 10 + side * 4, new Vector3(2.0f, 1.2f, 3.6f), new Color(140, 100, 60));

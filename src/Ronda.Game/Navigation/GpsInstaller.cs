@@ -50,20 +50,32 @@ public static class GpsInstaller
     /// <summary>A destination icon is kept within this distance of its nearest street, so a car can arrive there.</summary>
     public const float AlcanceDaRua = 15f;
 
-    /// <summary>The places with an icon: (site, icon object name, colour, pulses).</summary>
-    private static readonly (string Site, string Nome, Color Cor, bool Pulsa)[] Locais =
+    /// <summary>Each kind of place on the map and the minimap: its name in the legend, its colour and its shape.</summary>
+    public static readonly (string Nome, Color Cor, MapIconShape Forma) Delegacia = ("Delegacia", MapIconArt.Delegacia, MapIconShape.Quadrado),
+        Posto = ("Posto de combustível", MapIconArt.Posto, MapIconShape.Anel),
+        Missao = ("Missão", MapIconArt.Missao, MapIconShape.Triangulo),
+        Blitz = ("Ponto de blitz", MapIconArt.Blitz, MapIconShape.Cruz),
+        Deposito = ("Depósito de cargas", MapIconArt.Deposito, MapIconShape.Hexagono),
+        Patrulha = ("Ponto de patrulha", MapIconArt.Patrulha, MapIconShape.Estrela),
+        Destino = ("Destino escolhido", MapIconArt.Destino, MapIconShape.Disco);
+
+    /// <summary>The kinds of place the legend names, in its order.</summary>
+    public static readonly (string Nome, Color Cor, MapIconShape Forma)[] Legenda = [Delegacia, Posto, Missao, Blitz, Deposito, Patrulha, Destino];
+
+    /// <summary>The places with an icon: (site, icon object name, kind, pulses).</summary>
+    private static readonly (string Site, string Nome, (string Nome, Color Cor, MapIconShape Forma) Tipo, bool Pulsa)[] Locais =
     [
-        ("Delegacia", "IconeDelegacia", MapIconArt.Delegacia, true),
-        ("Posto1", "IconePosto1", MapIconArt.Posto, false),
-        ("Posto2", "IconePosto2", MapIconArt.Posto, false),
-        ("Banco", "IconeBanco", MapIconArt.Missao, true),
-        ("Mercado", "IconeMercado", MapIconArt.Missao, true),
-        ("Favela", "IconeFavela", MapIconArt.Missao, true),
-        ("Fazenda", "IconeFazenda", MapIconArt.Missao, true),
-        ("Blitz1", "IconeBlitz1", MapIconArt.Blitz, false),
-        ("Blitz2", "IconeBlitz2", MapIconArt.Blitz, false),
-        ("Blitz3", "IconeBlitz3", MapIconArt.Blitz, false),
-        ("Deposito", "IconeDeposito", MapIconArt.Destino, false),
+        ("Delegacia", "IconeDelegacia", Delegacia, true),
+        ("Posto1", "IconePosto1", Posto, false),
+        ("Posto2", "IconePosto2", Posto, false),
+        ("Banco", "IconeBanco", Missao, true),
+        ("Mercado", "IconeMercado", Missao, true),
+        ("Favela", "IconeFavela", Missao, true),
+        ("Fazenda", "IconeFazenda", Missao, true),
+        ("Blitz1", "IconeBlitz1", Blitz, false),
+        ("Blitz2", "IconeBlitz2", Blitz, false),
+        ("Blitz3", "IconeBlitz3", Blitz, false),
+        ("Deposito", "IconeDeposito", Deposito, false),
     ];
 
     public static GpsCena Install(CityContext cidade)
@@ -91,11 +103,12 @@ public static class GpsInstaller
         var simbolosMapa = new List<Transform>();
         var icones = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         // Every one of these sites is one the city map must have.
-        foreach (var (site, nome, cor, pulsa) in Locais)
+        foreach (var (site, nome, tipo, pulsa) in Locais)
         {
             var icone = world.CreateObject(nome, PertoDaRua(map.Site(site), ruas.Positions));
-            Simbolo(world, icone, MapIconArt.Disco(cor), 14f, CamadaIconesMinimapa, pulsa, simbolos);
-            Simbolo(world, icone, MapIconArt.Disco(cor), 34f, CamadaIconesMapa, pulsa, simbolosMapa);
+            var arte = MapIconArt.Icone(tipo.Cor, tipo.Forma);
+            Simbolo(world, icone, arte, 14f, CamadaIconesMinimapa, pulsa, simbolos);
+            Simbolo(world, icone, arte, 34f, CamadaIconesMapa, pulsa, simbolosMapa);
             icones[nome] = icone;
         }
         var marcador = world.CreateObject("DestinoMapa");
@@ -260,7 +273,7 @@ public static class GpsInstaller
     private static (MapaCompleto, DestinoNoMapa) CriarMapaCompleto(World world, GPS gps, Camera camera, SceneObject jogador, SceneObject[] locais, SceneObject marcador)
     {
         var canvasObject = world.CreateObject("CanvasMapa");
-        canvasObject.AddComponent<Canvas>().SortOrder = 40;
+        canvasObject.AddComponent<Canvas>().SortOrder = MapaCompleto.SortOrder;
         var mapa = canvasObject.AddComponent<MapaCompleto>();
         mapa.camera = camera;
 
@@ -286,20 +299,16 @@ public static class GpsInstaller
         var lado = world.CreateObject("Legenda", painel.Transform).AddComponent<Widget>();
         lado.Place(new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(500, 680), new Vector2(1, 0.5f));
         Texto(world, lado.Transform, "MAPA DA CIDADE", 40, 0, 60, bold: true);
-        Texto(world, lado.Transform, "Clique em um lugar do mapa para traçar a rota até lá. M ou Fechar volta ao jogo.", 22, 80, 90);
-        (string, Color)[] legenda =
-        [
-            ("Delegacia", MapIconArt.Delegacia), ("Posto de combustível", MapIconArt.Posto),
-            ("Missão", MapIconArt.Missao), ("Destino escolhido", MapIconArt.Destino),
-        ];
-        for (int i = 0; i < legenda.Length; i++)
+        var ajuda = Texto(world, lado.Transform, "", 22, 80, 90);
+        KeyStrip.Attach(ajuda, "Clique em um lugar do mapa para traçar a rota até lá. {Mapa}, Esc ou Fechar volta ao jogo.");
+        for (int i = 0; i < Legenda.Length; i++)
         {
-            var (nome, cor) = legenda[i];
+            var (nome, cor, forma) = Legenda[i];
             var disco = world.CreateObject($"Cor{i}", lado.Transform).AddComponent<Image>();
-            disco.Place(new Vector2(0, 0), new Vector2(10, 200 + i * 50), new Vector2(30, 30), new Vector2(0, 0));
-            disco.Sprite = MapIconArt.Disco(cor);
+            disco.Place(new Vector2(0, 0), new Vector2(10, 190 + i * 44), new Vector2(30, 30), new Vector2(0, 0));
+            disco.Sprite = MapIconArt.Icone(cor, forma);
             disco.RaycastTarget = false;
-            var t = Texto(world, lado.Transform, nome, 24, 196 + i * 50, 38);
+            var t = Texto(world, lado.Transform, nome, 24, 186 + i * 44, 38);
             t.Position = new Vector2(28, t.Position.Y); // the centre's offset on a stretched axis
             t.Size = new Vector2(-56, t.Size.Y);
         }
@@ -335,6 +344,7 @@ public static class GpsInstaller
         var t = UiFactory.AddLabel(botao, "Tecla", HudControls.Mapa.Hint, 18, new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(40, 24),
             TextAlign.Right, HudLayout.Hint, bold: true, pivot: new Vector2(1, 0.5f));
         t.RaycastTarget = false;
+        KeyHint.Attach(t, HudControls.Mapa);
     }
 
     private static void Rotulo(World world, Transform botao, string valor, float tamanho, bool bold)

@@ -13,7 +13,56 @@ public static class MapIconArt
     public static readonly Color Missao = new(220, 40, 40);
     public static readonly Color Destino = new(60, 190, 80);
     public static readonly Color Blitz = new(255, 130, 20);
+    /// <summary>The freight depot: not the chosen destination's green, so the two are never taken for each other.</summary>
+    public static readonly Color Deposito = new(150, 100, 60);
+    public static readonly Color Patrulha = new(150, 60, 220);
     public static readonly Color Linha = new(30, 140, 255);
+
+    /// <summary>
+    /// A marker of a kind of place: its colour and its own shape, so two kinds are told apart by
+    /// someone who cannot tell their colours apart.
+    /// </summary>
+    public static Texture Icone(Color fill, MapIconShape shape, int size = 64)
+    {
+        if (shape == MapIconShape.Disco) return Disco(fill, size);
+        var t = new Texture(size, size) { Name = "icone" };
+        float r = size / 2f, ring = 0.14f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                // -1 to 1 across the picture, y up.
+                float u = (x + 0.5f - r) / r, v = (r - y - 0.5f) / r;
+                float d = Extent(shape, u, v);
+                var c = d > 1 ? Color.Clear : d > 1 - ring ? Color.White : fill;
+                // The ring's hole, edged in white too.
+                if (shape == MapIconShape.Anel && d < 1)
+                {
+                    float hole = MathF.Sqrt(u * u + v * v);
+                    c = hole < 0.36f ? Color.Clear : hole < 0.36f + ring ? Color.White : c;
+                }
+                t.SetPixel(x, y, c);
+            }
+        return t;
+    }
+
+    /// <summary>How far out a point lies in the shape: 1 on its edge.</summary>
+    private static float Extent(MapIconShape shape, float u, float v) => shape switch
+    {
+        MapIconShape.Quadrado => MathF.Max(MathF.Abs(u), MathF.Abs(v)) / 0.85f,
+        // Point up; the base a little above the picture's foot.
+        MapIconShape.Triangulo => MathF.Max(-v / 0.8f, (v + 0.8f) / 1.8f + MathF.Abs(u) * 1.05f),
+        MapIconShape.Estrela => MathF.Sqrt(u * u + v * v) / StarRadius(MathF.Atan2(u, v)),
+        MapIconShape.Hexagono => MathF.Max(MathF.Abs(u) * 0.866f + MathF.Abs(v) * 0.5f, MathF.Abs(v)) / 0.95f,
+        MapIconShape.Cruz => MathF.Max(MathF.Min(MathF.Abs(u), MathF.Abs(v)) / 0.42f, MathF.Max(MathF.Abs(u), MathF.Abs(v))),
+        _ => MathF.Sqrt(u * u + v * v),
+    };
+
+    /// <summary>A five-pointed star's edge at an angle from its top point: 1 at the points, less between.</summary>
+    private static float StarRadius(float angle)
+    {
+        float k = 0.5f + 0.5f * MathF.Cos(5 * angle);
+        return 0.5f + 0.5f * k * k;
+    }
 
     /// <summary>A filled disc with a white ring, clear around it.</summary>
     public static Texture Disco(Color fill, int size = 64)
@@ -95,3 +144,7 @@ public static class MapIconArt
         return Vector2.Distance(p, a + ab * t);
     }
 }
+
+/// <summary>The shapes of the map's markers, one per kind of place.</summary>
+/// <remarks>Every one stays itself when turned: the map and the minimap turn their markers with the view.</remarks>
+public enum MapIconShape { Disco, Quadrado, Anel, Triangulo, Estrela, Hexagono, Cruz }

@@ -9,6 +9,12 @@ namespace Ronda.Game.Navigation;
 /// </summary>
 public sealed class MapaCompleto : Component
 {
+    /// <summary>
+    /// Over every panel of play (the jobs', the mission's, the first shift's card): the open map is
+    /// the whole screen. Only the pause, the picture picker and the notices stand above it.
+    /// </summary>
+    public const int SortOrder = 50;
+
     public SceneObject painel = null!;
     /// <summary>The camera over the whole city that the map shows.</summary>
     public Camera camera = null!;
@@ -16,6 +22,20 @@ public sealed class MapaCompleto : Component
     public float intervalo = 0.25f;
 
     public Key tecla = Ui.HudControls.Mapa.Key;
+    /// <summary>The scene's pause: while it is up, Escape is its own.</summary>
+    public Settings.PauseMenu? pausa;
+    // The pause may answer the same Escape before this frame runs: paused at the last frame counts too.
+    private bool _pausada;
+
+    /// <summary>The map's pad button, as the player set it (none as shipped).</summary>
+    public Key botao = Key.None;
+
+    protected override void OnCreated()
+    {
+        var controls = Settings.ControlBindings.Of(World);
+        tecla = controls.KeyOf(Ui.HudControls.Mapa);
+        botao = controls.PadOf(Ui.HudControls.Mapa);
+    }
 
     private float _espera;
 
@@ -24,13 +44,21 @@ public sealed class MapaCompleto : Component
     protected override void OnFrame()
     {
         // A text box being typed into keeps its letters.
-        if (Input.GetKeyDown(tecla) && World.Ui.FocusedField is null) Alternar();
+        if ((Input.GetKeyDown(tecla) || botao != Key.None && Input.GetKeyDown(botao)) && World.Ui.FocusedField is null) Alternar();
         if (!Aberto) return;
+        // Escape goes back one level: the map closes before anything pauses.
+        if (!_pausada && pausa is not { isPaused: true } && (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadB)))
+        {
+            Fechar();
+            return;
+        }
         _espera -= Time.UnscaledDeltaTime;
         if (_espera > 0) return;
         _espera = intervalo;
         camera?.Render();
     }
+
+    protected override void OnLateFrame() => _pausada = pausa is { isPaused: true };
 
     public void Abrir()
     {

@@ -6,7 +6,7 @@ namespace Ronda.Game.Navigation;
 /// expansion. Among open nodes of equal fCost the one that entered the open set first is expanded.
 /// The open set is an indexed heap and the closed set a mark on each node, stamped with the
 /// search's number, so a search touches only the nodes it reaches and allocates nothing but the
-/// route it returns.
+/// route it returns (or nothing at all, filling a list the caller keeps).
 /// </summary>
 public sealed class RouteSearch
 {
@@ -27,6 +27,19 @@ public sealed class RouteSearch
     /// </summary>
     public List<Ponto>? Find(Ponto inicio, Ponto destino)
     {
+        var route = new List<Ponto>();
+        return Find(inicio, destino, route) ? route : null;
+    }
+
+    /// <summary>
+    /// As <see cref="Find(Ponto, Ponto)"/>, into a list the caller keeps (cleared first), so a search
+    /// that repeats, as the GPS's re-planning does, allocates nothing once the list has grown; false
+    /// and the list empty when there is no route.
+    /// </summary>
+    public bool Find(Ponto inicio, Ponto destino, List<Ponto> route)
+    {
+        ArgumentNullException.ThrowIfNull(route);
+        route.Clear();
         long search = Interlocked.Increment(ref _lastSearchId);
         _open.Clear();
         Touch(inicio, search);
@@ -39,7 +52,11 @@ public sealed class RouteSearch
         while (_open.Count > 0)
         {
             var c = _open.Pop();
-            if (ReferenceEquals(c, destino)) return RetornarCaminho(destino);
+            if (ReferenceEquals(c, destino))
+            {
+                RetornarCaminho(destino, route);
+                return true;
+            }
             c.Closed = true;
             var destinos = c.Destinos;
             for (int k = 0; k < destinos.Length; k++)
@@ -61,7 +78,7 @@ public sealed class RouteSearch
             }
         }
         _open.Clear();
-        return null;
+        return false;
     }
 
     /// <summary>Squared distance of the two positions, computed in floats and truncated to a whole number.</summary>
@@ -76,12 +93,20 @@ public sealed class RouteSearch
     /// <summary>The path that ends at <paramref name="destino"/>, from the start (the node without a predecessor).</summary>
     public static List<Ponto> RetornarCaminho(Ponto destino)
     {
-        int length = 0;
-        for (Ponto? p = destino; p is not null; p = p.origem) length++;
-        var path = new List<Ponto>(length);
-        for (Ponto? p = destino; p is not null; p = p.origem) path.Add(p);
-        path.Reverse();
+        var path = new List<Ponto>();
+        RetornarCaminho(destino, path);
         return path;
+    }
+
+    /// <summary>The same path, added to the end of <paramref name="path"/>.</summary>
+    public static void RetornarCaminho(Ponto destino, List<Ponto> path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        int start = path.Count, length = 0;
+        for (Ponto? p = destino; p is not null; p = p.origem) length++;
+        path.EnsureCapacity(start + length);
+        for (Ponto? p = destino; p is not null; p = p.origem) path.Add(p);
+        path.Reverse(start, length);
     }
 
     private static void Touch(Ponto p, long search)

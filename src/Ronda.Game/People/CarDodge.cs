@@ -20,6 +20,8 @@ internal static class CarDodge
     /// <summary>How far from the car's body a person stands once pushed out of it.</summary>
     public const float BodyRoom = 0.15f;
     private const float StepSpeed = 3f, ReturnSpeed = 1f, MaxAside = 4f;
+    /// <summary>How near a car with its siren on a person on the sidewalk steps back from, metres past its body.</summary>
+    public const float SirenRoom = 4f;
     /// <summary>Lying, the body's half depth above the ground.</summary>
     private const float LyingLift = 0.12f;
     private static readonly Quaternion Lying = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
@@ -58,6 +60,15 @@ internal static class CarDodge
                 at = onPath + p.Aside;
                 threatened = struck = true;
             }
+            else if (car.Siren && !crossing && NearSiren(car, at, out var back))
+            {
+                // A siren close by: he steps back from the car, along the sidewalk, whether it moves or not.
+                threatened = true;
+                var next = at + back * StepSpeed * 0.5f * dt;
+                if (kerb && map!.GroundHeight(next) <= 0) continue;
+                p.Aside = next - onPath;
+                at = next;
+            }
             else if (!car.Heeds && !crossing && speed > ComingSpeed && Coming(car, speed, at, out var away))
             {
                 threatened = true;
@@ -91,6 +102,17 @@ internal static class CarDodge
     }
 
     /// <summary>Is the car's path over the next moments across the point? Then the way out, to the side of it the point is on.</summary>
+    private static bool NearSiren(in CarFootprint car, Vector3 at, out Vector3 back)
+    {
+        var l = car.Local(at);
+        back = default;
+        if (MathF.Abs(l.X) > car.HalfLength + SirenRoom || MathF.Abs(l.Y) > car.HalfWidth + SirenRoom) return false;
+        var from = new Vector3(at.X - car.Centre.X, 0, at.Z - car.Centre.Z);
+        if (from.LengthSquared() < 1e-4f) return false;
+        back = Vector3.Normalize(from);
+        return true;
+    }
+
     private static bool Coming(in CarFootprint car, float speed, Vector3 at, out Vector3 away)
     {
         var dir = new Vector3(car.Velocity.X / speed, 0, car.Velocity.Z / speed);

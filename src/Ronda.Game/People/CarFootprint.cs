@@ -7,7 +7,7 @@ namespace Ronda.Game.People;
 /// whether it heeds them (the traffic brakes for people on the road, so no one steps out of its way
 /// ahead of time).
 /// </summary>
-public readonly record struct CarFootprint(Vector3 Centre, Vector3 Forward, float HalfLength, float HalfWidth, Vector3 Velocity, bool Heeds = false)
+public readonly record struct CarFootprint(Vector3 Centre, Vector3 Forward, float HalfLength, float HalfWidth, Vector3 Velocity, bool Heeds = false, bool Siren = false)
 {
     /// <summary>Ground speed in m/s.</summary>
     public float Speed => MathF.Sqrt(Velocity.X * Velocity.X + Velocity.Z * Velocity.Z);

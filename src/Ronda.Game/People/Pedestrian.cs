@@ -37,6 +37,10 @@ public sealed class Pedestrian
 
     internal float Along, Length, Speed, Waited;
     internal float DownFor;
+    /// <summary>Seconds he still runs from gunfire.</summary>
+    internal float FleeFor;
+    /// <summary>Standing turned to a stop nearby.</summary>
+    internal bool Looking;
     /// <summary>Standing, facing along his path.</summary>
     internal Quaternion Upright = Quaternion.Identity;
     internal int Slot = -1;

@@ -43,6 +43,13 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
     public Transform? Centre;
     /// <summary>The player's car, which people step away from as from the traffic.</summary>
     public Platform.Vehicle.VehicleController? PoliceCar;
+    /// <summary>A car being stopped, if any: people walking the sidewalk this near turn to look at it.</summary>
+    public Vector3? Spectacle;
+    public const float LookMetres = 14f;
+    /// <summary>A shot heard this near sends people on foot running, this long, at this speed (m/s).</summary>
+    public const float HearShotMetres = 45f, FleeSeconds = 6f, FleeSpeed = 3.4f;
+    /// <summary>The police car's siren, on while this object is active: people on foot near it step back.</summary>
+    public SceneObject? PoliceSiren;
     /// <summary>Cars farther than this from a person are not looked at.</summary>
     private const float NoticeDistance = 14f;
 
@@ -174,6 +181,7 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
 
     private void Step(Pedestrian p, float dt)
     {
+        Onlooker(p);
         GatherCars(p.Root.Position);
         bool wasDown = p.Down;
         bool walks = CarDodge.React(p, PointAt(p, p.Along), _near, Map, dt);
@@ -220,7 +228,8 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
             }
         }
 
-        float step = p.Speed * dt;
+        float step = (p.FleeFor > 0 ? FleeSpeed : p.Speed) * dt;
+        if (p.FleeFor > 0) p.FleeFor -= dt;
         if (p.State == PedestrianState.Crossing && CarIn(PointAt(p, p.Along + step + LookAhead)) && !CarIn(p.Root.Position))
         {
             // A car that came round the corner onto him stands for him as he stands for it: he goes back.
@@ -262,6 +271,65 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
         }
         Enter(p, node, edge);
         return true;
+    }
+
+    /// <summary>
+    /// Walking the sidewalk near the car being stopped, he turns to it as he goes by (his way and
+    /// pace stay as they were, so the crossings and the traffic see him as before); once it is over
+    /// or behind him he faces his way again.
+    /// </summary>
+    private void Onlooker(Pedestrian p)
+    {
+        bool looks = Spectacle is { } at && !p.Down && p.FleeFor <= 0 && p.State == PedestrianState.Walking
+            && FlatDistanceSquared(p.Root.Position, at) < LookMetres * LookMetres;
+        if (!looks)
+        {
+            if (p.Looking && !p.Down) p.Root.Rotation = p.Upright;
+            p.Looking = false;
+            return;
+        }
+        var d = Spectacle!.Value - p.Root.Position;
+        if (d.X * d.X + d.Z * d.Z > 0.01f) p.Root.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.Atan2(d.X, d.Z));
+        p.Looking = true;
+    }
+
+    /// <summary>How many people on foot are turned to look at a stop now.</summary>
+    public int Looking
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _walking.Count; i++) if (_walking[i].Looking) n++;
+            return n;
+        }
+    }
+
+    /// <summary>How many people on foot are running from gunfire now.</summary>
+    public int Fleeing
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _walking.Count; i++) if (_walking[i].FleeFor > 0) n++;
+            return n;
+        }
+    }
+
+    /// <summary>A shot at <paramref name="at"/>: everyone on foot in earshot runs, turning round if he was walking towards it.</summary>
+    public void Alarm(Vector3 at)
+    {
+        if (Graph is null) return;
+        for (int i = 0; i < _walking.Count; i++)
+        {
+            var p = _walking[i];
+            if (p.Down || FlatDistanceSquared(p.Root.Position, at) > HearShotMetres * HearShotMetres) continue;
+            bool already = p.FleeFor > 0;
+            p.FleeFor = FleeSeconds;
+            if (already || p.State == PedestrianState.Waiting) continue;
+            var heading = Graph.Node(p.To) - Graph.Node(p.From);
+            var toShot = at - p.Root.Position;
+            if (heading.X * toShot.X + heading.Z * toShot.Z > 0) TurnBack(p);
+        }
     }
 
     /// <summary>Back along the crossing he is on, to the kerb he came from.</summary>
@@ -352,7 +420,7 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
         var t = car.Transform;
         var forward = t.Forward;
         var velocity = car.Body?.Velocity ?? Vector3.Zero;
-        return new CarFootprint(t.TransformPoint(hull.Center), forward, hull.Size.Z / 2, hull.Size.X / 2, velocity);
+        return new CarFootprint(t.TransformPoint(hull.Center), forward, hull.Size.Z / 2, hull.Size.X / 2, velocity, Siren: PoliceSiren is { ActiveInHierarchy: true });
     }
 
     /// <summary>

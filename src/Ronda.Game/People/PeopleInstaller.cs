@@ -40,6 +40,7 @@ public static class PeopleInstaller
         people.Reseed(city.Map.Seed);
         people.Centre = car.PersonagemExterior.Transform;
         people.PoliceCar = car.vexaCarController;
+        people.PoliceSiren = car.AudGiroflex.Object;
         people.BuildPool(PedestrianCount);
         return people;
     }

@@ -38,7 +38,7 @@ public sealed class ThirdPersonCamera : Component
     public Transform? officer;
     public FPSController? walking;
     public SceneObject? figure;
-    public Key viewKey = Key.C;
+    public Key viewKey = Key.C, viewPad = Key.None;
     public bool firstPerson;
     /// <summary>Seen through his eyes because there is no room around him, not because the player chose it.</summary>
     public bool Cornered { get; private set; }
@@ -47,13 +47,15 @@ public sealed class ThirdPersonCamera : Component
 
     protected override void OnFirstActive()
     {
+        viewKey = Settings.ControlBindings.Of(World).KeyOf(Ui.HudControls.Camera);
+        viewPad = Settings.ControlBindings.Of(World).PadOf(Ui.HudControls.Camera);
         if (GetComponent<Camera>() is { } camera) camera.Near = NearPlane;
     }
 
     protected override void OnLateFrame()
     {
         if (officer is null || walking is null) return;
-        if (Time.TimeScale > 0 && Input.GetKeyDown(viewKey)) firstPerson = !firstPerson;
+        if (!Time.IsStopped && (Input.GetKeyDown(viewKey) || viewPad != Key.None && Input.GetKeyDown(viewPad))) firstPerson = !firstPerson;
         Cornered = false;
         if (!firstPerson) Place();
         figure?.SetActive(!firstPerson && !Cornered);

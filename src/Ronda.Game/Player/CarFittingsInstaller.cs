@@ -31,13 +31,14 @@ public static class CarFittingsInstaller
         var officer = city.Officer;
         var carObject = car.Object;
         var body = car.Body ?? carObject.GetComponent<Rigidbody>();
-        var rig = carObject.Transform.Find("VexaCamera")!.Object;
+        var parts = carObject.GetComponent<CarParts>()!;
+        var rig = parts.Rig!.Object;
         var rigCamera = rig.GetComponent<Camera>()!;
         rigCamera.Depth = PlayerParts.CameraDepth;
         rigCamera.Far = 1200;
         // Every fitting where this body has it: a motorcycle's rider sits astride in the middle, a van's driver sits high.
         var places = car.Places;
-        rig.GetComponent<VehicleCamera>()!.InCarOffset = places.DriverView;
+        parts.Rig.InCarOffset = places.DriverView;
 
         var seated = PlayerParts.Box(carObject.Transform, "PersonagemInteriorVeiculo", places.Seat + new Vector3(0, SeatBlockOverHips, 0),
             new Vector3(0.5f, 0.75f, 0.45f), new Color(30, 50, 110));
@@ -61,10 +62,9 @@ public static class CarFittingsInstaller
         // Light bar: the factory's lamps, flashed while the bar object is on; the siren beside it.
         var bar = world.CreateObject("ObjGiroflex", carObject.Transform);
         var flash = bar.AddComponent<GiroflexFlash>();
-        flash.red = carObject.Transform.Find("LightRed")?.Object;
-        flash.blue = carObject.Transform.Find("LightBlue")?.Object;
+        (flash.red, flash.blue) = (parts.LampRed, parts.LampBlue);
         bar.SetActive(false);
-        var siren = PlayerParts.Sound(world, carObject.Transform, "Sirene", SynthClips.Siren(), loop: true);
+        var siren = PlayerParts.Sound(world, carObject.Transform, "Sirene", Sound.GameClips.Get(world.Audio, "sirene"), loop: true);
         // Traffic ahead yields while the siren sounds.
         SirenYieldZone.AttachTo(carObject, siren.Object);
         siren.Object.SetActive(false);
@@ -93,13 +93,29 @@ public static class CarFittingsInstaller
         vb.Camera = hud.Camera;
         vb.ColliderVeiculo = carStopBox;
         vb.ColliderPersonagem = officer.Stop;
-        vb.foco = officer.Focus;
+        var board = carObject.AddComponent<VehicleSwitchboard>();
+        board.vehicle = car;
+        board.focus = officer.Focus;
+        board.officer = officer.Root;
+        board.officerPlayable = officer.Playable;
+        board.beside = beside.Transform;
+        board.enterZone = enterZone;
+        board.rig = rig;
+        board.drivingPanel = hud.CanvasVexa.Object;
+        vb.Attach(board);
 
         // Play starts on foot: the parked car is held still and the officer carries the stop tag.
         if (body is not null) body.IsKinematic = true;
         hud.CanvasVexa.Object.SetActive(false);
         city.Traffic.Player = officer.Root.Transform;
         city.Traffic.SetCamera(officer.Root.Transform);
+        // The traffic spawns round what the player is now, whichever vehicle he gets into.
+        var traffic = city.Traffic;
+        officer.Focus.Changed += (_, now) =>
+        {
+            traffic.Player = now;
+            if (traffic.Enabled) traffic.SetCamera(now);
+        };
 
         var headlights = DriveControls(hud, car, city.City.Map);
         var lampsOnDash = hud.CanvasVexa.Object.AddComponent<HudStateLamps>();
@@ -115,7 +131,7 @@ public static class CarFittingsInstaller
         city.Hud.Keys.horn = horn;
         var mirrors = Mirrors(world, carObject.Transform, rig.Transform, car.Places.Mirror);
         var fov = hud.CanvasVexa.Object.AddComponent<ControlFOV>();
-        fov.VexaCamera = rig.GetComponent<VehicleCamera>()!;
+        fov.VexaCamera = parts.Rig;
         fov.FOV = hud.FieldOfView;
         var view = rig.AddComponent<VehicleViewSwitch>();
         view.rig = rig.GetComponent<VehicleCamera>();
@@ -194,7 +210,7 @@ public static class CarFittingsInstaller
         sounds.somDesligarClip = SynthClips.MotorOff();
         sounds.truck = car;
         var engine = car.Object.AddComponent<EngineSound>();
-        engine.loop = PlayerParts.Sound(world, car.Transform, "Motor", SynthClips.Engine(), loop: true);
+        engine.loop = PlayerParts.Sound(world, car.Transform, "Motor", Sound.GameClips.Get(world.Audio, "motor"), loop: true);
         engine.loop.Volume = 0.5f;
         engine.vehicle = car;
         return PlayerParts.Sound(world, car.Transform, "Buzina", SynthClips.Horn(), loop: true);

@@ -31,7 +31,16 @@ public sealed class FPSController : Component
     /// <summary>The scene's rule for who holds the pointer; without one only a pause frees it.</summary>
     public Ui.PointerRule? pointer;
 
-    protected override void OnCreated() => CacheComponents();
+    /// <summary>The keys that run, as the player set them.</summary>
+    private Key _runKey = Key.LeftShift, _runPad = Key.PadLeftBumper;
+
+    protected override void OnCreated()
+    {
+        CacheComponents();
+        var controls = Settings.ControlBindings.Of(World);
+        _runKey = controls.KeyOf(Ui.HudControls.Correr);
+        _runPad = controls.PadOf(Ui.HudControls.Correr);
+    }
 
     // The pointer is held for mouse look only while the officer walks: at the wheel the driving
     // controls must be clickable again.
@@ -51,7 +60,7 @@ public sealed class FPSController : Component
     {
         // While the game is paused the officer stands still; while a panel needs the pointer he
         // does not look round, so a click on the panel does not turn him.
-        bool paused = Time.TimeScale == 0;
+        bool paused = Time.IsStopped;
         bool mayLock = pointer?.MayLock ?? !paused;
         LockCursor(mayLock);
         if (paused) return;
@@ -64,7 +73,7 @@ public sealed class FPSController : Component
     {
         forward = Transform.Forward;
         right = Transform.Right;
-        float speed = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.PadLeftBumper) ? runningSpeed : walkingSpeed;
+        float speed = Input.GetKey(_runKey) || Input.GetKey(_runPad) ? runningSpeed : walkingSpeed;
         currentInput = new Vector2(speed * Input.GetAxis("Vertical"), speed * Input.GetAxis("Horizontal"));
         var planar = forward * currentInput.X + right * currentInput.Y;
         moveDirection = new Vector3(planar.X, moveDirection.Y, planar.Z);

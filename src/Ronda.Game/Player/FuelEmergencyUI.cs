@@ -40,7 +40,7 @@ public sealed class FuelEmergencyUI : Component
         float half = targetVehicle.FuelCapacity * 0.5f;
         float missing = half - targetVehicle.FuelLevel;
         if (missing <= 0) return;
-        DataGame.Result -= missing * Price;
+        if (StoredAmount.TryMoney(missing * Price, out var cost)) DataGame.Result -= cost;
         targetVehicle.FuelLevel = half;
         fuelEmergencyCanvas.SetActive(false);
     }

@@ -25,6 +25,9 @@ public static class FuelInstaller
         e.emergencyFillUpButton = panels.FillUp;
         e.fuelCostPerLiter = PriceEmergency;
         e.targetVehicle = city.Car;
+        // The offer serves the vehicle the player drives, and the police car while he is on foot.
+        var car = city.Car;
+        city.Player.Changed += (_, now) => e.targetVehicle = now.Object.GetComponent<Platform.Vehicle.VehicleController>() ?? car;
         return new FuelPlaces(stations, e);
     }
 

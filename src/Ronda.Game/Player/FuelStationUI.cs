@@ -83,7 +83,7 @@ public sealed class FuelStationUI : Component
             else
             {
                 fuelText.Value = "GASOLINA NO TANQUE: " + FuelText.N(level) + "L / " + FuelText.N(capacity) + "L";
-                costText.Value = "VALOR PARA ENCHER: R$" + FuelText.N(Price * (capacity - level));
+                costText.Value = "VALOR PARA ENCHER: " + FuelText.Money(Price * (capacity - level));
             }
         }
         fillUpButton.Interactable = level < capacity;
@@ -92,10 +92,11 @@ public sealed class FuelStationUI : Component
     public void FillUp()
     {
         if (targetVehicle is null) return;
-        float m = DataGame.Result, p = Price;
+        var m = DataGame.Result;
+        float p = Price;
         float capacity = targetVehicle.FuelCapacity, level = targetVehicle.FuelLevel;
         // An overfilled tank costs nothing to top up, rather than paying the player back.
-        float cost = MathF.Max(0, p * (capacity - level));
+        _ = StoredAmount.TryMoney(MathF.Max(0, p * (capacity - level)), out var cost);
         string message;
         if (m <= 0)
         {
@@ -105,16 +106,16 @@ public sealed class FuelStationUI : Component
         {
             DataGame.Result = m - cost;
             targetVehicle.FuelLevel = capacity;
-            message = "ABASTECIDO COM SUCESSO! VALOR: R$" + FuelText.N(cost);
+            message = "ABASTECIDO COM SUCESSO! VALOR: " + MoneyFormat.Cents(cost);
             Pump();
         }
         else
         {
-            float litres = m / p;
+            float litres = (float)m / p;
             targetVehicle.FuelLevel = level + litres;
             DataGame.Result = 0;
             message = "NÃO FOI POSSÍVEL ENCHER O TANQUE COMPLETAMENTE. FORAM ABASTECIDOS:" + FuelText.N(litres)
-                + " litros. Valor: " + FuelText.N(p * litres);
+                + " litros. Valor: " + MoneyFormat.Cents(m);
             Pump();
         }
         filledUpText.Value = message;

@@ -18,12 +18,25 @@ public sealed class HudKeys : Component
 
     public List<KeyBinding> bindings = new();
     public HornTutorial? horn;
-    public Key hornKey = Ui.HudControls.Buzina.Key;
+    public Key hornKey = Ui.HudControls.Buzina.Key, hornPad = Ui.HudControls.Buzina.Pad;
 
-    /// <summary>Gives the button its key from the controls table, when the key reader is the one that presses it.</summary>
+    protected override void OnCreated()
+    {
+        var controls = Settings.ControlBindings.Of(World);
+        hornKey = controls.KeyOf(Ui.HudControls.Buzina);
+        hornPad = controls.PadOf(Ui.HudControls.Buzina);
+    }
+
+    /// <summary>
+    /// Gives the button its key and pad button as the player set them in the controls table, when
+    /// the key reader is the one that presses it.
+    /// </summary>
     public void Bind(Ui.HudControl control, Button button)
     {
-        if (control.PressedByKey) bindings.Add(new KeyBinding(control.Key, button));
+        if (!control.PressedByKey) return;
+        var controls = Settings.ControlBindings.Of(World);
+        bindings.Add(new KeyBinding(controls.KeyOf(control), button));
+        if (controls.PadOf(control) is var pad && pad != Key.None) bindings.Add(new KeyBinding(pad, button));
     }
 
     protected override void OnFrame()
@@ -36,7 +49,7 @@ public sealed class HudKeys : Component
             if (World.Ui.Click(button)) _fired[(int)key] = true;
         }
         if (horn is null || !horn.IsActiveAndEnabled) return;
-        if (Input.GetKeyDown(hornKey)) horn.OnPointerDown();
-        if (Input.GetKeyUp(hornKey)) horn.OnPointerUp();
+        if (Input.GetKeyDown(hornKey) || hornPad != Key.None && Input.GetKeyDown(hornPad)) horn.OnPointerDown();
+        if (Input.GetKeyUp(hornKey) || hornPad != Key.None && Input.GetKeyUp(hornPad)) horn.OnPointerUp();
     }
 }

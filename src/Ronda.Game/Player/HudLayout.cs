@@ -53,10 +53,13 @@ public sealed class HudLayout
     public required Button EntrarDoVeiculo;
     public required Text TeclasAPe;
 
-    /// <summary>Keys printed on the strips: what the player needs now, at a readable size.</summary>
-    public const string DrivingKeys = "W/S acelerar e frear · A/D virar · Espaço freio de mão · Q motor · L giroflex · M mapa · C câmera · Esc pausa";
-    public const string WalkingKeys = "WASD andar · Shift correr · C vista · mouse olhar · M mapa · Esc pausa · R recomeçar";
-    public const string WalkingNearCarKeys = "F entrar na viatura · WASD andar · M mapa · Esc pausa";
+    /// <summary>Keys printed on the strips: what the player needs now, at a readable size, each as the player bound it.</summary>
+    public const string DrivingTemplate = "{Acelerar}/{Frear} acelerar e frear · {Esquerda}/{Direita} virar · {FreioDeMao} freio de mão · {Motor} motor · {Giroflex} giroflex · {Mapa} mapa · {OcultarHud} HUD · {Pausa} pausa";
+    public const string WalkingTemplate = "{Andar} andar · {Correr} correr · {Camera} vista · mouse olhar · {Mapa} mapa · {Pausa} pausa · {Recomecar} recomeçar";
+    public const string WalkingNearCarTemplate = "{Entrar} entrar na viatura · {Andar} andar · {Mapa} mapa · {Pausa} pausa";
+    /// <summary>The strips as the game ships their keys.</summary>
+    public static readonly string DrivingKeys = KeyStrip.Format(DrivingTemplate, null, false), WalkingKeys = KeyStrip.Format(WalkingTemplate, null, false),
+        WalkingNearCarKeys = KeyStrip.Format(WalkingNearCarTemplate, null, false);
 
     public static HudLayout Build(World world, HudKeys keys)
     {
@@ -65,7 +68,7 @@ public sealed class HudLayout
         var dash = Dashboard(root);
         var buttons = VehicleButtons(root, keys);
         var touch = TouchControls(world, root, keys);
-        var strip = Strip(root, "TeclasDirigindo", DrivingKeys, 1200);
+        var strip = Strip(root, "TeclasDirigindo", DrivingTemplate, 1200);
         var giro = GiroflexPanel(world, root, keys);
         var foot = OnFoot(world, keys);
         return new HudLayout
@@ -120,7 +123,8 @@ public sealed class HudLayout
         var notice = UiFactory.AddPanel(root, "MotorDesligado", UiFactory.Top, new Vector2(0, UiFactory.TopStrip + 70), new Vector2(460, 44), Brake,
             pivot: UiFactory.Top);
         notice.RaycastTarget = false;
-        UiFactory.AddLabel(notice.Transform, "Texto", "MOTOR DESLIGADO: aperte Q para ligar", 20, UiFactory.Center, Vector2.Zero, new Vector2(450, 40), bold: true);
+        var noticeText = UiFactory.AddLabel(notice.Transform, "Texto", "", 20, UiFactory.Center, Vector2.Zero, new Vector2(450, 40), bold: true);
+        KeyStrip.Attach(noticeText, "MOTOR DESLIGADO: aperte {Motor} para ligar");
         notice.Object.SetActive(false);
         return new DashboardParts(speed, fuel, fuelLow, motor, farol, giroflex, damage, notice.Object);
     }
@@ -177,12 +181,13 @@ public sealed class HudLayout
     }
 
     /// <summary>A strip of key hints at the foot of the screen.</summary>
-    private static Text Strip(Transform parent, string name, string keys, float width)
+    private static Text Strip(Transform parent, string name, string template, float width, params string[] more)
     {
         var panel = UiFactory.AddPanel(parent, name, UiFactory.Bottom, new Vector2(0, -16), new Vector2(width, 40), Dark, pivot: UiFactory.Bottom);
         panel.RaycastTarget = false;
-        var text = UiFactory.AddLabel(panel.Transform, "Texto", keys, 18, UiFactory.Center, Vector2.Zero, new Vector2(width - 20, 36), color: Hint, bold: true);
+        var text = UiFactory.AddLabel(panel.Transform, "Texto", "", 18, UiFactory.Center, Vector2.Zero, new Vector2(width - 20, 36), color: Hint, bold: true);
         text.RaycastTarget = false;
+        KeyStrip.Attach(text, [template, .. more]);
         return text;
     }
 
@@ -209,9 +214,9 @@ public sealed class HudLayout
         var foot = UiFactory.AddCanvas(world, "CanvasPersonagem", 10);
         var enter = KeyButton(keys, HudControls.Entrar, foot.Transform, "EntrarDoVeiculo", "ENTRAR NA VIATURA", UiFactory.Bottom, new Vector2(0, -120), new Vector2(340, 80), Palette.PoliceBlue, 24);
         enter.Object.SetActive(false);
-        var strip = Strip(foot.Transform, "Ajuda", WalkingKeys, 720);
+        var strip = Strip(foot.Transform, "Ajuda", WalkingTemplate, 720, WalkingNearCarTemplate);
         var hints = foot.Object.AddComponent<WalkingKeys>();
-        hints.text = strip;
+        hints.strip = strip.Object.GetComponent<KeyStrip>()!;
         hints.nearCar = enter.Object;
         return new OnFootParts(foot, enter, strip);
     }
@@ -227,11 +232,12 @@ public sealed class HudLayout
         Vector2 size, Color color, float fontSize)
     {
         var b = UiFactory.AddButton(parent, name, label, anchor, position, size, fontSize: fontSize, color: color);
-        var text = b.Object.GetComponentInChildren<Text>()!;
+        var text = b.Object.GetComponentInChildren<Text>(includeInactive: true)!;
         text.Stretch(6, 4, 6, 22);
         var hint = UiFactory.AddLabel(b.Transform, "Tecla", control.Hint, 17, UiFactory.Bottom, new Vector2(0, -3), new Vector2(size.X - 8, 20),
             color: Hint, bold: true);
         hint.Pivot = new Vector2(0.5f, 1f);
+        KeyHint.Attach(hint, control);
         keys.Bind(control, b);
         return b;
     }

@@ -11,12 +11,22 @@ public sealed class ReloadKey : Component
 {
     public Key key = HudControls.Recomecar.Key;
 
+    /// <summary>The pad button that does the same, as the player set it (none as shipped).</summary>
+    public Key pad = Key.None;
+
+    protected override void OnCreated()
+    {
+        var controls = Settings.ControlBindings.Of(World);
+        key = controls.KeyOf(HudControls.Recomecar);
+        pad = controls.PadOf(HudControls.Recomecar);
+    }
+
     protected override void OnFrame()
     {
         // A text box being typed into keeps its letters.
-        if (!Input.GetKeyDown(key) || World.Ui.FocusedField is not null) return;
+        if (!(Input.GetKeyDown(key) || pad != Key.None && Input.GetKeyDown(pad)) || World.Ui.FocusedField is not null) return;
         // The first scene starts running even when this one was paused.
-        Time.TimeScale = 1;
+        Time.ReleaseAll();
         World.Scenes.Load(0);
     }
 }

@@ -8,11 +8,9 @@ using Ronda.Game.Platform.Vehicle;
 namespace Ronda.Game.Player;
 
 /// <summary>
-/// The switchboard of one police vehicle between the officer on foot and the officer at the
-/// wheel: entering and leaving swap the character and its camera for the vehicle's camera and
-/// driving controls, hand the traffic its new centre, switch the motor, hold the parked vehicle
-/// still, and move the stop tag to the collider the player now controls. It also runs the light
-/// bar's three modes and the skins workshop.
+/// The police car's own side of getting in and out (its <see cref="VehicleSwitchboard"/> does what
+/// every drivable vehicle does): the seated figure shows at the wheel, and the stop tag moves to
+/// the collider the player now controls. It also runs the light bar's three modes and the skins workshop.
 /// </summary>
 public sealed class Vehicle_Base : Component
 {
@@ -49,8 +47,17 @@ public sealed class Vehicle_Base : Component
     public Button Camera = null!;
     public BoxCollider ColliderVeiculo = null!;
     public BoxCollider ColliderPersonagem = null!;
-    /// <summary>What the player is now; entering and leaving hand it the vehicle or the officer.</summary>
-    public PlayerFocus? foco;
+    /// <summary>Getting in and out, as for every drivable vehicle.</summary>
+    public VehicleSwitchboard switchboard = null!;
+
+    /// <summary>Hooks the police car's own steps onto its switchboard; its installer calls it once.</summary>
+    public void Attach(VehicleSwitchboard board)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        switchboard = board;
+        board.Entered += OnEntered;
+        board.Left += OnLeft;
+    }
 
     protected override void OnFirstActive()
     {
@@ -68,41 +75,20 @@ public sealed class Vehicle_Base : Component
     /// <summary>The traffic manager of the scene, looked up each time it is needed.</summary>
     private TrafficSystem? Manager => World.FindObjectOfType<TrafficSystem>(includeInactive: true);
 
-    public void EntrarNoVeiculo()
+    public void EntrarNoVeiculo() => switchboard.GetIn();
+
+    public void SairDoVeiculo() => switchboard.GetOut();
+
+    private void OnEntered()
     {
-        var vehicle = (RbViatura is not null ? RbViatura.Transform : vexaCarController.Transform);
-        if (Manager is { Enabled: true } m) m.SetCamera(vehicle);
-        if (Traffic is not null) Traffic.Player = vehicle;
-        foco?.Set(vehicle);
         PersonagemInteriorVeiculo.SetActive(true);
-        PersonagemExteriorJogavel.SetActive(false);
-        TriggerEnterExitVehicle.SetActive(false);
-        PersonagemExterior.SetActive(false);
-        VexaCamera.SetActive(true);
-        CanvasVexa.SetActive(true);
         ModificaTagPersonagem();
-        SetObjectNoKinematic();
-        vexaCarController.InputEnabled = true;
-        vexaCarController.StartEngine();
     }
 
-    public void SairDoVeiculo()
+    private void OnLeft()
     {
-        var character = PersonagemExterior.Transform;
-        if (Manager is { Enabled: true } m) m.SetCamera(character);
-        if (Traffic is not null) Traffic.Player = character;
-        foco?.Set(character);
-        character.Position = PositionVehicle.Transform.Position;
-        PersonagemExterior.SetActive(true);
         PersonagemInteriorVeiculo.SetActive(false);
-        PersonagemExteriorJogavel.SetActive(true);
-        TriggerEnterExitVehicle.SetActive(true);
         ModificaTagVeiculo();
-        SetObjectKinematic();
-        VexaCamera.SetActive(false);
-        CanvasVexa.SetActive(false);
-        vexaCarController.InputEnabled = false;
-        vexaCarController.KillEngine();
     }
 
     /// <summary>On foot: the character's collider is the stop collider.</summary>

@@ -1,19 +1,19 @@
 using Ronda.Engine;
-using Ronda.Engine.Ui;
+using Ronda.Game.Ui;
 
 namespace Ronda.Game.Player;
 
-/// <summary>The walking strip names F first while the officer stands by his car, where F gets him in.</summary>
+/// <summary>The walking strip names the way in first while the officer stands by his car, where that key gets him in.</summary>
 public sealed class WalkingKeys : Component
 {
-    public Text text = null!;
+    /// <summary>The strip: its first template for walking, its second by the car.</summary>
+    public KeyStrip strip = null!;
     /// <summary>Active while the car offers the way in.</summary>
     public SceneObject nearCar = null!;
 
     protected override void OnFrame()
     {
-        if (text is null || nearCar is null) return;
-        var want = nearCar.ActiveSelf ? HudLayout.WalkingNearCarKeys : HudLayout.WalkingKeys;
-        if (!ReferenceEquals(text.Value, want)) text.Value = want;
+        if (strip is null || nearCar is null) return;
+        strip.Choose(nearCar.ActiveSelf ? 1 : 0);
     }
 }

@@ -43,9 +43,12 @@ public sealed class AtivarPersonagem : Component
         if (session.PlayerSide == this) session.PlayerSide = null;
     }
 
+    /// <summary>While this holds (the guided first shift teaching the light bar), the car opens no stop.</summary>
+    public Func<bool>? paradasSuspensas;
+
     /// <summary>Whether this collider may open a stop now: the car's only with the light bar on, the siren off, standing.</summary>
     public bool PodeAbordar(Collider c) =>
-        c != AbordarVeiculo || ((giroflex is null || giroflex.ActiveInHierarchy) && (sirene is null || !sirene.ActiveInHierarchy)
+        c != AbordarVeiculo || (paradasSuspensas?.Invoke() != true && (giroflex is null || giroflex.ActiveInHierarchy) && (sirene is null || !sirene.ActiveInHierarchy)
             && (viatura is null || viatura.Speed < 1));
 
     /// <summary>Stops, incidents and missions back on after a delivery.</summary>

@@ -51,9 +51,9 @@ public sealed class PainelDelegacia : Component
     private IEnumerator PrisaoRealizada()
     {
         int a = (sorteio ?? Random).Range(100, 500);
-        DataGame.Result += a;
+        long xp = Payout.Pay(a);
         painelPrendeu.SetActive(true);
-        textoGanhos.Value = SistemaDeAbordagem.Ganhou(a);
+        textoGanhos.Value = Payout.Text(a, xp);
         Log.Info($"preso entregue: R${a}");
         yield return Wait.Seconds(DuracaoPagamento);
         painelPrendeu.SetActive(false);

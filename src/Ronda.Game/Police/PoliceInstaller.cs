@@ -22,7 +22,8 @@ public sealed record PoliceCena(
     AtivadorDelegacia EntregaSimples,
     TerminaDelegacia FimEntregaSimples,
     HudKeys Teclas,
-    PointerRule Ponteiro);
+    PointerRule Ponteiro,
+    StopCanvasSet PainelParada);
 
 /// <summary>
 /// Puts the police jobs into the city: a stop on every traffic car, the player side the stops
@@ -78,6 +79,9 @@ public static class PoliceInstaller
         modelo.SetActive(false);
 
         var vinhetas = StopCanvas.BuildVignettes(world);
+        // One canvas for every car's stop, built now: the first approach to a car builds nothing.
+        var painel = StopCanvas.Build(world, keys);
+        pointer.NeedsPointer(painel.Canvas);
         var clips = (Abordar: SynthClips.UiClick(), Fim: SynthClips.Chime());
         int built = 0;
         if (viatura.Traffic is { } traffic)
@@ -93,18 +97,13 @@ public static class PoliceInstaller
                     multarClip = clips.Fim, liberarClip = clips.Fim, prenderClip = clips.Fim,
                 };
                 StopCanvas.Fit(world, s, c.Transform, vinhetas);
-                // Its own canvas is built the first time the player draws up to it.
-                s.montarCanvas = st =>
-                {
-                    StopCanvas.Build(world, st, keys);
-                    pointer.NeedsPointer(st.canvasAbordagem!);
-                };
+                s.canvasCompartilhado = painel;
                 c.StopObject.AddComponent(s);
             };
         else world.Log.Warning("police: the city has no traffic; no car can be stopped");
 
         var (ativador, termina) = SimpleDelivery(world, spawn, entrega, viatura, gps, preso, keys, pointer);
-        return new PoliceCena(personagem, manager, modelo, entrega, patio, ativador, termina, keys, pointer);
+        return new PoliceCena(personagem, manager, modelo, entrega, patio, ativador, termina, keys, pointer, painel);
     }
 
     /// <summary>A fenced lot off the lanes; its bays, where towed cars stand.</summary>
@@ -167,13 +166,12 @@ public static class PoliceInstaller
         var keys = root.AddComponent<HudKeys>();
         var prendeu = StationPanel(keys, Entregar, chegada.Transform, "painelFinalizar", "Entregue o preso ao plantão.", "PrendeuButton", "ENTREGAR PRESO",
             HudLayout.Accelerator, out var finalizar);
-        keys.bindings.Add(new KeyBinding(Key.PadA, prendeu));
         speed.Canvas1 = chegada.Object;
         chegada.Object.SetActive(false);
 
         var avisos = UiFactory.AddCanvas(world, "CanvasAvisoEntrega", StopCanvas.SortOrder + 1, root.Transform);
         var aviso = Notice(avisos.Transform, "painelAviso", "LEVE O PRESO À DELEGACIA", "Siga a rota do GPS e pare na faixa amarela do pátio.");
-        var pago = UiFactory.AddPanel(avisos.Transform, "painelPrendeu", UiFactory.Center, new Vector2(0, -150), new Vector2(560, 130), new Color(30, 110, 60, 235), UiFactory.Center);
+        var pago = CentreBanner.Add(avisos.Transform, "painelPrendeu", new Vector2(560, 130), new Color(30, 110, 60, 235));
         pago.RaycastTarget = false;
         UiFactory.AddLabel(pago.Transform, "Titulo", "PRESO ENTREGUE!", 40, UiFactory.Top, new Vector2(0, 14), new Vector2(520, 50), bold: true);
         var ganhos = UiFactory.AddLabel(pago.Transform, "textoGanhos", "", 26, UiFactory.Top, new Vector2(0, 70), new Vector2(520, 40), color: Palette.Gold, bold: true);
@@ -209,7 +207,9 @@ public static class PoliceInstaller
         arrival.Enabled = false;
 
         var aviso = UiFactory.AddCanvas(world, "AvisoDelegacia", StopCanvas.SortOrder + 1);
-        Notice(aviso.Transform, "Painel", "TRANSPORTE DE PRESO", "Leve o preso na viatura e pare na faixa azul do pátio.").SetActive(true);
+        // Its canvas is what shows and hides: the banner's time runs there.
+        Notice(aviso.Transform, "Painel", "TRANSPORTE DE PRESO", "Leve o preso na viatura e pare na faixa azul do pátio.", timed: false).SetActive(true);
+        aviso.Object.AddComponent<BannerTimer>();
         aviso.Object.SetActive(false);
 
         var ativador = world.CreateObject("AtivadorDelegacia").AddComponent<AtivadorDelegacia>();
@@ -244,7 +244,7 @@ public static class PoliceInstaller
     }
 
     /// <summary>The station's keys: the hand-over, and the simple delivery's start and end.</summary>
-    private static readonly HudControl Entregar = new(Key.B, "B"), Transportar = new(Key.Y, "Y");
+    private static readonly HudControl Entregar = HudControls.Entregar, Transportar = HudControls.Transportar;
 
     /// <summary>The hand-over zone: a car's length and more, in the station's lot.</summary>
     private static readonly Vector3 HandOverZone = new(10, 3, 16);
@@ -272,10 +272,9 @@ public static class PoliceInstaller
     }
 
     /// <summary>A notice in the middle of the screen that lets clicks through; it starts hidden.</summary>
-    private static SceneObject Notice(Transform canvas, string name, string title, string line)
+    private static SceneObject Notice(Transform canvas, string name, string title, string line, bool timed = true)
     {
-        var n = UiFactory.AddPanel(canvas, name, UiFactory.Center, new Vector2(0, -150), new Vector2(600, 120), pivot: UiFactory.Center);
-        n.RaycastTarget = false;
+        var n = CentreBanner.Add(canvas, name, new Vector2(600, 120), timed: timed);
         UiFactory.AddLabel(n.Transform, "Titulo", title, 30, UiFactory.Top, new Vector2(0, 14), new Vector2(560, 40), bold: true, color: Palette.Gold);
         UiFactory.AddLabel(n.Transform, "Texto", line, 22, UiFactory.Top, new Vector2(0, 64), new Vector2(560, 36));
         n.Object.SetActive(false);

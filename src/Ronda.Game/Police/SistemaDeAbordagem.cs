@@ -116,22 +116,86 @@ public sealed class SistemaDeAbordagem : Component
     }
 
     /// <summary>
-    /// Builds the stop's canvas, when the scene left it to be built on the first approach (a city of
-    /// cars most of which are never stopped keeps few objects), and wires it.
+    /// The stop canvas this stop borrows when the player draws up to its car, shared with the other
+    /// cars' stops (none: only a canvas set on the stop itself). Until it holds it, its canvas and
+    /// the panels' fields are unset, as they were for a stop before its first approach.
     /// </summary>
-    public Action<SistemaDeAbordagem>? montarCanvas;
+    public StopCanvasSet? canvasCompartilhado;
 
     private bool _ligado;
+    // The button handlers, made with the stop: taking the shared canvas again allocates nothing.
+    private readonly Action _abordar, _prender, _regenerar, _multar, _liberar, _bafometro;
+
+    public SistemaDeAbordagem()
+    {
+        _abordar = Abordar;
+        _prender = PrenderJogador;
+        _regenerar = RegenerarInformações;
+        _multar = Multar;
+        _liberar = Liberar;
+        _bafometro = TesteDeEmbriaguez;
+    }
 
     public bool EnsureCanvas()
     {
         if (canvasAbordagem is null)
         {
-            if (montarCanvas is null) return false;
-            montarCanvas(this);
-            if (canvasAbordagem is null) return false;
+            if (canvasCompartilhado is not { } set) return false;
+            if (set.Dono is { } dono && dono != this && !dono.DevolverCanvas()) return false;
+            Receber(set);
         }
         if (!_ligado) Ligar();
+        return true;
+    }
+
+    // The shared canvas's panels become this stop's, as a fresh stop shows them.
+    private void Receber(StopCanvasSet set)
+    {
+        set.Dono = this;
+        canvasAbordagem = set.Canvas;
+        painelRealizarAbordagem = set.PainelRealizar;
+        painelSolicitandoDocs = set.PainelDocumentos;
+        painelAbordar = set.PainelFicha;
+        painelTesteBafometro = set.PainelBafometro;
+        nomeText = set.Nome;
+        idadeText = set.Idade;
+        habilitacaoText = set.Habilitacao;
+        placaText = set.Placa;
+        embriagadoText = set.Embriagado;
+        bafometroText = set.Bafometro;
+        modeloCarroText = set.Modelo;
+        condicoesVeiculoText = set.Condicoes;
+        ipvaEmDiaText = set.Ipva;
+        abordarButton = set.Abordar;
+        bafometroButton = set.BotaoBafometro;
+        multarButton = set.Multar;
+        liberarButton = set.Liberar;
+        prenderButton = set.Prender;
+        painelSolicitandoDocs.SetActive(false);
+        painelTesteBafometro.SetActive(false);
+        painelRealizarAbordagem.SetActive(true);
+    }
+
+    /// <summary>
+    /// Hands the shared canvas back for another stop, unless this one offers it or runs a stop;
+    /// its buttons then do nothing of this stop's.
+    /// </summary>
+    private bool DevolverCanvas()
+    {
+        if (!IsDestroyed && (_emAndamento || _guinchoPendente || canvasAbordagem is { ActiveSelf: true })) return false;
+        if (canvasCompartilhado is { } set)
+        {
+            set.Abordar.RemoveAllClicks();
+            set.BotaoBafometro.RemoveAllClicks();
+            set.Multar.RemoveAllClicks();
+            set.Liberar.RemoveAllClicks();
+            set.Prender.RemoveAllClicks();
+            set.Dono = null;
+        }
+        _ligado = false;
+        canvasAbordagem = painelRealizarAbordagem = painelSolicitandoDocs = painelAbordar = painelTesteBafometro = null;
+        nomeText = idadeText = habilitacaoText = placaText = embriagadoText = bafometroText = modeloCarroText = condicoesVeiculoText = ipvaEmDiaText = null;
+        abordarButton = bafometroButton = multarButton = liberarButton = prenderButton = null;
         return true;
     }
 
@@ -141,14 +205,14 @@ public sealed class SistemaDeAbordagem : Component
         _ligado = true;
         AtualizarCanvas();
         modeloCarroText!.Value = Textos.Modelo(modeloCarro);
-        abordarButton!.AddClick(Abordar);
-        prenderButton!.AddClick(PrenderJogador);
-        prenderButton!.AddClick(RegenerarInformações);
-        multarButton!.AddClick(Multar);
-        multarButton!.AddClick(RegenerarInformações);
-        liberarButton!.AddClick(Liberar);
-        liberarButton!.AddClick(RegenerarInformações);
-        bafometroButton!.AddClick(TesteDeEmbriaguez);
+        abordarButton!.AddClick(_abordar);
+        prenderButton!.AddClick(_prender);
+        prenderButton!.AddClick(_regenerar);
+        multarButton!.AddClick(_multar);
+        multarButton!.AddClick(_regenerar);
+        liberarButton!.AddClick(_liberar);
+        liberarButton!.AddClick(_regenerar);
+        bafometroButton!.AddClick(_bafometro);
         canvasAbordagem!.SetActive(false);
         painelAbordar!.SetActive(false);
     }
@@ -161,8 +225,7 @@ public sealed class SistemaDeAbordagem : Component
         if (_colisorDesligado is { IsDestroyed: false } c) c.SetActive(true);
         _colisorDesligado = null;
         _saiu = null;
-        if (_seguraTempo) Time.TimeScale = 1;
-        _seguraTempo = false;
+        SoltarTempo();
         _emAndamento = false;
         _guinchoPendente = false;
         if (carro is not null) carro.PullOver = false;
@@ -250,8 +313,9 @@ public sealed class SistemaDeAbordagem : Component
         }
         if (CanvasOcorrencias is { ActiveInHierarchy: true }) return;
         if (!EnsureCanvas()) return;
+        // Not logged: walking past parked cars opens offers now and then, and a log line costs its
+        // text; the stop itself is logged when asked for.
         canvasAbordagem!.SetActive(true);
-        Log.Info($"abordagem oferecida: {placaVeiculo} ({other.Object.Name})");
     }
 
     /// <summary>
@@ -263,7 +327,7 @@ public sealed class SistemaDeAbordagem : Component
     {
         if (carro is null) return;
         var m = carro.Model;
-        modeloCarro = m.Name;
+        modeloCarro = m.DisplayName;
         float plate = m.WheelRadius * 0.8f + m.BodyHeight * 0.45f;
         // The letters stand a little off the bumper, so they face the camera without sinking into the car.
         placaFrenteText.Transform.LocalPosition = new Vector3(0, plate, m.Length / 2 + PlateOut);
@@ -293,7 +357,7 @@ public sealed class SistemaDeAbordagem : Component
     {
         placaFrenteText.Text = placaVeiculo;
         placaTrasText.Text = placaVeiculo;
-        // The record panel's lines wait for the canvas, which is built on the first approach.
+        // The record panel's lines wait for the canvas, which the stop takes on the player's approach.
         if (nomeText is null) return;
         nomeText.Value = Textos.Nome(nomeJogador);
         placaText!.Value = placaVeiculo;
@@ -349,6 +413,7 @@ public sealed class SistemaDeAbordagem : Component
         // A second press (a click and a key in one frame) asks only once.
         if (_emAndamento || _guinchoPendente) return;
         _emAndamento = true;
+        Log.Info("abordagem: " + placaVeiculo);
         StartSequence(PainelAbordarDelay(), nameof(PainelAbordarDelay));
         painelRealizarAbordagem!.SetActive(false);
         PlayAudioAbordar();
@@ -369,7 +434,7 @@ public sealed class SistemaDeAbordagem : Component
         painelSolicitandoDocs!.SetActive(false);
         // A rule seen broken is a reason to fine, whatever the papers say.
         if (conduta is { Seen: not Violations.Offence.None }) multarButton!.Interactable = true;
-        SegurarTempo(0);
+        SegurarTempo(GameHolds.RecordPanel);
     }
 
     public void TesteDeEmbriaguez()
@@ -377,7 +442,7 @@ public sealed class SistemaDeAbordagem : Component
         if (!painelAbordar!.ActiveSelf) return;
         StartSequence(TesteDeEmbriaguezComDelay(), nameof(TesteDeEmbriaguezComDelay));
         PlayAudioBafometro();
-        SegurarTempo(EscalaBafometro);
+        SegurarTempo(GameHolds.Breathalyser);
     }
 
     public IEnumerator TesteDeEmbriaguezComDelay()
@@ -398,7 +463,7 @@ public sealed class SistemaDeAbordagem : Component
         embriagadoText!.Value = "EMBRIAGADO(A) " + (embriagado ? "SIM" : "NÃO");
         prenderButton!.Interactable = embriagado;
         liberarButton!.Interactable = !embriagado;
-        SegurarTempo(0);
+        SegurarTempo(GameHolds.RecordPanel);
     }
 
     public void Multar()
@@ -419,9 +484,10 @@ public sealed class SistemaDeAbordagem : Component
             a = c.Fine(a);
             c.Fined();
         }
-        DataGame.Result += a;
-        if (Ads.AdManager.HasLive) Ads.AdManager.Dev!.ShowInterstitial();
-        textoResultadoMulta.Value = Ganhou(a);
+        long xp = Payout.Pay(a);
+        // After the fine's result, never over it.
+        if (Ads.AdManager.HasLive) Ads.AdManager.Dev!.ShowInterstitial(painelVinhetaMulta);
+        textoResultadoMulta.Value = Payout.Text(a, xp);
         Log.Info($"{nomeJogador} multado: R${a}");
         ComecarGuincho();
     }
@@ -493,19 +559,21 @@ public sealed class SistemaDeAbordagem : Component
         if (carro is not null) carro.PullOver = false;
     }
 
-    /// <summary>"GANHOU: R$" and the amount, then " XP" and three times the amount.</summary>
-    public static string Ganhou(int a) =>
-        "GANHOU: R$" + a.ToString(System.Globalization.CultureInfo.InvariantCulture) + " XP" + (3 * a).ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    private void SegurarTempo(float escala)
+    // The stop holds time with one of its two holds at a time: the record panel stops it, the breathalyser slows it.
+    private void SegurarTempo(TimeHold hold)
     {
-        Time.TimeScale = escala;
+        var other = hold == GameHolds.RecordPanel ? GameHolds.Breathalyser : GameHolds.RecordPanel;
+        Time.Release(other);
+        Time.Hold(hold, hold == GameHolds.RecordPanel ? 0 : EscalaBafometro);
         _seguraTempo = true;
     }
 
+    // Only this stop's holds: another car's stop may hold time under the same names.
     private void SoltarTempo()
     {
-        Time.TimeScale = 1;
+        if (!_seguraTempo) return;
+        Time.Release(GameHolds.RecordPanel);
+        Time.Release(GameHolds.Breathalyser);
         _seguraTempo = false;
     }
 

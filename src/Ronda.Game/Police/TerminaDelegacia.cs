@@ -10,7 +10,7 @@ namespace Ronda.Game.Police;
 /// <summary>Ends the simple prisoner delivery at the station: a fixed payment, the job's objects put away, the patrol back.</summary>
 public sealed class TerminaDelegacia : Component
 {
-    public const float Pagamento = 10f;
+    public const decimal Pagamento = 10m;
 
     public SceneObject DesativaCanvas = null!;
     public SceneObject Prisioneiro = null!;

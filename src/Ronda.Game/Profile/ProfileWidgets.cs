@@ -12,10 +12,14 @@ public static class ProfileWidgets
         Action? onClick, Color? color = null, float fontSize = 24)
     {
         var b = UiFactory.AddButton(parent, name, label, anchor, at, size, onClick, fontSize, color, anchor);
-        b.Object.GetComponentInChildren<Text>(includeInactive: true)!.Stretch(6, 4, 6, 18);
-        UiFactory.AddLabel(b.Transform, "Tecla", key, 14, UiFactory.Bottom, new(0, -3), new(size.X - 8, 16), color: Palette.MutedText, pivot: new(0.5f, 1f));
+        b.Object.GetComponentInChildren<Text>(includeInactive: true)!.Stretch(6, 2, 6, 24);
+        UiFactory.AddLabel(b.Transform, "Tecla", key, KeyHintSize, UiFactory.Bottom, new(0, -2), new(size.X - 8, KeyHintSize + 6), color: KeyHintColor, pivot: new(0.5f, 1f));
         return b;
     }
+
+    /// <summary>Key hints under a menu button: large and light enough to read on the button's colour.</summary>
+    public const float KeyHintSize = 18;
+    public static readonly Color KeyHintColor = new(225, 232, 246);
 
     /// <summary>A picture frame: a dark panel with the picture inside, kept to its shape.</summary>
     public static Image Picture(Transform parent, string name, Vector2 anchor, Vector2 at, float side)

@@ -60,14 +60,20 @@ public static class CityScene
         Settings.TouchSettingsPanel.InstallForVehicle(city.World, city.Car);
         var fuel = FuelInstaller.Install(city);
         city.Gps = GpsInstaller.Install(city);
+        city.Pause.closedByEscape.Add(city.Gps.Mapa.painel);
+        city.Gps.Mapa.pausa = city.Pause;
+        Ui.HudSwitchInstaller.Install(city);
         var police = Police.PoliceInstaller.Install(city.World, city.City, city.Vehicle, city.Gps, city.Hud.Pointer);
         Violations.ViolationsInstaller.Install(city, day, damage.Damage, people);
         var patrol = Police.Patrol.PatrolInstaller.Install(city, police);
-        Tutorial.FirstShiftInstaller.Install(city, fuel);
+        Tutorial.FirstShiftInstaller.Install(city, fuel, police.Personagem);
         var blitz = Police.Blitz.BlitzInstaller.Install(city);
-        Freight.FreightInstaller.Install(city, blitz, fuel.Emergency);
+        Freight.FreightInstaller.Install(city, blitz);
         StreetPostsInstaller.Install(city);
-        Missions.MissionsInstaller.Install(city, patrol);
+        var missions = Missions.MissionsInstaller.Install(city, patrol);
+        Sound.SoundInstaller.Install(city, day, missions.Manager);
+        People.DriverProtest.Install(city.World, city.Traffic, people);
+        People.GunfireAlarm.Install(city.World, people, missions.Manager, missions.Arms.Gun);
         OriginInstaller.Install(city);
     }
 }

@@ -14,6 +14,7 @@ public static class ProfileMenuCard
 {
     /// <summary>Narrow enough to stay clear of the centred lines at any window shape.</summary>
     public static readonly Vector2 Size = new(220, 60);
+    public const float PictureSide = 64;
 
     public static Button Build(Transform root, Menu.Menu menu)
     {
@@ -28,6 +29,9 @@ public static class ProfileMenuCard
         name.isNameSet = true;
         var keys = button.Object.AddComponent<ScreenKeys>();
         keys.bindings.AddRange([(Key.P, button), (Key.PadY, button)]);
+        // The picture the profile screen promises, over the name.
+        var picture = ProfileWidgets.Picture(root, "ImagemPerfilMenu", new(0, 1), new(24, -164), PictureSide);
+        picture.Object.AddComponent<MenuProfilePicture>().image = picture;
         return button;
     }
 }

@@ -11,7 +11,7 @@ namespace Ronda.Game.Scenes;
 
 /// <summary>
 /// The start-up scene, build index 0: the game store, the advertising manager, the connection
-/// gate and the main menu with its rank panel, settings, pause and loading screens.
+/// gate and the main menu with its rank panel, settings, controls and loading screens.
 /// </summary>
 public static partial class StartupScene
 {
@@ -37,7 +37,9 @@ public static partial class StartupScene
         var menu = menuObject.AddComponent<Menu.Menu>();
         menu.Links = options.Links;
         var graphics = menuObject.AddComponent<graficos>();
+        // The menu's pause only quits and sets the volume: Escape goes back a level here, never pauses.
         var pause = menuObject.AddComponent<PauseMenu>();
+        pause.escapePauses = false;
 
         var loading = BuildLoadingScreen(world);
         var fakeLoad = menuObject.AddComponent<FakeLoad>();
@@ -48,7 +50,7 @@ public static partial class StartupScene
         toCity.SceneName = CitySceneName;
 
         var settingsPanel = BuildSettings(world, graphics, pause);
-        pause.pauseMenuUI = BuildPause(world, pause);
+        Sound.Music.MenuMusic.Install(world);
         var links = BuildMainMenu(world, menu, pause, settingsPanel, toCity, options.Version);
 
         // The outside links need the internet; the gate is its own root object, as it outlives the menu.
@@ -79,8 +81,8 @@ public static partial class StartupScene
         var canvas = UiFactory.AddCanvas(world, "CanvasConfiguracoes", 10);
         canvas.KeyboardNavigation = true;
         UiFactory.AddBackdrop(canvas.Transform, "Sombra", Palette.Shade);
-        var card = UiFactory.AddPanel(canvas.Transform, "Configuracoes", UiFactory.Center, new(-230, 30), new(660, 500), pivot: UiFactory.Center);
-        TouchSettingsPanel.Build(canvas.Transform, new(320, 30));
+        var card = UiFactory.AddPanel(canvas.Transform, "Configuracoes", UiFactory.Center, new(-230, -10), new(660, 560), pivot: UiFactory.Center);
+        TouchSettingsPanel.Build(canvas.Transform, new(320, -10));
         // The first visit to the settings is where an interstitial fits.
         card.Object.AddComponent<ControlAd>().interStart = true;
         var t = card.Transform;
@@ -100,20 +102,17 @@ public static partial class StartupScene
         var volume = UiFactory.AddSlider(t, "Volume", UiFactory.Top, new(0, 356), new(480, 28), pivot: UiFactory.Top);
         volume.SetValueWithoutNotify(world.Audio.MasterVolume);
         volume.ValueChanged += pause.SetVolume;
-        UiFactory.AddButton(t, "Voltar", "Voltar", UiFactory.Bottom, new(0, -24), new(260, 58), () => canvas.Object.SetActive(false), 28, Palette.PoliceBlue, UiFactory.Bottom);
-        canvas.Object.SetActive(false);
-        return canvas.Object;
-    }
-
-    private static SceneObject BuildPause(World world, PauseMenu pause)
-    {
-        var canvas = UiFactory.AddCanvas(world, "CanvasPausa", 90);
-        canvas.KeyboardNavigation = true;
-        UiFactory.AddBackdrop(canvas.Transform, "Sombra", Palette.Shade);
-        var card = UiFactory.AddPanel(canvas.Transform, "Pausa", UiFactory.Center, new(0, 30), new(480, 340), pivot: UiFactory.Center);
-        UiFactory.AddLabel(card.Transform, "Titulo", "PAUSADO", 48, UiFactory.Top, new(0, 36), new(420, 64), bold: true);
-        UiFactory.AddButton(card.Transform, "Continuar", "Continuar", UiFactory.Top, new(0, 140), new(340, 64), pause.Resume, 30, Palette.PoliceBlue, UiFactory.Top);
-        UiFactory.AddButton(card.Transform, "Sair", "Sair do jogo", UiFactory.Top, new(0, 232), new(340, 64), pause.QuitGame, 30, Palette.SirenRed, UiFactory.Top);
+        AdSetting.AddToggle(t, new(0, 404), new(360, 50));
+        var back = UiFactory.AddButton(t, "Voltar", "Voltar", UiFactory.Bottom, new(0, -24), new(260, 58), () => canvas.Object.SetActive(false), 28, Palette.PoliceBlue, UiFactory.Bottom);
+        var sound = Sound.Mix.SoundPanel.AddOpener(world, t, 20, UiFactory.Bottom, new(230, -24), new(150, 58));
+        pause.closedByEscape.Add(sound);
+        var controls = ControlsScreenBuilder.Build(world, 12);
+        SettingsRow.Build(canvas.Transform, GameSession.Of(world).Window ?? WindowSettings.Install(world), controls.Object, 638);
+        // Escape goes back to the menu, unless a panel over the settings takes it first.
+        var escape = canvas.Object.AddComponent<BackOnEscape>();
+        escape.back = back;
+        escape.over.Add(controls.Object);
+        escape.over.Add(sound);
         canvas.Object.SetActive(false);
         return canvas.Object;
     }

@@ -29,17 +29,20 @@ public static class PauseInstaller
         var t = card.Transform;
         UiFactory.AddLabel(t, "Titulo", "PAUSADO", 44, UiFactory.Top, new Vector2(0, 20), new Vector2(800, 56), bold: true);
 
-        // Left column: go on, back to the menu, quit.
+        // Left column: go on, back to the menu, quit; leaving asks first while a job runs.
+        var leave = LeaveQuestion.Build(canvas.Transform, keys, JobRunning(city));
+        pause.overPause.Add(leave.panel);
         UiFactory.AddButton(t, "Continuar", "Continuar", UiFactory.TopLeft, new Vector2(40, 110), new Vector2(300, 64), pause.Resume, 30,
             Palette.PoliceBlue);
-        UiFactory.AddButton(t, "MenuInicial", "Menu inicial", UiFactory.TopLeft, new Vector2(40, 194), new Vector2(300, 64), () =>
+        UiFactory.AddButton(t, "MenuInicial", "Menu inicial", UiFactory.TopLeft, new Vector2(40, 194), new Vector2(300, 64), () => leave.Ask(() =>
         {
             pause.Resume();
             world.Scenes.Load(0);
-        }, 30, HudLayout.Drive);
-        UiFactory.AddButton(t, "Sair", "Sair do jogo", UiFactory.TopLeft, new Vector2(40, 278), new Vector2(300, 64), pause.QuitGame, 30,
+        }), 30, HudLayout.Drive);
+        UiFactory.AddButton(t, "Sair", "Sair do jogo", UiFactory.TopLeft, new Vector2(40, 278), new Vector2(300, 64), () => leave.Ask(pause.QuitGame), 30,
             Palette.SirenRed);
         UiFactory.AddLabel(t, "DicaEsc", "Esc continua", 20, UiFactory.TopLeft, new Vector2(40, 352), new Vector2(300, 30), color: HudLayout.Hint, bold: true);
+        city.Hud.Pointer.NeedsPointer(Sound.Mix.SoundPanel.AddOpener(world, t, 95, UiFactory.TopLeft, new Vector2(40, 396), new Vector2(300, 64), keys));
 
         // Right column: quality, volume, touch controls.
         UiFactory.AddLabel(t, "Qualidade", "Qualidade gráfica", 22, UiFactory.TopLeft, new Vector2(380, 100), new Vector2(440, 30), TextAlign.Left,
@@ -82,5 +85,17 @@ public static class PauseInstaller
         city.Hud.Pointer.NeedsPointer(canvas.Object);
         city.Hud.Layout.Pause.AddClick(pause.Pause);
         return pause;
+    }
+
+    /// <summary>Whether a job or a mission runs, read from the finished scene the first time it is asked (the guided first shift does not count: it comes back).</summary>
+    private static Func<bool> JobRunning(CityContext city)
+    {
+        Telemetry.JobReader? reader = null;
+        return () =>
+        {
+            reader ??= new Telemetry.JobReader(city.World, city.Traffic);
+            var job = reader.Read();
+            return job.Length > 0 && job != Telemetry.JobNames.FirstShift;
+        };
     }
 }

@@ -19,7 +19,7 @@ public static class TouchSettingsPanel
         ArgumentNullException.ThrowIfNull(parent);
         var card = UiFactory.AddPanel(parent, "Controles", UiFactory.Center, at, new(400, 500), pivot: UiFactory.Center);
         var t = card.Transform;
-        UiFactory.AddLabel(t, "Titulo", "CONTROLES", 34, UiFactory.Top, new(0, 44), new(360, 48), bold: true);
+        UiFactory.AddLabel(t, "Titulo", "DIREÇÃO", 34, UiFactory.Top, new(0, 44), new(360, 48), bold: true);
         var settings = card.Object.AddComponent<MobileControlSettings>();
         settings.settings = new VehicleControlSettings();
         Scene(settings);

@@ -4,8 +4,8 @@ namespace Ronda.Game.Settings;
 
 /// <summary>
 /// The six graphics quality buttons. The chosen setting (1 to 6, level + 1) is stored under
-/// "graficoiniciar" and applied again whenever the component starts; the second and fourth
-/// levels apply to the running game only.
+/// "graficoiniciar" and applied again whenever the component starts. Every level is kept: a
+/// player who picks "Baixa" expects it back after a restart.
 /// </summary>
 #pragma warning disable CS8981, IDE1006 // the game's own name, kept as it is
 public sealed class graficos : Component
@@ -24,12 +24,12 @@ public sealed class graficos : Component
         World.App.TargetFrameRate = 60;
     }
 
-    public void Graficos1() => Apply(0, store: true);
-    public void Graficos2() => Apply(1, store: false);
-    public void Graficos3() => Apply(2, store: true);
-    public void Graficos4() => Apply(3, store: false);
-    public void Graficos5() => Apply(4, store: true);
-    public void Graficos6() => Apply(5, store: true);
+    public void Graficos1() => Apply(0);
+    public void Graficos2() => Apply(1);
+    public void Graficos3() => Apply(2);
+    public void Graficos4() => Apply(3);
+    public void Graficos5() => Apply(4);
+    public void Graficos6() => Apply(5);
 
     /// <summary>The button for quality level <paramref name="level"/> (0 to 5).</summary>
     public void ForLevel(int level)
@@ -46,13 +46,10 @@ public sealed class graficos : Component
         }
     }
 
-    private void Apply(int level, bool store)
+    private void Apply(int level)
     {
-        if (store)
-        {
-            grafico = level + 1;
-            World.Store.SetInt(Key, grafico);
-        }
+        grafico = level + 1;
+        World.Store.SetInt(Key, grafico);
         World.Graphics.QualityLevel = level;
     }
 }

@@ -25,20 +25,33 @@ public sealed class DataGame : Component
     public static float SuspensionFront { get => P.SuspensionFront; set => P.SuspensionFront = value; }
 
     /// <summary>
-    /// The money balance in reais; it may go below zero. Every change is stored under "Dinheiro"
-    /// at once, wherever in the game it happens: this is the only writer of that key.
-    /// A balance that is not a number (an overflow, a division by zero) is refused: the last good
-    /// one stays, and the store logs the refusal.
+    /// The money balance in reais, exact to the centavo (rounded to it, held within
+    /// <see cref="StoredAmount.MoneyLimit"/>); it may go below zero. Every change is stored under
+    /// "Dinheiro" at once, wherever in the game it happens, and raises the experience when the
+    /// balance passes its highest: this is the only writer of both keys.
     /// </summary>
-    public static float Result
+    public static decimal Result
     {
         get => P.Result;
-        set
-        {
-            var p = P;
-            if (float.IsFinite(value)) p.Result = value;
-            p.Store?.SetFloat(MoneyKey, value);
-        }
+        set => SetBalance(P, value);
+    }
+
+    /// <summary>The experience: six times the highest balance ever held (rounded half to even), never going down.</summary>
+    public static long Xp => P.Xp;
+
+    private static void SetBalance(GameProgress p, decimal value)
+    {
+        value = StoredAmount.Money(value);
+        p.Result = value;
+        p.Store?.SetString(MoneyKey, StoredAmount.Text(value));
+        RaiseXp(p, LevelSystem.MoneyToXp(value));
+    }
+
+    private static void RaiseXp(GameProgress p, long xp)
+    {
+        if (xp <= p.Xp) return;
+        p.Xp = xp;
+        p.Store?.SetString(LevelSystem.XpKey, StoredAmount.Text(xp));
     }
 
     public static int RodasIndex { get => P.RodasIndex; set => P.RodasIndex = value; }
@@ -104,10 +117,10 @@ public sealed class DataGame : Component
         n is >= 1 and <= GameProgress.Cars ? n - 1 : throw new ArgumentOutOfRangeException(nameof(n), n, "shop vehicles are 1 to 15");
 
     /// <summary>The store key of shop vehicle <paramref name="n"/>, by its model (1 to <see cref="StoredCars"/>).</summary>
-    public static string CarKey(int n) => GameStateFields.CarKey(n);
+    public static string CarKey(int n) => P.CarKeys[n - 1];
 
     /// <summary>How many shop vehicles are stored: those with a model; the slots after them hold none.</summary>
-    public static int StoredCars => GameStateFields.StoredCars;
+    public static int StoredCars => P.CarKeys.Length;
 
     protected override void OnCreated()
     {
@@ -121,7 +134,7 @@ public sealed class DataGame : Component
     protected override void OnFirstActive()
     {
         var progress = GameSession.Of(World).Progress;
-        if (!progress.Loaded) Load(progress, World.Store);
+        if (!progress.Loaded) Load(progress, World.Store, Log);
     }
 
     /// <summary>
@@ -130,11 +143,11 @@ public sealed class DataGame : Component
     /// </summary>
     public static void LoadProgress(KeyValueStore store) => Load(P, store);
 
-    internal static void Load(GameProgress progress, KeyValueStore store)
+    internal static void Load(GameProgress progress, KeyValueStore store, DevLog? log = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         progress.Store = store;
-        foreach (var f in GameStateFields.All)
+        foreach (var f in GameStateFields.For(progress.CarKeys))
         {
             if (f.Key is null) continue;
             // A number stored as text is no value of the field: it is written again as a number.
@@ -142,6 +155,21 @@ public sealed class DataGame : Component
             else if (f.Type == StoredType.Int) store.SetInt(f.Key, (int)f.Get(progress));
             else store.SetFloat(f.Key, (float)f.Get(progress));
         }
+        LoadAmounts(progress, store, log);
         progress.Loaded = true;
+    }
+
+    // Read whichever way they were stored (an older save's float balance and integer experience)
+    // and written back as exact text: the migration of a save from before exact money.
+    private static void LoadAmounts(GameProgress progress, KeyValueStore store, DevLog? log)
+    {
+        if (StoredAmount.TryRead(store, MoneyKey, out var money)) progress.Result = StoredAmount.Money(money);
+        else if (store.Has(MoneyKey)) log?.Warning($"store: \"{MoneyKey}\" holds no amount; the balance starts at {StoredAmount.Text(progress.Result)}");
+        if (StoredAmount.TryRead(store, LevelSystem.XpKey, out var xp)) progress.Xp = Math.Max(progress.Xp, StoredAmount.Xp(xp));
+        else if (store.Has(LevelSystem.XpKey)) log?.Warning($"store: \"{LevelSystem.XpKey}\" holds no amount; the experience starts at {StoredAmount.Text(progress.Xp)}");
+        store.SetString(MoneyKey, StoredAmount.Text(progress.Result));
+        store.SetString(LevelSystem.XpKey, StoredAmount.Text(progress.Xp));
+        // Money earned where no rank panel ran, in a save from before: the experience catches up.
+        RaiseXp(progress, LevelSystem.MoneyToXp(progress.Result));
     }
 }

@@ -12,7 +12,25 @@ internal sealed class GameProgress
     /// <summary>True once this game's progress has been read from the store.</summary>
     public bool Loaded;
 
-    public float Result;
+    /// <summary>The shop's vehicles, whose owned flags are stored, and the key of each, by model.</summary>
+    public IReadOnlyList<Garage.PoliceVehicle> Shop
+    {
+        get => _shop;
+        set
+        {
+            _shop = value;
+            CarKeys = value.Take(Cars).Select(static v => GameSaveFormat.VehicleKey(v.Model)).ToArray();
+        }
+    }
+
+    public string[] CarKeys { get; private set; } = [];
+
+    private IReadOnlyList<Garage.PoliceVehicle> _shop = [];
+
+    /// <summary>The balance in reais, exact to the centavo.</summary>
+    public decimal Result;
+    /// <summary>The experience: six times the highest balance ever held, never going down.</summary>
+    public long Xp;
     public float SuspensionRear, SuspensionFront;
     public int RodasIndex, IndexCaixas, SelectionIndexCar;
     /// <summary>Shop vehicle n's owned flag at [n - 1], stored as a float, and its bool copy.</summary>

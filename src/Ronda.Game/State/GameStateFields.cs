@@ -1,5 +1,4 @@
 using Ronda.Engine;
-using Ronda.Game.Garage;
 
 namespace Ronda.Game.State;
 
@@ -8,22 +7,19 @@ internal sealed record GameStateField(string? Key, StoredType Type, Func<GamePro
 
 /// <summary>
 /// The game state's one table: the load pass reads and writes the persisted rows in this order,
-/// and the defaults are the fields' starting zeros.
+/// and the defaults are the fields' starting zeros. The balance and the experience are not rows:
+/// they are exact amounts (<see cref="StoredAmount"/>).
 /// </summary>
 internal static class GameStateFields
 {
-    private static readonly string[] CarKeys = PoliceVehicles.Shop.Select(static v => GameSaveFormat.VehicleKey(v.Model)).ToArray();
+    /// <summary>The rows of the current game's content.</summary>
+    public static GameStateField[] All => For(GameSession.Current.Progress.CarKeys);
 
-    /// <summary>The shop vehicles that are stored: one key each, by model; the slots after them hold no vehicle.</summary>
-    public static int StoredCars => CarKeys.Length;
-
-    /// <summary>The key of shop vehicle <paramref name="n"/> (1 to <see cref="StoredCars"/>).</summary>
-    public static string CarKey(int n) => CarKeys[n - 1];
-
-    public static readonly GameStateField[] All = Build();
-
-    private static GameStateField[] Build()
+    /// <summary>The rows when the shop's vehicles are stored under <paramref name="carKeys"/>, one a model in slot order.</summary>
+    public static GameStateField[] For(string[] carKeys)
     {
+        ArgumentNullException.ThrowIfNull(carKeys);
+        int stored = carKeys.Length;
         var rows = new List<GameStateField>
         {
             // "Suspension" holds both settings: read into each, written from each in turn (the front one stands).
@@ -31,12 +27,12 @@ internal static class GameStateFields
             Float("Suspension", p => p.SuspensionFront, (p, v) => p.SuspensionFront = v),
             Int("WheelTransform", p => p.RodasIndex, (p, v) => p.RodasIndex = v),
             Int("SomObject", p => p.IndexCaixas, (p, v) => p.IndexCaixas = v),
-            Float(DataGame.MoneyKey, p => p.Result, (p, v) => p.Result = v),
+            // "Dinheiro" and "currentLevel" are exact amounts, read and written by StoredAmount.
         };
-        for (int n = 1; n <= StoredCars; n++)
+        for (int n = 1; n <= stored; n++)
         {
             int car = n;
-            rows.Add(Float(CarKey(car), p => p.CarroFloat[car - 1], (p, v) => p.CarroFloat[car - 1] = v));
+            rows.Add(Float(carKeys[car - 1], p => p.CarroFloat[car - 1], (p, v) => p.CarroFloat[car - 1] = v));
         }
         rows.AddRange(
         [
@@ -60,7 +56,7 @@ internal static class GameStateFields
             Bool(p => p.UsarOriginal, (p, v) => p.UsarOriginal = v),
         ]);
         // The slots after the shop's vehicles hold none: they last for the run only.
-        for (int n = StoredCars + 1; n <= GameProgress.Cars; n++)
+        for (int n = stored + 1; n <= GameProgress.Cars; n++)
         {
             int car = n;
             rows.Add(Float(null, p => p.CarroFloat[car - 1], (p, v) => p.CarroFloat[car - 1] = v));

@@ -5,8 +5,9 @@ using Ronda.Engine.Ui;
 namespace Ronda.Game.State;
 
 /// <summary>
-/// Turns money into experience (six times the highest balance ever held, never going down) and
-/// experience into one of seven police ranks, shown on the rank panel and stored as "currentLevel".
+/// Shows the experience (six times the highest balance ever held, never going down; the balance
+/// raises and stores it as "currentLevel", see <see cref="DataGame.Result"/>) and turns it into one
+/// of seven police ranks, shown on the rank panel.
 /// </summary>
 public sealed class LevelSystem : Component
 {
@@ -26,8 +27,9 @@ public sealed class LevelSystem : Component
     public Text? sliderValueText;
     public Text? moneyValueText;
 
-    public int currentResult;
-    /// <summary>The E key's R$ 500; off where the money display's own test keys already answer E (the city).</summary>
+    /// <summary>The player's experience as this panel shows it: the game's (<see cref="DataGame.Xp"/>), read every frame.</summary>
+    public long currentResult;
+    /// <summary>The E key's R$ 500 (with the developer's switch only); off where the money display's own test keys already answer E (the city).</summary>
     public bool testKey = true;
 
     private string currentLevel = "SOLDADO";
@@ -46,17 +48,17 @@ public sealed class LevelSystem : Component
     protected override void OnFirstActive()
     {
         for (int i = 0; i < levelNames.Length; i++) _rankLines[i] = "PATENTE: " + levelNames[i];
-        currentResult = World.Store.GetInt(XpKey, 0);
+        currentResult = DataGame.Xp;
         nextLevelResult = GetNextLevelResult();
         _nextLevelText = FirstRichTextUnder(levelSlider);
     }
 
     protected override void OnFrame()
     {
-        currentResult = Math.Max(currentResult, MoneyToXp(DataGame.Result));
+        // The balance raises the experience as it changes (DataGame stores both); the panel shows it.
+        currentResult = DataGame.Xp;
         int rank = RankIndex(currentResult);
         currentLevel = levelNames[rank];
-        World.Store.SetInt(XpKey, currentResult);
         if (levelText is not null) levelText.Value = _rankLines[rank];
         if (xpAtual is not null) xpAtual.Value = _xpLine.For(currentResult);
         nextLevelResult = GetNextLevelResult();
@@ -68,18 +70,13 @@ public sealed class LevelSystem : Component
         if (_nextLevelText is not null)
             _nextLevelText.Value = currentLevel == "CORONEL" ? "NÍVEL MÁXIMO" : _nextLine.For(nextLevelResult);
         if (moneyValueText is not null) moneyValueText.Value = _moneyLine.For(DataGame.Result);
-        if (testKey && Input.GetKeyDown(Key.E)) DataGame.Result += 500;
+        if (testKey && DevKeys.On(World) && Input.GetKeyDown(Key.E)) DataGame.Result += 500;
     }
 
-    /// <summary>Six times the balance in float arithmetic, rounded half to even.</summary>
-    public static int MoneyToXp(float money)
-    {
-        float product = money * 6f;
-        // Saturates instead of wrapping for balances past the integer range.
-        return (int)MathF.Round(product, MidpointRounding.ToEven);
-    }
+    /// <summary>Six times the balance, exactly, rounded half to even (R$ 0,25 gives 2, R$ 0,75 gives 4).</summary>
+    public static long MoneyToXp(decimal money) => StoredAmount.Xp(money * 6);
 
-    private int RankIndex(int xp) =>
+    private int RankIndex(long xp) =>
         xp >= coronelResult ? 6 :
         xp >= majorResult ? 5 :
         xp >= capitaoResult ? 4 :
@@ -89,7 +86,7 @@ public sealed class LevelSystem : Component
 
     private int GetNextLevelResult()
     {
-        int xp = currentResult;
+        long xp = currentResult;
         if (xp >= coronelResult) return coronelResult;
         if (xp >= majorResult) return coronelResult;
         if (xp >= capitaoResult) return majorResult;
@@ -112,10 +109,10 @@ public sealed class LevelSystem : Component
 /// <summary>A prefix, an integer and a suffix, formatted again only when the integer changes.</summary>
 internal sealed class CachedNumberText(string prefix, string suffix)
 {
-    private int _value;
+    private long _value;
     private string? _text;
 
-    public string For(int value)
+    public string For(long value)
     {
         if (_text is not null && value == _value) return _text;
         _value = value;

@@ -3,59 +3,66 @@ using System.Globalization;
 namespace Ronda.Game.State;
 
 /// <summary>
-/// The money texts' currency format, "{0:C0}" in the player's culture. The invariant culture (a
-/// machine with LANG=C) has no currency of its own and would show "¤", so there the game's own
-/// Brazilian format is used; any real culture is used as it is.
+/// The one money format of every screen: reais in the Brazilian way, "R$ 1.234" and "-R$ 5",
+/// whatever the machine's locale (a player with LANG=en_US or de_DE still plays in reais).
+/// Built by hand, not taken from the system's pt-BR, so a runtime without culture data and one
+/// whose data puts a no-break space after the symbol show the same text.
 /// </summary>
 public static class MoneyFormat
 {
-    private static readonly CultureInfo Brazilian = LoadBrazilian();
+    /// <summary>Brazilian numbers: "." groups thousands, "," before the centavos.</summary>
+    public static readonly CultureInfo Culture = Build();
 
-    public static CultureInfo Culture
+    /// <summary>Whole reais, rounded half away from zero: "R$ 250", "-R$ 1.000".</summary>
+    public static string Format(decimal value) => Whole(value).ToString("C0", Culture);
+
+    /// <summary>Reais and centavos, for prices by the litre: "R$ 12,50".</summary>
+    public static string Cents(decimal value) => Centavos(value).ToString("C2", Culture);
+
+    /// <summary>Rounded to whole reais; a balance that rounds to nothing shows as "R$ 0", never "-R$ 0".</summary>
+    public static decimal Whole(decimal value)
     {
-        get
-        {
-            var c = CultureInfo.CurrentCulture;
-            return c.Name.Length == 0 ? Brazilian : c;
-        }
+        var r = Math.Round(value, 0, MidpointRounding.AwayFromZero);
+        return r == 0 ? 0m : r;
     }
 
-    public static string Format(float value) => string.Format(Culture, "{0:C0}", value);
-
-    private static CultureInfo LoadBrazilian()
+    private static decimal Centavos(decimal value)
     {
-        try { return CultureInfo.GetCultureInfo("pt-BR"); }
-        catch (CultureNotFoundException)
-        {
-            // Globalization-invariant runtimes know no cultures: keep the symbol at least.
-            var c = (CultureInfo)CultureInfo.InvariantCulture.Clone();
-            c.NumberFormat.CurrencySymbol = "R$";
-            return CultureInfo.ReadOnly(c);
-        }
+        var r = Math.Round(value, 2, MidpointRounding.AwayFromZero);
+        return r == 0 ? 0m : r;
+    }
+
+    private static CultureInfo Build()
+    {
+        var c = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        var n = c.NumberFormat;
+        n.CurrencySymbol = "R$";
+        n.CurrencyGroupSeparator = n.NumberGroupSeparator = ".";
+        n.CurrencyDecimalSeparator = n.NumberDecimalSeparator = ",";
+        n.CurrencyPositivePattern = 2; // "R$ 1"
+        n.CurrencyNegativePattern = 9; // "-R$ 1"
+        return CultureInfo.ReadOnly(c);
     }
 }
 
 /// <summary>
-/// A money text formatted only when the amount or the culture changes, so a display that shows
-/// the balance every frame allocates nothing while it stands still.
+/// A money text formatted only when the shown amount changes, so a display that shows the
+/// balance every frame allocates nothing while it stands still.
 /// </summary>
 public sealed class MoneyText
 {
     private readonly string _prefix;
-    private float _amount;
-    private CultureInfo? _culture;
-    private string _text = "";
+    private decimal _shown;
+    private string? _text;
 
     public MoneyText(string prefix = "") => _prefix = prefix;
 
-    public string For(float amount)
+    public string For(decimal amount)
     {
-        var culture = MoneyFormat.Culture;
-        // Equals, not ==: a NaN balance must not reformat every frame.
-        if (_culture == culture && amount.Equals(_amount)) return _text;
-        _culture = culture;
-        _amount = amount;
-        _text = _prefix + string.Format(culture, "{0:C0}", amount);
+        var shown = MoneyFormat.Whole(amount);
+        if (_text is not null && shown == _shown) return _text;
+        _shown = shown;
+        _text = _prefix + MoneyFormat.Format(shown);
         return _text;
     }
 }

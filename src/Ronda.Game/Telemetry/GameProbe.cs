@@ -49,8 +49,8 @@ public sealed class GameProbe
     public GameSample Read()
     {
         if (_generation != _world.Scenes.Generation) Resolve();
-        float money = DataGame.Result;
-        int xp = _world.Store.GetInt(LevelSystem.XpKey, 0);
+        double money = (double)DataGame.Result;
+        long xp = DataGame.Xp;
         if (_city is not { IsDestroyed: false } city || _focus?.Current is not { } focus)
             return new GameSample(false, 0, 0, 0, 0, PlayerMode.None, money, xp, "", 0, 0);
         if (!ReferenceEquals(focus, _focused))

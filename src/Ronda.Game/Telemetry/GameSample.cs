@@ -24,13 +24,13 @@ public enum PlayerMode
 /// <param name="SpeedKmh">The vehicle's speed at the wheel, the officer's over the ground on foot.</param>
 /// <param name="HeadingDeg">Which way the player faces: 0 north, 90 east, below 360.</param>
 /// <param name="Mode">On foot, in the police vehicle or in the van.</param>
-/// <param name="Money">The balance in reais.</param>
+/// <param name="Money">The balance in reais (a double holds every centavo far past any play).</param>
 /// <param name="Xp">The experience, as saved.</param>
 /// <param name="Job">The running job's or mission's name (<see cref="JobNames"/>), or empty.</param>
 /// <param name="Cars">Traffic cars on the road.</param>
 /// <param name="StuckCars">Those of them that have stood still more than <see cref="GameProbe.StuckSeconds"/>.</param>
 public readonly record struct GameSample(
-    bool InCity, float X, float Z, float SpeedKmh, float HeadingDeg, PlayerMode Mode, float Money, int Xp, string Job, int Cars, int StuckCars)
+    bool InCity, float X, float Z, float SpeedKmh, float HeadingDeg, PlayerMode Mode, double Money, long Xp, string Job, int Cars, int StuckCars)
 {
     /// <summary>The mode as the telemetry and the checks write it: foot, car, van, or empty without a city.</summary>
     public string ModeName => Mode switch { PlayerMode.Foot => "foot", PlayerMode.Car => "car", PlayerMode.Van => "van", _ => "" };

@@ -48,7 +48,7 @@ internal sealed class JobReader
     /// <summary>The running job's name, or empty.</summary>
     public string Read()
     {
-        if (_missions?.RunningSet is { } set) return Mission(set.Kind);
+        if (_missions?.RunningSet is { } set) return set.Mission?.Job ?? "mission";
         if (Running(_chase)) return JobNames.Chase;
         foreach (var b in _blitzes)
             if (!b.IsDestroyed && b.Rodando) return JobNames.Blitz;
@@ -64,14 +64,6 @@ internal sealed class JobReader
         if (_firstShift is { IsDestroyed: false, Running: true }) return JobNames.FirstShift;
         return "";
     }
-
-    private static string Mission(SiteKind kind) => kind switch
-    {
-        SiteKind.Favela => JobNames.MissionFavela,
-        SiteKind.Banco => JobNames.MissionBank,
-        SiteKind.Fazenda => JobNames.MissionFarm,
-        _ => JobNames.MissionMarket,
-    };
 
     private static bool Running(Ocorrencia? incident) => incident is { IsDestroyed: false } && incident.Object.ActiveInHierarchy;
 

@@ -42,7 +42,7 @@ public static class TelemetryLine
     }
 
     /// <summary>A number with at most this many decimals, trailing zeros left off ("12.5", "-3", "0").</summary>
-    public static int Number(Span<char> into, float value, int decimals)
+    public static int Number(Span<char> into, double value, int decimals)
     {
         // Rounded first, so -0.001 is written 0, not -0.
         double rounded = Math.Round(value, decimals, MidpointRounding.AwayFromZero);

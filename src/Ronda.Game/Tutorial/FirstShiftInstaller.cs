@@ -18,17 +18,21 @@ public static class FirstShiftInstaller
     public const int SortOrder = 40;
     public const float DrivingSpeed = 15f;
 
-    public static FirstShift Install(CityContext city, FuelPlaces fuel)
+    /// <summary>Where the card stands, and where it goes while a panel it would cover is open (the light bar's, a stop's).</summary>
+    public static readonly Vector2 Home = new(-20, 200), Away = new(-730, 290);
+
+    public static FirstShift Install(CityContext city, FuelPlaces fuel, Police.AtivarPersonagem playerSide)
     {
         ArgumentNullException.ThrowIfNull(city);
         ArgumentNullException.ThrowIfNull(fuel);
+        ArgumentNullException.ThrowIfNull(playerSide);
         var world = city.World;
         var viatura = city.Vehicle;
         var gps = city.Gps.Ativador;
         var canvas = UiFactory.AddCanvas(world, "CanvasPrimeiroTurno", SortOrder);
         // The right column under the zoom slider: clear of the top buttons, the mirrors, the
         // minimap and the switches. Only the skip button takes the pointer.
-        var panel = UiFactory.AddPanel(canvas.Transform, "Painel", UiFactory.TopRight, new Vector2(-20, 200), new Vector2(300, 180),
+        var panel = UiFactory.AddPanel(canvas.Transform, "Painel", UiFactory.TopRight, Home, new Vector2(300, 180),
             new Color(12, 20, 40, 235));
         panel.RaycastTarget = false;
         var title = UiFactory.AddLabel(panel.Transform, "Titulo", "PRIMEIRO TURNO", 16, UiFactory.TopLeft, new Vector2(14, 8), new Vector2(200, 22),
@@ -49,24 +53,47 @@ public static class FirstShiftInstaller
         shift.instrucao = text;
         shift.contador = count;
         shift.pular = skip;
+        shift.home = Home;
+        shift.away = Away;
+        shift.avoid.Add(city.Hud.Layout.CanvasGiroflex.Object);
+        // The shift teaches the light bar, not a stop: "só luzes" behind a car opens none until it ends.
+        playerSide.paradasSuspensas = () => shift.Running;
+        var controls = Settings.ControlBindings.Of(world);
+        string K(string template) => KeyStrip.Format(template, controls, pad: false);
+        shift.closingLine = K(FirstShift.FinishedTemplate);
+        Telemetry.JobReader? jobs = null;
+        shift.jobLine = () =>
+        {
+            jobs ??= new Telemetry.JobReader(world, city.Traffic);
+            return JobLine(jobs.Read());
+        };
 
         var car = viatura.vexaCarController;
         bool Driving() => car.InputEnabled;
         var (station, icon) = Nearest(fuel.Stations, city.Gps.Icones, car.Transform.Position);
         shift.steps.Add(new ShiftStep("Vá até a viatura estacionada ao lado da delegacia.",
             () => Driving() || viatura.EntrarDoVeiculo.Object.ActiveInHierarchy));
-        shift.steps.Add(new ShiftStep("Perto da viatura, aperte F para entrar.", Driving));
-        shift.steps.Add(new ShiftStep("Segure W para acelerar; A e D viram, S freia.", () => Driving() && car.Speed >= DrivingSpeed));
-        shift.steps.Add(new ShiftStep("Ligue o giroflex: L, depois 1 (luzes e sirene) ou 2 (só luzes).", () => viatura.ObjGiroflex.ActiveSelf));
+        shift.steps.Add(new ShiftStep(K("Perto da viatura, aperte {Entrar} para entrar."), Driving));
+        shift.steps.Add(new ShiftStep(K("Segure {Acelerar} para acelerar; {Esquerda} e {Direita} viram, {Frear} freia."), () => Driving() && car.Speed >= DrivingSpeed));
+        shift.steps.Add(new ShiftStep(K("Ligue o giroflex: {Giroflex}, depois {LuzesESirene} (luzes e sirene) ou {SoLuzes} (só luzes)."), () => viatura.ObjGiroflex.ActiveSelf));
         if (station is not null)
         {
-            shift.steps.Add(new ShiftStep("Siga a rota do GPS até o posto de combustível (M abre o mapa).",
+            shift.steps.Add(new ShiftStep(K("Siga a rota do GPS até o posto de combustível ({Mapa} abre o mapa)."),
                 () => Driving() && station.fuelCanvas.ActiveSelf, () => gps.LigarGPS(icon)));
-            shift.steps.Add(new ShiftStep("Pare no posto. Com a viatura parada, G abastece.",
+            shift.steps.Add(new ShiftStep(K("Pare no posto. Com a viatura parada, {Abastecer} abastece."),
                 () => Driving() && station.fuelCanvas.ActiveSelf && car.Speed < 1f));
         }
         return shift;
     }
+
+    /// <summary>What the card says while a job of the player's own runs: that job's way, and that the shift waits for it.</summary>
+    public static string? JobLine(string job) => job switch
+    {
+        "" or Telemetry.JobNames.FirstShift => null,
+        Telemetry.JobNames.ArrestDelivery or Telemetry.JobNames.Transport => "Leve o preso à delegacia pela rota do GPS. O primeiro turno continua depois.",
+        Telemetry.JobNames.Stop => "Termine a abordagem. O primeiro turno continua depois.",
+        _ => "Termine o trabalho em andamento. O primeiro turno continua depois.",
+    };
 
     /// <summary>The station nearest the car and its map icon, named after the station's site.</summary>
     private static (FuelStationUI? Station, SceneObject? Icon) Nearest(FuelStationUI[] stations, IReadOnlyDictionary<string, SceneObject> icons, Vector3 from)

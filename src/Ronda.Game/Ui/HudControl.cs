@@ -2,50 +2,131 @@ using Ronda.Engine;
 
 namespace Ronda.Game.Ui;
 
-/// <summary>
-/// One on-screen control of the city: the key that does the same on a keyboard and the hint
-/// printed at the button's foot. <see cref="PressedByKey"/> is false for controls whose key is read
-/// elsewhere: held axes (pedals, steering, handbrake) and the pause and map keys, which their own
-/// components answer.
-/// </summary>
-public sealed record HudControl(Key Key, string Hint, bool PressedByKey = true);
+/// <summary>Where a control can act: two controls clash when the same key would reach both at once.</summary>
+[Flags]
+public enum ControlPlace
+{
+    None = 0,
+    /// <summary>At the wheel of the police car or the van.</summary>
+    Viatura = 1,
+    /// <summary>On foot in the city.</summary>
+    APe = 2,
+    /// <summary>On foot in an armed mission: stops and panels are off there.</summary>
+    Missao = 4,
+    /// <summary>The pause panel.</summary>
+    Pausa = 8,
+}
 
 /// <summary>
-/// The table of the city's controls. The buttons print their hints from it and the key reader
-/// binds its keys from it, so what a button says and what the key does never drift apart.
+/// One action of the city a player can press: its name in the controls screen, the key and the pad
+/// button it ships with, where it acts and, for a panel's button, which panel (controls of one
+/// panel clash among themselves; a panel's keys clash with the keys always at hand where it opens).
+/// <see cref="PressedByKey"/> is false for controls whose key is read elsewhere: held axes (pedals,
+/// steering, handbrake), the pause and map keys, the horn and the weapon, which their own
+/// components answer. <see cref="PadName"/> names what does it on the pad when that is a stick or a
+/// trigger, not a button; with <see cref="PadButtonAlso"/> a pad button may be given besides.
+/// </summary>
+public sealed record HudControl(string Id, string Name, Key Key, ControlPlace Places, string? Panel = null, Key Pad = Key.None, bool PressedByKey = true,
+    string? PadName = null, bool PadButtonAlso = false)
+{
+    /// <summary>The key as it ships, as its buttons print it.</summary>
+    public string Hint => KeyNames.Of(Key);
+}
+
+/// <summary>
+/// The table of the city's controls, the one place their keys are set. The buttons print their
+/// hints from it, the key reader binds its keys from it and the controls screen rebinds them, so
+/// what a button says and what the key does never drift apart.
 /// </summary>
 public static class HudControls
 {
-    public static readonly HudControl Entrar = new(Key.F, "F");
-    public static readonly HudControl Sair = new(Key.F, "F");
-    public static readonly HudControl Giroflex = new(Key.L, "L");
-    public static readonly HudControl LuzesESirene = new(Key.Alpha1, "1");
-    public static readonly HudControl SoLuzes = new(Key.Alpha2, "2");
-    public static readonly HudControl DesligarGiroflex = new(Key.Alpha3, "3");
-    public static readonly HudControl Camera = new(Key.C, "C");
-    public static readonly HudControl Motor = new(Key.Q, "Q");
-    public static readonly HudControl Farol = new(Key.J, "J");
-    public static readonly HudControl Desvirar = new(Key.U, "U");
-    public static readonly HudControl Abastecer = new(Key.G, "G");
-    public static readonly HudControl MeioTanque = new(Key.G, "G");
-    public static readonly HudControl Buzina = new(Key.H, "H", PressedByKey: false);
-    public static readonly HudControl Pausa = new(Key.Escape, "Esc", PressedByKey: false);
-    public static readonly HudControl Mapa = new(Key.M, "M", PressedByKey: false);
-    public static readonly HudControl Acelerar = new(Key.W, "W", PressedByKey: false);
-    public static readonly HudControl Frear = new(Key.S, "S", PressedByKey: false);
-    public static readonly HudControl Esquerda = new(Key.A, "A", PressedByKey: false);
-    public static readonly HudControl Direita = new(Key.D, "D", PressedByKey: false);
-    public static readonly HudControl FreioDeMao = new(Key.Space, "Espaço", PressedByKey: false);
-    public static readonly HudControl Recomecar = new(Key.R, "R", PressedByKey: false);
-    public static readonly HudControl ControlesNaTela = new(Key.V, "V");
-    public static readonly HudControl VolumeMenos = new(Key.Z, "Z");
-    public static readonly HudControl VolumeMais = new(Key.X, "X");
-    public static readonly HudControl PularTutorial = new(Key.Tab, "Tab");
+    private const ControlPlace Walk = ControlPlace.APe | ControlPlace.Missao, Anywhere = ControlPlace.Viatura | Walk;
+    private const ControlPlace City = ControlPlace.Viatura | ControlPlace.APe;
+
+    public static readonly HudControl Acelerar = new("Acelerar", "Acelerar / andar para frente", Key.W, Anywhere, PressedByKey: false, PadName: "RT");
+    public static readonly HudControl Frear = new("Frear", "Frear e ré / andar para trás", Key.S, Anywhere, PressedByKey: false, PadName: "LT");
+    public static readonly HudControl Esquerda = new("Esquerda", "Virar à esquerda", Key.A, Anywhere, PressedByKey: false, PadName: "Analógico");
+    public static readonly HudControl Direita = new("Direita", "Virar à direita", Key.D, Anywhere, PressedByKey: false, PadName: "Analógico");
+    public static readonly HudControl FreioDeMao = new("FreioDeMao", "Freio de mão", Key.Space, ControlPlace.Viatura, PressedByKey: false);
+    public static readonly HudControl Correr = new("Correr", "Correr", Key.LeftShift, Walk, Pad: Key.PadLeftBumper, PressedByKey: false);
+    public static readonly HudControl Entrar = new("Entrar", "Entrar e sair do veículo", Key.F, City);
+    /// <summary>Getting out is the same key as getting in.</summary>
+    public static readonly HudControl Sair = Entrar;
+    public static readonly HudControl Motor = new("Motor", "Ligar e desligar o motor", Key.Q, ControlPlace.Viatura);
+    public static readonly HudControl Giroflex = new("Giroflex", "Painel do giroflex", Key.L, ControlPlace.Viatura);
+    public static readonly HudControl LuzesESirene = new("LuzesESirene", "Luzes e sirene", Key.Alpha1, ControlPlace.Viatura, "Giroflex");
+    public static readonly HudControl SoLuzes = new("SoLuzes", "Só luzes", Key.Alpha2, ControlPlace.Viatura, "Giroflex");
+    public static readonly HudControl DesligarGiroflex = new("DesligarGiroflex", "Desligar o giroflex", Key.Alpha3, ControlPlace.Viatura, "Giroflex");
+    public static readonly HudControl Buzina = new("Buzina", "Buzina", Key.H, ControlPlace.Viatura, PressedByKey: false);
+    public static readonly HudControl Farol = new("Farol", "Faróis", Key.J, ControlPlace.Viatura);
+    public static readonly HudControl Camera = new("Camera", "Câmera", Key.C, Anywhere);
+    public static readonly HudControl Desvirar = new("Desvirar", "Desvirar o veículo", Key.U, ControlPlace.Viatura);
+    public static readonly HudControl Abastecer = new("Abastecer", "Abastecer", Key.G, ControlPlace.Viatura, "Posto");
+    /// <summary>The emergency half tank stands where the filling station's button does.</summary>
+    public static readonly HudControl MeioTanque = Abastecer;
+    public static readonly HudControl Mapa = new("Mapa", "Mapa da cidade", Key.M, Anywhere, PressedByKey: false);
+    public static readonly HudControl Recomecar = new("Recomecar", "Recomeçar do menu", Key.R, Anywhere | ControlPlace.Pausa, PressedByKey: false);
+    public static readonly HudControl PularTutorial = new("PularTutorial", "Pular o primeiro turno", Key.Tab, City);
+    public static readonly HudControl OcultarHud = new("OcultarHud", "Ocultar e mostrar a HUD", Key.F10, ControlPlace.Viatura);
+    /// <summary>Escape is the way back everywhere: shown, never rebound.</summary>
+    public static readonly HudControl Pausa = new("Pausa", "Pausa e voltar", Key.Escape, Anywhere | ControlPlace.Pausa, PressedByKey: false, PadName: "Start");
+
+    public static readonly HudControl Abordar = new("Abordar", "Abordar", Key.B, City, "Abordagem", Key.PadA);
+    public static readonly HudControl Bafometro = new("Bafometro", "Bafômetro", Key.V, City, "Abordagem", Key.PadY);
+    public static readonly HudControl Multar = new("Multar", "Multar", Key.N, City, "Abordagem", Key.PadX);
+    public static readonly HudControl Liberar = new("Liberar", "Liberar", Key.K, City, "Abordagem", Key.PadB);
+    public static readonly HudControl Prender = new("Prender", "Prender", Key.X, City, "Abordagem", Key.PadRightBumper);
+    public static readonly HudControl Entregar = new("Entregar", "Entregar o preso", Key.B, City, "Delegacia", Key.PadA);
+    public static readonly HudControl Transportar = new("Transportar", "Transportar preso", Key.Y, City, "Porta");
+    public static readonly HudControl IniciarBlitz = new("IniciarBlitz", "Iniciar blitz", Key.I, ControlPlace.Viatura, "Blitz", Key.PadX);
+    public static readonly HudControl FinalizarBlitz = new("FinalizarBlitz", "Finalizar blitz", Key.O, ControlPlace.Viatura, "Blitz", Key.PadLeftBumper);
+    public static readonly HudControl Patrulhar = new("Patrulhar", "Patrulhar", Key.O, City, "Patrulha");
+    public static readonly HudControl Missoes = new("Missoes", "Missões", Key.Alpha9, City, "Ocorrencias");
+    public static readonly HudControl AceitarFrete = new("AceitarFrete", "Aceitar a carga", Key.Y, City, "Frete");
+    public static readonly HudControl OutraCarga = new("OutraCarga", "Outra carga", Key.N, City, "Frete");
+    public static readonly HudControl CancelarFrete = new("CancelarFrete", "Cancelar o frete", Key.Alpha0, City, "Frete");
+    public static readonly HudControl ReceberFrete = new("ReceberFrete", "Receber o frete", Key.Y, City, "Cliente");
     /// <summary>Yes and no to the workshop's questions.</summary>
-    public static readonly HudControl Sim = new(Key.Y, "Y"), Nao = new(Key.N, "N");
-    /// <summary>The six quality buttons of the pause panel, lowest first.</summary>
+    public static readonly HudControl Sim = new("Sim", "Sim (oficina)", Key.Y, City, "Oficina"), Nao = new("Nao", "Não (oficina)", Key.N, City, "Oficina");
+
+    public static readonly HudControl Atirar = new("Atirar", "Atirar", Key.LeftControl, ControlPlace.Missao, PressedByKey: false, PadName: "RT", PadButtonAlso: true);
+    public static readonly HudControl Mirar = new("Mirar", "Mirar no inimigo", Key.Q, ControlPlace.Missao, PressedByKey: false, PadName: "LT", PadButtonAlso: true);
+    public static readonly HudControl Recarregar = new("Recarregar", "Recarregar", Key.I, ControlPlace.Missao, Pad: Key.PadX, PressedByKey: false);
+
+    /// <summary>The sound at the wheel: the siren's wail or yelp, the two-tone horn while held, the car radio's stations, the answer to the police radio.</summary>
+    public static readonly HudControl TomDaSirene = new("TomDaSirene", "Tom da sirene", Key.Alpha4, ControlPlace.Viatura, PressedByKey: false),
+        DoisTons = new("DoisTons", "Dois tons (segurar)", Key.Alpha5, ControlPlace.Viatura, PressedByKey: false),
+        Radio = new("Radio", "Rádio do carro", Key.Alpha6, ControlPlace.Viatura, PressedByKey: false),
+        Responder = new("Responder", "Responder o rádio da polícia", Key.Alpha7, City, PressedByKey: false);
+    /// <summary>The pause panel's way to the SOM panel.</summary>
+    public static readonly HudControl Som = new("Som", "Painel de som", Key.O, ControlPlace.Pausa);
+
+    public static readonly HudControl ControlesNaTela = new("ControlesNaTela", "Controles na tela", Key.V, ControlPlace.Pausa);
+    public static readonly HudControl VolumeMenos = new("VolumeMenos", "Volume menos", Key.Z, ControlPlace.Pausa);
+    public static readonly HudControl VolumeMais = new("VolumeMais", "Volume mais", Key.X, ControlPlace.Pausa);
+    /// <summary>The six quality buttons of the pause panel, lowest first: the number keys, fixed.</summary>
     public static readonly HudControl[] Qualidade =
     [
-        new(Key.Alpha1, "1"), new(Key.Alpha2, "2"), new(Key.Alpha3, "3"), new(Key.Alpha4, "4"), new(Key.Alpha5, "5"), new(Key.Alpha6, "6"),
+        Fixed("Qualidade1", Key.Alpha1), Fixed("Qualidade2", Key.Alpha2), Fixed("Qualidade3", Key.Alpha3),
+        Fixed("Qualidade4", Key.Alpha4), Fixed("Qualidade5", Key.Alpha5), Fixed("Qualidade6", Key.Alpha6),
     ];
+
+    /// <summary>Every control the player may rebind, in the order the controls screen lists them.</summary>
+    public static readonly HudControl[] All =
+    [
+        Acelerar, Frear, Esquerda, Direita, FreioDeMao, Correr, Entrar, Motor, Giroflex, LuzesESirene, SoLuzes, DesligarGiroflex,
+        Buzina, Farol, Camera, Desvirar, Abastecer, Mapa, Recomecar, PularTutorial, OcultarHud,
+        Abordar, Bafometro, Multar, Liberar, Prender, Entregar, Transportar, IniciarBlitz, FinalizarBlitz, Patrulhar, Missoes,
+        AceitarFrete, OutraCarga, CancelarFrete, ReceberFrete, Sim, Nao, Atirar, Mirar, Recarregar, TomDaSirene, DoisTons, Radio, Responder, ControlesNaTela, VolumeMenos, VolumeMais, Som,
+    ];
+
+    private static HudControl Fixed(string id, Key key) => new(id, id, key, ControlPlace.Pausa);
+
+    /// <summary>Whether the same key on both would reach both at once.</summary>
+    public static bool CanClash(HudControl a, HudControl b)
+    {
+        if (a == b) return false;
+        if (a.Panel is not null && b.Panel is not null) return a.Panel == b.Panel;
+        return (a.Places & b.Places) != 0;
+    }
 }

@@ -29,5 +29,5 @@ public sealed class PointerRule : Component
     }
 
     /// <summary>Whether a controller that looks round with the mouse may hold the pointer now.</summary>
-    public bool MayLock => Time.TimeScale != 0 && !PanelOpen;
+    public bool MayLock => !Time.IsStopped && !PanelOpen;
 }

@@ -19,6 +19,9 @@ public class AdsTests
         return game;
     }
 
+    /// <summary>Ten minutes of play: the first interstitial may come.</summary>
+    internal static void PlayTenMinutes(StartupTestHost game) => game.Host.StepSeconds((float)AdManager.InterstitialGap + 0.1f);
+
     private static int NotReadyLines(StartupTestHost game) =>
         game.Log.Lines.Count(l => l.Level == LogLevel.Error && l.Text == "Interstitial ad is not ready yet.");
 
@@ -48,7 +51,7 @@ public class AdsTests
         Assert.Null(game.Network.Showing);
         // The bonus button grants through the same path.
         game.Click("BÔNUS R$ 5.000");
-        Assert.Equal(5000f, DataGame.Result);
+        Assert.Equal(5000m, DataGame.Result);
     }
 
     [Fact]
@@ -91,59 +94,67 @@ public class AdsTests
     public void An_interstitial_not_ready_is_logged_and_reloaded_one_second_of_game_time_later()
     {
         using var game = StartupTestHost.Start();
+        game.Network.FailureRate = 1;
+        PlayTenMinutes(game);
         var ads = AdManager.Dev!;
-        ads.ShowInterstitial(); // still loading
+        int loads = game.Network.InterstitialLoadsRequested;
+        ads.ShowInterstitial(); // none loaded
+        game.Host.Step();
         Assert.Equal(1, NotReadyLines(game));
         Assert.Null(game.Network.Showing);
 
         game.World.Time.TimeScale = 0;
         game.Host.StepSeconds(3);
-        Assert.Equal(1, game.Network.InterstitialLoadsRequested);
+        Assert.Equal(loads, game.Network.InterstitialLoadsRequested);
         game.World.Time.TimeScale = 1;
         game.Host.StepSeconds(0.9f);
-        Assert.Equal(1, game.Network.InterstitialLoadsRequested);
+        Assert.Equal(loads, game.Network.InterstitialLoadsRequested);
         game.Host.StepSeconds(0.2f);
-        Assert.Equal(2, game.Network.InterstitialLoadsRequested);
+        Assert.Equal(loads + 1, game.Network.InterstitialLoadsRequested);
     }
 
     [Fact]
-    public void An_interstitial_closes_only_after_its_countdown_which_runs_while_the_game_is_paused()
+    public void An_interstitial_comes_at_most_once_every_ten_minutes_of_play_and_never_while_the_game_is_held()
     {
         using var game = Loaded();
         var ads = AdManager.Dev!;
-        game.World.Time.TimeScale = 0;
+        // Not in the first ten minutes.
         ads.ShowInterstitial();
-        game.Host.Step();
-        var screen = game.Network.Showing!;
-        Assert.False(screen.Rewarded);
-        Assert.True(game.Host.SeesText("Fechar em 3s"));
-        Assert.Null(game.Host.FindButton("Fechar"));
-        // The advert covers the menu.
-        Assert.False(game.Host.Click(game.Button("SAIR")));
-
-        game.Host.StepSeconds(3.05f);
-        game.Click("Fechar");
         game.Host.Step();
         Assert.Null(game.Network.Showing);
-        Assert.True(game.Host.Click(game.Button("SAIR")));
-    }
-
-    [Fact]
-    public void Two_interstitial_requests_in_a_second_each_show_or_log_and_each_queue_a_reload()
-    {
-        using var game = Loaded();
-        var ads = AdManager.Dev!;
+        game.Host.StepSeconds((float)AdManager.InterstitialGap - LoadTime - 1);
         ads.ShowInterstitial();
-        ads.ShowInterstitial(); // the first is on screen
-        Assert.NotNull(game.Network.Showing);
-        Assert.Equal(1, NotReadyLines(game));
-        game.Host.StepSeconds(1.05f);
-        Assert.Equal(3, game.Network.InterstitialLoadsRequested);
-        // Both reloads land; one advert is held, ready for the next request.
-        game.Host.StepSeconds(LoadTime);
-        game.Network.Showing!.Close();
         game.Host.Step();
+        Assert.Null(game.Network.Showing);
+        // A paused ten minutes is no play.
+        game.World.Time.TimeScale = 0;
+        game.Host.StepSeconds(700);
+        game.World.Time.TimeScale = 1;
+        ads.ShowInterstitial();
+        game.Host.Step();
+        Assert.Null(game.Network.Showing);
+
+        game.Host.StepSeconds(2);
+        ads.ShowInterstitial();
+        Assert.True(ads.InterstitialPending, $"not asked at {game.World.Time.Time}");
+        game.Host.Step();
+        Assert.False(game.Network.Showing!.Rewarded);
+        game.Network.Showing.Close();
+        game.Host.StepSeconds(1 + LoadTime); // the reload a second after the show
+
+        // Ready again, but the next one waits ten minutes more.
         Assert.True(ads.interstitialAd!.CanShowAd());
+        for (int minute = 1; minute < 10; minute++)
+        {
+            game.Host.StepSeconds(60);
+            ads.ShowInterstitial();
+            game.Host.Step();
+            Assert.True(game.Network.Showing is null, $"an interstitial {minute} minutes after the last");
+        }
+        game.Host.StepSeconds(60);
+        ads.ShowInterstitial();
+        game.Host.Step();
+        Assert.NotNull(game.Network.Showing);
     }
 
     [Fact]
@@ -154,13 +165,13 @@ public class AdsTests
         var screen = game.Network.Showing!;
         Assert.True(screen.Rewarded);
         game.Host.StepSeconds(4.9f);
-        Assert.Equal(0f, DataGame.Result);
+        Assert.Equal(0m, DataGame.Result);
         game.Host.StepSeconds(0.2f);
-        Assert.Equal(5000f, DataGame.Result);
+        Assert.Equal(5000m, DataGame.Result);
         Assert.True(game.Host.SeesText("Recompensa garantida!"));
         game.Click("Fechar");
         game.Host.StepSeconds(10);
-        Assert.Equal(5000f, DataGame.Result);
+        Assert.Equal(5000m, DataGame.Result);
         // A new rewarded advert was asked for once the reward was earned.
         Assert.Equal(2, game.Network.RewardedLoadsRequested);
         Assert.True(AdManager.Dev!.rewardedAd!.CanShowAd());
@@ -264,21 +275,23 @@ public class AdsTests
         control.PremioCaller();
         Assert.True(game.Network.Showing!.Rewarded);
         game.Host.StepSeconds(5.1f);
-        Assert.Equal(0f, DataGame.Result);
+        Assert.Equal(0m, DataGame.Result);
         Assert.Equal(2, game.Network.RewardedLoadsRequested);
         game.Click("Fechar");
+        PlayTenMinutes(game);
         control.InterCaller();
+        game.Host.Step();
         Assert.False(game.Network.Showing!.Rewarded);
     }
 
     [Fact]
-    public void The_settings_first_visit_shows_an_interstitial_once()
+    public void The_settings_first_visit_after_ten_minutes_of_play_shows_an_interstitial_once()
     {
         using var game = Loaded();
+        PlayTenMinutes(game);
         game.Click("CONFIGURAÇÕES");
-        game.Host.Step();
+        game.Host.Step(2);
         Assert.NotNull(game.Network.Showing);
-        game.Host.StepSeconds(3.1f);
         game.Click("Fechar");
         game.Click("Voltar");
         game.Host.StepSeconds(LoadTime);
@@ -346,7 +359,7 @@ public class AdsBonusButtonTests
         Assert.True(game.Find<ButtonCooldown>().IsCooling);
         Assert.Equal("10s", badge.Value);
         game.Host.StepSeconds(5.1f);
-        Assert.Equal(5000f, DataGame.Result);
+        Assert.Equal(5000m, DataGame.Result);
         game.Network.Showing!.Close();
 
         // Rested, with the next advert loaded: usable again.
@@ -368,7 +381,7 @@ public class AdsBonusButtonTests
             AdManager.Dev!.ShowRewardedAd(null); // asks for a new load each time, which fails too
         }
         Assert.False(game.Find<ButtonCooldown>().IsCooling);
-        Assert.Equal(0f, DataGame.Result);
+        Assert.Equal(0m, DataGame.Result);
     }
 }
 

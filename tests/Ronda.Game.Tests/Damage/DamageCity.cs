@@ -83,5 +83,5 @@ internal sealed class DamageCity
     }
 
     /// <summary>The balance in whole reais.</summary>
-    public static int Balance => (int)MathF.Round(Game.State.DataGame.Result);
+    public static int Balance => (int)Math.Round(Game.State.DataGame.Result);
 }

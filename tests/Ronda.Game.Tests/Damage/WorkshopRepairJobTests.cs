@@ -50,8 +50,8 @@ public sealed class WorkshopRepairJobTests
         p.Expect("no gives way to the workshop's usual question", p.SeesText("DESEJA PERSONALIZAR A VIATURA?") && !p.SeesText(WorkshopRepair.Title),
             () => "on screen: " + p.Screen());
         p.Hands.Step(60);
-        p.Expect("the save keeps the balance and the wreck", game.Saved().GetFloat(DataGame.MoneyKey) == 300 && game.Saved().GetFloat(CarDamage.Key) == 1,
-            () => "saved " + game.Saved().GetFloat(DataGame.MoneyKey));
+        p.Expect("the save keeps the balance and the wreck", SavedAmounts.Money(game.Saved()) == 300 && game.Saved().GetFloat(CarDamage.Key) == 1,
+            () => "saved " + SavedAmounts.Money(game.Saved()));
     }
 
     [Fact]
@@ -80,8 +80,8 @@ public sealed class WorkshopRepairJobTests
         p.Hands.Step(2);
         p.Expect("the skin panel opened", p.SeesText("OFICINA") && p.Sees("VOLTAR"), () => "on screen: " + p.Screen());
         p.Hands.Step(60);
-        p.Expect("the money was taken once", DataGame.Result == 5000 - price && game.Saved().GetFloat(DataGame.MoneyKey) == 5000 - price,
-            () => $"R${DataGame.Result}, saved {game.Saved().GetFloat(DataGame.MoneyKey)}");
+        p.Expect("the money was taken once", DataGame.Result == 5000 - price && SavedAmounts.Money(game.Saved()) == 5000 - price,
+            () => $"R${DataGame.Result}, saved {SavedAmounts.Money(game.Saved())}");
         p.Expect("the save holds the car as new", game.Saved().GetFloat(CarDamage.Key, -1) == 0, () => $"saved {game.Saved().GetFloat(CarDamage.Key, -1)}");
         Assert.Single(game.Logged("workshop: repaired"));
     }

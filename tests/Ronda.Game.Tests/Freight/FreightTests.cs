@@ -83,19 +83,22 @@ public sealed class FreightTests
             PlaceVan(cliente.Transform.Position);
             Assert.True(_p.Host.StepUntil(() => _p.Host.FindButton("RECEBER PAGAMENTO") is not null, 120), $"no payment at {carga.Cliente}");
             Assert.True(_p.Host.SeesText(carga.Cliente.ToUpperInvariant()));
-            float before = DataGame.Result;
+            var before = DataGame.Result;
+            long xp = DataGame.Xp;
             _p.Host.Press(Key.Y);
             _p.Host.Press(Key.Y);
             // The client's payment, and the delivery reward on top of it.
             int pago = carga.Valor + Dinheiro.BonusEntrega;
             Assert.Equal(pago, DataGame.Result - before);
             Assert.True(_p.Host.SeesText("FRETE ENTREGUE!"));
-            Assert.True(_p.Host.SeesText($"GANHOU: R${pago} XP{3 * pago}"));
+            // Earning only, the balance is always at its highest: each delivery credits six times its pay, as the notice says.
+            Assert.Equal(6 * pago, DataGame.Xp - xp);
+            Assert.True(_p.Host.SeesText(Payout.Text(pago, 6 * pago)), string.Join(" | ", _p.Host.VisibleTexts()));
             Assert.False(cliente.ActiveSelf);
             Assert.False(gps.gpsAtivado && gps.destinoT == cliente.Transform, "the route to the client stayed drawn");
             AssertNothingSwitchedOff();
         }
-        Assert.Equal(DataGame.Result, _p.World.Store.GetFloat(DataGame.MoneyKey));
+        Assert.Equal(DataGame.Result, SavedAmounts.Money(_p.World.Store));
     }
 
     [Fact]
@@ -106,7 +109,7 @@ public sealed class FreightTests
         _p.Host.Press(Key.Y);
         _p.Host.Step();
         Assert.True(_p.Host.SeesText("CARGA:"));
-        float before = DataGame.Result;
+        var before = DataGame.Result;
         _p.Host.Press(Key.Alpha0);
         _p.Host.Step();
         Assert.Equal(before, DataGame.Result);
@@ -259,7 +262,7 @@ public sealed class FreightTests
         var zone = client ? _entrega.zonaCliente.Transform.Position : _deposito.Transform.Position;
         string hint = client ? FreightInstaller.EntregaSoComVan : FreightInstaller.CargaSoComVan;
         string button = client ? "RECEBER PAGAMENTO" : "ACEITAR CARGA";
-        float before = DataGame.Result;
+        var before = DataGame.Result;
         _p.Place(zone + new Vector3(0, 0.5f, 0));
         _p.Host.Step(60);
         Assert.True(_p.Host.SeesText(hint), "in the police car, nothing said");

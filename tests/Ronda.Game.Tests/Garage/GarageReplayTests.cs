@@ -50,7 +50,7 @@ public class GarageReplayTests
         g.World.Store.Flush();
         var save = g.ReadSave();
         Assert.Equal(1f, save.GetFloat(DataGame.CarKey(1)));
-        Assert.Equal(0f, save.GetFloat("Dinheiro", -1));
+        Assert.Equal(0m, SavedAmounts.Money(save));
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public class GarageReplayTests
 
         Assert.Equal(GameBoot.StartupSceneName, g.World.Scenes.ActiveName);
         g.World.Store.Flush();
-        float paid = g.ReadSave().GetFloat("Dinheiro", -1);
+        var paid = SavedAmounts.Money(g.ReadSave());
         Assert.Contains((int)paid, WheelInstaller.Prizes);
     }
 }

@@ -53,7 +53,8 @@ public class RankGarageTests
             Assert.True(on == garage.Start(k)!.Interactable, $"vehicle {k}");
             Assert.Equal(on, garage.Garage(k)!.Interactable);
             Assert.Equal(on ? CarsSelectionXP.UnlockedText : "Disponibilidade: Bloqueado", garage.Bloqueado(k)!.Value);
-            Assert.Equal(on ? "Desbloqueado" : "Bloqueado", garage.GarageText(k)!.Value);
+            // A locked entry says what opens it.
+            Assert.Equal(on ? "Desbloqueado" : RankGarageInstaller.LockedText(PoliceVehicles.Rank[k], MoneyFormat.Culture), garage.GarageText(k)!.Value);
             Assert.Equal(!on, garage.Ads(k)!.Object.ActiveSelf);
         }
         // The garage row's keys jump to an open vehicle, and do nothing for a locked one.

@@ -52,7 +52,7 @@ public class ShopTests
         Assert.Equal(!bought, g.Host.SeesText("DINHEIRO INSUFICIENTE"));
         Assert.Equal(bought, g.Host.FindButton("DIRIGIR") is not null);
         if (bought) Assert.Null(g.Host.FindButton("COMPRAR"));
-        Assert.Equal(after, DataGame.Result);
+        Assert.Equal((decimal)after, DataGame.Result);
         if (!bought)
         {
             g.Host.Press(Key.Enter);
@@ -61,7 +61,7 @@ public class ShopTests
 
         g.Restart(Key.G);
         Assert.Equal(bought ? 1f : 0f, g.ReadSave().GetFloat(DataGame.CarKey(index + 1), -1));
-        Assert.Equal(after, DataGame.Result);
+        Assert.Equal((decimal)after, DataGame.Result);
         PageTo(g, index);
         Assert.Equal(bought, g.Host.FindButton("DIRIGIR") is not null);
         Assert.Equal(!bought, g.Host.FindButton("COMPRAR") is not null);
@@ -112,7 +112,7 @@ public class ShopTests
             Assert.Equal(k == 1, shop.BotaoGratis[k].ActiveInHierarchy);
             Assert.Equal(k == 1, shop.Conexao[k].Enabled);
         }
-        for (int j = 0; j < SelectionCar.ScreenVehicles; j++) Assert.Equal(j == 3, shop.BotoesComprar[j].ActiveInHierarchy);
+        for (int j = 0; j < shop.BotoesComprar.Length; j++) Assert.Equal(j == 3, shop.BotoesComprar[j].ActiveInHierarchy);
 
         DataGame.Carro4Float = 1;
         g.Host.Step();
@@ -144,7 +144,7 @@ public class ShopTests
         g.Host.Press(Key.G);
         Assert.Equal(0f, DataGame.Carro3Float);
         Assert.True(g.Host.StepUntil(() => DataGame.Carro3Float == 1, 60 * 30), "the watched advert granted nothing");
-        Assert.Equal(0f, DataGame.Result);
+        Assert.Equal(0m, DataGame.Result);
         g.Host.Step(2);
         Assert.True(g.Game.Find<SelectionCar>().BotaoComeçar[2].ActiveInHierarchy);
         g.Restart();

@@ -42,7 +42,7 @@ public class WheelTests
         wheel.VaiproMenu = back;
         wheel.GirarRoleta();
         Assert.True(back.ActiveSelf);
-        Assert.Equal(0f, DataGame.Result);
+        Assert.Equal(0m, DataGame.Result);
     }
 
     private static Roleta Fixture(int segments, int[] prizes)
@@ -83,7 +83,8 @@ public class WheelTests
         Assert.InRange(ticks, 4, 40);
         int prize = WheelInstaller.Prizes[wheel.SegmentAt(wheel.Body!.Rotation)];
         Assert.Equal(10 + prize, DataGame.Result);
-        Assert.True(g.Host.SeesText("VOCÊ GANHOU: " + prize + "R$"));
+        // From R$ 10, a balance at its highest: the prize credits six times itself.
+        Assert.True(g.Host.SeesText("VOCÊ " + Payout.Text(prize, 6 * prize)), string.Join(" | ", g.Host.VisibleTexts()));
         Assert.NotNull(g.Host.FindButton("VOLTAR AO MENU"));
         // It pays once: the still wheel pays nothing more, and no second spin is offered.
         g.Host.Step(120);
@@ -105,7 +106,7 @@ public class WheelTests
             world.Scenes.LoadNow("Roleta");
             host.Step();
             var wheel = world.FindObjectOfType<Roleta>()!;
-            float before = DataGame.Result;
+            var before = DataGame.Result;
             wheel.GirarRoleta();
             Assert.True(host.StepUntil(() => wheel.VaiproMenu!.ActiveSelf, 200));
             int paid = (int)(DataGame.Result - before);
@@ -126,7 +127,7 @@ public class WheelTests
         Assert.Null(g.Host.FindButton("VOLTAR AO MENU"));
         g.Host.Step(45);
         Assert.NotNull(g.Host.FindButton("VOLTAR AO MENU"));
-        Assert.Equal(0f, DataGame.Result);
+        Assert.Equal(0m, DataGame.Result);
         g.Host.Press(Key.Enter);
         g.Host.Step();
         Assert.Equal(GameBoot.StartupSceneName, g.World.Scenes.ActiveName);

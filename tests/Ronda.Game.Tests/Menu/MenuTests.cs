@@ -121,19 +121,23 @@ public class MenuTests
     }
 
     [Fact]
-    public void The_bonus_pays_then_rests_ten_seconds_counting_down_and_stands_still_while_paused()
+    public void The_bonus_pays_through_its_advert_then_rests_ten_seconds_counting_down_and_stands_still_while_paused()
     {
-        using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
+        using var game = StartupTestHost.Start();
+        // The advert grants as it shows: what this reads is the rest after it.
+        game.Network.RewardedWatchSeconds = 0;
+        game.Host.StepSeconds(1.6f);
         var bonus = game.Button("BÔNUS R$ 5.000");
         var count = game.TextNamed("Espera");
         game.Click("BÔNUS R$ 5.000");
-        Assert.Equal(5000f, DataGame.Result);
+        Assert.Equal(5000m, DataGame.Result);
+        game.Network.Showing!.Close();
         Assert.Equal("10s", count.Value);
         Assert.False(bonus.Interactable);
         // A second press during the rest does nothing.
         Assert.False(game.Host.Click(bonus));
         game.Find<ButtonCooldown>().OnButtonClick();
-        Assert.Equal(5000f, DataGame.Result);
+        Assert.Equal(5000m, DataGame.Result);
 
         game.Host.StepSeconds(4.5f);
         game.World.Time.TimeScale = 0;
@@ -151,7 +155,7 @@ public class MenuTests
         Assert.Equal(new[] { "10s", "9s", "8s", "7s", "6s", "5s", "4s", "3s", "2s", "1s", "Usar" }, seen);
         Assert.True(bonus.Interactable);
         game.Click("BÔNUS R$ 5.000");
-        Assert.Equal(10000f, DataGame.Result);
+        Assert.Equal(10000m, DataGame.Result);
     }
 
     [Fact]

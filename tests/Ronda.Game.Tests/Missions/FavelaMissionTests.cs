@@ -24,7 +24,9 @@ public sealed class MissionWinTests
         // The hostage mission leaves the mission canvas as it was; the others enable it.
         Assert.Equal(mission != 2, m.Host.SeesText("MISSÃO EM ANDAMENTO"));
         Assert.Same(destino.Transform, m.World.FindObjectOfType<Ronda.Game.Navigation.GPS>()!.destinoT);
-        Assert.NotNull(m.World.Find(ManagerMissions.AudioObjectName));
+        // The mission's call is on the radio, which the rest of the mix ducks under.
+        var voices = m.World.Audio.Voices;
+        Assert.Contains(Enumerable.Range(0, voices.Capacity), i => voices[i].Active && voices[i].Group == Ronda.Engine.Audio.MixGroup.Radio);
         m.Host.StepSeconds(ManagerMissions.AvisoSeconds + 0.1f);
         Assert.False(m.Host.SeesText(MissionsInstaller.AvisoTitulo));
 
@@ -36,7 +38,8 @@ public sealed class MissionWinTests
         Assert.InRange(enemies, 3, 8);
 
         m.AtSite(mission);
-        float before = MissionCityFixture.Money;
+        var before = MissionCityFixture.Money;
+        long xpBefore = Ronda.Game.State.DataGame.Xp;
         var set = m.Manager.RunningSet!;
         set.Finish();
         Assert.Equal(before, MissionCityFixture.Money);
@@ -45,10 +48,11 @@ public sealed class MissionWinTests
 
         m.Officer.Position = set.triggerSuccess.Transform.Position + new System.Numerics.Vector3(0, 0.2f, 0);
         m.Host.Step(3);
-        float paid = MissionCityFixture.Money - before;
+        var paid = MissionCityFixture.Money - before;
         Assert.InRange(paid, 200, 998);
         Assert.Equal(m.Manager.LastPayment, (int)paid);
-        Assert.True(m.Host.SeesText(Ronda.Game.Police.SistemaDeAbordagem.Ganhou(m.Manager.LastPayment)));
+        Assert.Equal(Ronda.Game.State.DataGame.Xp - xpBefore, m.Manager.LastPaymentXp);
+        Assert.True(m.Host.SeesText(Ronda.Game.State.Payout.Text(m.Manager.LastPayment, m.Manager.LastPaymentXp)));
         set.Finish();
         m.Manager.FinishMissions();
         m.Host.Step();
@@ -58,7 +62,7 @@ public sealed class MissionWinTests
         Assert.False(m.Arms.Armed);
         Assert.False(destino.ActiveSelf);
         Assert.False(m.Manager.canvasFinalizarMissões!.Enabled);
-        for (int i = 0; i < 4; i++) Assert.Equal(i == mission, m.Manager.Botoes[i]!.ActiveSelf);
+        for (int i = 0; i < m.Manager.missions.Length; i++) Assert.Equal(i == mission, m.Manager.missions[i].Done!.ActiveSelf);
     }
 }
 
@@ -73,12 +77,12 @@ public sealed class FavelaAbandonTests
     public void Leaving_the_mission_pays_nothing_and_gives_the_stops_back(Leave how)
     {
         var m = new MissionCityFixture();
-        float before = MissionCityFixture.Money;
+        var before = MissionCityFixture.Money;
         Assert.True(m.StartFavela());
         var start = m.Officer.Position;
         var set = m.Manager.Running!;
         // A second start while one runs is ignored: no second enemy set.
-        m.Manager.IniciarOperaçãoFavela();
+        m.Manager.Iniciar(0);
         m.Host.Step();
         Assert.Single(m.World.FindObjectsOfType<ClearEnemies_2>());
         m.AtSite();
@@ -94,11 +98,11 @@ public sealed class FavelaAbandonTests
             Assert.Null(m.Manager.Running);
             Assert.True(set.IsDestroyed);
             Assert.True(m.PlayerSideOn);
-            Assert.False(m.Manager.destinoFavela!.ActiveSelf);
+            Assert.False(m.Manager.missions[0].Destination!.ActiveSelf);
             Assert.Equal(m.Arms.Health.max, m.Arms.Health.current);
             Assert.True(System.Numerics.Vector3.Distance(start, m.Officer.Position) < 0.5f, $"the officer stands at {m.Officer.Position}, not at the mission's start {start}");
             // Once per visit: the start button stays hidden, so the panel cannot start it again.
-            Assert.False(m.Manager.buttonStartFavela!.Object.ActiveSelf);
+            Assert.False(m.Manager.missions[0].Start!.Object.ActiveSelf);
             var zone = m.World.Find("ZonaMissoes")!.Transform.Position;
             Assert.True(m.City.WalkTowards(zone, () => m.Host.SeesText("OPERAÇÃO NA FAVELA: REALIZADA"), 600));
             Assert.Null(m.Host.FindButton("OPERAÇÃO NA FAVELA (1)"));

@@ -55,10 +55,10 @@ internal sealed class MissionCityFixture
     }
 
     public SceneObject Destination(int mission) =>
-        new[] { Manager.destinoFavela, Manager.destinoBanco, Manager.destinoFazenda, Manager.destinoMercado }[mission]!;
+        Manager.missions[mission].Destination!;
 
     public SceneObject Template(int mission) =>
-        new[] { Manager.inimigosFavela, Manager.inimigosBanco, Manager.inimigosFazenda, Manager.inimigosMercado }[mission]!;
+        Manager.missions[mission].Template!;
 
     /// <summary>As if he had followed the GPS there: at the destination, looking at the site.</summary>
     public void AtSite(int mission = 0)
@@ -139,5 +139,5 @@ internal sealed class MissionCityFixture
     public bool PlayerSideOn =>
         City.Car.ColliderVeiculo.Object.ActiveSelf && City.Car.ColliderPersonagem.Object.ActiveSelf && Manager.triggerOcorrencias!.ActiveSelf;
 
-    public static float Money => DataGame.Result;
+    public static decimal Money => DataGame.Result;
 }

@@ -26,10 +26,10 @@ public sealed class MissionJobTests
         job.RunToTheSite(mission);
         job.WinAndFinish();
         int pay = job.Manager.LastPayment;
-        p.Expect("the pay shows", p.SeesText(MissionsInstaller.Cumprida) || p.SeesText(Game.Police.SistemaDeAbordagem.Ganhou(pay)), () => "on screen: " + p.Screen());
+        p.Expect("the pay shows", p.SeesText(MissionsInstaller.Cumprida) || p.SeesText(Payout.Text(pay, job.Manager.LastPaymentXp)), () => "on screen: " + p.Screen());
         p.Expect("the mission pays R$200 to R$998", pay is >= 200 and <= 998, () => $"paid R${pay}");
         p.Hands.Step(60 * 2);
-        float saved = game.Saved().GetFloat(DataGame.MoneyKey);
+        var saved = SavedAmounts.Money(game.Saved());
         p.Expect("the save holds the pay once", saved == pay, () => $"R${saved} saved for a pay of R${pay}");
         Assert.Single(game.Logged("ManagerMissions: mission finished, paid "));
         Assert.Empty(game.Logged("abandoned"));
@@ -48,7 +48,7 @@ public sealed class MissionJobTests
         p.Hands.ReleaseAll();
         p.Until("the mission ends unpaid", () => manager.Running is null, 60 * 8);
         p.Hands.Step(60 * 2);
-        float saved = game.Saved().GetFloat(DataGame.MoneyKey);
+        var saved = SavedAmounts.Money(game.Saved());
         p.Expect("nothing is paid for a lost mission", saved == 0, () => $"R${saved} saved");
         Assert.Empty(game.Logged("mission finished"));
     }
@@ -61,7 +61,7 @@ public sealed class MissionJobTests
         Started(game, 0);
         p.Hands.Press(Key.R);
         p.Until("the main menu shows", () => p.Sees("JOGAR"), 60 * 5);
-        float saved = game.Saved().GetFloat(DataGame.MoneyKey);
+        var saved = SavedAmounts.Money(game.Saved());
         p.Expect("nothing is paid for a mission left", saved == 0, () => $"R${saved} saved");
         Assert.Empty(game.Logged("mission finished"));
     }

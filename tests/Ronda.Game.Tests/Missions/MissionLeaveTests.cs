@@ -25,7 +25,7 @@ public sealed class MissionLeaveTests
     public void Left_at_any_step_the_mission_pays_once_or_nothing_and_gives_everything_back(int mission, Leave how)
     {
         var m = new MissionCityFixture();
-        float before = MissionCityFixture.Money;
+        var before = MissionCityFixture.Money;
         Assert.True(m.Start(mission));
         var start = m.Officer.Position;
         var set = m.Manager.Running!;
@@ -82,12 +82,12 @@ public sealed class MissionLeaveTests
                 m.Host.Step(10);
                 var again = m.World.FindObjectOfType<ManagerMissions>()!;
                 Assert.Null(again.Running);
-                Assert.All(new[] { again.buttonStartFavela, again.buttonStartBanco, again.buttonStartRefem, again.buttonStartMercado }, b => Assert.True(b!.Object.ActiveSelf));
+                Assert.All(again.missions, s => Assert.True(s.Start!.Object.ActiveSelf));
                 Assert.True(again.triggerAbordagemCarro!.ActiveSelf && again.triggerAbordagemPerson!.ActiveSelf && again.triggerOcorrencias!.ActiveSelf);
                 return;
         }
         m.Host.Step(2);
-        float paid = MissionCityFixture.Money - before;
+        var paid = MissionCityFixture.Money - before;
         if (how == Leave.Killed) Assert.Equal(0, paid);
         else Assert.InRange(paid, 200, 998);
         Assert.Null(m.Manager.Running);
@@ -107,6 +107,6 @@ public sealed class MissionLeaveTests
         var finish = m.Manager.RunningSet!.triggerSuccess!;
         m.Officer.Position = finish.Transform.Position + new Vector3(0, 0.2f, 0);
         m.Host.Step(3);
-        Assert.True(m.Host.SeesText(Ronda.Game.Police.SistemaDeAbordagem.Ganhou(m.Manager.LastPayment)), $"mission {mission} showed no payment");
+        Assert.True(m.Host.SeesText(Ronda.Game.State.Payout.Text(m.Manager.LastPayment, m.Manager.LastPaymentXp)), $"mission {mission} showed no payment");
     }
 }

@@ -108,7 +108,7 @@ public sealed class MissionScreenTests
     public void At_the_farm_the_gunmen_spare_the_hostages_a_shot_at_one_fails_the_mission_and_clearing_the_set_frees_them()
     {
         var won = new MissionCityFixture();
-        float before = MissionCityFixture.Money;
+        var before = MissionCityFixture.Money;
         Assert.True(won.Start(2));
         Assert.True(won.Host.SeesText(Hostages.Aviso));
         won.AtSite(2);

@@ -134,19 +134,21 @@ public class GpsMapTests
     }
 
     [Fact]
-    public void The_full_map_puts_the_advert_banner_away_while_it_is_open()
+    public void Neither_the_full_map_nor_the_driving_view_it_closes_onto_shows_the_advert_banner()
     {
         using var game = StartupTestHost.Start();
+        Assert.True(game.Host.StepUntil(() => Game.Ads.AdManager.Dev!.bannerAd is { IsVisible: true }, 600), "no banner in the menu");
         Assert.True(game.Host.ClickButton("JOGAR"));
         Assert.True(game.Host.StepUntil(() => game.World.Scenes.ActiveName == "Cidade", 600));
-        Assert.True(game.Host.StepUntil(() => Game.Ads.AdManager.Dev!.bannerAd is { IsVisible: true }, 600));
+        Assert.True(game.Host.StepUntil(() => Game.Ads.AdManager.Dev!.bannerAd is { IsLoaded: true }, 600));
         var banner = Game.Ads.AdManager.Dev!.bannerAd!;
+        Assert.False(banner.IsVisible);
 
         game.Host.Press(Key.M);
         Assert.True(game.Host.SeesText("MAPA DA CIDADE"));
         Assert.False(banner.IsVisible);
         Assert.True(game.Host.ClickButton("FECHAR"));
         game.Host.Step();
-        Assert.True(banner.IsVisible);
+        Assert.False(banner.IsVisible);
     }
 }

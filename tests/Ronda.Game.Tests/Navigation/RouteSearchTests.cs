@@ -180,6 +180,18 @@ public class RouteSearchTests
         long routeBytes = 32 + 24 + 8L * route.Count;
         Assert.True(route.Count > 150, $"route of {route.Count} nodes");
         Assert.True(allocated <= routeBytes, $"a search allocated {allocated} bytes for a route of {route.Count} nodes");
+
+        // Into a list kept from an earlier search (the GPS re-planning), nothing at all, whatever it held.
+        var kept = new List<Ponto>();
+        search.Find(nodes[^1], nodes[0], kept);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        bool found = search.Find(nodes[0], nodes[^1], kept);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(found);
+        Assert.Equal(route, kept);
+        Assert.Equal(0, allocated);
+        Assert.False(search.Find(nodes[0], new Ponto(), kept));
+        Assert.Empty(kept);
     }
 }
 

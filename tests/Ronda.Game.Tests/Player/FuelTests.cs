@@ -24,7 +24,7 @@ public sealed class FuelTests
     }
 
     [Theory]
-    [InlineData(10f, 1000f, 50f, 800f, "ABASTECIDO COM SUCESSO! VALOR: R$", 200f, 0f)]
+    [InlineData(10f, 1000f, 50f, 800f, "ABASTECIDO COM SUCESSO! VALOR: ", 200f, 0f)]
     [InlineData(10f, 50f, 20f, 0f, "NÃO FOI POSSÍVEL ENCHER O TANQUE COMPLETAMENTE. FORAM ABASTECIDOS:", 10f, 50f)]
     [InlineData(10f, 0f, 10f, 0f, "DINHEIRO INSUFICIENTE", float.NaN, 0f)]
     [InlineData(10f, -30f, 10f, -30f, "DINHEIRO INSUFICIENTE", float.NaN, 0f)]
@@ -33,17 +33,17 @@ public sealed class FuelTests
     {
         var (f, station) = AtStation();
         f.Controller.FuelLevel = level;
-        DataGame.Result = money;
+        DataGame.Result = (decimal)money;
         f.Host.Step();
         Assert.Contains("GASOLINA NO TANQUE: " + N(level) + "L / " + N(50) + "L", f.Host.VisibleTexts());
-        Assert.Contains("VALOR PARA ENCHER: R$" + N(5 * (50 - level)), f.Host.VisibleTexts());
+        Assert.Contains("VALOR PARA ENCHER: R$ " + N(5 * (50 - level)), f.Host.VisibleTexts());
 
         Assert.True(f.Host.ClickButton("ABASTECER"));
         Assert.Equal(levelAfter, f.Controller.FuelLevel, 3);
-        Assert.Equal(moneyAfter, DataGame.Result, 3);
+        Assert.Equal(moneyAfter, (float)DataGame.Result, 3);
         string expected = float.IsNaN(first) ? message
-            : second == 0 ? message + N(first)
-            : message + N(first) + " litros. Valor: " + N(second);
+            : second == 0 ? message + "R$ " + N(first)
+            : message + N(first) + " litros. Valor: R$ " + N(second);
         Assert.Equal(expected, station.filledUpText.Value);
         f.Host.Step();
         Assert.Contains(expected, f.Host.VisibleTexts());
@@ -64,7 +64,7 @@ public sealed class FuelTests
         Assert.Equal("", station.costText.Value);
         Assert.False(f.Host.ClickButton("ABASTECER"));
         f.Host.Press(Key.G);
-        Assert.Equal(1000f, DataGame.Result);
+        Assert.Equal(1000m, DataGame.Result);
     }
 
     [Fact]
@@ -98,13 +98,13 @@ public sealed class FuelTests
         Assert.True(f.Host.SeesText("TANQUE VAZIO!"));
         Assert.True(f.Host.ClickButton("MEIO TANQUE"));
         Assert.Equal(25f, f.Controller.FuelLevel);
-        Assert.Equal(-25f * emergency.fuelCostPerLiter, DataGame.Result, 3);
+        Assert.Equal(-25f * emergency.fuelCostPerLiter, (float)DataGame.Result, 3);
         f.Host.Step();
         Assert.False(f.Host.SeesText("TANQUE VAZIO!"));
 
         emergency.EmergencyFillUp(); // half a tank already: nothing more is sold
         Assert.Equal(25f, f.Controller.FuelLevel);
-        Assert.Equal(-25f * emergency.fuelCostPerLiter, DataGame.Result, 3);
+        Assert.Equal(-25f * emergency.fuelCostPerLiter, (float)DataGame.Result, 3);
         f.Host.Press(Key.Q);
         Assert.True(f.Controller.EngineRunning);
     }
@@ -123,7 +123,7 @@ public sealed class FuelTests
         f.Host.Step(2);
         Assert.True(f.Host.ClickButton("MEIO TANQUE"));
         Assert.Equal(25f, f.Controller.FuelLevel);
-        Assert.Equal(100f, DataGame.Result);
+        Assert.Equal(100m, DataGame.Result);
     }
 
     [Fact]

@@ -32,11 +32,12 @@ public sealed class PlayerVehicleTests
 
         var motor = f.Vehicle.Find("Motor")!.Object.GetComponent<Engine.Audio.AudioSource>()!;
         Assert.True(motor.IsPlaying);
-        float idle = motor.Pitch;
+        var engine = f.Controller.Object.GetComponent<Ronda.Game.Player.EngineSound>()!;
+        float idle = engine.Rpm;
         f.Host.Hold(Key.W);
         Assert.True(f.Host.StepUntil(() => f.Controller.Speed > 20f, 300));
         f.Host.Release(Key.W);
-        Assert.True(motor.Pitch > idle + 0.2f); // the motor sings higher with the speed
+        Assert.True(engine.Rpm > idle * 1.3f, $"rpm {engine.Rpm} at {f.Controller.Speed:F0} km/h, idle {idle}"); // the motor sings higher with the speed
         var shown = f.World.Find("Velocidade")!.GetComponent<Engine.Ui.Text>()!;
         Assert.Equal(((int)MathF.Round(f.Controller.Speed)).ToString(System.Globalization.CultureInfo.InvariantCulture), shown.Value);
         Assert.Contains(shown.Value, f.Host.VisibleTexts());
@@ -59,7 +60,8 @@ public sealed class PlayerVehicleTests
         Assert.False(motor.IsPlaying);
         // The motor-off sound is played once and the flag is consumed.
         Assert.False(f.Controller.MotorKilled);
-        Assert.Single(f.World.Objects, o => o.Name == "AudioSourceObject");
+        var voices = f.World.Audio.Voices;
+        Assert.Single(Enumerable.Range(0, voices.Capacity), i => voices[i].Active && voices[i].Clip!.Name == "motor-desligado");
         // Standing beside the car again, the officer is offered the way back in.
         f.Host.Step(3);
         Assert.NotNull(f.Visible("ENTRAR NA VIATURA"));

@@ -29,11 +29,14 @@ public sealed class PayRangeTests
         for (int seed = 0; seed < 1000; seed++)
         {
             stop.sorteio = new RandomService(seed);
-            float before = DataGame.Result;
+            var before = DataGame.Result;
+            long xp = DataGame.Xp;
             stop.Multar();
             int a = (int)(DataGame.Result - before);
             paid.Add(a);
-            if (seed < 20) Assert.Equal(SistemaDeAbordagem.Ganhou(a), stop.textoResultadoMulta.Value);
+            // The balance only rises here: each fine credits six times itself, and the text says so.
+            Assert.Equal(6 * a, DataGame.Xp - xp);
+            if (seed < 20) Assert.Equal(Payout.Text(a, 6 * a), stop.textoResultadoMulta.Value);
         }
         AssertCovers(paid, 100, 149, "fine");
         // Each of the fifty amounts comes up, not only the ends.
@@ -55,10 +58,12 @@ public sealed class PayRangeTests
             set.sorteio = new RandomService(seed);
             // The hand-over button as it shows at the station, pressed once.
             set.painelFinalizar.SetActive(true);
-            float before = DataGame.Result;
+            var before = DataGame.Result;
+            long xp = DataGame.Xp;
             set.Prendeu();
             paid.Add((int)(DataGame.Result - before));
-            if (seed < 20) Assert.Equal(SistemaDeAbordagem.Ganhou(paid[^1]), set.textoGanhos.Value);
+            Assert.Equal(6 * paid[^1], DataGame.Xp - xp);
+            if (seed < 20) Assert.Equal(Payout.Text(paid[^1], 6 * paid[^1]), set.textoGanhos.Value);
         }
         AssertCovers(paid, 100, 499, "hand-over");
     }
@@ -78,19 +83,19 @@ public sealed class PayRangeTests
             return copy;
         };
         template.SetActive(false);
-        manager.inimigosFavela = template;
+        manager.missions = [new MissionSlot(Ronda.Game.GameSession.Current.Content.Missions[0]) { Template = template }];
         host.Step();
         var clearance = new List<int>();
         var finish = new List<int>();
         for (int seed = 0; seed < 3000; seed++)
         {
-            manager.IniciarOperaçãoFavela();
+            manager.Iniciar(0);
             var set = manager.RunningSet;
             Assert.True(set is not null, $"seed {seed}: the mission did not start");
             host.Step();
             Assert.True(set.enemiesCleared);
             world.Random.Reseed(seed);
-            float before = DataGame.Result;
+            var before = DataGame.Result;
             set.Finish();
             int all = (int)(DataGame.Result - before);
             Assert.Equal(all, manager.LastPayment);

@@ -41,10 +41,10 @@ public sealed class SimpleDeliveryTests
         // A job handed out far from the station still has its route drawn when it ends here.
         gps.LigarGPS(f.World.Find("PortaDelegacia"), AtivarPersonagem.instancia.IconeDelegacia);
         Assert.True(gps.gpsAtivado);
-        float before = DataGame.Result;
+        var before = DataGame.Result;
         f.Host.Press(Key.Y);
         f.Host.Press(Key.Y);
-        Assert.Equal(10f, DataGame.Result - before);
+        Assert.Equal(10m, DataGame.Result - before);
         Assert.False(preso.ActiveSelf);
         Assert.False(gps.gpsAtivado);
         Assert.False(f.World.FindObjectOfType<TerminaDelegacia>(includeInactive: true)!.IconeDelegacia.ActiveSelf);

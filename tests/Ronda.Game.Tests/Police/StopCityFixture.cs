@@ -2,14 +2,16 @@ using System.Numerics;
 using Ronda.Engine;
 using Ronda.Game.Platform.Traffic;
 using Ronda.Game.Police;
-using Ronda.Game.State;
 
 namespace Ronda.Game.Tests.Police;
 
 /// <summary>The city played headless, with a traffic car at hand to stop.</summary>
 internal sealed class StopCityFixture
 {
-    public readonly PlayerCityFixture P = new();
+    public readonly PlayerCityFixture P;
+
+    /// <param name="options">What the command line tells the game; with some, the game starts at the main menu as it does.</param>
+    public StopCityFixture(GameOptions? options = null) => P = new PlayerCityFixture(options: options, throughMenu: options is not null);
 
     public World World => P.World;
     public Engine.Hosting.HeadlessHost Host => P.Host;
@@ -17,13 +19,13 @@ internal sealed class StopCityFixture
 
     public static SistemaDeAbordagem StopOf(TrafficCar car) => car.StopObject.GetComponent<SistemaDeAbordagem>()!;
 
-    /// <summary>A car on the road away from crossings, and not a bus.</summary>
-    public TrafficCar PickCar()
+    /// <summary>A car on the road away from crossings, and not a bus (nor <paramref name="except"/>).</summary>
+    public TrafficCar PickCar(TrafficCar? except = null)
     {
         var lanes = Traffic.Lanes!;
         foreach (var car in Traffic.Cars)
         {
-            if (car.Model == TrafficCarModel.Bus) continue;
+            if (car.Model == TrafficCarModel.Bus || car == except) continue;
             if (lanes.CrossingOf(lanes.To(car.Segment)) >= 0 || lanes.CrossingOf(lanes.From(car.Segment)) >= 0) continue;
             if (car.NextSegment < 0 || lanes.CrossingOf(lanes.To(car.NextSegment)) >= 0) continue;
             return car;
@@ -35,9 +37,9 @@ internal sealed class StopCityFixture
     /// The officer walks up beside a car that stands for him (as for the siren) until its stop
     /// canvas opens; the car then pulls over.
     /// </summary>
-    public (TrafficCar Car, SistemaDeAbordagem Stop) WalkUpToACar()
+    public (TrafficCar Car, SistemaDeAbordagem Stop) WalkUpToACar(TrafficCar? except = null)
     {
-        var car = PickCar();
+        var car = PickCar(except);
         car.Held = true;
         Host.Step(2);
         var right = new Vector3(car.Heading.Z, 0, -car.Heading.X);
@@ -79,5 +81,5 @@ internal sealed class StopCityFixture
         Assert.True(Host.StepUntil(() => World.Time.TimeScale == 0, 60 * 5));
     }
 
-    public float StoredMoney => World.Store.GetFloat(DataGame.MoneyKey);
+    public decimal StoredMoney => SavedAmounts.Money(World.Store);
 }

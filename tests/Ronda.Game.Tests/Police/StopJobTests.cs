@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Ronda.Autopilot;
 using Ronda.Engine;
-using Ronda.Game.State;
 
 namespace Ronda.Game.Tests.Police;
 
@@ -29,10 +28,10 @@ public sealed partial class StopJobTests
         StopUntil(p, () => p.Stopper.CanFine, "a record with a document missing", StopsForAFine);
         p.Stopper.Decide("MULTAR", Key.N);
         p.Until("the fine's pay shows", () => p.SeesText("GANHOU: R$"), 60);
-        int fine = Amount(p, "GANHOU: R$");
+        int fine = Amount(p, "GANHOU: R$ ");
         p.Expect("the fine is within R$100 to R$149", fine is >= 100 and <= 149, () => $"fined R${fine}");
         p.Stopper.WaitForTheTow();
-        float saved = game.Saved().GetFloat(DataGame.MoneyKey);
+        var saved = SavedAmounts.Money(game.Saved());
         p.Expect("the save holds the fine once", saved == fine, () => $"R${saved} saved for a fine of R${fine}");
         Assert.Single(game.Logged(" multado: R$"));
     }
@@ -49,7 +48,7 @@ public sealed partial class StopJobTests
         p.Until("the record closes", () => !p.SeesText("FICHA DO CONDUTOR"), 30);
         p.Stopper.WaitForTheTow();
         p.Expect("the stop is let go", car.PullOver == false && game.Logged(" liberado").Count == 1, () => $"pull-over {car.PullOver}, logged {game.Logged(" liberado").Count}");
-        float saved = game.Saved().GetFloat(DataGame.MoneyKey);
+        var saved = SavedAmounts.Money(game.Saved());
         p.Expect("nothing is paid for a release", saved == 0, () => $"R${saved} saved");
     }
 
@@ -70,10 +69,10 @@ public sealed partial class StopJobTests
         // A second press finds the button gone: the hand-over pays once.
         p.Hands.Press(Key.B);
         p.Until("the hand-over's pay shows", () => p.SeesText("GANHOU: R$"), 60);
-        int pay = Amount(p, "GANHOU: R$");
+        int pay = Amount(p, "GANHOU: R$ ");
         p.Expect("the hand-over pays R$100 to R$499", pay is >= 100 and <= 499, () => $"paid R${pay}");
         p.Hands.Step(60 * 4);
-        float saved = game.Saved().GetFloat(DataGame.MoneyKey);
+        var saved = SavedAmounts.Money(game.Saved());
         p.Expect("the save holds the hand-over once", saved == pay, () => $"R${saved} saved for a hand-over of R${pay}");
         Assert.Single(game.Logged("preso entregue: R$"));
     }

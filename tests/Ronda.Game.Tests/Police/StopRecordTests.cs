@@ -18,9 +18,10 @@ public sealed partial class StopRecordTests
         var keys = world.CreateObject("Teclas").AddComponent<HudKeys>();
         var car = world.CreateObject("Carro");
         StopCanvas.Fit(world, s, car.Transform, StopCanvas.BuildVignettes(world));
-        StopCanvas.Build(world, s, keys);
+        s.canvasCompartilhado = StopCanvas.Build(world, keys);
         car.AddComponent(s);
         host.Step();
+        Assert.True(s.EnsureCanvas());
         return s;
     }
 

@@ -30,7 +30,7 @@ public sealed class StopReliabilityTests
         var f = new StopCityFixture();
         var (car, stop) = f.WalkUpToACar();
         StopCityFixture.Record(stop, licence: false, condition: true, tax: true); // a fine is possible
-        float before = DataGame.Result;
+        var before = DataGame.Result;
         if (step >= StopStep.Documents)
         {
             Assert.True(f.Host.ClickButton("ABORDAR"));
@@ -80,7 +80,7 @@ public sealed class StopReliabilityTests
         }
 
         Assert.Equal(1f, f.World.Time.TimeScale);
-        float paid = DataGame.Result - before;
+        var paid = DataGame.Result - before;
         Assert.True(paid == 0 || paid is >= 100 and <= 149, $"paid {paid}");
         Assert.False(stop.EmAndamento || stop.GuinchoPendente);
         Assert.True(AtivarPersonagem.instancia.colisorAbordar.ActiveSelf && AtivarPersonagem.instancia.AbordarPersonagem.Enabled);

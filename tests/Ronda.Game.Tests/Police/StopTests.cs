@@ -11,7 +11,7 @@ public sealed class StopTests
     public enum Outcome { Fine, Release, Arrest }
 
     // What the save will hold: the store the game writes to disk.
-    private static float SavedMoney(StopCityFixture f) => f.World.Store.GetFloat(DataGame.MoneyKey);
+    private static decimal SavedMoney(StopCityFixture f) => SavedAmounts.Money(f.World.Store);
 
     [Theory]
     [InlineData(Outcome.Release)]
@@ -45,7 +45,8 @@ public sealed class StopTests
     public void A_stop_on_foot_ends_in_its_outcome_pays_what_it_should_and_the_car_is_towed(Outcome outcome)
     {
         var f = new StopCityFixture();
-        float before = DataGame.Result;
+        var before = DataGame.Result;
+        long xp = DataGame.Xp;
         var (car, stop) = f.WalkUpToACar();
         f.Host.Step(2);
         Assert.False(f.World.Input.PointerLocked, "the stop panel is up but the pointer is held for looking round");
@@ -69,11 +70,11 @@ public sealed class StopTests
         Assert.NotEqual(plate, stop.placaVeiculo); // a new record at once
         Assert.Equal(stop.placaVeiculo, stop.placaFrenteText.Text);
 
-        float paid = DataGame.Result - before;
+        var paid = DataGame.Result - before;
         if (outcome == Outcome.Fine)
         {
             Assert.InRange(paid, 100, 149);
-            Assert.True(f.Host.SeesText(SistemaDeAbordagem.Ganhou((int)paid)));
+            Assert.True(f.Host.SeesText(Payout.Text(paid, DataGame.Xp - xp)), string.Join(" | ", f.Host.VisibleTexts()));
         }
         else Assert.Equal(0, paid);
         Assert.Equal(DataGame.Result, SavedMoney(f));
@@ -112,12 +113,13 @@ public sealed class StopTests
         Assert.True(f.Host.ClickButton("ENTRAR NA VIATURA"));
         f.P.Place(set.Transform.Position);
         Assert.True(f.Host.StepUntil(() => f.Host.FindButton("ENTREGAR PRESO") is not null, 120));
-        float before = DataGame.Result;
+        var before = DataGame.Result;
+        long xp = DataGame.Xp;
         f.Host.Press(Key.B);
         f.Host.Press(Key.B); // a second press finds no button
-        float paid = DataGame.Result - before;
+        var paid = DataGame.Result - before;
         Assert.InRange(paid, 100, 499);
-        Assert.True(f.Host.SeesText(SistemaDeAbordagem.Ganhou((int)paid)));
+        Assert.True(f.Host.SeesText(Payout.Text(paid, DataGame.Xp - xp)), string.Join(" | ", f.Host.VisibleTexts()));
         Assert.Equal(DataGame.Result, SavedMoney(f));
         Assert.False(gps.gpsAtivado);
         var p = AtivarPersonagem.instancia;
@@ -144,5 +146,31 @@ public sealed class StopTests
         f.P.Officer.Position = car.Transform.Position - right * (edge + SistemaDeAbordagem.FolgaSaida + 4f);
         f.Host.Step(10);
         Assert.False(stop.canvasAbordagem.ActiveSelf, "the offer stayed open with the officer walked clear");
+    }
+
+    [Fact]
+    public void The_cars_share_one_stop_canvas_built_with_the_city_each_stop_showing_its_own_record_and_buttons()
+    {
+        var f = new StopCityFixture();
+        int Canvases() => f.World.Objects.Count(o => o.Name == "CanvasAbordagem" && !o.IsDestroyed);
+        Assert.Equal(1, Canvases());
+        var (first, a) = f.WalkUpToACar();
+        var canvas = a.canvasAbordagem;
+        var right = new Vector3(first.Heading.Z, 0, -first.Heading.X);
+        f.P.Officer.Position = first.Transform.Position - right * 30;
+        Assert.True(f.Host.StepUntil(() => !canvas!.ActiveSelf, 60), "the first offer did not close with the officer walked away");
+
+        var (second, b) = f.WalkUpToACar(except: first);
+        Assert.Same(canvas, b.canvasAbordagem);
+        Assert.Null(a.canvasAbordagem);
+        Assert.Equal(1, Canvases());
+        f.Abordar();
+        Assert.True(f.Host.SeesText(b.placaVeiculo), "the record shows another car's plate");
+        Assert.False(f.Host.SeesText(a.placaVeiculo));
+        f.Host.Press(Key.K);
+        Assert.True(b.GuinchoPendente, "the release did not reach the stop that holds the canvas");
+        Assert.False(a.EmAndamento || a.GuinchoPendente, "the first car's stop answered the second one's buttons");
+        Assert.True(first.OnRoad && !first.PullOver, "the first car stands as if stopped");
+        Assert.True(second.OnRoad);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ronda.Autopilot;
 using Ronda.Engine;
-using Ronda.Game.State;
 
 namespace Ronda.Game.Tests.Scenes;
 
@@ -27,7 +26,7 @@ public sealed class AvenueLapTests
         p.Expect("the siren sounds all the way", sirenSeconds > driven / 15f, () => $"siren on for {sirenSeconds:0} s of {driven:0} m");
         p.Expect("the traffic makes way", p.Driver.LongestStand <= 5f, () => $"stood {p.Driver.LongestStand:0.0} s, to {p.Driver.LongestStandWhere}");
         Assert.Equal(0, game.World.Log.Count(LogLevel.Error));
-        Assert.Equal(500, game.Saved().GetFloat(DataGame.MoneyKey));
+        Assert.Equal(500, SavedAmounts.Money(game.Saved()));
 
         void Watch()
         {

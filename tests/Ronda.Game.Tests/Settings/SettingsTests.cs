@@ -35,12 +35,12 @@ public class SettingsTests
 
     [Theory]
     [InlineData("Muito baixa", 0, 1)]
-    [InlineData("Baixa", 1, null)]
+    [InlineData("Baixa", 1, 2)]
     [InlineData("Média", 2, 3)]
-    [InlineData("Alta", 3, null)]
+    [InlineData("Alta", 3, 4)]
     [InlineData("Muito alta", 4, 5)]
     [InlineData("Ultra", 5, 6)]
-    public void A_level_applies_at_once_and_only_stored_ones_come_back_after_a_restart(string button, int level, int? stored)
+    public void Every_level_applies_at_once_and_comes_back_after_a_restart(string button, int level, int stored)
     {
         using var folder = new TempFolder();
         var path = folder.File("save.json");
@@ -53,8 +53,8 @@ public class SettingsTests
             game.World.Shutdown();
         }
         using var again = StartupTestHost.Start(new GameOptions { NoAds = true }, new KeyValueStore(path, new DevLog(null, false)));
-        Assert.Equal((stored ?? 5) - 1, again.World.Graphics.QualityLevel);
-        Assert.Equal(stored ?? 5, again.Find<graficos>().Setting);
+        Assert.Equal(stored - 1, again.World.Graphics.QualityLevel);
+        Assert.Equal(stored, again.Find<graficos>().Setting);
     }
 
     [Fact]
@@ -104,42 +104,51 @@ public class SettingsTests
     [Fact]
     public void Escape_pauses_and_escape_again_resumes_with_the_panel_following()
     {
-        using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
-        var pause = game.Find<PauseMenu>();
-        game.Host.Press(Key.Escape);
+        // In play: in the menus Escape goes back a level instead.
+        var f = new PlayerCityFixture();
+        var pause = f.World.FindObjectOfType<PauseMenu>()!;
+        f.Host.Press(Key.Escape);
         Assert.True(pause.isPaused);
-        Assert.Equal(0f, game.World.Time.TimeScale);
-        Assert.True(game.Host.SeesText("PAUSADO"));
-        Assert.NotNull(game.Host.FindButton("Continuar"));
-        game.Host.Press(Key.Escape);
+        Assert.Equal(0f, f.World.Time.TimeScale);
+        Assert.True(f.Host.SeesText("PAUSADO"));
+        Assert.NotNull(f.Host.FindButton("Continuar"));
+        f.Host.Press(Key.Escape);
         Assert.False(pause.isPaused);
-        Assert.Equal(1f, game.World.Time.TimeScale);
-        Assert.False(game.Host.SeesText("PAUSADO"));
+        Assert.Equal(1f, f.World.Time.TimeScale);
+        Assert.False(f.Host.SeesText("PAUSADO"));
 
         // Through the panel's buttons.
-        game.Host.Press(Key.Escape);
-        game.Click("Continuar");
-        Assert.Equal(1f, game.World.Time.TimeScale);
-        Assert.False(game.Host.SeesText("PAUSADO"));
-        game.Host.Press(Key.Escape);
-        game.Click("Sair do jogo");
-        Assert.True(game.World.App.QuitRequested);
+        f.Host.Press(Key.Escape);
+        Assert.True(f.Host.ClickButton("Continuar"));
+        Assert.Equal(1f, f.World.Time.TimeScale);
+        Assert.False(f.Host.SeesText("PAUSADO"));
+        f.Host.Press(Key.Escape);
+        Assert.True(f.Host.ClickButton("Sair do jogo"));
+        Assert.True(f.World.App.QuitRequested);
     }
 
     [Fact]
-    public void An_incident_pause_changes_only_time_and_escape_still_opens_the_panel()
+    public void An_incident_pause_changes_only_time_and_escape_still_opens_the_panel_whose_resume_leaves_the_incident_s_hold()
     {
-        using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
-        var pause = game.Find<PauseMenu>();
+        var f = new PlayerCityFixture();
+        var pause = f.World.FindObjectOfType<PauseMenu>()!;
         pause.PauseOcorrencia();
-        Assert.Equal(0f, game.World.Time.TimeScale);
+        Assert.Equal(0f, f.World.Time.TimeScale);
         Assert.False(pause.isPaused);
-        game.Host.Press(Key.Escape);
+        f.Host.Press(Key.Escape);
         Assert.True(pause.isPaused);
+        // Each releases its own hold only: the incident screen still holds the game after the panel's resume.
         pause.Resume();
-        Assert.Equal(1f, game.World.Time.TimeScale);
-        pause.PauseOcorrencia();
+        Assert.True(f.World.Time.IsStopped);
+        Assert.True(f.World.Time.IsHeld(GameHolds.Incident));
         pause.ResumeOcorrencia();
-        Assert.Equal(1f, game.World.Time.TimeScale);
+        Assert.Equal(1f, f.World.Time.TimeScale);
+        // And the other way round: the incident's end leaves the pause on.
+        pause.PauseOcorrencia();
+        pause.Pause();
+        pause.ResumeOcorrencia();
+        Assert.True(f.World.Time.IsStopped);
+        pause.Resume();
+        Assert.Equal(1f, f.World.Time.TimeScale);
     }
 }

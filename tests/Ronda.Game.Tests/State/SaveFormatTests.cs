@@ -34,7 +34,7 @@ public class SaveFormatTests
         Assert.Equal(0, log.Count(LogLevel.Error));
         Assert.Empty(Directory.GetFiles(folder.Path, "*damaged*"));
         // What the player had: the balance, the experience, the name and the two vehicles bought.
-        Assert.Equal(47000f, DataGame.Result);
+        Assert.Equal(47000m, DataGame.Result);
         Assert.Equal(300000, game.Find<LevelSystem>().currentResult);
         Assert.Equal(1f, DataGame.Carro1Float);
         Assert.Equal(1f, DataGame.Carro2Float);
@@ -56,12 +56,18 @@ public class SaveFormatTests
         var values = now.Entries.ToDictionary(e => e.Key, e => e.Value);
         foreach (var (key, value) in old)
         {
-            if (values.TryGetValue(Now(key), out var kept)) Assert.True(value == kept, $"{key}: {value} became {kept}");
+            // The balance and the experience move to exact text, the same amounts.
+            if (values.TryGetValue(Now(key), out var kept)) Assert.True(value == kept || SameAmount(key, value, kept), $"{key}: {value} became {kept}");
             // Only an empty slot with no vehicle goes.
             else Assert.True(key != Now(key) || value is { Type: StoredType.Float, Float: 0 }, $"{key} = {value} was lost");
         }
         Assert.DoesNotContain(values.Keys, k => k.StartsWith("Carro", StringComparison.Ordinal));
     }
+
+    private static bool SameAmount(string key, StoredValue before, StoredValue after) =>
+        key is DataGame.MoneyKey or LevelSystem.XpKey && after.Type == StoredType.Text
+        && decimal.Parse(after.Text!, System.Globalization.NumberStyles.Number, System.Globalization.CultureInfo.InvariantCulture)
+            == (before.Type == StoredType.Float ? (decimal)(double)before.Float : before.Int);
 
     [Fact]
     public void Every_old_slot_with_a_vehicle_is_a_vehicle_the_game_still_has_and_a_slot_without_one_keeps_what_it_held()
@@ -106,7 +112,7 @@ public class SaveFormatTests
         {
             game.Host.Step(2);
             Assert.True(game.Host.SeesText(SaveNotice.NewerSaveText), what);
-            Assert.Equal(0f, DataGame.Result);
+            Assert.Equal(0m, DataGame.Result);
             game.Find<Dinheiro>().BonusPlayer();
             game.Host.StepSeconds(3);
             Assert.Equal(0, game.World.Store.WriteCount);

@@ -26,17 +26,19 @@ public class StateLevelTests
         Assert.Equal("SEU DINHEIRO: R$ 0", level.moneyValueText!.Value);
         Assert.Equal(6000f, level.levelSlider!.MaxValue);
         Assert.Equal(0f, level.levelSlider.Value);
-        Assert.Equal(0, game.World.Store.GetInt("currentLevel", -1));
+        Assert.Equal(0, SavedAmounts.Xp(game.World.Store));
     }
 
     [Theory]
-    [InlineData(0.25f, 2)]   // 1.5 rounds to 2
-    [InlineData(0.75f, 4)]   // 4.5 rounds to 4
-    [InlineData(-0.5f, -3)]  // a negative balance gives negative money experience, which never lowers it
-    [InlineData(1000f, 6000)]
-    [InlineData(0.0833333f, 0)]
-    public void Money_to_experience_is_six_times_rounded_half_to_even(float money, int xp) =>
-        Assert.Equal(xp, LevelSystem.MoneyToXp(money));
+    [InlineData("0.25", 2)]   // 1.5 rounds to 2
+    [InlineData("0.75", 4)]   // 4.5 rounds to 4
+    [InlineData("-0.5", -3)]  // a negative balance gives negative money experience, which never lowers it
+    [InlineData("1000", 6000)]
+    [InlineData("0.08", 0)]
+    [InlineData("1000000000000.01", 6_000_000_000_000)] // exact far past a float's reach: 6.06 rounds to 6
+    [InlineData("16777216.5", 100_663_299)]
+    public void Money_to_experience_is_six_times_rounded_half_to_even(string money, long xp) =>
+        Assert.Equal(xp, LevelSystem.MoneyToXp(decimal.Parse(money, System.Globalization.CultureInfo.InvariantCulture)));
 
     [Fact]
     public void Experience_follows_the_highest_balance_and_never_goes_down()
@@ -58,7 +60,7 @@ public class StateLevelTests
         DataGame.Result = 1001;
         game.Host.Step();
         Assert.Equal(6006, level.currentResult);
-        Assert.Equal(6006, game.World.Store.GetInt("currentLevel"));
+        Assert.Equal(6006, SavedAmounts.Xp(game.World.Store));
     }
 
     [Theory]

@@ -9,36 +9,48 @@ namespace Ronda.Game.Tests.State;
 public class StateMoneyTests
 {
 
-    [Theory]
-    [InlineData("pt-BR", 0f, "R$ 0")]
-    [InlineData("pt-BR", 1234.4f, "R$ 1.234")]
-    [InlineData("pt-BR", -5f, "-R$ 5")]
-    [InlineData("pt-BR", 500000f, "R$ 500.000")]
-    [InlineData("en-US", 1234.6f, "$1,235")]
-    [InlineData("en-US", -5f, "-$5")]
-    // No culture of its own (LANG=C): the game's Brazilian format, never "¤".
-    [InlineData("", 2500f, "R$ 2.500")]
-    [InlineData("", -10f, "-R$ 10")]
-    public void Money_is_shown_in_the_players_currency_with_no_decimals(string culture, float amount, string expected)
+    public static TheoryData<string> Locales => new() { "pt-BR", "en-US", "de-DE", "pt-PT", "" };
+
+    public static TheoryData<double, string> Amounts => new()
+    {
+        { 0, "R$ 0" }, { 250, "R$ 250" }, { 1234.4, "R$ 1.234" }, { 1234.5, "R$ 1.235" }, { -5, "-R$ 5" },
+        { -0.4, "R$ 0" }, { 500000, "R$ 500.000" }, { 1_000_000_000_000, "R$ 1.000.000.000.000" },
+    };
+
+    [Theory, MemberData(nameof(Locales))]
+    public void Money_is_shown_in_reais_in_the_brazilian_way_whatever_the_locale(string culture)
     {
         using var _ = new CultureSwap(culture);
-        Assert.Equal(expected, MoneyFormat.Format(amount));
-        Assert.Equal("SEU DINHEIRO: " + expected, new MoneyText("SEU DINHEIRO: ").For(amount));
+        foreach (var row in Amounts)
+        {
+            var (amount, expected) = ((double)row[0], (string)row[1]);
+            Assert.Equal(expected, MoneyFormat.Format((decimal)amount));
+            Assert.Equal("SEU DINHEIRO: " + expected, new MoneyText("SEU DINHEIRO: ").For((decimal)amount));
+        }
+        Assert.Equal("R$ 12,50", MoneyFormat.Cents(12.5m));
     }
 
-    [Fact]
-    public void A_money_text_follows_a_change_of_culture()
+    [Theory, MemberData(nameof(Locales))]
+    public void Every_screen_that_shows_money_shows_it_in_reais_whatever_the_locale(string culture)
     {
-        var text = new MoneyText();
-        using (new CultureSwap("pt-BR")) Assert.Equal($"R$ 7", text.For(7));
-        using (new CultureSwap("en-US")) Assert.Equal("$7", text.For(7));
+        using var _ = new CultureSwap(culture);
+        using var game = StartupTestHost.Start(new GameOptions { NoAds = true, Offline = true });
+        DataGame.Result = 1250;
+        foreach (var scene in new[] { "MenuInicial", "Garagem", "GaragemPatente", "Roleta", "Cidade" })
+        {
+            game.World.Scenes.LoadNow(scene);
+            game.Host.Step(3);
+            var texts = game.Host.VisibleTexts();
+            Assert.True(texts.Exists(t => t.Contains("R$ 1.250", StringComparison.Ordinal)), $"{scene} under {culture}: {string.Join(" | ", texts)}");
+            Assert.DoesNotContain(texts, t => t.Contains('€') || t.Contains("$1") || t.Contains("R$1") || t.Contains("1.250R$") || t.Contains("1,250"));
+        }
     }
 
     [Fact]
     public void Test_keys_change_the_balance_on_the_next_frame_shown_and_stored_with_no_floor()
     {
         using var culture = new CultureSwap("pt-BR");
-        using var game = StartupTestHost.Start();
+        using var game = StartupTestHost.Start(new GameOptions { Dev = true });
         var money = game.Find<Dinheiro>();
         DataGame.Result = 5;
         game.Host.Step();
@@ -46,42 +58,45 @@ public class StateMoneyTests
 
         // "t" takes 10 with no floor at zero; the rank panel has no "t".
         game.Host.Press(Key.T);
-        Assert.Equal(-5f, DataGame.Result);
+        Assert.Equal(-5m, DataGame.Result);
         Assert.Equal($"-R$ 5", money.MoneyUI.Value);
-        Assert.Equal(-5f, game.World.Store.GetFloat("Dinheiro"));
+        Assert.Equal(-5m, SavedAmounts.Money(game.World.Store));
 
         // "e": 20 from the money display and 500 from the rank panel, once each.
         game.Host.Press(Key.E);
-        Assert.Equal(515f, DataGame.Result);
-        Assert.Equal(515f, game.World.Store.GetFloat("Dinheiro"));
+        Assert.Equal(515m, DataGame.Result);
+        Assert.Equal(515m, SavedAmounts.Money(game.World.Store));
     }
 
     [Fact]
     public void Two_money_displays_both_act_on_one_key_press()
     {
-        using var game = StartupTestHost.Start();
+        using var game = StartupTestHost.Start(new GameOptions { Dev = true });
         game.World.CreateObject("SegundoDinheiro").AddComponent<Dinheiro>();
         game.World.Find("Patente")!.SetActive(false); // leave only the money displays' keys
         game.Host.Step();
         game.Host.Press(Key.E);
-        Assert.Equal(40f, DataGame.Result);
+        Assert.Equal(40m, DataGame.Result);
     }
 
-    [Theory]
-    [InlineData(float.NaN)]
-    [InlineData(float.PositiveInfinity)]
-    [InlineData(float.NegativeInfinity)]
-    public void A_balance_that_is_not_a_number_is_refused_and_the_last_good_one_stays(float bad)
+    [Fact]
+    public void A_balance_past_the_limit_is_held_at_it_and_a_cost_that_is_no_number_charges_nothing()
     {
         using var game = StartupTestHost.Start();
+        DataGame.Result = 2 * StoredAmountLimit;
+        DataGame.Result += 500000; // no overflow: the limit holds
+        Assert.Equal(StoredAmountLimit, DataGame.Result);
+        DataGame.Result = -3 * StoredAmountLimit;
+        Assert.Equal(-StoredAmountLimit, DataGame.Result);
         DataGame.Result = 250;
-        DataGame.Result = bad;
+        Assert.False(StoredAmount.TryMoney(float.NaN, out _));
+        Assert.False(StoredAmount.TryMoney(float.PositiveInfinity, out _));
         game.Host.Step(3);
-        Assert.Equal(250f, DataGame.Result);
-        Assert.Equal(250f, game.World.Store.GetFloat("Dinheiro"));
+        Assert.Equal(250m, SavedAmounts.Money(game.World.Store));
         Assert.Equal(MoneyFormat.Format(250), game.Find<Dinheiro>().MoneyUI!.Value);
-        Assert.Equal(1, game.Log.Count(LogLevel.Warning));
     }
+
+    private const decimal StoredAmountLimit = StoredAmount.MoneyLimit;
 
     [Fact]
     public void Rewards_add_their_amounts_at_once()
@@ -89,16 +104,16 @@ public class StateMoneyTests
         using var game = StartupTestHost.Start();
         var money = game.Find<Dinheiro>();
         money.BonusPlayer();
-        Assert.Equal(5000f, DataGame.Result);
+        Assert.Equal(5000m, DataGame.Result);
         money.XPEntrega();
-        Assert.Equal(5010f, DataGame.Result);
+        Assert.Equal(5010m, DataGame.Result);
         money.XPFoguin();
-        Assert.Equal(505010f, DataGame.Result);
+        Assert.Equal(505010m, DataGame.Result);
         // Stored at once, before any display frame.
-        Assert.Equal(505010f, game.World.Store.GetFloat("Dinheiro"));
+        Assert.Equal(505010m, SavedAmounts.Money(game.World.Store));
     }
 
-    public static TheoryData<string, float> FreightButtons() => new()
+    public static TheoryData<string, int> FreightButtons() => new()
     {
         { nameof(DinheiroKombi.PagarMercadoTia3200), 2500 },
         { nameof(DinheiroKombi.PagarAlphaTrans3600), 3000 },
@@ -124,7 +139,7 @@ public class StateMoneyTests
 
     [Theory]
     [MemberData(nameof(FreightButtons))]
-    public void Each_freight_button_pays_its_own_amount_once_on_top_of_the_scene_wiring(string field, float amount)
+    public void Each_freight_button_pays_its_own_amount_once_on_top_of_the_scene_wiring(string field, int amount)
     {
         using var game = StartupTestHost.Start(load: false);
         var panel = game.World.CreateObject("Frete").AddComponent<Canvas>();
@@ -161,7 +176,7 @@ public class StateMoneyTests
     [InlineData(nameof(DinheiroKombi.VIAGEM780), 780)]
     [InlineData(nameof(DinheiroKombi.ANUNCIO25), 10)]
     [InlineData(nameof(DinheiroKombi.VIAGEM630), 630)]
-    public void Each_payment_operation_pays_its_table_amount(string operation, float amount)
+    public void Each_payment_operation_pays_its_table_amount(string operation, int amount)
     {
         var kombi = new DinheiroKombi();
         DataGame.Result = 100;
@@ -172,17 +187,17 @@ public class StateMoneyTests
     [Fact]
     public void Freight_panel_shows_and_stores_the_balance_with_its_own_test_amounts()
     {
-        using var game = StartupTestHost.Start(load: false);
+        using var game = StartupTestHost.Start(new GameOptions { Dev = true }, load: false);
         var canvas = game.World.CreateObject("Frete").AddComponent<Canvas>();
         var kombi = canvas.Object.AddComponent<DinheiroKombi>();
         kombi.MoneyUI = game.World.CreateObject("Valor", canvas.Transform).AddComponent<Text>();
         game.Host.Step();
         game.Host.Press(Key.E);
-        Assert.Equal(90000f, DataGame.Result);
+        Assert.Equal(90000m, DataGame.Result);
         game.Host.Press(Key.T);
-        Assert.Equal(-910000f, DataGame.Result);
-        Assert.Equal(MoneyFormat.Format(-910000f), kombi.MoneyUI.Value);
-        Assert.Equal(-910000f, game.World.Store.GetFloat("Dinheiro"));
+        Assert.Equal(-910000m, DataGame.Result);
+        Assert.Equal(MoneyFormat.Format(-910000), kombi.MoneyUI.Value);
+        Assert.Equal(-910000m, SavedAmounts.Money(game.World.Store));
         // Unset buttons are reported, not a crash.
         Assert.True(game.Log.Contains("payment button is not set"));
     }

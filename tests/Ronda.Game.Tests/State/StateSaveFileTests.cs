@@ -48,12 +48,12 @@ public class StateSaveFileTests
         Assert.True(log.Contains("save file is damaged"), what);
         var aside = Assert.Single(Directory.GetFiles(folder.Path, "save.json.damaged-*"));
         Assert.Equal(content, File.ReadAllText(aside));
-        Assert.Equal(0f, DataGame.Result);
+        Assert.Equal(0m, DataGame.Result);
         Assert.Equal(0, game.Find<LevelSystem>().currentResult);
         Assert.True(game.Host.SeesText("PATENTE: SOLDADO"));
         // The defaults are a sound save again.
         var reread = Open(path, NewLog());
-        Assert.Equal(0f, reread.GetFloat("Dinheiro", -1));
+        Assert.Equal(0m, SavedAmounts.Money(reread));
     }
 
     [Fact]
@@ -70,13 +70,13 @@ public class StateSaveFileTests
         Assert.Equal(1, log.Count(LogLevel.Error));
         Assert.True(log.Contains("restored the previous save from its backup"));
         Assert.Single(Directory.GetFiles(folder.Path, "save.json.damaged-*"));
-        Assert.Equal(500f, DataGame.Result);
+        Assert.Equal(500m, DataGame.Result);
         Assert.Equal(3000, game.Find<LevelSystem>().currentResult);
-        Assert.Equal(500f, Open(path, NewLog()).GetFloat("Dinheiro"));
+        Assert.Equal(500m, SavedAmounts.Money(Open(path, NewLog())));
     }
 
     [Fact]
-    public void A_balance_stored_as_text_starts_at_zero_and_is_stored_as_a_number_again()
+    public void A_balance_stored_as_text_that_is_no_amount_starts_at_zero_with_a_warning_and_is_stored_as_an_amount_again()
     {
         using var folder = new TempFolder();
         var path = folder.File("save.json");
@@ -84,9 +84,10 @@ public class StateSaveFileTests
         var log = NewLog();
         using var game = StartupTestHost.Start(store: Open(path, log), log: log);
         game.Host.Step(2);
-        Assert.Equal(0f, DataGame.Result);
-        Assert.Equal(StoredType.Float, game.World.Store.Entries.Single(e => e.Key == "Dinheiro").Value.Type);
+        Assert.Equal(0m, DataGame.Result);
+        Assert.Equal(0m, SavedAmounts.Money(game.World.Store));
         Assert.Equal(0, log.Count(LogLevel.Error));
+        Assert.True(log.Contains("\"Dinheiro\" holds no amount"));
     }
 
     [Fact]
@@ -114,7 +115,7 @@ public class StateSaveFileTests
 
         DataGame.Result = 77;
         int frames = 0;
-        while (Open(path, NewLog()).GetFloat("Dinheiro") != 77f && frames < 600)
+        while (Open(path, NewLog()).GetString(DataGame.MoneyKey) != "77" && frames < 600)
         {
             game.Host.Step();
             frames++;
@@ -142,7 +143,7 @@ public class StateSaveFileTests
             game.Find<Dinheiro>().BonusPlayer();
             game.World.Shutdown();
         }
-        Assert.Equal(5000f, Open(path, NewLog()).GetFloat("Dinheiro"));
+        Assert.Equal(5000m, SavedAmounts.Money(Open(path, NewLog())));
     }
 
     [Fact]
@@ -157,7 +158,7 @@ public class StateSaveFileTests
         game.World.App.SetFocus(false);
         // Handed to the writer without a frame: what it writes is the change.
         game.World.Store.WaitForWriter();
-        Assert.Equal(321f, Open(path, NewLog()).GetFloat("Dinheiro"));
+        Assert.Equal(321m, SavedAmounts.Money(Open(path, NewLog())));
     }
 
     [Theory]
@@ -239,7 +240,7 @@ public class StateSaveNoticeTests
         game.World.Scenes.LoadNow(0);
         game.Host.Step(2);
         Assert.True(game.Host.SeesText(SaveNotice.RestoredText));
-        Assert.Equal(500f, DataGame.Result);
+        Assert.Equal(500m, DataGame.Result);
 
         game.Host.StepSeconds(SaveNotice.ShowSeconds + 1);
         game.World.Scenes.LoadNow(0);

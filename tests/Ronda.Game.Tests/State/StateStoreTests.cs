@@ -9,7 +9,7 @@ public class StateStoreTests
 {
     private static readonly string[] FloatKeys =
     [
-        "Suspension", "Dinheiro",
+        "Suspension",
         "Viatura:Vigia", "Viatura:Sabiá", "Viatura:Ronda", "Viatura:Patrulheira", "Viatura:Gavião", "Viatura:Tamanduá",
         "Viatura:Carcará", "Viatura:Capivara", "Viatura:Gato-do-Mato", "Viatura:Sentinela", "Viatura:Tatu",
         "SuspFixa", "SuspMedia", "SuspBaixa", "SuspOriginal", "UsarFixa", "UsarMedia", "UsarBaixa", "UsarOriginal",
@@ -31,8 +31,10 @@ public class StateStoreTests
         var types = store.Entries.ToDictionary(e => e.Key, e => e.Value.Type);
         Assert.Equal(StoredType.Int, types["WheelTransform"]);
         Assert.Equal(StoredType.Int, types["SomObject"]);
-        Assert.Equal(StoredType.Float, types["Dinheiro"]);
-        Assert.Equal(0f, DataGame.Result);
+        // The balance and the experience are exact amounts, as text.
+        Assert.Equal("0", store.GetString("Dinheiro"));
+        Assert.Equal("0", store.GetString("currentLevel"));
+        Assert.Equal(0m, DataGame.Result);
     }
 
     [Fact]
@@ -45,7 +47,7 @@ public class StateStoreTests
         store.SetInt("WheelTransform", 7);
         store.SetFloat("UsarBaixa", 42f);
         using var game = StartupTestHost.Start(store: store);
-        Assert.Equal(99.5f, DataGame.Result);
+        Assert.Equal(99.5m, DataGame.Result);
         Assert.Equal(1f, DataGame.Carro3Float);
         Assert.False(DataGame.Carro3); // the shop derives it
         Assert.Equal(-0.25f, DataGame.SuspensionRear);
@@ -53,7 +55,7 @@ public class StateStoreTests
         Assert.Equal(7, DataGame.RodasIndex);
         Assert.Equal(42f, DataGame.UsarBaixaFloat);
         Assert.Equal(0f, DataGame.UsarMediaFloat);
-        Assert.Equal(99.5f, store.GetFloat("Dinheiro"));
+        Assert.Equal(99.5m, SavedAmounts.Money(store));
     }
 
     [Fact]
@@ -63,14 +65,14 @@ public class StateStoreTests
         game.Host.Step();
         var first = Assert.Single(game.World.FindAllWithTag("DATA"));
         Assert.NotNull(first.GetComponent<DataGame>());
-        DataGame.Result = 1234f;
+        DataGame.Result = 1234m;
 
         // Loading the start-up scene again brings a second store object: exactly one remains.
         game.World.Scenes.LoadNow(0);
         game.Host.Step();
         var left = Assert.Single(game.World.FindAllWithTag("DATA"));
         Assert.True(left.SurvivesLoad);
-        Assert.Equal(1234f, DataGame.Result);
+        Assert.Equal(1234m, DataGame.Result);
         Assert.Equal(2, left.GetComponent<DataGame>()!.Datas.Length);
     }
 
@@ -82,13 +84,13 @@ public class StateStoreTests
         // A scene with no money display: a job pays there.
         game.World.Scenes.LoadNow("SemDinheiro");
         Assert.Empty(game.World.FindObjectsOfType<Dinheiro>());
-        DataGame.Result += 350f;
-        Assert.Equal(350f, game.World.Store.GetFloat("Dinheiro"));
+        DataGame.Result += 350m;
+        Assert.Equal(350m, SavedAmounts.Money(game.World.Store));
 
         // Back in the menu, its store object runs the load pass again.
         game.World.Scenes.LoadNow(0);
         game.Host.Step(2);
-        Assert.Equal(350f, DataGame.Result);
+        Assert.Equal(350m, DataGame.Result);
         Assert.Contains(game.Host.VisibleTexts(), t => t.Contains("350", StringComparison.Ordinal));
     }
 }
@@ -107,12 +109,12 @@ public class StateBootLoadTests
             beforeLoad: w => w.Scenes.Register("SoDinheiro", s => s.CreateObject("Dinheiro").AddComponent<Dinheiro>()));
         game.World.Scenes.LoadNow("SoDinheiro");
         game.Host.Step(2);
-        Assert.Equal(1000f, DataGame.Result);
+        Assert.Equal(1000m, DataGame.Result);
         Assert.Equal(1f, DataGame.Carro2Float);
 
         DataGame.Result -= 200; // an emergency fill-up
         game.Host.Step();
-        Assert.Equal(800f, store.GetFloat("Dinheiro"));
+        Assert.Equal(800m, SavedAmounts.Money(store));
     }
 
     [Fact]
@@ -130,8 +132,8 @@ public class StateBootLoadTests
         emergency.EmergencyFillUp();
         host.Step();
         float paid = emergency.targetVehicle.FuelCapacity * 0.5f * emergency.fuelCostPerLiter;
-        Assert.Equal(1000f - paid, store.GetFloat("Dinheiro"), 3);
-        Assert.True(store.GetFloat("Dinheiro") > 0);
+        Assert.Equal(1000 - (decimal)paid, SavedAmounts.Money(store));
+        Assert.True(SavedAmounts.Money(store) > 0);
     }
 
     [Fact]
@@ -147,11 +149,12 @@ public class StateBootLoadTests
     [Fact]
     public void One_table_drives_the_load_and_the_defaults_of_every_game_state_field()
     {
-        var progress = new GameProgress();
+        var progress = new GameProgress { Shop = Ronda.Game.Garage.PoliceVehicles.Shop };
         foreach (var row in GameStateFields.All) row.Set(progress, 1);
         // Every value of the game state is a row of the table: setting the rows set them all (the
-        // load pass's own mark aside).
-        foreach (var f in typeof(GameProgress).GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => f.FieldType.IsValueType && f.Name != nameof(GameProgress.Loaded)))
+        // load pass's own mark and the two exact amounts, balance and experience, aside).
+        string[] notRows = [nameof(GameProgress.Loaded), nameof(GameProgress.Result), nameof(GameProgress.Xp)];
+        foreach (var f in typeof(GameProgress).GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => f.FieldType.IsValueType && !notRows.Contains(f.Name)))
             Assert.True(!Equals(f.GetValue(progress), Activator.CreateInstance(f.FieldType)), $"{f.Name} is not in the table");
         Assert.All(progress.CarroFloat, v => Assert.Equal(1f, v));
         Assert.All(progress.CarroOwned, Assert.True);
@@ -159,9 +162,10 @@ public class StateBootLoadTests
         var store = new KeyValueStore(null, new DevLog(null, false));
         DataGame.Load(progress, store);
         var persisted = GameStateFields.All.Where(r => r.Key is not null).Select(r => r.Key!).Distinct().ToList();
-        Assert.Equal(persisted.Order(StringComparer.Ordinal), store.Entries.Select(e => e.Key));
+        Assert.Equal(persisted.Append(DataGame.MoneyKey).Append(LevelSystem.XpKey).Order(StringComparer.Ordinal), store.Entries.Select(e => e.Key));
         Assert.All(persisted, k => Assert.Equal(1f, store.GetFloat(k)));
         Assert.Equal(StoredType.Int, store.TypeOf("WheelTransform"));
-        Assert.Equal(StoredType.Float, store.TypeOf("Dinheiro"));
+        Assert.Equal(StoredType.Text, store.TypeOf("Dinheiro"));
+        Assert.Equal(StoredType.Text, store.TypeOf("currentLevel"));
     }
 }

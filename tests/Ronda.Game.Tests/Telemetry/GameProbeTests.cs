@@ -94,10 +94,10 @@ public sealed class GameProbeTests
         var missions = w.FindObjectOfType<ManagerMissions>()!;
         switch (job)
         {
-            case JobNames.MissionFavela: missions.IniciarOperaçãoFavela(); end = () => w.Scenes.LoadNow(0); break;
-            case JobNames.MissionBank: missions.IniciarBanco(); end = () => w.Scenes.LoadNow(0); break;
-            case JobNames.MissionFarm: missions.IniciarRefem(); end = () => w.Scenes.LoadNow(0); break;
-            case JobNames.MissionMarket: missions.IniciarMercado(); end = () => w.Scenes.LoadNow(0); break;
+            case JobNames.MissionFavela: missions.Iniciar(0); end = () => w.Scenes.LoadNow(0); break;
+            case JobNames.MissionBank: missions.Iniciar(1); end = () => w.Scenes.LoadNow(0); break;
+            case JobNames.MissionFarm: missions.Iniciar(2); end = () => w.Scenes.LoadNow(0); break;
+            case JobNames.MissionMarket: missions.Iniciar(3); end = () => w.Scenes.LoadNow(0); break;
             case JobNames.Patrol:
                 w.FindObjectOfType<AtivaTrabalhoAleatorio>(includeInactive: true)!.RandomicoVoid();
                 end = () => { foreach (var p in w.FindObjectsOfType<RotaPatrulha>()) p.Object.SetActive(false); };
@@ -161,14 +161,15 @@ public sealed class GameProbeTests
         GameBoot.Configure(world, new GameOptions { NoAds = true, Offline = true });
         world.Scenes.LoadNow(0);
         new Engine.Hosting.HeadlessHost(world).Step(3);
-        Game.State.DataGame.Result = 250.5f;
+        Game.State.DataGame.Result = 250.5m;
         var s = GameProbe.Read(world);
-        Assert.Equal((false, PlayerMode.None, 250.5f, 1234, ""), (s.InCity, s.Mode, s.Money, s.Xp, s.Job));
+        // R$ 250,50 is six times 1503 XP: the balance raised the stored 1234 as it changed.
+        Assert.Equal((false, PlayerMode.None, 250.5, 1503L, ""), (s.InCity, s.Mode, s.Money, s.Xp, s.Job));
         var line = new char[TelemetryLine.MaxLength];
         int n = TelemetryLine.Write(line, 7, s);
-        Assert.Equal("7,,,,,,250.5,1234,,,", new string(line, 0, n));
+        Assert.Equal("7,,,,,,250.5,1503,,,", new string(line, 0, n));
         Assert.Equal(TelemetryLine.Header.Split(',').Length, new string(line, 0, n).Split(',').Length);
-        Assert.Equal("7 check money=250.5 xp=1234", GameChecks.Line(7, s));
+        Assert.Equal("7 check money=250.5 xp=1503", GameChecks.Line(7, s));
     }
 
     [Fact]

@@ -19,7 +19,8 @@ public sealed class FirstShiftJobTests
         p.EnterPoliceCar();
         Sees(p, "Segure W");
         p.Hands.Press(Key.L);
-        p.Hands.Press(Key.Alpha2);
+        // Lights and siren: the shift opens no stop, and the traffic makes way.
+        p.Hands.Press(Key.Alpha1);
         // Off out of the bay towards the nearest filling station until the GPS is asked for.
         var station = game.World.FindObjectsOfType<FuelStationUI>().MinBy(s => System.Numerics.Vector3.Distance(s.Transform.Position, p.Vehicle.Transform.Position))!;
         p.Route.DriveTo("drive off", station.Transform.Position, () => p.SeesText("Siga a rota do GPS"), 60 * 20);

@@ -16,16 +16,16 @@ public sealed class CityHudTests
     {
         var f = new PlayerCityFixture();
         if (driving) f.Enter();
-        DataGame.Result = balance;
+        DataGame.Result = (decimal)balance;
         f.Host.Step();
-        Assert.True(f.Host.SeesText(new MoneyText().For(balance)), string.Join(" | ", f.Host.VisibleTexts()));
+        Assert.True(f.Host.SeesText(new MoneyText().For((decimal)balance)), string.Join(" | ", f.Host.VisibleTexts()));
         var money = f.World.Find("Saldo")!.GetComponent<Image>()!.Rect;
         foreach (var b in f.World.Ui.DrawList.OfType<Button>())
             Assert.False(money.X < b.Rect.Right && b.Rect.X < money.Right && money.Y < b.Rect.Bottom && b.Rect.Y < money.Bottom, $"the balance covers {b.Object.Name}");
         // A fill-up paid at the station shows at once.
         DataGame.Result -= 100;
         f.Host.Step();
-        Assert.True(f.Host.SeesText(new MoneyText().For(balance - 100)));
+        Assert.True(f.Host.SeesText(new MoneyText().For((decimal)balance - 100)));
     }
 
     [Fact]
@@ -80,9 +80,11 @@ public sealed class CityHudTests
             return false;
         }
         int others = f.World.Objects.Count(o => !Under(o.Transform, people));
-        // With its stops, patrols, roadblocks, missions and street dressing the city still keeps well
-        // under the 2,088 objects it had when every waypoint was an object of its own.
-        Assert.True(others < 1600, $"{others} objects in the city scene besides the pedestrians");
+        // With its stops, patrols, roadblocks, missions, street dressing and sound (its panel of five
+        // sliders, the radio's lines), the quit question, the HUD switch, the radar and the reputation the city still keeps well under the 2,088 objects it had when
+        // every waypoint was an object of its own; the stop canvas the cars share (about 40) stands
+        // from the start, where a canvas of its own was once built for each car the player drew up to.
+        Assert.True(others < 1700, $"{others} objects in the city scene besides the pedestrians");
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using Ronda.Autopilot;
 using Ronda.Engine;
 using Ronda.Game.Police;
 using Ronda.Game.Shift;
-using Ronda.Game.State;
 using Ronda.Game.Violations;
 
 namespace Ronda.Game.Tests.Violations;
@@ -55,7 +54,8 @@ public sealed partial class StopReasonTests
             p.Until("the fine's pay shows", () => p.SeesText("GANHOU: R$"), 60);
             int fine = int.Parse(Pay().Match(string.Join(" ", p.Hands.Host.VisibleTexts())).Groups[1].Value, CultureInfo.InvariantCulture);
             p.Expect($"the fine is within R${fineFrom} to R${fineTo}", fine >= fineFrom && fine <= fineTo, () => $"fined R${fine}");
-            p.Expect("the save holds the fine", game.Saved().GetFloat(DataGame.MoneyKey) == fine, () => $"R${game.Saved().GetFloat(DataGame.MoneyKey)} saved");
+            var money = SavedAmounts.Money(game.Saved());
+            p.Expect("the save holds the fine", money == fine, () => $"R${money} saved");
         }
         p.Hands.Step(30);
         int saved = game.Saved().GetInt(Reputation.Key, -1);
@@ -63,6 +63,6 @@ public sealed partial class StopReasonTests
         p.Expect("the HUD shows it", p.SeesText("REPUTAÇÃO " + saved.ToString(CultureInfo.InvariantCulture)), p.Screen);
     }
 
-    [GeneratedRegex(@"GANHOU: R\$(\d+)")]
+    [GeneratedRegex(@"GANHOU: R\$\s*(\d+)")]
     private static partial Regex Pay();
 }

@@ -49,7 +49,7 @@ public static class WeaponScreenInstaller
             title.Stretch(6, 8, 6, CardSize.Y - 60);
             string figures = string.Create(c, $"Dano {w.Damage:N0}{(w.PelletsPerShot > 1 ? " ×" + w.PelletsPerShot.ToString(c) : "")}\n{w.ShotsPerSecond:0.#} tiros/s\nPente {w.Magazine}\nRecarga {w.ReloadSeconds:0.0} s\nAlcance {w.Range:N0} m");
             UiFactory.AddLabel(b.Transform, "Ficha", figures, 17, UiFactory.Top, new(0, 70), new(CardSize.X - 16, 140), pivot: UiFactory.Top).Wrap = true;
-            UiFactory.AddLabel(b.Transform, "Exige", i == 0 ? "Livre" : "Exige " + WeaponsLevel.Thresholds[i].ToString("N0", c) + " XP", 16,
+            UiFactory.AddLabel(b.Transform, "Exige", i == 0 ? "Livre" : "Exige " + w.Xp.ToString("N0", c) + " XP", 16,
                 UiFactory.Bottom, new(0, -40), new(CardSize.X - 12, 24), color: Palette.MutedText, pivot: UiFactory.Bottom);
             b.AddClick(() =>
             {

@@ -1,5 +1,6 @@
 using Ronda.Engine;
 using Ronda.Engine.Ui;
+using Ronda.Game.Platform.Shooting;
 using Ronda.Game.State;
 
 namespace Ronda.Game.Garage.Weapons;
@@ -10,8 +11,8 @@ namespace Ronda.Game.Garage.Weapons;
 /// </summary>
 public sealed class WeaponsLevel : Component
 {
-    /// <summary>Experience from which buttons 1 to 6 open; entry 0 stands for the ungated button.</summary>
-    public static readonly int[] Thresholds = [0, 50000, 100000, 300000, 500000, 500000, 500000];
+    /// <summary>Experience from which button <paramref name="i"/> opens: its weapon's, as the weapon file gives it.</summary>
+    public static int Threshold(int i) => i < WeaponCatalogue.All.Count ? WeaponCatalogue.All[i].Xp : int.MaxValue;
 
     private LevelSystem? levelSystem;
     public Button?[] buttonWeapon = [];
@@ -24,8 +25,8 @@ public sealed class WeaponsLevel : Component
 
     protected override void OnFrame()
     {
-        int xp = levelSystem is { IsDestroyed: false } l ? l.currentResult : 0;
-        for (int i = 1; i < buttonWeapon.Length && i < Thresholds.Length; i++)
-            if (buttonWeapon[i] is { } b) b.Interactable = xp >= Thresholds[i];
+        long xp = levelSystem is { IsDestroyed: false } l ? l.currentResult : 0;
+        for (int i = 1; i < buttonWeapon.Length; i++)
+            if (buttonWeapon[i] is { } b) b.Interactable = xp >= Threshold(i);
     }
 }

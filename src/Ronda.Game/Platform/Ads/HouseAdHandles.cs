@@ -18,6 +18,8 @@ public sealed class BannerView
     public AdPosition Position { get; }
     public bool IsLoaded => _view.Ad is not null;
     public bool IsVisible => !IsDestroyed && _view.Shown && IsLoaded;
+    /// <summary>Asked to show (it draws once loaded).</summary>
+    public bool IsShown => !IsDestroyed && _view.Shown;
     public bool IsDestroyed { get; private set; }
     public Engine.Ui.UiRect Rect => _view.Rect;
 

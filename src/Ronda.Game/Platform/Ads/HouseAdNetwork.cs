@@ -20,8 +20,6 @@ public sealed class HouseAdNetwork : Component
     public float LoadSeconds = 1.5f;
     /// <summary>Probability that a load fails, 0 to 1.</summary>
     public float FailureRate;
-    /// <summary>Real seconds before an interstitial can be closed.</summary>
-    public float InterstitialCloseSeconds = 3f;
     /// <summary>Real seconds a rewarded advert must be watched before it grants.</summary>
     public float RewardedWatchSeconds = 5f;
 
@@ -101,7 +99,8 @@ public sealed class HouseAdNetwork : Component
         var canvas = UiFactory.AddCanvas(World, rewarded ? "AnuncioPremiado" : "AnuncioIntersticial", FullScreenSortOrder, Transform);
         var screen = canvas.Object.AddComponent<HouseAdScreen>();
         Showing = screen;
-        screen.Setup(ad, rewarded, rewarded ? RewardedWatchSeconds : InterstitialCloseSeconds, onEarned, () =>
+        // An interstitial closes at once: it has no countdown.
+        screen.Setup(ad, rewarded, rewarded ? RewardedWatchSeconds : 0, onEarned, () =>
         {
             if (Showing == screen) Showing = null;
         });

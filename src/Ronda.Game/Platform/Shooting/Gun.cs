@@ -54,6 +54,9 @@ public sealed class Gun : Component
     {
         _sound = Object.AddComponent<AudioSource>();
         _sound.Clip = weapon.Sound;
+        // A shot carries: heard at full strength to 15 m, placed where it was fired.
+        _sound.SpatialBlend = 1;
+        _sound.NearDistance = 15;
         _flash = Piece(World, "Clarao", Transform, weapon.Flash, new Vector3(0.18f));
         _flash.Transform.LocalPosition = new Vector3(0, 1.35f, 0.7f);
         _flash.SetActive(false);

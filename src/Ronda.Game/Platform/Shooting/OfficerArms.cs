@@ -15,7 +15,9 @@ namespace Ronda.Game.Platform.Shooting;
 public sealed class OfficerArms
 {
     public const int SpareMagazines = 3, SortOrder = 40;
-    public const string KeyHints = "MIRAR: botão direito ou Q (trava no inimigo) · ATIRAR: botão esquerdo ou Ctrl · RECARREGAR: I";
+    public const string KeyHintsTemplate = "MIRAR: botão direito ou {Mirar} (trava no inimigo) · ATIRAR: botão esquerdo ou {Atirar} · RECARREGAR: {Recarregar}";
+    /// <summary>The strip as the game ships its keys.</summary>
+    public static readonly string KeyHints = KeyStrip.Format(KeyHintsTemplate, null, false);
     private static readonly Vector2 BottomRight = new(1, 1);
 
     private readonly SceneObject _hitBoxes;
@@ -102,8 +104,10 @@ public sealed class OfficerArms
         // Left of the health panel, over the walking keys.
         var hint = UiFactory.AddPanel(canvas.Transform, "Dica", UiFactory.Bottom, new Vector2(-140, -64), new Vector2(800, 36), HudLayout.Dark, UiFactory.Bottom);
         hint.RaycastTarget = false;
-        UiFactory.AddLabel(hint.Transform, "Texto", KeyHints, 16, UiFactory.Center, Vector2.Zero, new Vector2(790, 32), color: HudLayout.Hint, bold: true,
-            pivot: UiFactory.Center).RaycastTarget = false;
+        var hintText = UiFactory.AddLabel(hint.Transform, "Texto", "", 16, UiFactory.Center, Vector2.Zero, new Vector2(790, 32), color: HudLayout.Hint, bold: true,
+            pivot: UiFactory.Center);
+        hintText.RaycastTarget = false;
+        KeyStrip.Attach(hintText, KeyHintsTemplate);
         var follow = canvas.Object.AddComponent<FollowsOnScreenControls>();
         follow.touch = touch;
         follow.keyStrip = hint.Object;

@@ -17,15 +17,25 @@ namespace Ronda.Game.Platform.Shooting;
 /// </summary>
 public sealed class OfficerShooter : Component
 {
-    public static readonly HudControl Atirar = new(Key.LeftControl, "Ctrl", PressedByKey: false);
-    public static readonly HudControl Mirar = new(Key.Q, "Q", PressedByKey: false);
-    public static readonly HudControl Recarregar = new(Key.I, "I", PressedByKey: false);
-    public const Key ReloadKey = Key.I;
+    public static readonly HudControl Atirar = HudControls.Atirar, Mirar = HudControls.Mirar, Recarregar = HudControls.Recarregar;
+    /// <summary>The reload key as the game ships it.</summary>
+    public static Key ReloadKey => Recarregar.Key;
     public const float AimFieldOfView = 38, TriggerPull = 0.5f;
     /// <summary>How far in front of the officer's chest a shot leaves, past his own hit boxes.</summary>
     public const float MuzzleAhead = 0.45f, ChestHeight = 1.35f;
     /// <summary>The aim that finds an enemy for a player without a mouse: how far, how wide in front, how fast it turns.</summary>
     public const float LockRange = 45, LockHalfAngle = 70, LockTurnDegreesPerSecond = 300, TargetChest = 1.2f;
+
+    // The weapon's keys as the player set them.
+    private Key _fireKey = Atirar.Key, _aimKey = Mirar.Key, _reloadKey = Recarregar.Key, _reloadPad = Recarregar.Pad, _firePad = Atirar.Pad, _aimPad = Mirar.Pad;
+
+    protected override void OnCreated()
+    {
+        var controls = Settings.ControlBindings.Of(World);
+        (_fireKey, _firePad) = (controls.KeyOf(Atirar), controls.PadOf(Atirar));
+        (_aimKey, _aimPad) = (controls.KeyOf(Mirar), controls.PadOf(Mirar));
+        (_reloadKey, _reloadPad) = (controls.KeyOf(Recarregar), controls.PadOf(Recarregar));
+    }
 
     public Gun? gun;
     public Transform? officer;
@@ -54,17 +64,17 @@ public sealed class OfficerShooter : Component
         if (gun is null || officer is null || view is null) return;
         ShowAmmo();
         LockedOn = null;
-        if (!(pointer?.MayLock ?? Time.TimeScale != 0))
+        if (!(pointer?.MayLock ?? !Time.IsStopped))
         {
             SetAim(false);
             return;
         }
         bool mouseAim = Input.GetMouseButton(MouseButton.Right);
-        bool assisted = Input.GetKey(Mirar.Key) || Input.GetAxis("LeftTrigger") > TriggerPull || aimButton is { Pressed: true };
+        bool assisted = Input.GetKey(_aimKey) || Input.GetKey(_aimPad) || Input.GetAxis("LeftTrigger") > TriggerPull || aimButton is { Pressed: true };
         SetAim(mouseAim || assisted);
         if (assisted && !mouseAim) TurnOntoTarget(Time.DeltaTime);
-        if (Input.GetKeyDown(ReloadKey) || Input.GetKeyDown(Key.PadX)) gun.Reload();
-        if (Input.GetMouseButton(MouseButton.Left) || Input.GetKey(Atirar.Key) || Input.GetKey(Key.RightControl)
+        if (Input.GetKeyDown(_reloadKey) || Input.GetKeyDown(_reloadPad)) gun.Reload();
+        if (Input.GetMouseButton(MouseButton.Left) || Input.GetKey(_fireKey) || Input.GetKey(_firePad) || _fireKey == Key.LeftControl && Input.GetKey(Key.RightControl)
             || Input.GetAxis("RightTrigger") > TriggerPull || fireButton is { Pressed: true })
             Fire();
     }

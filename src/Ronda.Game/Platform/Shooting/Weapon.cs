@@ -22,6 +22,8 @@ public sealed record Weapon(
 
     public float ShotInterval => 1f / ShotsPerSecond;
     public AudioClip? Sound { get; init; }
+    /// <summary>The experience from which the weapon screen opens it; 0 for the service weapon.</summary>
+    public int Xp { get; init; }
     public Color Flash { get; init; } = new(255, 210, 120);
     /// <summary>The mark a hit leaves on a wall.</summary>
     public Color HitMark { get; init; } = new(40, 36, 32);

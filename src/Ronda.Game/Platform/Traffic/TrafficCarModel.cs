@@ -21,6 +21,14 @@ public sealed record TrafficCarModel(
     public Vector3 ColliderSize => new(Width, WheelRadius + BodyHeight + CabinHeight, Length);
     public Vector3 ColliderCenter => new(0, ColliderSize.Y / 2, 0);
 
+    /// <summary>The model as the record panel names it, in Portuguese (the name itself is also the scene objects' tag).</summary>
+    public string DisplayName => Name switch
+    {
+        "Sedan" => "Sedã",
+        "Onibus" => "Ônibus",
+        _ => Name,
+    };
+
     public static readonly TrafficCarModel Sedan = new("Sedan", 4.5f, 1.8f, 0.7f, 0.55f, 2.3f, -0.2f, 0.32f, 12f, 1300f);
     public static readonly TrafficCarModel Hatchback = new("Hatch", 3.8f, 1.7f, 0.7f, 0.6f, 2.1f, -0.45f, 0.3f, 11.5f, 1100f);
     public static readonly TrafficCarModel Pickup = new("Picape", 5.2f, 1.9f, 0.85f, 0.6f, 1.8f, 0.6f, 0.38f, 11f, 2000f);

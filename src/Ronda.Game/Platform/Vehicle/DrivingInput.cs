@@ -17,15 +17,20 @@ public sealed class DrivingInput
     public float SlowDown { get; private set; }
     public float Steer { get; private set; }
     public bool Handbrake { get; private set; }
+    /// <summary>The handbrake's key, as the player set it.</summary>
+    public Key HandbrakeKey { get; set; } = Key.Space;
+    /// <summary>The handbrake's pad button, none as shipped.</summary>
+    public Key HandbrakePad { get; set; } = Key.None;
 
-    public void Read(InputState input, VehicleControlSettings settings, bool handbrakeButton, float dt)
+    /// <summary>Reads this frame's wishes; held steering travels <paramref name="rateScale"/> times faster than the settings say (the car's low-speed help).</summary>
+    public void Read(InputState input, VehicleControlSettings settings, bool handbrakeButton, float dt, float rateScale = 1)
     {
         float vertical = input.GetAxis("Vertical");
         float right = MathF.Max(input.GetAxis("RightTrigger"), input.GetKey(Key.PadRightBumper) ? 1 : 0);
         float left = MathF.Max(input.GetAxis("LeftTrigger"), input.GetKey(Key.PadLeftBumper) ? 1 : 0);
         Accelerate = Math.Clamp(MathF.Max(vertical, right), 0, 1);
         SlowDown = Math.Clamp(MathF.Max(-vertical, left), 0, 1);
-        Handbrake = handbrakeButton || input.GetKey(Key.Space);
+        Handbrake = handbrakeButton || input.GetKey(HandbrakeKey) || HandbrakePad != Key.None && input.GetKey(HandbrakePad);
 
         float wanted = input.GetAxis("Horizontal");
         bool analogue = wanted != 0 && MathF.Abs(wanted) < 1;
@@ -38,7 +43,7 @@ public sealed class DrivingInput
         }
         // Towards the held side at the sensitivity; back to the centre (or across it) at the gravity.
         bool returning = wanted == 0 || MathF.Sign(wanted) != MathF.Sign(Steer) && Steer != 0;
-        float rate = SteerRate * MathF.Max(returning ? settings.UIButtonGravity : settings.UIButtonSensitivity, 0.01f);
+        float rate = SteerRate * rateScale * MathF.Max(returning ? settings.UIButtonGravity : settings.UIButtonSensitivity, 0.01f);
         Steer = MathUtil.MoveTowards(Steer, wanted == 0 ? 0 : wanted, rate * dt);
     }
 

@@ -9,7 +9,7 @@ namespace Ronda.Game.Platform.Vehicle;
 /// Assembles a drivable police car: a 1400 kg body on four wheel colliders with its controller, a
 /// boxy white-and-black body, wheels, and a light bar whose red and blue lamps are the children
 /// "LightRed" and "LightBlue" (off until something flashes them). Its camera rig is the child
-/// "VexaCamera", built inactive: whoever puts the player at the wheel switches it on. The motor is
+/// "VexaCamera", built inactive; all of them are in its <see cref="CarParts"/>: whoever puts the player at the wheel switches it on. The motor is
 /// off and no input is read until the game says so.
 /// </summary>
 public static class PoliceCarFactory
@@ -50,24 +50,28 @@ public static class PoliceCarFactory
         rb.CenterOfMass = new Vector3(0, 0.55f, 0.05f);
         rb.AngularDrag = 0.1f;
 
+        var parts = root.AddComponent<CarParts>();
+        parts.Cabin = cabin;
         var cube = Primitives.Cube();
-        Part(root, "Carroceria", cube, bodyColor, new Vector3(0, 0.9f, 0), new Vector3(1.8f, 0.7f, 4.5f));
+        parts.PlainBody.Add(Part(root, "Carroceria", cube, bodyColor, new Vector3(0, 0.9f, 0), new Vector3(1.8f, 0.7f, 4.5f)));
         // Tinted glass all round the cabin: the officer at the wheel shows through.
-        Part(root, "Cabine", cube, trimColor.WithAlpha(170), new Vector3(0, 1.5f, -0.25f), new Vector3(1.6f, 0.55f, 2.3f));
-        Part(root, "Capo", cube, trimColor, new Vector3(0, 1.26f, 1.5f), new Vector3(1.7f, 0.03f, 1.3f));
-        Part(root, "FaixaPorta", cube, trimColor, new Vector3(0, 0.95f, -0.1f), new Vector3(1.82f, 0.25f, 2.2f));
-        Part(root, "Giroflex", cube, new Color(40, 40, 40), new Vector3(0, 1.82f, 0.1f), new Vector3(1.2f, 0.1f, 0.3f));
+        parts.PlainBody.Add(Part(root, "Cabine", cube, trimColor.WithAlpha(170), new Vector3(0, 1.5f, -0.25f), new Vector3(1.6f, 0.55f, 2.3f)));
+        parts.PlainBody.Add(Part(root, "Capo", cube, trimColor, new Vector3(0, 1.26f, 1.5f), new Vector3(1.7f, 0.03f, 1.3f)));
+        parts.PlainBody.Add(Part(root, "FaixaPorta", cube, trimColor, new Vector3(0, 0.95f, -0.1f), new Vector3(1.82f, 0.25f, 2.2f)));
+        parts.PlainBody.Add(Part(root, "Giroflex", cube, new Color(40, 40, 40), new Vector3(0, 1.82f, 0.1f), new Vector3(1.2f, 0.1f, 0.3f)));
         var red = Part(root, "LightRed", cube, Color.Red, new Vector3(-0.32f, 1.92f, 0.1f), new Vector3(0.55f, 0.12f, 0.28f));
         var blue = Part(root, "LightBlue", cube, Color.Blue, new Vector3(0.32f, 1.92f, 0.1f), new Vector3(0.55f, 0.12f, 0.28f));
         Glow(red, Color.Red);
         Glow(blue, Color.Blue);
         red.SetActive(false);
         blue.SetActive(false);
+        (parts.LampRed, parts.LampBlue) = (red, blue);
 
         var controller = root.AddComponent<VehicleController>();
         var tyre = Primitives.Cylinder();
         var wheels = new WheelCollider[4];
         var visuals = new Transform[4];
+        var tyres = new Transform[4];
         for (int i = 0; i < 4; i++)
         {
             var (name, x, z) = WheelPlaces[i];
@@ -83,7 +87,9 @@ public static class PoliceCarFactory
             var tyreMesh = Part(visual, "Pneu", tyre, new Color(25, 25, 25), Vector3.Zero, new Vector3(0.68f, 0.24f, 0.68f));
             tyreMesh.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
             visuals[i] = visual.Transform;
+            tyres[i] = tyreMesh.Transform;
         }
+        (parts.Wheels, parts.WheelVisuals, parts.Tyres) = (wheels, visuals, tyres);
         controller.FrontLeft = wheels[0];
         controller.FrontRight = wheels[1];
         controller.RearLeft = wheels[2];
@@ -97,7 +103,8 @@ public static class PoliceCarFactory
         var rig = world.CreateObject("VexaCamera", root.Transform);
         rig.SetActive(false);
         rig.AddComponent<Camera>();
-        rig.AddComponent<VehicleCamera>().Vehicle = controller;
+        parts.Rig = rig.AddComponent<VehicleCamera>();
+        parts.Rig.Vehicle = controller;
 
         // A chosen model: its own size, weight, motor, grip, tank and body over the plain car.
         tuning?.FitTo(controller);

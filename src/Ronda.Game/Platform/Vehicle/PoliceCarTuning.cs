@@ -46,8 +46,6 @@ public sealed record PoliceCarTuning
     public float MountHeight => WheelRadius + MountAboveTyre;
 
     /// <summary>The factory's plain body parts, which a fitted car draws its own body over instead.</summary>
-    private static readonly string[] PlainBody = ["Carroceria", "Cabine", "Capo", "FaixaPorta", "Giroflex"];
-    private static readonly string[] WheelNames = ["RodaDianteiraEsquerda", "RodaDianteiraDireita", "RodaTraseiraEsquerda", "RodaTraseiraDireita"];
 
     /// <summary>Fits a car the factory has just built: colliders, body, wheels, motor, tank, lamps and camera.</summary>
     public void FitTo(VehicleController car)
@@ -64,7 +62,8 @@ public sealed record PoliceCarTuning
             hull.Center = new Vector3(0, hullBottom + hullHeight / 2, 0);
             hull.Size = new Vector3(Width, hullHeight, Length);
         }
-        if (root.Transform.Find("CabineColisor")?.Object.GetComponent<BoxCollider>() is { } cabin)
+        var parts = root.GetComponent<CarParts>();
+        if (parts?.Cabin is { } cabin)
         {
             float top = hullBottom + hullHeight;
             float h = MathF.Max(0.2f, Height - top);
@@ -78,10 +77,10 @@ public sealed record PoliceCarTuning
         }
 
         float track = SingleTrack ? 0.45f : Width / 2 - 0.12f;
-        for (int i = 0; i < WheelNames.Length; i++)
+        for (int i = 0; parts is not null && i < parts.Wheels.Length; i++)
         {
-            var mountObject = root.Transform.Find(WheelNames[i]);
-            if (mountObject?.Object.GetComponent<WheelCollider>() is not { } wheel) continue;
+            var wheel = parts.Wheels[i];
+            var mountObject = wheel.Transform;
             float x = i % 2 == 0 ? -track : track;
             float z = i < 2 ? Wheelbase / 2 : -Wheelbase / 2;
             mountObject.LocalPosition = new Vector3(x, mount, z);
@@ -89,7 +88,7 @@ public sealed record PoliceCarTuning
             // Springs follow the weight, so every car sits as deep on them as the plain one does.
             wheel.Spring *= load;
             wheel.Damper *= load;
-            FitTyre(root.Transform.Find(WheelNames[i] + "Visual"), i % 2 == 0, x);
+            if (i < parts.Tyres.Length) FitTyre(parts.Tyres[i], i % 2 == 0, x);
         }
 
         car.SetTyreGrip(VehicleController.PatrolGrip * Grip / ReferenceGrip);
@@ -100,7 +99,7 @@ public sealed record PoliceCarTuning
 
         DressBody(car);
 
-        if (root.Transform.Find("VexaCamera")?.Object.GetComponent<VehicleCamera>() is { } rig)
+        if (parts?.Rig is { } rig)
         {
             rig.Distance = 2.2f + Length;
             rig.Height = 0.9f + Height;
@@ -115,20 +114,22 @@ public sealed record PoliceCarTuning
     {
         ArgumentNullException.ThrowIfNull(car);
         var root = car.Object;
-        foreach (var name in PlainBody)
+        if (root.GetComponent<CarParts>() is { } parts)
         {
-            if (root.Transform.Find(name) is not { } part) continue;
-            part.Object.SetActive(false);
-            root.World.Destroy(part.Object);
+            foreach (var part in parts.PlainBody)
+            {
+                part.SetActive(false);
+                root.World.Destroy(part);
+            }
+            parts.PlainBody.Clear();
+            Place(parts.LampRed?.Transform, LampRed);
+            Place(parts.LampBlue?.Transform, LampBlue);
         }
-        Place(root.Transform.Find("LightRed"), LampRed);
-        Place(root.Transform.Find("LightBlue"), LampBlue);
         BuildBody?.Invoke(root.Transform);
     }
 
-    private void FitTyre(Transform? visual, bool left, float x)
+    private void FitTyre(Transform tyre, bool left, float x)
     {
-        if (visual?.Find("Pneu") is not { } tyre) return;
         float width = SingleTrack ? 0.14f : 0.24f + (WheelRadius - 0.34f) * 0.6f;
         tyre.LocalScale = new Vector3(WheelRadius * 2, width, WheelRadius * 2);
         if (!SingleTrack) return;

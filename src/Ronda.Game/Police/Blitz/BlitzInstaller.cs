@@ -32,7 +32,7 @@ public static class BlitzInstaller
     /// <summary>Where a running job's own button sits: the HUD's left column, under the map button.</summary>
     public static readonly Vector2 BotaoDoTrabalho = new(20, 552), TamanhoBotaoDoTrabalho = new(216, 60);
 
-    public static readonly HudControl Iniciar = new(Key.I, "I"), Finalizar = new(Key.O, "O");
+    public static readonly HudControl Iniciar = HudControls.IniciarBlitz, Finalizar = HudControls.FinalizarBlitz;
 
     public static BlitzCena Install(CityContext city)
     {
@@ -54,8 +54,6 @@ public static class BlitzInstaller
                 continue;
             }
             var s = Site(city, name, at, along, keys, canvas.Transform, aviso, encerrada);
-            keys.bindings.Add(new KeyBinding(Key.PadX, s.iniciarBlitzButton));
-            keys.bindings.Add(new KeyBinding(Key.PadLeftBumper, s.finalizarBlitzButton));
             sitios.Add(s);
         }
         if (sitios.Count == 0) world.Log.Warning("blitz: the city map has no roadblock site");
@@ -177,8 +175,7 @@ public static class BlitzInstaller
     /// <summary>A notice in the middle of the screen that lets clicks through; it starts hidden.</summary>
     private static SceneObject Notice(Transform canvas, string name, string title, string line)
     {
-        var n = UiFactory.AddPanel(canvas, name, UiFactory.Center, new Vector2(0, -150), new Vector2(640, 120), pivot: UiFactory.Center);
-        n.RaycastTarget = false;
+        var n = CentreBanner.Add(canvas, name, new Vector2(640, 120));
         UiFactory.AddLabel(n.Transform, "Titulo", title, 30, UiFactory.Top, new Vector2(0, 14), new Vector2(600, 40), bold: true, color: Palette.Gold);
         UiFactory.AddLabel(n.Transform, "Texto", line, 22, UiFactory.Top, new Vector2(0, 64), new Vector2(600, 36));
         n.Object.SetActive(false);

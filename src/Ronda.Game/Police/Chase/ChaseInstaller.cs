@@ -43,14 +43,14 @@ public static class ChaseInstaller
         p.Lanes = city.City.Lanes;
         p.Jogador = city.Player;
         p.Trafego = city.Traffic;
-        p.EntregaSimples = police.EntregaSimples;
+        p.ModeloEntrega = police.ModeloDelegacia;
         p.AvisoFuga = aviso(avisos, "AvisoFuga", "FUGA!", "Um carro suspeito fugiu. Ligue o giroflex e persiga-o.");
         p.AvisoRendido = aviso(avisos, "AvisoRendido", "SUSPEITO RENDIDO", "Aborde o motorista e prenda-o.");
         p.AvisoPerdido = aviso(avisos, "AvisoPerdido", "O SUSPEITO FUGIU", "Você perdeu o carro de vista. Nada foi pago.");
 
-        // The suspect's stop: the arrest hands the prisoner to the simple delivery.
+        // The suspect's stop: the arrest creates the station's hand-over set, through the chase, which follows it.
         var entrega = world.CreateObject("EntregaFugaModelo");
-        entrega.AddComponent<ObjectTemplate>().recipe = (w, _) => p.Prender(w);
+        entrega.AddComponent<ObjectTemplate>().recipe = (w, at) => p.Prender(w, at);
         entrega.SetActive(false);
         var s = new SistemaDeAbordagem
         {
@@ -62,11 +62,7 @@ public static class ChaseInstaller
             multarClip = SynthClips.Chime(), liberarClip = SynthClips.Chime(), prenderClip = SynthClips.Chime(),
         };
         StopCanvas.Fit(world, s, carro.Transform, StopCanvas.BuildVignettes(world));
-        s.montarCanvas = st =>
-        {
-            StopCanvas.Build(world, st, police.Teclas);
-            police.Ponteiro.NeedsPointer(st.canvasAbordagem!);
-        };
+        s.canvasCompartilhado = police.PainelParada;
         carro.AddComponent(s);
         p.Parada = s;
         return p;

@@ -12,8 +12,8 @@ namespace Ronda.Game.Police.Chase;
 /// <summary>
 /// A fleeing car: the suspect bursts away from a few blocks ahead of the police car. Got in front
 /// of or boxed in, he brakes and stands, and the stop canvas lets the officer arrest him; the
-/// prisoner then goes to the station by the simple delivery. Lost (far away for long), the chase
-/// ends with a notice and nothing paid.
+/// prisoner is then handed over at the station as any arrested driver, and paid as one. Lost (far
+/// away for long), the chase ends with a notice and nothing paid.
 /// </summary>
 public sealed class PerseguicaoOcorrencia : Ocorrencia
 {
@@ -35,7 +35,8 @@ public sealed class PerseguicaoOcorrencia : Ocorrencia
     public LaneGraph Lanes = null!;
     public PlayerFocus Jogador = null!;
     public TrafficSystem? Trafego;
-    public AtivadorDelegacia EntregaSimples = null!;
+    /// <summary>The hand-over set an arrest creates at the station (the stops' own template).</summary>
+    public SceneObject ModeloEntrega = null!;
     public SceneObject AvisoFuga = null!, AvisoRendido = null!, AvisoPerdido = null!;
 
     public enum Estado { Fugindo, Rendido, Preso, Perdido }
@@ -44,6 +45,7 @@ public sealed class PerseguicaoOcorrencia : Ocorrencia
     private float _longe, _bloqueado;
     private bool _vistoGuincho;
     private Rigidbody? _corpo;
+    private SceneObject? _entrega;
 
     public Estado Situacao => _estado;
 
@@ -92,12 +94,17 @@ public sealed class PerseguicaoOcorrencia : Ocorrencia
         if (_estado == Estado.Perdido) Encerrar();
     }
 
-    /// <summary>The arrest made at the suspect's stop: the simple delivery takes the prisoner to the station.</summary>
-    public SceneObject Prender(World world)
+    /// <summary>
+    /// The arrest made at the suspect's stop: the station's hand-over set, as for any arrested
+    /// driver, which pays R$ 100 to 499 when he is handed over and goes with the job done.
+    /// </summary>
+    public SceneObject Prender(World world, Vector3 at)
     {
         _estado = Estado.Preso;
-        EntregaSimples.AtivaDelegacia();
         Log.Info("fuga: suspeito preso");
+        _entrega = ObjectTemplate.Instantiate(ModeloEntrega, at);
+        if (_entrega is not null) return _entrega;
+        // No hand-over to make (logged by the template): the chase ends as its stop does.
         var marca = world.CreateObject("EntregaFuga");
         world.Destroy(marca, 1f);
         return marca;
@@ -142,11 +149,8 @@ public sealed class PerseguicaoOcorrencia : Ocorrencia
                 else if (_vistoGuincho) Encerrar();
                 break;
             case Estado.Preso:
-                if (!EntregaSimples.TriggerDelegacia.Enabled)
-                {
-                    AtivarPersonagem.instancia?.Restaurar();
-                    Encerrar();
-                }
+                // The hand-over paid and put the player side back; its set goes three seconds later.
+                if (_entrega is not { IsDestroyed: false }) Encerrar();
                 break;
         }
     }

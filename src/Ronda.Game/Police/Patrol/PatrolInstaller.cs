@@ -28,9 +28,9 @@ public static class PatrolInstaller
 {
     public const string SitePrefix = "Patrulha";
     public const string BlitzPrefix = "Blitz";
-    public static readonly HudControl Patrulhar = new(Key.O, "O");
+    public static readonly HudControl Patrulhar = HudControls.Patrulhar;
     public const int SortOrder = StopCanvas.SortOrder;
-    private static readonly Color Cor = new(150, 60, 220);
+    private static readonly Color Cor = Navigation.MapIconArt.Patrulha;
 
     public static PatrolCena Install(CityContext city, PoliceCena police)
     {
@@ -63,7 +63,7 @@ public static class PatrolInstaller
 
         // The patrol panel shared by every point, and its check.
         var canvasPatrulha = UiFactory.AddCanvas(world, "CanvasPatrulha", SortOrder);
-        var checando = Aviso(canvasPatrulha.Transform, "Checando", "PATRULHA", "Verificando a área...");
+        var checando = Aviso(canvasPatrulha.Transform, "Checando", "PATRULHA", "Verificando a área...", timed: false);
         canvasPatrulha.Object.SetActive(false);
         var check = world.CreateObject("ChecandoOcorrencia").AddComponent<ChecandoOcorrencia>();
         check.Veiculo = car;
@@ -108,7 +108,7 @@ public static class PatrolInstaller
         placa.Text = "PATRULHA";
         placa.Color = Palette.Gold;
         placa.Size = 1.2f;
-        IconeMapa(world, o.Transform, Cor);
+        IconeMapa(world, o.Transform, GpsInstaller.Patrulha.Cor, GpsInstaller.Patrulha.Forma);
         var p = o.AddComponent<TriggerPatrulha>();
         p.Canvas1 = canvas;
         p.Check = check;
@@ -148,13 +148,13 @@ public static class PatrolInstaller
         {
             if (!nome.StartsWith(BlitzPrefix, StringComparison.Ordinal)) continue;
             var local = world.CreateObject("Local" + nome, city.City.Site(nome));
-            IconeMapa(world, local.Transform, MapIconArt.Missao);
+            IconeMapa(world, local.Transform, GpsInstaller.Missao.Cor, GpsInstaller.Missao.Forma);
             local.SetActive(false);
             b.Locais.Add(local);
         }
         lista.Add(b);
 
-        lista.Add(Chase.ChaseInstaller.Install(world, city, police, canvas.Transform, Aviso, sorteio, raiz.Transform));
+        lista.Add(Chase.ChaseInstaller.Install(world, city, police, canvas.Transform, (c, n, t, l) => Aviso(c, n, t, l), sorteio, raiz.Transform));
 
         foreach (var o in lista)
         {
@@ -172,7 +172,7 @@ public static class PatrolInstaller
     }
 
     /// <summary>A flat disc over the point, seen by the minimap and the full map.</summary>
-    private static void IconeMapa(World world, Transform parent, Color cor)
+    private static void IconeMapa(World world, Transform parent, Color cor, MapIconShape forma)
     {
         foreach (var (camada, lado) in new[] { (GpsInstaller.CamadaIconesMinimapa, 14f), (GpsInstaller.CamadaIconesMapa, 34f) })
         {
@@ -181,16 +181,15 @@ public static class PatrolInstaller
             s.Layer = camada;
             var r = s.AddComponent<MeshRenderer>();
             r.Mesh = MapIconArt.QuadDeitado(lado);
-            r.Material = MapIconArt.Material(MapIconArt.Disco(cor));
+            r.Material = MapIconArt.Material(MapIconArt.Icone(cor, forma));
             r.CastShadows = false;
         }
     }
 
     /// <summary>A notice in the middle of the screen that lets clicks through; it starts hidden.</summary>
-    private static SceneObject Aviso(Transform canvas, string name, string title, string line)
+    private static SceneObject Aviso(Transform canvas, string name, string title, string line, bool timed = true)
     {
-        var n = UiFactory.AddPanel(canvas, name, UiFactory.Center, new Vector2(0, -150), new Vector2(600, 120), pivot: UiFactory.Center);
-        n.RaycastTarget = false;
+        var n = CentreBanner.Add(canvas, name, new Vector2(600, 120), timed: timed);
         UiFactory.AddLabel(n.Transform, "Titulo", title, 30, UiFactory.Top, new Vector2(0, 14), new Vector2(560, 40), bold: true, color: Palette.Gold);
         UiFactory.AddLabel(n.Transform, "Texto", line, 22, UiFactory.Top, new Vector2(0, 64), new Vector2(560, 36));
         n.Object.SetActive(false);

@@ -61,7 +61,7 @@ public sealed class ChaseTests
     }
 
     [Fact]
-    public void Boxed_in_the_suspect_is_arrested_through_his_stop_and_delivered_then_the_patrol_comes_back()
+    public void Boxed_in_the_suspect_is_arrested_through_his_stop_and_handed_over_at_the_station_paid_as_an_arrest_then_the_patrol_comes_back()
     {
         var (f, chase) = Start(4);
         f.Host.StepSeconds(3);
@@ -87,19 +87,25 @@ public sealed class ChaseTests
         Assert.True(f.Host.ClickButton("PRENDER"));
         f.Host.Step(2);
         Assert.Equal(PerseguicaoOcorrencia.Estado.Preso, chase.Situacao);
-        Assert.True(f.Host.SeesText("TRANSPORTE DE PRESO"));
+        // The station's hand-over, as for any arrested driver; not the simple delivery's.
+        var set = Assert.Single(f.World.FindObjectsOfType<PainelDelegacia>());
+        Assert.False(f.World.FindObjectOfType<TerminaDelegacia>(includeInactive: true)!.TriggerDelegacia.Enabled);
 
         f.Officer.Position = f.Vehicle.Position + new Vector3(-2.5f, 0, 0);
         f.Host.Step(2);
         f.Car.EntrarNoVeiculo();
         f.Host.Step(2);
-        var zone = f.World.Find("ChegadaDelegacia")!.Transform.Position;
-        f.Place(zone + new Vector3(0, 0.5f, 0), -90);
-        Assert.True(f.Host.StepUntil(() => f.Host.FindButton("FINALIZAR ENTREGA") is not null, 240));
-        float before = DataGame.Result;
-        Assert.True(f.Host.ClickButton("FINALIZAR ENTREGA"));
+        f.Place(set.Transform.Position + new Vector3(0, 0.5f, 0), -90);
+        Assert.True(f.Host.StepUntil(() => f.Host.FindButton("ENTREGAR PRESO") is not null, 240), string.Join(" | ", f.Host.VisibleTexts()));
+        var before = DataGame.Result;
+        long xp = DataGame.Xp;
+        f.Host.Press(Key.B);
         f.Host.Step(2);
-        Assert.Equal(TerminaDelegacia.Pagamento, DataGame.Result - before);
+        var paid = DataGame.Result - before;
+        Assert.InRange(paid, 100, 499);
+        Assert.True(f.Host.SeesText(Payout.Text(paid, DataGame.Xp - xp)));
+        Assert.True(chase.Object.ActiveSelf, "the chase ends with its hand-over set");
+        f.Host.StepSeconds(PainelDelegacia.DuracaoPagamento + 0.2f);
         Assert.False(chase.Object.ActiveSelf);
         Assert.False(chase.Suspeito.ActiveSelf);
         var p = AtivarPersonagem.instancia;
@@ -113,7 +119,7 @@ public sealed class ChaseTests
     public void A_chase_lost_far_away_ends_with_a_notice_and_nothing_paid()
     {
         var (f, chase) = Start(5);
-        float before = DataGame.Result;
+        var before = DataGame.Result;
         f.Place(chase.Suspeito.Transform.Position + new Vector3(0, 0, 0) + Vector3.Normalize(new Vector3(1, 0, 1)) * 0 + new Vector3(0, 0.5f, 0));
         // Taken far off: the suspect is more than 400 m away from then on.
         var longe = chase.Suspeito.Transform.Position.X > f.City.Map.SizeMetres.X / 2 ? new Vector3(40, 0.5f, 40) : new Vector3(f.City.Map.SizeMetres.X - 40, 0.5f, 40);

@@ -54,7 +54,7 @@ public sealed class PatrolDispenserTests
                 Assert.Empty(d.ObjetosJaAtivadosIndex);
             }
             // One announcement a call, however many points were given already (the clips are still playing: no frame ran).
-            Assert.Equal(calls, world.Objects.Count(o => o.Name == Ronda.Game.Police.OneShotSound.ObjectName));
+            Assert.Equal(calls, world.Audio.Voices.ActiveCount);
         }
     }
 

@@ -1,5 +1,4 @@
 using Ronda.Autopilot;
-using Ronda.Game.State;
 
 namespace Ronda.Game.Tests.Police.Patrol;
 
@@ -13,7 +12,7 @@ namespace Ronda.Game.Tests.Police.Patrol;
 public sealed class PatrolJobTests
 {
     /// <summary>What the save holds before: money for fuel.</summary>
-    private const float Saldo = 500f;
+    private const decimal Saldo = 500m;
     private const int MostSeeds = 60;
     /// <summary>Chases at most before one ends in the arrest: a fleeing car may outrun the player.</summary>
     private const int MostChases = 4;
@@ -21,18 +20,19 @@ public sealed class PatrolJobTests
     /// <summary>What each seed's point drew, as the tests found out: a seed is driven to its point once per run.</summary>
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> DrawnBySeed = new();
 
-    public static TheoryData<string, string, float, string[]> Incidents => new()
+    /// <summary>Each incident, what it shows, the least and most it pays, and the steps it logs in order.</summary>
+    public static TheoryData<string, string, int, int, string[]> Incidents => new()
     {
-        { "AlarmeFalso", "ALARME FALSO", 0, [] },
-        { "TransportePreso", "TRANSPORTE DE PRESO", Game.Police.TerminaDelegacia.Pagamento, ["entrega simples concluída: R$10"] },
-        { "PedidoBlitz", "BLITZ SOLICITADA", 0, ["blitz montada: Blitz", " liberado", "blitz encerrada: Blitz"] },
-        { "Fuga", "FUGA!", Game.Police.TerminaDelegacia.Pagamento,
-            ["fuga: suspeito rendido", " preso!", "fuga: suspeito preso", "entrega simples concluída: R$10"] },
+        { "AlarmeFalso", "ALARME FALSO", 0, 0, [] },
+        { "TransportePreso", "TRANSPORTE DE PRESO", 10, 10, ["entrega simples concluída: R$10"] },
+        { "PedidoBlitz", "BLITZ SOLICITADA", 0, 0, ["blitz montada: Blitz", " liberado", "blitz encerrada: Blitz"] },
+        // The fleeing driver arrested is handed over at the station as any arrest, and paid as one.
+        { "Fuga", "FUGA!", 100, 499, ["fuga: suspeito rendido", " preso!", "fuga: suspeito preso", "preso entregue: R$"] },
     };
 
     [Theory]
     [MemberData(nameof(Incidents))]
-    public void A_patrol_point_s_incident_is_played_to_its_end_and_the_save_holds_what_it_paid(string incident, string shown, float pago, string[] steps)
+    public void A_patrol_point_s_incident_is_played_to_its_end_and_the_save_holds_what_it_paid(string incident, string shown, int payMin, int payMax, string[] steps)
     {
         int from = 1;
         for (int chases = 1; ; chases++)
@@ -47,7 +47,7 @@ public sealed class PatrolJobTests
             catch (GoalFailedException e) when (e.Goal == Chaser.Goal && chases < MostChases)
             {
                 // Outrun: the player lost him, as players do, and nothing is paid; the next patrol that draws a chase.
-                p.Expect("a lost chase pays nothing", game.Saved().GetFloat(DataGame.MoneyKey) == Saldo, () => "on screen: " + p.Screen());
+                p.Expect("a lost chase pays nothing", SavedAmounts.Money(game.Saved()) == Saldo, () => "on screen: " + p.Screen());
                 continue;
             }
             int at = 0;
@@ -58,8 +58,8 @@ public sealed class PatrolJobTests
                 at += found;
             }
             p.Expect("the incident ends", game.Logged("ocorrência encerrada: " + incident).Count == 1, () => "on screen: " + p.Screen());
-            float saved = game.Saved().GetFloat(DataGame.MoneyKey);
-            p.Expect($"the save holds R${Saldo} and the incident's R${pago}", saved == Saldo + pago, () => $"R${saved} saved");
+            var saved = SavedAmounts.Money(game.Saved());
+            p.Expect($"the save holds R${Saldo} and the incident's R${payMin} to R${payMax}", saved - Saldo >= payMin && saved - Saldo <= payMax, () => $"R${saved} saved");
             Assert.Single(game.Logged("ocorrência: "));
             return;
         }

@@ -95,7 +95,7 @@ public sealed class PatrolSceneTests
                 var zone = f.World.Find("ChegadaDelegacia")!.Transform.Position;
                 f.Place(zone + new Vector3(0, 0.5f, 0), -90);
                 Assert.True(f.Host.StepUntil(() => f.Host.FindButton("FINALIZAR ENTREGA") is not null, 240));
-                float before = DataGame.Result;
+                var before = DataGame.Result;
                 Assert.True(f.Host.ClickButton("FINALIZAR ENTREGA"));
                 f.Host.Step(2);
                 Assert.Equal(TerminaDelegacia.Pagamento, DataGame.Result - before);
