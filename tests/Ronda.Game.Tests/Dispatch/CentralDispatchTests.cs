@@ -82,11 +82,18 @@ public sealed class CentralDispatchTests
         p.Expect("eight accepts: the GPS leads to the address", sent is not null && sent.ActiveSelf && gps.gpsAtivado && gps.destinoT == sent.Transform
             && p.SeesText(CentralDispatch.Accepted) && !dispatch.Open,
             () => $"sent {sent?.Name}, gps {gps.gpsAtivado} to {gps.destinoT?.Object.Name}, {p.Screen()}");
-        int before = game.World.Store.GetInt(Reputation.Key, -1);
-        p.Route.FollowGps("drive the GPS route to the address", joinAhead: true, until: () => !sent!.ActiveSelf);
-        p.Until("the address reached answers the call", () => dispatch.Done == 1, Fps * 5);
+        // The reputation one frame before the call counts as answered, so a knock on the way does not blur the raise.
+        int before = 0;
+        bool Answered()
+        {
+            if (dispatch.Done > 0) return true;
+            before = game.World.Store.GetInt(Reputation.Key, -1);
+            return false;
+        }
+        p.Route.FollowGps("drive the GPS route to the address", joinAhead: true, until: () => !sent!.ActiveSelf || Answered());
+        p.Until("the address reached answers the call", Answered, Fps * 5);
         p.Expect("no second call while one was being answered", dispatch.Offered == 1, () => $"{dispatch.Offered} calls");
-        p.Expect("the answered call raises the reputation", game.World.Store.GetInt(Reputation.Key, -1) >= before + CentralDispatch.Answered - 2,
+        p.Expect("the answered call raises the reputation", game.World.Store.GetInt(Reputation.Key, -1) == Math.Min(Reputation.Most, before + CentralDispatch.Answered),
             () => $"{before} before, {game.World.Store.GetInt(Reputation.Key, -1)} now");
     }
 }
