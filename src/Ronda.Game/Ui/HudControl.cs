@@ -68,6 +68,8 @@ public static class HudControls
     public static readonly HudControl Recomecar = new("Recomecar", "Recomeçar do menu", Key.R, Anywhere | ControlPlace.Pausa, PressedByKey: false);
     public static readonly HudControl PularTutorial = new("PularTutorial", "Pular o primeiro turno", Key.Tab, City);
     public static readonly HudControl OcultarHud = new("OcultarHud", "Ocultar e mostrar a HUD", Key.F10, ControlPlace.Viatura);
+    /// <summary>One key, on release, flips both the cabin light and the motor's sound.</summary>
+    public static readonly HudControl LuzESom = new("LuzESom", "Luz interna e som do motor", Key.P, ControlPlace.Viatura, PressedByKey: false);
     /// <summary>Escape is the way back everywhere: shown, never rebound.</summary>
     public static readonly HudControl Pausa = new("Pausa", "Pausa e voltar", Key.Escape, Anywhere | ControlPlace.Pausa, PressedByKey: false, PadName: "Start");
 
@@ -115,7 +117,7 @@ public static class HudControls
     public static readonly HudControl[] All =
     [
         Acelerar, Frear, Esquerda, Direita, FreioDeMao, Correr, Entrar, Motor, Giroflex, LuzesESirene, SoLuzes, DesligarGiroflex,
-        Buzina, Farol, Camera, Desvirar, Abastecer, Mapa, Recomecar, PularTutorial, OcultarHud,
+        Buzina, Farol, Camera, Desvirar, Abastecer, Mapa, Recomecar, PularTutorial, OcultarHud, LuzESom,
         Abordar, Bafometro, Multar, Liberar, Prender, Entregar, Transportar, IniciarBlitz, FinalizarBlitz, Patrulhar, Missoes,
         AceitarFrete, OutraCarga, CancelarFrete, ReceberFrete, Sim, Nao, Atirar, Mirar, Recarregar, TomDaSirene, DoisTons, Radio, Responder, ControlesNaTela, VolumeMenos, VolumeMais, Som,
     ];
