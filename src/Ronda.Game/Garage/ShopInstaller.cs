@@ -119,6 +119,8 @@ public static class ShopInstaller
             var ready = b.Object.AddComponent<AdReadyGate>();
             ready.button = b;
             ready.gate = gates[k];
+            // Below the greyed button, in the room above the screen's foot.
+            ready.reason = UiFactory.AddLabel(b.Transform, "PorQue", "", 17, UiFactory.Bottom, new(0, 4), new(ActionButton.X, 24), color: Palette.MutedText, pivot: UiFactory.Top);
             gates[k].Botoes = [b];
             free[k] = b;
             freeObjects[k] = b.Object;

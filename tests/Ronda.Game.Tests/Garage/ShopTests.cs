@@ -151,6 +151,37 @@ public class ShopTests
         Assert.Equal(1f, g.ReadSave().GetFloat(DataGame.CarKey(3)));
     }
 
+    public static TheoryData<string, bool, bool, bool, string> WhyTheOfferIsGrey => new()
+    {
+        { "--no-ads", true, false, true, AdReadyGate.AdvertsOff },
+        { "the setting off", false, false, false, AdReadyGate.SettingOff },
+        { "offline", false, true, true, AdReadyGate.Offline },
+        { "offline with --no-ads", true, true, true, AdReadyGate.Offline },
+    };
+
+    [Theory]
+    [MemberData(nameof(WhyTheOfferIsGrey))]
+    public void A_greyed_free_offer_says_why_under_it_and_clears_once_an_advert_is_ready(string _, bool noAds, bool offline, bool settingOn, string why)
+    {
+        using var g = Shop(0, new GameOptions { NoAds = noAds, Offline = offline }, s => Game.Ads.AdSetting.Set(s, settingOn));
+        PageTo(g, 2);
+        var free = g.Game.Find<SelectionCar>().BotaoGratis[0].GetComponent<Button>()!;
+        g.Host.Step(120);
+        Assert.False(free.Interactable);
+        Assert.True(g.Host.SeesText(why), string.Join(" | ", g.Host.VisibleTexts()));
+        if (noAds) return;
+
+        // Back online with adverts on: "loading" while the advert loads, then nothing to explain.
+        g.World.App.InternetReachability = NetworkReachability.ViaLocalAreaNetwork;
+        Game.Ads.AdSetting.Set(g.World.Store, true);
+        g.Host.Step();
+        Assert.True(g.Host.SeesText(AdReadyGate.Loading) || free.Interactable);
+        Assert.True(g.Host.StepUntil(() => free.Interactable, 600), "no advert came ready");
+        g.Host.Step();
+        foreach (var text in new[] { AdReadyGate.Offline, AdReadyGate.SettingOff, AdReadyGate.AdvertsOff, AdReadyGate.Loading })
+            Assert.False(g.Host.SeesText(text), $"\"{text}\" stays under a usable offer");
+    }
+
     [Fact]
     public void Escape_closes_the_question_first_then_goes_back_to_the_menu()
     {
