@@ -154,10 +154,10 @@ public static class ShopInstaller
             GarageUi.Bind(keys, buy[i], Key.Enter, Key.KeypadEnter, Key.PadA);
             GarageUi.Bind(keys, start[i], Key.Enter, Key.KeypadEnter, Key.PadA);
         }
-        foreach (var b in free) GarageUi.Bind(keys, b, Key.G, Key.PadX);
-        GarageUi.Bind(keys, previous, Key.A, Key.Left, Key.PadLeft);
-        GarageUi.Bind(keys, next, Key.D, Key.Right, Key.PadRight);
-        GarageUi.Bind(keys, rank, Key.P, Key.PadY);
+        foreach (var b in free) GarageUi.Bind(keys, b, HudControls.GratisComAnuncio);
+        GarageUi.Bind(keys, previous, HudControls.ViaturaAnterior, Key.Left);
+        GarageUi.Bind(keys, next, HudControls.ProximaViatura, Key.Right);
+        GarageUi.Bind(keys, rank, HudControls.ViaturasDePatente);
         GarageUi.Bind(keys, back, Key.Escape, Key.PadB);
         return new Result(shop, start, buy, free, next, previous, rank);
     }

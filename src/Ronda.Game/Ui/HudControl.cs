@@ -15,6 +15,8 @@ public enum ControlPlace
     Missao = 4,
     /// <summary>The pause panel.</summary>
     Pausa = 8,
+    /// <summary>The vehicle shop and the rank garage.</summary>
+    Garagem = 16,
 }
 
 /// <summary>
@@ -103,6 +105,12 @@ public static class HudControls
     /// <summary>The pause panel's way to the SOM panel.</summary>
     public static readonly HudControl Som = new("Som", "Painel de som", Key.O, ControlPlace.Pausa);
 
+    /// <summary>The garages' screens: paging the vehicles, the free offer and the way to the rank garage.</summary>
+    public static readonly HudControl ViaturaAnterior = new("ViaturaAnterior", "Viatura anterior (garagem)", Key.A, ControlPlace.Garagem, Pad: Key.PadLeft),
+        ProximaViatura = new("ProximaViatura", "Próxima viatura (garagem)", Key.D, ControlPlace.Garagem, Pad: Key.PadRight),
+        GratisComAnuncio = new("GratisComAnuncio", "Grátis com anúncio (garagem)", Key.G, ControlPlace.Garagem, Pad: Key.PadX),
+        ViaturasDePatente = new("ViaturasDePatente", "Viaturas de patente (garagem)", Key.P, ControlPlace.Garagem, Pad: Key.PadY);
+
     public static readonly HudControl ControlesNaTela = new("ControlesNaTela", "Controles na tela", Key.V, ControlPlace.Pausa);
     public static readonly HudControl VolumeMenos = new("VolumeMenos", "Volume menos", Key.Z, ControlPlace.Pausa);
     public static readonly HudControl VolumeMais = new("VolumeMais", "Volume mais", Key.X, ControlPlace.Pausa);
@@ -120,6 +128,7 @@ public static class HudControls
         Buzina, Farol, Camera, Desvirar, Abastecer, Mapa, Recomecar, PularTutorial, OcultarHud, LuzESom,
         Abordar, Bafometro, Multar, Liberar, Prender, Entregar, Transportar, IniciarBlitz, FinalizarBlitz, Patrulhar, Missoes,
         AceitarFrete, OutraCarga, CancelarFrete, ReceberFrete, Sim, Nao, Atirar, Mirar, Recarregar, TomDaSirene, DoisTons, Radio, Responder, ControlesNaTela, VolumeMenos, VolumeMais, Som,
+        ViaturaAnterior, ProximaViatura, GratisComAnuncio, ViaturasDePatente,
     ];
 
     private static HudControl Fixed(string id, Key key) => new(id, id, key, ControlPlace.Pausa);

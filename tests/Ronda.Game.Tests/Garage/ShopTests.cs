@@ -151,6 +151,33 @@ public class ShopTests
         Assert.Equal(1f, g.ReadSave().GetFloat(DataGame.CarKey(3)));
     }
 
+    [Fact]
+    public void The_garage_keys_follow_the_controls_table_and_their_hints_turn_to_pad_buttons_with_the_pad()
+    {
+        using var g = Shop(0, seed: s =>
+        {
+            s.SetString(Game.Settings.ControlBindings.KeyPrefix + Game.Ui.HudControls.ProximaViatura.Id, nameof(Key.L));
+            s.SetString(Game.Settings.ControlBindings.PadPrefix + Game.Ui.HudControls.ViaturaAnterior.Id, nameof(Key.PadLeftBumper));
+        });
+        g.Host.Step();
+        Assert.True(g.Host.SeesText("L  ou  →"), string.Join(" | ", g.Host.VisibleTexts()));
+        g.Host.Press(Key.D); // the shipped key no longer pages
+        Assert.Equal(0, DataGame.SelectionIndexCar);
+        g.Host.Press(Key.L);
+        g.Host.Press(Key.Right); // the arrow stays beside the key
+        Assert.Equal(2, DataGame.SelectionIndexCar);
+        g.Host.Press(Key.PadLeftBumper);
+        Assert.Equal(1, DataGame.SelectionIndexCar);
+        g.Host.Step();
+        Assert.True(g.Host.SeesText("LB"), string.Join(" | ", g.Host.VisibleTexts()));
+        Assert.True(g.Host.SeesText("Cruz →"), string.Join(" | ", g.Host.VisibleTexts()));
+        Assert.False(g.Host.SeesText("L  ou  →"));
+        g.Host.Press(Key.L); // a key again: the keys come back
+        g.Host.Step();
+        Assert.True(g.Host.SeesText("A  ou  ←"));
+        Assert.True(g.Host.SeesText("L  ou  →"));
+    }
+
     public static TheoryData<string, bool, bool, bool, string> WhyTheOfferIsGrey => new()
     {
         { "--no-ads", true, false, true, AdReadyGate.AdvertsOff },
