@@ -118,7 +118,7 @@ public sealed class Driver
         var forward = Flat.Direction(car.Forward);
         if (NoHeadway(flatTo.Length()))
         {
-            _recovery.BackWellOff(forward, flatTo);
+            _recovery.BackWellOff(controller, flatTo);
             _manners.GoRound(null);
             _stand = 0;
             return false;

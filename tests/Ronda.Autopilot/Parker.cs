@@ -61,20 +61,32 @@ public sealed class Parker
         _p.Driver.Brake();
     }
 
-    /// <summary>Backwards at a crawl, the wheel straight, until the condition holds, then a stand.</summary>
+    /// <summary>
+    /// Backwards at a crawl, the wheel straight, until the condition holds, then a stand; with a car
+    /// come up behind (the zone lies on its lane) it drives out forwards instead, as a player would.
+    /// </summary>
     public void BackOut(string goal, BoxCollider zone, Func<bool> until, int frames = 60 * 20)
     {
         var g = new Goal(_p.Hands, goal, frames);
         var hands = _p.Hands;
+        var road = new RoadAhead(_p);
+        var car = _p.Vehicle.Transform;
         hands.ReleaseAll();
+        bool forwards = false;
+        int held = 0;
         while (!until())
         {
             g.Check(() => Values(zone));
-            hands.Set(Key.S, _p.Vehicle.Speed < Crawl - 2);
+            bool slow = _p.Vehicle.Speed < Crawl - 2;
+            hands.Set(forwards ? Key.W : Key.S, slow);
             hands.Step();
+            held = !forwards && _p.Vehicle.Speed < 0.5f && road.Room(car.Position, -Flat.Direction(car.Forward), out _) < 1f ? held + 1 : 0;
+            if (held < 60) continue;
+            hands.ReleaseAll();
+            forwards = true;
         }
         hands.ReleaseAll();
-        hands.Set(Key.W, true);
+        hands.Set(forwards ? Key.S : Key.W, true);
         for (int i = 0; i < 120 && _p.Vehicle.Speed > 0.5f; i++) hands.Step();
         hands.ReleaseAll();
     }

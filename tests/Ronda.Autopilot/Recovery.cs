@@ -40,9 +40,27 @@ public sealed class Recovery(Hands hands)
         hands.ReleaseAll();
     }
 
-    /// <summary>Tangled with traffic or a kerb, getting no closer: back well off with the wheel away from the way on.</summary>
-    public void BackWellOff(Vector3 forward, Vector3 toPoint) =>
-        Back(Flat.Angle(forward, toPoint) > 0 ? Key.A : Key.D, 90);
+    /// <summary>
+    /// Tangled with traffic or a kerb, getting no closer: back well off with the wheel away from the way
+    /// on, the nose swinging round to it, and the wheel straight again once the nose points along it
+    /// (at parking speeds the lock is wide and comes quickly: held all the way the car swings past the way).
+    /// </summary>
+    public void BackWellOff(VehicleController controller, Vector3 toPoint)
+    {
+        hands.ReleaseAll();
+        hands.Set(Key.S, true);
+        for (int i = 0; i < 90; i++)
+        {
+            float off = Flat.Angle(Flat.Direction(controller.Transform.Forward), toPoint);
+            hands.Set(Key.A, off > SwungRound);
+            hands.Set(Key.D, off < -SwungRound);
+            hands.Step();
+        }
+        hands.ReleaseAll();
+    }
+
+    /// <summary>Degrees off the way on within which the nose counts as swung round to it.</summary>
+    private const float SwungRound = 10f;
 
     /// <summary>Nose to nose with a car that will not move: back off straight, to have room to go round it; the metres it went.</summary>
     public float BackOff(VehicleController controller)

@@ -20,7 +20,11 @@ public sealed class RoadAhead(Pilot pilot)
     /// <summary>Metres an oncoming car must be beyond that, for the seconds the pass takes at the speeds both drive.</summary>
     private const float OncomingRoom = 45f;
 
-    /// <summary>Metres to the nearest traffic car (but <paramref name="ignore"/>) in a lane ahead: the car's own, or one <paramref name="left"/> metres to its left.</summary>
+    /// <summary>
+    /// Metres to the nearest traffic car (but <paramref name="ignore"/>) in a lane ahead: the car's own,
+    /// or one <paramref name="left"/> metres to its left; a car driving across it (over a crossing from
+    /// the side) counts where it will be in a second, as a player brakes for the car coming across.
+    /// </summary>
     public float Room(Vector3 p, Vector3 forward, out TrafficCar? nearest, float left = 0, TrafficCar? ignore = null)
     {
         float best = float.MaxValue;
@@ -29,21 +33,32 @@ public sealed class RoadAhead(Pilot pilot)
         foreach (var other in pilot.Traffic.Cars)
         {
             if (ReferenceEquals(other, ignore)) continue;
-            var rel = other.Transform.Position - p;
-            float along = Vector3.Dot(rel, forward);
-            if (along < 0 || MathF.Abs(Vector3.Dot(rel, right) + left) > HalfWidth) continue;
-            float room = along - 2.25f - other.HalfLength;
+            var at = other.Transform.Position;
+            float room = RoomTo(at - p, forward, right, left, other);
+            if (other.Speed > 0.5f && MathF.Abs(Vector3.Dot(Flat.Direction(other.Transform.Forward), forward)) < 0.7f)
+                room = MathF.Min(room, RoomTo(at + Flat.Direction(other.Transform.Forward) * (other.Speed * CrossingLook) - p, forward, right, left, other));
             if (room < best) (best, nearest) = (room, other);
         }
         return best;
     }
 
+    /// <summary>Seconds ahead a car coming across is looked for where it will be.</summary>
+    private const float CrossingLook = 1f;
+
+    private static float RoomTo(Vector3 rel, Vector3 forward, Vector3 right, float left, TrafficCar other)
+    {
+        float along = Vector3.Dot(rel, forward);
+        if (along < 0 || MathF.Abs(Vector3.Dot(rel, right) + left) > HalfWidth) return float.MaxValue;
+        return along - 2.25f - other.HalfLength;
+    }
+
     /// <summary>
-    /// A car that stands and will stay: pulled over or held by the police, giving way to the siren, or
-    /// standing longer than any light. A car waiting at a light or in a queue moves on; a player waits behind it.
+    /// A car that stands and will stay: pulled over or held by the police, giving way to the siren,
+    /// knocked off its lane and lying there, or standing longer than any light. A car waiting at a
+    /// light or in a queue moves on; a player waits behind it.
     /// </summary>
     public static bool Stays(TrafficCar car) =>
-        car.PullOver || car.Held || car.Yielding || car.KerbOffset > 0.5f || car.StillSeconds > StaysAfter;
+        car.PullOver || car.Held || car.Yielding || car.Pushed || car.KerbOffset > 0.5f || car.StillSeconds > StaysAfter;
 
     /// <summary>The lane <paramref name="left"/> metres to the left of the road's way holds no car for the length of a pass, and no car comes down it soon.</summary>
     public bool ClearToPass(Vector3 p, Vector3 forward, float left)

@@ -84,7 +84,7 @@ public sealed class TrafficManners(RoadAhead road, Recovery recovery)
             // Turned off the way on (wide of a turn in a crossing, nose into the car): back off with
             // the nose swinging round to the way on, as a player lines up again; else straight back.
             var from = controller.Transform.Position;
-            if (MathF.Abs(Flat.Angle(forward, look)) > SwingAbove) recovery.BackWellOff(forward, look);
+            if (MathF.Abs(Flat.Angle(forward, look)) > SwingAbove) recovery.BackWellOff(controller, look);
             else recovery.BackOff(controller);
             // Pinned, with no room behind either (a queue at its back): creep out forwards, wheel towards the way on.
             if (Flat.Distance(from, controller.Transform.Position) < 0.3f) recovery.Squeeze(Flat.Angle(forward, look));

@@ -38,6 +38,12 @@ public static class AmbienceInstaller
             knocks.toque = Sound.GameClips.Get(world.Audio, "batida-leve");
             knocks.vidro = Sound.GameClips.Get(world.Audio, "vidro");
             knocks.Build(feel.Transform);
+            if (traffic is not null)
+            {
+                var shoved = feel.AddComponent<PushedCarSkidMarks>();
+                shoved.trafego = traffic;
+                shoved.marcas = skid;
+            }
         }
         day.Apply();
         return day;

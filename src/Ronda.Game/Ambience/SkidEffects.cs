@@ -87,13 +87,8 @@ public sealed class SkidEffects : Component
             _lastMark[side] = at;
             // A fresh slide: no mark back to where the last one ended.
             if (heading.LengthSquared() > 4f) { heading = carro.Transform.Forward * MarkStep; from = at - heading; }
-            var mark = _marks[_nextMark];
-            _nextMark = (_nextMark + 1) % _marks.Length;
-            MarksLaid = Math.Min(MarksLaid + 1, _marks.Length);
-            mark.Position = (from + at) * 0.5f;
             heading.Y = 0;
-            mark.Rotation = MathUtil.LookRotation(heading.LengthSquared() > 1e-6f ? heading : carro.Transform.Forward, hit.Normal);
-            mark.LocalScale = new Vector3(0.24f, 1, MathF.Max(MarkStep, heading.Length()) + 0.05f);
+            Lay((from + at) * 0.5f, heading.LengthSquared() > 1e-6f ? heading : carro.Transform.Forward, hit.Normal, MathF.Max(MarkStep, heading.Length()) + 0.05f);
         }
         if (!Skidding || carro.Speed < SmokeSpeed) return;
         _puffWait -= Time.DeltaTime;
@@ -105,6 +100,24 @@ public sealed class SkidEffects : Component
         _puffs[puff].Position = _lastMark[puff % 2] + new Vector3(0, 0.3f, 0);
         _puffRenderers[puff].Enabled = true;
     }
+
+    /// <summary>
+    /// Lays the next mark of the pool, centred at a point, running along a heading for a length: the
+    /// police car's tyres and the knocked traffic cars' share the one pool.
+    /// </summary>
+    internal void Lay(Vector3 centre, Vector3 heading, Vector3 up, float length)
+    {
+        if (_marks.Length == 0) return;
+        var mark = _marks[_nextMark];
+        _nextMark = (_nextMark + 1) % _marks.Length;
+        MarksLaid = Math.Min(MarksLaid + 1, _marks.Length);
+        mark.Position = centre;
+        mark.Rotation = MathUtil.LookRotation(heading, up);
+        mark.LocalScale = new Vector3(0.24f, 1, length);
+    }
+
+    /// <summary>The pool of marks; one not laid yet waits far below the city.</summary>
+    public IReadOnlyList<Transform> Marks => _marks;
 
     private static bool Sliding(VehicleController car) =>
         car.Body is { } body && MathF.Abs(Vector3.Dot(body.Velocity, car.Transform.Right)) > SlideSpeed;

@@ -34,6 +34,8 @@ public sealed class GPS : Component, Player.IOriginShiftListener
 
     private readonly RouteSearch _busca = new();
     private List<Ponto> _rotaNova = new();
+    /// <summary>The waypoint dropped last: it is on the way just driven, so being nearest it is no leaving the route.</summary>
+    private Ponto? _passado;
     private Vector3[] _posicoes = new Vector3[16];
 
     /// <summary>Authoring: rebuilds <see cref="points"/> from the waypoint children. Never called in play.</summary>
@@ -99,6 +101,7 @@ public sealed class GPS : Component, Player.IOriginShiftListener
         // Searched into the spare list, which becomes the route when one is found: re-planning reuses both lists.
         if (!_busca.Find(inicio, destino, _rotaNova)) return;
         (rota, _rotaNova) = (_rotaNova, rota);
+        _passado = null;
         MostrarRota();
     }
 
@@ -170,8 +173,9 @@ public sealed class GPS : Component, Player.IOriginShiftListener
         var inicio = FindNearestPoint(origemT!.Position);
 
         // The nearest waypoint lies ahead (less than 60 degrees off the heading) and is not the
-        // one the route leads to: the player has left the route.
-        if (AFrente(inicio, icone) && !ReferenceEquals(inicio, rota[0]))
+        // one the route leads to: the player has left the route. The corner just dropped still lies
+        // ahead while the car turns in at it (it is dropped as the car comes nearer the next one).
+        if (AFrente(inicio, icone) && !ReferenceEquals(inicio, rota[0]) && !ReferenceEquals(inicio, _passado))
         {
             FindRoute(inicio, FindNearestPoint(destinoT!.Position));
             return;
@@ -182,6 +186,7 @@ public sealed class GPS : Component, Player.IOriginShiftListener
         var segundo = rota[1].posicao;
         if (Vector3.DistanceSquared(icone.Position, segundo) < Vector3.DistanceSquared(primeiro, segundo))
         {
+            _passado = rota[0];
             rota.RemoveAt(0);
             DesenharRotaAtual();
         }

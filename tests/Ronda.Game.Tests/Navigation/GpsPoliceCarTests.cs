@@ -46,8 +46,12 @@ public class GpsPoliceCarTests
             if (to.Length() < 4f) { _next++; return Step(); }
             var forward = car.Forward;
             float angle = MathF.Atan2(forward.X * to.Z - forward.Z * to.X, forward.X * to.X + forward.Z * to.Z) * MathUtil.Rad2Deg;
-            Key(Engine.Key.A, angle > 4f);
-            Key(Engine.Key.D, angle < -4f);
+            // The wheel towards a lock in proportion to the error, as a player taps it: held hard over
+            // on every error, the quick steering of parking speeds swings the car across its lane.
+            float wantSteer = Math.Clamp(-angle / 20f, -1, 1);
+            float steer = _f.Controller.SteerInput;
+            Key(Engine.Key.A, wantSteer < steer - 0.06f);
+            Key(Engine.Key.D, wantSteer > steer + 0.06f);
             float speed = _f.Controller.Speed;
             float wanted = MathF.Abs(angle) > 30f ? Cruise * 0.6f : Cruise;
             Key(Engine.Key.W, speed < wanted);

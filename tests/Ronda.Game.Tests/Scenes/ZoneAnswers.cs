@@ -115,9 +115,9 @@ public static class ZoneAnswers
             // A patrol point is used up by the stop that starts its check.
             if (!atEdge && zoneName != PatrolPoint)
             {
-                park.BackOut($"back out of {zoneName} until only the nose is in", zone, () => Parker.Inside(zone, p.Vehicle.Transform.Position) <= -CarMiddleOut, 60 * 40);
+                park.BackOut($"back out of {zoneName} (or on out, a car behind) until only one end is in", zone, () => Parker.Inside(zone, p.Vehicle.Transform.Position) <= -CarMiddleOut, 60 * 40);
                 p.Expect("part of the car still inside", park.CarDepth(zone) > 0, () => $"its body {park.CarDepth(zone):0.00} m inside");
-                UpFor(p, panel, $"{zoneName}, the car's middle outside, its nose {park.CarDepth(zone):0.00} m in");
+                UpFor(p, panel, $"{zoneName}, the car's middle outside, one end {park.CarDepth(zone):0.00} m in");
             }
         }
         var acted = Acted(p, zoneName);

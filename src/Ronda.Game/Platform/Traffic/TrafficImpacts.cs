@@ -21,6 +21,12 @@ internal sealed class TrafficImpacts
     /// </summary>
     private const float ClosingSpeed = 18f;
     /// <summary>
+    /// A knock at town speed moves the car too, when the police car itself runs into it at this many
+    /// m/s or more (a van run into at 27 km/h): the police car keeps its share of the speed instead of
+    /// stopping as at a wall. A car that drives into a police car crawling by is not shoved.
+    /// </summary>
+    private const float KnockSpeed = 7f, KnockClosing = 6f;
+    /// <summary>
     /// Slowing of a pushed car along its nose (its driver brakes; a car hit standing has its brakes on
     /// already, so it skids as it would sideways) and across it (the tyres scrub), m/s², and of its spin, rad/s².
     /// </summary>
@@ -97,7 +103,8 @@ internal sealed class TrafficImpacts
             if (car == self || car.Pushed) continue;
             var carVelocity = car.Body.IsKinematic ? car.Heading * car.Speed : car.Body.Velocity;
             float closing = (v - carVelocity).Length();
-            if (closing < ClosingSpeed || !Touches(car, pusher, closing * dt + Reach)) continue;
+            bool knock = self is null && closing >= KnockClosing && v.LengthSquared() >= KnockSpeed * KnockSpeed;
+            if ((closing < ClosingSpeed && !knock) || !Touches(car, pusher, closing * dt + Reach)) continue;
             Push(car, carVelocity);
         }
     }

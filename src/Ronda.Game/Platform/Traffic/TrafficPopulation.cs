@@ -42,8 +42,16 @@ internal sealed class TrafficPopulation
 
     public readonly List<TrafficCar> OnRoad = new();
 
-    /// <summary>Takes away far and stuck cars, then spawns toward the target.</summary>
-    public void Step(Vector3 centre, Transform? player, TrafficSystem settings)
+    /// <summary>Metres from the camera beyond which a stuck car behind it is out of sight too.</summary>
+    public const float HiddenBehind = 20f;
+
+    /// <summary>
+    /// Takes away far and stuck cars, then spawns toward the target. A stuck car is out of sight past
+    /// the spawning distance, or behind the camera (<paramref name="looking"/> its flat heading) past
+    /// <see cref="HiddenBehind"/>: a player who stays by a block (waiting at the station with the
+    /// siren on) would otherwise keep the queues locked round it for good.
+    /// </summary>
+    public void Step(Vector3 centre, Vector3 looking, Transform? player, TrafficSystem settings)
     {
         float despawn2 = settings.DespawnRadius * settings.DespawnRadius;
         float minSpawn2 = settings.MinSpawnDistance * settings.MinSpawnDistance;
@@ -52,7 +60,9 @@ internal sealed class TrafficPopulation
             var car = OnRoad[i];
             float d2 = FlatDistanceSquared(car.Position, centre);
             bool stuck = (car.StoppedSeconds > settings.StuckSeconds || car.StillSeconds > settings.JammedSeconds) && !car.Held;
-            if (d2 > despawn2 || (stuck && d2 > minSpawn2)) Remove(car);
+            bool unseen = d2 > minSpawn2
+                || (d2 > HiddenBehind * HiddenBehind && (car.Position.X - centre.X) * looking.X + (car.Position.Z - centre.Z) * looking.Z < 0);
+            if (d2 > despawn2 || (stuck && unseen)) Remove(car);
         }
 
         int target = Math.Max(0, settings.TargetCarCount);
@@ -102,6 +112,13 @@ internal sealed class TrafficPopulation
         if (crossing >= 0 && crossing == _lanes.CrossingOf(_lanes.To(seg))) return false; // never inside a crossing
         float half = model.Length / 2;
         float from = _lanes.ClearAt(seg) + half + 1, to = _lanes.StopAt(seg) - half - 1;
+        // Longer than a road cell (a bus): on a cell of open road it stands across the cell's middle,
+        // reaching a little into the open road on either side; the room check sees the cars there.
+        // Turning in a crossing its sweep still reaches the cars waiting there, so the city sends one
+        // out only when asked for it.
+        if (to < from && ReferenceEquals(model, Asked) && crossing < 0 && _lanes.CrossingOf(_lanes.To(seg)) < 0
+            && model.Length < _lanes.Length(seg) + 2 * LongOverhang)
+            from = to = _lanes.Length(seg) / 2;
         if (to < from) return false;
         float s = _random.Range(from, to);
         var p = _lanes.PointOn(seg, s);
@@ -110,6 +127,7 @@ internal sealed class TrafficPopulation
         if (player is not null && FlatDistanceSquared(p, player.Position) < near * near) return false;
         if (!HasRoom(p, model)) return false;
 
+        if (ReferenceEquals(model, Asked)) Asked = null;
         var car = TakeFromPool();
         _factory.Dress(car, model, _random.Range(0, _factory.PaintCount));
         car.Cruise = model.CruiseSpeed * _random.Range(0.85f, 1.15f);
@@ -126,6 +144,9 @@ internal sealed class TrafficPopulation
         car.Object.SetActive(true);
         return true;
     }
+
+    /// <summary>Metres a long model may reach past its cell into the open road either side.</summary>
+    private const float LongOverhang = 1f;
 
     private bool HasRoom(Vector3 p, TrafficCarModel model)
     {
@@ -165,8 +186,12 @@ internal sealed class TrafficPopulation
         return car;
     }
 
+    /// <summary>The model the next car put on the road is, once (then the mix again).</summary>
+    internal TrafficCarModel? Asked;
+
     private TrafficCarModel PickModel()
     {
+        if (Asked is { } asked) return asked;
         int pick = _random.Range(0, _mixWeight);
         foreach (var (model, w) in TrafficCarModel.Mix)
         {

@@ -56,6 +56,12 @@ public sealed partial class TrafficSystem : Component, Player.IOriginShiftListen
     public Transform? Centre { get; private set; }
 
     /// <summary>The cars on the road now, in no particular order.</summary>
+    /// <summary>The next car put on the road is of this model (a bus, which the mix alone never sends out).</summary>
+    internal void AskFor(TrafficCarModel model)
+    {
+        if (_population is not null) _population.Asked = model;
+    }
+
     public IReadOnlyList<TrafficCar> Cars => _population?.OnRoad ?? (IReadOnlyList<TrafficCar>)Array.Empty<TrafficCar>();
 
     /// <summary>From now on cars are placed and removed by their distance from this transform.</summary>
@@ -131,7 +137,7 @@ public sealed partial class TrafficSystem : Component, Player.IOriginShiftListen
     private void Populate()
     {
         var centre = Centre is { Object.IsDestroyed: false } c ? c : Player is { Object.IsDestroyed: false } p ? p : null;
-        if (centre is not null) _population!.Step(centre.Position, Player, this);
+        if (centre is not null) _population!.Step(centre.Position, centre.Forward, Player, this);
     }
 
     private void Built(TrafficCar car)

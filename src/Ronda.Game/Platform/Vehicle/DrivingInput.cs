@@ -22,7 +22,8 @@ public sealed class DrivingInput
     /// <summary>The handbrake's pad button, none as shipped.</summary>
     public Key HandbrakePad { get; set; } = Key.None;
 
-    public void Read(InputState input, VehicleControlSettings settings, bool handbrakeButton, float dt)
+    /// <summary>Reads this frame's wishes; held steering travels <paramref name="rateScale"/> times faster than the settings say (the car's low-speed help).</summary>
+    public void Read(InputState input, VehicleControlSettings settings, bool handbrakeButton, float dt, float rateScale = 1)
     {
         float vertical = input.GetAxis("Vertical");
         float right = MathF.Max(input.GetAxis("RightTrigger"), input.GetKey(Key.PadRightBumper) ? 1 : 0);
@@ -42,7 +43,7 @@ public sealed class DrivingInput
         }
         // Towards the held side at the sensitivity; back to the centre (or across it) at the gravity.
         bool returning = wanted == 0 || MathF.Sign(wanted) != MathF.Sign(Steer) && Steer != 0;
-        float rate = SteerRate * MathF.Max(returning ? settings.UIButtonGravity : settings.UIButtonSensitivity, 0.01f);
+        float rate = SteerRate * rateScale * MathF.Max(returning ? settings.UIButtonGravity : settings.UIButtonSensitivity, 0.01f);
         Steer = MathUtil.MoveTowards(Steer, wanted == 0 ? 0 : wanted, rate * dt);
     }
 

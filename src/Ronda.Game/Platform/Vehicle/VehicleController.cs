@@ -33,6 +33,15 @@ public sealed class VehicleController : Component
     public float MaxSteerAngle = 35f;
     public float SteerAngleAtSpeed = 8f;
     public float SteerFadeSpeed = 140f;
+    /// <summary>
+    /// Below this many km/h (parking, turning in at a crossing) the wheels keep their full lock and
+    /// the held steering travels <see cref="LowSpeedSteerQuickening"/> times faster, so the car turns
+    /// in tightly and at once; the help fades out over as many km/h again.
+    /// </summary>
+    public float LowSpeed = 20f;
+    /// <summary>Full lock up to <see cref="LowSpeed"/>, degrees: a turning circle of about ten metres kerb to kerb.</summary>
+    public float LowSpeedSteerAngle = 42f;
+    public const float LowSpeedSteerQuickening = 1.6f;
 
     /// <summary>Where the driver sits and the lamps, mirrors and door are: the officer's fittings go there.</summary>
     public CarFittingPlaces Places = CarFittingPlaces.Plain;
@@ -131,7 +140,7 @@ public sealed class VehicleController : Component
 
     protected override void OnFrame()
     {
-        if (InputEnabled) _input.Read(Input, Settings, _handbrakeButton, Time.DeltaTime);
+        if (InputEnabled) _input.Read(Input, Settings, _handbrakeButton, Time.DeltaTime, SteerQuickening(MathF.Abs(ForwardSpeed)));
         else _input.Clear();
         PoseWheel(FrontLeft, FrontLeftVisual);
         PoseWheel(FrontRight, FrontRightVisual);
@@ -162,8 +171,7 @@ public sealed class VehicleController : Component
         float motor = throttle * MaxMotorTorque;
         float footBrake = brake * MaxBrakeTorque + (EngineRunning && throttle == 0 ? EngineBrakeTorque : 0);
         float rearBrake = _input.Handbrake ? MathF.Max(footBrake, HandbrakeTorque) : footBrake;
-        float fade = MathUtil.Clamp01(MathF.Abs(forward) / MathF.Max(SteerFadeSpeed, 1));
-        float steer = SteerClearOfWall(_input.Steer * MathUtil.Lerp(MaxSteerAngle, SteerAngleAtSpeed, fade));
+        float steer = SteerClearOfWall(_input.Steer * SteerLock(MathF.Abs(forward)));
 
         SetWheel(FrontLeft, 0, footBrake, steer);
         SetWheel(FrontRight, 0, footBrake, steer);
@@ -171,6 +179,21 @@ public sealed class VehicleController : Component
         SetWheel(RearRight, motor, rearBrake, 0);
         BurnFuel(MathF.Abs(throttle), Time.FixedDeltaTime);
     }
+
+    /// <summary>
+    /// Degrees of full lock at a speed in km/h: narrowing evenly to <see cref="SteerAngleAtSpeed"/> at
+    /// <see cref="SteerFadeSpeed"/>, except that up to <see cref="LowSpeed"/> it is
+    /// <see cref="LowSpeedSteerAngle"/>, joining the even narrowing again at twice that speed.
+    /// </summary>
+    public float SteerLock(float kmh)
+    {
+        float Even(float v) => MathUtil.Lerp(MaxSteerAngle, SteerAngleAtSpeed, MathUtil.Clamp01(v / MathF.Max(SteerFadeSpeed, 1)));
+        if (kmh >= 2 * LowSpeed) return Even(kmh);
+        return MathUtil.Lerp(LowSpeedSteerAngle, Even(2 * LowSpeed), MathUtil.Clamp01((kmh - LowSpeed) / MathF.Max(LowSpeed, 1)));
+    }
+
+    private float SteerQuickening(float kmh) =>
+        MathUtil.Lerp(LowSpeedSteerQuickening, 1, MathUtil.Clamp01((kmh - LowSpeed) / MathF.Max(LowSpeed, 1)));
 
     /// <summary>How far beside the car's flank a wall counts as scraped, in metres.</summary>
     public const float ScrapeReach = 0.3f;

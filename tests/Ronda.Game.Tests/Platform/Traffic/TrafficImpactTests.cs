@@ -74,6 +74,14 @@ public sealed class TrafficImpactTests
         public float Yaw => MathF.Atan2(F.Vehicle.Forward.X, F.Vehicle.Forward.Z) * MathUtil.Rad2Deg;
     }
 
+    private static float DistanceToSegment(Vector3 q, Vector3 a, Vector3 b)
+    {
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var aq = new Vector2(q.X - a.X, q.Z - a.Z);
+        float t = ab.LengthSquared() > 1e-6f ? Math.Clamp(Vector2.Dot(aq, ab) / ab.LengthSquared(), 0, 1) : 0;
+        return (aq - ab * t).Length();
+    }
+
     private static Vector3 Turned(Vector3 v, float degrees) => Vector3.Transform(v, Quaternion.CreateFromAxisAngle(MathUtil.Up, degrees * MathUtil.Deg2Rad));
 
     /// <summary>Steps until the car has moved off where it stood; the frame it did, or fails naming how close the police car came.</summary>
@@ -114,6 +122,13 @@ public sealed class TrafficImpactTests
         _out.WriteLine($"seed {seed}: hit at frame {hit}, {kept:F0} km/h 0.5 s on, sedan pushed {pushed:F2} m");
         Assert.True(kept >= 50f, $"seed {seed}: {kept:F0} km/h 0.5 s after the hit");
         Assert.True(pushed > 0.3f, $"seed {seed}: the sedan moved {pushed:F2} m");
+        // Shoved with its brakes on, it marks the road along the way it slid (the pool is shared with
+        // the police car's own tyres, which mark where the police car slid).
+        var marks = s.F.World.FindObjectOfType<Game.Ambience.PushedCarSkidMarks>()!;
+        var slidTo = sedan.Transform.Position;
+        int along = marks.marcas!.Marks.Select(m => m.Position)
+            .Count(m => DistanceToSegment(m, p, slidTo) < sedan.HalfLength + 1 && MathF.Abs(m.Y - p.Y) < 0.2f);
+        Assert.True(marks.MarksLaid >= 2 && along >= 2, $"seed {seed}: {marks.MarksLaid} marks laid by the sedan, {along} along its slide from {p} to {slidTo}");
 
         // Let go, the sedan finds its lane again and drives on.
         s.F.Host.Release(Key.W);
@@ -169,6 +184,75 @@ public sealed class TrafficImpactTests
         _out.WriteLine($"seed {seed}: hit at frame {hit}, {kept:F0} km/h 0.5 s on, turned {turned:F1}°, going {deflected:F1}° off its line");
         Assert.True(kept >= 35f, $"seed {seed}: {kept:F0} km/h 0.5 s after the hit");
         Assert.True(turned >= 8f || deflected >= 8f, $"seed {seed}: turned {turned:F1}°, going {deflected:F1}° off its line");
+    }
+
+    /// <summary>
+    /// A knock at town speed: the police car at 27 km/h runs into a standing van, square into its tail
+    /// or 30° across its flank. The van (2,400 kg against the car's 1,400) takes its share of the
+    /// momentum and moves; the car keeps what is left of its speed instead of stopping as at a wall.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0f, 7f)]
+    [InlineData(2, 0f, 7f)]
+    [InlineData(1, 30f, 10f)]
+    [InlineData(3, 30f, 10f)]
+    public void At_twenty_seven_kmh_into_a_standing_van_the_police_car_keeps_going_and_the_van_moves(int seed, float across, float least)
+    {
+        var s = new Street(seed);
+        var van = s.Find(c => c.Model == TrafficCarModel.Van && s.OnOpenStraight(c, 14f), "van on an open straight");
+        van.Held = true;
+        s.ClearAround(van, 40f);
+        s.F.Host.Step(10);
+        var p = van.Transform.Position;
+        var h = van.Transform.Forward;
+        var right = Vector3.Cross(MathUtil.Up, h);
+        var d = Turned(h, -across);
+        // Square on: from behind into its tail; across: the right front corner into its left flank a metre ahead of the tail.
+        var centre = across == 0
+            ? p - h * (van.HalfLength + PoliceHalfLength)
+            : p - h * (van.HalfLength - 1.2f) - right * (van.Model.Width / 2) - d * PoliceHalfLength - Vector3.Cross(MathUtil.Up, d) * PoliceHalfWidth;
+        s.Launch(centre - d * 1.5f + new Vector3(0, 0.1f, 0), d, 27f);
+        int hit = UntilMoved(s, van, p, 60);
+        float least10 = float.MaxValue;
+        for (int i = 0; i < 10; i++)
+        {
+            s.F.Host.Step();
+            least10 = MathF.Min(least10, s.F.Controller.Speed);
+        }
+        s.F.Host.StepSeconds(0.5f - 10 * Frame);
+        float kept = s.F.Controller.Speed, pushed = TrafficFixture.FlatDistance(van.Transform.Position, p);
+        _out.WriteLine($"seed {seed}, {across}° across: hit at frame {hit}, {least10:F1} km/h at least in the ten frames after, {kept:F1} km/h 0.5 s on, van pushed {pushed:F2} m");
+        Assert.True(least10 >= least, $"seed {seed}, {across}°: {least10:F1} km/h within ten frames of the hit");
+        Assert.True(pushed > 0.2f, $"seed {seed}, {across}°: the van moved {pushed:F2} m");
+    }
+
+    /// <summary>
+    /// A bus (12,000 kg), put on an open street by the traffic's own spawning when asked for: the
+    /// police car at 50 km/h into a standing one's tail hardly moves it and loses most of its speed.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void At_fifty_kmh_into_a_standing_bus_the_bus_barely_moves(int seed)
+    {
+        var s = new Street(seed);
+        s.Traffic.AskFor(TrafficCarModel.Bus);
+        // A place on the road for it: the farthest car is towed away.
+        s.Traffic.TowAway(s.Traffic.Cars.MaxBy(c => TrafficFixture.FlatDistance(c.Transform.Position, s.F.Vehicle.Position))!, new Vector3(-500, 0, -500), Quaternion.Identity);
+        var bus = s.Find(c => c.Model == TrafficCarModel.Bus && s.OnOpenStraight(c, 16f), "bus on an open straight");
+        bus.Held = true;
+        s.ClearAround(bus, 40f);
+        s.F.Host.Step(10);
+        var p = bus.Transform.Position;
+        var h = bus.Transform.Forward;
+        s.Launch(p - h * (bus.HalfLength + PoliceHalfLength + 1.5f) + new Vector3(0, 0.1f, 0), h, 50f);
+        int hit = UntilMoved(s, bus, p, 60);
+        s.F.Host.Release(Key.W);
+        s.F.Host.StepSeconds(0.5f);
+        float moved = TrafficFixture.FlatDistance(bus.Transform.Position, p), kept = s.F.Controller.Speed;
+        _out.WriteLine($"seed {seed}: hit at frame {hit}, the bus moved {moved:F2} m, the police car {kept:F1} km/h 0.5 s on");
+        Assert.True(moved < 0.5f, $"seed {seed}: the bus moved {moved:F2} m");
+        Assert.True(kept < 15f, $"seed {seed}: the police car still at {kept:F1} km/h");
     }
 
     [Fact]

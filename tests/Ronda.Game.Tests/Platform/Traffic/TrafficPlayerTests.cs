@@ -100,6 +100,34 @@ public sealed class TrafficPlayerTests
         Assert.Equal(30, f.Traffic.Cars.Count);
     }
 
+    /// <summary>
+    /// A car queued a minute behind one that never moves, 35 m from the camera (nearer than cars
+    /// spawn): taken away while the camera looks away from it, left while it is in view. A player who
+    /// stays by a block kept the queues round it locked for good.
+    /// </summary>
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_car_stood_a_minute_near_the_camera_is_taken_away_only_behind_it(bool inView, bool takenAway)
+    {
+        var f = TrafficFixture.SmallCity(30);
+        Assert.True(f.Host.StepUntil(() => f.Traffic.Cars.Count(c => c.Speed > 1) > 20, 600));
+        var held = f.Traffic.Cars.First(c => c.Speed > 1 && c.CrossingA < 0);
+        held.Held = true;
+        TrafficCar? queued = null;
+        Assert.True(f.Host.StepUntil(() => (queued = f.Traffic.Cars.FirstOrDefault(c => c != held && c.StillSeconds > 1
+            && TrafficFixture.FlatDistance(c.Transform.Position, held.Transform.Position) < 12)) is not null, 60 * 30), "no car queued behind the held one");
+        f.Traffic.MinSpawnDistance = 70;
+        var at = queued!.Transform.Position;
+        var along = queued.Transform.Forward;
+        // The camera 35 m behind the queue on its line, looking along it (at the car) or back (away).
+        f.Centre.Position = at - along * 35f;
+        f.Centre.Rotation = MathUtil.LookRotation(inView ? along : -along, MathUtil.Up);
+        bool gone = false;
+        f.Run(60 * 70, () => gone |= !queued.OnRoad || TrafficFixture.FlatDistance(queued.Transform.Position, at) > 15);
+        Assert.True(gone == takenAway, $"in view {inView}: taken away {gone}, stood {queued.StillSeconds:F0} s");
+    }
+
     [Fact]
     public void A_jam_the_police_car_caused_in_a_crossing_clears_within_seconds_of_it_leaving()
     {

@@ -111,13 +111,15 @@ public sealed class VehicleTests
         d.Host.Step();
         d.Host.StepSeconds(0.5f);
         float moving = d.Car.FrontLeft.SteerAngle;
-        Assert.Equal(d.Car.MaxSteerAngle, parked, 1);
+        Assert.Equal(d.Car.LowSpeedSteerAngle, parked, 1);
         Assert.True(moving < parked * 0.7f, $"{moving} at {d.Car.Speed} km/h");
     }
 
     [Theory]
-    [InlineData(1f, 1f, 20, 20)]     // a third of a second to full lock and back
-    [InlineData(3f, 5f, 7, 4)]
+    // At a stand: the settings' ramp (a third of a second to full lock and back at 1) quickened
+    // 1.6 times, as it is for parking.
+    [InlineData(1f, 1f, 13, 13)]
+    [InlineData(3f, 5f, 5, 3)]
     public void On_screen_steering_ramps_and_returns_at_the_touch_settings(float sensitivity, float gravity, int framesToLock, int framesToCentre)
     {
         var d = new Drive();
