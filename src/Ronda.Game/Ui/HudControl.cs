@@ -17,6 +17,8 @@ public enum ControlPlace
     Pausa = 8,
     /// <summary>The vehicle shop and the rank garage.</summary>
     Garagem = 16,
+    /// <summary>The main menu.</summary>
+    Menu = 32,
 }
 
 /// <summary>
@@ -111,6 +113,11 @@ public static class HudControls
         GratisComAnuncio = new("GratisComAnuncio", "Grátis com anúncio (garagem)", Key.G, ControlPlace.Garagem, Pad: Key.PadX),
         ViaturasDePatente = new("ViaturasDePatente", "Viaturas de patente (garagem)", Key.P, ControlPlace.Garagem, Pad: Key.PadY);
 
+    /// <summary>The main menu's ways to the garage, the prize wheel and the first shift.</summary>
+    public static readonly HudControl MenuGaragem = new("MenuGaragem", "Garagem (menu)", Key.G, ControlPlace.Menu),
+        MenuRoleta = new("MenuRoleta", "Roleta (menu)", Key.R, ControlPlace.Menu),
+        MenuTutorial = new("MenuTutorial", "Primeiro turno de novo (menu)", Key.F1, ControlPlace.Menu);
+
     public static readonly HudControl ControlesNaTela = new("ControlesNaTela", "Controles na tela", Key.V, ControlPlace.Pausa);
     public static readonly HudControl VolumeMenos = new("VolumeMenos", "Volume menos", Key.Z, ControlPlace.Pausa);
     public static readonly HudControl VolumeMais = new("VolumeMais", "Volume mais", Key.X, ControlPlace.Pausa);
@@ -128,7 +135,7 @@ public static class HudControls
         Buzina, Farol, Camera, Desvirar, Abastecer, Mapa, Recomecar, PularTutorial, OcultarHud, LuzESom,
         Abordar, Bafometro, Multar, Liberar, Prender, Entregar, Transportar, IniciarBlitz, FinalizarBlitz, Patrulhar, Missoes,
         AceitarFrete, OutraCarga, CancelarFrete, ReceberFrete, Sim, Nao, Atirar, Mirar, Recarregar, TomDaSirene, DoisTons, Radio, Responder, ControlesNaTela, VolumeMenos, VolumeMais, Som,
-        ViaturaAnterior, ProximaViatura, GratisComAnuncio, ViaturasDePatente,
+        ViaturaAnterior, ProximaViatura, GratisComAnuncio, ViaturasDePatente, MenuGaragem, MenuRoleta, MenuTutorial,
     ];
 
     private static HudControl Fixed(string id, Key key) => new(id, id, key, ControlPlace.Pausa);
