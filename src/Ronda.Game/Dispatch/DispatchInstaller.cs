@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ronda.Engine.Ui;
 using Ronda.Game.Player;
 using Ronda.Game.Police.Patrol;
 using Ronda.Game.Scenes;
@@ -12,6 +13,7 @@ namespace Ronda.Game.Dispatch;
 /// </summary>
 public static class DispatchInstaller
 {
+    public const string Waiting = "CHAMADO: ocorrência em endereço no seu setor";
     public const string Strip = "{AceitarChamado} aceitar o chamado    {RecusarChamado} recusar";
 
     public static CentralDispatch Install(CityContext city, PatrolCena patrol)
@@ -20,10 +22,12 @@ public static class DispatchInstaller
         ArgumentNullException.ThrowIfNull(patrol);
         var world = city.World;
         var canvas = UiFactory.AddCanvas(world, "CanvasChamado", 40);
-        var panel = UiFactory.AddPanel(canvas.Transform, "Chamado", UiFactory.Top, new Vector2(0, UiFactory.TopStrip + 250), new Vector2(640, 40),
+        var panel = UiFactory.AddPanel(canvas.Transform, "Chamado", UiFactory.Top, new Vector2(0, UiFactory.TopStrip + 250), new Vector2(640, 64),
             HudLayout.Dark, pivot: UiFactory.Top);
         panel.RaycastTarget = false;
-        var hint = UiFactory.AddLabel(panel.Transform, "Teclas", "", 18, UiFactory.Center, Vector2.Zero, new Vector2(612, 30), bold: true, color: Palette.Gold);
+        // The radio's line goes after a few seconds; the call stays written here while it waits.
+        UiFactory.AddLabel(panel.Transform, "Texto", Waiting, 18, UiFactory.TopLeft, new Vector2(14, 4), new Vector2(612, 28), TextAlign.Left, Palette.Gold, bold: true);
+        var hint = UiFactory.AddLabel(panel.Transform, "Teclas", "", 16, UiFactory.TopLeft, new Vector2(14, 36), new Vector2(612, 22), TextAlign.Left, HudLayout.Hint, bold: true);
         KeyStrip.Attach(hint, Strip);
 
         var dispatch = canvas.Object.AddComponent<CentralDispatch>();

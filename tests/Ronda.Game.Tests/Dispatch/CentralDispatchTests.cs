@@ -38,7 +38,7 @@ public sealed class CentralDispatchTests
         p.Until("a call of the central comes", () => dispatch.Open, (int)(longest * Fps) + Fps,
             () => $"wait {dispatch.Wait:0.0} s, {dispatch.Offered} calls, {System.Numerics.Vector3.Distance(dispatch.focus.Current.Position, dispatch.station):0} m from the station, job '{Ronda.Game.Telemetry.GameProbe.Read(game.World).Job}', radio '{p.Screen()}'");
         p.Expect("one call more", dispatch.Offered == before + 1, () => $"{dispatch.Offered} calls, {before} before");
-        p.Expect("the call is on the radio with its keys", p.SeesText(CentralDispatch.Offer) && p.SeesText("8 aceitar o chamado") && p.SeesText("Z recusar"),
+        p.Expect("the call is on the radio with its keys", p.SeesText(CentralDispatch.Offer) && p.SeesText(DispatchInstaller.Waiting) && p.SeesText("8 aceitar o chamado") && p.SeesText("Z recusar"),
             p.Screen);
     }
 
@@ -61,7 +61,7 @@ public sealed class CentralDispatchTests
         NextCall(game, dispatch);
         int calls = dispatch.Offered;
         p.Until("a call left alone goes unanswered", () => !dispatch.Open, (int)(CentralDispatch.OpenSeconds * Fps) + Fps);
-        p.Expect("while it was open no other call came", dispatch.Offered == calls && dispatch.Refused == 2 && !p.SeesText("aceitar o chamado"),
+        p.Expect("while it was open no other call came", dispatch.Offered == calls && dispatch.Refused == 2 && !p.SeesText("aceitar o chamado") && !p.SeesText(DispatchInstaller.Waiting),
             () => $"{dispatch.Offered} calls, {dispatch.Refused} refused");
     }
 
