@@ -228,4 +228,12 @@ public sealed class UiSystem
     }
 
     public void Unfocus() => SetFocus(null);
+
+    /// <summary>Puts the typing focus on a field, as a click on it would; a hidden or locked one is not focused.</summary>
+    public bool Focus(InputField f)
+    {
+        if (!f.Visible || !f.Interactable) return false;
+        SetFocus(f);
+        return true;
+    }
 }
