@@ -77,6 +77,15 @@ internal sealed class UiNavigator
         Selected = tab ? Next(shift ? -1 : 1) : Toward(direction) ?? Selected;
     }
 
+    /// <summary>Puts the frame on a control a click would reach; false (and nothing changes) otherwise.</summary>
+    public bool Select(Widget w)
+    {
+        if (!Reachable(w)) return false;
+        Selected = w;
+        _covered.Clear();
+        return true;
+    }
+
     /// <summary>The latest covered selection a click reaches again is selected; those hidden since are forgotten.</summary>
     private void Uncover()
     {

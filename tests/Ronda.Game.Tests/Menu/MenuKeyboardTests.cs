@@ -11,7 +11,6 @@ public sealed class MenuKeyboardTests
         using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
         string Selected() => game.World.Ui.Selected?.Object.GetComponentInChildren<Text>()?.Value ?? "";
 
-        game.Host.Press(Key.Down);
         Assert.Equal("JOGAR", Selected());
         game.Host.Press(Key.Down);
         Assert.Equal("CONFIGURAÇÕES", Selected());
@@ -38,13 +37,29 @@ public sealed class MenuKeyboardTests
     }
 
     [Fact]
-    public void Enter_on_a_fresh_menu_shows_the_frame_on_JOGAR_and_a_second_Enter_starts_the_patrol()
+    public void On_a_fresh_menu_the_frame_stands_on_JOGAR_and_the_first_Enter_starts_the_patrol()
     {
         using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
-        game.Host.Press(Key.Enter);
         Assert.Equal("JOGAR", game.World.Ui.Selected?.Object.GetComponentInChildren<Text>()?.Value);
-        Assert.Equal(GameBoot.StartupSceneName, game.World.Scenes.ActiveName);
         game.Host.Press(Key.Enter);
         Assert.True(game.Host.StepUntil(() => game.World.Scenes.ActiveName == "Cidade", 600));
+    }
+
+    [Theory]
+    [InlineData("JOGAR", Key.J)]
+    [InlineData("CONFIGURAÇÕES", Key.C)]
+    [InlineData("BÔNUS R$ 5.000", Key.B)]
+    [InlineData("SAIR", Key.S)]
+    public void Each_big_button_prints_its_key_and_the_key_presses_it(string label, Key key)
+    {
+        using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
+        var button = game.Button(label);
+        var texts = new List<Text>();
+        button.Object.GetComponentsInChildren(texts);
+        Assert.Contains(texts, t => t.Value == Game.Ui.KeyNames.Of(key));
+        int clicks = 0;
+        button.AddClick(() => clicks++);
+        game.Host.Press(key);
+        Assert.Equal(1, clicks);
     }
 }
