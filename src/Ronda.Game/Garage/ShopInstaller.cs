@@ -119,6 +119,8 @@ public static class ShopInstaller
             var ready = b.Object.AddComponent<AdReadyGate>();
             ready.button = b;
             ready.gate = gates[k];
+            // Below the greyed button, in the room above the screen's foot.
+            ready.reason = UiFactory.AddLabel(b.Transform, "PorQue", "", 17, UiFactory.Bottom, new(0, 4), new(ActionButton.X, 24), color: Palette.MutedText, pivot: UiFactory.Top);
             gates[k].Botoes = [b];
             free[k] = b;
             freeObjects[k] = b.Object;
@@ -152,10 +154,10 @@ public static class ShopInstaller
             GarageUi.Bind(keys, buy[i], Key.Enter, Key.KeypadEnter, Key.PadA);
             GarageUi.Bind(keys, start[i], Key.Enter, Key.KeypadEnter, Key.PadA);
         }
-        foreach (var b in free) GarageUi.Bind(keys, b, Key.G, Key.PadX);
-        GarageUi.Bind(keys, previous, Key.A, Key.Left, Key.PadLeft);
-        GarageUi.Bind(keys, next, Key.D, Key.Right, Key.PadRight);
-        GarageUi.Bind(keys, rank, Key.P, Key.PadY);
+        foreach (var b in free) GarageUi.Bind(keys, b, HudControls.GratisComAnuncio);
+        GarageUi.Bind(keys, previous, HudControls.ViaturaAnterior, Key.Left);
+        GarageUi.Bind(keys, next, HudControls.ProximaViatura, Key.Right);
+        GarageUi.Bind(keys, rank, HudControls.ViaturasDePatente);
         GarageUi.Bind(keys, back, Key.Escape, Key.PadB);
         return new Result(shop, start, buy, free, next, previous, rank);
     }

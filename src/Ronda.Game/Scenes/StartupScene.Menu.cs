@@ -82,18 +82,18 @@ public static partial class StartupScene
     private static Player.HudKeys BuildGarageButtons(Transform root, Menu.Menu menu)
     {
         var keys = root.Object.World.CreateObject("TeclasMenu").AddComponent<Player.HudKeys>();
-        (string Scene, string Name, string Label, string Key, Engine.Key Press, float X)[] entries =
+        (string Scene, string Name, string Label, Ui.HudControl Control, float X)[] entries =
         [
-            (ShopScene.Name, "Garagem", "GARAGEM", "G", Engine.Key.G, 210),
-            (WheelScene.Name, "Roleta", "ROLETA", "R", Engine.Key.R, 345),
+            (ShopScene.Name, "Garagem", "GARAGEM", Ui.HudControls.MenuGaragem, 210),
+            (WheelScene.Name, "Roleta", "ROLETA", Ui.HudControls.MenuRoleta, 345),
         ];
         foreach (var e in entries)
         {
             if (!root.Object.World.Scenes.Exists(e.Scene)) continue;
-            var b = Garage.GarageUi.KeyButton(root, e.Name, e.Label, e.Key, UiFactory.Top, new(e.X, ContentTop + 288), new(125, 56), Palette.PoliceBlue, UiFactory.TopLeft, 20);
+            var b = Garage.GarageUi.KeyButton(root, e.Name, e.Label, e.Control.Hint, UiFactory.Top, new(e.X, ContentTop + 288), new(125, 56), Palette.PoliceBlue, UiFactory.TopLeft, 20);
             string scene = e.Scene;
             b.AddClick(() => menu.ChangeScene(scene));
-            keys.bindings.Add(new(e.Press, b));
+            Garage.GarageUi.Bind(keys, b, e.Control);
         }
         return keys;
     }

@@ -152,6 +152,64 @@ public class ShopTests
     }
 
     [Fact]
+    public void The_garage_keys_follow_the_controls_table_and_their_hints_turn_to_pad_buttons_with_the_pad()
+    {
+        using var g = Shop(0, seed: s =>
+        {
+            s.SetString(Game.Settings.ControlBindings.KeyPrefix + Game.Ui.HudControls.ProximaViatura.Id, nameof(Key.L));
+            s.SetString(Game.Settings.ControlBindings.PadPrefix + Game.Ui.HudControls.ViaturaAnterior.Id, nameof(Key.PadLeftBumper));
+        });
+        g.Host.Step();
+        Assert.True(g.Host.SeesText("L  ou  →"), string.Join(" | ", g.Host.VisibleTexts()));
+        g.Host.Press(Key.D); // the shipped key no longer pages
+        Assert.Equal(0, DataGame.SelectionIndexCar);
+        g.Host.Press(Key.L);
+        g.Host.Press(Key.Right); // the arrow stays beside the key
+        Assert.Equal(2, DataGame.SelectionIndexCar);
+        g.Host.Press(Key.PadLeftBumper);
+        Assert.Equal(1, DataGame.SelectionIndexCar);
+        g.Host.Step();
+        Assert.True(g.Host.SeesText("LB"), string.Join(" | ", g.Host.VisibleTexts()));
+        Assert.True(g.Host.SeesText("Cruz →"), string.Join(" | ", g.Host.VisibleTexts()));
+        Assert.False(g.Host.SeesText("L  ou  →"));
+        g.Host.Press(Key.L); // a key again: the keys come back
+        g.Host.Step();
+        Assert.True(g.Host.SeesText("A  ou  ←"));
+        Assert.True(g.Host.SeesText("L  ou  →"));
+    }
+
+    public static TheoryData<string, bool, bool, bool, string> WhyTheOfferIsGrey => new()
+    {
+        { "--no-ads", true, false, true, AdReadyGate.AdvertsOff },
+        { "the setting off", false, false, false, AdReadyGate.SettingOff },
+        { "offline", false, true, true, AdReadyGate.Offline },
+        { "offline with --no-ads", true, true, true, AdReadyGate.Offline },
+    };
+
+    [Theory]
+    [MemberData(nameof(WhyTheOfferIsGrey))]
+    public void A_greyed_free_offer_says_why_under_it_and_clears_once_an_advert_is_ready(string _, bool noAds, bool offline, bool settingOn, string why)
+    {
+        using var g = Shop(0, new GameOptions { NoAds = noAds, Offline = offline }, s => Game.Ads.AdSetting.Set(s, settingOn));
+        PageTo(g, 2);
+        var free = g.Game.Find<SelectionCar>().BotaoGratis[0].GetComponent<Button>()!;
+        g.Host.Step(120);
+        Assert.False(free.Interactable);
+        Assert.True(g.Host.SeesText(why), string.Join(" | ", g.Host.VisibleTexts()));
+        if (noAds) return;
+
+        // Back online with adverts on: "loading" while the advert loads, then nothing to explain.
+        g.World.App.InternetReachability = NetworkReachability.ViaLocalAreaNetwork;
+        Game.Ads.AdSetting.Set(g.World.Store, true);
+        g.Host.Step();
+        Assert.True(g.Host.SeesText(AdReadyGate.Loading) || free.Interactable);
+        Assert.True(g.Host.StepUntil(() => free.Interactable, 600), "no advert came ready");
+        g.Host.Step();
+        foreach (var text in new[] { AdReadyGate.Offline, AdReadyGate.SettingOff, AdReadyGate.AdvertsOff, AdReadyGate.Loading })
+            Assert.False(g.Host.SeesText(text), $"\"{text}\" stays under a usable offer");
+    }
+
+    [Fact]
     public void Escape_closes_the_question_first_then_goes_back_to_the_menu()
     {
         using var g = Shop(100_000);

@@ -48,3 +48,30 @@ public sealed class MenuKeyboardTests
         Assert.True(game.Host.StepUntil(() => game.World.Scenes.ActiveName == "Cidade", 600));
     }
 }
+
+/// <summary>The menu's ways out take the keys and pad buttons the player set in the controls table.</summary>
+public sealed class MenuBoundKeysTests
+{
+    [Fact]
+    public void The_menu_keys_follow_the_controls_table_and_print_the_bound_key()
+    {
+        using var g = new Garage.GarageTestGame().Start(null, seed: s =>
+        {
+            s.SetString(Game.Settings.ControlBindings.KeyPrefix + Game.Ui.HudControls.MenuRoleta.Id, nameof(Key.J));
+            s.SetString(Game.Settings.ControlBindings.PadPrefix + Game.Ui.HudControls.MenuGaragem.Id, nameof(Key.PadX));
+        });
+        g.Host.Step();
+        var wheel = g.Host.FindButton("ROLETA")!;
+        Assert.Equal("J", wheel.Object.Transform.Find("Tecla")!.Object.GetComponent<Text>()!.Value);
+        g.Host.Press(Key.R); // the shipped key no longer opens the wheel
+        g.Host.Step(3);
+        Assert.Equal(GameBoot.StartupSceneName, g.World.Scenes.ActiveName);
+        g.Host.Press(Key.J);
+        Assert.True(g.Host.StepUntil(() => g.World.Scenes.ActiveName == Game.Scenes.WheelScene.Name, 120), g.World.Scenes.ActiveName);
+
+        g.Start(null);
+        g.Host.Step();
+        g.Host.Press(Key.PadX);
+        Assert.True(g.Host.StepUntil(() => g.World.Scenes.ActiveName == Game.Scenes.ShopScene.Name, 120), g.World.Scenes.ActiveName);
+    }
+}
