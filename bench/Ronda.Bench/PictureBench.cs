@@ -78,8 +78,10 @@ public sealed class PictureDecodeBench : IBenchCommand
 
 /// <summary>
 /// Mutated PNG and JPEG files through the game's picture loader: bytes flipped, overwritten,
-/// inserted, cut off, chunk and segment lengths changed. No crash, no load longer than a second,
-/// and memory that comes back down; the plain files' load time is the baseline.
+/// inserted, cut off, chunk and segment lengths changed, over every kind the game meets (RGB,
+/// RGBA, grey, grey with alpha, palette, interlaced, 16-bit, baseline and progressive JPEG). No
+/// crash, no load longer than a second, and memory that comes back down; the plain files' load
+/// time is the baseline.
 /// </summary>
 public sealed class PictureFuzzBench : IBenchCommand
 {
@@ -91,13 +93,21 @@ public sealed class PictureFuzzBench : IBenchCommand
         int count = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 2000;
         var folder = Directory.CreateTempSubdirectory("ronda-fuzz-");
         var random = new System.Random(1808);
-        byte[][] seeds =
-        [
+        var seeds = new List<byte[]>
+        {
             PictureSamples.Noise(96, 64, png: true),
             PictureSamples.Noise(96, 64, png: false),
             PictureSamples.Noise(200, 120, png: false, grey: true),
             PictureSamples.Palette(80, 80),
-        ];
+            PictureSamples.Png(90, 70, PngColorType.Grayscale),
+            PictureSamples.Png(90, 70, PngColorType.GrayscaleWithAlpha),
+            PictureSamples.Png(90, 70, PngColorType.RgbWithAlpha, interlaced: true),
+            PictureSamples.Png(90, 70, PngColorType.Rgb, interlaced: true),
+            PictureSamples.Png(90, 70, PngColorType.RgbWithAlpha, PngBitDepth.Bit16),
+        };
+        if (PictureSamples.Progressive(PictureSamples.Noise(120, 90, png: false)) is { } progressive) seeds.Add(progressive);
+        else Console.WriteLine("no jpegtran (libjpeg-turbo-progs): the progressive JPEG seed is left out");
+        Console.WriteLine(FormattableString.Invariant($"seeds                 {seeds.Count} kinds of file"));
         try
         {
             var baseline = new List<double>();
@@ -107,7 +117,9 @@ public sealed class PictureFuzzBench : IBenchCommand
                 File.WriteAllBytes(p, s);
                 PictureLoader.Load(p, 512);
                 var t = Stopwatch.GetTimestamp();
-                if (!PictureLoader.Load(p, 512).Ok) throw new InvalidOperationException("a seed picture does not load");
+                var plain = PictureLoader.Load(p, 512);
+                // The 16-bit seed is refused by its header, as the game refuses it; its mutations still reach the checks.
+                if (!plain.Ok && plain.Problem != PictureProblem.SixteenBit) throw new InvalidOperationException($"a seed picture does not load: {plain.Problem}");
                 baseline.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
             }
 
@@ -118,7 +130,7 @@ public sealed class PictureFuzzBench : IBenchCommand
             long startManaged = GC.GetTotalMemory(forceFullCollection: true);
             for (int i = 0; i < count; i++)
             {
-                var seed = seeds[i % seeds.Length];
+                var seed = seeds[i % seeds.Count];
                 var bytes = Mutate(seed, random);
                 var path = Path.Combine(folder.FullName, "m" + i.ToString(CultureInfo.InvariantCulture) + (PictureHeader.Sniff(seed) == PictureKind.Png ? ".png" : ".jpg"));
                 File.WriteAllBytes(path, bytes);
@@ -218,6 +230,39 @@ internal static class PictureSamples
         if (png) image.Save(s, new PngEncoder());
         else image.Save(s, new JpegEncoder { Quality = 85, ColorType = grey ? JpegColorType.Luminance : JpegColorType.YCbCrRatio420 });
         return s.ToArray();
+    }
+
+    public static byte[] Png(int width, int height, PngColorType colour, PngBitDepth depth = PngBitDepth.Bit8, bool interlaced = false)
+    {
+        var random = new System.Random(width * 17 + height);
+        using var image = new Image<Rgba32>(width, height);
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                image[x, y] = new Rgba32((byte)(x * 255 / width), (byte)(y * 255 / height), (byte)random.Next(256), (byte)(128 + random.Next(128)));
+        using var s = new MemoryStream();
+        image.Save(s, new PngEncoder { ColorType = colour, BitDepth = depth, InterlaceMethod = interlaced ? PngInterlaceMode.Adam7 : PngInterlaceMode.None });
+        return s.ToArray();
+    }
+
+    /// <summary>The JPEG re-coded progressive by the system's jpegtran; null where it is not installed.</summary>
+    public static byte[]? Progressive(byte[] baseline)
+    {
+        var psi = new ProcessStartInfo("jpegtran") { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add("-progressive");
+        Process? p;
+        try { p = Process.Start(psi); }
+        catch (System.ComponentModel.Win32Exception) { return null; }
+        if (p is null) return null;
+        using (p)
+        {
+            var output = new MemoryStream();
+            var copy = p.StandardOutput.BaseStream.CopyToAsync(output);
+            p.StandardInput.BaseStream.Write(baseline);
+            p.StandardInput.Close();
+            copy.Wait();
+            p.WaitForExit();
+            return p.ExitCode == 0 ? output.ToArray() : null;
+        }
     }
 
     public static byte[] Palette(int width, int height)

@@ -1,4 +1,5 @@
 using Ronda.Desktop.Audio;
+using Ronda.Engine.Hosting;
 using Ronda.Desktop.Input;
 using Ronda.Desktop.Rendering;
 using Ronda.Desktop.Ui;
@@ -196,8 +197,8 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndTextureMode();
         }
         var error = _frame.SavePng(path);
-        if (error is null) { _world.Log.Info($"screenshot saved: {path}"); return true; }
-        _world.Log.Error($"screenshot {path} not saved: {error}");
+        if (error is null) { _world.Log.Info($"screenshot saved: {Quote.Text(path)}"); return true; }
+        _world.Log.Error($"screenshot {Quote.Text(path)} not saved: {error}");
         return false;
     }
 

@@ -48,8 +48,8 @@ internal static class CommandLine
         new("--vehicle", "MODEL", "drive this police vehicle of the garages in the city (its model name)", static (o, v) =>
             Game.Garage.PoliceVehicles.Find(v) is not null
                 ? Ok(o with { Vehicle = v })
-                : (null, $"--vehicle needs a model of the garages (such as \"{Game.Garage.PoliceVehicles.Shop[0].Model}\"), not \"{Quote.Short(v)}\"")),
-        new("--start-at", "SITE", "start the city on foot at this site of the city map (such as Favela)", (o, v) => Ok(o with { StartSite = v })),
+                : (null, $"--vehicle needs a model of the garages, not \"{Quote.Short(v)}\"; the models are: {string.Join(", ", Game.Garage.PoliceVehicles.Shop.Select(static s => s.Model))}")),
+        new("--start-at", "SITE", "start the city on foot at this site of the city map (such as Favela)", static (o, v) => StartAt(o, v)),
         new("--report-first-frame", null, "print first-frame-ms=N to standard error once the first frame is shown", (o, _) => Ok(o with { ReportFirstFrame = true })),
         new("--report-frame-times", null, "with --frames: print the mean, median, 99th percentile and worst\nframe time after a warm-up to standard error, as frame-times frames=N\nmean-ms=X median-ms=Y cpu-ms=Z p99-ms=P worst-ms=W", (o, _) => Ok(o with { ReportFrameTimes = true })),
         new("--uncapped", null, "draw as fast as the machine can, whatever frame rate the game asks for\n(to measure how much faster than its cap a scene could run)", (o, _) => Ok(o with { Uncapped = true })),
@@ -105,6 +105,17 @@ internal static class CommandLine
             && w is >= 320 and <= 16384 && h is >= 180 and <= 16384)
             return Ok(o with { WindowWidth = w, WindowHeight = h, WindowGiven = true });
         return (null, $"--window needs WIDTHxHEIGHT from 320x180, such as 1280x720, not \"{Quote.Short(v)}\"");
+    }
+
+    private static (LaunchOptions?, string?) StartAt(LaunchOptions o, string v)
+    {
+        // The map the game will load; one that cannot be read is told at the start, as without the flag.
+        Game.City.CityMap map;
+        try { map = Game.City.CityMap.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, Game.City.CityMap.DefaultPath))); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Game.City.CityMapException) { return Ok(o with { StartSite = v }); }
+        if (map.SiteCells.ContainsKey(v)) return Ok(o with { StartSite = v });
+        var names = map.SiteCells.Keys.Order(StringComparer.Ordinal);
+        return (null, $"--start-at needs a site of the city map, not \"{Quote.Short(v)}\"; the sites are: {string.Join(", ", names)}");
     }
 
     private static (LaunchOptions?, string?) Check(LaunchOptions o)

@@ -47,7 +47,7 @@ internal sealed class HeadlessRunner : IFrameRunner
 
     public bool SaveScreenshot(string path)
     {
-        _host.World.Log.Warning($"no window in a headless run: screenshot {path} skipped");
+        _host.World.Log.Warning($"no window in a headless run: screenshot {Quote.Text(path)} skipped");
         return false;
     }
 

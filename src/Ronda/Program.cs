@@ -6,6 +6,9 @@ using Ronda.Engine.Hosting;
 using Ronda.Game;
 using Ronda.Game.State;
 
+// The stop signals' handlers come first, before anything that takes time: a signal a moment after
+// the start is then a clean stop, never the process killed where it stands.
+var stopSignals = new StopSignals();
 var (options, error) = CommandLine.Parse(args);
 if (options is null)
 {
@@ -57,6 +60,11 @@ if (options.PrintSave)
     // Only reads: no log file, no folder made, nothing set aside or restored.
     using var quiet = new DevLog(null, echoToStderr: true);
     var saved = new KeyValueStore(Path.Combine(dataFolder, "save.json"), quiet, readOnly: true);
+    if (saved.LoadResult == SaveLoad.Fresh)
+    {
+        Console.Error.WriteLine($"ronda: there is no save in {Quote.Text(dataFolder)} (no save.json and no backup of it)");
+        return 1;
+    }
     SavePrinter.Print(saved, Console.Out);
     // What was printed is not the save when the save could not be read (the reason is on standard error).
     return saved.LoadResult is SaveLoad.Unreadable or SaveLoad.DamagedStartedFresh ? 1 : 0;
@@ -124,8 +132,8 @@ if (options.Scene is not null && !world.Scenes.Exists(options.Scene))
     return 2;
 }
 // Asked to stop by the system or the terminal: quit as the player would, so the last change is saved.
-// Set up before the start line, so whoever waits for that line can already stop the game.
-using var stopSignals = new StopSignals(world, log);
+// A signal that came while the program was starting reaches the game here.
+stopSignals.Attach(world, log);
 log.Info($"ronda starting: seed {seed}, data in {dataFolder}");
 
 // The first scene builds while the window opens: the scene never touches the window and the
@@ -196,4 +204,5 @@ finally
     telemetry?.Dispose();
     runner.Dispose();
 }
+stopSignals.KeepToTheEnd();
 return exitCode;

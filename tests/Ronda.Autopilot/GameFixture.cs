@@ -19,7 +19,8 @@ public sealed class GameFixture : IDisposable
     /// <param name="balance">Money already saved (for fuel), or a fresh save.</param>
     /// <param name="firstShiftDone">Whether the save has played the guided first shift.</param>
     /// <param name="contentFolder">Content files of the test's own (vehicles, weapons, missions); none: the game's.</param>
-    public GameFixture(int seed = 1, decimal? balance = null, bool firstShiftDone = false, string? contentFolder = null)
+    /// <param name="hour">The hour the city starts at, as <c>--hour</c> gives it; none: the morning.</param>
+    public GameFixture(int seed = 1, decimal? balance = null, bool firstShiftDone = false, string? contentFolder = null, float? hour = null)
     {
         DataFolder = Directory.CreateTempSubdirectory("ronda-autopilot-").FullName;
         _log = new DevLog(Path.Combine(DataFolder, "ronda.log"), echoToStderr: false);
@@ -29,7 +30,7 @@ public sealed class GameFixture : IDisposable
         store.Flush();
         Seed = seed;
         World = new World(new WorldOptions { Seed = seed, DataFolder = DataFolder, Log = _log, Store = store });
-        GameBoot.Configure(World, new GameOptions { NoAds = true, Offline = true, ContentFolder = contentFolder });
+        GameBoot.Configure(World, new GameOptions { NoAds = true, Offline = true, ContentFolder = contentFolder, Hour = hour });
         World.Scenes.LoadNow(0);
         Host = new HeadlessHost(World);
         Hands = new Hands(World, Host);

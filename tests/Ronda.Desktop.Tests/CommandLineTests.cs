@@ -22,7 +22,8 @@ public sealed partial class CommandLineTests
     [InlineData("--font no-such-font.ttf", "--font: no-such-font.ttf cannot be used: there is no such file")]
     [InlineData("--input-script no-such-script.txt", "--input-script: no file")]
     [InlineData("--headless --frames 2 --scene NoSuchScene", "there is no scene \"NoSuchScene\"")]
-    [InlineData("--vehicle Fusca", "--vehicle needs a model of the garages (such as \"Vigia\"), not \"Fusca\"")]
+    [InlineData("--vehicle Fusca", "--vehicle needs a model of the garages, not \"Fusca\"; the models are: Vigia, ")]
+    [InlineData("--start-at Lua", "--start-at needs a site of the city map, not \"Lua\"; the sites are: ")]
     [InlineData("--telemetry", "--telemetry needs a value")]
     [InlineData("--headless --frames 2 --telemetry /no-such-folder/t.csv", "cannot write the telemetry to /no-such-folder/t.csv")]
     public void A_bad_argument_stops_with_a_clear_message_and_exit_code_2(string args, string message)
@@ -89,6 +90,37 @@ public sealed partial class CommandLineTests
         Assert.True(played.ExitCode == 0, played.Err);
         var first = File.ReadLines(data.File("ronda.log")).First();
         Assert.Contains(version + " on ", first, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--vehicle", "PoliceVehicles")]
+    [InlineData("--start-at", "Sites")]
+    public void An_unknown_name_exits_2_listing_every_valid_name_with_its_escape_sequences_escaped(string flag, string names)
+    {
+        using var data = new TempData();
+        // A value that would clear the terminal, move its cursor and start a forged line.
+        var r = RondaProcess.Run(flag, "\u001b[2J\u001b[HX\n[error] store: save file is damaged", "--headless", "--frames", "2", "--data-dir", data.Path);
+        Assert.Equal(2, r.ExitCode);
+        Assert.DoesNotContain('\u001b', r.Err);
+        Assert.Contains("\\x1b[2J\\x1b[HX\\n[error]", r.Err, StringComparison.Ordinal);
+        Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries), static l => l.StartsWith("ronda: ", StringComparison.Ordinal));
+        var valid = names == "Sites"
+            ? Game.City.CityMap.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, Game.City.CityMap.DefaultPath))).SiteCells.Keys.ToList()
+            : Game.Garage.PoliceVehicles.Shop.Select(static v => v.Model).ToList();
+        Assert.NotEmpty(valid);
+        foreach (var name in valid) Assert.Contains(name, r.Err, StringComparison.Ordinal);
+        Assert.False(File.Exists(data.File("save.json")), "a refused start must not touch the save");
+    }
+
+    [Fact]
+    public void Print_save_on_a_folder_that_holds_no_save_exits_1_saying_so()
+    {
+        using var data = new TempData();
+        var r = RondaProcess.Run("--print-save", "--data-dir", data.Path);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("there is no save in", r.Said, StringComparison.Ordinal);
+        Assert.Empty(r.Out);
+        Assert.Empty(Directory.GetFileSystemEntries(data.Path));
     }
 
     [Theory]

@@ -63,7 +63,7 @@ public sealed class AppServices
         }
         catch (Exception e)
         {
-            _log.Error($"could not open {uri.AbsoluteUri}: {e.Message}");
+            _log.Error($"could not open {Hosting.Quote.Text(uri.AbsoluteUri)}: {e.Message}");
             return false;
         }
     }
@@ -75,7 +75,7 @@ public sealed class AppServices
         try { return File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _log.Warning($"cannot read {path}: {e.Message}");
+            _log.Warning($"cannot read {Hosting.Quote.Text(path)}: {e.Message}");
             return null;
         }
     }
@@ -89,11 +89,11 @@ public sealed class AppServices
         try
         {
             if (RegularFile.Read(path, MaxTextBytes) is { } bytes) return new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
-            _log.Warning($"cannot read {path}: it does not exist");
+            _log.Warning($"cannot read {Hosting.Quote.Text(path)}: it does not exist");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
         {
-            _log.Warning($"cannot read {path}: {e.Message}");
+            _log.Warning($"cannot read {Hosting.Quote.Text(path)}: {e.Message}");
         }
         return null;
     }
@@ -108,7 +108,7 @@ public sealed class AppServices
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _log.Error($"cannot write {path}: {e.Message}");
+            _log.Error($"cannot write {Hosting.Quote.Text(path)}: {e.Message}");
             return false;
         }
     }

@@ -53,12 +53,15 @@ public sealed class DevLog : IDisposable
         {
             if (_recent.Count >= 1000) _recent.RemoveAt(0);
             _recent.Add((level, text));
-            var line = $"[{level.ToString().ToLowerInvariant()}] {text}";
+            // One call, one line: whatever outside text a message carries cannot start a line of its own.
+            var line = $"[{level.ToString().ToLowerInvariant()}] {Hosting.Quote.Escape(text)}";
             // A full disk (or a closed standard error) must not stop the game.
             try { if (_echo) Console.Error.WriteLine(line); }
             catch (IOException) { /* the file may still take it */ }
             try { _file?.WriteLine(line); }
             catch (IOException) { /* nowhere left to write it */ }
+            // A line that comes in as the program ends (a late stop signal) finds the file closed.
+            catch (ObjectDisposedException) { /* standard error had it */ }
         }
     }
 

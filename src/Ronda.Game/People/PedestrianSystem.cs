@@ -69,6 +69,8 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
 
     /// <summary>The pedestrians out now, in no particular order.</summary>
     public IReadOnlyList<Pedestrian> Walking => _walking;
+    /// <summary>How many times someone was knocked down since the scene began.</summary>
+    public int KnockedDown { get; private set; }
 
     /// <summary>How many people the pool holds, out or put away.</summary>
     public int PoolSize => _pool.Count;
@@ -183,6 +185,7 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
         GatherCars(p.Root.Position);
         bool wasDown = p.Down;
         bool walks = CarDodge.React(p, PointAt(p, p.Along), _near, Map, dt);
+        if (!wasDown && p.Down) KnockedDown++;
         // Someone lying in the road is no one the traffic waits for: it would stand for good
         // behind a car that struck him; he is shown to it again once up.
         if (p.State == PedestrianState.Crossing && wasDown != p.Down)

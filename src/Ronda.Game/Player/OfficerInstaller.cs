@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ronda.Engine.Hosting;
 using Ronda.Engine;
 using Ronda.Engine.Physics;
 using Ronda.Engine.Rendering;
@@ -33,7 +34,7 @@ public static class OfficerInstaller
                 root.Transform.Position = at with { Y = city.City.GroundHeight(at) };
                 root.Transform.Rotation = Quaternion.Identity;
             }
-            else world.Log.Warning($"officer: the city map has no site \"{site}\"; he starts at the station");
+            else world.Log.Warning($"officer: the city map has no site {Quote.Text(site)}; he starts at the station");
         }
         root.Tag = OfficerTag;
         var capsule = root.AddComponent<CharacterController>();

@@ -77,6 +77,8 @@ public sealed class SistemaDeAbordagem : Component
     /// <summary>The traffic car this stop belongs to, when it is one: it pulls over, and the tow takes it off the road.</summary>
     public TrafficCar? carro;
     public TrafficSystem? trafego;
+    /// <summary>Who drives the car, when the city draws it: the record agrees with what the player saw.</summary>
+    public Violations.DriverConduct? conduta;
     /// <summary>The police jobs' own draws, so records and payments leave the traffic's draws as they were; the world's when unset.</summary>
     public RandomService? sorteio;
 
@@ -347,6 +349,8 @@ public sealed class SistemaDeAbordagem : Component
         for (int i = 0; i < _placa.Length; i++)
             _placa[i] = PlateBook.IsDigitAt(i) ? Random.Range(0, PlateBook.Digits.Length) : Random.Range(0, PlateBook.Letters.Length);
         placaVeiculo = PlateBook.For(_placa);
+        // An overdue IPVA is the car's own, shown by the plate reader: the record says the same.
+        if (conduta is { } c) ipvaEmDia = !c.Breaks(Violations.Offence.IpvaOverdue);
     }
 
     public void AtualizarCanvas()
@@ -428,6 +432,8 @@ public sealed class SistemaDeAbordagem : Component
         colisor.SetActive(true);
         _colisorDesligado = null;
         painelSolicitandoDocs!.SetActive(false);
+        // A rule seen broken is a reason to fine, whatever the papers say.
+        if (conduta is { Seen: not Violations.Offence.None }) multarButton!.Interactable = true;
         SegurarTempo(GameHolds.RecordPanel);
     }
 
@@ -453,7 +459,7 @@ public sealed class SistemaDeAbordagem : Component
         painelTesteBafometro!.SetActive(false);
         bafometroButton!.Interactable = false;
         painelAbordar!.SetActive(true);
-        embriagado = Random.Value < probabilidadeEmbriaguez;
+        embriagado = Random.Value < probabilidadeEmbriaguez || conduta is { } c && c.Breaks(Violations.Offence.Drunk);
         embriagadoText!.Value = "EMBRIAGADO(A) " + (embriagado ? "SIM" : "NÃO");
         prenderButton!.Interactable = embriagado;
         liberarButton!.Interactable = !embriagado;
@@ -473,6 +479,11 @@ public sealed class SistemaDeAbordagem : Component
         painelAbordar!.SetActive(false);
         painelRealizarAbordagem!.SetActive(false);
         int a = Random.Range(100, 150);
+        if (conduta is { } c)
+        {
+            a = c.Fine(a);
+            c.Fined();
+        }
         long xp = Payout.Pay(a);
         // After the fine's result, never over it.
         if (Ads.AdManager.HasLive) Ads.AdManager.Dev!.ShowInterstitial(painelVinhetaMulta);
@@ -486,6 +497,7 @@ public sealed class SistemaDeAbordagem : Component
         painelVinhetaLiberado.SetActive(true);
         PlayAudioLiberar();
         Log.Info(nomeJogador + " liberado");
+        conduta?.Released(temHabilitacao && veiculoEmBoasCondicoes && ipvaEmDia && !embriagado);
         SoltarTempo();
         canvasAbordagem!.SetActive(false);
         painelAbordar!.SetActive(false);
@@ -504,6 +516,7 @@ public sealed class SistemaDeAbordagem : Component
         PlayAudioPrender();
         ComecarGuincho();
         Log.Info(nomeJogador + " preso!");
+        conduta?.Arrested();
         ObjectTemplate.Instantiate(triggerDelegacia, spawnPosition);
         canvasAbordagem!.SetActive(false);
         painelAbordar!.SetActive(false);

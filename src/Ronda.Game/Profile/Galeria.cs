@@ -1,4 +1,5 @@
 using Ronda.Engine;
+using Ronda.Engine.Hosting;
 using Ronda.Engine.Rendering;
 using Ronda.Engine.Ui;
 using Ronda.Game.Platform.Gallery;
@@ -32,6 +33,7 @@ public sealed class Galeria : Component
     public Text? messageText;
 
     private PictureJob? _loading;
+    private bool _loadingStored;
 
     public bool Busy => _loading is not null;
     public string Key => id + KeySuffix;
@@ -62,13 +64,16 @@ public sealed class Galeria : Component
     public void GetImageFromPath(string path)
     {
         if (messageText is not null) messageText.Value = "Carregando a skin...";
+        _loadingStored = false;
         _loading = PictureLoader.Start(path, TamanhoMax, pngOnly: true);
     }
 
     public void Load()
     {
         var path = World.Store.GetString(Key);
-        if (!string.IsNullOrEmpty(path)) GetImageFromPath(path);
+        if (string.IsNullOrEmpty(path)) return;
+        GetImageFromPath(path);
+        _loadingStored = true;
     }
 
     public void Save(string path)
@@ -80,10 +85,17 @@ public sealed class Galeria : Component
     {
         if (!r.Ok)
         {
-            var text = FailurePrefix + r.Path;
-            Log.Warning($"{text} ({r.Problem}{(r.Detail.Length > 0 ? ": " + r.Detail : "")})");
+            // On the button the name reads as the player knows it, only its control characters escaped.
+            var text = FailurePrefix + Quote.Escape(r.Path, Quote.MaxTextChars);
+            Log.Warning($"{FailurePrefix}{Quote.Text(r.Path)} ({r.Problem}{(r.Detail.Length > 0 ? ": " + Quote.Text(r.Detail) : "")})");
             SkinBtnText.Value = text;
             if (messageText is not null) messageText.Value = PictureMessages.For(r.Problem, pngOnly: true);
+            if (_loadingStored)
+            {
+                // Not tried again at every opening: the skin is taken out of the save.
+                World.Store.Delete(Key);
+                Log.Warning($"skin {Key}: the stored skin no longer loads and is removed from the save");
+            }
             return;
         }
         Save(r.Path);
@@ -92,6 +104,6 @@ public sealed class Galeria : Component
         SkinVolante.Texture = r.Picture;
         ImageSkin.Material!.Texture = r.Picture;
         if (messageText is not null) messageText.Value = "Skin aplicada.";
-        Log.Info($"skin {Key}: {r.Path} applied");
+        Log.Info($"skin {Key}: {Quote.Text(r.Path)} applied");
     }
 }

@@ -1,4 +1,5 @@
 using Ronda.Engine;
+using Ronda.Engine.Hosting;
 using Ronda.Engine.Ui;
 using Ronda.Game.Platform.Gallery;
 
@@ -17,6 +18,8 @@ public sealed class ImagensPerfil : Component
     public const string PickType = "image/*";
     /// <summary>Largest side a picked picture is kept at: a profile picture is small on screen.</summary>
     public const int MaxSide = 512;
+    /// <summary>Said when the stored picture no longer loads and is taken out of the save.</summary>
+    public const string StoredDropped = "A imagem salva não pôde ser aberta e foi removida.";
 
     public Image perfilImage = null!;
     public Image perfilImage2 = null!;
@@ -67,8 +70,8 @@ public sealed class ImagensPerfil : Component
         if (_picking is { IsDone: true } picked) Picked(picked.Result);
         if (_copy.TakeFinished(out var error))
         {
-            if (error is null) Log.Info($"profile: picture copy written to {ProfilePictureCopy.PathIn(World)}");
-            else Log.Error($"profile: picture copy not written: {error}");
+            if (error is null) Log.Info($"profile: picture copy written to {Quote.Text(ProfilePictureCopy.PathIn(World))}");
+            else Log.Error($"profile: picture copy not written: {Quote.Text(error)}");
         }
     }
 
@@ -122,7 +125,7 @@ public sealed class ImagensPerfil : Component
         World.Store.SetInt(saveKey, currentIndex);
         World.Store.SetString(ImageKey, r.Path);
         imagePath = r.Path;
-        Log.Info($"profile: picture added from {r.Path}");
+        Log.Info($"profile: picture added from {Quote.Text(r.Path)}");
     }
 
     private void Restored(PictureResult r)
@@ -134,18 +137,27 @@ public sealed class ImagensPerfil : Component
             // The stored choice stands; a choice past the built-in pictures meant the player's own.
             if (currentIndex >= _builtIn) currentIndex = _builtIn;
             if (!_restoringCopy) SavePerfilImage(r.Picture!);
+            else
+            {
+                // The file picked once no longer loads: the save names the copy from now on, so the
+                // next opening does not try (and maybe stall on) the same file again.
+                Log.Warning($"profile: stored picture {Quote.Text(imagePath)} replaced in the save by its copy");
+                imagePath = r.Path;
+                World.Store.SetString(ImageKey, imagePath);
+            }
             UpdatePerfilImage();
             return;
         }
         if (!_restoringCopy)
         {
-            Log.Warning($"profile: stored picture {r.Path} not loaded ({r.Problem}); trying the copy");
+            Log.Warning($"profile: stored picture {Quote.Text(r.Path)} not loaded ({r.Problem}); trying the copy");
             _restoringCopy = true;
             _restoring = PictureLoader.Start(ProfilePictureCopy.PathIn(World), MaxSide);
             return;
         }
-        Log.Warning($"profile: neither the stored picture {imagePath} nor its copy could be loaded; the key {ImageKey} is removed");
+        Log.Warning($"profile: neither the stored picture {Quote.Text(imagePath)} nor its copy could be loaded ({r.Problem}); the key {ImageKey} is removed");
         World.Store.Delete(ImageKey);
+        Say(StoredDropped);
         UpdatePerfilImage();
     }
 
@@ -182,7 +194,7 @@ public sealed class ImagensPerfil : Component
     {
         var message = PictureMessages.For(r.Problem);
         Say(message);
-        Log.Warning($"profile: picture {r.Path} refused: {r.Problem}{(r.Detail.Length > 0 ? " (" + r.Detail + ")" : "")}");
+        Log.Warning($"profile: picture {Quote.Text(r.Path)} refused: {r.Problem}{(r.Detail.Length > 0 ? " (" + Quote.Text(r.Detail) + ")" : "")}");
     }
 
     private void Say(string text)

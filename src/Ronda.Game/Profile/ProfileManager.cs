@@ -1,4 +1,5 @@
 using Ronda.Engine;
+using Ronda.Engine.Hosting;
 using Ronda.Engine.Ui;
 using Ronda.Game.Platform.Gallery;
 
@@ -44,7 +45,12 @@ public sealed class ProfileManager : Component
         _loading = null;
         var r = done.Result;
         if (r.Ok) SetProfileImage(r.Picture!);
-        else Log.Warning($"profile viewer: picture {r.Path} not loaded: {r.Problem}");
+        else
+        {
+            // Not tried again at every opening: the name is taken out of the save.
+            Log.Warning($"profile viewer: picture {Quote.Text(r.Path)} not loaded ({r.Problem}); the key {PathKey} is removed");
+            if (World.Store.GetString(profileImagePathKey) == r.Path) World.Store.Delete(profileImagePathKey);
+        }
     }
 
     private void LoadProfileImagePath()

@@ -54,7 +54,7 @@ public static class CityScene
         var day = Ambience.AmbienceInstaller.Install(city.World, city.City, city.Car, city.Traffic);
         var people = People.PeopleInstaller.Install(city.World, city.City, city.Vehicle, city.Traffic);
         var workshop = WorkshopInstaller.Install(city);
-        Damage.DamageInstaller.Install(city, workshop);
+        var damage = Damage.DamageInstaller.Install(city, workshop);
         var skin = Profile.SkinWorkshopSetup.Install(city.World, city.Vehicle);
         city.Pause.closedByEscape.Add(skin.picker.screen);
         Settings.TouchSettingsPanel.InstallForVehicle(city.World, city.Car);
@@ -64,6 +64,7 @@ public static class CityScene
         city.Gps.Mapa.pausa = city.Pause;
         Ui.HudSwitchInstaller.Install(city);
         var police = Police.PoliceInstaller.Install(city.World, city.City, city.Vehicle, city.Gps, city.Hud.Pointer);
+        Violations.ViolationsInstaller.Install(city, day, damage.Damage, people);
         var patrol = Police.Patrol.PatrolInstaller.Install(city, police);
         Tutorial.FirstShiftInstaller.Install(city, fuel, police.Personagem);
         var blitz = Police.Blitz.BlitzInstaller.Install(city);

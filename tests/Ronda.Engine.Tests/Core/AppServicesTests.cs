@@ -25,7 +25,7 @@ public sealed class AppServicesTests
             }
             var world = new World(new WorldOptions { DataFolder = folder.FullName });
             Assert.Equal(expected, world.App.ReadAllText(path));
-            Assert.Equal(expected is null, world.Log.Contains($"cannot read {path}"));
+            Assert.Equal(expected is null, world.Log.Contains($"cannot read \"{path}\""));
         }
         finally
         {

@@ -128,7 +128,20 @@ public sealed class GaleriaTests : IDisposable
         Assert.Equal(FixtureSkin, store.GetString("ViaturaSkinPath"));
         Assert.Equal(Galeria.FailurePrefix + path, city.Skin.SkinBtnText.Value);
         Assert.Equal("Não conseguiu carregar a imagem de " + path, city.Skin.SkinBtnText.Value);
-        Assert.True(city.World.Log.Contains("Não conseguiu carregar a imagem de " + path));
+        Assert.True(city.World.Log.Contains("Não conseguiu carregar a imagem de \"" + path + "\""));
+    }
+
+    [Fact]
+    public void A_stored_skin_that_no_longer_loads_is_taken_out_of_the_save_with_a_message()
+    {
+        var store = new KeyValueStore(null, new DevLog(null, false));
+        var path = PictureLoaderTests.Make(_data.Path, "text named .png", "estragada.png");
+        store.SetString("ViaturaSkinPath", path);
+        var city = new City(_data.Path, store);
+        city.Settle();
+        Assert.False(store.Has("ViaturaSkinPath"), "the skin that fails would be tried again at every opening");
+        Assert.Equal(PictureMessages.For(PictureProblem.NotAPicture, pngOnly: true), city.Skin.messageText!.Value);
+        Assert.True(city.World.Log.Contains("removed from the save"));
     }
 
     [Fact]

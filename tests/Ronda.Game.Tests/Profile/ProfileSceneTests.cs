@@ -137,12 +137,22 @@ public sealed class ProfileSceneTests : IDisposable
         }
         File.Delete(own);
         if (!keepCopy) File.Delete(_data.File(ProfilePictureCopy.FileName));
-        using var again = new ProfileGame(_data.Path);
-        again.Settle();
-        Assert.Equal(expectOwn, again.Chooser.OwnPicture is not null);
-        Assert.Equal(expectOwn, again.Store.Has(ImagensPerfil.ImageKey));
-        Assert.Same(expectOwn ? again.Chooser.OwnPicture : again.Chooser.perfis[0], BigPicture(again).Sprite);
-        Assert.Equal(expectOwn ? again.Chooser.BuiltInCount : 0, again.Store.GetInt(ImagensPerfil.IndexKey));
+        using (var again = new ProfileGame(_data.Path))
+        {
+            again.Settle();
+            Assert.Equal(expectOwn, again.Chooser.OwnPicture is not null);
+            Assert.Equal(expectOwn, again.Store.Has(ImagensPerfil.ImageKey));
+            Assert.Same(expectOwn ? again.Chooser.OwnPicture : again.Chooser.perfis[0], BigPicture(again).Sprite);
+            Assert.Equal(expectOwn ? again.Chooser.BuiltInCount : 0, again.Store.GetInt(ImagensPerfil.IndexKey));
+            // The file that no longer loads is out of the save: the next opening does not try it again.
+            if (expectOwn) Assert.Equal(_data.File(ProfilePictureCopy.FileName), again.Store.GetString(ImagensPerfil.ImageKey));
+            else Assert.Equal(ImagensPerfil.StoredDropped, again.Chooser.messageText!.Value);
+            again.Store.Flush();
+        }
+        using var third = new ProfileGame(_data.Path);
+        third.Settle();
+        Assert.False(third.Log.Contains("eu.png"), "the lost file was tried again");
+        Assert.Equal(expectOwn, third.Chooser.OwnPicture is not null);
     }
 
     [Theory]

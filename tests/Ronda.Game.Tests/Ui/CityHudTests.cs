@@ -81,7 +81,7 @@ public sealed class CityHudTests
         }
         int others = f.World.Objects.Count(o => !Under(o.Transform, people));
         // With its stops, patrols, roadblocks, missions, street dressing and sound (its panel of five
-        // sliders, the radio's lines), the quit question and the HUD switch the city still keeps well under the 2,088 objects it had when
+        // sliders, the radio's lines), the quit question, the HUD switch, the radar and the reputation the city still keeps well under the 2,088 objects it had when
         // every waypoint was an object of its own; the stop canvas the cars share (about 40) stands
         // from the start, where a canvas of its own was once built for each car the player drew up to.
         Assert.True(others < 1700, $"{others} objects in the city scene besides the pedestrians");

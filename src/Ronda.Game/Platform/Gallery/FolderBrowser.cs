@@ -13,11 +13,15 @@ public sealed record FolderEntry(string Name, string FullPath, bool IsFolder);
 /// Walks folders below a place the player chose: lists sub-folders and the files the filter takes,
 /// hides hidden and system entries unless asked, never climbs above the place, and never follows a
 /// link that leads outside it (nor one that loops). A folder that cannot be read changes nothing.
+/// A huge folder lists its first <see cref="MaxEntries"/> and counts the rest, and a part of a name
+/// narrows the listing down to the entries that hold it, wherever they were in the folder.
 /// </summary>
 public sealed class FolderBrowser
 {
     /// <summary>Entries listed at most per folder, so a huge folder cannot stall the screen.</summary>
     public const int MaxEntries = 2000;
+    /// <summary>Entries counted past the listed ones at most: beyond that the count says "more than".</summary>
+    public const int MaxCounted = 1_000_000;
     private static readonly string[] SystemFolders = ["/proc", "/sys", "/dev", "/run", "/boot", "/lost+found"];
 
     private readonly List<FolderEntry> _entries = new();
@@ -29,6 +33,26 @@ public sealed class FolderBrowser
     public string? Root { get; private set; }
     public string? Current { get; private set; }
     public IReadOnlyList<FolderEntry> Entries => _entries;
+
+    /// <summary>Entries of the folder that would be listed but are not: past <see cref="MaxEntries"/>.</summary>
+    public int NotListed { get; private set; }
+
+    /// <summary>True when counting stopped at <see cref="MaxCounted"/>: there are at least that many more.</summary>
+    public bool NotListedIsAtLeast { get; private set; }
+
+    /// <summary>A part of a name the listing keeps to (case and accents aside); empty keeps all.</summary>
+    public string NameFilter { get; private set; } = "";
+
+    /// <summary>Lists the current folder again keeping only names that hold <paramref name="part"/>; null when listed.</summary>
+    public string? FilterNames(string part)
+    {
+        NameFilter = part ?? "";
+        return Current is null ? null : List(Current);
+    }
+
+    private bool MatchesName(string name) =>
+        NameFilter.Length == 0 || System.Globalization.CultureInfo.InvariantCulture.CompareInfo.IndexOf(name, NameFilter,
+            System.Globalization.CompareOptions.IgnoreCase | System.Globalization.CompareOptions.IgnoreNonSpace) >= 0;
 
     /// <summary>Lists a folder's entries; tests replace it to stand for a folder the system will not open.</summary>
     internal Func<DirectoryInfo, EnumerationOptions, IEnumerable<FileSystemInfo>> Lister { get; set; } =
@@ -50,9 +74,11 @@ public sealed class FolderBrowser
         try { full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(path)); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return "Esta pasta não pode ser aberta."; }
         var previousRoot = Root;
+        var previousFilter = NameFilter;
         Root = full;
+        NameFilter = "";
         var problem = List(full);
-        if (problem is not null) Root = previousRoot;
+        if (problem is not null) (Root, NameFilter) = (previousRoot, previousFilter);
         return problem;
     }
 
@@ -61,7 +87,7 @@ public sealed class FolderBrowser
     {
         ArgumentNullException.ThrowIfNull(entry);
         if (!entry.IsFolder || !_entries.Contains(entry)) return "Esta pasta não pode ser aberta.";
-        return List(entry.FullPath);
+        return ListElsewhere(entry.FullPath);
     }
 
     /// <summary>Up one folder, never above the place; false at the place itself.</summary>
@@ -70,7 +96,7 @@ public sealed class FolderBrowser
         if (Current is null || Root is null || SamePath(Current, Root)) return false;
         var parent = Path.GetDirectoryName(Current);
         if (parent is null || !Inside(parent, Root)) return false;
-        return List(parent) is null;
+        return ListElsewhere(parent) is null;
     }
 
     public bool CanGoUp => Current is not null && Root is not null && !SamePath(Current, Root);
@@ -78,10 +104,22 @@ public sealed class FolderBrowser
     /// <summary>Whether a path lies in the place being browsed (or is the place).</summary>
     public bool InPlace(string path) => Root is not null && Inside(path, Root);
 
+    /// <summary>Another folder starts with all its names; a folder that cannot be opened keeps the filter where it was.</summary>
+    private string? ListElsewhere(string folder)
+    {
+        var previous = NameFilter;
+        NameFilter = "";
+        var problem = List(folder);
+        if (problem is not null) NameFilter = previous;
+        return problem;
+    }
+
     private string? List(string folder)
     {
         if (!ShowHidden && IsSystemPath(folder)) return "Esta pasta é do sistema e não é mostrada.";
         var found = new List<FolderEntry>();
+        int notListed = 0;
+        bool atLeast = false;
         try
         {
             var options = new EnumerationOptions
@@ -93,8 +131,15 @@ public sealed class FolderBrowser
             };
             foreach (var info in Lister(new DirectoryInfo(folder), options))
             {
-                if (found.Count >= MaxEntries) break;
                 if (!ShowHidden && info.Name.StartsWith('.')) continue;
+                if (!MatchesName(info.Name)) continue;
+                if (found.Count >= MaxEntries)
+                {
+                    // Past the list only counted, by name and kind: no link is followed for it.
+                    if (info is DirectoryInfo || Filter.Accepts(info.Name)) notListed++;
+                    if (notListed >= MaxCounted) { atLeast = true; break; }
+                    continue;
+                }
                 var entry = Admit(info);
                 if (entry is not null) found.Add(entry);
             }
@@ -110,6 +155,8 @@ public sealed class FolderBrowser
         found.Sort(static (a, b) => a.IsFolder != b.IsFolder ? (a.IsFolder ? -1 : 1) : string.Compare(a.Name, b.Name, StringComparison.OrdinalIgnoreCase));
         _entries.Clear();
         _entries.AddRange(found);
+        NotListed = notListed;
+        NotListedIsAtLeast = atLeast;
         Current = folder;
         return null;
     }

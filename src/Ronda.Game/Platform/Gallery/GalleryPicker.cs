@@ -1,4 +1,5 @@
 using Ronda.Engine;
+using Ronda.Engine.Hosting;
 using Ronda.Engine.Ui;
 
 namespace Ronda.Game.Platform.Gallery;
@@ -6,7 +7,9 @@ namespace Ronda.Game.Platform.Gallery;
 /// <summary>
 /// The picture picker: an in-game browser over the player's pictures, home and the game's data
 /// folder, with thumbnails, folders and a filter from the requested type, which also takes a file
-/// dropped onto the window. It answers each request once, with a path or with none.
+/// dropped onto the window. It answers each request once, with a path or with none. F (or its
+/// button) starts a search: what the player types narrows the folder down to the names that hold
+/// it, so a file past the listed entries of a huge folder is still found.
 /// </summary>
 public sealed class GalleryPicker : Component
 {
@@ -14,6 +17,11 @@ public sealed class GalleryPicker : Component
     public const int ThumbnailSide = 96;
     private const int ThumbnailCacheLimit = 64;
     public const string Hint = "Escolha um arquivo ou arraste um para a janela.";
+    public const string SearchLabel = "BUSCAR";
+    public const string SearchHint = "Digite parte do nome: Enter mantém a busca, Esc a desfaz.";
+    public const int MaxSearchChars = 40;
+    private const int SearchCharsShown = 14;
+    private static readonly System.Globalization.CultureInfo Portuguese = System.Globalization.CultureInfo.GetCultureInfo("pt-BR");
 
     public SceneObject screen = null!;
     public Text titleText = null!;
@@ -26,6 +34,7 @@ public sealed class GalleryPicker : Component
     public Button previousPage = null!;
     public Button nextPage = null!;
     public Button hiddenButton = null!;
+    public Button searchButton = null!;
     public Button[] tiles = [];
     public Image[] tileImages = [];
     public Text[] tileNames = [];
@@ -39,6 +48,7 @@ public sealed class GalleryPicker : Component
     private Action<string?>? _callback;
     private PictureJob? _thumbJob;
     private int _page, _selected;
+    private bool _typing;
     private long _closedFrame = -1;
 
     public bool IsOpen => _callback is not null;
@@ -50,6 +60,9 @@ public sealed class GalleryPicker : Component
     public int Page => _page;
     public int Selected => _selected;
 
+    /// <summary>True while typed keys go to the search instead of moving through the picker.</summary>
+    public bool Searching => _typing;
+
     /// <summary>Asks the player for one picture; <paramref name="callback"/> gets its path, or null when cancelled.</summary>
     public void PickImage(Action<string?> callback, string title, string mimeType)
     {
@@ -57,6 +70,7 @@ public sealed class GalleryPicker : Component
         // A request still open is cancelled: every request is answered exactly once.
         if (_callback is not null) Answer(null);
         _callback = callback;
+        _typing = false;
         _browser = new FolderBrowser(PictureFilter.FromMimeType(mimeType));
         _places = FolderBrowser.Places(World.App.DataFolder);
         titleText.Value = title;
@@ -96,6 +110,24 @@ public sealed class GalleryPicker : Component
         hiddenButton.Object.GetComponentInChildren<Text>(includeInactive: true)!.Value = _browser.ShowHidden ? "ESCONDER OCULTOS" : "MOSTRAR OCULTOS";
         // Back to the top of the place, listed again with the new setting.
         Listed(_browser.Root is { } root ? _browser.OpenPlace(root) : null);
+    }
+
+    /// <summary>Starts typing a part of a name to look for.</summary>
+    public void StartSearch()
+    {
+        if (_browser is null) return;
+        _typing = true;
+        ShowSearch();
+    }
+
+    /// <summary>Keeps the folder's listing to the names holding <paramref name="part"/> (empty: all of it).</summary>
+    public void Search(string part)
+    {
+        if (_browser is null) return;
+        part ??= "";
+        if (part.Length > MaxSearchChars) part = part[..MaxSearchChars];
+        if (part == _browser.NameFilter) return;
+        Listed(_browser.FilterNames(part));
     }
 
     public void TurnPage(int step)
@@ -147,17 +179,41 @@ public sealed class GalleryPicker : Component
         }
         if (_browser.Filter.Accepts(path))
         {
-            World.Log.Info($"picker: file dropped onto the window: {path}");
+            World.Log.Info($"picker: file dropped onto the window: {Quote.Text(path)}");
             Answer(path);
             return;
         }
-        World.Log.Info($"picker: dropped file refused, not of the type asked for: {path}");
+        World.Log.Info($"picker: dropped file refused, not of the type asked for: {Quote.Text(path)}");
         messageText.Value = PictureMessages.For(PictureProblem.WrongType, _browser.Filter.PngOnly);
+    }
+
+    private void SearchKeys()
+    {
+        // Escape drops the search (the picker stays open), Enter keeps it and gives the keys back.
+        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadB)) { _typing = false; Search(""); ShowSearch(); return; }
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)) { _typing = false; ShowSearch(); return; }
+        var part = _browser!.NameFilter;
+        if ((Input.GetKeyDown(Key.Backspace) || Input.BackspaceRepeat) && part.Length > 0) part = part[..^1];
+        foreach (var c in Input.TypedText)
+            if (!char.IsControl(c)) part += c;
+        Search(part);
+        ShowSearch();
+    }
+
+    private void ShowSearch()
+    {
+        var part = _browser?.NameFilter ?? "";
+        if (part.Length > SearchCharsShown) part = "…" + part[^(SearchCharsShown - 1)..];
+        searchButton.Object.GetComponentInChildren<Text>(includeInactive: true)!.Value =
+            _typing ? part + "_" : part.Length > 0 ? part : SearchLabel;
+        if (_typing && _browser is { Entries.Count: > 0 }) messageText.Value = SearchHint;
     }
 
     private void Keys()
     {
+        if (_typing) { SearchKeys(); return; }
         if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadB)) { Cancel(); return; }
+        if (Input.GetKeyDown(Key.F)) StartSearch();
         if (Input.GetKeyDown(Key.Backspace) || Input.GetKeyDown(Key.PadBack)) Up();
         for (int i = 0; i < placeButtons.Length && i < 3; i++)
             if (Input.GetKeyDown(Key.Alpha1 + i)) OpenPlace(i);
@@ -212,8 +268,17 @@ public sealed class GalleryPicker : Component
         int pages = Math.Max(1, (count + PageSize - 1) / PageSize);
         previousPage.Interactable = _page > 0;
         nextPage.Interactable = _page < pages - 1;
-        if (_browser is { Current: not null }) messageText.Value = count == 0 ? "Nenhuma imagem nesta pasta." : Hint;
+        if (_browser is { Current: not null } b) messageText.Value = FolderMessage(b, count);
+        ShowSearch();
         Paint();
+    }
+
+    private static string FolderMessage(FolderBrowser b, int count)
+    {
+        if (count == 0) return b.NameFilter.Length > 0 ? $"Nenhum nome com \"{b.NameFilter}\" nesta pasta." : "Nenhuma imagem nesta pasta.";
+        if (b.NotListed == 0) return Hint;
+        var more = b.NotListed.ToString("N0", Portuguese);
+        return b.NotListedIsAtLeast ? $"Mais de {more} itens não cabem na lista: F busca pelo nome." : $"Mais {more} itens não cabem na lista: F busca pelo nome.";
     }
 
     private void Paint()

@@ -34,6 +34,7 @@ public static class GalleryPickerScreen
         picker.placeButtons = places;
         picker.upButton = KeyButton(t, "Acima", "PASTA ACIMA", "Backspace", new(-510, 324), new(180, 60), picker.Up, null);
         picker.hiddenButton = KeyButton(t, "Ocultos", "MOSTRAR OCULTOS", "H", new(-510, 394), new(180, 60), picker.ToggleHidden, null);
+        picker.searchButton = KeyButton(t, "Buscar", GalleryPicker.SearchLabel, "F", new(-510, 474), new(180, 60), picker.StartSearch, null);
         picker.cancelButton = KeyButton(t, "Cancelar", "CANCELAR", "Esc", new(-510, 554), new(180, 60), picker.Cancel, Palette.SirenRed);
 
         picker.pathText = UiFactory.AddLabel(t, "Pasta", "", 18, UiFactory.Top, new(100, 102), new(960, 26), TextAlign.Left, Palette.MutedText);

@@ -17,6 +17,7 @@ public enum PictureProblem
     SixteenBit,
     Cmyk,
     Undecodable,
+    TooSlow,
 }
 
 /// <summary>The player's words for each refusal, in one table so every screen says the same.</summary>
@@ -38,6 +39,7 @@ public static class PictureMessages
         PictureProblem.SixteenBit => "PNG de 16 bits por canal não é aceito.",
         PictureProblem.Cmyk => "JPEG em CMYK não é aceito.",
         PictureProblem.Undecodable => "A imagem está danificada e não pôde ser lida.",
+        PictureProblem.TooSlow => "A imagem demorou demais para abrir e foi deixada de lado.",
         _ => "A imagem não pôde ser lida.",
     };
 }

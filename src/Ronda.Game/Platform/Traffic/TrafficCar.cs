@@ -52,6 +52,17 @@ public sealed class TrafficCar : Component
 
     /// <summary>Slowing down or standing this step: its brake lights are on.</summary>
     public bool Braking { get; internal set; }
+    /// <summary>Its driver ignores red lights: it goes on through wherever the crossing itself is free.</summary>
+    public bool RunsRedLights { get; set; }
+    /// <summary>How many red lights it has gone through since it was put on the road.</summary>
+    public int RedLightsRun { get; internal set; }
+    /// <summary>Metres its driver sways either side of the lane (a drunk weaves); 0 keeps the line.</summary>
+    public float WeaveAmplitude { get; set; }
+    /// <summary>Its driver has not switched the head and tail lights on, night or not.</summary>
+    public bool LightsOff { get; set; }
+    /// <summary>The speed its driver goes on open road, m/s: the game may raise it (a speeder).</summary>
+    public float CruiseSpeed { get => Cruise; set => Cruise = value; }
+
     /// <summary>The side its indicator blinks: −1 left, 1 right, 0 none (a corner ahead, or pulling over to the kerb).</summary>
     public int Indicating { get; internal set; }
 
@@ -82,6 +93,7 @@ public sealed class TrafficCar : Component
         }
     }
     internal int CrossingA = -1, CrossingB = -1;   // crossings this car holds
+    internal int RedRunCrossing = -1;             // the crossing whose red it went through last
     internal float StoppedSeconds;                // standing with nothing ahead: stuck
     internal float BrakeSeconds;                  // the brake lights stay on until this runs out
     internal float YieldSeconds;                  // the police car has stood behind or beside it while it yields
@@ -109,6 +121,24 @@ public sealed class TrafficCar : Component
 
     /// <summary>The friction of its box while it is driven: what the police car feels brushing a car that is not pushed.</summary>
     internal const float DrivenFriction = 0.6f;
+
+    /// <summary>
+    /// Sways the body's pose off its line as its driver weaves, nose along the sway; none while it
+    /// pulls over. Only the body sways: the driving keeps to the lane, so queues and crossings stand as ever.
+    /// </summary>
+    internal void Weave(ref Vector3 position, ref Quaternion rotation)
+    {
+        if (WeaveAmplitude == 0 || PullOver) return;
+        float phase = Distance * WeaveWavenumber + WeavePhase;
+        position += new Vector3(Heading.Z, 0, -Heading.X) * (WeaveAmplitude * MathF.Sin(phase));
+        float slope = WeaveAmplitude * WeaveWavenumber * MathF.Cos(phase);
+        // A sway to the right (positive) turns the nose right: yaw turns +Z toward +X.
+        rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan(slope)) * rotation;
+    }
+
+    private const float WeaveWavenumber = 0.45f; // radians per metre driven: a sway every 14 m
+    /// <summary>Where in its sway the driver starts, radians, so weaving cars do not sway in step.</summary>
+    public float WeavePhase { get; set; }
 
     internal bool Settling => SettleOffset != Vector3.Zero || SettleYaw != 0;
 

@@ -83,7 +83,7 @@ internal sealed class TrafficCarLamps
                 if (!ReferenceEquals(car.IndicatorRenderer.Mesh, mesh)) car.IndicatorRenderer.Mesh = mesh;
             }
             Switch(car.IndicatorRenderer, side != 0);
-            Switch(car.BeamRenderer, night);
+            Switch(car.BeamRenderer, night && !car.LightsOff);
         }
     }
 

@@ -234,7 +234,8 @@ internal sealed class TrafficDriver
         if (crossing < 0 || crossing == _lanes.CrossingOf(_lanes.From(seg))) return float.MaxValue;
         float toLine = _lanes.StopAt(seg) - car.Distance - car.HalfLength;
         if (car.Yielding) Signals?.GiveWayToSiren(crossing, Signals.AxisOf(seg));
-        if (toLine >= -TrafficSignals.LineSlack && Signals is { } lights && lights.IsSignalled(crossing) && lights.Halts(seg, toLine, car.Speed, Braking))
+        if (toLine >= -TrafficSignals.LineSlack && Signals is { } lights && lights.IsSignalled(crossing) && lights.Halts(seg, toLine, car.Speed, Braking)
+            && !RunsRed(car, lights, seg, crossing, toLine))
         {
             // Waiting at the line it holds no place inside, so the crossing traffic has its green.
             _crossings.Leave(car, crossing);
@@ -248,6 +249,18 @@ internal sealed class TrafficDriver
         if (!RoomBeyond(car, crossing)) return toLine; // never into a crossing it could not leave: that is how jams lock
         // A car making way for the siren goes first, so the police car behind it is not held up at the crossing.
         return _crossings.TryEnter(crossing, car, seg, car.NextSegment, car.AfterSegment, urgent: car.Yielding) ? float.MaxValue : toLine;
+    }
+
+    /// <summary>A driver who ignores the lights goes on; reaching the line while it shows red counts once per crossing.</summary>
+    private static bool RunsRed(TrafficCar car, TrafficSignals lights, int seg, int crossing, float toLine)
+    {
+        if (!car.RunsRedLights) return false;
+        if (toLine < 1f && car.RedRunCrossing != crossing && lights.LightFor(seg) == SignalLight.Red)
+        {
+            car.RedRunCrossing = crossing;
+            car.RedLightsRun++;
+        }
+        return true;
     }
 
     /// <summary>

@@ -88,6 +88,7 @@ internal sealed class TrafficImpacts
         position = car.Position + car.SettleOffset;
         rotation = MathUtil.LookRotation(car.Heading, MathUtil.Up);
         if (car.SettleYaw != 0) rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, car.SettleYaw) * rotation;
+        car.Weave(ref position, ref rotation);
     }
 
     private void PushAround(Rigidbody pusher, TrafficCar? self, float dt)

@@ -19,7 +19,7 @@ internal sealed class TrafficPopulation
     private readonly TrafficDriver _driver;
     private readonly TrafficCarFactory _factory;
     private readonly RandomService _random;
-    private readonly Action<TrafficCar> _built;
+    private readonly Action<TrafficCar> _built, _placed;
     private readonly TrafficIndex _index;
     // Sized up front: the first cars taken off the road come well into play, in a steady frame.
     private readonly List<TrafficCar> _free = new(64);
@@ -28,8 +28,9 @@ internal sealed class TrafficPopulation
     private bool _filled;
 
     public TrafficPopulation(TrafficLanes lanes, TrafficCrossings crossings, TrafficDriver driver, TrafficCarFactory factory,
-        RandomService random, TrafficIndex index, Action<TrafficCar> built)
+        RandomService random, TrafficIndex index, Action<TrafficCar> built, Action<TrafficCar> placed)
     {
+        _placed = placed;
         _index = index;
         _built = built;
         _lanes = lanes;
@@ -134,6 +135,11 @@ internal sealed class TrafficPopulation
         car.Held = false;
         car.Yielding = false;
         car.YieldingTo = null;
+        car.RunsRedLights = false;
+        car.RedLightsRun = 0;
+        car.RedRunCrossing = -1;
+        car.WeaveAmplitude = 0;
+        car.LightsOff = false;
         _driver.Place(car, seg, s);
         car.SlotIndex = OnRoad.Count;
         OnRoad.Add(car);
@@ -141,6 +147,7 @@ internal sealed class TrafficPopulation
         _index.AddToGrid(car);
         car.Transform.Position = car.Position;
         car.Transform.Rotation = MathUtil.LookRotation(car.Heading, MathUtil.Up);
+        _placed(car);
         car.Object.SetActive(true);
         return true;
     }

@@ -52,6 +52,12 @@ public sealed partial class TrafficSystem : Component, Player.IOriginShiftListen
     /// </summary>
     public event Action<TrafficCar>? CarBuilt;
 
+    /// <summary>
+    /// A car was put on the road afresh, placed on its lane and not yet shown: the place to draw
+    /// who drives it. It comes before the car's components are enabled.
+    /// </summary>
+    public event Action<TrafficCar>? CarPlaced;
+
     /// <summary>The transform cars are spawned and removed around, once set.</summary>
     public Transform? Centre { get; private set; }
 
@@ -146,6 +152,12 @@ public sealed partial class TrafficSystem : Component, Player.IOriginShiftListen
         catch (Exception e) { World.ReportFault(this, $"fitting {car.Object.Name}", e); }
     }
 
+    private void Placed(TrafficCar car)
+    {
+        try { CarPlaced?.Invoke(car); }
+        catch (Exception e) { World.ReportFault(this, $"placing {car.Object.Name}", e); }
+    }
+
     private bool EnsureBuilt()
     {
         // The lanes are the city's and set once, when the scene is built.
@@ -158,7 +170,7 @@ public sealed partial class TrafficSystem : Component, Player.IOriginShiftListen
         _obstacles = new TrafficObstacles(World.Physics);
         var factory = new TrafficCarFactory(World, carsParent);
         _lamps = factory.Lamps;
-        _population = new TrafficPopulation(Lanes, crossings, _driver, factory, Random, index, Built);
+        _population = new TrafficPopulation(Lanes, crossings, _driver, factory, Random, index, Built, Placed);
         _impacts = new TrafficImpacts(World.Physics, index, _driver, Lanes);
         return true;
     }

@@ -66,6 +66,70 @@ public sealed class GalleryPickerTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_past_the_listed_entries_says_how_many_are_hidden_and_a_typed_name_finds_any_of_them()
+    {
+        var inner = Path.Combine(_data.Path, "album");
+        Directory.CreateDirectory(inner);
+        const int Files = FolderBrowser.MaxEntries + 537;
+        for (int i = 0; i < Files; i++) File.WriteAllBytes(Path.Combine(inner, $"foto{i:0000}.png"), []);
+        File.WriteAllBytes(Path.Combine(inner, "Férias na praia.png"), []);
+        using var g = new ProfileGame(_data.Path);
+        var p = Open(g);
+        g.Host.Press(Key.Alpha3);
+        g.Host.Press(Key.Enter);
+        Assert.Equal(inner, p.Browser!.Current);
+        Assert.Equal(FolderBrowser.MaxEntries, p.Browser.Entries.Count);
+        Assert.Equal("Mais 538 itens não cabem na lista: F busca pelo nome.", p.messageText.Value);
+        Assert.True(g.Host.SeesText("Mais 538 itens"));
+        // Whichever files the listing left out, typing part of a name brings them up.
+        var left = Enumerable.Range(0, Files).Select(i => $"foto{i:0000}.png").Except(p.Browser.Entries.Select(e => e.Name)).First();
+        g.Host.Press(Key.F);
+        Assert.True(p.Searching);
+        foreach (var c in left[4..8])
+        {
+            g.World.Input.TypeText(c.ToString());
+            g.Host.Step();
+        }
+        Assert.Equal(left[4..8] + "_", p.searchButton.Object.GetComponentInChildren<Engine.Ui.Text>()!.Value);
+        Assert.Equal([left], p.Browser.Entries.Select(e => e.Name));
+        // Enter gives the keys back to the picker, and Enter again picks the one file found.
+        g.Host.Press(Key.Enter);
+        Assert.False(p.Searching);
+        Assert.True(p.IsOpen);
+        g.Host.Press(Key.Enter);
+        Assert.Equal(new[] { Path.Combine(inner, left) }, _answers);
+    }
+
+    [Fact]
+    public void A_search_ignores_case_and_accents_erases_with_backspace_and_escape_drops_it_without_closing()
+    {
+        var inner = Path.Combine(_data.Path, "album");
+        Directory.CreateDirectory(inner);
+        foreach (var name in new[] { "Férias na praia.png", "ferias-2.jpg", "natal.png" }) File.WriteAllBytes(Path.Combine(inner, name), []);
+        using var g = new ProfileGame(_data.Path);
+        var p = Open(g);
+        g.Host.Press(Key.Alpha3);
+        g.Host.Press(Key.Enter);
+        g.Click(GalleryPicker.SearchLabel);
+        g.World.Input.TypeText("FERIAS");
+        g.Host.Step();
+        Assert.Equal(["ferias-2.jpg", "Férias na praia.png"], p.Browser!.Entries.Select(e => e.Name));
+        g.World.Input.TypeText("x");
+        g.Host.Step();
+        Assert.Empty(p.Browser.Entries);
+        Assert.Equal("Nenhum nome com \"FERIASx\" nesta pasta.", p.messageText.Value);
+        // Backspace erases in the search instead of going up a folder.
+        g.Host.Press(Key.Backspace);
+        Assert.Equal(inner, p.Browser.Current);
+        Assert.Equal(2, p.Browser.Entries.Count);
+        g.Host.Press(Key.Escape);
+        Assert.True(p.IsOpen);
+        Assert.False(p.Searching);
+        Assert.Equal(3, p.Browser.Entries.Count);
+        Assert.Empty(_answers);
+    }
+
+    [Fact]
     public void A_dropped_file_of_the_asked_type_is_the_answer_and_another_type_is_refused_with_the_picker_open()
     {
         var jpeg = _data.File("foto.jpg");
@@ -111,7 +175,8 @@ public sealed class GalleryPickerTests : IDisposable
         v.profileImages = BuiltInPictures.All();
         g.Store.SetString(ProfileManager.PathKey, _data.File("v.png"));
         g.Host.Step();
-        Assert.Same(v.profileImages[0], v.profileImage.Sprite);
+        // Until the file is read (a small one may be read within the first frame), the first picture shows.
+        if (v.FromFile is null) Assert.Same(v.profileImages[0], v.profileImage.Sprite);
         Assert.True(PictureLoader.WaitIdle(TimeSpan.FromSeconds(10)));
         g.Host.Step();
         Assert.NotNull(v.FromFile);

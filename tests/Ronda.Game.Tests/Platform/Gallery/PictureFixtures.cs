@@ -41,6 +41,88 @@ internal static class PictureFixtures
         return png;
     }
 
+    /// <summary>A 40 × 30 gradient, dark at the top left and light at the bottom right, in the kind of file named.</summary>
+    public static byte[] Kind(string kind)
+    {
+        using var image = new Image<Rgba32>(40, 30);
+        for (int y = 0; y < 30; y++)
+            for (int x = 0; x < 40; x++)
+                image[x, y] = new Rgba32((byte)(x * 6), (byte)(y * 8), 120, (byte)(kind.Contains("alpha", StringComparison.Ordinal) ? 128 + x : 255));
+        using var s = new MemoryStream();
+        switch (kind)
+        {
+            case "palette": image.Save(s, new PngEncoder { ColorType = PngColorType.Palette }); break;
+            case "grey": image.Save(s, new PngEncoder { ColorType = PngColorType.Grayscale }); break;
+            case "grey with alpha": image.Save(s, new PngEncoder { ColorType = PngColorType.GrayscaleWithAlpha }); break;
+            case "interlaced palette": image.Save(s, new PngEncoder { ColorType = PngColorType.Palette, InterlaceMethod = PngInterlaceMode.Adam7 }); break;
+            case "progressive JPEG":
+                image.Save(s, new JpegEncoder { Quality = 90 });
+                return Progressive(s.ToArray());
+            default: throw new ArgumentException(kind);
+        }
+        return s.ToArray();
+    }
+
+    /// <summary>The same JPEG re-coded progressive by the system's jpegtran (libjpeg-turbo's tools, installed by the CI script).</summary>
+    private static byte[] Progressive(byte[] baseline)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("jpegtran") { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add("-progressive");
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var output = new MemoryStream();
+        var copy = p.StandardOutput.BaseStream.CopyToAsync(output);
+        p.StandardInput.BaseStream.Write(baseline);
+        p.StandardInput.Close();
+        copy.Wait();
+        p.WaitForExit();
+        var bytes = output.ToArray();
+        // A progressive frame is marked SOF2.
+        if (p.ExitCode != 0 || FindMarker(bytes, 0xC2) < 0) throw new InvalidOperationException("jpegtran made no progressive JPEG");
+        return bytes;
+    }
+
+    /// <summary>
+    /// A legal interlaced RGBA PNG of the largest allowed size, every pixel clear, written as a plain
+    /// encoder would (each line unfiltered, one data chunk): about 65 KB on disk.
+    /// </summary>
+    public static byte[] InterlacedPng(int side = 4096)
+    {
+        (int X, int Y, int DX, int DY)[] passes = [(0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2)];
+        using var packed = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(packed, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            foreach (var (x, y, dx, dy) in passes)
+            {
+                int w = (side - x + dx - 1) / dx, h = (side - y + dy - 1) / dy;
+                var line = new byte[1 + w * 4]; // filter byte 0, then the pass's pixels
+                for (int i = 0; i < h; i++) z.Write(line);
+            }
+        }
+        var header = new byte[13];
+        BinaryPrimitives.WriteUInt32BigEndian(header, (uint)side);
+        BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(4), (uint)side);
+        header[8] = 8; // bits a channel
+        header[9] = 6; // RGBA
+        header[12] = 1; // Adam7
+        return [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, .. Chunk("IHDR"u8, header), .. Chunk("IDAT"u8, packed.ToArray()), .. Chunk("IEND"u8, [])];
+    }
+
+    /// <summary>A small PNG carrying a compressed text chunk that inflates to <paramref name="inflatedBytes"/>.</summary>
+    public static byte[] TextBombPng(int inflatedBytes)
+    {
+        var png = Png();
+        using var packed = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(packed, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            var zeros = new byte[1 << 20];
+            for (int left = inflatedBytes; left > 0; left -= zeros.Length) z.Write(zeros, 0, Math.Min(left, zeros.Length));
+        }
+        // keyword, its terminator, compression method 0, then the deflated text.
+        byte[] body = [.. "Comment"u8, 0, 0, .. packed.ToArray()];
+        int afterHeader = 8 + 25;
+        return [.. png.AsSpan(0, afterHeader), .. Chunk("zTXt"u8, body), .. png.AsSpan(afterHeader)];
+    }
+
     /// <summary>A PNG with an animation control chunk before its data.</summary>
     public static byte[] AnimatedPng()
     {

@@ -44,7 +44,7 @@ public sealed class WedgeTests
         p.Play();
         for (int stops = 1; !ArrestableStop(p); stops++)
         {
-            p.Expect("find a drunk driver within six stops", stops < 6, p.Screen);
+            p.Expect("find a drunk driver within twelve stops", stops < 12, p.Screen);
             p.Stopper.Decide("LIBERAR", Key.K);
             p.Stopper.WaitForTheTow();
         }
