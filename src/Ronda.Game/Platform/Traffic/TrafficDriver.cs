@@ -281,53 +281,11 @@ internal sealed class TrafficDriver
 
     private bool HasRoom(TrafficCar car, int crossing, int exit)
     {
-        if (_index.First(exit) is not { } first) return true;
+        // A car ahead that is driving off makes its own room by the time this one is through.
+        if (_index.First(exit) is not { } first || first.Speed > 3f) return true;
         int sharing = _crossings.InsideBoundFor(crossing, exit, car);
         float needed = _lanes.ClearAt(exit) + (sharing + 1) * (car.Model.Length + MinGap);
-        // Cars driving off make room only up to the queue they close up on: walk along them to the first
-        // one standing and pack the moving ones behind it. A queue backed up from the next light would
-        // otherwise let the car in while the way out fills, to stand inside across the other ways.
-        float along = first.Distance, packed = 0;
-        var c = first;
-        for (int hops = 0; hops < QueueLookAhead; hops++)
-        {
-            float room = along - c.HalfLength - packed;
-            if (room >= needed) return true;
-            if (c.Speed <= DrivingOff) return false;
-            packed += c.Model.Length + MinGap;
-            if (CarAhead(c, out float centres) is not { } next) return true;
-            along += centres;
-            c = next;
-        }
-        return true;
-    }
-
-    private const int QueueLookAhead = 16;
-    private const float DrivingOff = 3f; // m/s: a car this fast on the way out makes room as it goes
-
-    /// <summary>The car just ahead along the lanes (on its segment, the next, or one leaving the next) and the distance between their centres.</summary>
-    private TrafficCar? CarAhead(TrafficCar car, out float centres)
-    {
-        centres = 0;
-        if (_index.Ahead(car) is { } ahead)
-        {
-            centres = ahead.Distance - car.Distance;
-            return ahead;
-        }
-        int next = car.NextSegment;
-        if (next < 0) return null;
-        float toEnd = _lanes.Length(car.Segment) - car.Distance;
-        if (_index.First(next) is { } onNext)
-        {
-            centres = toEnd + onNext.Distance;
-            return onNext;
-        }
-        TrafficCar? best = null;
-        int node = _lanes.To(next);
-        for (int s = _lanes.FirstOut(node), end = s + _lanes.OutCount(node); s < end; s++)
-            if (_index.First(s) is { } beyond && (best is null || beyond.Distance < best.Distance)) best = beyond;
-        if (best is not null) centres = toEnd + _lanes.Length(next) + best.Distance;
-        return best;
+        return first.Distance - first.HalfLength >= needed;
     }
 
     private void ReleasePassedCrossings(TrafficCar car)
