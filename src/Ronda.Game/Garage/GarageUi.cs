@@ -56,6 +56,18 @@ public static class GarageUi
 
     public static HudKeys Keys(World world) => world.CreateObject("TeclasGaragem").AddComponent<HudKeys>();
 
+    /// <summary>
+    /// Gives a key button its control from the controls table: the key and pad button the player
+    /// set press it and its hint prints them; <paramref name="also"/> are fixed keys that press it besides, named after the key.
+    /// </summary>
+    public static void Bind(HudKeys keys, Button button, HudControl control, params Key[] also)
+    {
+        keys.Bind(control, button);
+        var hint = button.Transform.Find("Tecla")!.Object.GetComponent<Text>()!;
+        KeyHint.Attach(hint, control, also.Length == 0 ? "" : "  ou  " + string.Join("  ou  ", also.Select(KeyNames.Of)));
+        Bind(keys, button, also);
+    }
+
     public static void Bind(HudKeys keys, Button button, params Key[] with)
     {
         foreach (var k in with) keys.bindings.Add(new KeyBinding(k, button));

@@ -117,11 +117,11 @@ public static class RankGarageInstaller
             (rowTexts[1], rowTexts[2], rowTexts[3], rowTexts[4], rowTexts[5], rowTexts[6]);
 
         foreach (var b in start) GarageUi.Bind(keys, b, Key.Enter, Key.KeypadEnter, Key.PadA);
-        for (int i = 1; i < ads.Length; i++) GarageUi.Bind(keys, ads[i], Key.G, Key.PadX);
+        for (int i = 1; i < ads.Length; i++) GarageUi.Bind(keys, ads[i], HudControls.GratisComAnuncio);
         var digits = new[] { Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Alpha6 };
         for (int k = 1; k < row.Length; k++) GarageUi.Bind(keys, row[k], digits[k - 1]);
-        GarageUi.Bind(keys, previous, Key.A, Key.Left, Key.PadLeft);
-        GarageUi.Bind(keys, next, Key.D, Key.Right, Key.PadRight);
+        GarageUi.Bind(keys, previous, HudControls.ViaturaAnterior, Key.Left);
+        GarageUi.Bind(keys, next, HudControls.ProximaViatura, Key.Right);
         GarageUi.Bind(keys, back, Key.Escape, Key.PadB);
         return new Result(garage, level, start, ads, row);
     }

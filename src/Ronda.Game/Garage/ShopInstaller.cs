@@ -61,7 +61,7 @@ public static class ShopInstaller
 
         // The price on show, above the buy button.
         var pricePanel = UiFactory.AddPanel(root, "Preco", UiFactory.TopRight, new(SheetRight, SheetTop + SheetSize.Y + 10), new(SheetSize.X, 56), pivot: UiFactory.TopRight);
-        UiFactory.AddLabel(pricePanel.Transform, "Rotulo", "PREÇO", 22, new(0, 0.5f), new(18, 0), new(120, 40), TextAlign.Left, Palette.MutedText, bold: true, pivot: new(0, 0.5f));
+        shop.RotuloPreco = UiFactory.AddLabel(pricePanel.Transform, "Rotulo", SelectionCar.PriceLabel, 22, new(0, 0.5f), new(18, 0), new(120, 40), TextAlign.Left, Palette.MutedText, bold: true, pivot: new(0, 0.5f));
         shop.ValorVeiculos = UiFactory.AddLabel(pricePanel.Transform, "ValorVeiculos", "R$ 0", 32, new(1, 0.5f), new(-18, 0), new(260, 46), TextAlign.Right, Palette.Gold, bold: true, pivot: new(1, 0.5f));
 
         var poor = GarageUi.Modal(panels, "DinheiroInsuficiente", "DINHEIRO INSUFICIENTE", "Você não tem dinheiro suficiente para comprar esta viatura.", new(560, 270));
@@ -100,7 +100,7 @@ public static class ShopInstaller
             confirmNo[i].AddClick(() => askPanel.SetActive(false));
 
             buy[i] = GarageUi.KeyButton(root, "Comprar" + n, "COMPRAR", "Enter", UiFactory.TopRight, new(SheetRight - 20, actionY), ActionButton, GarageUi.Green, UiFactory.TopRight, 30);
-            buy[i].AddClick(() => askPanel.SetActive(true));
+            buy[i].AddClick(() => shop.PedirCompra(n, askPanel));
             // The start button belongs to the vehicle's own sheet (drawn where the buy button is), so only the one on show can be seen.
             start[i] = GarageUi.KeyButton(sheet.Transform, "Comecar" + n, "DIRIGIR", "Enter", UiFactory.TopRight, new(-20, startY), ActionButton, Palette.PoliceBlue, UiFactory.TopRight, 30);
             start[i].AddClick(() => drive(v));
@@ -119,6 +119,8 @@ public static class ShopInstaller
             var ready = b.Object.AddComponent<AdReadyGate>();
             ready.button = b;
             ready.gate = gates[k];
+            // Below the greyed button, in the room above the screen's foot.
+            ready.reason = UiFactory.AddLabel(b.Transform, "PorQue", "", 17, UiFactory.Bottom, new(0, 4), new(ActionButton.X, 24), color: Palette.MutedText, pivot: UiFactory.Top);
             gates[k].Botoes = [b];
             free[k] = b;
             freeObjects[k] = b.Object;
@@ -152,10 +154,10 @@ public static class ShopInstaller
             GarageUi.Bind(keys, buy[i], Key.Enter, Key.KeypadEnter, Key.PadA);
             GarageUi.Bind(keys, start[i], Key.Enter, Key.KeypadEnter, Key.PadA);
         }
-        foreach (var b in free) GarageUi.Bind(keys, b, Key.G, Key.PadX);
-        GarageUi.Bind(keys, previous, Key.A, Key.Left, Key.PadLeft);
-        GarageUi.Bind(keys, next, Key.D, Key.Right, Key.PadRight);
-        GarageUi.Bind(keys, rank, Key.P, Key.PadY);
+        foreach (var b in free) GarageUi.Bind(keys, b, HudControls.GratisComAnuncio);
+        GarageUi.Bind(keys, previous, HudControls.ViaturaAnterior, Key.Left);
+        GarageUi.Bind(keys, next, HudControls.ProximaViatura, Key.Right);
+        GarageUi.Bind(keys, rank, HudControls.ViaturasDePatente);
         GarageUi.Bind(keys, back, Key.Escape, Key.PadB);
         return new Result(shop, start, buy, free, next, previous, rank);
     }

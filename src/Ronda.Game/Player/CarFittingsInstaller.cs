@@ -213,6 +213,7 @@ public static class CarFittingsInstaller
         engine.loop = PlayerParts.Sound(world, car.Transform, "Motor", Sound.GameClips.Get(world.Audio, "motor"), loop: true);
         engine.loop.Volume = 0.5f;
         engine.vehicle = car;
+        CabinSwitches.Install(world, car.Transform, engine.loop);
         return PlayerParts.Sound(world, car.Transform, "Buzina", SynthClips.Horn(), loop: true);
     }
 

@@ -33,7 +33,8 @@ public sealed class EngineSound : Component
     protected override void OnFrame()
     {
         if (loop is null || vehicle is null || _gearbox is null || _voice is null) return;
-        if (!vehicle.EngineRunning)
+        // Switched off by the light-and-sound key: silent until switched back on.
+        if (!vehicle.EngineRunning || !loop.Enabled)
         {
             if (loop.IsPlaying) loop.Stop();
             return;

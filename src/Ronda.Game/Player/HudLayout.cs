@@ -54,7 +54,7 @@ public sealed class HudLayout
     public required Text TeclasAPe;
 
     /// <summary>Keys printed on the strips: what the player needs now, at a readable size, each as the player bound it.</summary>
-    public const string DrivingTemplate = "{Acelerar}/{Frear} acelerar e frear · {Esquerda}/{Direita} virar · {FreioDeMao} freio de mão · {Motor} motor · {Giroflex} giroflex · {Mapa} mapa · {OcultarHud} HUD · {Pausa} pausa";
+    public const string DrivingTemplate = "{Acelerar}/{Frear} acelerar e frear · {Esquerda}/{Direita} virar · {FreioDeMao} freio de mão · {Motor} motor · {Giroflex} giroflex · {Mapa} mapa · {OcultarHud} HUD · {LuzESom} luz e som · {Pausa} pausa";
     public const string WalkingTemplate = "{Andar} andar · {Correr} correr · {Camera} vista · mouse olhar · {Mapa} mapa · {Pausa} pausa · {Recomecar} recomeçar";
     public const string WalkingNearCarTemplate = "{Entrar} entrar na viatura · {Andar} andar · {Mapa} mapa · {Pausa} pausa";
     /// <summary>The strips as the game ships their keys.</summary>
@@ -68,7 +68,7 @@ public sealed class HudLayout
         var dash = Dashboard(root);
         var buttons = VehicleButtons(root, keys);
         var touch = TouchControls(world, root, keys);
-        var strip = Strip(root, "TeclasDirigindo", DrivingTemplate, 1200);
+        var strip = Strip(root, "TeclasDirigindo", DrivingTemplate, 1250);
         var giro = GiroflexPanel(world, root, keys);
         var foot = OnFoot(world, keys);
         return new HudLayout

@@ -15,12 +15,12 @@ public static class FirstShiftMenuButton
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(toCity);
         ArgumentNullException.ThrowIfNull(keys);
-        var button = Garage.GarageUi.KeyButton(root, "Tutorial", "TUTORIAL", "F1", UiFactory.Top, position, new Vector2(125, 56), Palette.PoliceBlue,
+        var button = Garage.GarageUi.KeyButton(root, "Tutorial", "TUTORIAL", Ui.HudControls.MenuTutorial.Hint, UiFactory.Top, position, new Vector2(125, 56), Palette.PoliceBlue,
             UiFactory.TopLeft, 20);
         var store = root.Object.World.Store;
         button.AddClick(() => store.SetInt(FirstShift.DoneKey, 0));
         button.AddClick(toCity.Iniciar);
-        keys.bindings.Add(new KeyBinding(Key.F1, button));
+        Garage.GarageUi.Bind(keys, button, Ui.HudControls.MenuTutorial);
         return button;
     }
 }

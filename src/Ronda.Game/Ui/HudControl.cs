@@ -15,6 +15,10 @@ public enum ControlPlace
     Missao = 4,
     /// <summary>The pause panel.</summary>
     Pausa = 8,
+    /// <summary>The vehicle shop and the rank garage.</summary>
+    Garagem = 16,
+    /// <summary>The main menu.</summary>
+    Menu = 32,
 }
 
 /// <summary>
@@ -68,6 +72,8 @@ public static class HudControls
     public static readonly HudControl Recomecar = new("Recomecar", "Recomeçar do menu", Key.R, Anywhere | ControlPlace.Pausa, PressedByKey: false);
     public static readonly HudControl PularTutorial = new("PularTutorial", "Pular o primeiro turno", Key.Tab, City);
     public static readonly HudControl OcultarHud = new("OcultarHud", "Ocultar e mostrar a HUD", Key.F10, ControlPlace.Viatura);
+    /// <summary>One key, on release, flips both the cabin light and the motor's sound.</summary>
+    public static readonly HudControl LuzESom = new("LuzESom", "Luz interna e som do motor", Key.P, ControlPlace.Viatura, PressedByKey: false);
     /// <summary>Escape is the way back everywhere: shown, never rebound.</summary>
     public static readonly HudControl Pausa = new("Pausa", "Pausa e voltar", Key.Escape, Anywhere | ControlPlace.Pausa, PressedByKey: false, PadName: "Start");
 
@@ -101,6 +107,23 @@ public static class HudControls
     /// <summary>The pause panel's way to the SOM panel.</summary>
     public static readonly HudControl Som = new("Som", "Painel de som", Key.O, ControlPlace.Pausa);
 
+    /// <summary>The garages' screens: paging the vehicles, the free offer and the way to the rank garage.</summary>
+    public static readonly HudControl ViaturaAnterior = new("ViaturaAnterior", "Viatura anterior (garagem)", Key.A, ControlPlace.Garagem, Pad: Key.PadLeft),
+        ProximaViatura = new("ProximaViatura", "Próxima viatura (garagem)", Key.D, ControlPlace.Garagem, Pad: Key.PadRight),
+        GratisComAnuncio = new("GratisComAnuncio", "Grátis com anúncio (garagem)", Key.G, ControlPlace.Garagem, Pad: Key.PadX),
+        ViaturasDePatente = new("ViaturasDePatente", "Viaturas de patente (garagem)", Key.P, ControlPlace.Garagem, Pad: Key.PadY);
+
+    /// <summary>The main menu's big buttons: play, the settings, the bonus and quitting.</summary>
+    public static readonly HudControl MenuJogar = new("MenuJogar", "Jogar (menu)", Key.J, ControlPlace.Menu),
+        MenuConfiguracoes = new("MenuConfiguracoes", "Configurações (menu)", Key.C, ControlPlace.Menu),
+        MenuBonus = new("MenuBonus", "Bônus (menu)", Key.B, ControlPlace.Menu),
+        MenuSair = new("MenuSair", "Sair (menu)", Key.S, ControlPlace.Menu);
+
+    /// <summary>The main menu's ways to the garage, the prize wheel and the first shift.</summary>
+    public static readonly HudControl MenuGaragem = new("MenuGaragem", "Garagem (menu)", Key.G, ControlPlace.Menu),
+        MenuRoleta = new("MenuRoleta", "Roleta (menu)", Key.R, ControlPlace.Menu),
+        MenuTutorial = new("MenuTutorial", "Primeiro turno de novo (menu)", Key.F1, ControlPlace.Menu);
+
     public static readonly HudControl ControlesNaTela = new("ControlesNaTela", "Controles na tela", Key.V, ControlPlace.Pausa);
     public static readonly HudControl VolumeMenos = new("VolumeMenos", "Volume menos", Key.Z, ControlPlace.Pausa);
     public static readonly HudControl VolumeMais = new("VolumeMais", "Volume mais", Key.X, ControlPlace.Pausa);
@@ -115,9 +138,10 @@ public static class HudControls
     public static readonly HudControl[] All =
     [
         Acelerar, Frear, Esquerda, Direita, FreioDeMao, Correr, Entrar, Motor, Giroflex, LuzesESirene, SoLuzes, DesligarGiroflex,
-        Buzina, Farol, Camera, Desvirar, Abastecer, Mapa, Recomecar, PularTutorial, OcultarHud,
+        Buzina, Farol, Camera, Desvirar, Abastecer, Mapa, Recomecar, PularTutorial, OcultarHud, LuzESom,
         Abordar, Bafometro, Multar, Liberar, Prender, Entregar, Transportar, IniciarBlitz, FinalizarBlitz, Patrulhar, Missoes,
         AceitarFrete, OutraCarga, CancelarFrete, ReceberFrete, Sim, Nao, Atirar, Mirar, Recarregar, TomDaSirene, DoisTons, Radio, Responder, ControlesNaTela, VolumeMenos, VolumeMais, Som,
+        ViaturaAnterior, ProximaViatura, GratisComAnuncio, ViaturasDePatente, MenuJogar, MenuConfiguracoes, MenuBonus, MenuSair, MenuGaragem, MenuRoleta, MenuTutorial,
     ];
 
     private static HudControl Fixed(string id, Key key) => new(id, id, key, ControlPlace.Pausa);

@@ -12,17 +12,20 @@ public sealed class KeyHint : Component
 {
     public Text text = null!;
     public HudControl control = null!;
+    /// <summary>Printed after the key (not after a pad button): the fixed keys that do the same, as " ou ←".</summary>
+    public string keySuffix = "";
 
     private int _version = -1;
     private bool _pad;
     private string _keyHint = "", _padHint = "";
 
-    public static KeyHint Attach(Text text, HudControl control)
+    public static KeyHint Attach(Text text, HudControl control, string keySuffix = "")
     {
         ArgumentNullException.ThrowIfNull(text);
         var hint = text.Object.AddComponent<KeyHint>();
         hint.text = text;
         hint.control = control;
+        hint.keySuffix = keySuffix;
         hint.Refresh();
         return hint;
     }
@@ -41,7 +44,7 @@ public sealed class KeyHint : Component
         if (controls.Version != _version)
         {
             _version = controls.Version;
-            _keyHint = controls.HintOf(control, pad: false);
+            _keyHint = controls.HintOf(control, pad: false) + keySuffix;
             _padHint = controls.HintOf(control, pad: true);
         }
         _pad = Input.PadInUse;
