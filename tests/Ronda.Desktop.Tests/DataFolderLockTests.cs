@@ -14,12 +14,15 @@ public sealed class DataFolderLockTests
         private readonly Process _process;
         private readonly StringBuilder _err = new();
         private readonly ManualResetEventSlim _started = new();
+        private readonly string? _authFolder;
 
         public RunningGame(bool window, params string[] args)
         {
             bool wrap = window && !RondaProcess.HasDisplay;
             var psi = new ProcessStartInfo(wrap ? "xvfb-run" : "dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            if (wrap) foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1200x24", "dotnet" }) psi.ArgumentList.Add(a);
+            // The display's authority file in a folder of the test's own, as RondaProcess keeps it.
+            _authFolder = wrap ? Directory.CreateTempSubdirectory("ronda-xauth-").FullName : null;
+            if (wrap) foreach (var a in new[] { "-a", "-f", Path.Combine(_authFolder!, "Xauthority"), "-s", "-screen 0 1920x1200x24", "dotnet" }) psi.ArgumentList.Add(a);
             psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ronda.dll"));
             foreach (var a in args) psi.ArgumentList.Add(a);
             _process = Process.Start(psi)!;
@@ -58,6 +61,11 @@ public sealed class DataFolderLockTests
             // A failed case must not leave a game running behind it.
             if (!_process.HasExited) _process.Kill(entireProcessTree: true);
             _process.Dispose();
+            if (_authFolder is not null)
+            {
+                try { Directory.Delete(_authFolder, recursive: true); }
+                catch (IOException) { }
+            }
             _started.Dispose();
         }
     }

@@ -49,8 +49,12 @@ internal static class RondaProcess
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        // The display's authority file lives in a folder of the test's own: xvfb-run's own temporary
+        // folder, under a /tmp that thousands of parallel runs fill, sometimes failed its clean-up
+        // and turned the game's exit code into 5.
+        string? authFolder = wrap ? Directory.CreateTempSubdirectory("ronda-xauth-").FullName : null;
         // Big enough for any window size the tests ask for.
-        if (wrap) foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1200x24", executable ?? "dotnet" }) psi.ArgumentList.Add(a);
+        if (wrap) foreach (var a in new[] { "-a", "-f", Path.Combine(authFolder!, "Xauthority"), "-s", "-screen 0 1920x1200x24", executable ?? "dotnet" }) psi.ArgumentList.Add(a);
         if (setDisplay)
         {
             if (display is null) psi.Environment.Remove("DISPLAY");
@@ -63,16 +67,30 @@ internal static class RondaProcess
         }
         if (executable is null) psi.ArgumentList.Add(Program);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        p.StandardInput.Close();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        try
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"ronda {string.Join(' ', args)} did not finish");
+            using var p = Process.Start(psi)!;
+            p.StandardInput.Close();
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(120_000))
+            {
+                p.Kill(entireProcessTree: true);
+                throw new TimeoutException($"ronda {string.Join(' ', args)} did not finish");
+            }
+            return new Result(p.ExitCode, stdout.Result, stderr.Result);
         }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        finally
+        {
+            if (authFolder is not null) TryDelete(authFolder);
+        }
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }
 

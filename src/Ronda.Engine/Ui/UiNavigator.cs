@@ -6,7 +6,8 @@ namespace Ronda.Engine.Ui;
 /// Keyboard and gamepad reach of the menus: on canvases that ask for it, the arrows, Tab and the
 /// pad's cross move a selection among the buttons and sliders a click could reach, Enter or the
 /// pad's A presses the selected button, and left and right move a selected slider. The mouse
-/// moving clears the selection, so there is only ever one highlight.
+/// moving clears the selection, so there is only ever one highlight. A selection covered by a
+/// panel opened over it comes back once the panel closes, so the frame is where the player left it.
 /// </summary>
 internal sealed class UiNavigator
 {
@@ -16,7 +17,12 @@ internal sealed class UiNavigator
     private const float SidewaysWeight = 2f;
 
     private readonly UiSystem _ui;
+    /// <summary>Most covered selections remembered: one a panel opened over another.</summary>
+    private const int CoveredDepth = 8;
+
     private readonly List<Widget> _candidates = new();
+    /// <summary>Selections covered by a panel, the latest last.</summary>
+    private readonly List<Widget> _covered = new(CoveredDepth);
 
     public UiNavigator(UiSystem ui) => _ui = ui;
 
@@ -24,7 +30,18 @@ internal sealed class UiNavigator
 
     public void Process(InputState input)
     {
-        if (Selected is not null && (input.MouseDelta != Vector2.Zero || !Reachable(Selected))) Selected = null;
+        if (input.MouseDelta != Vector2.Zero)
+        {
+            Selected = null;
+            _covered.Clear();
+        }
+        else if (Selected is not null && !Reachable(Selected))
+        {
+            // Still shown but under a panel: it comes back when the panel goes.
+            if (Selected.Visible && _covered.Count < CoveredDepth) _covered.Add(Selected);
+            Selected = null;
+        }
+        if (Selected is null && _covered.Count > 0) Uncover();
         if (_ui.FocusedField is not null) return;
 
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
@@ -58,6 +75,29 @@ internal sealed class UiNavigator
         }
         Collect();
         Selected = tab ? Next(shift ? -1 : 1) : Toward(direction) ?? Selected;
+    }
+
+    /// <summary>Puts the frame on a control a click would reach; false (and nothing changes) otherwise.</summary>
+    public bool Select(Widget w)
+    {
+        if (!Reachable(w)) return false;
+        Selected = w;
+        _covered.Clear();
+        return true;
+    }
+
+    /// <summary>The latest covered selection a click reaches again is selected; those hidden since are forgotten.</summary>
+    private void Uncover()
+    {
+        for (int i = _covered.Count - 1; i >= 0; i--)
+        {
+            var w = _covered[i];
+            if (!w.Visible) { _covered.RemoveAt(i); continue; }
+            if (!Reachable(w)) continue;
+            Selected = w;
+            _covered.RemoveRange(i, _covered.Count - i);
+            return;
+        }
     }
 
     /// <summary>Controls of navigable canvases that a click at their centre would reach, in draw order.</summary>

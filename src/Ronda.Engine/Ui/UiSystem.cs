@@ -31,6 +31,9 @@ public sealed class UiSystem
     /// <summary>The control the keyboard or gamepad selected on a navigable canvas, or null.</summary>
     public Widget? Selected => _navigator.Selected;
 
+    /// <summary>Puts the keyboard's frame on a control of a navigable canvas that a click would reach.</summary>
+    public bool Select(Widget w) => _navigator.Select(w);
+
     public UiRect ScreenRect { get; private set; } = new(0, 0, ReferenceWidth, ReferenceHeight);
     public ITextMeasurer Measurer { get; set; } = new EstimatedTextMeasurer();
     public InputField? FocusedField { get; private set; }
@@ -228,4 +231,12 @@ public sealed class UiSystem
     }
 
     public void Unfocus() => SetFocus(null);
+
+    /// <summary>Puts the typing focus on a field, as a click on it would; a hidden or locked one is not focused.</summary>
+    public bool Focus(InputField f)
+    {
+        if (!f.Visible || !f.Interactable) return false;
+        SetFocus(f);
+        return true;
+    }
 }

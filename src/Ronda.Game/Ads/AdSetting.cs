@@ -25,11 +25,11 @@ public static class AdSetting
     }
 
     /// <summary>The settings' button that switches adverts on and off; its label says how they stand.</summary>
-    public static Button AddToggle(Transform parent, Vector2 position, Vector2 size)
+    public static Button AddToggle(Transform parent, Vector2 position, Vector2 size, string keyHint, Color color)
     {
         ArgumentNullException.ThrowIfNull(parent);
         var world = parent.Object.World;
-        var button = UiFactory.AddButton(parent, "Anuncios", OnText, UiFactory.Top, position, size, null, 24, pivot: UiFactory.Top);
+        var button = Garage.GarageUi.KeyButton(parent, "Anuncios", OnText, keyHint, UiFactory.Top, position, size, color, UiFactory.Top, 22);
         var label = button.Object.GetComponentInChildren<Text>()!;
         void Show() => label.Value = On(world.Store) ? OnText : OffText;
         Show();

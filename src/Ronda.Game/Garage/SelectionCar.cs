@@ -32,9 +32,12 @@ public sealed class SelectionCar : Component
     public SceneObject[] BotaoComeçar = [];
     public float QuantidadeVeiculos;
     public Text? ValorVeiculos;
+    /// <summary>The label beside the price: "PREÇO", or "VIATURA" over an owned one's "JÁ É SUA".</summary>
+    public Text? RotuloPreco;
+    public const string PriceLabel = "PREÇO", OwnedLabel = "VIATURA", OwnedValue = "JÁ É SUA";
 
     // The price text is formatted when the vehicle on show changes, not every frame.
-    private int _shownPrice = -1;
+    private int _shownPrice = int.MinValue;
 
     /// <summary>The last index paging reaches: the scene's count, held to the vehicles there are.</summary>
     public int LastIndex
@@ -76,16 +79,31 @@ public sealed class SelectionCar : Component
             return;
         }
         // A price the scene left out (or set to no number) cannot be paid.
-        bool priced = StoredAmount.TryMoney(Price(n), out var price);
-        var balance = DataGame.Result;
-        bool free = n <= 2 && priced && price == 0;
-        if ((priced && balance >= price) || free)
+        if (CanPay(n, out var price))
         {
-            DataGame.Result = balance - price;
+            DataGame.Result -= price;
             DataGame.CarroFloat(n) = 1;
             return;
         }
         if (At(DinheiroInsuficiente, n - 1) is { } panel) panel.SetActive(true);
+    }
+
+    /// <summary>Whether vehicle <paramref name="n"/> is free or the balance covers its price; a price the scene left out (or set to no number) cannot be paid.</summary>
+    public bool CanPay(int n, out decimal price)
+    {
+        bool priced = StoredAmount.TryMoney(Price(n), out price);
+        return priced && (DataGame.Result >= price || Free(n));
+    }
+
+    /// <summary>The starter: one of the first two at no price, the player's from the start.</summary>
+    public bool Free(int n) => n <= 2 && StoredAmount.TryMoney(Price(n), out var price) && price == 0;
+
+    /// <summary>The buy button: the question when the balance covers the price, else the not-enough-money panel; nothing is charged here.</summary>
+    public void PedirCompra(int n, SceneObject question)
+    {
+        ArgumentNullException.ThrowIfNull(question);
+        if (CanPay(n, out _)) question.SetActive(true);
+        else if (At(DinheiroInsuficiente, n - 1) is { } panel) panel.SetActive(true);
     }
 
     /// <summary>Grants vehicle <paramref name="n"/> without charge: the reward of a watched advert.</summary>
@@ -111,12 +129,19 @@ public sealed class SelectionCar : Component
         BotaoAnterior?.SetActive(i != 0);
         BotaoProximo?.SetActive(i != LastIndex);
 
+        // The starter is the player's without a purchase: it shows as owned, with its start button.
+        for (int n = 1; n <= 2; n++)
+            if (!Owned(n) && Free(n)) DataGame.CarroFloat(n) = 1;
         SyncOwnedFlags();
 
-        if (ValorVeiculos is not null && _shownPrice != i)
+        bool owned = OwnedFlag(i + 1);
+        int shownKey = owned ? -1 - i : i;
+        if (ValorVeiculos is not null && _shownPrice != shownKey)
         {
-            _shownPrice = i;
-            ValorVeiculos.Value = StoredAmount.TryMoney(i < ValorCarros.Length ? ValorCarros[i] : 0, out var shown) ? MoneyFormat.Format(shown) : "";
+            _shownPrice = shownKey;
+            ValorVeiculos.Value = owned ? OwnedValue
+                : StoredAmount.TryMoney(i < ValorCarros.Length ? ValorCarros[i] : 0, out var shown) ? MoneyFormat.Format(shown) : "";
+            if (RotuloPreco is not null) RotuloPreco.Value = owned ? OwnedLabel : PriceLabel;
         }
         for (int j = 0; j < ScreenVehicles; j++)
         {

@@ -61,7 +61,7 @@ public static class ShopInstaller
 
         // The price on show, above the buy button.
         var pricePanel = UiFactory.AddPanel(root, "Preco", UiFactory.TopRight, new(SheetRight, SheetTop + SheetSize.Y + 10), new(SheetSize.X, 56), pivot: UiFactory.TopRight);
-        UiFactory.AddLabel(pricePanel.Transform, "Rotulo", "PREÇO", 22, new(0, 0.5f), new(18, 0), new(120, 40), TextAlign.Left, Palette.MutedText, bold: true, pivot: new(0, 0.5f));
+        shop.RotuloPreco = UiFactory.AddLabel(pricePanel.Transform, "Rotulo", SelectionCar.PriceLabel, 22, new(0, 0.5f), new(18, 0), new(120, 40), TextAlign.Left, Palette.MutedText, bold: true, pivot: new(0, 0.5f));
         shop.ValorVeiculos = UiFactory.AddLabel(pricePanel.Transform, "ValorVeiculos", "R$ 0", 32, new(1, 0.5f), new(-18, 0), new(260, 46), TextAlign.Right, Palette.Gold, bold: true, pivot: new(1, 0.5f));
 
         var poor = GarageUi.Modal(panels, "DinheiroInsuficiente", "DINHEIRO INSUFICIENTE", "Você não tem dinheiro suficiente para comprar esta viatura.", new(560, 270));
@@ -100,7 +100,7 @@ public static class ShopInstaller
             confirmNo[i].AddClick(() => askPanel.SetActive(false));
 
             buy[i] = GarageUi.KeyButton(root, "Comprar" + n, "COMPRAR", "Enter", UiFactory.TopRight, new(SheetRight - 20, actionY), ActionButton, GarageUi.Green, UiFactory.TopRight, 30);
-            buy[i].AddClick(() => askPanel.SetActive(true));
+            buy[i].AddClick(() => shop.PedirCompra(n, askPanel));
             // The start button belongs to the vehicle's own sheet (drawn where the buy button is), so only the one on show can be seen.
             start[i] = GarageUi.KeyButton(sheet.Transform, "Comecar" + n, "DIRIGIR", "Enter", UiFactory.TopRight, new(-20, startY), ActionButton, Palette.PoliceBlue, UiFactory.TopRight, 30);
             start[i].AddClick(() => drive(v));

@@ -17,8 +17,8 @@ internal static class CarDodge
     /// <summary>Touching a car's body faster than this (18 km/h) knocks a person down; slower it only shoves him aside.</summary>
     public const float StrikeSpeed = 5f;
     public const float DownSeconds = 3f;
-    /// <summary>How far from the car's body a person stands once pushed out of it.</summary>
-    public const float BodyRoom = 0.15f;
+    /// <summary>How far from the car's body a person's centre stays: half his width across the shoulders, arms swinging, and a little.</summary>
+    public const float BodyRoom = 0.3f;
     private const float StepSpeed = 3f, ReturnSpeed = 1f, MaxAside = 4f;
     /// <summary>How near a car with its siren on a person on the sidewalk steps back from, metres past its body.</summary>
     public const float SirenRoom = 4f;
@@ -45,18 +45,7 @@ internal static class CarDodge
             if (car.Contains(at, BodyRoom))
             {
                 if (speed > StrikeSpeed && p.DownFor <= 0 && !crossing) KnockDown(p);
-                // Out through the nearer side, never left inside the body.
-                var l = car.Local(at);
-                float sign = l.Y >= 0 ? 1 : -1;
-                float need = car.HalfWidth + BodyRoom + 0.05f - MathF.Abs(l.Y);
-                var outward = car.Right * sign * need;
-                if (kerb && map!.GroundHeight(at + outward) <= 0)
-                {
-                    // The other side is the road: out past the car's end instead, along it.
-                    float end = l.X >= 0 ? 1 : -1;
-                    outward = car.Forward with { Y = 0 } * end * (car.HalfLength + BodyRoom + 0.05f - MathF.Abs(l.X));
-                }
-                p.Aside += outward;
+                PushOut(p, onPath, car, kerb ? map : null);
                 at = onPath + p.Aside;
                 threatened = struck = true;
             }
@@ -90,6 +79,39 @@ internal static class CarDodge
         }
         if (!threatened && p.Aside != Vector3.Zero) Return(p, onPath, cars, dt);
         return true;
+    }
+
+    /// <summary>
+    /// After his step along the path: out of any car's body the step took him into, so no frame
+    /// shows him inside one. False when he was pushed.
+    /// </summary>
+    public static bool KeepOut(Pedestrian p, Vector3 onPath, List<CarFootprint> cars, City.CityMap? map)
+    {
+        var kerbMap = map is not null && map.GroundHeight(onPath) > 0 ? map : null;
+        bool clear = true;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            if (!cars[i].Contains(onPath + p.Aside, BodyRoom)) continue;
+            PushOut(p, onPath, cars[i], kerbMap);
+            clear = false;
+        }
+        return clear;
+    }
+
+    /// <summary>Out of the car's body through its nearer side, or past its nearer end where that side is the road (a person on the <paramref name="kerb"/>).</summary>
+    private static void PushOut(Pedestrian p, Vector3 onPath, in CarFootprint car, City.CityMap? kerb)
+    {
+        var at = onPath + p.Aside;
+        var l = car.Local(at);
+        float sign = l.Y >= 0 ? 1 : -1;
+        float need = car.HalfWidth + BodyRoom + 0.05f - MathF.Abs(l.Y);
+        var outward = car.Right * sign * need;
+        if (kerb is not null && kerb.GroundHeight(at + outward) <= 0)
+        {
+            float end = l.X >= 0 ? 1 : -1;
+            outward = car.Forward with { Y = 0 } * end * (car.HalfLength + BodyRoom + 0.05f - MathF.Abs(l.X));
+        }
+        p.Aside += outward;
     }
 
     /// <summary>Where the person stands or lies, given his point on the path.</summary>

@@ -245,6 +245,7 @@ public sealed class PedestrianSystem : Component, Player.IOriginShiftListener
             if (!Arrive(p)) return;
             p.Along = over;
         }
+        CarDodge.KeepOut(p, PointAt(p, p.Along), _near, Map);
         Place(p);
     }
 

@@ -10,7 +10,7 @@ namespace Ronda.Game.People;
 /// The on-foot view, on the officer's camera: behind and above the officer, turned with him and
 /// tilted by the mouse as the walking controller tilts it. It pulls in before whatever stands
 /// behind him, cast as a bundle of rays as wide as its own near plane so a wall beside the view
-/// cannot slip in either; where that leaves less than <see cref="HeadRoom"/> it moves over a free
+/// cannot slip in either, and before a car's body and the room over its roof (<see cref="CarShell"/>); where that leaves less than <see cref="HeadRoom"/> it moves over a free
 /// shoulder or above his head instead of into him, and only where none of those is free does it
 /// look through his eyes. It glides back out once the way is clear. The view key swaps to the
 /// officer's own eyes and back; the figure is hidden while seen from inside it.
@@ -44,6 +44,8 @@ public sealed class ThirdPersonCamera : Component
     public bool Cornered { get; private set; }
 
     private float _distance = Distance;
+    private readonly List<Collider> _around = new(16);
+    private readonly List<Obb> _cars = new(8);
 
     protected override void OnFirstActive()
     {
@@ -69,6 +71,7 @@ public sealed class ThirdPersonCamera : Component
         Transform.Rotation = turn * Quaternion.CreateFromAxisAngle(Vector3.UnitX, tilt * MathUtil.Deg2Rad);
         var pivot = officer.Position + MathUtil.Up * PivotHeight;
         var back = -Transform.Forward;
+        GatherCars(pivot);
         float room = Clear(pivot, back, Distance);
         _distance = MathF.Min(room, _distance + GlideOut * Time.DeltaTime);
         if (_distance >= HeadRoom)
@@ -100,6 +103,19 @@ public sealed class ThirdPersonCamera : Component
         foreach (var offset in offsets)
             if (World.Physics.Raycast(from + offset, dir, max + WallClearance, out RaycastHit hit))
                 best = MathF.Min(best, hit.Distance - WallClearance);
+        foreach (var offset in offsets)
+            for (int i = 0; i < _cars.Count; i++)
+                if (CarShell.Raycast(_cars[i], from + offset, dir, max + WallClearance, out float d))
+                    best = MathF.Min(best, d - WallClearance);
         return MathF.Max(0, best);
+    }
+
+    /// <summary>The bodies of the cars within the camera's reach this frame.</summary>
+    private void GatherCars(Vector3 pivot)
+    {
+        _cars.Clear();
+        World.Physics.OverlapSphere(pivot, Distance + WallClearance + BundleHalf + CarShell.RoofRoom, _around);
+        for (int i = 0; i < _around.Count; i++)
+            if (CarShell.IsCar(_around[i])) _cars.Add(_around[i].WorldBox);
     }
 }

@@ -47,7 +47,7 @@ public static class ProfileScene
         var label = UiFactory.AddLabel(n, "NomeJogador", PlayerNameController.Label(PlayerNameController.DefaultName), 26, UiFactory.Top, new(70, 290), new(380, 40),
             TextAlign.Left, bold: true);
         label.Wrap = false;
-        UiFactory.AddLabel(n, "Dica", "Como você aparece no menu.", 18, UiFactory.Top, new(70, 330), new(380, 28), TextAlign.Left, Palette.MutedText);
+        var hint = UiFactory.AddLabel(n, "Dica", PlayerNameController.Hint, 18, UiFactory.Top, new(70, 330), new(380, 28), TextAlign.Left, Palette.MutedText);
         var back = ProfileWidgets.KeyButton(root, "Voltar", "VOLTAR", "Esc", UiFactory.Bottom, new(0, -28), new(260, 64),
             () => menu.ChangeScene(GameBoot.StartupSceneName), Palette.PoliceBlue);
 
@@ -65,6 +65,8 @@ public static class ProfileScene
         name.nameInputField = field;
         name.playerNameText = label;
         name.isNameSet = true;
+        name.hintText = hint;
+        name.picker = picker;
         save.AddClick(name.SetPlayerName);
         field.EndEdit += _ => name.SetPlayerName();
 

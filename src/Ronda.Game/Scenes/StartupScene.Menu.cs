@@ -35,33 +35,52 @@ public static partial class StartupScene
         if (version is not null)
             UiFactory.AddLabel(root, "Versao", "versão " + version, 16, new(1, 1), new(-14, -8), new(420, 22), TextAlign.Right, Palette.MutedText, pivot: new(1, 1));
         var money = BuildMoneyDisplay(root);
-        BuildButtons(root, pause, settingsPanel, toCity, money);
+        var keys = root.Object.World.CreateObject("TeclasMenu").AddComponent<Player.HudKeys>();
+        BuildButtons(root, pause, settingsPanel, toCity, money, keys);
         BuildRankPanel(root);
         ProfileMenuCard.Build(root, menu);
-        var keys = BuildGarageButtons(root, menu);
+        BuildGarageButtons(root, menu, keys);
         Tutorial.FirstShiftMenuButton.Add(root, new(-384, ContentTop + 288), toCity, keys);
         return BuildLinks(root, menu);
     }
 
-    private static void BuildButtons(Transform root, PauseMenu pause, SceneObject settingsPanel, SceneChangeWithLoading toCity, Dinheiro money)
+    private static void BuildButtons(Transform root, PauseMenu pause, SceneObject settingsPanel, SceneChangeWithLoading toCity, Dinheiro money, Player.HudKeys keys)
     {
         var world = root.Object.World;
         float y = ContentTop;
+        Button? first = null;
         // The city is built separately: the button is there once its scene is in the build.
         if (world.Scenes.Exists(CitySceneName))
         {
-            UiFactory.AddButton(root, "Jogar", "JOGAR", UiFactory.Top, new(-ColumnOffset, y), BigButton, toCity.Iniciar, 34, Palette.PoliceBlue, UiFactory.Top);
+            first = UiFactory.AddButton(root, "Jogar", "JOGAR", UiFactory.Top, new(-ColumnOffset, y), BigButton, toCity.Iniciar, 30, Palette.PoliceBlue, UiFactory.Top);
+            WithKey(first, keys, Ui.HudControls.MenuJogar);
             y += ButtonStep;
         }
-        UiFactory.AddButton(root, "Configuracoes", "CONFIGURAÇÕES", UiFactory.Top, new(-ColumnOffset, y), BigButton, () => settingsPanel.SetActive(true), 30, pivot: UiFactory.Top);
+        var settings = UiFactory.AddButton(root, "Configuracoes", "CONFIGURAÇÕES", UiFactory.Top, new(-ColumnOffset, y), BigButton, () => settingsPanel.SetActive(true), 26, pivot: UiFactory.Top);
+        WithKey(settings, keys, Ui.HudControls.MenuConfiguracoes);
         y += ButtonStep;
-        BuildBonusButton(root, new Vector2(-ColumnOffset, y), money);
+        WithKey(BuildBonusButton(root, new Vector2(-ColumnOffset, y), money), keys, Ui.HudControls.MenuBonus);
         y += ButtonStep;
-        UiFactory.AddButton(root, "Sair", "SAIR", UiFactory.Top, new(-ColumnOffset, y), BigButton, pause.QuitGame, 30, Palette.SirenRed, UiFactory.Top);
+        WithKey(UiFactory.AddButton(root, "Sair", "SAIR", UiFactory.Top, new(-ColumnOffset, y), BigButton, pause.QuitGame, 26, Palette.SirenRed, UiFactory.Top), keys, Ui.HudControls.MenuSair);
+        root.Object.AddComponent<StartFrame>().first = first ?? settings;
+    }
+
+    /// <summary>
+    /// A big button's key from the controls table: printed under its label, as the row below prints
+    /// theirs, and pressed by the key the player set, so a rebinding never lands on a menu key unseen.
+    /// </summary>
+    private static void WithKey(Button button, Player.HudKeys keys, Ui.HudControl control)
+    {
+        var label = button.Object.GetComponentInChildren<Text>()!;
+        label.Stretch(label.Align == TextAlign.Left ? 16 : 12, 2, label.Align == TextAlign.Left ? 120 : 12, 20);
+        var hint = UiFactory.AddLabel(button.Transform, "Tecla", control.Hint, Profile.ProfileWidgets.KeyHintSize, UiFactory.Bottom, new(0, -2),
+            new(button.Size.X - 10, Profile.ProfileWidgets.KeyHintSize + 4), color: Profile.ProfileWidgets.KeyHintColor, pivot: UiFactory.Bottom);
+        Ui.KeyHint.Attach(hint, control);
+        keys.Bind(control, button);
     }
 
     /// <summary>The bonus: a rewarded advert pays it; usable once an advert is ready, it rests ten seconds after each advert shown.</summary>
-    private static void BuildBonusButton(Transform root, Vector2 position, Dinheiro dinheiro)
+    private static Button BuildBonusButton(Transform root, Vector2 position, Dinheiro dinheiro)
     {
         var bonus = UiFactory.AddButton(root, "Bonus", "BÔNUS R$ 5.000", UiFactory.Top, position, BigButton, null, 30, new Color(40, 120, 70), UiFactory.Top);
         var label = bonus.Object.GetComponentInChildren<Text>()!;
@@ -76,12 +95,12 @@ public static partial class StartupScene
         rewarded.stateText = cooldown.cooldownText;
         rewarded.reward = dinheiro.BonusPlayer;
         bonus.AddClick(rewarded.OnButtonClick);
+        return bonus;
     }
 
     /// <summary>Under the rank panel, right of the channel line: the garage and the prize wheel, once their scenes are in the build.</summary>
-    private static Player.HudKeys BuildGarageButtons(Transform root, Menu.Menu menu)
+    private static void BuildGarageButtons(Transform root, Menu.Menu menu, Player.HudKeys keys)
     {
-        var keys = root.Object.World.CreateObject("TeclasMenu").AddComponent<Player.HudKeys>();
         (string Scene, string Name, string Label, Ui.HudControl Control, float X)[] entries =
         [
             (ShopScene.Name, "Garagem", "GARAGEM", Ui.HudControls.MenuGaragem, 210),
@@ -95,7 +114,6 @@ public static partial class StartupScene
             b.AddClick(() => menu.ChangeScene(scene));
             Garage.GarageUi.Bind(keys, b, e.Control);
         }
-        return keys;
     }
 
     private static void BuildRankPanel(Transform root)

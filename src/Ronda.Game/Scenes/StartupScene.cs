@@ -76,6 +76,11 @@ public static partial class StartupScene
         return canvas.Object;
     }
 
+    /// <summary>The settings' own keys for the adverts toggle and the controls screen: free on this panel.</summary>
+    private const Key AdsKey = Key.A;
+    /// <summary>The settings' buttons keep the engine's plain button colour now that they print their keys.</summary>
+    private static readonly Color PlainButton = new(40, 52, 74, 235);
+
     private static SceneObject BuildSettings(World world, graficos graphics, PauseMenu pause)
     {
         var canvas = UiFactory.AddCanvas(world, "CanvasConfiguracoes", 10);
@@ -86,6 +91,8 @@ public static partial class StartupScene
         // The first visit to the settings is where an interstitial fits.
         card.Object.AddComponent<ControlAd>().interStart = true;
         var t = card.Transform;
+        // Every button of the settings prints its key, as the pause panel's do.
+        var keys = canvas.Object.AddComponent<Player.HudKeys>();
         UiFactory.AddLabel(t, "Titulo", "CONFIGURAÇÕES", 40, UiFactory.Top, new(0, 44), new(600, 54), bold: true);
         UiFactory.AddLabel(t, "Qualidade", "Qualidade gráfica", 24, UiFactory.Top, new(0, 104), new(600, 32), color: Palette.MutedText);
         var levels = new Button[GraphicsSettings.LevelCount];
@@ -94,20 +101,24 @@ public static partial class StartupScene
             int chosen = level;
             var x = (level % 3 - 1) * 200f;
             var y = 160f + level / 3 * 66f;
-            levels[level] = UiFactory.AddButton(t, "Qualidade" + level, GraphicsSettings.LevelNames[level], UiFactory.Top, new(x, y), new(184, 54),
-                () => graphics.ForLevel(chosen), 24, pivot: UiFactory.Top);
+            levels[level] = Player.HudLayout.KeyButton(keys, HudControls.Qualidade[level], t, "Qualidade" + level, GraphicsSettings.LevelNames[level],
+                UiFactory.Top, new(x, y), new(184, 54), PlainButton, 22);
+            levels[level].Pivot = UiFactory.Top;
+            levels[level].AddClick(() => graphics.ForLevel(chosen));
         }
         card.Object.AddComponent<QualityChoice>().Buttons = levels;
         UiFactory.AddLabel(t, "VolumeTexto", "Volume", 24, UiFactory.Top, new(0, 314), new(600, 32), color: Palette.MutedText);
         var volume = UiFactory.AddSlider(t, "Volume", UiFactory.Top, new(0, 356), new(480, 28), pivot: UiFactory.Top);
         volume.SetValueWithoutNotify(world.Audio.MasterVolume);
         volume.ValueChanged += pause.SetVolume;
-        AdSetting.AddToggle(t, new(0, 404), new(360, 50));
-        var back = UiFactory.AddButton(t, "Voltar", "Voltar", UiFactory.Bottom, new(0, -24), new(260, 58), () => canvas.Object.SetActive(false), 28, Palette.PoliceBlue, UiFactory.Bottom);
-        var sound = Sound.Mix.SoundPanel.AddOpener(world, t, 20, UiFactory.Bottom, new(230, -24), new(150, 58));
+        Garage.GarageUi.Bind(keys, AdSetting.AddToggle(t, new(0, 404), new(360, 50), KeyNames.Of(AdsKey), PlainButton), AdsKey);
+        // Escape presses it (below); the hint says so.
+        var back = Garage.GarageUi.KeyButton(t, "Voltar", "Voltar", KeyNames.Of(Key.Escape), UiFactory.Bottom, new(0, -24), new(260, 58), Palette.PoliceBlue, UiFactory.Bottom, 28);
+        back.AddClick(() => canvas.Object.SetActive(false));
+        var sound = Sound.Mix.SoundPanel.AddOpener(world, t, 20, UiFactory.Bottom, new(230, -24), new(150, 58), keys);
         pause.closedByEscape.Add(sound);
         var controls = ControlsScreenBuilder.Build(world, 12);
-        SettingsRow.Build(canvas.Transform, GameSession.Of(world).Window ?? WindowSettings.Install(world), controls.Object, 638);
+        SettingsRow.Build(canvas.Transform, GameSession.Of(world).Window ?? WindowSettings.Install(world), controls.Object, 638, keys);
         // Escape goes back to the menu, unless a panel over the settings takes it first.
         var escape = canvas.Object.AddComponent<BackOnEscape>();
         escape.back = back;

@@ -9,8 +9,9 @@ namespace Ronda.Game.Settings;
 public static class SettingsRow
 {
     public const string ControlsLabel = "CONTROLES";
+    public const Key ControlsKey = Key.C;
 
-    public static void Build(Transform parent, WindowSettings window, SceneObject controls, float y)
+    public static void Build(Transform parent, WindowSettings window, SceneObject controls, float y, Player.HudKeys keys)
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(window);
@@ -19,8 +20,10 @@ public static class SettingsRow
         full.AddClick(window.ToggleFullScreen);
         var shows = full.Object.AddComponent<FullScreenButton>();
         shows.label = full.Object.GetComponentInChildren<Text>(includeInactive: true)!;
-        UiFactory.AddButton(parent, "Controles", ControlsLabel, UiFactory.Top, new Vector2(170, y), new Vector2(320, 60), () => controls.SetActive(true), 26,
-            Palette.PoliceBlue, UiFactory.Top);
+        var open = Garage.GarageUi.KeyButton(parent, "Controles", ControlsLabel, KeyNames.Of(ControlsKey), UiFactory.Top, new Vector2(170, y), new Vector2(320, 60),
+            Palette.PoliceBlue, UiFactory.Top, 26);
+        open.AddClick(() => controls.SetActive(true));
+        Garage.GarageUi.Bind(keys, open, ControlsKey);
     }
 }
 

@@ -120,21 +120,28 @@ public static class SoundInstaller
         return s;
     }
 
-    /// <summary>The sound's keys, a second line over the strip of the keys at the wheel: shown and hidden with it.</summary>
+    /// <summary>
+    /// The sound's keys, two lines under the car's buttons at the right, shown and hidden with the strip
+    /// of the keys at the wheel: the middle above the strip is where the stop, station and job panels
+    /// stand, the left end where the HUD's switch does.
+    /// </summary>
     private static void KeyStrip(Transform strip)
     {
-        var panel = UiFactory.AddPanel(strip, "TeclasSom", UiFactory.Top, new Vector2(0, -44), new Vector2(620, 36), HudLayout.Dark, pivot: UiFactory.Top);
+        var panel = UiFactory.AddPanel(strip, "TeclasSom", UiFactory.TopRight, new Vector2(0, -128), new Vector2(320, 56), HudLayout.Dark, pivot: new Vector2(1, 1));
         panel.RaycastTarget = false;
-        var text = UiFactory.AddLabel(panel.Transform, "Texto", SoundControls.StripKeys, 18, UiFactory.Center, Vector2.Zero, new Vector2(600, 32),
+        var text = UiFactory.AddLabel(panel.Transform, "Texto", SoundControls.StripKeys, 18, UiFactory.Center, Vector2.Zero, new Vector2(304, 52),
             color: HudLayout.Hint, bold: true);
         text.RaycastTarget = false;
     }
 
-    /// <summary>The radio's line: top middle, under the banner and clear of the dashboard and the buttons.</summary>
+    /// <summary>Top of the radio's line: under the banners in the middle (their lowest edge), so a call never hides a banner's second line.</summary>
+    public const float RadioLineTop = UiFactory.TopStrip + 170;
+
+    /// <summary>The radio's line: top middle, under the banners and clear of the dashboard and the buttons.</summary>
     private static PoliceRadio PoliceRadioPanel(World world)
     {
         var canvas = UiFactory.AddCanvas(world, "CanvasRadio", 40);
-        var panel = UiFactory.AddPanel(canvas.Transform, "LinhaRadio", UiFactory.Top, new Vector2(0, UiFactory.TopStrip + 130), new Vector2(640, 64),
+        var panel = UiFactory.AddPanel(canvas.Transform, "LinhaRadio", UiFactory.Top, new Vector2(0, RadioLineTop), new Vector2(640, 64),
             HudLayout.Dark, pivot: UiFactory.Top);
         panel.RaycastTarget = false;
         var line = UiFactory.AddLabel(panel.Transform, "Texto", RadioCalls.Prefix, 20, UiFactory.TopLeft, new Vector2(14, 4), new Vector2(612, 34),
@@ -154,7 +161,7 @@ public static class SoundInstaller
     private static CarRadio CarRadioPanel(World world, CityContext city, Transform car)
     {
         var canvas = UiFactory.AddCanvas(world, "CanvasRadioCarro", 41);
-        var plate = UiFactory.AddPanel(canvas.Transform, "NomeEstacao", UiFactory.Top, new Vector2(0, UiFactory.TopStrip + 200), new Vector2(420, 40),
+        var plate = UiFactory.AddPanel(canvas.Transform, "NomeEstacao", UiFactory.Top, new Vector2(0, RadioLineTop + 72), new Vector2(420, 40),
             HudLayout.Dark, pivot: UiFactory.Top);
         plate.RaycastTarget = false;
         var name = UiFactory.AddLabel(plate.Transform, "Texto", CarRadio.Off, 20, UiFactory.Center, Vector2.Zero, new Vector2(400, 34), bold: true);

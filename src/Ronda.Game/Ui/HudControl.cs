@@ -116,6 +116,12 @@ public static class HudControls
         GratisComAnuncio = new("GratisComAnuncio", "Grátis com anúncio (garagem)", Key.G, ControlPlace.Garagem, Pad: Key.PadX),
         ViaturasDePatente = new("ViaturasDePatente", "Viaturas de patente (garagem)", Key.P, ControlPlace.Garagem, Pad: Key.PadY);
 
+    /// <summary>The main menu's big buttons: play, the settings, the bonus and quitting.</summary>
+    public static readonly HudControl MenuJogar = new("MenuJogar", "Jogar (menu)", Key.J, ControlPlace.Menu),
+        MenuConfiguracoes = new("MenuConfiguracoes", "Configurações (menu)", Key.C, ControlPlace.Menu),
+        MenuBonus = new("MenuBonus", "Bônus (menu)", Key.B, ControlPlace.Menu),
+        MenuSair = new("MenuSair", "Sair (menu)", Key.S, ControlPlace.Menu);
+
     /// <summary>The main menu's ways to the garage, the prize wheel and the first shift.</summary>
     public static readonly HudControl MenuGaragem = new("MenuGaragem", "Garagem (menu)", Key.G, ControlPlace.Menu),
         MenuRoleta = new("MenuRoleta", "Roleta (menu)", Key.R, ControlPlace.Menu),
@@ -138,7 +144,7 @@ public static class HudControls
         Buzina, Farol, Camera, Desvirar, Abastecer, Mapa, Recomecar, PularTutorial, OcultarHud, LuzESom,
         Abordar, Bafometro, Multar, Liberar, Prender, Entregar, Transportar, IniciarBlitz, FinalizarBlitz, Patrulhar, Missoes,
         AceitarFrete, OutraCarga, CancelarFrete, ReceberFrete, Sim, Nao, Atirar, Mirar, Recarregar, TomDaSirene, DoisTons, Radio, Responder, AceitarChamado, RecusarChamado, ControlesNaTela, VolumeMenos, VolumeMais, Som,
-        ViaturaAnterior, ProximaViatura, GratisComAnuncio, ViaturasDePatente, MenuGaragem, MenuRoleta, MenuTutorial,
+        ViaturaAnterior, ProximaViatura, GratisComAnuncio, ViaturasDePatente, MenuJogar, MenuConfiguracoes, MenuBonus, MenuSair, MenuGaragem, MenuRoleta, MenuTutorial,
     ];
 
     private static HudControl Fixed(string id, Key key) => new(id, id, key, ControlPlace.Pausa);

@@ -26,7 +26,6 @@ public class ShopTests
     public static TheoryData<float, int, bool, float> Purchases => new()
     {
         // balance, shop index, bought, balance after
-        { -50, 0, true, -50 },          // the starter costs nothing, whatever the balance
         { 0, 1, false, 0 },
         { 2999.5f, 1, false, 2999.5f },
         { 3000, 1, true, 0 },           // exactly the price
@@ -37,17 +36,19 @@ public class ShopTests
 
     [Theory]
     [MemberData(nameof(Purchases))]
-    public void Buying_takes_the_price_or_shows_the_not_enough_money_panel_and_the_result_survives_a_restart(float balance, int index, bool bought, float after)
+    public void Buying_asks_and_takes_the_price_or_says_the_balance_is_short_without_asking_and_the_result_survives_a_restart(float balance, int index, bool bought, float after)
     {
         using var g = Shop(balance);
         Assert.Equal("Garagem", g.World.Scenes.ActiveName);
         PageTo(g, index);
         var model = PoliceVehicles.Shop[index].Model;
         Assert.True(g.Host.SeesText(model));
+        Assert.True(g.Host.SeesText(SelectionCar.PriceLabel));
 
         g.Host.Press(Key.Enter);
-        Assert.True(g.Host.SeesText("Deseja comprar a viatura " + model), string.Join(" | ", g.Host.VisibleTexts()));
-        g.Host.Press(Key.Enter);
+        // A balance short of the price is told at once: no question that a yes could not keep.
+        Assert.Equal(bought, g.Host.SeesText("Deseja comprar a viatura " + model));
+        if (bought) g.Host.Press(Key.Enter);
         g.Host.Step(2);
         Assert.Equal(!bought, g.Host.SeesText("DINHEIRO INSUFICIENTE"));
         Assert.Equal(bought, g.Host.FindButton("DIRIGIR") is not null);
@@ -65,6 +66,30 @@ public class ShopTests
         PageTo(g, index);
         Assert.Equal(bought, g.Host.FindButton("DIRIGIR") is not null);
         Assert.Equal(!bought, g.Host.FindButton("COMPRAR") is not null);
+    }
+
+    [Theory]
+    [InlineData(-50)]
+    [InlineData(0)]
+    [InlineData(5000)]
+    public void The_starter_shows_as_the_players_own_with_its_start_button_and_no_buy_button_whatever_the_balance(float balance)
+    {
+        using var g = Shop(balance);
+        Assert.Equal(0, DataGame.SelectionIndexCar);
+        Assert.True(g.Host.SeesText(SelectionCar.OwnedValue), string.Join(" | ", g.Host.VisibleTexts()));
+        Assert.True(g.Host.SeesText(SelectionCar.OwnedLabel));
+        Assert.False(g.Host.SeesText(SelectionCar.PriceLabel));
+        Assert.Null(g.Host.FindButton("COMPRAR"));
+        Assert.NotNull(g.Host.FindButton("DIRIGIR"));
+        Assert.Equal((decimal)balance, DataGame.Result);
+        // The next one, not owned, shows its price again.
+        g.Host.Press(Key.D);
+        Assert.True(g.Host.SeesText(SelectionCar.PriceLabel));
+        Assert.True(g.Host.SeesText("R$ 3.000"));
+        Assert.NotNull(g.Host.FindButton("COMPRAR"));
+        g.Restart(Key.G);
+        Assert.Equal(1f, g.ReadSave().GetFloat(DataGame.CarKey(1), -1));
+        Assert.Equal((decimal)balance, DataGame.Result);
     }
 
     [Fact]

@@ -11,7 +11,6 @@ public sealed class MenuKeyboardTests
         using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
         string Selected() => game.World.Ui.Selected?.Object.GetComponentInChildren<Text>()?.Value ?? "";
 
-        game.Host.Press(Key.Down);
         Assert.Equal("JOGAR", Selected());
         game.Host.Press(Key.Down);
         Assert.Equal("CONFIGURAÇÕES", Selected());
@@ -38,14 +37,30 @@ public sealed class MenuKeyboardTests
     }
 
     [Fact]
-    public void Enter_on_a_fresh_menu_shows_the_frame_on_JOGAR_and_a_second_Enter_starts_the_patrol()
+    public void On_a_fresh_menu_the_frame_stands_on_JOGAR_and_the_first_Enter_starts_the_patrol()
     {
         using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
-        game.Host.Press(Key.Enter);
         Assert.Equal("JOGAR", game.World.Ui.Selected?.Object.GetComponentInChildren<Text>()?.Value);
-        Assert.Equal(GameBoot.StartupSceneName, game.World.Scenes.ActiveName);
         game.Host.Press(Key.Enter);
         Assert.True(game.Host.StepUntil(() => game.World.Scenes.ActiveName == "Cidade", 600));
+    }
+
+    [Theory]
+    [InlineData("JOGAR", Key.J)]
+    [InlineData("CONFIGURAÇÕES", Key.C)]
+    [InlineData("BÔNUS R$ 5.000", Key.B)]
+    [InlineData("SAIR", Key.S)]
+    public void Each_big_button_prints_its_key_and_the_key_presses_it(string label, Key key)
+    {
+        using var game = StartupTestHost.Start(new GameOptions { NoAds = true });
+        var button = game.Button(label);
+        var texts = new List<Text>();
+        button.Object.GetComponentsInChildren(texts);
+        Assert.Contains(texts, t => t.Value == Game.Ui.KeyNames.Of(key));
+        int clicks = 0;
+        button.AddClick(() => clicks++);
+        game.Host.Press(key);
+        Assert.Equal(1, clicks);
     }
 }
 
@@ -57,16 +72,16 @@ public sealed class MenuBoundKeysTests
     {
         using var g = new Garage.GarageTestGame().Start(null, seed: s =>
         {
-            s.SetString(Game.Settings.ControlBindings.KeyPrefix + Game.Ui.HudControls.MenuRoleta.Id, nameof(Key.J));
+            s.SetString(Game.Settings.ControlBindings.KeyPrefix + Game.Ui.HudControls.MenuRoleta.Id, nameof(Key.K));
             s.SetString(Game.Settings.ControlBindings.PadPrefix + Game.Ui.HudControls.MenuGaragem.Id, nameof(Key.PadX));
         });
         g.Host.Step();
         var wheel = g.Host.FindButton("ROLETA")!;
-        Assert.Equal("J", wheel.Object.Transform.Find("Tecla")!.Object.GetComponent<Text>()!.Value);
+        Assert.Equal("K", wheel.Object.Transform.Find("Tecla")!.Object.GetComponent<Text>()!.Value);
         g.Host.Press(Key.R); // the shipped key no longer opens the wheel
         g.Host.Step(3);
         Assert.Equal(GameBoot.StartupSceneName, g.World.Scenes.ActiveName);
-        g.Host.Press(Key.J);
+        g.Host.Press(Key.K);
         Assert.True(g.Host.StepUntil(() => g.World.Scenes.ActiveName == Game.Scenes.WheelScene.Name, 120), g.World.Scenes.ActiveName);
 
         g.Start(null);

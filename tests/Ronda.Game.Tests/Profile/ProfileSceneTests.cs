@@ -36,8 +36,6 @@ public sealed class ProfileSceneTests : IDisposable
 
     [Theory]
     [InlineData("Sargento Silva", "Sargento Silva", "NOME: Sargento Silva")]
-    [InlineData("   ", "   ", "NOME:    ")]
-    [InlineData("", "", "NOME: ")]
     [InlineData("<b>Cabo</b> <color=#ff0000>X", "<b>Cabo</b> <color=#ff00", "NOME: <b>Cabo</b> <color=#ff00")]
     [InlineData("Um nome muito comprido demais para caber", "Um nome muito comprido d", "NOME: Um nome muito comprido d")]
     public void A_name_is_stored_as_typed_up_to_the_limit_and_shown_as_plain_text_here_and_in_the_menu(string typed, string stored, string label)
@@ -56,6 +54,40 @@ public sealed class ProfileSceneTests : IDisposable
         }
         using var menu = new ProfileGame(_data.Path, GameBoot.StartupSceneName);
         Assert.NotNull(menu.Host.FindButton(label));
+    }
+
+    [Theory]
+    [InlineData(null, "NOME:      ")]
+    [InlineData("Cabo Lima", "NOME: Cabo Lima")]
+    public void Opened_from_the_menu_the_field_takes_typing_at_once_and_a_blank_name_keeps_the_one_before(string? stored, string label)
+    {
+        using var g = new ProfileGame(_data.Path, GameBoot.StartupSceneName);
+        if (stored is not null) g.Store.SetString(PlayerNameController.NameKey, stored);
+        g.Host.Press(Key.P);
+        g.Host.Step(2);
+        Assert.Equal(Game.Scenes.ProfileScene.Name, g.World.Scenes.ActiveName);
+        var field = g.Find<InputField>();
+        foreach (var blank in new[] { "", "   " })
+        {
+            // The player clears the field with Backspace, types the blank and presses Enter.
+            for (int i = field.Text.Length; i > 0; i--) g.Host.Press(Key.Backspace);
+            Assert.Equal("", field.Text);
+            g.World.Input.TypeText(blank);
+            g.Host.Step();
+            g.Host.Press(Key.Enter);
+            Assert.Equal(stored, g.Store.Has(PlayerNameController.NameKey) ? g.Store.GetString(PlayerNameController.NameKey) : null);
+            Assert.True(g.Host.SeesText(label), $"\"{label}\" not shown; visible: {string.Join(" | ", g.Host.VisibleTexts())}");
+            Assert.True(g.Host.SeesText(PlayerNameController.BlankRefused));
+        }
+        // Typing goes on into the field after Enter; a real name is saved and the hint comes back.
+        for (int i = field.Text.Length; i > 0; i--) g.Host.Press(Key.Backspace);
+        g.World.Input.TypeText("Soldado Reis");
+        g.Host.Step();
+        g.Host.Press(Key.Enter);
+        Assert.Equal("Soldado Reis", g.Store.GetString(PlayerNameController.NameKey));
+        Assert.True(g.Host.SeesText("NOME: Soldado Reis"));
+        Assert.True(g.Host.SeesText(PlayerNameController.Hint));
+        Assert.False(g.Host.SeesText(PlayerNameController.BlankRefused));
     }
 
     [Fact]

@@ -81,11 +81,23 @@ public static class ZoneAnswers
                 if (zoneName.StartsWith("Posto", StringComparison.Ordinal)) SirenOff(p);
                 // The last metres in count as the way there: a car parked across them is the next seed's traffic too.
                 if (who != Who.Officer) CrawlIn(p, zone, zoneName, atEdge);
+                if (who != Who.Officer)
+                {
+                    var parked = new Parker(p);
+                    UpFor(p, panel, $"{zoneName}, the car {(atEdge ? "at its edge" : "in its middle")}, its body {parked.CarDepth(zone):0.00} m inside");
+                    // A patrol point is used up by the stop that starts its check.
+                    if (!atEdge && zoneName != PatrolPoint)
+                    {
+                        parked.BackOut($"back out of {zoneName} (or on out, a car behind) until only one end is in", zone, () => Parker.Inside(zone, p.Vehicle.Transform.Position) <= -CarMiddleOut, 60 * 40);
+                        // Knocked clear of the zone by a passing car on the way out: the traffic's trouble, as on the way there.
+                        p.Expect("part of the car still inside", parked.CarDepth(zone) > 0, () => $"its body {parked.CarDepth(zone):0.00} m inside");
+                    }
+                }
                 game = tried;
             }
             catch (GoalFailedException) when (seed < MostSeeds && early is null)
             {
-                // Held up on the way there (traffic, a wedge): the driver's trouble, not the zone's; the next seed's traffic.
+                // Held up on the way there or out (traffic, a wedge, a knock): the driver's trouble, not the zone's; the next seed's traffic.
                 tried.Dispose();
             }
             catch
@@ -111,14 +123,8 @@ public static class ZoneAnswers
         }
         else
         {
-            UpFor(p, panel, $"{zoneName}, the car {where}, its body {park.CarDepth(zone):0.00} m inside");
-            // A patrol point is used up by the stop that starts its check.
             if (!atEdge && zoneName != PatrolPoint)
-            {
-                park.BackOut($"back out of {zoneName} (or on out, a car behind) until only one end is in", zone, () => Parker.Inside(zone, p.Vehicle.Transform.Position) <= -CarMiddleOut, 60 * 40);
-                p.Expect("part of the car still inside", park.CarDepth(zone) > 0, () => $"its body {park.CarDepth(zone):0.00} m inside");
                 UpFor(p, panel, $"{zoneName}, the car's middle outside, one end {park.CarDepth(zone):0.00} m in");
-            }
         }
         var acted = Acted(p, zoneName);
         if (key != Key.None) p.Hands.Press(key);

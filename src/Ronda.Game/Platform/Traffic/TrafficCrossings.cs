@@ -23,6 +23,8 @@ internal sealed class TrafficCrossings
     private readonly TrafficCar?[] _waiter;     // the car that has waited longest, and its way
     private readonly int[] _waiterApproach, _waiterMove;
     private readonly long[] _waiterAsked;
+    private readonly TrafficCar?[] _roomClaim; // per way out of a crossing: the car that has waited longest for room on it
+    private readonly long[] _roomClaimAsked;
     private long _step;
 
     // A way through: from an approach segment, one segment on, and one more while that one ends inside.
@@ -45,6 +47,8 @@ internal sealed class TrafficCrossings
         _waiterApproach = new int[n];
         _waiterMove = new int[n];
         _waiterAsked = new long[n];
+        _roomClaim = new TrafficCar?[lanes.SegmentCount];
+        _roomClaimAsked = new long[lanes.SegmentCount];
         _moveBase = new int[lanes.SegmentCount];
         _moveCount = new int[n];
         Array.Fill(_moveBase, -1);
@@ -117,6 +121,29 @@ internal sealed class TrafficCrossings
         if (car.CrossingA < 0) car.CrossingA = crossing;
         else car.CrossingB = crossing;
         return true;
+    }
+
+    /// <summary>
+    /// Room on a way out, taken in turn: a car held at the line for want of room on <paramref name="exit"/>
+    /// keeps its claim while it asks, and the room that opens goes to it, not to whichever car from
+    /// another way in happens to ask first (that starved one approach for minutes).
+    /// </summary>
+    public bool TakeRoom(int exit, TrafficCar car, bool room)
+    {
+        var claim = _roomClaim[exit];
+        if (claim is not null && (_roomClaimAsked[exit] < _step - 1 || !claim.OnRoad)) claim = _roomClaim[exit] = null;
+        if (!room)
+        {
+            if (claim is null) _roomClaim[exit] = claim = car;
+            if (claim == car) _roomClaimAsked[exit] = _step;
+            return false;
+        }
+        if (claim is null || claim == car)
+        {
+            _roomClaim[exit] = null;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>May two cars drive these ways through the crossing at once?</summary>

@@ -276,6 +276,11 @@ internal sealed class TrafficDriver
             exit = car.AfterSegment;
             if (exit < 0 || _lanes.CrossingOf(_lanes.To(exit)) == crossing) return true; // the way out is not known yet
         }
+        return _crossings.TakeRoom(exit, car, HasRoom(car, crossing, exit));
+    }
+
+    private bool HasRoom(TrafficCar car, int crossing, int exit)
+    {
         // A car ahead that is driving off makes its own room by the time this one is through.
         if (_index.First(exit) is not { } first || first.Speed > 3f) return true;
         int sharing = _crossings.InsideBoundFor(crossing, exit, car);

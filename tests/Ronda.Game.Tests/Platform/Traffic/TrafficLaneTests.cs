@@ -95,6 +95,29 @@ public sealed class TrafficLaneTests
     }
 
     [Fact]
+    public void Room_on_a_way_out_goes_to_the_car_that_waited_for_it_first()
+    {
+        var lanes = SmallCity();
+        var crossings = new TrafficCrossings(lanes);
+        int k = InnerCrossing(lanes);
+        var (_, exit) = Into(lanes, k, Vector3.UnitZ, Way.Straight);
+        TrafficCar waiting = new() { SlotIndex = 0 }, late = new() { SlotIndex = 1 };
+        Assert.False(crossings.TakeRoom(exit, waiting, room: false));
+        crossings.Tick();
+        Assert.False(crossings.TakeRoom(exit, waiting, room: false));
+        // The room opens: a car from another way in that asks first still leaves it to the one that waited.
+        Assert.False(crossings.TakeRoom(exit, late, room: true));
+        Assert.True(crossings.TakeRoom(exit, waiting, room: true));
+        crossings.Tick();
+        Assert.True(crossings.TakeRoom(exit, late, room: true));
+        // A claim lapses once its car stops asking (it went another way, or was taken off the road).
+        Assert.False(crossings.TakeRoom(exit, waiting, room: false));
+        crossings.Tick();
+        crossings.Tick();
+        Assert.True(crossings.TakeRoom(exit, late, room: true));
+    }
+
+    [Fact]
     public void Crossing_traffic_waits_and_no_way_across_the_waiting_car_slips_in_before_it()
     {
         var lanes = SmallCity();
