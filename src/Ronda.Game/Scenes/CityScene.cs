@@ -72,6 +72,7 @@ public static class CityScene
         StreetPostsInstaller.Install(city);
         var missions = Missions.MissionsInstaller.Install(city, patrol);
         Sound.SoundInstaller.Install(city, day, missions.Manager);
+        Dispatch.DispatchInstaller.Install(city, patrol);
         People.DriverProtest.Install(city.World, city.Traffic, people);
         People.GunfireAlarm.Install(city.World, people, missions.Manager, missions.Arms.Gun);
         OriginInstaller.Install(city);

@@ -104,6 +104,9 @@ public static class HudControls
         DoisTons = new("DoisTons", "Dois tons (segurar)", Key.Alpha5, ControlPlace.Viatura, PressedByKey: false),
         Radio = new("Radio", "Rádio do carro", Key.Alpha6, ControlPlace.Viatura, PressedByKey: false),
         Responder = new("Responder", "Responder o rádio da polícia", Key.Alpha7, City, PressedByKey: false);
+    /// <summary>The answer to a call of the central: accepted, its route goes on the GPS; declined, it goes.</summary>
+    public static readonly HudControl AceitarChamado = new("AceitarChamado", "Aceitar o chamado da central", Key.Alpha8, City),
+        RecusarChamado = new("RecusarChamado", "Recusar o chamado da central", Key.Z, City);
     /// <summary>The pause panel's way to the SOM panel.</summary>
     public static readonly HudControl Som = new("Som", "Painel de som", Key.O, ControlPlace.Pausa);
 
@@ -140,7 +143,7 @@ public static class HudControls
         Acelerar, Frear, Esquerda, Direita, FreioDeMao, Correr, Entrar, Motor, Giroflex, LuzesESirene, SoLuzes, DesligarGiroflex,
         Buzina, Farol, Camera, Desvirar, Abastecer, Mapa, Recomecar, PularTutorial, OcultarHud, LuzESom,
         Abordar, Bafometro, Multar, Liberar, Prender, Entregar, Transportar, IniciarBlitz, FinalizarBlitz, Patrulhar, Missoes,
-        AceitarFrete, OutraCarga, CancelarFrete, ReceberFrete, Sim, Nao, Atirar, Mirar, Recarregar, TomDaSirene, DoisTons, Radio, Responder, ControlesNaTela, VolumeMenos, VolumeMais, Som,
+        AceitarFrete, OutraCarga, CancelarFrete, ReceberFrete, Sim, Nao, Atirar, Mirar, Recarregar, TomDaSirene, DoisTons, Radio, Responder, AceitarChamado, RecusarChamado, ControlesNaTela, VolumeMenos, VolumeMais, Som,
         ViaturaAnterior, ProximaViatura, GratisComAnuncio, ViaturasDePatente, MenuJogar, MenuConfiguracoes, MenuBonus, MenuSair, MenuGaragem, MenuRoleta, MenuTutorial,
     ];
 

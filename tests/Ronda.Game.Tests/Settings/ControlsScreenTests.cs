@@ -94,7 +94,7 @@ public class ControlsScreenTests
 
             game.Host.Click(motor);
             game.Host.Step();
-            game.Host.Press(Key.Alpha8);
+            game.Host.Press(Key.F3);
             var reload = RowButton(game, HudControls.Recarregar, pad: true);
             game.Host.Click(reload);
             game.Host.Step();
@@ -106,7 +106,7 @@ public class ControlsScreenTests
         using (var again = OpenControls(Store(path)))
         {
             var controls = ControlBindings.Of(again.World);
-            Assert.Equal(Key.Alpha8, controls.KeyOf(HudControls.Motor));
+            Assert.Equal(Key.F3, controls.KeyOf(HudControls.Motor));
             Assert.Equal(Key.PadY, controls.PadOf(HudControls.Recarregar));
             again.Click("PADRÃO");
             again.Host.Step();
