@@ -133,7 +133,7 @@ public sealed class TrafficCar : Component
         position += new Vector3(Heading.Z, 0, -Heading.X) * (WeaveAmplitude * MathF.Sin(phase));
         float slope = WeaveAmplitude * WeaveWavenumber * MathF.Cos(phase);
         // A sway to the right (positive) turns the nose right: yaw turns +Z toward +X.
-        rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan(slope)) * rotation;
+        rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.Atan(slope)) * rotation;
     }
 
     private const float WeaveWavenumber = 0.45f; // radians per metre driven: a sway every 14 m
