@@ -55,6 +55,24 @@ public sealed class TrafficImpactTests
             return Road(p + left * 4f) && Road(p + f * room) && Road(p - f * room) && Road(p - f * room + left * 4f);
         }
 
+        /// <summary>A car of the model held standing on an open straight, the street cleared round it.</summary>
+        public TrafficCar Standing(TrafficCarModel model, float room)
+        {
+            var car = Find(c => c.Model == model && OnOpenStraight(c, room), model.Name.ToLowerInvariant() + " on an open straight");
+            car.Held = true;
+            ClearAround(car, 40f);
+            F.Host.Step(10);
+            return car;
+        }
+
+        /// <summary>Where the police car's centre stands, coming along <paramref name="d"/>, when its right front corner meets the car's left flank a metre ahead of its tail.</summary>
+        public static Vector3 FlankHit(TrafficCar car, Vector3 d)
+        {
+            var h = car.Transform.Forward;
+            var flank = car.Transform.Position - h * (car.HalfLength - 1.2f) - Vector3.Cross(MathUtil.Up, h) * (car.Model.Width / 2);
+            return flank - d * PoliceHalfLength - Vector3.Cross(MathUtil.Up, d) * PoliceHalfWidth;
+        }
+
         /// <summary>Tows every other car within the radius away, so the hit is between these two only.</summary>
         public void ClearAround(TrafficCar keep, float radius)
         {
@@ -103,18 +121,12 @@ public sealed class TrafficImpactTests
     public void At_eighty_kmh_a_glancing_hit_on_a_standing_sedan_keeps_the_police_car_going_and_moves_the_sedan(int seed)
     {
         var s = new Street(seed);
-        var sedan = s.Find(c => c.Model == TrafficCarModel.Sedan && s.OnOpenStraight(c, 14f), "sedan on an open straight");
-        sedan.Held = true;
-        s.ClearAround(sedan, 40f);
-        s.F.Host.Step(10);
+        var sedan = s.Standing(TrafficCarModel.Sedan, 14f);
         var p = sedan.Transform.Position;
-        var h = sedan.Transform.Forward;
         // From the left (the other lane), 30° off the sedan's line: the police car's right front corner
         // meets the sedan's left flank a metre ahead of its tail.
-        var d = Turned(h, -30f);
-        var right = Vector3.Cross(MathUtil.Up, h);
-        var flank = p - h * (sedan.HalfLength - 1.2f) - right * (sedan.Model.Width / 2);
-        var centre = flank - d * PoliceHalfLength - Vector3.Cross(MathUtil.Up, d) * PoliceHalfWidth;
+        var d = Turned(sedan.Transform.Forward, -30f);
+        var centre = Street.FlankHit(sedan, d);
         s.Launch(centre - d * 1.5f + new Vector3(0, 0.1f, 0), d, 80f);
         int hit = UntilMoved(s, sedan, p, 60);
         s.F.Host.StepSeconds(0.5f);
@@ -199,18 +211,12 @@ public sealed class TrafficImpactTests
     public void At_twenty_seven_kmh_into_a_standing_van_the_police_car_keeps_going_and_the_van_moves(int seed, float across, float least)
     {
         var s = new Street(seed);
-        var van = s.Find(c => c.Model == TrafficCarModel.Van && s.OnOpenStraight(c, 14f), "van on an open straight");
-        van.Held = true;
-        s.ClearAround(van, 40f);
-        s.F.Host.Step(10);
+        var van = s.Standing(TrafficCarModel.Van, 14f);
         var p = van.Transform.Position;
         var h = van.Transform.Forward;
-        var right = Vector3.Cross(MathUtil.Up, h);
         var d = Turned(h, -across);
         // Square on: from behind into its tail; across: the right front corner into its left flank a metre ahead of the tail.
-        var centre = across == 0
-            ? p - h * (van.HalfLength + PoliceHalfLength)
-            : p - h * (van.HalfLength - 1.2f) - right * (van.Model.Width / 2) - d * PoliceHalfLength - Vector3.Cross(MathUtil.Up, d) * PoliceHalfWidth;
+        var centre = across == 0 ? p - h * (van.HalfLength + PoliceHalfLength) : Street.FlankHit(van, d);
         s.Launch(centre - d * 1.5f + new Vector3(0, 0.1f, 0), d, 27f);
         int hit = UntilMoved(s, van, p, 60);
         float least10 = float.MaxValue;
@@ -239,10 +245,7 @@ public sealed class TrafficImpactTests
         s.Traffic.AskFor(TrafficCarModel.Bus);
         // A place on the road for it: the farthest car is towed away.
         s.Traffic.TowAway(s.Traffic.Cars.MaxBy(c => TrafficFixture.FlatDistance(c.Transform.Position, s.F.Vehicle.Position))!, new Vector3(-500, 0, -500), Quaternion.Identity);
-        var bus = s.Find(c => c.Model == TrafficCarModel.Bus && s.OnOpenStraight(c, 16f), "bus on an open straight");
-        bus.Held = true;
-        s.ClearAround(bus, 40f);
-        s.F.Host.Step(10);
+        var bus = s.Standing(TrafficCarModel.Bus, 16f);
         var p = bus.Transform.Position;
         var h = bus.Transform.Forward;
         s.Launch(p - h * (bus.HalfLength + PoliceHalfLength + 1.5f) + new Vector3(0, 0.1f, 0), h, 50f);
